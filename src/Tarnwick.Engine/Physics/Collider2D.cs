@@ -1,0 +1,7 @@
+namespace Tarnwick.Engine;
+
+/// <summary>Base of the 2D colliders.</summary>
+public abstract class Collider2D : Component
+{
+    public bool isTrigger;
+}
