@@ -45,12 +45,13 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
     private void DrawCamera(Camera camera)
     {
         var p = camera.transform.position;
-        var up = camera.transform.up;
+        var forward = camera.forward;
+        var up = camera.upward;
         var rlCamera = new Camera3D
         {
             Position = new Vector3(p.X, p.Y, -p.Z),
-            Target = new Vector3(p.X, p.Y, -p.Z - 1),
-            Up = new Vector3(up.X, up.Y, 0),
+            Target = new Vector3(p.X + forward.X, p.Y + forward.Y, -p.Z - forward.Z),
+            Up = new Vector3(up.X, up.Y, -up.Z),
             FovY = camera.orthographic ? camera.orthographicSize * 2 : camera.fieldOfView,
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
