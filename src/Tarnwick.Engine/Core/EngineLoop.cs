@@ -10,7 +10,7 @@ namespace Tarnwick.Engine;
 /// <item>0..n fixed steps of <see cref="Time.fixedDeltaTime"/>: FixedUpdate, the physics step with its contact
 /// callbacks, then sequences waiting for the fixed step;</item>
 /// <item>Update, then step sequences, then LateUpdate;</item>
-/// <item>rendering (the host's part; visibility reports come from it);</item>
+/// <item>visibility reports against the main camera, then rendering (the host's part);</item>
 /// <item>end of frame: sequences waiting for it, end-of-frame work, deferred destruction, scene loads.</item>
 /// </list>
 /// </summary>
@@ -51,6 +51,8 @@ public sealed class EngineLoop
         SceneManager.Reset();
         Application.ResetQuit();
         Input.Reset();
+        Renderer.ResetAll();
+        Camera.ResetAll();
         return Current;
     }
 
@@ -64,6 +66,7 @@ public sealed class EngineLoop
         _updaters.Run(static b => b.Update());
         Coroutines.Resume(frame: true, fixedStep: false, endOfFrame: false);
         _lateUpdaters.Run(static b => b.LateUpdate());
+        Visibility.Update();
         render?.Invoke();
         FinishFrame();
     }
