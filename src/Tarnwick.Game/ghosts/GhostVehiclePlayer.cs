@@ -28,6 +28,15 @@ public sealed class GhostVehiclePlayer : GhostVehicle
     /// <summary>The chassis' rotation in degrees.</summary>
     [NonSerialized] public float restoredRotation;
 
+    /// <summary>The ghost is fully see-through this close to the player's vehicle and fades in up to <see cref="MaxAlpha"/>.</summary>
+    public const float FadeDistance = 5f;
+    public const float MaxAlpha = 0.8f;
+
+    [NonSerialized] private GhostRenderer _renderer = null!;
+
+    /// <summary>The ghost's look.</summary>
+    public GhostRenderer renderer => _renderer;
+
     [NonSerialized] private GhostPosition recordStart;
     [NonSerialized] private GhostPosition recordDelta;
     [NonSerialized] private long recordStartFrame;
@@ -43,6 +52,38 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         return player;
     }
 
+    /// <summary>
+    /// Sets up the ghost of <paramref name="ride"/> to race against: its description from the store, and when the
+    /// store has its file and <paramref name="vehicleTemplate"/> knows its vehicle, a copy of that vehicle named
+    /// "Ghost" at <paramref name="position"/>, unrotated, with a player that starts when enabled (with the ride).
+    /// Answers the description (none when the store does not know the ride).
+    /// </summary>
+    public static GhostMetadata? Load(Guid ride, Vector3 position, Func<string, GameObject?> vehicleTemplate, out GhostVehiclePlayer? player)
+    {
+        player = null;
+        var metadata = GhostManager.GetMetadata(ride);
+        if (metadata == null) return null;
+        var file = GhostManager.GetGhost(ride);
+        if (file == null) return metadata;
+        var template = vehicleTemplate(file.Vehicle!);
+        if (template == null)
+        {
+            Debug.LogWarning("Ghost Player: no vehicle \"" + file.Vehicle + "\" for the ghost of ride " + ride + ".");
+            return metadata;
+        }
+        var ghost = Instantiate(template, position, 0);
+        ghost.name = "Ghost";
+        player = Attach(ghost, file);
+        return metadata;
+    }
+
+    /// <summary>Fades the ghost out as the player's vehicle at <paramref name="riderPosition"/> drives through it.</summary>
+    public void FadeNear(Vector3 riderPosition)
+    {
+        var offset = new Vector2(position.X - riderPosition.X, position.Y - riderPosition.Y);
+        _renderer.alpha = Math.Clamp(offset.Length() / FadeDistance, 0f, MaxAlpha);
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -51,6 +92,7 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         // Drawn one unit behind the player's vehicle.
         transform.localPosition += new Vector3(0, 0, 1);
         bodies.PrepareForGhost();
+        _renderer = gameObject.AddComponent<GhostRenderer>();
     }
 
     protected override void Start()

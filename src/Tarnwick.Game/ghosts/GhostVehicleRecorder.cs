@@ -56,6 +56,12 @@ public sealed class GhostVehicleRecorder : GhostVehicle
     }
 
     /// <summary>
+    /// Keeps this ride's ghost in the store under <c>metadata.ride</c> (a ride that improved the best score, or a
+    /// duel ride). False when nothing was recorded or it could not be stored.
+    /// </summary>
+    public bool Store(GhostMetadata metadata) => recorded && GhostManager.AddGhost(metadata, file!);
+
+    /// <summary>
     /// Inserts a pause of <paramref name="time"/> seconds into the recording (a time penalty): the ghost stands
     /// still that long on playback, while the recording's own step count goes on unchanged.
     /// </summary>
