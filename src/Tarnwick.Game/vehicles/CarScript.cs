@@ -33,4 +33,17 @@ public abstract class CarScript : Behaviour
 
     /// <summary>Achievement reported when the vehicle is unlocked.</summary>
     public string gameServicesUnlockAchievement = "";
+
+    // Temporary until the vehicle controller lands.
+    public bool extendedControls, go, stop, tiltForwards, tiltBackwards, parked = true, driverDown;
+    public float fuelConsumptionActive = 0.04f, remainingFuel = 1;
+    public AudioClip? engineIdle, engineHighRev;
+    public virtual Transform? player => null;
+    public System.Numerics.Vector3 chassisCenter => player?.position ?? transform.position;
+    public bool outOfFuel => remainingFuel <= 0;
+    public void SetUpgradeLevels(int u0, int u1, int u2, int u3) => upgradeLevels = [u0, u1, u2, u3];
+    public abstract void SetParticleColor(Color color);
+    public abstract void Unleash();
+    public abstract void Stop();
+    public void Refuel() => remainingFuel = 1;
 }
