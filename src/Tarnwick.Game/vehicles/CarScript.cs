@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game;
 
@@ -42,8 +43,8 @@ public abstract class CarScript : Behaviour
     public System.Numerics.Vector3 chassisCenter => player?.position ?? transform.position;
     public bool outOfFuel => remainingFuel <= 0;
     public void SetUpgradeLevels(int u0, int u1, int u2, int u3) => upgradeLevels = [u0, u1, u2, u3];
-    public abstract void SetParticleColor(Color color);
-    public abstract void Unleash();
-    public abstract void Stop();
+    public virtual void SetParticleColor(Color color) { }
+    public virtual void Unleash() { }
+    public virtual void Stop() { }
     public void Refuel() => remainingFuel = 1;
 }

@@ -1,31 +1,7 @@
 // Temporary: the names other branches are building, so the level compiles until they land. Deleted on merge.
 using System.Numerics;
 using Tarnwick.Engine;
-
-namespace Tarnwick.Engine
-{
-    public sealed class AudioClip : EngineObject
-    {
-        public float length;
-    }
-
-    public sealed class AudioSource : Behaviour
-    {
-        public AudioClip? clip;
-        public float pitch = 1;
-        public float volume = 1;
-        public bool loop;
-        public bool isPlaying { get; private set; }
-        public void Play() => isPlaying = true;
-        public void Stop() => isPlaying = false;
-        public void PlayOneShot(AudioClip clip, float volumeScale = 1) { }
-    }
-
-    public static class AudioListener
-    {
-        public static bool pause { get; set; }
-    }
-}
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game
 {
