@@ -164,3 +164,48 @@ namespace Tarnwick.Game
         public static bool GetBool(string key) => GetInt(key) == 1;
     }
 }
+
+namespace Tarnwick.Game
+{
+    public static class Instructor
+    {
+        public static bool IsTutorialCompleted() => true;
+        public static void Trigger() { }
+    }
+
+    public static class Localization
+    {
+        public static string GetText(string key) => key;
+        public static string GetUppercasedText(string key) => key.ToUpperInvariant();
+    }
+
+    public sealed class FuelGaugeScript : Tarnwick.Engine.Behaviour
+    {
+        public float value = 1;
+        [System.NonSerialized] private readonly List<Tarnwick.Engine.GameObject> indicators = new();
+        protected override void Awake()
+        {
+            foreach (var c in transform.children) indicators.Add(c.gameObject);
+        }
+        protected override void LateUpdate()
+        {
+            var count = (int)MathF.Ceiling(value * indicators.Count);
+            for (var i = 0; i < indicators.Count; i++) indicators[i].SetActive(i < count);
+        }
+    }
+}
+
+namespace Tarnwick.Game
+{
+    public static class MonetizationManager
+    {
+        public static bool IsReady(string placement) => false;
+        public static bool Pace(string placement) => false;
+        public static void Show(string placement, Action<bool>? callback) => callback?.Invoke(false);
+    }
+
+    public static class StoreScript
+    {
+        public static void Open(int gems, Action<bool> callback) => callback(false);
+    }
+}
