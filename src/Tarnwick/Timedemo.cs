@@ -1,3 +1,4 @@
+using Tarnwick.Engine.UI;
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
