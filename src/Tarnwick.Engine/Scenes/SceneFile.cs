@@ -253,7 +253,7 @@ public static class SceneFile
                 for (var i = 0; i < items.Count; i++) list.Add(ConvertValue(items[i], element, path, field + "[" + i + "]"));
                 return list;
             }
-            if (typeof(EngineObject).IsAssignableFrom(type))
+            if (typeof(Component).IsAssignableFrom(type) || type == typeof(GameObject))
                 throw Fail(path, field, "expected {\"ref\": path} or {\"asset\": path} for a " + type.Name);
             if (node is JsonObject record && !type.IsAbstract)
             {

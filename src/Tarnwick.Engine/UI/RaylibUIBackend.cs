@@ -15,7 +15,7 @@ internal static class RaylibUIBackend
 
     private static readonly Dictionary<FontFace, (Raylib_cs.Font font, HashSet<int> loaded)> Fonts = new();
     private static readonly Dictionary<FontFace, HashSet<int>> Wanted = new();
-    private static readonly Dictionary<(Sprite, bool), Texture2D> Textures = new();
+    private static readonly Dictionary<(Sprite, bool), Raylib_cs.Texture2D> Textures = new();
     private static readonly UIDrawList List = new();
     private static readonly Stack<Rect> Clips = new();
 
@@ -124,7 +124,7 @@ internal static class RaylibUIBackend
         Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w / 2, h / 2), -angle, C(s.tint));
     }
 
-    private static Texture2D Texture(Sprite sprite, bool grey)
+    private static Raylib_cs.Texture2D Texture(Sprite sprite, bool grey)
     {
         if (Textures.TryGetValue((sprite, grey), out var tex)) return tex;
         var image = Raylib.GenImageColor(sprite.width, sprite.height, new RColor(0, 0, 0, 0));
