@@ -34,6 +34,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.targetFrameRate);
         Application.hasWindow = true;
+        Audio.AudioDevice.Open();
 
         var renderer = new RaylibWorldRenderer();
         var frame = 0;
@@ -51,8 +52,7 @@ public static class WindowHost
                     _pendingFrameRate = null;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
-                Screen.width = Raylib.GetScreenWidth();
-                Screen.height = Raylib.GetScreenHeight();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 var nowPaused = Raylib.IsWindowMinimized();
                 if (nowPaused != paused)
@@ -80,6 +80,7 @@ public static class WindowHost
         finally
         {
             renderer.Dispose();
+            Audio.AudioDevice.Close();
             Raylib.CloseWindow();
         }
         return frame;
@@ -108,7 +109,6 @@ public static class WindowHost
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
     }
 
     private static void ReadInput()

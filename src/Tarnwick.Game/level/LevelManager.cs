@@ -291,7 +291,17 @@ public sealed class LevelManager : Behaviour
         }
         carScript.SetParticleColor(particleColor);
         carScript.SetUpgradeLevels(upgrades[0], upgrades[1], upgrades[2], upgrades[3]);
-        playerTransform = carScript.player ?? car.transform;
+        Dress(car);
+        playerTransform = carScript.player != null ? carScript.player.transform : car.transform;
+    }
+
+    /// <summary>The player's driver style and hat, each only when its asset exists.</summary>
+    private static void Dress(GameObject vehicle)
+    {
+        if (GameManager.driveStyle is { Length: > 0 } styleName && DriverStyle.Load(styleName) is { } style)
+            vehicle.GetComponentInChildren<Driver>(includeInactive: true)?.SetStyle(style);
+        if (GameManager.headgear is { Length: > 0 } hatName && Headgear.Load(hatName) is { } hat)
+            vehicle.GetComponentInChildren<HeadCollisionScript>(includeInactive: true)?.SetHat(hat);
     }
 
     private void SetUpGhosts()
@@ -311,7 +321,7 @@ public sealed class LevelManager : Behaviour
     private GhostMetadata? LoadGhost(Guid ride, Vector3 position) =>
         GhostVehiclePlayer.Load(ride, position, VehicleTemplate, out ghostPlayer);
 
-    private static GameObject? VehicleTemplate(string identifier) => Resources.Load<CarScript>("Vehicles/" + identifier)?.gameObject;
+    private static GameObject? VehicleTemplate(string identifier) => VehicleDescriptor.Load(identifier)?.prefab;
 
     private int CoinValue()
     {
@@ -322,8 +332,8 @@ public sealed class LevelManager : Behaviour
     private void StartEngineSound()
     {
         if (carScript == null) return;
-        StartLoop(engineAudioSource, carScript.engineIdle);
-        StartLoop(engineHighAudioSource, carScript.engineHighRev);
+        StartLoop(engineAudioSource, carScript.engineIdle as AudioClip);
+        StartLoop(engineHighAudioSource, carScript.engineHighRev as AudioClip);
 
         static void StartLoop(AudioSource? source, AudioClip? clip)
         {
@@ -410,7 +420,7 @@ public sealed class LevelManager : Behaviour
     {
         if (picture || ui == null || carScript == null) return;
         picture = true;
-        ui.TakePicture(carScript.player?.gameObject ?? car!);
+        ui.TakePicture(carScript.character ?? carScript.player ?? car!);
     }
 
     /// <summary>Ends the ride: rounds the time, scores it, saves it and shows the end panel.</summary>

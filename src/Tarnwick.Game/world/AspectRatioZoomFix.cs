@@ -19,7 +19,7 @@ public sealed class AspectRatioZoomFix : Behaviour
         if (_applied) return;
         _applied = true;
         z = transform.localPosition.Z;
-        var a = camera != null ? camera.aspect : Screen.aspect;
+        var a = camera != null ? camera.aspect : ((float)Screen.width / Math.Max(Screen.height, 1));
         if (a <= wide_16_9)
         {
             var p = transform.localPosition;

@@ -51,7 +51,7 @@ public sealed class CameraScript : Behaviour
             _camera.yaw = DefaultRotation.Y;
         }
         transform.localRotation = DefaultRotation.Z;
-        ComputeOffset(Screen.aspect);
+        ComputeOffset(((float)Screen.width / Math.Max(Screen.height, 1)));
         position = (player != null ? player.position : Vector3.Zero) + offset;
         transform.position = position;
         var background = FindBackground();
