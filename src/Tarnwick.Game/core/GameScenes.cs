@@ -14,5 +14,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
+        LevelArt.Register();
+        SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
+        SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);
+        SceneManager.RegisterBuilder(LevelManager.HudScene, GameUiScene.Build);
     }
 }

@@ -35,6 +35,8 @@ public abstract class CollectableScript : Behaviour
     {
         if (_found) return;
         _found = true;
+        // Markers placed inside templates cannot name the level's manager; they find it.
+        levelManager ??= FindObjectOfType<LevelManager>();
         trigger = GetComponent<Collider2D>();
         animation = GetComponentInChildren<CollectionAnimation>(includeInactive: true);
         animator ??= GetComponent<Animator>();

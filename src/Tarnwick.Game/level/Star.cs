@@ -19,7 +19,9 @@ public sealed class Star : Behaviour
     public void SetStarState(bool value, bool animate)
     {
         if (star != null) star.SetActive(value);
-        if (animator != null) animator.enabled = animate;
+        if (animator == null) return;
+        animator.enabled = animate;
+        if (value && animate) animator.Play("Appear");
     }
 
     public void SetPreviousStarState(bool value)

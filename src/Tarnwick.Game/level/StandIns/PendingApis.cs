@@ -31,3 +31,13 @@ namespace Tarnwick.Game
         public static void Open(int gems, Action<bool> callback) => callback(false);
     }
 }
+
+namespace Tarnwick.Game
+{
+    public static class PendingServices
+    {
+        public static void SetAudioPrefab(Tarnwick.Engine.GameObject? template) { }
+        public static void InitializeAdvertising() { }
+        public static void InitializeNotifications() { }
+    }
+}

@@ -87,7 +87,17 @@ public static class HudArt
     /// <summary>A downward pointing marker for the progress bar.</summary>
     public static Sprite Marker => _marker ??= Paint("Marker", 64, p => p.Y < 0.8f && MathF.Abs(p.X - 0.5f) < 0.45f * (1 - p.Y / 0.8f) + 0.02f ? Color.white : None);
 
-    private static Sprite? _wheel, _coin, _gem, _fuel, _go, _stop, _tiltF, _tiltB, _pause, _star, _starOutline, _flag, _checkpoint, _clock, _marker;
+    /// <summary>Rolling hills in three layers against the dusk, for the start-up screen.</summary>
+    public static Sprite Hills => _hills ??= Sprite.Paint("Hills", 480, 135, p =>
+    {
+        float Ridge(float x, float baseY, float a, float f, float phase) => baseY - a * (0.6f * MathF.Sin(x * f + phase) + 0.4f * MathF.Sin(x * f * 2.3f + phase * 1.7f));
+        if (p.Y > Ridge(p.X, 0.78f, 0.08f, 9f, 0.4f)) return new Color(0.12f, 0.26f, 0.14f);
+        if (p.Y > Ridge(p.X, 0.58f, 0.12f, 6f, 1.9f)) return new Color(0.17f, 0.35f, 0.19f);
+        if (p.Y > Ridge(p.X, 0.40f, 0.15f, 4f, 3.1f)) return new Color(0.22f, 0.42f, 0.26f, 0.9f);
+        return None;
+    });
+
+    private static Sprite? _hills, _wheel, _coin, _gem, _fuel, _go, _stop, _tiltF, _tiltB, _pause, _star, _starOutline, _flag, _checkpoint, _clock, _marker;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
