@@ -52,6 +52,7 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
     {
         if (_instance != this) return;
         _instance = null;
+        Privacy = null;
         GhostManager.SetDownloader(null);
     }
 
