@@ -23,6 +23,22 @@ public class VehicleTests : GameTest
     }
 
     [Theory]
+    [InlineData(1, 2, 0)]
+    [InlineData(2, 2, 19)]
+    [InlineData(4, 20, 75)]
+    [InlineData(0, 2, -1)]
+    [InlineData(5, 2, -1)]
+    [InlineData(1, 1, -1)]
+    [InlineData(1, 21, -1)]
+    public void The_price_table_is_indexed_by_tier_then_level_from_two(int tier, int level, int index)
+    {
+        settings.upgradePrices[^1] = 999;
+
+        Assert.Equal(index, GameSettings.UpgradePriceIndex(tier, level));
+        Assert.Equal(index == 75 ? 999 : 0, settings.UpgradePrice(tier, level));
+    }
+
+    [Theory]
     // bought and equipped level of slot 1, coins held; upgrade succeeds, equipped and bought after, coins after
     [InlineData(5, 3, 0, true, 4, 5, 0)]
     [InlineData(5, 5, 3200, true, 6, 6, 0)]
