@@ -1,1 +1,26 @@
-Console.WriteLine("Tarnwick");
+using Tarnwick;
+using Tarnwick.Engine;
+using Tarnwick.Game;
+
+if (args.Length > 0 && args[0] == "inspect")
+{
+    if (args.Length != 2)
+    {
+        Console.Error.WriteLine("usage: Tarnwick inspect PATH");
+        return 2;
+    }
+    return InspectCommand.Run(args[1], Console.Out, Console.Error);
+}
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine(CommandLine.Help);
+    return 0;
+}
+
+var options = CommandLine.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine("Tarnwick: " + error);
+    return 2;
+}
+return Launcher.Run(options);

@@ -16,6 +16,8 @@ public static class Resources
     private static readonly List<(string extension, Type type, Func<string, object?> load)> Loaders = new();
     private static readonly object Gate = new();
 
+    static Resources() => RegisterLoader(".png", Texture2D.FromPng);
+
     public static T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
 
     public static object? Load(Type type, string path)

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// The frame loop in a real window: a resizable window (F11 toggles fullscreen), keyboard, mouse and the first
+/// gamepad read at the start of each frame, the world drawn by every camera and the overlays above it.
+/// </summary>
+public static class WindowHost
+{
+    private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeyMap();
+
+    /// <summary>Changes that a settings screen makes while the game runs.</summary>
+    public static void SetFrameRate(int targetFrameRate, bool vsync)
+    {
+        _pendingFrameRate = (targetFrameRate, vsync);
+    }
+
+    private static (int fps, bool vsync)? _pendingFrameRate;
+
+    public static int Run(HostOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, options.title);
+        if (!Raylib.IsWindowReady())
+        {
+            Debug.LogError("Window: could not open a window (is there a display?)");
+            return 0;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.targetFrameRate);
+        Application.hasWindow = true;
+        Audio.AudioDevice.Open();
+
+        var renderer = new RaylibWorldRenderer();
+        var frame = 0;
+        var paused = false;
+        try
+        {
+            while (!Application.quitRequested && (options.frames is not { } limit || frame < limit))
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (_pendingFrameRate is { } change)
+                {
+                    Raylib.SetTargetFPS(change.fps);
+                    if (change.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                    else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                    _pendingFrameRate = null;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                var nowPaused = Raylib.IsWindowMinimized();
+                if (nowPaused != paused)
+                {
+                    paused = nowPaused;
+                    EngineLoop.Current.SendApplicationPause(paused);
+                }
+
+                ReadInput();
+                var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                var current = frame + 1;
+                EngineLoop.Current.Frame(dt, () =>
+                {
+                    Raylib.BeginDrawing();
+                    renderer.Draw();
+                    RenderPipeline.DrawOverlays(Screen.width, Screen.height);
+                    if (options.screenshotPath != null && current == options.screenshotFrame) SaveScreenshot(options.screenshotPath);
+                    Raylib.EndDrawing();
+                });
+                frame++;
+                if (options.afterFrame != null && !options.afterFrame(frame)) break;
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            Audio.AudioDevice.Close();
+            Raylib.CloseWindow();
+        }
+        return frame;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        if (Raylib.ExportImage(image, path)) Debug.Log("Screenshot saved to " + path);
+        else Debug.LogError("Screenshot could not be saved to " + path);
+        Raylib.UnloadImage(image);
+    }
+
+    private static void ToggleFullscreen(HostOptions options)
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(options.width, options.height);
+        }
+        else
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    private static void ReadInput()
+    {
+        foreach (var (code, key) in Keys) Input.Simulate(code, Raylib.IsKeyDown(key));
+        Input.Simulate(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.Simulate(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Input.Simulate(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        Input.Simulate(KeyCode.JoystickButton0, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        var mouse = Raylib.GetMousePosition();
+        Input.SimulatePointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Input.SimulateScroll(wheel);
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            Input.SimulateTyping(char.ConvertFromUtf32(ch));
+        Input.BeginFrame();
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+        };
+        for (var i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Draws the world with raylib for every enabled camera. Game space has z away from the viewer while raylib is
+/// right-handed, so this is the one place that mirrors z. Meshes and textures are uploaded once and again only
+/// when their version changes; faces are drawn from both sides, so windings never hide a surface.
+/// </summary>
+internal sealed unsafe class RaylibWorldRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+    private readonly List<Renderer> _opaque = new();
+    private readonly List<Renderer> _transparent = new();
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures = new();
+    private Raylib_cs.Material _material;
+    private RlTexture _white;
+
+    public RaylibWorldRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        var image = Raylib.GenImageColor(1, 1, new RlColor(255, 255, 255, 255));
+        _white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+    }
+
+    public void Draw()
+    {
+        var cameras = Camera.all;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
+        }
+        Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
+        foreach (var camera in cameras) DrawCamera(camera);
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        var p = camera.transform.position;
+        var up = camera.transform.up;
+        var rlCamera = new Camera3D
+        {
+            Position = new Vector3(p.X, p.Y, -p.Z),
+            Target = new Vector3(p.X, p.Y, -p.Z - 1),
+            Up = new Vector3(up.X, up.Y, 0),
+            FovY = camera.orthographic ? camera.orthographicSize * 2 : camera.fieldOfView,
+            Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(rlCamera);
+        Rlgl.DisableBackfaceCulling();
+
+        _opaque.Clear();
+        _transparent.Clear();
+        var list = Renderer.Active;
+        var isMain = camera == Camera.main;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (isMain ? !r.isVisible : !camera.Sees(r.worldBounds)) continue;
+            var transparent = r is SpriteRenderer s ? s.color.a < 0.999f || (r.sharedMaterial?.drawsTransparent ?? true) : r.sharedMaterial?.drawsTransparent ?? false;
+            (transparent ? _transparent : _opaque).Add(r);
+        }
+        foreach (var r in _opaque) DrawOne(r);
+        _transparent.Sort(BackToFront.Instance);
+        Rlgl.DisableDepthMask();
+        foreach (var r in _transparent) DrawOne(r);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawOne(Renderer r)
+    {
+        var mesh = r.DrawMesh;
+        if (mesh == null || mesh.vertexCount == 0 || mesh.triangles.Length == 0) return;
+        if (!Upload(mesh, out var gpu)) return;
+        var material = r.sharedMaterial;
+        var color = material?.drawColor ?? Color.white;
+        var texture = material?.mainTexture;
+        if (r is SpriteRenderer sprite)
+        {
+            color *= sprite.color;
+            texture = sprite.sprite ?? texture;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? TextureOf(texture) : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.DrawMatrix * MirrorZ));
+    }
+
+    private bool Upload(Mesh mesh, out RlMesh gpu)
+    {
+        if (mesh.gpu is GpuMesh existing && existing.version == mesh.version)
+        {
+            gpu = existing.mesh;
+            return true;
+        }
+        if (mesh.gpu is GpuMesh stale)
+        {
+            Raylib.UnloadMesh(stale.mesh);
+            _meshes.Remove(stale);
+            mesh.gpu = null;
+        }
+        if (mesh.vertexCount > ushort.MaxValue)
+        {
+            Debug.LogError("Renderer: mesh " + mesh.name + " has " + mesh.vertexCount + " vertices; at most 65535 can be drawn");
+            gpu = default;
+            mesh.gpu = new GpuMesh(default, mesh.version, false);
+            return false;
+        }
+        var m = new RlMesh(mesh.vertexCount, mesh.triangles.Length / 3);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var verts = m.VerticesAs<Vector3>();
+        var uvs = m.TexCoordsAs<Vector2>();
+        for (var i = 0; i < mesh.vertexCount; i++)
+        {
+            var v = mesh.vertices[i];
+            verts[i] = v;
+            uvs[i] = i < mesh.uv.Length ? new Vector2(mesh.uv[i].X, mesh.uv[i].Y) : Vector2.Zero;
+        }
+        if (mesh.colors is { } colors && colors.Length == mesh.vertexCount)
+        {
+            m.AllocColors();
+            var c = m.ColorsAs<RlColor>();
+            for (var i = 0; i < colors.Length; i++) c[i] = new RlColor(colors[i].r, colors[i].g, colors[i].b, colors[i].a);
+        }
+        var idx = m.IndicesAs<ushort>();
+        for (var i = 0; i < mesh.triangles.Length; i++) idx[i] = (ushort)mesh.triangles[i];
+        Raylib.UploadMesh(ref m, false);
+        var entry = new GpuMesh(m, mesh.version, true);
+        mesh.gpu = entry;
+        _meshes.Add(entry);
+        gpu = m;
+        return true;
+    }
+
+    internal RlTexture TextureOf(Texture2D texture)
+    {
+        if (texture.gpu is GpuTexture t)
+        {
+            if (t.version != texture.version && texture.pixels is { } changed)
+            {
+                fixed (Color32* p = changed) Raylib.UpdateTexture(t.texture, p);
+                t.version = texture.version;
+            }
+            return t.texture;
+        }
+        Image image;
+        if (texture.pixels is { } pixels)
+        {
+            image = Raylib.GenImageColor(texture.width, texture.height, new RlColor(0, 0, 0, 0));
+            var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
+            bytes.CopyTo(new Span<byte>(image.Data, bytes.Length));
+        }
+        else
+        {
+            image = Raylib.LoadImage(texture.file!);
+            // Files store the top row first; texture coordinates count from the bottom.
+            Raylib.ImageFlipVertical(ref image);
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(tex, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        var entry = new GpuTexture(tex, texture.version);
+        texture.gpu = entry;
+        _textures.Add(entry);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+            if (m.uploaded) Raylib.UnloadMesh(m.mesh);
+        foreach (var t in _textures) Raylib.UnloadTexture(t.texture);
+        _meshes.Clear();
+        _textures.Clear();
+        Raylib.UnloadTexture(_white);
+    }
+
+    internal static RlColor ToRl(Color c)
+    {
+        var c32 = c.ToColor32();
+        return new RlColor(c32.r, c32.g, c32.b, c32.a);
+    }
+
+    private sealed class GpuMesh(RlMesh mesh, int version, bool uploaded)
+    {
+        public readonly RlMesh mesh = mesh;
+        public readonly int version = version;
+        public readonly bool uploaded = uploaded;
+    }
+
+    internal sealed class GpuTexture(RlTexture texture, int version)
+    {
+        public readonly RlTexture texture = texture;
+        public int version = version;
+    }
+
+    private sealed class BackToFront : IComparer<Renderer>
+    {
+        public static readonly BackToFront Instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            var order = a!.sortingOrder.CompareTo(b!.sortingOrder);
+            if (order != 0) return order;
+            return b.transform.position.Z.CompareTo(a.transform.position.Z);
+        }
+    }
+}

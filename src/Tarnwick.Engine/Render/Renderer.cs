@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine;
+
+/// <summary>Base of everything drawn in the world. Active, enabled renderers are drawn by every camera.</summary>
+public abstract class Renderer : Component
+{
+    private static readonly List<Renderer> ActiveList = new();
+    private bool _enabled = true;
+    [NonSerialized] private bool _registered;
+    [NonSerialized] internal bool wasVisible;
+
+    public Material? sharedMaterial;
+
+    /// <summary>Higher orders draw later (on top) among see-through surfaces.</summary>
+    public int sortingOrder;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set { _enabled = value; Sync(); }
+    }
+
+    /// <summary>This renderer's own material: copied from the shared one on first use, so changes stay local.</summary>
+    public Material material
+    {
+        get
+        {
+            if (_ownMaterial == null)
+            {
+                _ownMaterial = sharedMaterial == null ? new Material() : new Material(sharedMaterial);
+                sharedMaterial = _ownMaterial;
+            }
+            return _ownMaterial;
+        }
+        set
+        {
+            _ownMaterial = value;
+            sharedMaterial = value;
+        }
+    }
+
+    [NonSerialized] private Material? _ownMaterial;
+
+    /// <summary>Seen by the main camera in the last drawn (or, headless, simulated) frame.</summary>
+    public bool isVisible { get; internal set; }
+
+    internal static List<Renderer> Active => ActiveList;
+
+    /// <summary>The world-space box around what this renderer draws.</summary>
+    public abstract (Vector3 min, Vector3 max) worldBounds { get; }
+
+    internal abstract Mesh? DrawMesh { get; }
+
+    /// <summary>The model matrix of the mesh in game space (z away from the viewer).</summary>
+    internal virtual Matrix4x4 DrawMatrix => ModelMatrix(transform);
+
+    internal static Matrix4x4 ModelMatrix(Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        var p = t.position;
+        var sz = t.lossyScale.Z;
+        return new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, sz, 0, m.M31, m.M32, p.Z, 1);
+    }
+
+    internal override void OnActiveChanged(bool active) => Sync();
+    internal override void OnDetached() { _enabled = false; Sync(); }
+
+    private void Sync()
+    {
+        var want = _enabled && _gameObject is { activeInHierarchy: true } && !destroyed;
+        if (want == _registered) return;
+        _registered = want;
+        if (want) ActiveList.Add(this);
+        else ActiveList.Remove(this);
+    }
+
+    internal static void ResetAll() => ActiveList.Clear();
+
+    protected static (Vector3 min, Vector3 max) TransformBounds(Transform t, (Vector3 min, Vector3 max) local)
+    {
+        var m = ModelMatrix(t);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? local.min.X : local.max.X, (i & 2) == 0 ? local.min.Y : local.max.Y, (i & 4) == 0 ? local.min.Z : local.max.Z);
+            var w = Vector3.Transform(c, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (min, max);
+    }
+}
+
+/// <summary>Holds the mesh that a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? mesh;
+    public Mesh? sharedMesh { get => mesh; set => mesh = value; }
+}
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    [NonSerialized] private MeshFilter? _filter;
+
+    private MeshFilter? Filter => _filter != null && !_filter.destroyed ? _filter : _filter = GetComponent<MeshFilter>();
+
+    internal override Mesh? DrawMesh => Filter?.mesh;
+
+    public override (Vector3 min, Vector3 max) worldBounds =>
+        DrawMesh is { } m ? TransformBounds(transform, m.bounds) : (transform.position, transform.position);
+}
+
+/// <summary>A textured rectangle of <see cref="size"/> world units around the object's pivot.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    private static readonly Dictionary<Vector2, Mesh> Quads = new();
+
+    public Texture2D? sprite;
+    public Vector2 size = Vector2.One;
+    /// <summary>Where the object's origin sits on the rectangle: (0.5, 0.5) is its centre.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Color color = Color.white;
+    public bool flipX;
+    public bool flipY;
+
+    internal override Mesh DrawMesh
+    {
+        get
+        {
+            lock (Quads)
+            {
+                if (!Quads.TryGetValue(pivot, out var q)) Quads[pivot] = q = Mesh.Quad(pivot);
+                return q;
+            }
+        }
+    }
+
+    internal override Matrix4x4 DrawMatrix =>
+        Matrix4x4.CreateScale(flipX ? -size.X : size.X, flipY ? -size.Y : size.Y, 1) * ModelMatrix(transform);
+
+    public override (Vector3 min, Vector3 max) worldBounds
+    {
+        get
+        {
+            var local = (new Vector3(-pivot.X * size.X, -pivot.Y * size.Y, 0), new Vector3((1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y, 0));
+            return TransformBounds(transform, local);
+        }
+    }
+}
+
+/// <summary>Works out which renderers the main camera sees and tells behaviours when that changes.</summary>
+internal static class Visibility
+{
+    private static readonly List<Behaviour> Listeners = new();
+
+    public static void Update()
+    {
+        var camera = Camera.main;
+        var list = Renderer.Active;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var seen = camera != null && camera.Sees(r.worldBounds);
+            r.isVisible = seen;
+            if (seen == r.wasVisible) continue;
+            r.wasVisible = seen;
+            Listeners.Clear();
+            foreach (var c in r.gameObject.components)
+                if (c is Behaviour b && b.isActiveAndEnabled && EngineLoop.WantsVisibility(b)) Listeners.Add(b);
+            foreach (var b in Listeners)
+            {
+                if (seen) EngineLoop.Call(b, static x => x.OnBecameVisible());
+                else EngineLoop.Call(b, static x => x.OnBecameInvisible());
+            }
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text;
+
+namespace Tarnwick.Server.Game;
+
+/// <summary>
+/// Checks an uploaded ghost before it is kept: "GHO", version 2 or 3, a vehicle identifier with its
+/// length prefix, the three origin values, then whole four-byte records up to the recording capacity.
+/// </summary>
+internal static class GhostFileCheck
+{
+    public const int RecordCapacity = 120000;
+    public const int MaxVehicleLength = 64;
+    public const int MaxFileBytes = 4 + 2 + MaxVehicleLength + 12 + RecordCapacity;
+
+    /// <summary>The vehicle the ghost was recorded with, or the reason the bytes are not a ghost file.</summary>
+    public static (string? Vehicle, string? Error) Check(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > MaxFileBytes) return (null, "the ghost is larger than a recording can be");
+        if (bytes.Length < 4 || bytes[0] != (byte)'G' || bytes[1] != (byte)'H' || bytes[2] != (byte)'O')
+            return (null, "not a ghost file");
+        if (bytes[3] is not (2 or 3)) return (null, $"ghost version {bytes[3]} is not supported");
+
+        var position = 4;
+        var length = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            if (position >= bytes.Length || shift > 14) return (null, "the ghost's vehicle name is cut off");
+            var b = bytes[position++];
+            length |= (b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+        }
+        if (length is 0 or > MaxVehicleLength) return (null, "the ghost's vehicle name has an impossible length");
+        if (bytes.Length < position + length + 12) return (null, "the ghost's header is cut off");
+        var name = bytes.Slice(position, length);
+        foreach (var c in name)
+            if (c is < 0x20 or > 0x7E) return (null, "the ghost's vehicle name is not plain text");
+        var records = bytes.Length - (position + length + 12);
+        if (records % 4 != 0) return (null, "the ghost's records are cut off");
+        if (records > RecordCapacity) return (null, "the ghost holds more records than a recording can");
+        return (Encoding.ASCII.GetString(name), null);
+    }
+}

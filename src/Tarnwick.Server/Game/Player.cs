@@ -1,0 +1,35 @@
+using Microsoft.Data.Sqlite;
+using Tarnwick.Server.Storage;
+
+namespace Tarnwick.Server.Game;
+
+/// <summary>A profile row as the handlers use it.</summary>
+internal sealed record Player(
+    long Id, Guid Uuid, string Invite, string Nick, string Avatar, string Country,
+    long Coins, long Gems, long CoinDoublerValid, long LastFreeGift, bool AdBonusOpen,
+    string? Style, string? Headgear, int TzOffset, int DailyDay, long DailyDate)
+{
+    public const string Columns =
+        "p.id, p.uuid, p.invite, p.nick, p.avatar, p.country, p.coins, p.gems, p.coin_doubler_valid, p.last_free_gift, " +
+        "p.ad_bonus_open, p.style, p.headgear, p.tz_offset, p.daily_day, p.daily_date";
+
+    public static Player Map(SqliteDataReader r) => new(
+        r.GetInt64(0), Guid.Parse(r.GetString(1)), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+        r.GetInt64(6), r.GetInt64(7), r.GetInt64(8), r.GetInt64(9), r.GetInt64(10) != 0,
+        r.NullableString(11), r.NullableString(12), r.GetInt32(13), r.GetInt32(14), r.GetInt64(15));
+
+    public static Player? ById(SqliteConnection c, long id) =>
+        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.id = $id", Map, ("$id", id));
+
+    public static Player? ByUuid(SqliteConnection c, Guid uuid) =>
+        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.uuid = $u", Map, ("$u", uuid.ToString("D")));
+
+    public static Player? ByInvite(SqliteConnection c, string invite) =>
+        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.invite = $i", Map, ("$i", invite));
+
+    /// <summary>The profile of an active device that belongs to it; none for any other pair.</summary>
+    public static Player? ByPair(SqliteConnection c, Guid profile, Guid device) =>
+        c.QueryOne($"SELECT {Columns} FROM devices d JOIN profiles p ON p.id = d.profile_id " +
+                   "WHERE d.uuid = $d AND d.active = 1 AND p.uuid = $p",
+            Map, ("$d", device.ToString("D")), ("$p", profile.ToString("D")));
+}

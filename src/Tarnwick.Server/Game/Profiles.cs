@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Tarnwick.Server.Http;
+using Tarnwick.Server.Storage;
+
+namespace Tarnwick.Server.Game;
+
+/// <summary>Registering profiles and devices, recovery on a new installation, and the checks of nick and avatar.</summary>
+internal static class Profiles
+{
+    /// <summary>A new profile for the header pair, with a fresh invite code and the free vehicle and first level.</summary>
+    public static Player Register(ServerContext ctx, SqliteConnection c, Guid profile, Guid device, string country, int tzOffset, string? platform, string? version)
+    {
+        var now = ctx.Now;
+        string invite;
+        do invite = Ids.NewInvite();
+        while (c.Scalar<long>("SELECT COUNT(*) FROM profiles WHERE invite = $i", ("$i", invite)) > 0);
+
+        var economy = ctx.Settings.Economy;
+        c.Exec("""
+               INSERT INTO profiles(uuid, invite, nick, country, coins, gems, last_free_gift, tz_offset, created)
+               VALUES($u, $i, '', $country, $coins, $gems, $gift, $tz, $t)
+               """,
+            ("$u", profile.ToString("D")), ("$i", invite), ("$country", country), ("$coins", economy.StartCoins),
+            ("$gems", economy.StartGems), ("$gift", now), ("$tz", tzOffset), ("$t", now));
+        var id = c.Scalar<long>("SELECT last_insert_rowid()");
+        c.Exec("UPDATE profiles SET nick = $n WHERE id = $id", ("$n", "Driver " + id.ToString(CultureInfo.InvariantCulture)), ("$id", id));
+        AddDevice(c, id, device, platform, version, now);
+        AddVehicle(c, id, ctx.Settings.FreeVehicle.Id);
+        UnlockLevel(c, id, ctx.Settings.FirstLevel.Id);
+        return Player.ById(c, id)!;
+    }
+
+    public static void AddDevice(SqliteConnection c, long profile, Guid device, string? platform, string? version, long now) =>
+        c.Exec("INSERT INTO devices(uuid, profile_id, created, platform, version) VALUES($d, $p, $t, $pl, $v)",
+            ("$d", device.ToString("D")), ("$p", profile), ("$t", now), ("$pl", platform), ("$v", version));
+
+    public static bool DeviceExists(SqliteConnection c, Guid device) =>
+        c.Scalar<long>("SELECT COUNT(*) FROM devices WHERE uuid = $d", ("$d", device.ToString("D"))) > 0;
+
+    public static void AddVehicle(SqliteConnection c, long profile, string vehicle, int[]? upgrades = null)
+    {
+        var u = upgrades ?? [1, 1, 1, 1];
+        c.Exec("""
+               INSERT OR IGNORE INTO vehicles(profile_id, vehicle, seq, u0, u1, u2, u3)
+               VALUES($p, $v, (SELECT COUNT(*) FROM vehicles WHERE profile_id = $p), $u0, $u1, $u2, $u3)
+               """,
+            ("$p", profile), ("$v", vehicle), ("$u0", u[0]), ("$u1", u[1]), ("$u2", u[2]), ("$u3", u[3]));
+    }
+
+    public static void UnlockLevel(SqliteConnection c, long profile, string level) =>
+        c.Exec("INSERT OR IGNORE INTO unlocked_levels(profile_id, level) VALUES($p, $l)", ("$p", profile), ("$l", level));
+
+    /// <summary>
+    /// What a newly registered profile keeps of the progress its installation reports: coins, coin-priced vehicles
+    /// with their upgrades, and unlocked levels. Gems and gem vehicles are the server's to give, so they are not taken.
+    /// </summary>
+    public static void ImportState(ServerContext ctx, SqliteConnection c, Player p, ReportedState state)
+    {
+        c.Exec("UPDATE profiles SET coins = $c WHERE id = $id", ("$c", state.Coins), ("$id", p.Id));
+        foreach (var (id, upgrades) in state.Vehicles)
+            if (ctx.Settings.FindVehicle(id) is { IsGemVehicle: false })
+                AddVehicle(c, p.Id, id, upgrades);
+        foreach (var level in state.Levels)
+            RecordLevel(ctx, c, p.Id, level);
+    }
+
+    /// <summary>Levels a known installation reports as open; they only widen the choice of duel levels.</summary>
+    public static void RecordLevel(ServerContext ctx, SqliteConnection c, long profile, string level)
+    {
+        if (ctx.Settings.FindLevel(level) is { ForSale: false }) UnlockLevel(c, profile, level);
+    }
+
+    /// <summary>The country code from a language tag such as "de-DE" or "pt_BR"; "XX" when it names none.</summary>
+    public static string CountryFrom(string? language)
+    {
+        if (string.IsNullOrEmpty(language)) return "XX";
+        var parts = language.Split('-', '_');
+        var region = parts.Skip(1).FirstOrDefault(s => s.Length == 2 && s.All(char.IsAsciiLetter));
+        return region?.ToUpperInvariant() ?? "XX";
+    }
+
+    public static string CheckNick(ServerContext ctx, string nick)
+    {
+        var trimmed = nick.Trim();
+        var rules = ctx.Settings.Profile;
+        var length = new StringInfo(trimmed).LengthInTextElements;
+        if (length < rules.NickMinLength || length > rules.NickMaxLength)
+            throw ApiException.BadRequest($"a nick name has {rules.NickMinLength} to {rules.NickMaxLength} characters");
+        foreach (var ch in trimmed)
+        {
+            var ok = char.IsLetterOrDigit(ch) || ch is ' ' or '_' or '-' or '.';
+            if (!ok || char.IsControl(ch)) throw ApiException.BadRequest("a nick name holds letters, digits, spaces and _ - . only");
+        }
+        if (trimmed.Contains("  ", StringComparison.Ordinal)) throw ApiException.BadRequest("a nick name has no double spaces");
+        return trimmed;
+    }
+
+    public static string CheckAvatar(ServerContext ctx, string avatar)
+    {
+        if (avatar.Length != 2 || !char.IsAsciiDigit(avatar[0]) || !char.IsAsciiDigit(avatar[1]) ||
+            int.Parse(avatar, CultureInfo.InvariantCulture) >= ctx.Settings.Profile.AvatarCount)
+            throw ApiException.BadRequest($"an avatar is a two-digit number below {ctx.Settings.Profile.AvatarCount}");
+        return avatar;
+    }
+}
+
+/// <summary>A state object as an installation reports it, after its shape and ranges have been checked.</summary>
+internal sealed record ReportedState(int Gems, int Coins, IReadOnlyList<(string Id, int[] Upgrades)> Vehicles, IReadOnlyList<string> Levels)
+{
+    public const int MaxEntries = 512;
+
+    /// <summary>The balances and at most the ridden vehicle, as a ride reports them.</summary>
+    public static void ReadPartial(JsonFields state) => Read(state);
+
+    public static ReportedState Read(JsonFields state)
+    {
+        var gems = state.RequiredInt("gems", 0, int.MaxValue);
+        var coins = state.RequiredInt("coins", 0, int.MaxValue);
+        var vehicles = new List<(string, int[])>();
+        if (state.Object("vehicles") is { } v)
+        {
+            if (v.Body.Count > MaxEntries) throw ApiException.BadRequest("\"state.vehicles\" lists too many vehicles");
+            foreach (var (id, _) in v.Body)
+            {
+                if (!Ids.IsIdentifier(id)) throw ApiException.BadRequest("\"state.vehicles\" holds a malformed vehicle identifier");
+                vehicles.Add((id, v.IntArray(id, 4, 1, 11)));
+            }
+        }
+        var levels = new List<string>();
+        if (state.Object("scores") is { } s)
+        {
+            if (s.Body.Count > MaxEntries) throw ApiException.BadRequest("\"state.scores\" lists too many levels");
+            foreach (var (id, _) in s.Body)
+            {
+                if (!Ids.IsIdentifier(id)) throw ApiException.BadRequest("\"state.scores\" holds a malformed level identifier");
+                var score = s.Object(id, true)!.Value;
+                score.Double("progress", 0, 1);
+                score.Bool("completed");
+                score.Long("distance", 0, int.MaxValue);
+                score.Double("time", 0, 1e7);
+                score.Bool("star1");
+                score.Bool("star2");
+                score.Bool("star3");
+                levels.Add(id);
+            }
+        }
+        return new ReportedState(gems, coins, vehicles, levels);
+    }
+}

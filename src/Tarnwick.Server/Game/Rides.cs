@@ -1,0 +1,130 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Tarnwick.Server.Http;
+using Tarnwick.Server.Storage;
+
+namespace Tarnwick.Server.Game;
+
+/// <summary>Storing rides: the player's best per level, level unlocks, ride coins, duel rides, and whether the ghost is wanted.</summary>
+internal static class Rides
+{
+    private sealed record RideRow(long Owner, bool Wanted, bool Stored, string Vehicle);
+
+    private sealed record Best(long Key, long Seq, bool Completed, bool Star1, bool Star2, bool Star3);
+
+    /// <summary>Stores the ride and answers whether the server wants its ghost.</summary>
+    public static bool Record(ServerContext ctx, SqliteConnection c, Player p, RideReport ride)
+    {
+        var id = ride.Uuid.ToString("D");
+        var existing = c.QueryOne("SELECT profile_id, ghost_wanted, ghost_stored FROM rides WHERE uuid = $u",
+            r => new[] { r.GetInt64(0), r.GetInt64(1), r.GetInt64(2) }, ("$u", id));
+        if (existing is not null)
+        {
+            // A repeated post of the same ride changes nothing and gets the same answer.
+            if (existing[0] != p.Id) throw ApiException.Conflict("this ride UUID is taken");
+            return existing[1] != 0 && existing[2] == 0;
+        }
+
+        Duels.OpenDuel? duel = null;
+        if (ride.Duel is { } duelId)
+        {
+            duel = Duels.Load(c, duelId) ?? throw ApiException.NotFound("no such duel");
+            duel.CheckRide(p.Id, ride);
+        }
+
+        var now = ctx.Now;
+        var seq = c.Scalar<long>("SELECT COALESCE(MAX(seq), 0) + 1 FROM rides");
+        c.Exec("""
+               INSERT INTO rides(uuid, seq, profile_id, duel, world, level, vehicle, upgrades, cause, progress, completed, distance,
+                                 time, coins, star1, star2, star3, refueled, coasted, client_time, received, ghost_wanted)
+               VALUES($u, $seq, $p, $duel, $w, $l, $v, $up, $cause, $progress, $completed, $distance,
+                      $time, $coins, $s1, $s2, $s3, $refueled, $coasted, $ct, $now, 0)
+               """,
+            ("$u", id), ("$seq", seq), ("$p", p.Id), ("$duel", ride.Duel?.ToString("D")), ("$w", ride.Level.World),
+            ("$l", ride.Level.Id), ("$v", ride.Vehicle.Id), ("$up", JsonSerializer.Serialize(ride.Upgrades)), ("$cause", ride.Cause),
+            ("$progress", ride.Progress), ("$completed", ride.Completed), ("$distance", ride.Distance), ("$time", ride.Time),
+            ("$coins", ride.Coins), ("$s1", ride.Star1), ("$s2", ride.Star2), ("$s3", ride.Star3),
+            ("$refueled", ride.Refueled), ("$coasted", ride.Coasted), ("$ct", ride.Timestamp), ("$now", now));
+
+        bool wanted;
+        if (duel is not null)
+        {
+            // The other rider races this ride's ghost, so a duel ride always wants it.
+            duel.AddRide(ctx, c, p.Id, ride.Uuid);
+            wanted = true;
+        }
+        else
+        {
+            if (ride.Coins > 0) Wallet.Change(c, p.Id, 0, ride.Coins, "ride", now);
+            Profiles.UnlockLevel(c, p.Id, ride.Level.Id);
+            if (ride.AnyStar && ctx.Settings.NextLevel(ride.Level) is { ForSale: false } next)
+                Profiles.UnlockLevel(c, p.Id, next.Id);
+            wanted = MergeBest(c, p, ride, seq);
+        }
+        if (wanted && ctx.Ghosts.Exists(ride.Uuid)) wanted = false;
+        if (wanted) c.Exec("UPDATE rides SET ghost_wanted = 1 WHERE uuid = $u", ("$u", id));
+        return wanted;
+    }
+
+    /// <summary>Merges the ride into the player's best on its level; true when it became the new best.</summary>
+    private static bool MergeBest(SqliteConnection c, Player p, RideReport ride, long seq)
+    {
+        var old = c.QueryOne("SELECT sort_key, seq, completed, star1, star2, star3 FROM bests WHERE profile_id = $me AND level = $l",
+            r => new Best(r.GetInt64(0), r.GetInt64(1), r.GetBoolean(2), r.GetBoolean(3), r.GetBoolean(4), r.GetBoolean(5)),
+            ("$me", p.Id), ("$l", ride.Level.Id));
+        // Stars and completion are never lost, even to a worse ride.
+        var completed = ride.Completed || old?.Completed == true;
+        var s1 = ride.Star1 || old?.Star1 == true;
+        var s2 = ride.Star2 || old?.Star2 == true;
+        var s3 = ride.Star3 || old?.Star3 == true;
+        var key = ride.Key;
+        if (old is not null && key >= old.Key)
+        {
+            c.Exec("UPDATE bests SET completed = $c, star1 = $s1, star2 = $s2, star3 = $s3 WHERE profile_id = $me AND level = $l",
+                ("$c", completed), ("$s1", s1), ("$s2", s2), ("$s3", s3), ("$me", p.Id), ("$l", ride.Level.Id));
+            return false;
+        }
+        c.Exec("""
+               INSERT INTO bests(profile_id, level, ride, sort_key, seq, progress, completed, finished, distance, time,
+                                 star1, star2, star3, vehicle, has_ghost, flag)
+               VALUES($me, $l, $ride, $key, $seq, $progress, $c, $f, $d, $t, $s1, $s2, $s3, $v, 0, 0)
+               ON CONFLICT(profile_id, level) DO UPDATE SET
+                   ride = excluded.ride, sort_key = excluded.sort_key, seq = excluded.seq, progress = excluded.progress,
+                   completed = excluded.completed, finished = excluded.finished, distance = excluded.distance, time = excluded.time,
+                   star1 = excluded.star1, star2 = excluded.star2, star3 = excluded.star3, vehicle = excluded.vehicle, has_ghost = 0
+               """,
+            ("$me", p.Id), ("$l", ride.Level.Id), ("$ride", ride.Uuid.ToString("D")), ("$key", key), ("$seq", seq),
+            ("$progress", ride.Progress), ("$c", completed), ("$f", ride.Finished), ("$d", ride.Distance), ("$t", ride.Time),
+            ("$s1", s1), ("$s2", s2), ("$s3", s3), ("$v", ride.Vehicle.Id));
+        // Friends this ride has just overtaken get their result flagged, so their level summary can tell them.
+        c.Exec("""
+               UPDATE bests SET flag = 1
+               WHERE level = $l AND flag = 0 AND sort_key > $new AND sort_key <= $old
+                 AND profile_id IN (SELECT friend_id FROM friends WHERE profile_id = $me AND deleted = 0)
+               """,
+            ("$l", ride.Level.Id), ("$new", key), ("$old", old?.Key ?? long.MaxValue), ("$me", p.Id));
+        return true;
+    }
+
+    /// <summary>Keeps an uploaded ghost for a ride of the player that asked for one.</summary>
+    public static async Task StoreGhostAsync(ServerContext ctx, Player p, Guid ride, byte[] bytes)
+    {
+        var id = ride.ToString("D");
+        var row = ctx.Database.Read(c => c.QueryOne("SELECT profile_id, ghost_wanted, ghost_stored, vehicle FROM rides WHERE uuid = $u",
+            r => new RideRow(r.GetInt64(0), r.GetBoolean(1), r.GetBoolean(2), r.GetString(3)), ("$u", id)));
+        if (row is null || row.Owner != p.Id) throw ApiException.NotFound("no such ride");
+        if (!row.Wanted || row.Stored) throw ApiException.Conflict("the server does not want a ghost for this ride");
+        var (vehicle, error) = GhostFileCheck.Check(bytes);
+        if (error is not null) throw ApiException.BadRequest(error);
+        if (vehicle != row.Vehicle) throw ApiException.BadRequest("the ghost was recorded with another vehicle than the ride");
+        await ctx.Ghosts.SaveAsync(ride, bytes);
+        await ctx.Database.WriteAsync(c =>
+        {
+            c.Exec("UPDATE rides SET ghost_stored = 1 WHERE uuid = $u", ("$u", id));
+            return c.Exec("UPDATE bests SET has_ghost = 1 WHERE ride = $u", ("$u", id));
+        });
+    }
+
+    public static bool GhostStored(SqliteConnection c, Guid ride) =>
+        c.Scalar<long>("SELECT ghost_stored FROM rides WHERE uuid = $u", ("$u", ride.ToString("D"))) != 0;
+}

@@ -1,0 +1,20 @@
+namespace Tarnwick.Server;
+
+/// <summary>How to start a <see cref="GameServer"/>.</summary>
+public sealed class GameServerOptions
+{
+    /// <summary>The SQLite database file; ghost files go to the folder "ghosts" beside it.</summary>
+    public string DatabasePath { get; set; } = "tarnwick-server.db";
+
+    /// <summary>Where to listen; port 0 lets the system choose a free port.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>Settings JSON (remote configuration, level and vehicle catalogue, rewards); the built-in defaults when null.</summary>
+    public string? ConfigPath { get; set; }
+
+    /// <summary>The server's clock; tests shift it to move through daily rewards and gift intervals.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>No console logging, for a server embedded in the game.</summary>
+    public bool Quiet { get; set; } = true;
+}

@@ -1,0 +1,35 @@
+namespace Tarnwick.Server.Settings;
+
+/// <summary>A level the server knows: its world, its place in play order and the price it is sold for, if any.</summary>
+public sealed record LevelEntry(string Id, string World, int Order, int PriceGems, int PriceCoins)
+{
+    public bool ForSale => PriceGems > 0 || PriceCoins > 0;
+
+    /// <summary>Tutorial levels open with the first real level and never count as the next level to play.</summary>
+    public bool IsTutorial => Id.StartsWith("intro", StringComparison.Ordinal);
+}
+
+/// <summary>A vehicle: coin price, gem price (above 0 makes it a gem vehicle) and early-access price in gems.</summary>
+public sealed record VehicleEntry(string Id, bool Free, int Price, int PriceGems, int EarlyAccessPrice)
+{
+    public bool IsGemVehicle => PriceGems > 0;
+}
+
+/// <summary>One item of a daily reward: coins or gems with an amount, a style or headgear with an identifier.</summary>
+public sealed record RewardItem(string Type, int Amount, string? Identifier);
+
+/// <summary>One day of the seven-day daily reward series.</summary>
+public sealed record DailyRewardDay(string Card, int Amount, IReadOnlyList<RewardItem> Reward);
+
+/// <summary>The developer gift; each profile can take a gift with a given id once.</summary>
+public sealed record GiftEntry(string Id, string Message, int Gems);
+
+public sealed record EconomySettings(
+    int CoinsPerGem, int UpgradePriceBaseDivider, IReadOnlyList<int> UpgradePriceFactors,
+    int StartCoins, int StartGems, int MaxRideCoins, int MaxRefuelGems, int DuelRewardGems);
+
+public sealed record ProfileSettings(int NickMinLength, int NickMaxLength, int AvatarCount, string DriverStyle);
+
+public sealed record LeaderboardSettings(int TopRows, int AroundRows);
+
+public sealed record PrivacySettings(string Url, string Version);

@@ -1,0 +1,128 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Tarnwick.Server.Settings;
+
+/// <summary>Turns the merged settings document into checked records; any mistake stops the server at start-up.</summary>
+internal static partial class SettingsReader
+{
+    [GeneratedRegex("^[a-z][a-z0-9_]{0,31}$")]
+    internal static partial Regex IdentifierPattern();
+
+    public static ServerSettings Read(JsonObject root)
+    {
+        var economyNode = Obj(root, "economy");
+        var economy = new EconomySettings(
+            Int(economyNode, "coinsPerGem", 1),
+            Int(economyNode, "upgradePriceBaseDivider", 1),
+            Arr(economyNode, "upgradePriceFactors").Select(n => IntValue(n, "upgradePriceFactors", 0)).ToList(),
+            Int(economyNode, "startCoins", 0),
+            Int(economyNode, "startGems", 0),
+            Int(economyNode, "maxRideCoins", 0),
+            Int(economyNode, "maxRefuelGems", 1),
+            Int(economyNode, "duelRewardGems", 0));
+        if (economy.UpgradePriceFactors.Count != ServerSettings.MaxUpgradeLevel - 1)
+            throw new InvalidDataException($"economy.upgradePriceFactors must list {ServerSettings.MaxUpgradeLevel - 1} factors (levels 2 to 11)");
+
+        var levels = new List<LevelEntry>();
+        foreach (var worldNode in Arr(root, "worlds"))
+        {
+            var world = worldNode as JsonObject ?? throw new InvalidDataException("worlds: every entry must be an object");
+            var worldId = Id(world, "id");
+            foreach (var levelNode in Arr(world, "levels"))
+            {
+                var level = levelNode as JsonObject ?? throw new InvalidDataException($"world {worldId}: every level must be an object");
+                var price = level["price"] as JsonObject;
+                levels.Add(new LevelEntry(Id(level, "id"), worldId, levels.Count,
+                    price is null ? 0 : OptInt(price, "gems"), price is null ? 0 : OptInt(price, "coins")));
+            }
+        }
+        if (!levels.Any(l => !l.IsTutorial)) throw new InvalidDataException("worlds: the catalogue needs at least one level");
+        Unique(levels.Select(l => l.Id), "level");
+
+        var vehicles = Arr(root, "vehicles").Select(n =>
+        {
+            var v = n as JsonObject ?? throw new InvalidDataException("vehicles: every entry must be an object");
+            return new VehicleEntry(Id(v, "id"), v["free"] is JsonValue f && f.GetValue<bool>(),
+                OptInt(v, "price"), OptInt(v, "priceGems"), OptInt(v, "earlyAccessPrice"));
+        }).ToList();
+        if (vehicles.Count(v => v.Free) != 1) throw new InvalidDataException("vehicles: exactly one vehicle must be marked free");
+        Unique(vehicles.Select(v => v.Id), "vehicle");
+
+        var days = Arr(root, "dailyRewards").Select(n =>
+        {
+            var d = n as JsonObject ?? throw new InvalidDataException("dailyRewards: every day must be an object");
+            var items = Arr(d, "reward").Select(i =>
+            {
+                var item = i as JsonObject ?? throw new InvalidDataException("dailyRewards: every reward item must be an object");
+                var type = Str(item, "type");
+                if (type is not ("coins" or "gems" or "style" or "headgear"))
+                    throw new InvalidDataException($"dailyRewards: unknown reward type \"{type}\"");
+                var identifier = item["identifier"]?.GetValue<string>();
+                if (type is "style" or "headgear" && string.IsNullOrEmpty(identifier))
+                    throw new InvalidDataException($"dailyRewards: a {type} reward needs an identifier");
+                return new RewardItem(type, OptInt(item, "amount"), identifier);
+            }).ToList();
+            return new DailyRewardDay(Str(d, "card"), OptInt(d, "amount"), items);
+        }).ToList();
+        if (days.Count != 7) throw new InvalidDataException("dailyRewards: the series has seven days");
+
+        GiftEntry? gift = null;
+        if (root["gift"] is JsonObject g)
+            gift = new GiftEntry(Str(g, "id"), Str(g, "message"), Int(g, "gems", 1));
+
+        var profile = Obj(root, "profile");
+        var board = Obj(root, "leaderboard");
+        var privacy = Obj(root, "privacy");
+        var configuration = Obj(root, "configuration");
+        var settings = new ServerSettings
+        {
+            ConfigurationJson = configuration.ToJsonString(),
+            Economy = economy,
+            Levels = levels,
+            Vehicles = vehicles,
+            DailyRewards = days,
+            Gift = gift,
+            MessageJson = root["message"] is JsonObject m ? m.ToJsonString() : null,
+            Profile = new ProfileSettings(Int(profile, "nickMinLength", 1), Int(profile, "nickMaxLength", 1),
+                Int(profile, "avatarCount", 1), Str(profile, "driverStyle")),
+            Leaderboard = new LeaderboardSettings(Int(board, "topRows", 1), Int(board, "aroundRows", 0)),
+            Privacy = new PrivacySettings(Str(privacy, "url"), Str(privacy, "version")),
+        };
+        if (settings.Profile.NickMinLength > settings.Profile.NickMaxLength)
+            throw new InvalidDataException("profile.nickMinLength is above profile.nickMaxLength");
+        if (settings.Profile.AvatarCount > 100) throw new InvalidDataException("profile.avatarCount: avatars are two digits, at most 100");
+        settings.Index();
+        return settings;
+    }
+
+    private static void Unique(IEnumerable<string> ids, string what)
+    {
+        var dup = ids.GroupBy(i => i).FirstOrDefault(g => g.Count() > 1);
+        if (dup is not null) throw new InvalidDataException($"the {what} \"{dup.Key}\" is listed twice");
+    }
+
+    private static JsonObject Obj(JsonObject o, string key) =>
+        o[key] as JsonObject ?? throw new InvalidDataException($"\"{key}\" must be an object");
+
+    private static JsonArray Arr(JsonObject o, string key) =>
+        o[key] as JsonArray ?? throw new InvalidDataException($"\"{key}\" must be an array");
+
+    private static string Str(JsonObject o, string key) =>
+        o[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : throw new InvalidDataException($"\"{key}\" must be a text");
+
+    private static string Id(JsonObject o, string key)
+    {
+        var id = Str(o, key);
+        return IdentifierPattern().IsMatch(id) ? id : throw new InvalidDataException($"\"{id}\" is not a valid identifier (lower-case letters, digits, _)");
+    }
+
+    private static int Int(JsonObject o, string key, int min) => IntValue(o[key], key, min);
+
+    private static int OptInt(JsonObject o, string key) => o[key] is null ? 0 : IntValue(o[key], key, 0);
+
+    private static int IntValue(JsonNode? n, string key, int min) =>
+        n is JsonValue v && v.TryGetValue<int>(out var i) && i >= min
+            ? i
+            : throw new InvalidDataException($"\"{key}\" must be a whole number of at least {min}");
+}

@@ -1,0 +1,143 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tarnwick.Server.Storage;
+
+/// <summary>
+/// The schema as a list of steps; PRAGMA user_version records how many have run. A new column or table is a new
+/// step at the end, never an edit of an old one, so every existing database can be brought forward at start-up.
+/// </summary>
+internal static class Migrations
+{
+    private static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE profiles(
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            uuid TEXT NOT NULL UNIQUE,
+            invite TEXT NOT NULL UNIQUE,
+            nick TEXT NOT NULL,
+            avatar TEXT NOT NULL DEFAULT '00',
+            country TEXT NOT NULL DEFAULT 'XX',
+            coins INTEGER NOT NULL DEFAULT 0,
+            gems INTEGER NOT NULL DEFAULT 0,
+            coin_doubler_valid INTEGER NOT NULL DEFAULT 0,
+            last_free_gift INTEGER NOT NULL,
+            ad_bonus_open INTEGER NOT NULL DEFAULT 0,
+            style TEXT,
+            headgear TEXT,
+            tz_offset INTEGER NOT NULL DEFAULT 0,
+            daily_day INTEGER NOT NULL DEFAULT 0,
+            daily_date INTEGER NOT NULL DEFAULT -1,
+            created INTEGER NOT NULL);
+        CREATE TABLE devices(
+            uuid TEXT PRIMARY KEY,
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            active INTEGER NOT NULL DEFAULT 1,
+            created INTEGER NOT NULL,
+            platform TEXT,
+            version TEXT,
+            msg_service TEXT,
+            msg_token TEXT);
+        CREATE INDEX devices_profile ON devices(profile_id);
+        CREATE TABLE vehicles(
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            vehicle TEXT NOT NULL,
+            seq INTEGER NOT NULL,
+            u0 INTEGER NOT NULL DEFAULT 1, u1 INTEGER NOT NULL DEFAULT 1, u2 INTEGER NOT NULL DEFAULT 1, u3 INTEGER NOT NULL DEFAULT 1,
+            PRIMARY KEY(profile_id, vehicle)) WITHOUT ROWID;
+        CREATE TABLE unlocked_levels(
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            level TEXT NOT NULL,
+            PRIMARY KEY(profile_id, level)) WITHOUT ROWID;
+        CREATE TABLE rides(
+            uuid TEXT PRIMARY KEY,
+            seq INTEGER NOT NULL UNIQUE,
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            duel TEXT,
+            world TEXT NOT NULL, level TEXT NOT NULL, vehicle TEXT NOT NULL, upgrades TEXT NOT NULL, cause TEXT NOT NULL,
+            progress REAL NOT NULL, completed INTEGER NOT NULL, distance INTEGER NOT NULL, time REAL NOT NULL,
+            coins INTEGER NOT NULL, star1 INTEGER NOT NULL, star2 INTEGER NOT NULL, star3 INTEGER NOT NULL,
+            refueled INTEGER NOT NULL, coasted INTEGER NOT NULL, client_time INTEGER NOT NULL, received INTEGER NOT NULL,
+            ghost_wanted INTEGER NOT NULL, ghost_stored INTEGER NOT NULL DEFAULT 0, doubled INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX rides_profile ON rides(profile_id, seq);
+        CREATE TABLE bests(
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            level TEXT NOT NULL,
+            ride TEXT NOT NULL REFERENCES rides(uuid),
+            sort_key INTEGER NOT NULL,
+            seq INTEGER NOT NULL,
+            progress REAL NOT NULL, completed INTEGER NOT NULL, finished INTEGER NOT NULL,
+            distance INTEGER NOT NULL, time REAL NOT NULL,
+            star1 INTEGER NOT NULL, star2 INTEGER NOT NULL, star3 INTEGER NOT NULL,
+            vehicle TEXT NOT NULL,
+            has_ghost INTEGER NOT NULL DEFAULT 0,
+            flag INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY(profile_id, level)) WITHOUT ROWID;
+        CREATE INDEX bests_rank ON bests(level, sort_key, seq);
+        CREATE INDEX bests_ghost ON bests(level, has_ghost, sort_key, seq);
+        CREATE INDEX bests_ride ON bests(ride);
+        CREATE TABLE friends(
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            friend_id INTEGER NOT NULL REFERENCES profiles(id),
+            deleted INTEGER NOT NULL DEFAULT 0,
+            wins INTEGER NOT NULL DEFAULT 0,
+            losses INTEGER NOT NULL DEFAULT 0,
+            reward INTEGER NOT NULL DEFAULT 0,
+            created INTEGER NOT NULL,
+            PRIMARY KEY(profile_id, friend_id)) WITHOUT ROWID;
+        CREATE TABLE duels(
+            uuid TEXT PRIMARY KEY,
+            first_id INTEGER NOT NULL REFERENCES profiles(id),
+            second_id INTEGER REFERENCES profiles(id),
+            random INTEGER NOT NULL,
+            level TEXT NOT NULL, vehicle TEXT NOT NULL, upgrades TEXT NOT NULL,
+            first_ride TEXT REFERENCES rides(uuid),
+            second_ride TEXT REFERENCES rides(uuid),
+            pinged INTEGER NOT NULL DEFAULT 0,
+            created INTEGER NOT NULL,
+            finished INTEGER NOT NULL DEFAULT 0,
+            winner_id INTEGER);
+        CREATE INDEX duels_first ON duels(first_id, finished);
+        CREATE INDEX duels_second ON duels(second_id, finished);
+        CREATE TABLE purchases(
+            id INTEGER PRIMARY KEY,
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            type TEXT NOT NULL, item TEXT NOT NULL, detail INTEGER,
+            gems INTEGER NOT NULL, coins INTEGER NOT NULL, at INTEGER NOT NULL);
+        CREATE TABLE ledger(
+            id INTEGER PRIMARY KEY,
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            context TEXT NOT NULL, gems INTEGER NOT NULL, coins INTEGER NOT NULL, at INTEGER NOT NULL);
+        CREATE TABLE gifts_taken(
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            gift TEXT NOT NULL,
+            at INTEGER NOT NULL,
+            PRIMARY KEY(profile_id, gift)) WITHOUT ROWID;
+        CREATE TABLE events(
+            uuid TEXT PRIMARY KEY,
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            event TEXT NOT NULL, value INTEGER NOT NULL, data TEXT NOT NULL, at INTEGER NOT NULL);
+        CREATE TABLE reports(
+            id INTEGER PRIMARY KEY,
+            profile_id INTEGER NOT NULL REFERENCES profiles(id),
+            kind TEXT NOT NULL, data TEXT NOT NULL, at INTEGER NOT NULL);
+        """,
+    ];
+
+    public static int Latest => Steps.Length;
+
+    public static void Apply(SqliteConnection connection)
+    {
+        var version = connection.Scalar<long>("PRAGMA user_version");
+        if (version > Steps.Length)
+            throw new InvalidOperationException($"the database has schema version {version}, newer than this server ({Steps.Length})");
+        for (var step = (int)version; step < Steps.Length; step++)
+        {
+            using var transaction = connection.BeginTransaction();
+            connection.Exec(Steps[step]);
+            // user_version takes no parameters; the value is our own step counter, never input.
+            connection.Exec($"PRAGMA user_version = {step + 1}");
+            transaction.Commit();
+        }
+    }
+}

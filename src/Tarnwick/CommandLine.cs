@@ -1,0 +1,99 @@
+using System.Globalization;
+using Tarnwick.Game;
+
+namespace Tarnwick;
+
+/// <summary>The one command-line parser of the game; <see cref="Help"/> lists every option.</summary>
+internal static class CommandLine
+{
+    public const string Help = """
+        Tarnwick, a physics driving game.
+
+        Usage: Tarnwick [options]
+               Tarnwick inspect PATH        print a progress or ghost file as JSON (exit 2 if unreadable)
+
+        Options:
+          --headless                  no window, sound or input; every frame lasts 1/60 s
+          --frames N                  stop after N frames
+          --screenshot PATH           save frame --at-frame N (default 30) as a PNG (window only)
+          --at-frame N
+          --data-dir DIR              the persistent data folder (default $XDG_DATA_HOME/tarnwick)
+          --cache-dir DIR             the cache folder (default $XDG_CACHE_HOME/tarnwick)
+          --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level)
+          --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
+          --vehicle ID                the vehicle for --autoplay (when owned)
+          --autoplay-duel INVITE|random  the bot rides a duel and prints one JSON line
+          --timedemo LEVEL            uncapped rendering while the bot drives; prints one JSON line of frame times
+          --measure-startup           print the time from process start to the first interactive frame
+          --server URL                the game server's address (ending in /api/simple); none starts one in-process
+          --results URL               the results host (default: the server address's origin)
+          --offline                   play without a game server
+          --url LINK                  the link that opened the game (such as https://.../i/INVITE)
+          --help                      this text
+        """;
+
+    /// <summary>Parses the arguments; answers none with a message for the user when they are wrong.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException(arg + " needs a value");
+                return args[++i];
+            }
+            int Number()
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    throw new FormatException(arg + " needs a positive whole number, not '" + v + "'");
+                return n;
+            }
+            try
+            {
+                switch (arg)
+                {
+                    case "--headless": o.headless = true; break;
+                    case "--frames": o.frames = Number(); break;
+                    case "--screenshot": o.screenshotPath = Value(); break;
+                    case "--at-frame": o.screenshotFrame = Number(); break;
+                    case "--data-dir": o.dataDir = Value(); break;
+                    case "--cache-dir": o.cacheDir = Value(); break;
+                    case "--scene": o.scene = Value(); break;
+                    case "--autoplay": o.autoplayLevel = Value(); break;
+                    case "--vehicle": o.vehicle = Value(); break;
+                    case "--autoplay-duel": o.autoplayDuel = Value(); break;
+                    case "--timedemo": o.timedemoLevel = Value(); break;
+                    case "--measure-startup": o.measureStartup = true; break;
+                    case "--server": o.serverUrl = Url(Value(), arg); break;
+                    case "--results": o.resultsUrl = Url(Value(), arg); break;
+                    case "--offline": o.offline = true; break;
+                    case "--url": o.url = Value(); break;
+                    default: throw new FormatException("unknown option '" + arg + "' (see --help)");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (o.offline && o.serverUrl != null)
+        {
+            error = "--offline and --server exclude each other";
+            return null;
+        }
+        return o;
+    }
+
+    private static string Url(string value, string option)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new FormatException(option + " needs an http or https address, not '" + value + "'");
+        return uri.ToString().TrimEnd('/');
+    }
+}

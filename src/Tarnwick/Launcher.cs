@@ -1,0 +1,46 @@
+using Tarnwick.Engine;
+using Tarnwick.Game;
+
+namespace Tarnwick;
+
+/// <summary>Sets up the folders and the log, opens the first scene and runs the chosen host until the game ends.</summary>
+internal static class Launcher
+{
+    public static int Run(LaunchOptions options)
+    {
+        LaunchOptions.Current = options;
+        if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
+        if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
+        Debug.OpenLogFile(Application.persistentDataPath);
+        Debug.Log("Tarnwick " + Application.version + " starting; data in " + Application.persistentDataPath);
+
+        GameScenes.RegisterAll();
+        var first = options.scene ?? GameScenes.First;
+        if (!SceneManager.Exists(first))
+        {
+            Console.Error.WriteLine("Tarnwick: there is no scene '" + first + "'");
+            return 2;
+        }
+        var server = EmbeddedServer.StartIfWanted(options);
+        server?.WaitAndApply(options);
+        SceneManager.LoadScene(first);
+
+        var host = new HostOptions
+        {
+            frames = options.frames,
+            screenshotPath = options.screenshotPath,
+            screenshotFrame = options.screenshotFrame,
+        };
+        try
+        {
+            if (options.headless) HeadlessHost.Run(host);
+            else WindowHost.Run(host);
+        }
+        finally
+        {
+            PlayerPrefs.Save();
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Engine.Tests.Core;
+
+public sealed class FrameLoopTests : EngineFixture
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> log = new();
+        protected internal override void Awake() => log.Add("Awake");
+        protected internal override void OnEnable() => log.Add("OnEnable");
+        protected internal override void Start() { log.Add("Start"); StartCoroutine(EndOfFrames()); }
+        protected internal override void FixedUpdate() => log.Add("FixedUpdate");
+        protected internal override void Update() => log.Add("Update");
+        protected internal override void LateUpdate() => log.Add("LateUpdate");
+        protected internal override void OnDisable() => log.Add("OnDisable");
+        protected internal override void OnDestroy() => log.Add("OnDestroy");
+
+        private IEnumerator EndOfFrames()
+        {
+            while (true)
+            {
+                yield return new WaitForEndOfFrame();
+                log.Add("EndOfFrame");
+            }
+        }
+    }
+
+    [Fact]
+    public void One_frame_runs_fixed_steps_then_updates_then_late_updates_then_end_of_frame()
+    {
+        var r = new GameObject("r").AddComponent<Recorder>();
+        Loop.EndOfFrame += () => r.log.Add("EndOfFrameWork");
+        Loop.Frame(0.045f); // two fixed steps of 0.02 s fit in 0.045 s
+
+        Assert.Equal(
+            ["Awake", "OnEnable", "Start", "FixedUpdate", "FixedUpdate", "Update", "LateUpdate", "EndOfFrame", "EndOfFrameWork"],
+            r.log);
+        Assert.Equal(2, Time.fixedStepCount);
+    }
+
+    [Fact]
+    public void Fixed_steps_keep_the_remainder_and_are_capped_per_frame()
+    {
+        new GameObject("r").AddComponent<Recorder>();
+        Loop.Frame(0.03f);
+        Assert.Equal(1, Time.fixedStepCount);
+        Loop.Frame(0.01f); // 0.04 s in all: the second step is now due
+        Assert.Equal(2, Time.fixedStepCount);
+        Loop.Frame(5f); // a stall: game time advances at most a third of a second
+        Assert.InRange(Time.fixedStepCount - 2, 1, Time.MaxFixedStepsPerFrame);
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_runs_disable_then_destroy()
+    {
+        var go = new GameObject("victim");
+        var r = go.AddComponent<Recorder>();
+        var child = new GameObject("child");
+        child.transform.SetParent(go.transform);
+        Loop.Frame(0.005f);
+        r.log.Clear();
+
+        EngineObject.Destroy(go);
+        Assert.False(go.destroyed);
+        Assert.True(go);
+        Loop.Frame(0.005f);
+
+        Assert.True(go.destroyed);
+        Assert.True(child.destroyed);
+        Assert.False(go);
+        Assert.Equal(["Update", "LateUpdate", "EndOfFrame", "OnDisable", "OnDestroy"], r.log);
+        Assert.DoesNotContain(go, Scene.rootObjects);
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_counts_game_time()
+    {
+        var go = new GameObject("later");
+        EngineObject.Destroy(go, 0.5f);
+        Frames(20); // 0.33 s
+        Assert.False(go.destroyed);
+        Frames(20);
+        Assert.True(go.destroyed);
+    }
+
+    [Fact]
+    public void Deactivating_stops_moments_and_reactivating_does_not_start_again()
+    {
+        var go = new GameObject("toggle");
+        var r = go.AddComponent<Recorder>();
+        Loop.Frame(0.01f);
+        go.SetActive(false);
+        r.log.Clear();
+        Loop.Frame(0.01f);
+        Assert.Empty(r.log);
+        go.SetActive(true);
+        Loop.Frame(0.01f);
+        Assert.Equal(["OnEnable", "Update", "LateUpdate"], r.log);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public bool gameTimeDone, realTimeDone, conditionDone, nestedDone;
+        public bool flag;
+
+        protected internal override void Start()
+        {
+            StartCoroutine(GameTime());
+            StartCoroutine(RealTime());
+            StartCoroutine(Condition());
+            StartCoroutine(Outer());
+        }
+
+        private IEnumerator GameTime() { yield return new WaitForSeconds(0.05f); gameTimeDone = true; }
+        private IEnumerator RealTime() { yield return new WaitForSecondsRealtime(0.05f); realTimeDone = true; }
+        private IEnumerator Condition() { yield return new WaitUntil(() => flag); conditionDone = true; }
+        private IEnumerator Inner() { yield return null; yield return null; }
+        private IEnumerator Outer() { yield return Inner(); nestedDone = true; }
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_stops_game_time_waits_but_not_real_time_waits()
+    {
+        Time.timeScale = 0;
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var until = DateTime.UtcNow.AddSeconds(2);
+        while (!w.realTimeDone && DateTime.UtcNow < until)
+        {
+            Loop.Frame(1f / 60f);
+            Thread.Sleep(5);
+        }
+        Assert.True(w.realTimeDone);
+        Assert.False(w.gameTimeDone);
+        Assert.Equal(0, Time.fixedStepCount);
+        Assert.Equal(0f, Time.time);
+
+        Time.timeScale = 1;
+        Frames(4);
+        Assert.True(w.gameTimeDone);
+    }
+
+    [Fact]
+    public void Conditions_and_nested_sequences_resume_when_they_are_over()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        Frames(3);
+        Assert.True(w.nestedDone);
+        Assert.False(w.conditionDone);
+        w.flag = true;
+        Frames(1);
+        Assert.True(w.conditionDone);
+    }
+
+    [Fact]
+    public void A_sequence_ends_with_its_object()
+    {
+        var go = new GameObject("w");
+        var w = go.AddComponent<Waiter>();
+        Frames(1);
+        go.SetActive(false);
+        w.flag = true;
+        Frames(2);
+        Assert.False(w.conditionDone);
+    }
+
+    [Fact]
+    public void A_failing_behaviour_is_logged_and_the_frame_goes_on()
+    {
+        var log = Debug.Capture = new List<string>();
+        try
+        {
+            new GameObject("bad").AddComponent<Thrower>();
+            var ok = new GameObject("ok").AddComponent<Recorder>();
+            Frames(1);
+            Assert.Contains("Update", ok.log);
+            Assert.Contains(log, l => l.StartsWith("ERROR Thrower on bad", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Debug.Capture = null;
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}

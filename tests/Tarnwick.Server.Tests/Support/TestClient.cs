@@ -1,0 +1,158 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Tarnwick.Server.Tests.Support;
+
+public sealed record ApiReply(int Status, JsonObject? Body, byte[] Bytes)
+{
+    public JsonObject Json => Body ?? throw new InvalidOperationException($"status {Status} without a JSON object body");
+}
+
+/// <summary>
+/// A small stand-in for the game's server client: it sends the identity headers of one installation and the
+/// bodies in the shapes the game sends.
+/// </summary>
+public sealed class TestClient(HttpClient http, Uri master, Uri results)
+{
+    public Guid Profile { get; set; } = Guid.NewGuid();
+    public Guid Device { get; set; } = Guid.NewGuid();
+    public string ProfileText => Profile.ToString("D");
+    public string Invite { get; private set; } = "";
+    public string Nick { get; private set; } = "";
+
+    public string Master => master.ToString().TrimEnd('/');
+    public string Results => results.ToString().TrimEnd('/');
+
+    public async Task<ApiReply> SendAsync(HttpMethod method, string address, JsonNode? json = null, byte[]? raw = null,
+        bool identity = true, string? contentType = null)
+    {
+        using var request = new HttpRequestMessage(method, address.StartsWith("http", StringComparison.Ordinal) ? address : Master + address);
+        if (identity)
+        {
+            request.Headers.Add("TW-Profile-UUID", ProfileText);
+            request.Headers.Add("TW-Device-UUID", Device.ToString("D"));
+            request.Headers.Add("TW-Version", "1.0.0");
+            request.Headers.Add("TW-Platform", "Linux");
+        }
+        if (json is not null)
+        {
+            request.Content = new StringContent(json.ToJsonString(), Encoding.UTF8);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue(contentType ?? "application/json");
+        }
+        else if (raw is not null)
+        {
+            request.Content = new ByteArrayContent(raw);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue(contentType ?? "application/binary");
+        }
+        using var response = await http.SendAsync(request);
+        var bytes = await response.Content.ReadAsByteArrayAsync();
+        JsonObject? body = null;
+        if (response.Content.Headers.ContentType?.MediaType == "application/json")
+            body = JsonNode.Parse(bytes) as JsonObject;
+        return new ApiReply((int)response.StatusCode, body, bytes);
+    }
+
+    public Task<ApiReply> PostAsync(string path, JsonNode? body = null) => SendAsync(HttpMethod.Post, path, body);
+
+    public JsonObject DeviceInfo(JsonObject body)
+    {
+        body["player"] = ProfileText;
+        body["version"] = "1.0.0";
+        body["platform"] = "Linux";
+        return body;
+    }
+
+    public static JsonObject NewState(int coins = 0) => new()
+    {
+        ["gems"] = 0, ["coins"] = coins,
+        ["vehicles"] = new JsonObject { ["jeep"] = new JsonArray(1, 1, 1, 1) },
+        ["scores"] = new JsonObject { ["forest01"] = Score(0, 0, false) },
+    };
+
+    public static JsonObject Score(int distance, double time, bool completed) => new()
+    {
+        ["progress"] = 0.0, ["completed"] = completed, ["distance"] = distance, ["time"] = time,
+        ["star1"] = completed, ["star2"] = false, ["star3"] = false,
+    };
+
+    public JsonObject StartBody(string? url = null, JsonObject? recover = null, string language = "en-GB") => DeviceInfo(new JsonObject
+    {
+        ["tzOffset"] = 0,
+        ["language"] = "en",
+        ["preferredLanguage"] = language,
+        ["device"] = "test-device",
+        ["deviceModel"] = "test",
+        ["osVersion"] = "Linux",
+        ["identifier"] = "tarnwick",
+        ["state"] = NewState(),
+        ["preferences"] = new JsonObject { ["ghost"] = true, ["saveBattery"] = false, ["limitZoom"] = false, ["extendedControls"] = false },
+        ["gms"] = false,
+        ["url"] = url,
+        ["recover"] = recover,
+    });
+
+    /// <summary>"/start"; remembers the invite code and nick the server gave.</summary>
+    public async Task<JsonObject> StartAsync(string? url = null, JsonObject? recover = null, string language = "en-GB")
+    {
+        var body = StartBody(url, recover, language);
+        if (url is null) body.Remove("url");
+        if (recover is null) body.Remove("recover");
+        var reply = await PostAsync("/start", body);
+        Assert.Equal(200, reply.Status);
+        var profile = reply.Json["profile"]!.AsObject();
+        Invite = profile["invite"]!.GetValue<string>();
+        Nick = profile["nick"]!.GetValue<string>();
+        return reply.Json;
+    }
+
+    public JsonObject RideBody(Guid ride, string level, int distance, double time, bool finished, Guid? duel = null,
+        string vehicle = "jeep", int[]? upgrades = null, int coins = 10)
+    {
+        var world = level.StartsWith("desert", StringComparison.Ordinal) ? "desert" : "forest";
+        var body = new JsonObject
+        {
+            ["uuid"] = ride.ToString("D"), ["world"] = world, ["level"] = level, ["vehicle"] = vehicle,
+            ["upgrades"] = new JsonArray((upgrades ?? [1, 1, 1, 1]).Select(u => (JsonNode)u).ToArray()),
+            ["cause"] = finished ? "finish" : "crash",
+            ["progress"] = finished ? 1.0 : 0.5, ["completed"] = finished, ["distance"] = distance, ["time"] = time,
+            ["coins"] = coins, ["star1"] = finished, ["star2"] = false, ["star3"] = false,
+            ["refueled"] = 0, ["coasted"] = 0, ["timestamp"] = 1_900_000_000L,
+            ["state"] = new JsonObject { ["gems"] = 0, ["coins"] = 0 },
+        };
+        if (duel is not null) body["duel"] = duel.Value.ToString("D");
+        return DeviceInfo(body);
+    }
+
+    /// <summary>Posts a ride and returns its UUID and the server's "upload" answer.</summary>
+    public async Task<(Guid Ride, bool Upload, JsonObject Reply)> RideAsync(string level, int distance, double time, bool finished = false,
+        Guid? duel = null, string vehicle = "jeep", int[]? upgrades = null)
+    {
+        var ride = Guid.NewGuid();
+        var reply = await PostAsync("/ride", RideBody(ride, level, distance, time, finished, duel, vehicle, upgrades));
+        Assert.Equal(200, reply.Status);
+        return (ride, reply.Json["upload"]!.GetValue<bool>(), reply.Json);
+    }
+
+    public Task<ApiReply> UploadGhostAsync(Guid ride, byte[] ghost) =>
+        SendAsync(HttpMethod.Post, $"/ride/{ride:D}/ghost", raw: ghost);
+
+    public async Task<JsonObject> LeaderboardAsync(string level, string scope, Guid? ride = null)
+    {
+        var reply = await SendAsync(HttpMethod.Get, $"{Results}/leaderboards/{level}/{scope}" + (ride is null ? "" : $"?ride={ride:D}"));
+        Assert.Equal(200, reply.Status);
+        return reply.Json;
+    }
+
+    /// <summary>A well-formed ghost file: header for the vehicle, then <paramref name="records"/> four-byte records.</summary>
+    public static byte[] Ghost(string vehicle, int records, byte version = 3)
+    {
+        var bytes = new List<byte> { (byte)'G', (byte)'H', (byte)'O', version, (byte)vehicle.Length };
+        bytes.AddRange(Encoding.ASCII.GetBytes(vehicle));
+        bytes.AddRange(BitConverter.GetBytes(150));
+        bytes.AddRange(BitConverter.GetBytes(-20));
+        bytes.AddRange(BitConverter.GetBytes(0));
+        for (var i = 0; i < records; i++) bytes.AddRange(new byte[] { 5, 30, (byte)(i % 7), 1 });
+        return bytes.ToArray();
+    }
+}
