@@ -144,7 +144,7 @@ public class VehicleTests : GameTest
     // gems held; whether the request goes out
     [InlineData(50, true)]
     [InlineData(49, false)]
-    public void A_gem_priced_vehicle_waits_for_the_server_and_a_refusal_costs_nothing(int gems, bool requested)
+    public void A_gem_priced_vehicle_waits_for_the_server_before_any_gem_is_taken(int gems, bool requested)
     {
         var rocket = Car("rocket", priceGems: 50, earlyAccessPrice: 50);
         GameManager.gems = gems;
@@ -154,9 +154,9 @@ public class VehicleTests : GameTest
         Assert.Equal(requested, GameManager.UnlockVehicle(rocket, convert: true, before: () => asked = true, after: outcomes.Add));
         Assert.Equal(requested, GameManager.UnlockEarlyAccessVehicle(rocket, outcomes.Add));
 
-        // without a game server the purchase is refused
+        // no game server runs here, so no consent arrives: nothing is taken and nothing is owned
         Assert.Equal(requested, asked);
-        Assert.Equal(requested ? [false, false] : [], outcomes);
+        Assert.Empty(outcomes);
         Assert.Equal(gems, GameManager.gems);
         Assert.False(GameManager.IsVehicleUnlocked("rocket"));
     }
