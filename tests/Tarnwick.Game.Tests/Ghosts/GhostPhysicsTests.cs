@@ -1,3 +1,4 @@
+using Tarnwick.Game.Tests.Support;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
@@ -15,12 +16,12 @@ public sealed class GhostPhysicsTests : IDisposable
         EngineLoop.Reset();
     }
 
-    private sealed class TwoPartCar : CarScript, IGhostVehicle
+    private sealed class TwoPartCar : BareCar, IGhostVehicle
     {
         public Transform chassisPart = null!;
         public bool crashSensorsRemoved;
 
-        public Transform chassis => chassisPart;
+        Transform IGhostVehicle.chassis => chassisPart;
 
         public void RemoveCrashSensors() => crashSensorsRemoved = true;
     }
@@ -45,7 +46,8 @@ public sealed class GhostPhysicsTests : IDisposable
         var rider = new GameObject("Rider");
         var car = Body("Car", rider.transform, new Vector3(6, 0.5f, 0), Layers.Vehicle);
         car.gameObject.AddComponent<BoxCollider2D>().size = Vector2.One;
-        var driver = Body("Driver", rider.transform, new Vector3(6, 1.5f, 0), Layers.Driver);
+        // Vehicle and driver layers ignore each other while the driver is seated, so the driver stands on the ground.
+        var driver = Body("Driver", rider.transform, new Vector3(8, 0.5f, 0), Layers.Driver);
         driver.gameObject.AddComponent<BoxCollider2D>().size = Vector2.One;
 
         var ghost = new GameObject("Ghost");
@@ -88,9 +90,9 @@ public sealed class GhostPhysicsTests : IDisposable
         Assert.Equal(12f, seated.position.X, 0.3f);
         Assert.True(wheel.rotation < -360f, "the wheel rolled along the ground: " + wheel.rotation + " at " + wheel.position);
         // Left where they settled: a brush with the ghost's chassis at 2 units a second would have shoved them.
-        foreach (var (body, y) in new[] { (car, 0.5f), (driver, 1.5f) })
+        foreach (var (body, x, y) in new[] { (car, 6f, 0.5f), (driver, 8f, 0.5f) })
         {
-            Assert.Equal(6f, body.position.X, 0.01f);
+            Assert.Equal(x, body.position.X, 0.01f);
             Assert.Equal(y, body.position.Y, 0.05f);
         }
     }
