@@ -89,7 +89,7 @@ public sealed class GhostVehiclePlayer : GhostVehicle
     protected override void Awake()
     {
         base.Awake();
-        GhostHelper.SetLayer(gameObject, GhostHelper.GhostLayer);
+        GhostHelper.SetLayer(gameObject, Layers.Ghost);
         GhostHelper.ApplyCollisionRules();
         if (vehicle != null) vehicle.enabled = false;
         // Drawn one unit behind the player's vehicle.

@@ -8,8 +8,6 @@ namespace Tarnwick.Game.Tests.Ghosts;
 /// <summary>A ghost with real bodies: a kinematic chassis dragging a wheel on a hinge over the terrain.</summary>
 public sealed class GhostPhysicsTests : IDisposable
 {
-    private const int Vehicle = 8, Driver = 9, Terrain = 10;
-
     public GhostPhysicsTests() => Physics2D.ResetCollisionMatrix();
 
     public void Dispose()
@@ -43,22 +41,22 @@ public sealed class GhostPhysicsTests : IDisposable
 
         EngineLoop.Reset();
         SceneManager.CreateScene("ride");
-        var ground = new GameObject("Ground") { layer = Terrain }.With(new Vector3(0, -0.5f, 0));
+        var ground = new GameObject("Ground") { layer = Layers.Terrain }.With(new Vector3(0, -0.5f, 0));
         ground.AddComponent<BoxCollider2D>().size = new Vector2(100, 1);
         var rider = new GameObject("Rider");
-        var car = Body("Car", rider.transform, new Vector3(6, 0.5f, 0), Vehicle);
+        var car = Body("Car", rider.transform, new Vector3(6, 0.5f, 0), Layers.Vehicle);
         car.gameObject.AddComponent<BoxCollider2D>().size = Vector2.One;
         // Vehicle and driver layers ignore each other while the driver is seated, so the driver stands on the ground.
-        var driver = Body("Driver", rider.transform, new Vector3(8, 0.5f, 0), Driver);
+        var driver = Body("Driver", rider.transform, new Vector3(8, 0.5f, 0), Layers.Driver);
         driver.gameObject.AddComponent<BoxCollider2D>().size = Vector2.One;
 
         var ghost = new GameObject("Ghost");
         var controller = ghost.AddComponent(new TwoPartCar { identifier = "jeep_01" }) as TwoPartCar;
-        var chassis = Body("Chassis", ghost.transform, new Vector3(0, 1.2f, 0), Vehicle);
+        var chassis = Body("Chassis", ghost.transform, new Vector3(0, 1.2f, 0), Layers.Vehicle);
         chassis.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(1.6f, 0.4f);
         controller!.chassisPart = chassis.transform;
         // The wheel hangs on springs that would hold it below the ground: only the terrain keeps it up.
-        var wheel = Body("Wheel", ghost.transform, new Vector3(0.5f, 0.5f, 0), Vehicle);
+        var wheel = Body("Wheel", ghost.transform, new Vector3(0.5f, 0.5f, 0), Layers.Vehicle);
         wheel.gameObject.AddComponent<CircleCollider2D>().radius = 0.5f;
         foreach (var x in new[] { 0.1f, 0.9f })
         {
@@ -69,7 +67,7 @@ public sealed class GhostPhysicsTests : IDisposable
             spring.frequency = 5;
             spring.dampingRatio = 0.7f;
         }
-        var seated = Body("Seated", ghost.transform, new Vector3(0, 1.9f, 0), Driver);
+        var seated = Body("Seated", ghost.transform, new Vector3(0, 1.9f, 0), Layers.Driver);
         seated.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.8f);
         var hinge = chassis.gameObject.AddComponent<HingeJoint2D>();
         hinge.connectedBody = seated;
