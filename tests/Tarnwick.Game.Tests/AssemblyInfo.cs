@@ -1,2 +1,2 @@
-// The engine's state (frame loop, scenes, preferences, data folder) is global, so tests run one at a time.
+// The engine keeps one frame loop, one set of scenes and one clock per process: tests take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

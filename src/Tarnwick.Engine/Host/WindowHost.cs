@@ -1,4 +1,3 @@
-using Tarnwick.Engine.UI;
 using System.Numerics;
 using Raylib_cs;
 
@@ -35,6 +34,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.targetFrameRate);
         Application.hasWindow = true;
+        Audio.AudioDevice.Open();
 
         var renderer = new RaylibWorldRenderer();
         var frame = 0;
@@ -79,6 +79,7 @@ public static class WindowHost
         finally
         {
             renderer.Dispose();
+            Audio.AudioDevice.Close();
             Raylib.CloseWindow();
         }
         return frame;

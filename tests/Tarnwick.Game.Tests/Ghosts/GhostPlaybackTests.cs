@@ -97,7 +97,7 @@ public sealed class GhostPlaybackTests
         wheel.transform.SetParent(ghost.transform);
         var player = GhostVehiclePlayer.Attach(ghost, new GhostFile());
 
-        Assert.Equal([GhostHelper.GhostLayer, GhostHelper.GhostLayer], new[] { ghost.layer, wheel.layer });
+        Assert.Equal([Layers.Ghost, Layers.Ghost], new[] { ghost.layer, wheel.layer });
         Assert.False(ghost.GetComponent<TestCar>()!.enabled);
         Assert.False(player.enabled);
         Assert.Equal(1f, ghost.transform.position.Z);

@@ -12,12 +12,12 @@ public sealed class GhostRaceTests : IDisposable
     public GhostRaceTests()
     {
         Application.temporaryCachePath = cache;
-        GhostManager.Reset();
+        GhostManager.SetPrefab(null);
     }
 
     public void Dispose()
     {
-        GhostManager.Reset();
+        GhostManager.SetPrefab(null);
         Directory.Delete(cache, recursive: true);
     }
 
@@ -44,6 +44,7 @@ public sealed class GhostRaceTests : IDisposable
             var recorder = driver.GetComponent<GhostVehicleRecorder>()!;
             Assert.True(recorder.Store(new GhostMetadata { level = "w1_l1", ride = ride, personalBest = true, driverStyle = "racer" }));
             Assert.True(File.Exists(Path.Combine(cache, "ghosts", ride + ".ghost")));
+            Assert.True(File.Exists(Path.Combine(cache, "ghosts", ride + ".meta")));
         }
 
         EngineLoop.Reset();

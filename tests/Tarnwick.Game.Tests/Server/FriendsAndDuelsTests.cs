@@ -126,7 +126,7 @@ public sealed class FriendsAndDuelsTests : ServerClientTest
               """);
         var friends = ServerManager.Friends!;
         Assert.Equal((3, 1), (ServerManager.FriendsCount, ServerManager.FriendBadges));
-        Assert.Equal(("duel.waiting", false, 0, (string?)null), (friends[0].nick, friends[0].badge, friends[0].reward, friends[0].duel));
+        Assert.Equal((Localization.GetText("duel.waiting"), false, 0, (string?)null), (friends[0].nick, friends[0].badge, friends[0].reward, friends[0].duel));
         Assert.Equal((false, (string?)null, 3), (friends[1].deleted, friends[1].duel, friends[1].wins));
         Assert.Equal((true, "ping", 7), (friends[2].deleted, friends[2].duel, friends[2].reward));
     }
