@@ -74,9 +74,6 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
         return data;
     }
 
-    /// <summary>A new body holding only the device-info fields.</summary>
-    public static JsonObject PrepareData() => SetDeviceInfo(new JsonObject());
-
     // ---- request builders ----
 
     /// <summary>A request to an absolute address: a byte body as "application/binary", or no body and no content type.</summary>
@@ -119,7 +116,7 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
         if (instance is { } live) live.StartCoroutine(step(live));
     }
 
-    /// <summary>Logs a failed exchange once, so a server that is down shows in the log without flooding it.</summary>
+    /// <summary>Logs a failed exchange with its reason; the step then goes on with its failure value.</summary>
     private static void LogFailure(ServerRequest request)
     {
         var reason = request.error ?? "status " + request.status + (request.downloadedBytes.Length == 0 ? ", empty reply" : "");
