@@ -52,7 +52,7 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
     {
         if (_instance != this) return;
         _instance = null;
-        GhostManager.SetDownloader(null);
+        GhostManager.downloader = null;
     }
 
     /// <summary>Runs the creation set-up again on the live instance (after the addresses or the version changed).</summary>
