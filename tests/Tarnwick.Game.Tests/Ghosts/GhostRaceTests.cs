@@ -12,12 +12,12 @@ public sealed class GhostRaceTests : IDisposable
     public GhostRaceTests()
     {
         Application.temporaryCachePath = cache;
-        GhostManager.SetPrefab(null);
+        GhostManager.Reset();
     }
 
     public void Dispose()
     {
-        GhostManager.SetPrefab(null);
+        GhostManager.Reset();
         Directory.Delete(cache, recursive: true);
     }
 
