@@ -14,14 +14,14 @@ public sealed class GhostStoreTests : IDisposable
     {
         directory = Path.Combine(folder, "ghosts");
         downloads = new FakeDownloader(Path.Combine(folder, "downloads"));
-        GhostManager.downloader = downloads;
+        GhostManager.SetDownloader(downloads);
         EngineLoop.Reset();
         store = Store();
     }
 
     public void Dispose()
     {
-        GhostManager.downloader = null;
+        GhostManager.SetDownloader(null);
         Directory.Delete(folder, recursive: true);
     }
 
@@ -79,7 +79,7 @@ public sealed class GhostStoreTests : IDisposable
             if (!ghostKept) File.Delete(store.GhostPath(ride));
         }
         downloads.answer = answer;
-        if (answer == Answer.NoServerClient) GhostManager.downloader = null;
+        if (answer == Answer.NoServerClient) GhostManager.SetDownloader(null);
 
         var called = 0;
         store.AddMetadata(Metadata(ride), () => called++);
