@@ -33,7 +33,7 @@ public sealed partial class ServerManager
         });
         LoadRemoteConfiguration();
         SocialLogin.Init(() => { }, reason => Debug.Log("Server: social login " + reason + "."));
-        GhostManager.downloader = this;
+        GhostManager.SetDownloader(this);
     }
 
     // ---- "/start" ----
