@@ -5,11 +5,11 @@ public sealed class GhostManager : ManagerWrapper<GhostManagerImpl, GhostManager
 {
     private GhostManager() { }
 
-    /// <summary>Fetches the ghosts of leaderboards and duels; without one, downloads answer none.</summary>
-    internal static IGhostDownloader? downloader { get; private set; }
-
-    /// <summary>The server client plugs itself in here while it lives (and out with none).</summary>
-    public static void SetDownloader(IGhostDownloader? value) => downloader = value;
+    /// <summary>
+    /// Fetches the ghosts of leaderboards and duels: the server client plugs itself in here while it lives.
+    /// Without one, downloads answer none. It outlives a <see cref="Reset"/> of the store.
+    /// </summary>
+    public static IGhostDownloader? downloader { get; set; }
 
     /// <summary>Forgets the store and what it remembers; the next call builds a new one over the current cache folder.</summary>
     internal static void Reset() => SetPrefab(null);

@@ -92,6 +92,8 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         base.Awake();
         GhostHelper.SetLayer(gameObject, Layers.Ghost);
         GhostHelper.ApplyCollisionRules();
+        // Whatever looks for the player's vehicle by its tag must not find the ghost.
+        if (CompareTag(Tags.Player)) tag = "Untagged";
         if (vehicle != null) vehicle.enabled = false;
         // Drawn one unit behind the player's vehicle.
         transform.localPosition += new Vector3(0, 0, 1);

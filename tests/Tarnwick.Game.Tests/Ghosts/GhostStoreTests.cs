@@ -14,14 +14,14 @@ public sealed class GhostStoreTests : IDisposable
     {
         directory = Path.Combine(folder, "ghosts");
         downloads = new FakeDownloader(Path.Combine(folder, "downloads"));
-        GhostManager.SetDownloader(downloads);
+        GhostManager.downloader = downloads;
         EngineLoop.Reset();
         store = Store();
     }
 
     public void Dispose()
     {
-        GhostManager.SetDownloader(null);
+        GhostManager.downloader = null;
         Directory.Delete(folder, recursive: true);
     }
 
@@ -79,7 +79,7 @@ public sealed class GhostStoreTests : IDisposable
             if (!ghostKept) File.Delete(store.GhostPath(ride));
         }
         downloads.answer = answer;
-        if (answer == Answer.NoServerClient) GhostManager.SetDownloader(null);
+        if (answer == Answer.NoServerClient) GhostManager.downloader = null;
 
         var called = 0;
         store.AddMetadata(Metadata(ride), () => called++);
