@@ -64,7 +64,7 @@ public sealed class Intro : Behaviour
             yield return new Wait(static () => GameManager.ready, authTimeout, p => authProgress = p);
 
         ServerManager.SendStart(GameManager.HandleUrl());
-        PendingServices.SetAudioPrefab(audioManager);
+        if (audioManager != null) AudioManager.SetPrefab(audioManager);
         if (FindObjectOfType<SceneLoader>() == null)
         {
             loadingLoadAsync = SceneManager.LoadSceneAsync(loadingSceneName, LoadSceneMode.Additive);
@@ -156,6 +156,7 @@ public sealed class Intro : Behaviour
         template.AddComponent<ServerManager>();
         var intro = canvas.gameObject.AddComponent<Intro>();
         intro.serverManager = template;
+        intro.audioManager = AudioManagerImpl.CreateTemplate();
         intro.animator = animator;
         intro.progressBarTransform = bar.rectTransform;
     }

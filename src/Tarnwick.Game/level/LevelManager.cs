@@ -318,10 +318,7 @@ public sealed class LevelManager : Behaviour
         }
     }
 
-    private GhostMetadata? LoadGhost(Guid ride, Vector3 position) =>
-        GhostVehiclePlayer.Load(ride, position, VehicleTemplate, out ghostPlayer);
-
-    private static GameObject? VehicleTemplate(string identifier) => VehicleDescriptor.Load(identifier)?.prefab;
+    private GhostMetadata? LoadGhost(Guid ride, Vector3 position) => GhostVehiclePlayer.Load(ride, position, out ghostPlayer);
 
     private int CoinValue()
     {

@@ -3,16 +3,6 @@ using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game
 {
-    public enum MusicMode { Menu = 0, Gameplay = 1 }
-
-    public static class AudioManager
-    {
-        public static MusicMode musicMode { get; set; }
-        public static AudioClip? gameplayClip { get; set; }
-        public static void PlaySfxClip(AudioClip? clip, float volumeScale) { }
-        public static void PlayClick() { }
-    }
-
     public static class Instructor
     {
         public static bool IsTutorialCompleted() => GameManager.CompletedLevelCount >= ServerManager.RemoteConfiguration.tutorialLength;
@@ -36,7 +26,6 @@ namespace Tarnwick.Game
 {
     public static class PendingServices
     {
-        public static void SetAudioPrefab(Tarnwick.Engine.GameObject? template) { }
         public static void InitializeAdvertising() { }
         public static void InitializeNotifications() { }
     }

@@ -252,7 +252,7 @@ public static class GameUiScene
         frame.gameObject.SetActive(false);
         ui.pictureFrame = frame.gameObject;
         var share = HudKit.Button(card, "Share", "SAVE PICTURE", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(380, 90), new Vector2(-180, 40));
-        share.GetComponentInChildren<Text>()!.color = HudKit.Ink;
+        share.GetComponentInChildren<Text>(includeInactive: true)!.color = HudKit.Ink;
         ui.pictureShareImage = share.gameObject;
         var message = HudKit.Label(card, "Shared", "", 26, TextAnchor.MiddleCenter, HudKit.Paper).Place(new Vector2(1, 0), new Vector2(700, 40), new Vector2(-20, 0));
         message.horizontalOverflow = HorizontalWrapMode.Wrap;

@@ -536,7 +536,7 @@ public sealed class UIScript : Behaviour
         SetActive(watchAdButton, false);
         GameManager.AddCoins(rewardOffer, true);
         ServerManager.UpdateState("double-earnings", 0, rewardOffer);
-        if (rewardedText != null) rewardedText.text = Localization.GetText("gameover.rewarded").ToUpper(Localization.CurrentCulture) + ": " + Formatters.ToFormattedCoins(rewardOffer);
+        if (rewardedText != null) rewardedText.text = Localization.GetUppercasedText("gameover.rewarded") + ": " + Formatters.ToFormattedCoins(rewardOffer);
         RefreshGarageBadge();
     }
 
@@ -557,13 +557,13 @@ public sealed class UIScript : Behaviour
         if (duel.opponentScore != null)
         {
             var key = result switch { > 0 => "duel.win", 0 => "duel.draw", _ => "duel.lose" };
-            if (duelStatusText != null) duelStatusText.text = Localization.GetText(key).ToUpper(Localization.CurrentCulture);
+            if (duelStatusText != null) duelStatusText.text = Localization.GetUppercasedText(key);
             AudioManager.PlaySfxClip(result > 0 ? winSound : loseSound, 1);
             showDuelAd = duel.score == null;
         }
         else if (duelStatusText != null)
         {
-            duelStatusText.text = Localization.GetText("duel.sent").ToUpper(Localization.CurrentCulture);
+            duelStatusText.text = Localization.GetUppercasedText("duel.sent");
         }
         player?.Show(Localization.GetText("duel.you"), score, duel.opponentScore != null && result > 0);
         opponent?.Show(duel.opponentName ?? "", duel.opponentScore, duel.opponentScore != null && result < 0);
