@@ -136,7 +136,7 @@ class Level:
             "name": "Main Camera", "tag": "MainCamera", "position": [0, 2, -20],
             "components": [{"type": "Camera", "backgroundColor": s.get("sky_color", [0.62, 0.8, 0.95, 1])}, {"type": "CameraScript"}],
             "children": [{"name": "Backdrop", "components": [
-                {"type": "BackdropLayer", "picture": {"asset": "Level Art/" + s.get("sky", "Forest Sky")}, "size": [40, 24], "pivot": [0.5, 0.5]}]}],
+                {"type": "BackdropLayer", "picture": {"asset": "Level Art/" + s.get("sky", "Forest Sky")}, "size": [40, 30], "pivot": [0.5, 0.5]}]}],
         }
 
     def parallax(self):
@@ -147,10 +147,10 @@ class Level:
             "name": "Parallax",
             "components": [{"type": "ParallaxBackground", "bg1": {"ref": "Parallax/Near Hills"}, "bg2": {"ref": "Parallax/Far Hills"}}],
             "children": [
-                {"name": "Near Hills", "position": [0, -19, 45], "components": [
-                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Near"}, "size": [900, 26], "tiles": 12, "tint": near_tint}]},
-                {"name": "Far Hills", "position": [0, -24, 100], "components": [
-                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Far"}, "size": [600, 48], "tiles": 5, "tint": far_tint}]},
+                {"name": "Near Hills", "position": [0, -27, 45], "components": [
+                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Near"}, "size": [900, 28], "tiles": 8, "tint": near_tint}]},
+                {"name": "Far Hills", "position": [0, -38, 100], "components": [
+                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Far"}, "size": [600, 50], "tiles": 5, "tint": far_tint}]},
             ],
         }
 

@@ -88,6 +88,8 @@ public static class WindowHost
 
     private static void SaveScreenshot(string path)
     {
+        // The 2D overlays are batched; draw what is queued so the picture holds the UI too.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
