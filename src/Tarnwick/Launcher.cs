@@ -21,6 +21,8 @@ internal static class Launcher
             Console.Error.WriteLine("Tarnwick: there is no scene '" + first + "'");
             return 2;
         }
+        var server = EmbeddedServer.StartIfWanted(options);
+        server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
 
         var host = new HostOptions
@@ -29,9 +31,16 @@ internal static class Launcher
             screenshotPath = options.screenshotPath,
             screenshotFrame = options.screenshotFrame,
         };
-        if (options.headless) HeadlessHost.Run(host);
-        else WindowHost.Run(host);
-        PlayerPrefs.Save();
+        try
+        {
+            if (options.headless) HeadlessHost.Run(host);
+            else WindowHost.Run(host);
+        }
+        finally
+        {
+            PlayerPrefs.Save();
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
         return 0;
     }
 }

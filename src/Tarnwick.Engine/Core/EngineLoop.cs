@@ -56,9 +56,14 @@ public sealed class EngineLoop
         return Current;
     }
 
+    /// <summary>Where the time of the last frame went.</summary>
+    public FrameTimings LastFrame { get; private set; }
+
     /// <summary>Runs one whole frame of <paramref name="deltaTime"/> seconds; <paramref name="render"/> is the host's drawing.</summary>
     public void Frame(float deltaTime, Action? render = null)
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _physicsTicks = 0;
         BeginFrame(deltaTime);
         RunStarts();
         RunFixedSteps();
@@ -67,9 +72,15 @@ public sealed class EngineLoop
         Coroutines.Resume(frame: true, fixedStep: false, endOfFrame: false);
         _lateUpdaters.Run(static b => b.LateUpdate());
         Visibility.Update();
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         render?.Invoke();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         FinishFrame();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimings(_physicsTicks, t1 - t0 - _physicsTicks + (t3 - t2), t2 - t1);
     }
+
+    private long _physicsTicks;
 
     /// <summary>Queues work for the end of this frame, once.</summary>
     public void AtEndOfFrame(Action work) => _endOfFrameOnce.Add(work);
@@ -100,7 +111,9 @@ public sealed class EngineLoop
             Time.time = Time.fixedTime;
             Time.deltaTime = step;
             _fixedUpdaters.Run(static b => b.FixedUpdate());
+            var p0 = System.Diagnostics.Stopwatch.GetTimestamp();
             PhysicsStep?.Invoke(step);
+            _physicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
             Time.inFixedTimeStep = false;
             Coroutines.Resume(frame: false, fixedStep: true, endOfFrame: false);
         }
@@ -335,6 +348,12 @@ public sealed class EngineLoop
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     internal static bool WantsVisibility(Behaviour b) => (MomentsOf(b.GetType()) & MomentMask.Visibility) != 0;
+}
+
+/// <summary>Stopwatch ticks of one frame spent in the physics steps, in game logic (moments, sequences, end of frame) and in drawing.</summary>
+public readonly record struct FrameTimings(long physicsTicks, long logicTicks, long renderTicks)
+{
+    public static double Milliseconds(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }
 
 /// <summary>

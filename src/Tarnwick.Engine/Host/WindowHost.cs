@@ -1,3 +1,4 @@
+using Tarnwick.Engine.UI;
 using System.Numerics;
 using Raylib_cs;
 
@@ -51,8 +52,7 @@ public static class WindowHost
                     _pendingFrameRate = null;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
-                Screen.width = Raylib.GetScreenWidth();
-                Screen.height = Raylib.GetScreenHeight();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 var nowPaused = Raylib.IsWindowMinimized();
                 if (nowPaused != paused)
@@ -107,7 +107,6 @@ public static class WindowHost
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
     }
 
     private static void ReadInput()

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Settings and queries of the 2D physics world: gravity, the per-layer collision matrix and ray casts.
+/// The matrix and gravity are project settings: they survive a reset of the frame loop; the world itself does not.
+/// </summary>
+public static class Physics2D
+{
+    /// <summary>Layer 2 is left out of ray casts unless a mask names it.</summary>
+    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int AllLayers = ~0;
+
+    private static readonly int[] CollisionMasks = CreateMatrix();
+
+    public static Vector2 gravity { get; set; } = new(0, -9.81f);
+
+    /// <summary>Solver passes per step; more make stacks and joint chains stiffer.</summary>
+    public static int velocityIterations { get; set; } = 8;
+    public static int positionIterations { get; set; } = 3;
+
+    /// <summary>Whether ray casts report trigger colliders.</summary>
+    public static bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Switches contacts between two layers off (or back on) for the whole world, existing contacts included.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (GetIgnoreLayerCollision(layer1, layer2) == ignore) return;
+        if (ignore)
+        {
+            CollisionMasks[layer1] &= ~(1 << layer2);
+            CollisionMasks[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            CollisionMasks[layer1] |= 1 << layer2;
+            CollisionMasks[layer2] |= 1 << layer1;
+        }
+        PhysicsWorld.Existing?.RefreshFilters();
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (CollisionMasks[layer1] & (1 << layer2)) == 0;
+    }
+
+    /// <summary>The layers that colliders on <paramref name="layer"/> touch, as a mask.</summary>
+    public static int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return CollisionMasks[layer];
+    }
+
+    /// <summary>Every layer collides with every layer again.</summary>
+    public static void ResetCollisionMatrix()
+    {
+        Array.Fill(CollisionMasks, AllLayers);
+        PhysicsWorld.Existing?.RefreshFilters();
+    }
+
+    /// <summary>
+    /// The first collider on a layer of <paramref name="layerMask"/> that the ray from <paramref name="origin"/> along
+    /// <paramref name="direction"/> meets within <paramref name="distance"/>; a hit without collider when there is none.
+    /// </summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var world = PhysicsWorld.Existing;
+        if (world == null || direction.LengthSquared() < 1e-12f || distance <= 0) return default;
+        return world.Raycast(origin, Vector2.Normalize(direction), distance, layerMask);
+    }
+
+    private static int[] CreateMatrix()
+    {
+        var masks = new int[32];
+        Array.Fill(masks, AllLayers);
+        return masks;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers are 0-31");
+    }
+}
+
+/// <summary>What a ray cast found: converts to false when it found nothing.</summary>
+public readonly struct RaycastHit2D
+{
+    public Collider2D? collider { get; init; }
+    public Vector2 point { get; init; }
+    public Vector2 normal { get; init; }
+    public float distance { get; init; }
+    /// <summary>Where along the cast the hit lies, 0 at the origin and 1 at the full distance.</summary>
+    public float fraction { get; init; }
+
+    public Rigidbody2D? rigidbody => collider?.attachedRigidbody;
+    public Transform? transform => collider?.transform;
+
+    public static implicit operator bool(RaycastHit2D hit) => hit.collider is not null;
+}

@@ -1,0 +1,214 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using static Tarnwick.Engine.PhysicsUnits;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// The solver's world and everything the engine keeps beside it: the bodies to copy back into transforms, the
+/// colliders whose filters follow the layer matrix, the joints waiting for their bodies, and the contact events of
+/// the step. One fixed step: bodies moved by game code are teleported, the solver runs, poses are copied back to
+/// the transforms (parents before children), joints that took too much force break, and the step's contact and
+/// trigger events are sent. Events are queued while the solver runs and sent after it, so game code never runs
+/// inside the solver.
+/// </summary>
+internal sealed class PhysicsWorld
+{
+    private static PhysicsWorld? _current;
+
+    static PhysicsWorld()
+    {
+        EngineLoop.PhysicsStep = static dt => _current?.Step(dt);
+        EngineLoop.Resetting += static () => _current = null;
+    }
+
+    public static PhysicsWorld Current => _current ??= new PhysicsWorld();
+    public static PhysicsWorld? Existing => _current;
+
+    public readonly World solver;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Joint2D> _joints = new();
+    private readonly List<Joint2D> _pendingJoints = new();
+    private readonly ContactEvents _events = new();
+    private bool _bodiesSorted = true;
+    private Body? _ground;
+    private SolverIterations _iterations;
+
+    private PhysicsWorld()
+    {
+        solver = new World(ToSolver(Physics2D.gravity));
+        solver.ContactManager.BeginContact = _events.OnBegin;
+        solver.ContactManager.EndContact = _events.OnEnd;
+        _rayCallback = OnRayHit;
+    }
+
+    /// <summary>A static body at the origin for joints connected to the world itself.</summary>
+    public Body ground => _ground ??= solver.CreateBody(AVector2.Zero, 0, BodyType.Static);
+
+    public int bodyCount => _bodies.Count;
+
+    public void Step(float dt)
+    {
+        if (dt <= 0) return;
+        if (_pendingJoints.Count > 0) CreatePendingJoints();
+        foreach (var rb in _bodies) rb.BeforeStep(dt);
+        foreach (var c in _colliders) c.FollowTransform();
+
+        solver.Gravity = ToSolver(Physics2D.gravity);
+        _iterations.VelocityIterations = Physics2D.velocityIterations;
+        _iterations.PositionIterations = Physics2D.positionIterations;
+        _iterations.TOIVelocityIterations = Physics2D.velocityIterations;
+        _iterations.TOIPositionIterations = 20;
+        _iterations.AutoClearForces = true;
+        solver.Step(dt, ref _iterations);
+
+        if (!_bodiesSorted) SortBodies();
+        foreach (var rb in _bodies) rb.AfterStep();
+        BreakOverloadedJoints(1f / dt);
+        _events.Dispatch();
+    }
+
+    // ---- bodies ----
+
+    public void Add(Rigidbody2D rb)
+    {
+        _bodies.Add(rb);
+        _bodiesSorted = false;
+        RetryPendingJoints();
+    }
+
+    public void Remove(Rigidbody2D rb, Body body)
+    {
+        _bodies.Remove(rb);
+        for (var i = _joints.Count - 1; i >= 0; i--)
+        {
+            var j = _joints[i];
+            if (j.solverJoint is { } sj && (sj.BodyA == body || sj.BodyB == body)) j.DropSolverJoint();
+        }
+        solver.Remove(body);
+    }
+
+    /// <summary>Transforms are written parents first, so a body under another body lands where the solver put it.</summary>
+    private void SortBodies()
+    {
+        _bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        _bodiesSorted = true;
+    }
+
+    public void HierarchyChanged() => _bodiesSorted = false;
+
+    // ---- colliders ----
+
+    public void Add(Collider2D c) => _colliders.Add(c);
+    public void Remove(Collider2D c) => _colliders.Remove(c);
+
+    public void RefreshFilters()
+    {
+        foreach (var c in _colliders) c.RefreshFilter();
+    }
+
+    // ---- joints ----
+
+    public void Request(Joint2D joint)
+    {
+        if (joint.TryCreate(this)) _joints.Add(joint);
+        else if (!_pendingJoints.Contains(joint)) _pendingJoints.Add(joint);
+    }
+
+    public void Withdraw(Joint2D joint)
+    {
+        _pendingJoints.Remove(joint);
+        _joints.Remove(joint);
+        if (joint.solverJoint is { } sj)
+        {
+            if (sj.World == solver) solver.Remove(sj);
+            joint.solverJoint = null;
+        }
+    }
+
+    /// <summary>The body under a joint went away: the joint waits for it to come back.</summary>
+    public void Orphaned(Joint2D joint)
+    {
+        _joints.Remove(joint);
+        if (joint.wantsSolverJoint && !_pendingJoints.Contains(joint)) _pendingJoints.Add(joint);
+    }
+
+    private void RetryPendingJoints()
+    {
+        if (_pendingJoints.Count > 0) CreatePendingJoints();
+    }
+
+    private void CreatePendingJoints()
+    {
+        for (var i = _pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var j = _pendingJoints[i];
+            if (!j.wantsSolverJoint)
+            {
+                _pendingJoints.RemoveAt(i);
+                continue;
+            }
+            if (!j.TryCreate(this)) continue;
+            _pendingJoints.RemoveAt(i);
+            _joints.Add(j);
+        }
+    }
+
+    private void BreakOverloadedJoints(float invDt)
+    {
+        for (var i = _joints.Count - 1; i >= 0; i--)
+        {
+            var j = _joints[i];
+            if (float.IsPositiveInfinity(j.breakForce) && float.IsPositiveInfinity(j.breakTorque)) continue;
+            if (j.solverJoint is not { } sj) continue;
+            var force = sj.GetReactionForce(invDt).Length();
+            var torque = MathF.Abs(sj.GetReactionTorque(invDt));
+            if (force <= j.breakForce && torque <= j.breakTorque) continue;
+            j.Break();
+        }
+    }
+
+    // ---- queries ----
+
+    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private int _rayMask;
+    private Fixture? _rayFixture;
+    private AVector2 _rayPoint, _rayNormal;
+    private float _rayFraction;
+
+    public RaycastHit2D Raycast(System.Numerics.Vector2 origin, System.Numerics.Vector2 direction, float distance, int layerMask)
+    {
+        if (float.IsPositiveInfinity(distance) || distance > 1e5f) distance = 1e5f;
+        var from = ToSolver(origin);
+        var to = ToSolver(origin + direction * distance);
+        _rayMask = layerMask;
+        _rayFixture = null;
+        _rayFraction = 1;
+        solver.RayCast(_rayCallback, from, to);
+        if (_rayFixture?.Tag is not Collider2D hit) return default;
+        _rayFixture = null;
+        return new RaycastHit2D
+        {
+            collider = hit,
+            point = ToEngine(_rayPoint),
+            normal = ToEngine(_rayNormal),
+            fraction = _rayFraction,
+            distance = _rayFraction * distance,
+        };
+    }
+
+    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider2D c) return -1;
+        if ((_rayMask & (1 << c.gameObject.layer)) == 0) return -1;
+        if (fixture.IsSensor && !Physics2D.queriesHitTriggers) return -1;
+        _rayFixture = fixture;
+        _rayPoint = point;
+        _rayNormal = normal;
+        _rayFraction = fraction;
+        return fraction;
+    }
+}

@@ -1,0 +1,381 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using static Tarnwick.Engine.PhysicsUnits;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Puts an object under the physics solver. The body exists while the object is active in a scene; its colliders
+/// are the enabled colliders on the object and on its children (down to the next body). After every fixed step the
+/// body's pose is written to the transform; a transform moved by game code between steps teleports the body.
+/// Angles are degrees, angular velocities degrees per second, torques newton-metres.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private float _gravityScale = 1f;
+    private bool _customCenterOfMass;
+    private Vector2 _centerOfMass;
+    private RigidbodyConstraints2D _constraints;
+    private CollisionDetectionMode2D _collisionDetectionMode;
+    private bool _simulated = true;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+
+    [NonSerialized] internal Body? body;
+    [NonSerialized] private PhysicsWorld? _world;
+    [NonSerialized] private readonly List<Collider2D> _colliders = new();
+    [NonSerialized] private Vector3 _writtenPosition;
+    [NonSerialized] private float _writtenRotation;
+    [NonSerialized] private Vector2 _frozenPosition;
+    [NonSerialized] internal int depth;
+
+    public RigidbodyType2D bodyType
+    {
+        get => _bodyType;
+        set
+        {
+            _bodyType = value;
+            if (body == null) return;
+            body.BodyType = SolverType(value);
+            UpdateMass();
+        }
+    }
+
+    public bool isKinematic
+    {
+        get => _bodyType == RigidbodyType2D.Kinematic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>The body's mass; its colliders share it in proportion to their areas.</summary>
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = Math.Max(value, 0.0001f);
+            UpdateMass();
+        }
+    }
+
+    /// <summary>Linear damping: how quickly the body's speed decays by itself.</summary>
+    public float drag
+    {
+        get => _drag;
+        set { _drag = Math.Max(0, value); if (body != null) body.LinearDamping = _drag; }
+    }
+
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set { _angularDrag = Math.Max(0, value); if (body != null) body.AngularDamping = _angularDrag; }
+    }
+
+    public float gravityScale
+    {
+        get => _gravityScale;
+        set { _gravityScale = value; if (body != null) body.IgnoreGravity = value != 1f; }
+    }
+
+    /// <summary>The centre of mass in the body's local coordinates; setting it overrides the one the colliders give.</summary>
+    public Vector2 centerOfMass
+    {
+        get => body != null ? ToEngine(body.LocalCenter) : _centerOfMass;
+        set
+        {
+            _centerOfMass = value;
+            _customCenterOfMass = true;
+            if (body is { BodyType: BodyType.Dynamic }) body.LocalCenter = ToSolver(value);
+        }
+    }
+
+    public Vector2 worldCenterOfMass => body != null ? ToEngine(body.WorldCenter) : (Vector2)transform.TransformPoint(_centerOfMass);
+
+    public float inertia => body?.Inertia ?? 0;
+
+    public RigidbodyConstraints2D constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (body == null) return;
+            body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
+            _frozenPosition = ToEngine(body.Position);
+        }
+    }
+
+    public bool freezeRotation
+    {
+        get => (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        set => constraints = value ? _constraints | RigidbodyConstraints2D.FreezeRotation : _constraints & ~RigidbodyConstraints2D.FreezeRotation;
+    }
+
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _collisionDetectionMode;
+        set { _collisionDetectionMode = value; if (body != null) body.IsBullet = value == CollisionDetectionMode2D.Continuous; }
+    }
+
+    /// <summary>A body that is not simulated keeps its colliders but neither moves nor touches anything.</summary>
+    public bool simulated
+    {
+        get => _simulated;
+        set { _simulated = value; if (body != null) body.Enabled = value; }
+    }
+
+    public Vector2 velocity
+    {
+        get => body != null ? ToEngine(body.LinearVelocity) : _velocity;
+        set { _velocity = value; if (body != null) body.LinearVelocity = ToSolver(value); }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise positive.</summary>
+    public float angularVelocity
+    {
+        get => body != null ? DegreesFromRadians(body.AngularVelocity) : _angularVelocity;
+        set { _angularVelocity = value; if (body != null) body.AngularVelocity = RadiansFromDegrees(value); }
+    }
+
+    public Vector2 position
+    {
+        get => body != null ? ToEngine(body.Position) : (Vector2)new Vector2(transform.position.X, transform.position.Y);
+        set
+        {
+            if (body == null) { transform.position = new Vector3(value, transform.position.Z); return; }
+            body.SetTransform(ToSolver(value), body.Rotation);
+            _frozenPosition = value;
+            WriteTransform();
+        }
+    }
+
+    /// <summary>World rotation in degrees.</summary>
+    public float rotation
+    {
+        get => body != null ? DegreesFromRadians(body.Rotation) : transform.rotation;
+        set
+        {
+            if (body == null) { transform.rotation = value; return; }
+            body.SetTransform(body.Position, RadiansFromDegrees(value));
+            WriteTransform();
+        }
+    }
+
+    public void MovePosition(Vector2 target) => position = target;
+    public void MoveRotation(float angle) => rotation = angle;
+
+    public bool IsAwake() => body?.Awake ?? false;
+    public bool IsSleeping() => body is { Awake: false };
+    public void WakeUp() { if (body != null) body.Awake = true; }
+    public void Sleep() { if (body != null) body.Awake = false; }
+
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body == null) return;
+        var f = ToSolver(force);
+        var at = body.WorldCenter;
+        if (mode == ForceMode2D.Force) body.ApplyForce(ref f, ref at);
+        else body.ApplyLinearImpulse(ref f, ref at);
+    }
+
+    public void AddRelativeForce(Vector2 localForce, ForceMode2D mode = ForceMode2D.Force) =>
+        AddForce(Rotate(localForce, rotation), mode);
+
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body == null) return;
+        var f = ToSolver(force);
+        var at = ToSolver(worldPoint);
+        if (mode == ForceMode2D.Force) body.ApplyForce(ref f, ref at);
+        else body.ApplyLinearImpulse(ref f, ref at);
+    }
+
+    /// <summary>Positive torque turns the body counter-clockwise.</summary>
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body == null) return;
+        if (mode == ForceMode2D.Force) body.ApplyTorque(torque);
+        else body.ApplyAngularImpulse(torque);
+    }
+
+    public Vector2 GetPointVelocity(Vector2 worldPoint) =>
+        body != null ? ToEngine(body.GetLinearVelocityFromWorldPoint(ToSolver(worldPoint))) : _velocity;
+
+    public Vector2 GetPoint(Vector2 worldPoint) => body != null ? ToEngine(body.GetLocalPoint(ToSolver(worldPoint))) : worldPoint;
+    public Vector2 GetRelativePoint(Vector2 localPoint) => body != null ? ToEngine(body.GetWorldPoint(ToSolver(localPoint))) : localPoint;
+
+    /// <summary>Whether any of this body's colliders touches a collider on a layer of <paramref name="layerMask"/>.</summary>
+    public bool IsTouchingLayers(int layerMask = Physics2D.AllLayers)
+    {
+        foreach (var c in _colliders)
+            if (c.IsTouchingLayers(layerMask)) return true;
+        return false;
+    }
+
+    // ---- engine plumbing ----
+
+    internal override void OnActiveChanged(bool active)
+    {
+        if (active) CreateBody();
+        else DestroyBody();
+    }
+
+    internal override void OnDetached() => DestroyBody();
+
+    private void CreateBody()
+    {
+        if (body != null || _gameObject?.scene == null) return;
+        _world = PhysicsWorld.Current;
+        var t = transform;
+        var p = t.position;
+        body = _world.solver.CreateBody(ToSolver(p), RadiansFromDegrees(t.rotation), SolverType(_bodyType));
+        body.Tag = this;
+        body.LinearDamping = _drag;
+        body.AngularDamping = _angularDrag;
+        body.IgnoreGravity = _gravityScale != 1f;
+        body.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        body.IsBullet = _collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        body.Enabled = _simulated;
+        body.LinearVelocity = ToSolver(_velocity);
+        body.AngularVelocity = RadiansFromDegrees(_angularVelocity);
+        _frozenPosition = new Vector2(p.X, p.Y);
+        _writtenPosition = p;
+        _writtenRotation = t.rotation;
+        depth = 0;
+        for (var parent = t.parent; parent != null; parent = parent.parent) depth++;
+        UpdateMass();
+        _world.Add(this);
+
+        // Colliders that were enabled before this body existed move onto it.
+        foreach (var c in GetComponentsInChildren<Collider2D>())
+            if (c.isLive && c.FindRigidbody() == this && c.attachedRigidbody != this) c.Reattach();
+    }
+
+    private void DestroyBody()
+    {
+        if (body == null || _world == null) return;
+        var gone = body;
+        var world = _world;
+        _velocity = ToEngine(gone.LinearVelocity);
+        _angularVelocity = DegreesFromRadians(gone.AngularVelocity);
+        body = null;
+        _world = null;
+        world.Remove(this, gone);
+        var orphans = _colliders.ToArray();
+        _colliders.Clear();
+        foreach (var c in orphans) c.BodyRemoved();
+    }
+
+    internal void Attached(Collider2D c)
+    {
+        if (!_colliders.Contains(c)) _colliders.Add(c);
+        UpdateMass();
+    }
+
+    internal void Detached(Collider2D c)
+    {
+        _colliders.Remove(c);
+        UpdateMass();
+    }
+
+    /// <summary>Spreads the body's mass over its solid colliders by area, then applies a centre of mass set by hand.</summary>
+    private void UpdateMass()
+    {
+        if (body == null || body.BodyType != BodyType.Dynamic || body.World?.IsLocked == true) return;
+        var solid = false;
+        foreach (var f in body.FixtureList)
+        {
+            if (f.Shape.ShapeType is ShapeType.Circle or ShapeType.Polygon)
+            {
+                f.Shape.Density = 1f;
+                solid = true;
+            }
+            else
+            {
+                f.Shape.Density = 0f;
+            }
+        }
+        body.ResetMassData();
+        if (solid && body.Mass > 0)
+        {
+            var k = _mass / body.Mass;
+            foreach (var f in body.FixtureList)
+                if (f.Shape.ShapeType is ShapeType.Circle or ShapeType.Polygon) f.Shape.Density = k;
+            body.ResetMassData();
+        }
+        else
+        {
+            body.Mass = _mass;
+        }
+        if (_customCenterOfMass) body.LocalCenter = ToSolver(_centerOfMass);
+    }
+
+    /// <summary>Before a step: follow a transform that game code moved, and add the part of gravity the solver does not.</summary>
+    internal void BeforeStep(float dt)
+    {
+        if (body == null) return;
+        var t = transform;
+        var p = t.position;
+        var r = t.rotation;
+        if (p.X != _writtenPosition.X || p.Y != _writtenPosition.Y || r != _writtenRotation)
+        {
+            body.SetTransform(ToSolver(p), RadiansFromDegrees(r));
+            _frozenPosition = new Vector2(p.X, p.Y);
+            _writtenPosition = p;
+            _writtenRotation = r;
+        }
+        if (_gravityScale != 1f && _gravityScale != 0f && body.BodyType == BodyType.Dynamic && body.Enabled)
+        {
+            var g = ToSolver(Physics2D.gravity * (_gravityScale * body.Mass));
+            var at = body.WorldCenter;
+            body.ApplyForce(ref g, ref at);
+        }
+    }
+
+    /// <summary>After a step: hold frozen axes, then write the pose back to the transform.</summary>
+    internal void AfterStep()
+    {
+        if (body == null || body.BodyType == BodyType.Static) return;
+        if ((_constraints & RigidbodyConstraints2D.FreezePosition) != 0) HoldFrozenAxes(body);
+        WriteTransform();
+    }
+
+    private void HoldFrozenAxes(Body b)
+    {
+        var p = b.Position;
+        var v = b.LinearVelocity;
+        if ((_constraints & RigidbodyConstraints2D.FreezePositionX) != 0) { p.X = _frozenPosition.X; v.X = 0; }
+        if ((_constraints & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = _frozenPosition.Y; v.Y = 0; }
+        b.SetTransformIgnoreContacts(ref p, b.Rotation);
+        b.LinearVelocity = v;
+    }
+
+    private void WriteTransform()
+    {
+        if (body == null) return;
+        var t = transform;
+        var p = body.Position;
+        t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.position.Z), DegreesFromRadians(body.Rotation));
+        // Remember what the transform reads back (not what was written), so rounding is not taken for a move.
+        _writtenPosition = t.position;
+        _writtenRotation = t.rotation;
+    }
+
+    private static BodyType SolverType(RigidbodyType2D type) => type switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        var (s, c) = MathF.SinCos(RadiansFromDegrees(degrees));
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}

@@ -1,0 +1,32 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Ghosts;
+
+public static class GhostHelper
+{
+    /// <summary>The physics layer of ghost vehicles: they rest on the terrain and pass through the player's vehicle and driver.</summary>
+    public const int GhostLayer = 13;
+
+    /// <summary>The layer mask of <see cref="GhostLayer"/>.</summary>
+    public const int GhostMask = 1 << GhostLayer;
+
+    /// <summary>
+    /// A placement in ghost units: world x and y in hundredths and the rotation in whole degrees (0 ... 359), each
+    /// truncated toward zero.
+    /// </summary>
+    public static GhostPosition GetGhostPosition(Transform placement)
+    {
+        var p = placement.position;
+        double angle = placement.rotation % 360.0;
+        if (angle < 0) angle += 360.0;
+        if (angle >= 360.0) angle -= 360.0;
+        return new GhostPosition((long)Math.Truncate(p.X * 100.0), (long)Math.Truncate(p.Y * 100.0), (long)Math.Truncate(angle));
+    }
+
+    /// <summary>Puts an object and all its descendants on <paramref name="layer"/>.</summary>
+    public static void SetLayer(GameObject gameObject, int layer)
+    {
+        gameObject.layer = layer;
+        foreach (var child in gameObject.transform.children) SetLayer(child.gameObject, layer);
+    }
+}

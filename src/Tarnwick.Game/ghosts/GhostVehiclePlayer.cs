@@ -1,0 +1,149 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Ghosts;
+
+/// <summary>
+/// Drives a second copy of a vehicle along a recorded path: the chassis is moved kinematically and reaches each
+/// record's end point at that record's last step, so the ghost is where the recorded vehicle was at the same step
+/// count. At the end of the data the whole ghost stops where it is and the player disables itself.
+/// </summary>
+public sealed class GhostVehiclePlayer : GhostVehicle
+{
+    /// <summary>The origin plus every record read so far.</summary>
+    [NonSerialized] public GhostPosition savedPosition;
+
+    /// <summary>The step at which the last record read ends.</summary>
+    [NonSerialized] public long savedFrame;
+
+    /// <summary>The file is of version 2, whose large x deltas were written with the wrong sign at times.</summary>
+    [NonSerialized] public bool version2;
+
+    /// <summary>The previous record's deltas after correction (version 2 only).</summary>
+    [NonSerialized] public GhostPosition lastDiff;
+
+    /// <summary>Where the chassis is being moved to, world units.</summary>
+    [NonSerialized] public Vector3 restoredPosition;
+
+    /// <summary>The chassis' rotation in degrees.</summary>
+    [NonSerialized] public float restoredRotation;
+
+    /// <summary>The ghost is fully see-through this close to the player's vehicle and fades in up to <see cref="MaxAlpha"/>.</summary>
+    public const float FadeDistance = 5f;
+    public const float MaxAlpha = 0.8f;
+
+    [NonSerialized] private GhostRenderer _renderer = null!;
+
+    /// <summary>The ghost's look.</summary>
+    public GhostRenderer renderer => _renderer;
+
+    [NonSerialized] private GhostPosition recordStart;
+    [NonSerialized] private GhostPosition recordDelta;
+    [NonSerialized] private long recordStartFrame;
+
+    /// <summary>
+    /// Makes <paramref name="ghostVehicle"/> (a fresh copy of the recorded vehicle) a ghost that plays
+    /// <paramref name="file"/> once enabled.
+    /// </summary>
+    public static GhostVehiclePlayer Attach(GameObject ghostVehicle, GhostFile file)
+    {
+        var player = ghostVehicle.AddComponent<GhostVehiclePlayer>();
+        player.file = file;
+        return player;
+    }
+
+    /// <summary>
+    /// Sets up the ghost of <paramref name="ride"/> to race against: its description from the store, and when the
+    /// store has its file and <paramref name="vehicleTemplate"/> knows its vehicle, a copy of that vehicle named
+    /// "Ghost" at <paramref name="position"/>, unrotated, with a player that starts when enabled (with the ride).
+    /// Answers the description (none when the store does not know the ride).
+    /// </summary>
+    public static GhostMetadata? Load(Guid ride, Vector3 position, Func<string, GameObject?> vehicleTemplate, out GhostVehiclePlayer? player)
+    {
+        player = null;
+        var metadata = GhostManager.GetMetadata(ride);
+        if (metadata == null) return null;
+        var file = GhostManager.GetGhost(ride);
+        if (file == null) return metadata;
+        var template = vehicleTemplate(file.Vehicle!);
+        if (template == null)
+        {
+            Debug.LogWarning("Ghost Player: no vehicle \"" + file.Vehicle + "\" for the ghost of ride " + ride + ".");
+            return metadata;
+        }
+        var ghost = Instantiate(template, position, 0);
+        ghost.name = "Ghost";
+        player = Attach(ghost, file);
+        return metadata;
+    }
+
+    /// <summary>Fades the ghost out as the player's vehicle at <paramref name="riderPosition"/> drives through it.</summary>
+    public void FadeNear(Vector3 riderPosition)
+    {
+        var offset = new Vector2(position.X - riderPosition.X, position.Y - riderPosition.Y);
+        _renderer.alpha = Math.Clamp(offset.Length() / FadeDistance, 0f, MaxAlpha);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GhostHelper.SetLayer(gameObject, GhostHelper.GhostLayer);
+        if (vehicle != null) vehicle.enabled = false;
+        // Drawn one unit behind the player's vehicle.
+        transform.localPosition += new Vector3(0, 0, 1);
+        bodies.PrepareForGhost();
+        _renderer = gameObject.AddComponent<GhostRenderer>();
+    }
+
+    protected override void Start()
+    {
+        if (file is not { Valid: true })
+        {
+            Debug.LogWarning("Ghost Player: " + gameObject.name + " has no ghost to play.");
+            bodies.MakeAllStatic();
+            enabled = false;
+            return;
+        }
+        bodies.Unleash();
+        savedPosition = new GhostPosition(file.OriginX, file.OriginY, file.OriginR);
+        recordStart = savedPosition;
+        restoredPosition = new Vector3(file.OriginX / 100f, file.OriginY / 100f, 0);
+        restoredRotation = file.OriginR;
+        bodies.MakeChassisKinematic();
+        bodies.MoveChassis(new Vector2(restoredPosition.X, restoredPosition.Y), restoredRotation);
+        version2 = file.Version == 2;
+    }
+
+    private protected override void Step(long frame)
+    {
+        while (savedFrame < frame && file!.Get() is { } record) Read(record);
+        if (savedFrame < frame)
+        {
+            bodies.MakeAllStatic();
+            enabled = false;
+            return;
+        }
+
+        // Interpolated from the record's start rather than accumulated, so no rounding drifts in over a long record.
+        var t = (double)(frame - recordStartFrame) / (savedFrame - recordStartFrame);
+        restoredPosition = new Vector3((float)((recordStart.x + recordDelta.x * t) / 100.0), (float)((recordStart.y + recordDelta.y * t) / 100.0), 0);
+        restoredRotation = (float)(recordStart.r + recordDelta.r * t);
+        bodies.MoveChassis(new Vector2(restoredPosition.X, restoredPosition.Y), restoredRotation);
+    }
+
+    private void Read(GhostRecord record)
+    {
+        int dx = record.dx;
+        if (version2)
+        {
+            if (record.frames == 4 && Math.Abs(dx - lastDiff.x) >= 128) dx = -dx;
+            lastDiff = new GhostPosition(dx, record.dy, record.dr);
+        }
+        recordStart = savedPosition;
+        recordStartFrame = savedFrame;
+        recordDelta = new GhostPosition(dx, record.dy, record.dr);
+        savedPosition += recordDelta;
+        // A record of no steps (never written, but possible in a damaged download) is a jump, not an end.
+        savedFrame += Math.Max(0, (int)record.frames);
+    }
+}

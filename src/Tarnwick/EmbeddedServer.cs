@@ -1,0 +1,59 @@
+using Tarnwick.Engine;
+using Tarnwick.Game;
+using Tarnwick.Server;
+
+namespace Tarnwick;
+
+/// <summary>
+/// Starts the game server in this process on 127.0.0.1 with a port the system chooses, its database in the data
+/// folder, unless the command line names another server or asks to play offline.
+/// </summary>
+internal sealed class EmbeddedServer : IAsyncDisposable
+{
+    private readonly Task<GameServer?> _starting;
+
+    private EmbeddedServer(Task<GameServer?> starting) => _starting = starting;
+
+    /// <summary>Begins starting the server in the background; none when another server or none is wanted.</summary>
+    public static EmbeddedServer? StartIfWanted(LaunchOptions options)
+    {
+        if (options.offline || options.serverUrl != null) return null;
+        var folder = Path.Combine(Application.persistentDataPath, "server");
+        Directory.CreateDirectory(folder);
+        var serverOptions = new GameServerOptions { DatabasePath = Path.Combine(folder, "tarnwick-server.db") };
+        return new EmbeddedServer(Start(serverOptions));
+    }
+
+    private static async Task<GameServer?> Start(GameServerOptions serverOptions)
+    {
+        try
+        {
+            return await GameServer.StartAsync(serverOptions).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Embedded game server could not start; playing offline: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Waits for the server and points the game at it (or at nothing when it failed).</summary>
+    public void WaitAndApply(LaunchOptions options)
+    {
+        var server = _starting.GetAwaiter().GetResult();
+        if (server == null)
+        {
+            options.offline = true;
+            return;
+        }
+        options.serverUrl = server.MasterAddress.ToString().TrimEnd('/');
+        options.resultsUrl ??= server.ResultsAddress.ToString().TrimEnd('/');
+        Debug.Log("Embedded game server at " + options.serverUrl);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        var server = await _starting.ConfigureAwait(false);
+        if (server != null) await server.DisposeAsync().ConfigureAwait(false);
+    }
+}
