@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     [NonSerialized] private float _blend = 1;
     [NonSerialized] private float _blendDuration;
     [NonSerialized] private readonly Dictionary<(string, AnimatedProperty), float> _defaults = new();
+    [NonSerialized] private readonly HashSet<(string, AnimatedProperty)> _written = new();
 
     public bool isInTransition => _blend < 1;
 
@@ -209,7 +210,15 @@ public sealed class Animator : Behaviour
                 current[key] = from + (to - from) * _blend;
             }
         }
-        foreach (var ((path, property), value) in current) Write(path, property, value);
+        // Properties the last state animated and this one does not go back to their resting values.
+        foreach (var key in _written)
+            if (!current.ContainsKey(key)) Write(key.Item1, key.Item2, Default(key));
+        _written.Clear();
+        foreach (var ((path, property), value) in current)
+        {
+            Write(path, property, value);
+            _written.Add((path, property));
+        }
     }
 
     private Dictionary<(string, AnimatedProperty), float> Values(AnimatorState state, float time)

@@ -38,7 +38,7 @@ public static class TextLayout
             var unitInk = Ink(unit, advances);
             if (line.Count > 0 && x + unitInk > maxWidth + 0.01f)
             {
-                lines.Add(new TextLine(line, inkWidth));
+                lines.Add(new TextLine(TrimEnd(line), inkWidth));
                 line = new List<PlacedGlyph>();
                 x = inkWidth = 0;
             }
@@ -46,7 +46,7 @@ public static class TextLayout
             {
                 if (line.Count > 0 && x + advances[i] > maxWidth + 0.01f && !IsSpace(unit[i]))
                 {
-                    lines.Add(new TextLine(line, inkWidth));
+                    lines.Add(new TextLine(TrimEnd(line), inkWidth));
                     line = new List<PlacedGlyph>();
                     x = inkWidth = 0;
                 }
@@ -56,6 +56,14 @@ public static class TextLayout
             }
         }
         lines.Add(new TextLine(line, inkWidth));
+    }
+
+    /// <summary>A line broken by wrapping drops the spaces at its end.</summary>
+    private static List<PlacedGlyph> TrimEnd(List<PlacedGlyph> line)
+    {
+        var end = line.Count;
+        while (end > 0 && IsSpace(line[end - 1].codepoint)) end--;
+        return end == line.Count ? line : line.GetRange(0, end);
     }
 
     /// <summary>Width of a unit without its trailing spaces (they may hang past the line's end).</summary>
