@@ -1,4 +1,3 @@
-using Tarnwick.Engine.UI;
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;

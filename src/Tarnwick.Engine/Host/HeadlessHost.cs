@@ -1,4 +1,3 @@
-using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine;
 

@@ -1,4 +1,3 @@
-using Tarnwick.Engine.UI;
 using System.Numerics;
 using Raylib_cs;
 

@@ -1,4 +1,3 @@
-using Tarnwick.Engine.UI;
 using System.Numerics;
 
 namespace Tarnwick.Engine;

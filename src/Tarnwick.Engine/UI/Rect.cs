@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine.UI;
+namespace Tarnwick.Engine;
 
 /// <summary>An axis-aligned rectangle: its lower-left corner and its size (y up).</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine.UI;
+namespace Tarnwick.Engine;
 
 /// <summary>
 /// The window's size in pixels and its safe area (the part not covered by cut-outs or rounded corners). The window
