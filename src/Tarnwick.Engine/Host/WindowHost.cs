@@ -34,6 +34,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.targetFrameRate);
         Application.hasWindow = true;
+        Audio.AudioDevice.Open();
 
         var renderer = new RaylibWorldRenderer();
         var frame = 0;
@@ -78,6 +79,7 @@ public static class WindowHost
         finally
         {
             renderer.Dispose();
+            Audio.AudioDevice.Close();
             Raylib.CloseWindow();
         }
         return frame;
