@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>The coins counter of the top bar, with the countdown of a running coin doubler.</summary>
 public sealed class Coins : LocalizedBehaviour

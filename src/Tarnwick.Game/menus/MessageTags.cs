@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>The menu's once-only notices, remembered with the version they were seen in.</summary>
 public static class MessageTags
