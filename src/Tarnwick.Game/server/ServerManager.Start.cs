@@ -33,7 +33,7 @@ public sealed partial class ServerManager
         });
         LoadRemoteConfiguration();
         SocialLogin.Init(() => { }, reason => Debug.Log("Server: social login " + reason + "."));
-        GhostManager.SetDownloader(this);
+        GhostManager.downloader = this;
     }
 
     // ---- "/start" ----

@@ -53,7 +53,7 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
         if (_instance != this) return;
         _instance = null;
         Privacy = null;
-        if (GhostManager.downloader == this) GhostManager.SetDownloader(null);
+        if (GhostManager.downloader == this) GhostManager.downloader = null;
     }
 
     /// <summary>Runs the creation set-up again on the live instance (after the addresses or the version changed).</summary>
