@@ -5,10 +5,14 @@ public sealed class GhostManager : ManagerWrapper<GhostManagerImpl, GhostManager
 {
     private GhostManager() { }
 
-    /// <summary>Fetches the ghosts of leaderboards and duels; the server client plugs itself in here. Without one, downloads answer none.</summary>
+    /// <summary>
+    /// Fetches the ghosts of leaderboards and duels: the server client plugs itself in here while it lives.
+    /// Without one, downloads answer none. It outlives a <see cref="Reset"/> of the store.
+    /// </summary>
     public static IGhostDownloader? downloader { get; set; }
 
-    public static string directory => instance.directory;
+    /// <summary>Forgets the store and what it remembers; the next call builds a new one over the current cache folder.</summary>
+    internal static void Reset() => SetPrefab(null);
 
     public static void AddMetadata(GhostMetadata metadata, Action? callback = null) => instance.AddMetadata(metadata, callback);
 
