@@ -69,6 +69,7 @@ public static class WindowHost
                 EngineLoop.Current.Frame(dt, () =>
                 {
                     Raylib.BeginDrawing();
+                    CameraCapture.Serve(renderer.Picture);
                     renderer.Draw();
                     RenderPipeline.DrawOverlays(Screen.width, Screen.height);
                     if (options.screenshotPath != null && current == options.screenshotFrame) SaveScreenshot(options.screenshotPath);
@@ -91,6 +92,8 @@ public static class WindowHost
 
     private static void SaveScreenshot(string path)
     {
+        // Draw calls still waiting in Raylib's batch are not in the frame buffer yet.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);

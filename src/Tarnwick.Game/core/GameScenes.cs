@@ -14,5 +14,10 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
+        WidgetGallery.Register();
+        LevelArt.Register();
+        SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
+        SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);
+        SceneManager.RegisterBuilder(LevelManager.HudScene, GameUiScene.Build);
     }
 }

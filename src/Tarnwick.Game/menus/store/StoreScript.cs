@@ -42,6 +42,14 @@ public sealed class StoreScript : Behaviour
         callback?.Invoke(false);
     }
 
+    /// <summary>Opens the scene's gems screen; in a scene without one the answer is at once that nothing was bought.</summary>
+    public static void Show(int gems, Action<bool>? callback)
+    {
+        var screen = FindObjectOfType<StoreScript>(includeInactive: true);
+        if (screen != null) screen.Open(gems, callback);
+        else callback?.Invoke(false);
+    }
+
     /// <summary>Tries a gem purchase; when it fails, the screen shows what is missing and tries again once closed.</summary>
     public void Try(int gems, Func<bool> action)
     {
