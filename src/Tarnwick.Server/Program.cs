@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tarnwick.Server;
 
 // Standalone server: dotnet run --project src/Tarnwick.Server -- --urls http://127.0.0.1:5080 --db PATH [--config PATH]
@@ -24,8 +25,13 @@ try
     await using var server = await GameServer.StartAsync(options);
     Console.WriteLine($"Tarnwick server: master {server.MasterAddress}, results {server.ResultsAddress}");
     var stop = new TaskCompletionSource();
-    Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+    void Stop(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        stop.TrySetResult();
+    }
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
     await stop.Task;
     return 0;
 }

@@ -1,3 +1,4 @@
+
 namespace Tarnwick.Engine;
 
 /// <summary>The frame loop without a window, sound or input devices: every frame lasts the same simulated time and nothing is drawn.</summary>
@@ -7,8 +8,7 @@ public static class HeadlessHost
     public static int Run(HostOptions options)
     {
         Application.hasWindow = false;
-        Screen.width = options.width;
-        Screen.height = options.height;
+        Screen.SetSize(options.width, options.height);
         var frame = 0;
         while (!Application.quitRequested && (options.frames is not { } limit || frame < limit))
         {

@@ -34,6 +34,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.targetFrameRate);
         Application.hasWindow = true;
+        Audio.AudioDevice.Open();
 
         var renderer = new RaylibWorldRenderer();
         var frame = 0;
@@ -51,8 +52,7 @@ public static class WindowHost
                     _pendingFrameRate = null;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
-                Screen.width = Raylib.GetScreenWidth();
-                Screen.height = Raylib.GetScreenHeight();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 var nowPaused = Raylib.IsWindowMinimized();
                 if (nowPaused != paused)
@@ -79,6 +79,7 @@ public static class WindowHost
         finally
         {
             renderer.Dispose();
+            Audio.AudioDevice.Close();
             Raylib.CloseWindow();
         }
         return frame;
@@ -107,7 +108,6 @@ public static class WindowHost
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
     }
 
     private static void ReadInput()

@@ -40,7 +40,7 @@ public sealed class Camera : Behaviour
 
     internal static IReadOnlyList<Camera> all => Enabled;
 
-    public float aspect => Screen.aspect * (rect.height == 0 ? 1 : rect.width / rect.height);
+    public float aspect => (float)Screen.width / Screen.height * (rect.height == 0 ? 1 : rect.width / rect.height);
 
     protected internal override void OnEnable()
     {

@@ -101,7 +101,7 @@ internal static class AccountEndpoints
             reply["configuration"] = Sections.Configuration(ctx);
             if (recovered) reply["state"] = Sections.State(c, player);
             if (Sections.Gift(ctx, c, player) is { } gift) reply["gift"] = gift;
-            if (ctx.Settings.Message is { } message) reply["message"] = message.DeepClone();
+            if (ctx.Settings.Message is { } message) reply["message"] = message;
             return reply;
         });
         return Reply.Json(reply);

@@ -28,9 +28,10 @@ internal static class RideEndpoints
         var body = await RequestBody.ReadObjectAsync(request);
         DeviceInfo.Check(body, player.Uuid);
         var ride = RideReport.Read(body, ctx.Settings);
-        return Reply.Json(await ctx.Database.WriteAsync(c =>
+        var upload = await ctx.Database.WriteAsync(c => Rides.Record(ctx, c, player, ride));
+        // The sections are reads of what was just committed; building them outside the write keeps rides from queueing.
+        return Reply.Json(ctx.Database.Read(c =>
         {
-            var upload = Rides.Record(ctx, c, player, ride);
             var reply = new JsonObject { ["upload"] = upload, ["levels"] = Sections.Levels(ctx, c, player) };
             if (ride.Duel is not null) reply["friends"] = Friendships.Section(c, player);
             return reply;

@@ -11,7 +11,7 @@ internal static class Friendships
     /// <summary>The invite code in an opening link whose path is "/i/" + invite; none for any other text.</summary>
     public static string? InviteFromLink(string? link)
     {
-        if (string.IsNullOrEmpty(link) || !Uri.TryCreate(link, UriKind.Absolute, out var uri)) return null;
+        if (string.IsNullOrEmpty(link) || !Uri.TryCreate(link, UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc) return null;
         var path = uri.AbsolutePath.TrimEnd('/');
         if (!path.StartsWith("/i/", StringComparison.Ordinal)) return null;
         var invite = path[3..];

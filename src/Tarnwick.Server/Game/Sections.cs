@@ -25,7 +25,7 @@ internal static class Sections
         return profile;
     }
 
-    public static JsonObject Configuration(ServerContext ctx) => (JsonObject)ctx.Settings.Configuration.DeepClone();
+    public static JsonObject Configuration(ServerContext ctx) => ctx.Settings.Configuration;
 
     /// <summary>
     /// Prices of the levels the player can still buy, and the player's global rank on every level with a best.

@@ -9,7 +9,7 @@ internal static class RequestBody
 {
     public const int MaxJsonBytes = 64 * 1024;
 
-    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 16 };
+    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 16, AllowDuplicateProperties = false };
 
     public static async Task<byte[]> ReadBytesAsync(HttpRequest request, int maxBytes)
     {

@@ -13,13 +13,21 @@ public sealed class ServerSettings
     public const int UpgradeSlots = 4;
     public const int MaxUpgradeLevel = 11;
 
-    public required JsonObject Configuration { get; init; }
+    /// <summary>
+    /// The remote configuration, a fresh object on every call: JSON nodes build their children lazily, which is
+    /// not safe for readers on many request threads, so the settings keep only the text.
+    /// </summary>
+    public JsonObject Configuration => (JsonObject)JsonNode.Parse(ConfigurationJson)!;
+
+    public required string ConfigurationJson { get; init; }
     public required EconomySettings Economy { get; init; }
     public required IReadOnlyList<LevelEntry> Levels { get; init; }
     public required IReadOnlyList<VehicleEntry> Vehicles { get; init; }
     public required IReadOnlyList<DailyRewardDay> DailyRewards { get; init; }
     public GiftEntry? Gift { get; init; }
-    public JsonObject? Message { get; init; }
+    public JsonObject? Message => MessageJson is null ? null : (JsonObject)JsonNode.Parse(MessageJson)!;
+
+    public string? MessageJson { get; init; }
     public required ProfileSettings Profile { get; init; }
     public required LeaderboardSettings Leaderboard { get; init; }
     public required PrivacySettings Privacy { get; init; }
@@ -35,8 +43,8 @@ public sealed class ServerSettings
     /// <summary>The level after <paramref name="level"/> in play order, or none after the last.</summary>
     public LevelEntry? NextLevel(LevelEntry level) => level.Order + 1 < Levels.Count ? Levels[level.Order + 1] : null;
 
-    public int FreeGiftGems => ConfigInt("freeGift", 5);
-    public int FreeGiftInterval => ConfigInt("freeGiftInterval", 14400);
+    public int FreeGiftGems { get; private set; }
+    public int FreeGiftInterval { get; private set; }
 
     /// <summary>Coins to buy upgrade <paramref name="level"/> (2..11) of a vehicle: its price base times the level's factor.</summary>
     public int UpgradePrice(VehicleEntry vehicle, int level)
@@ -47,7 +55,7 @@ public sealed class ServerSettings
     }
 
     private int ConfigInt(string key, int fallback) =>
-        Configuration[key] is JsonValue v && v.TryGetValue<int>(out var i) ? i : fallback;
+        Configuration[key] is JsonValue v && v.TryGetValue<int>(out var i) && i >= 0 ? i : fallback;
 
     /// <summary>The built-in settings, overlaid section by section with the file at <paramref name="path"/> when given.</summary>
     public static ServerSettings Load(string? path)
@@ -77,7 +85,7 @@ public sealed class ServerSettings
         {
             return SettingsReader.Read(root);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException or FormatException)
         {
             throw new InvalidDataException($"server settings{(path is null ? "" : " " + path)}: {e.Message}", e);
         }
@@ -87,5 +95,7 @@ public sealed class ServerSettings
     {
         _levels = Levels.ToDictionary(l => l.Id, StringComparer.Ordinal);
         _vehicles = Vehicles.ToDictionary(v => v.Id, StringComparer.Ordinal);
+        FreeGiftGems = ConfigInt("freeGift", 5);
+        FreeGiftInterval = ConfigInt("freeGiftInterval", 14400);
     }
 }

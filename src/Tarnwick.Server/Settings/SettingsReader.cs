@@ -77,13 +77,13 @@ internal static partial class SettingsReader
         var configuration = Obj(root, "configuration");
         var settings = new ServerSettings
         {
-            Configuration = (JsonObject)configuration.DeepClone(),
+            ConfigurationJson = configuration.ToJsonString(),
             Economy = economy,
             Levels = levels,
             Vehicles = vehicles,
             DailyRewards = days,
             Gift = gift,
-            Message = root["message"] is JsonObject m ? (JsonObject)m.DeepClone() : null,
+            MessageJson = root["message"] is JsonObject m ? m.ToJsonString() : null,
             Profile = new ProfileSettings(Int(profile, "nickMinLength", 1), Int(profile, "nickMaxLength", 1),
                 Int(profile, "avatarCount", 1), Str(profile, "driverStyle")),
             Leaderboard = new LeaderboardSettings(Int(board, "topRows", 1), Int(board, "aroundRows", 0)),

@@ -4,12 +4,15 @@ namespace Tarnwick.Server.Storage;
 
 /// <summary>
 /// The SQLite database: WAL journal so leaderboard reads never wait for ride writes, and one writer at a time
-/// inside the process so writes queue on a lock instead of spinning on SQLITE_BUSY.
+/// inside the process so writes queue on a lock instead of spinning on SQLITE_BUSY. The WAL is copied back into the
+/// database by a background checkpoint, so no request ever waits for that copy and its flush to disk.
 /// </summary>
 internal sealed class Database : IDisposable
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly Timer _checkpoints;
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
     public Database(string path)
     {
@@ -27,13 +30,28 @@ internal sealed class Database : IDisposable
         using var connection = Open();
         connection.Exec("PRAGMA journal_mode=WAL");
         Migrations.Apply(connection);
+        _checkpoints = new Timer(_ => Checkpoint("PASSIVE"), null, CheckpointInterval, CheckpointInterval);
+    }
+
+    private void Checkpoint(string mode)
+    {
+        try
+        {
+            using var connection = Open();
+            // The mode is one of two constants of this class.
+            connection.Exec($"PRAGMA wal_checkpoint({mode})");
+        }
+        catch (SqliteException)
+        {
+            // A checkpoint that cannot run now (the database is busy or closing) runs at the next tick.
+        }
     }
 
     public SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        connection.Exec("PRAGMA synchronous=NORMAL");
+        connection.Exec("PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
         return connection;
     }
 
@@ -64,6 +82,8 @@ internal sealed class Database : IDisposable
 
     public void Dispose()
     {
+        _checkpoints.Dispose();
+        Checkpoint("TRUNCATE");
         _writeLock.Dispose();
         SqliteConnection.ClearAllPools();
     }

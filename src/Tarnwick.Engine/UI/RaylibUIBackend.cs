@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Tarnwick.Engine.UI;
+
+/// <summary>
+/// Draws the UI draw list with Raylib, in the window host only. Fonts are loaded per file with the codepoints seen
+/// so far (Raylib bakes only the glyphs it is given); a text with new characters reloads its font before drawing.
+/// Sprites are uploaded on first use.
+/// </summary>
+internal static class RaylibUIBackend
+{
+    private const int FontBaseSize = 72;
+
+    private static readonly Dictionary<FontFace, (Raylib_cs.Font font, HashSet<int> loaded)> Fonts = new();
+    private static readonly Dictionary<FontFace, HashSet<int>> Wanted = new();
+    private static readonly Dictionary<(Sprite, bool), Raylib_cs.Texture2D> Textures = new();
+    private static readonly UIDrawList List = new();
+    private static readonly Stack<Rect> Clips = new();
+
+    /// <summary>Adds codepoints to be baked into every face that has them (the localization tables call this once).</summary>
+    public static void Want(Font font, IEnumerable<int> codepoints)
+    {
+        var cps = codepoints.ToArray();
+        foreach (var face in font.regularFaces.Concat(font.boldFaces))
+        {
+            if (!Wanted.TryGetValue(face, out var set)) Wanted[face] = set = Defaults();
+            foreach (var c in cps)
+                if (face.HasGlyph(c)) set.Add(c);
+        }
+    }
+
+    public static void DrawOverlay(int width, int height)
+    {
+        if (width != Screen.width || height != Screen.height) Screen.SetSize(width, height);
+        UISystem.LayoutAll();
+        UIRenderer.BuildFrame(List);
+        Clips.Clear();
+        foreach (var cmd in List.commands)
+        {
+            switch (cmd)
+            {
+                case RectCommand r: DrawRect(r, height); break;
+                case SpriteCommand s: DrawSprite(s, height); break;
+                case GlyphsCommand g: DrawGlyphs(g, height); break;
+                case PushClipCommand p:
+                    Clips.Push(p.rect);
+                    Scissor(p.rect, height);
+                    break;
+                case PopClipCommand:
+                    Clips.Pop();
+                    if (Clips.Count == 0) Raylib.EndScissorMode();
+                    else Scissor(Clips.Peek(), height);
+                    break;
+            }
+        }
+        if (Clips.Count > 0) Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rect r, int height)
+    {
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)MathF.Floor(r.xMin), (int)MathF.Floor(height - r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    private static Vector2 ToScreen(Vector2 p, int height) => new(p.X, height - p.Y);
+
+    private static RColor C(Color c) { var k = c.ToColor32(); return new RColor(k.r, k.g, k.b, k.a); }
+
+    private static void DrawRect(RectCommand r, int height)
+    {
+        var c = r.corners;
+        var axisAligned = Math.Abs(c[0].X - c[1].X) < 0.01f && Math.Abs(c[0].Y - c[3].Y) < 0.01f;
+        if (!axisAligned)
+        {
+            Quad(c.Select(p => ToScreen(p, height)).ToArray(), C(r.fill));
+            return;
+        }
+        var minX = Math.Min(c[0].X, c[2].X);
+        var maxY = Math.Max(c[0].Y, c[2].Y);
+        var rect = new Rectangle(minX, height - maxY, Math.Abs(c[2].X - c[0].X), Math.Abs(c[2].Y - c[0].Y));
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var shortest = Math.Min(rect.Width, rect.Height);
+        var roundness = r.radius <= 0 ? 0 : Math.Min(1, r.radius * 2 / shortest);
+        var segments = Math.Clamp((int)(r.radius / 2), 6, 24);
+        if (r.fill.a > 0.001f)
+        {
+            if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, segments, C(r.fill));
+            else Raylib.DrawRectangleRec(rect, C(r.fill));
+        }
+        if (r.outlineWidth > 0 && r.outline.a > 0.001f)
+        {
+            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, r.outlineWidth, C(r.outline));
+            else Raylib.DrawRectangleLinesEx(rect, r.outlineWidth, C(r.outline));
+        }
+    }
+
+    private static void Quad(Vector2[] s, RColor color)
+    {
+        Triangle(s[0], s[1], s[2], color);
+        Triangle(s[0], s[2], s[3], color);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
+    {
+        // Raylib wants counter-clockwise vertices on screen (y down).
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0) Raylib.DrawTriangle(a, b, c, color);
+        else Raylib.DrawTriangle(a, c, b, color);
+    }
+
+    private static void DrawSprite(SpriteCommand s, int height)
+    {
+        var tex = Texture(s.sprite, s.grayscale);
+        var c = s.corners;
+        var w = Vector2.Distance(c[0], c[3]);
+        var h = Vector2.Distance(c[0], c[1]);
+        if (w <= 0 || h <= 0) return;
+        var center = (c[0] + c[2]) / 2;
+        var sc = ToScreen(center, height);
+        var source = new Rectangle(s.uv.x * s.sprite.width, s.uv.y * s.sprite.height, s.uv.width * s.sprite.width, s.uv.height * s.sprite.height);
+        var angle = MathF.Atan2(c[3].Y - c[0].Y, c[3].X - c[0].X) * 180 / MathF.PI;
+        Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w / 2, h / 2), -angle, C(s.tint));
+    }
+
+    private static Raylib_cs.Texture2D Texture(Sprite sprite, bool grey)
+    {
+        if (Textures.TryGetValue((sprite, grey), out var tex)) return tex;
+        var image = Raylib.GenImageColor(sprite.width, sprite.height, new RColor(0, 0, 0, 0));
+        var px = grey ? sprite.greyPixels : sprite.pixels;
+        unsafe
+        {
+            var data = (byte*)image.Data;
+            for (var i = 0; i < px.Length; i++)
+            {
+                data[i * 4] = px[i].r;
+                data[i * 4 + 1] = px[i].g;
+                data[i * 4 + 2] = px[i].b;
+                data[i * 4 + 3] = px[i].a;
+            }
+        }
+        tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Textures[(sprite, grey)] = tex;
+        return tex;
+    }
+
+    private static void DrawGlyphs(GlyphsCommand g, int height)
+    {
+        var faces = g.font.Faces(g.bold);
+        var color = C(g.color);
+        if (faces.Count == 0)
+        {
+            foreach (var (cp, _, origin) in g.glyphs)
+            {
+                var p = ToScreen(origin, height);
+                Raylib.DrawTextCodepoint(Raylib.GetFontDefault(), cp, p, g.size, color);
+            }
+            return;
+        }
+        var baseline = faces[0].Baseline(g.size);
+        foreach (var (cp, faceIndex, origin) in g.glyphs)
+        {
+            var face = faces[faceIndex >= 0 ? faceIndex : 0];
+            var code = faceIndex >= 0 ? cp : '?';
+            var font = FontFor(face, code);
+            var p = ToScreen(origin, height);
+            p.Y += baseline - face.Baseline(g.size);
+            Raylib.DrawTextCodepoint(font, code, p, g.size, color);
+        }
+    }
+
+    private static Raylib_cs.Font FontFor(FontFace face, int codepoint)
+    {
+        if (!Wanted.TryGetValue(face, out var wanted)) Wanted[face] = wanted = Defaults();
+        if (face.HasGlyph(codepoint)) wanted.Add(codepoint);
+        if (Fonts.TryGetValue(face, out var entry) && (entry.loaded.Contains(codepoint) || !face.HasGlyph(codepoint))) return entry.font;
+        if (Fonts.TryGetValue(face, out entry)) Raylib.UnloadFont(entry.font);
+        var cps = wanted.Where(face.HasGlyph).OrderBy(c => c).ToArray();
+        var font = Raylib.LoadFontEx(face.path, FontBaseSize, cps, cps.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Fonts[face] = (font, cps.ToHashSet());
+        return font;
+    }
+
+    private static HashSet<int> Defaults()
+    {
+        var set = new HashSet<int>();
+        for (var c = 32; c < 0x250; c++) set.Add(c);
+        foreach (var c in "\u00A0\u202F\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u20AC\u00D7") set.Add(c);
+        return set;
+    }
+}

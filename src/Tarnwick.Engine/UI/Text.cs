@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tarnwick.Engine.UI;
+
+public enum FontStyle { Normal, Bold }
+
+public enum HorizontalWrapMode { Wrap, Overflow }
+
+public enum VerticalWrapMode { Truncate, Overflow }
+
+/// <summary>
+/// A block of text in its rectangle: font, size (the line's full height in layout units, as Raylib sizes fonts),
+/// weight, alignment, wrapping and optional upper case. It states its preferred size to layout groups and
+/// content size fitters, so a column of texts grows with its content.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    public string text = "";
+    public Font? font;
+    public int fontSize = 36;
+    public FontStyle fontStyle;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public HorizontalWrapMode horizontalOverflow;
+    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow;
+    public float lineSpacing = 1;
+    public bool upperCase;
+
+    /// <summary>The culture used for upper case; the localization service keeps it at the current language's.</summary>
+    public static CultureInfo upperCaseCulture { get; set; } = CultureInfo.InvariantCulture;
+
+    public Text() => raycastTarget = false;
+
+    public Font resolvedFont => font ?? Font.defaultFont ?? Font.metric;
+
+    public bool bold => fontStyle == FontStyle.Bold;
+
+    /// <summary>The text as drawn (upper-cased when asked).</summary>
+    public string displayText => upperCase ? TextLayout.ToUpper(text ?? "", upperCaseCulture) : text ?? "";
+
+    public float lineHeight => fontSize * lineSpacing * 1.05f;
+
+    public float GetPreferredWidth() => TextLayout.Width(displayText, resolvedFont, fontSize, bold);
+
+    public float GetPreferredHeight(float width) => Lines(width).Count * lineHeight;
+
+    /// <summary>The preferred height at the current width of the rectangle.</summary>
+    public float preferredHeight => GetPreferredHeight(rectTransform.rect.width);
+
+    public float preferredWidth => GetPreferredWidth();
+
+    public List<TextLine> Lines(float width) =>
+        string.IsNullOrEmpty(displayText) ? [] : TextLayout.Layout(displayText, resolvedFont, fontSize, bold, width, horizontalOverflow == HorizontalWrapMode.Wrap);
+
+    internal override void Draw(UIDrawList list, float alpha)
+    {
+        var c = drawnColor.WithAlpha(drawnColor.a * alpha);
+        if (c.a <= 0.001f || string.IsNullOrEmpty(text)) return;
+        var shadow = GetComponent<Shadow>();
+        if (shadow != null) Emit(list, shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha), shadow.effectDistance);
+        Emit(list, c, Vector2.Zero);
+    }
+
+    private void Emit(UIDrawList list, Color c, Vector2 offset)
+    {
+        var r = rectTransform.rect;
+        var lines = Lines(r.width);
+        if (verticalOverflow == VerticalWrapMode.Truncate)
+        {
+            var fit = Math.Max(1, (int)((r.height + 0.5f) / lineHeight));
+            if (lines.Count > fit) lines = lines.GetRange(0, fit);
+        }
+        var blockHeight = lines.Count * lineHeight;
+        var top = r.yMax - (r.height - blockHeight) * alignment.Vertical();
+        var scale = transform.lossyScale;
+        var size = fontSize * scale.Y;
+        var glyphs = new List<(int, int, Vector2)>();
+        var lineBoxPadding = (lineHeight - fontSize) / 2;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var left = r.xMin + (r.width - line.width) * alignment.Horizontal();
+            var lineTop = top - i * lineHeight - lineBoxPadding;
+            foreach (var g in line.glyphs)
+            {
+                if (g.codepoint == ' ') continue;
+                var world = transform.TransformPoint(new Vector2(left + g.x, lineTop) + offset);
+                glyphs.Add((g.codepoint, g.face, world));
+            }
+        }
+        if (glyphs.Count > 0) list.Add(new GlyphsCommand(resolvedFont, bold, size, c, glyphs));
+    }
+}

@@ -1,0 +1,84 @@
+namespace Tarnwick.Engine.UI;
+
+/// <summary>
+/// Walks a canvas in drawing order (parents before children, earlier siblings first, so later ones lie on top):
+/// for drawing it fills a draw list; for pointer hits it finds the top-most graphic under a point. Both honour
+/// canvas groups and masks the same way, so what takes a click is what is seen on top.
+/// </summary>
+public static class UIRenderer
+{
+    /// <summary>The draw list of every active canvas, bottom canvas first.</summary>
+    public static UIDrawList BuildFrame(UIDrawList? list = null)
+    {
+        list ??= new UIDrawList();
+        list.Clear();
+        foreach (var canvas in UISystem.Sorted()) Draw(canvas.transform, list, 1);
+        return list;
+    }
+
+    private static void Draw(Transform t, UIDrawList list, float alpha)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (go.GetComponent<CanvasGroup>() is { } group) alpha *= group.alpha;
+        if (alpha <= 0.001f) return;
+        var mask = go.GetComponent<Mask>();
+        var masking = mask != null && mask.enabled && go.GetComponent<RectTransform>() != null;
+        foreach (var c in go.components)
+        {
+            if (c is not Graphic g || !g.enabled) continue;
+            if (masking && !mask!.showMaskGraphic) continue;
+            if (g is Image && go.GetComponent<Shadow>() is { } shadow) DrawImageShadow((Image)g, shadow, list, alpha);
+            g.Draw(list, alpha);
+        }
+        if (masking) list.PushClip(go.GetComponent<RectTransform>()!.worldBounds);
+        foreach (var child in t.children) Draw(child, list, alpha);
+        if (masking) list.PopClip();
+    }
+
+    private static void DrawImageShadow(Image image, Shadow shadow, UIDrawList list, float alpha)
+    {
+        var temp = new UIDrawList();
+        image.Draw(temp, alpha);
+        foreach (var cmd in temp.commands)
+        {
+            var off = shadow.effectDistance * image.transform.lossyScale.Y;
+            var tint = shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha);
+            switch (cmd)
+            {
+                case RectCommand r:
+                    list.Add(r with { corners = r.corners.Select(p => p + off).ToArray(), fill = tint, outlineWidth = 0 });
+                    break;
+                case SpriteCommand s:
+                    list.Add(s with { corners = s.corners.Select(p => p + off).ToArray(), tint = tint });
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The top-most graphic that takes pointer hits at a screen point (pixels, origin bottom-left), or none.</summary>
+    public static Graphic? Raycast(System.Numerics.Vector2 point)
+    {
+        Graphic? hit = null;
+        foreach (var canvas in UISystem.Sorted())
+            Raycast(canvas.transform, point, null, ref hit);
+        return hit;
+    }
+
+    private static void Raycast(Transform t, System.Numerics.Vector2 point, Rect? clip, ref Graphic? hit)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (go.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return;
+        if (clip is { } c && !c.Contains(point)) return;
+        foreach (var comp in go.components)
+            if (comp is Graphic { enabled: true, raycastTarget: true } g && g.rectTransform.ContainsWorldPoint(point))
+                hit = g;
+        if (go.GetComponent<Mask>() is { enabled: true } && go.GetComponent<RectTransform>() is { } rt)
+        {
+            var b = rt.worldBounds;
+            clip = clip is { } outer ? outer.Intersect(b) : b;
+        }
+        foreach (var child in t.children) Raycast(child, point, clip, ref hit);
+    }
+}

@@ -1,0 +1,18 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>A world: a group of levels with a name of its own ("world." + identifier).</summary>
+public sealed class World : ScriptableObject
+{
+    public string identifier = "";
+
+    /// <summary>Shown, but not playable yet.</summary>
+    public bool comingSoon;
+
+    /// <summary>Short label used in numbered level names.</summary>
+    public string label = "";
+
+    /// <summary>Achievement completed when a ride in this world starts; may be empty.</summary>
+    public string gameServicesUnlockAchievement = "";
+}

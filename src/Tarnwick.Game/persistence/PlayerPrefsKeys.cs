@@ -1,0 +1,33 @@
+namespace Tarnwick.Game;
+
+/// <summary>The preference keys the game uses, how booleans are stored, and the tags of one-time messages.</summary>
+public static class PlayerPrefsKeys
+{
+    public const int True = 1;
+    public const int False = 0;
+
+    public const string RecoveryProfile = "RecoveryProfile";
+    public const string RecoveryDevice = "RecoveryDevice";
+    public const string GhostEnabled = "GhostEnabled";
+    public const string SaveBatteryEnabled = "SaveBatteryEnabled";
+    public const string LimitZoomEnabled = "LimitZoomEnabled";
+    public const string ExtendedControlsEnabled = "ExtendedControlsEnabled";
+    public const string DriverStyle = "DriverStyle";
+    public const string Headgear = "Headgear";
+    public const string LastWorld = "last_world";
+    public const string LastVehicle = "last_vehicle";
+    public const string MessagePrefix = "Message-";
+    public const string Language = "language";
+    public const string LeaderboardScope = "leaderboardScope";
+    public const string MusicOn = "music_on";
+    public const string SfxOn = "sfx_on";
+    public const string NotificationsToken = "NotificationsToken";
+    public const string NotificationsService = "NotificationsService";
+
+    /// <summary>The keys the settings switches may be bound to.</summary>
+    public static readonly string[] SettingsKeys = [GhostEnabled, SaveBatteryEnabled, LimitZoomEnabled, ExtendedControlsEnabled];
+
+    public const string RatePromptTag = "RatePrompt";
+    public const string ReorderedAlertTag = "ReorderedAlert";
+    public const string FriendsBadgeTag = "FriendsBadge2";
+}
