@@ -147,7 +147,7 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 position
     {
-        get => body != null ? ToEngine(body.Position) : (Vector2)new Vector2(transform.position.X, transform.position.Y);
+        get => body != null ? ToEngine(body.Position) : new Vector2(transform.position.X, transform.position.Y);
         set
         {
             if (body == null) { transform.position = new Vector3(value, transform.position.Z); return; }

@@ -99,6 +99,16 @@ public abstract class CarScript : Behaviour
 
     public bool outOfFuel => remainingFuel <= 0;
 
+    /// <summary>The base of the upgrade prices: the price divided by the game settings' divider (whole coins).</summary>
+    public int upgradePriceBase
+    {
+        get
+        {
+            var divider = Resources.Load<GameSettings>(GameSettings.file)?.upgradePriceBaseDivider ?? 100;
+            return price / (divider > 0 ? divider : 100);
+        }
+    }
+
     /// <summary>The current fuel consumption factor (set by a fuel upgrade).</summary>
     public float FuelConsumptionRatio => fuelConsumptionRatio;
 

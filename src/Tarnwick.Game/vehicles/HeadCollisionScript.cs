@@ -87,7 +87,15 @@ public sealed class HeadCollisionScript : Behaviour
     public void SetHat(Headgear? headgear)
     {
         if (hatPosition != null)
-            foreach (var child in hatPosition.children.ToArray()) DestroyImmediate(child.gameObject);
+        {
+            foreach (var child in hatPosition.children.ToArray())
+            {
+                // Off the head at once, gone at the end of the frame.
+                child.gameObject.SetActive(false);
+                child.SetParent(null);
+                Destroy(child.gameObject);
+            }
+        }
         hatInstance = null;
         hatRenderer = null;
         if (headgear?.headgear == null || hatPosition == null) return;
