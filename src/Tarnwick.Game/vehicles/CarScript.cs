@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game;
 
@@ -36,8 +37,8 @@ public abstract class CarScript : Behaviour
     /// <summary>Lights switched by <c>EnableHeadlights</c>.</summary>
     public List<GameObject> vehicleLights = new();
 
-    /// <summary>Engine loops the level manager plays; sound clips, empty until the vehicle has sounds.</summary>
-    public EngineObject? engineIdle, engineHighRev;
+    /// <summary>Engine loops the level manager plays.</summary>
+    public AudioClip? engineIdle, engineHighRev;
 
     /// <summary>The rear wheel's body, found at creation.</summary>
     public Rigidbody2D? rearWheelBody;
