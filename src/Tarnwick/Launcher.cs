@@ -21,6 +21,7 @@ internal static class Launcher
             Console.Error.WriteLine("Tarnwick: there is no scene '" + first + "'");
             return 2;
         }
+        if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
         var server = EmbeddedServer.StartIfWanted(options);
         server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
@@ -51,6 +52,6 @@ internal static class Launcher
             PlayerPrefs.Save();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return 0;
+        return options.autoplayLevel != null ? RideBot.exitCode : 0;
     }
 }
