@@ -144,6 +144,8 @@ internal static class RaylibUIBackend
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Repeating would bleed the opposite edge into a picture's border when it is filtered.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Textures[(sprite, grey)] = tex;
         return tex;
     }
