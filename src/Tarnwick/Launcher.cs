@@ -21,6 +21,7 @@ internal static class Launcher
             Console.Error.WriteLine("Tarnwick: there is no scene '" + first + "'");
             return 2;
         }
+        if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
         var server = EmbeddedServer.StartIfWanted(options);
         server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
@@ -33,6 +34,14 @@ internal static class Launcher
             width = options.windowWidth,
             height = options.windowHeight,
         };
+        if (options.measureStartup)
+        {
+            StartupClock.Interactive += seconds =>
+            {
+                Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { startupSeconds = Math.Round(seconds, 3), scene = SceneManager.GetActiveScene().name }));
+                Application.Quit();
+            };
+        }
         try
         {
             if (options.headless) HeadlessHost.Run(host);
@@ -43,6 +52,6 @@ internal static class Launcher
             PlayerPrefs.Save();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return 0;
+        return options.autoplayLevel != null ? RideBot.exitCode : 0;
     }
 }

@@ -15,5 +15,9 @@ public static class GameScenes
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
+        LevelArt.Register();
+        SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
+        SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);
+        SceneManager.RegisterBuilder(LevelManager.HudScene, GameUiScene.Build);
     }
 }

@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Ghosts;
 /// </summary>
 public abstract class GhostVehicle : Behaviour
 {
-    /// <summary>The vehicle's controller on the same object, if any.</summary>
+    /// <summary>The vehicle's controller on the same object, if any; a vehicle without one is its own chassis.</summary>
     [NonSerialized] public CarScript? vehicle;
 
     [NonSerialized] public Transform chassisTransform = null!;
@@ -19,16 +19,13 @@ public abstract class GhostVehicle : Behaviour
 
     [NonSerialized] private long frame;
 
-    [NonSerialized] private protected IGhostBodies bodies = null!;
-
     /// <summary>The chassis' current world position.</summary>
     public Vector3 position => chassisTransform.position;
 
     protected override void Awake()
     {
         vehicle = GetComponent<CarScript>();
-        bodies = GetComponent<IGhostBodies>() ?? new TransformBodies(transform);
-        chassisTransform = bodies.chassis;
+        chassisTransform = vehicle?.chassis != null ? vehicle.chassis.transform : transform;
         enabled = false;
     }
 
