@@ -13,6 +13,7 @@ namespace Tarnwick.Engine.UI;
 internal static class RaylibUIBackend
 {
     private const int FontBaseSize = 72;
+    private const int MinimumGlyphs = 128;
 
     private static readonly Dictionary<FontFace, (Raylib_cs.Font font, HashSet<int> loaded)> Fonts = new();
     private static readonly Dictionary<FontFace, HashSet<int>> Wanted = new();
@@ -216,11 +217,19 @@ internal static class RaylibUIBackend
         if (face.HasGlyph(codepoint)) wanted.Add(codepoint);
         if (Fonts.TryGetValue(face, out var entry) && (entry.loaded.Contains(codepoint) || !face.HasGlyph(codepoint))) return entry.font;
         if (Fonts.TryGetValue(face, out entry)) Raylib.UnloadFont(entry.font);
-        var cps = wanted.Where(face.HasGlyph).OrderBy(c => c).ToArray();
-        var font = Raylib.LoadFontEx(face.path, FontBaseSize, cps, cps.Length);
+        var cps = wanted.Where(face.HasGlyph).ToHashSet();
+        // Raylib sizes its atlas from the glyph count and can run out of room for a handful of large glyphs.
+        foreach (var c in face.codepoints.OrderBy(c => c))
+        {
+            if (cps.Count >= MinimumGlyphs) break;
+            cps.Add(c);
+        }
+        wanted.UnionWith(cps);
+        var sorted = cps.OrderBy(c => c).ToArray();
+        var font = Raylib.LoadFontEx(face.path, FontBaseSize, sorted, sorted.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Fonts[face] = (font, cps.ToHashSet());
+        Fonts[face] = (font, cps);
         return font;
     }
 

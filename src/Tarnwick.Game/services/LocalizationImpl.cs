@@ -45,7 +45,8 @@ public sealed class LocalizationImpl : Behaviour
         var code = !string.IsNullOrEmpty(stored) ? stored : manager.GetDeviceCultureIfSupported()?.languageCode ?? Fallback;
         if (!manager.IsLanguageSupported(code)) code = Fallback;
         Switch(code);
-        if (Font.defaultFont is { } font) font.Preload(string.Concat(manager.AllTexts()));
+        // The window host bakes glyphs ahead: every character any table uses, in every weight.
+        UIStyle.font.Preload(string.Concat(manager.AllTexts()));
     }
 
     private void Switch(string code)
