@@ -45,7 +45,8 @@ public sealed class LocalizationImpl : Behaviour
         var code = !string.IsNullOrEmpty(stored) ? stored : manager.GetDeviceCultureIfSupported()?.languageCode ?? Fallback;
         if (!manager.IsLanguageSupported(code)) code = Fallback;
         Switch(code);
-        // The window host bakes glyphs ahead: every character any table uses, in every weight.
+        // The game's typeface covers every table; the window host bakes all their characters ahead, in both weights.
+        UIStyle.Apply();
         UIStyle.font.Preload(string.Concat(manager.AllTexts()));
     }
 
