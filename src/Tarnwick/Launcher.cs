@@ -9,6 +9,8 @@ internal static class Launcher
     public static int Run(LaunchOptions options)
     {
         LaunchOptions.Current = options;
+        // The bot's one JSON line is the only thing it prints.
+        if (options.autoplayLevel != null) Debug.ConsoleQuiet = true;
         if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
         if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
         Debug.OpenLogFile(Application.persistentDataPath);
