@@ -15,6 +15,8 @@ public static class GameScenes
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
+        MainScene.Register();
+        DressingRoomScene.Register();
         LevelArt.Register();
         SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);
