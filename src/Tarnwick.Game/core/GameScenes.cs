@@ -15,6 +15,8 @@ public static class GameScenes
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
+        MainScene.Register();
+        DressingRoomScene.Register();
         LevelArt.Register();
         HudKit.LoadFonts();
         SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
