@@ -16,6 +16,7 @@ public static class GameScenes
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
         LevelArt.Register();
+        HudKit.LoadFonts();
         SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);
         SceneManager.RegisterBuilder(LevelManager.HudScene, GameUiScene.Build);
