@@ -74,7 +74,7 @@ public static class GameUiScene
         ui.oufOfFuelAlarm = alarm.gameObject;
 
         // Progress, top centre.
-        var track = HudKit.Box(panel, "Progress", HudKit.Shade, 10).Place(Top, new Vector2(800, 20), new Vector2(0, -58));
+        var track = HudKit.Box(panel, "Progress", HudKit.Shade, 10).Place(Top, new Vector2(640, 20), new Vector2(-90, -58));
         HudKit.Picture(track, "Finish", HudArt.Flag).Place(new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(40, 14));
         ui.bestDistanceTransform = Marker(track, "Best", HudKit.Gold);
         ui.ghostTransform = Marker(track, "Ghost", new Color(0.55f, 0.85f, 1f, 0.9f));

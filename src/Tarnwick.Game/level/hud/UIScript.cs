@@ -267,6 +267,28 @@ public sealed class UIScript : Behaviour
         static bool Held(HoldButton? b) => b != null && b.isActiveAndEnabled && b.held;
     }
 
+    /// <summary>Holds or releases the on-screen buttons of the active layout, as a finger on them would.</summary>
+    public void Press(bool goHeld, bool stopHeld, bool tiltForwardsHeld, bool tiltBackwardsHeld)
+    {
+        if (extendedControls)
+        {
+            Hold(extendedGoButton, goHeld);
+            Hold(extendedStopButton, stopHeld);
+            Hold(tiltForwardsButton, tiltForwardsHeld);
+            Hold(tiltBackwardsButton, tiltBackwardsHeld);
+        }
+        else
+        {
+            Hold(goButton, goHeld);
+            Hold(stopButton, stopHeld);
+        }
+
+        static void Hold(HoldButton? b, bool value)
+        {
+            if (b != null) b.pressed = value;
+        }
+    }
+
     private void ReadKeys()
     {
         if (levelManager == null) return;
