@@ -23,6 +23,14 @@ internal static class Launcher
             Console.Error.WriteLine("Tarnwick: there is no scene '" + first + "'");
             return 2;
         }
+        Timedemo? timedemo = null;
+        if (options.timedemoLevel != null)
+        {
+            // A timedemo is the bot's ride in a window with nothing holding the frame rate back.
+            options.autoplayLevel = options.timedemoLevel;
+            timedemo = new Timedemo(options.timedemoLevel);
+            RideBot.printReport = false;
+        }
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
         var server = EmbeddedServer.StartIfWanted(options);
         server?.WaitAndApply(options);
@@ -33,7 +41,23 @@ internal static class Launcher
             frames = options.frames,
             screenshotPath = options.screenshotPath,
             screenshotFrame = options.screenshotFrame,
+            width = options.windowWidth,
+            height = options.windowHeight,
         };
+        if (timedemo != null)
+        {
+            host.vsync = false;
+            host.targetFrameRate = 0;
+            host.afterFrame = timedemo.Record;
+        }
+        if (options.measureStartup)
+        {
+            StartupClock.Interactive += seconds =>
+            {
+                Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { startupSeconds = Math.Round(seconds, 3), scene = SceneManager.GetActiveScene().name }));
+                Application.Quit();
+            };
+        }
         try
         {
             if (options.headless) HeadlessHost.Run(host);
@@ -44,6 +68,7 @@ internal static class Launcher
             PlayerPrefs.Save();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+        if (timedemo != null) Console.WriteLine(timedemo.Report());
         return options.autoplayLevel != null ? RideBot.exitCode : 0;
     }
 }

@@ -14,6 +14,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
+        WidgetGallery.Register();
+        MainScene.Register();
+        DressingRoomScene.Register();
         LevelArt.Register();
         HudKit.LoadFonts();
         SceneManager.RegisterBuilder(Intro, Game.Intro.Build);

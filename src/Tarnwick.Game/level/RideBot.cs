@@ -17,6 +17,9 @@ public sealed class RideBot : Behaviour
     /// <summary>A ride the bot cannot finish in this much ride time is given up.</summary>
     public const float RideTimeLimit = 600f;
 
+    /// <summary>Whether the ride's JSON line is printed (a timedemo prints its own figures instead).</summary>
+    public static bool printReport { get; set; } = true;
+
     /// <summary>The process's exit code: 0 once the ride has ended by itself, else why not.</summary>
     public static int exitCode { get; private set; } = 1;
 
@@ -108,8 +111,11 @@ public sealed class RideBot : Behaviour
             ["physicsSteps"] = manager.physicsSteps,
             ["reported"] = manager.rideReported,
         });
-        Console.Out.WriteLine(line);
-        Console.Out.Flush();
+        if (printReport)
+        {
+            Console.Out.WriteLine(line);
+            Console.Out.Flush();
+        }
         exitCode = manager.cause == "user" ? 1 : 0;
         Application.Quit();
     }

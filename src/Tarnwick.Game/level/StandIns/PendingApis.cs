@@ -3,22 +3,11 @@ using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game
 {
-    public static class Instructor
-    {
-        public static bool IsTutorialCompleted() => GameManager.CompletedLevelCount >= ServerManager.RemoteConfiguration.tutorialLength;
-        public static void Trigger() { }
-    }
-
     public static class MonetizationManager
     {
         public static bool IsReady(string placement) => false;
         public static bool Pace(string placement) => false;
         public static void Show(string placement, Action<bool>? callback) => callback?.Invoke(false);
-    }
-
-    public static class StoreScript
-    {
-        public static void Open(int gems, Action<bool> callback) => callback(false);
     }
 }
 

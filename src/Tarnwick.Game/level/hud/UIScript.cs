@@ -433,7 +433,7 @@ public sealed class UIScript : Behaviour
         else
         {
             Pause();
-            StoreScript.Open(refuelGems, success =>
+            StoreScript.Show(refuelGems, success =>
             {
                 Resume();
                 if (success) RefuelWithJams();
