@@ -79,7 +79,22 @@ class Level:
         self.random = random.Random(spec["seed"])
 
     def ground(self, x):
-        return spline(self.keys, x)
+        """Height of the ground at x. Each stretch between gaps has its own curve, so a take-off lip can point up
+        while the landing beyond the gap lies lower; over a gap the two edges are joined by a straight line."""
+        for a, b in self.gaps:
+            if a < x < b:
+                ya, yb = self.ground(a), self.ground(b)
+                return ya + (yb - ya) * (x - a) / (b - a)
+        return spline(self.stretch(x), x)
+
+    def stretch(self, x):
+        lo, hi = -1e9, 1e9
+        for a, b in self.gaps:
+            if b <= x:
+                lo = max(lo, b)
+            if a >= x:
+                hi = min(hi, a)
+        return [k for k in self.keys if lo <= k[0] <= hi]
 
     def in_gap(self, x):
         return any(a < x < b for a, b in self.gaps)
@@ -136,7 +151,7 @@ class Level:
             "name": "Main Camera", "tag": "MainCamera", "position": [0, 2, -20],
             "components": [{"type": "Camera", "backgroundColor": s.get("sky_color", [0.62, 0.8, 0.95, 1])}, {"type": "CameraScript"}],
             "children": [{"name": "Backdrop", "components": [
-                {"type": "BackdropLayer", "picture": {"asset": "Level Art/" + s.get("sky", "Forest Sky")}, "size": [40, 24], "pivot": [0.5, 0.5]}]}],
+                {"type": "BackdropLayer", "picture": {"asset": "Level Art/" + s.get("sky", "Forest Sky")}, "size": [40, 30], "pivot": [0.5, 0.5]}]}],
         }
 
     def parallax(self):
@@ -147,10 +162,10 @@ class Level:
             "name": "Parallax",
             "components": [{"type": "ParallaxBackground", "bg1": {"ref": "Parallax/Near Hills"}, "bg2": {"ref": "Parallax/Far Hills"}}],
             "children": [
-                {"name": "Near Hills", "position": [0, -19, 45], "components": [
-                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Near"}, "size": [900, 26], "tiles": 12, "tint": near_tint}]},
-                {"name": "Far Hills", "position": [0, -24, 100], "components": [
-                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Far"}, "size": [600, 48], "tiles": 5, "tint": far_tint}]},
+                {"name": "Near Hills", "position": [0, -27, 45], "components": [
+                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Near"}, "size": [900, 28], "tiles": 8, "tint": near_tint}]},
+                {"name": "Far Hills", "position": [0, -38, 100], "components": [
+                    {"type": "BackdropLayer", "picture": {"asset": "Level Art/Hills Far"}, "size": [600, 50], "tiles": 5, "tint": far_tint}]},
             ],
         }
 
@@ -240,7 +255,7 @@ class Level:
 LEVELS = {
     # Gentle rolling hills to learn the pedals.
     "forest01": {
-        "seed": 1, "length": 500, "coins": 1500,
+        "seed": 1, "length": 500, "coins": 2500,
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (16, 0), (32, 1.4), (46, 0.4), (62, 2.8), (78, 1.0), (94, 3.6),
                  (110, 2.0), (126, 4.6), (142, 3.0), (160, 2.2), (176, 4.8), (192, 6.8), (208, 5.0), (224, 3.4), (240, 5.2),
                  (256, 4.2), (272, 6.6), (288, 8.4), (304, 6.6), (320, 6.0), (334, 6.0), (360, 6.0), (372, 9), (384, 14)],
@@ -250,7 +265,7 @@ LEVELS = {
     },
     # Longer climbs and a first little kicker.
     "forest02": {
-        "seed": 2, "length": 650, "coins": 2000, "trees": 0.6,
+        "seed": 2, "length": 650, "coins": 3000, "trees": 0.6,
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (52, 1.0), (70, 5.0), (88, 2.5), (104, 4.0),
                  (118, 7.5), (124, 8.6), (140, 3.5), (160, 2.5), (182, 7.0), (200, 9.5), (220, 6.0), (240, 4.5), (258, 8.0),
                  (276, 11.0), (296, 8.0), (312, 6.0), (330, 9.0), (348, 12.5), (356, 13.4), (372, 8.5), (392, 7.0),
@@ -262,10 +277,10 @@ LEVELS = {
     },
     # A valley to cross and a first gap to jump.
     "forest03": {
-        "seed": 3, "length": 800, "coins": 2500, "ground": "Forest Ground", "trees": 0.55,
+        "seed": 3, "length": 800, "coins": 3500, "ground": "Forest Ground", "trees": 0.55,
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (34, 2.0), (50, 0.5), (68, 3.5), (86, 1.5),
                  (100, -2.0), (114, -7.5), (128, -9.0), (142, -7.0), (156, -1.5), (170, 2.5), (184, 4.0), (200, 3.0),
-                 (216, 5.5), (232, 8.0), (240, 8.6), (248, 4.6), (262, 3.0), (282, 4.5), (300, 7.0), (318, 5.0),
+                 (216, 5.5), (226, 6.8), (235, 8.0), (241, 9.6), (247, 7.0), (254, 5.5), (264, 3.6), (282, 4.5), (300, 7.0), (318, 5.0),
                  (336, 3.5), (354, 6.5), (372, 9.5), (392, 7.0), (410, 5.0), (428, 7.5), (446, 10.0), (464, 8.0),
                  (482, 7.0), (500, 8.5), (520, 9.0), (534, 9.0), (560, 9.0), (572, 12), (584, 17)],
         "gaps": [(241, 246)],
@@ -276,7 +291,7 @@ LEVELS = {
     },
     # Under the rocks: a low ceiling over a bumpy stretch, steeper hills after it.
     "forest04": {
-        "seed": 4, "length": 950, "coins": 3000, "ground": "Deep Forest Ground", "trees": 0.75,
+        "seed": 4, "length": 950, "coins": 4000, "ground": "Deep Forest Ground", "trees": 0.75,
         "tree_tint": [0.8, 0.88, 0.82, 1], "near_tint": [0.85, 0.92, 0.88, 1],
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (54, 1.0), (72, 4.0), (90, 2.5),
                  (106, 3.5), (122, 2.0), (138, 3.0), (154, 1.5), (170, 2.5), (186, 4.0), (204, 7.5), (222, 11.0),
@@ -293,14 +308,14 @@ LEVELS = {
     },
     # Two valleys, a long climb and a jump onto the ridge.
     "forest05": {
-        "seed": 5, "length": 1100, "coins": 3500, "ground": "Autumn Ground", "trees": 0.6, "sky": "Dusk Sky",
+        "seed": 5, "length": 1100, "coins": 4500, "ground": "Autumn Ground", "trees": 0.6, "sky": "Dusk Sky",
         "sky_color": [0.55, 0.55, 0.75, 1], "tree_tint": [1, 0.86, 0.6, 1], "near_tint": [0.95, 0.8, 0.6, 1], "far_tint": [0.85, 0.75, 0.8, 1],
         "dust": [0.55, 0.4, 0.25, 0.8],
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.0), (54, 0.5), (72, 3.5), (90, 1.5),
                  (104, -3.0), (118, -8.0), (132, -9.5), (146, -7.5), (160, -2.5), (174, 2.0), (190, 4.5), (208, 3.0),
                  (226, 6.0), (244, 9.0), (262, 7.0), (280, 5.0), (296, 0.0), (310, -5.5), (324, -7.0), (338, -5.0),
-                 (352, 0.5), (366, 5.5), (382, 8.5), (400, 11.0), (418, 14.0), (436, 17.0), (446, 18.2), (454, 14.2),
-                 (468, 13.0), (486, 15.0), (504, 13.0), (522, 11.5), (540, 14.0), (558, 17.0), (576, 15.0), (594, 12.5),
+                 (352, 0.5), (366, 5.5), (382, 8.5), (400, 11.0), (418, 14.0), (430, 15.6), (441, 17.8), (447, 19.4), (453, 16.6), (460, 15.0),
+                 (468, 13.6), (486, 15.0), (504, 13.0), (522, 11.5), (540, 14.0), (558, 17.0), (576, 15.0), (594, 12.5),
                  (612, 14.5), (630, 17.5), (648, 15.5), (666, 14.0), (684, 15.0), (700, 16.5), (716, 16.0), (734, 16.0),
                  (760, 16.0), (772, 19), (784, 24)],
         "gaps": [(447, 452)],
@@ -312,13 +327,13 @@ LEVELS = {
     },
     # The forest's last level: everything once more, longer.
     "forest06": {
-        "seed": 6, "length": 1400, "coins": 4000, "ground": "Deep Forest Ground", "trees": 0.7,
+        "seed": 6, "length": 1400, "coins": 5000, "ground": "Deep Forest Ground", "trees": 0.7,
         "tree_tint": [0.85, 0.92, 0.85, 1],
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (54, 1.0), (72, 4.5), (90, 2.0),
-                 (108, 5.5), (126, 3.0), (142, 5.0), (150, 5.6), (166, 1.5), (184, 0.5), (200, -3.5), (214, -8.5),
+                 (108, 5.5), (126, 3.0), (138, 3.6), (146, 5.0), (151, 6.6), (157, 4.0), (163, 2.8), (172, 1.4), (184, 0.5), (200, -3.5), (214, -8.5),
                  (228, -10.0), (242, -8.0), (256, -2.5), (270, 2.0), (286, 4.5), (304, 3.0), (320, 5.0), (340, 4.0),
                  (356, 5.5), (372, 4.5), (388, 6.0), (404, 4.5), (420, 5.0), (438, 8.5), (456, 12.0), (474, 9.0),
-                 (492, 6.0), (508, 9.5), (526, 13.5), (534, 14.3), (550, 10.0), (568, 8.0), (586, 11.0), (604, 14.5),
+                 (492, 6.0), (508, 9.5), (520, 11.5), (530, 13.2), (535, 14.8), (541, 12.2), (548, 10.6), (558, 9.0), (568, 8.0), (586, 11.0), (604, 14.5),
                  (622, 12.0), (640, 9.5), (656, 4.0), (670, -1.5), (684, -3.0), (698, -1.0), (712, 4.5), (728, 9.0),
                  (746, 11.5), (764, 10.0), (782, 12.5), (800, 15.5), (818, 13.0), (836, 12.0), (854, 14.0), (872, 16.0),
                  (890, 15.0), (906, 15.5), (920, 16.0), (934, 16.0), (960, 16.0), (972, 19), (984, 24)],

@@ -107,11 +107,13 @@ public sealed class Camera : Behaviour
         var center = (box.min + box.max) / 2;
         var half = (box.max - box.min) / 2;
         var local = ToCameraSpace(center);
+        // A turned camera sees the box's width partly as depth: bound it by a sphere on every axis.
         var turned = pitch != 0 || yaw != 0;
         var radius = turned ? half.Length() : new Vector2(half.X, half.Y).Length();
-        if (local.Z + half.Z < nearClipPlane || local.Z - half.Z > farClipPlane) return false;
-        var (halfW, halfH) = HalfExtentAt(Math.Max(local.Z - half.Z, nearClipPlane));
-        var (farW, farH) = HalfExtentAt(local.Z + half.Z);
+        var depth = turned ? radius : half.Z;
+        if (local.Z + depth < nearClipPlane || local.Z - depth > farClipPlane) return false;
+        var (halfW, halfH) = HalfExtentAt(Math.Max(local.Z - depth, nearClipPlane));
+        var (farW, farH) = HalfExtentAt(local.Z + depth);
         halfW = Math.Max(halfW, farW);
         halfH = Math.Max(halfH, farH);
         return MathF.Abs(local.X) <= halfW + radius && MathF.Abs(local.Y) <= halfH + radius;

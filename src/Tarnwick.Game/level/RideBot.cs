@@ -6,7 +6,7 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// The built-in rider of <c>--autoplay LEVEL</c>: after a normal start-up it rides that level with the free vehicle
-/// (or an owned <c>--vehicle</c>) through the same keys a player presses, holding go, easing off and tilting to stay
+/// (or an owned <c>--vehicle</c>) by holding the on-screen pedals as a player's finger would, holding go, easing off and tilting to stay
 /// upright, and after the ride has been saved and reported prints one JSON line and quits.
 /// </summary>
 public sealed class RideBot : Behaviour
@@ -16,6 +16,15 @@ public sealed class RideBot : Behaviour
 
     /// <summary>A ride the bot cannot finish in this much ride time is given up.</summary>
     public const float RideTimeLimit = 600f;
+
+    /// <summary>Whether the ride's JSON line is printed (a timedemo prints its own figures instead).</summary>
+    public static bool printReport { get; set; } = true;
+
+    /// <summary>Adjusts the driver before the ride (the duel bot gives each player a temperament of their own).</summary>
+    public static Action<RideDriver>? prepareDriver { get; set; }
+
+    /// <summary>Takes over once the ride has been reported, in place of the report line (the duel bot goes on to send the duel).</summary>
+    public static Action<LevelManager>? afterRide { get; set; }
 
     /// <summary>The process's exit code: 0 once the ride has ended by itself, else why not.</summary>
     public static int exitCode { get; private set; } = 1;
@@ -30,6 +39,7 @@ public sealed class RideBot : Behaviour
     public static RideBot Install(string level, string? vehicle)
     {
         Debug.ConsoleQuiet = true;
+        exitCode = 1;
         var go = new GameObject("Ride Bot");
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<RideBot>();
@@ -74,9 +84,13 @@ public sealed class RideBot : Behaviour
             _manager.RideEnded += OnRideEnded;
         }
         if (_manager.ui == null || _manager.carScript == null || !_manager.playing) return;
-        _driver ??= new RideDriver(_manager.carScript);
-        var controls = _driver.Decide(Time.deltaTime);
-        Press(controls);
+        if (_driver == null)
+        {
+            _driver = new RideDriver(_manager.carScript);
+            prepareDriver?.Invoke(_driver);
+        }
+        var c = _driver.Decide(Time.deltaTime);
+        _manager.ui.Press(c.go, c.stop, c.tiltForwards, c.tiltBackwards);
         if (_driver.stalled || _manager.racingTime > RideTimeLimit)
         {
             Debug.LogWarning("Ride Bot: the ride is not going anywhere; giving up.");
@@ -84,17 +98,9 @@ public sealed class RideBot : Behaviour
         }
     }
 
-    private static void Press(RideDriver.Controls c)
-    {
-        Input.Simulate(KeyCode.RightArrow, c.go);
-        Input.Simulate(KeyCode.LeftArrow, c.stop);
-        Input.Simulate(KeyCode.UpArrow, c.tiltForwards);
-        Input.Simulate(KeyCode.DownArrow, c.tiltBackwards);
-    }
-
     private void OnRideEnded(LevelManager manager)
     {
-        Press(default);
+        manager.ui?.Press(false, false, false, false);
         _reporting = true;
         StartCoroutine(Report(manager));
     }
@@ -103,6 +109,11 @@ public sealed class RideBot : Behaviour
     {
         if (ServerManager.instance != null)
             yield return new Wait(() => manager.rideReported, ReportTimeout);
+        if (afterRide != null)
+        {
+            afterRide(manager);
+            yield break;
+        }
         var score = manager.score!;
         var line = JsonSerializer.Serialize(new Dictionary<string, object?>
         {
@@ -115,8 +126,11 @@ public sealed class RideBot : Behaviour
             ["physicsSteps"] = manager.physicsSteps,
             ["reported"] = manager.rideReported,
         });
-        Console.Out.WriteLine(line);
-        Console.Out.Flush();
+        if (printReport)
+        {
+            Console.Out.WriteLine(line);
+            Console.Out.Flush();
+        }
         exitCode = manager.cause == "user" ? 1 : 0;
         Application.Quit();
     }

@@ -44,7 +44,8 @@ public sealed class RideDriver(CarScript car)
         {
             // Land along the ground ahead, a little nose down rather than nose up.
             var target = Math.Clamp(slopeAhead, -35, 30) - 4;
-            var error = angle - target - _body.angularVelocity * 0.12f;
+            // Where the nose will be in a quarter of a second, against where it should be.
+            var error = angle + _body.angularVelocity * 0.25f - target;
             if (error > 8) return new Controls(false, true, false, false);
             if (error < -8) return new Controls(true, false, false, false);
             return default;

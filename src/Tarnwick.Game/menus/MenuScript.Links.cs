@@ -50,25 +50,10 @@ public sealed partial class MenuScript
         if (links != null) Application.OpenURL(links.facebookPage);
     }
 
-    /// <summary>
-    /// The invitation: there is no share sheet on the desktop, so the link goes to the clipboard and a dialog says
-    /// so and shows it, for pasting into any messenger.
-    /// </summary>
+    /// <summary>The invitation: the link goes to the clipboard and a dialog says so (the invite button does the same).</summary>
     public void Invite()
     {
         AudioManager.PlayClick();
-        var link = InvitationLink(links?.webAddress ?? "", GameManager.invite);
-        Clipboard.text = link;
-        ModalPanel.instance?.Show(
-            title: Localization.GetText("friends.invite"),
-            messages: [Localization.GetText("friends.invite.copied"), link],
-            yesAction: p => p.Dismiss(null));
-    }
-
-    /// <summary>The game's web address followed by "i/" and the invite code, or the bare address without a code.</summary>
-    public static string InvitationLink(string webAddress, string? invite)
-    {
-        if (string.IsNullOrEmpty(invite)) return webAddress;
-        return (webAddress.EndsWith('/') ? webAddress : webAddress + "/") + "i/" + Uri.EscapeDataString(invite);
+        InviteButton.Share();
     }
 }

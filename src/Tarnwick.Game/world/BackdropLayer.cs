@@ -24,7 +24,8 @@ public sealed class BackdropLayer : Behaviour
         {
             name = name,
             vertices = [new(x0, y0, 0), new(x0 + size.X, y0, 0), new(x0 + size.X, y0 + size.Y, 0), new(x0, y0 + size.Y, 0)],
-            uv = [new(0, 0), new(tiles, 0), new(tiles, 1), new(0, 1)],
+            // A hair inside the picture's top and bottom rows, so a repeating picture does not bleed one into the other.
+            uv = [new(0, 0.004f), new(tiles, 0.004f), new(tiles, 0.996f), new(0, 0.996f)],
             triangles = [0, 1, 2, 0, 2, 3],
         };
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();

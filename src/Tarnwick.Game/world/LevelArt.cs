@@ -27,8 +27,8 @@ public static class LevelArt
         Provide("Level Art/Finish Banner", () => Banner(checkered: true));
         Provide("Level Art/Forest Sky", () => Sky(new Color(0.50f, 0.74f, 0.95f), new Color(0.86f, 0.93f, 0.98f), new Color(0.52f, 0.62f, 0.74f)));
         Provide("Level Art/Dusk Sky", () => Sky(new Color(0.32f, 0.38f, 0.66f), new Color(0.98f, 0.70f, 0.48f), new Color(0.36f, 0.34f, 0.50f)));
-        Provide("Level Art/Hills Far", () => Hills(new Color(0.42f, 0.58f, 0.55f), 0.55f, 3, 11));
-        Provide("Level Art/Hills Near", () => Hills(new Color(0.24f, 0.45f, 0.28f), 0.7f, 5, 3));
+        Provide("Level Art/Hills Far", () => Hills(new Color(0.56f, 0.69f, 0.72f), 0.55f, 3, 4));
+        Provide("Level Art/Hills Near", () => Hills(new Color(0.30f, 0.50f, 0.32f), 0.7f, 4, 3));
         Provide("Level Art/Forest Scenery", Scenery);
 
         Resources.Provide("Level Art/Forest Ground", () => Ground("Forest Ground", Color.white));
@@ -130,7 +130,7 @@ public static class LevelArt
         var cell = u * trees * 4;
         var k = cell - MathF.Floor(cell);
         var tree = ((int)MathF.Floor(cell) * 7919 % 5) < 3;
-        var treeTop = ridge + (tree ? 0.22f * (1 - MathF.Abs(k - 0.5f) * 2.4f) : 0);
+        var treeTop = ridge + (tree ? 0.16f * (1 - MathF.Abs(k - 0.5f) * 2.2f) : 0);
         if (v > MathF.Max(ridge, treeTop)) return Color.clear;
         var shade = 0.85f + 0.15f * v;
         return new Color(color.r * shade, color.g * shade, color.b * shade);

@@ -80,8 +80,8 @@ public class DrivingTests
         foreach (var rb in car.GetComponentsInChildren<Rigidbody2D>()) rb.velocity = new Vector2(15, 0);
         world.Drive(car, 400, go: true);
 
-        var lowest = car.GetComponentsInChildren<Rigidbody2D>().Min(rb => rb.position.Y);
-        Assert.True(lowest > -0.1f, "a body ended at y " + lowest);
+        var lowest = car.GetComponentsInChildren<Rigidbody2D>().MinBy(rb => rb.position.Y)!;
+        Assert.True(lowest.position.Y > -0.1f, lowest.name + " ended at y " + lowest.position.Y);
         Assert.True(car.Chassis().position.X > 60);
     }
 

@@ -13,7 +13,10 @@ public sealed class HoldButton : Selectable, IPointerDownHandler, IPointerUpHand
     [NonSerialized] private bool _pointer;
     [NonSerialized] private bool _key;
 
-    public bool held => enabled && (_pointer || _key);
+    /// <summary>Held by something other than the pointer or the keys (the bot's finger).</summary>
+    [NonSerialized] public bool pressed;
+
+    public bool held => enabled && (_pointer || _key || pressed);
 
     /// <summary>The key inputs of this button are read only while this is set (the pause menu clears it).</summary>
     [NonSerialized] public bool keysEnabled = true;
@@ -48,6 +51,6 @@ public sealed class HoldButton : Selectable, IPointerDownHandler, IPointerUpHand
     protected override void OnDisable()
     {
         base.OnDisable();
-        _pointer = _key = false;
+        _pointer = _key = pressed = false;
     }
 }

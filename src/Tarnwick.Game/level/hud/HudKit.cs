@@ -15,6 +15,9 @@ public static class HudKit
     public static readonly Color Ember = new(0.90f, 0.30f, 0.16f);
     public static readonly Color Sky = new(0.25f, 0.56f, 0.86f);
 
+    /// <summary>Makes the game's own typeface (Noto Sans, the CJK faces and the symbol faces for what Latin lacks) the default of every text.</summary>
+    public static void LoadFonts() => UIStyle.Apply();
+
     public static Canvas Canvas(string name, int sortingOrder)
     {
         var go = new GameObject(name) { layer = Layers.UI };

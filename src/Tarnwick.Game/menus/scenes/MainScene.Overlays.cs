@@ -107,6 +107,7 @@ public static partial class MainScene
 
         var summary = window.Add<LevelSummary>();
         summary.leaderboardSlot = slot;
+        summary.leaderboard = LeaderboardScript.Create(slot.transform);
         summary.title = title;
         summary.stars = stars;
         summary.distance = distance;

@@ -39,6 +39,7 @@ public static partial class MainScene
         BuildUpgradePanel(menu, canvas.transform);
         BuildTopBar(menu, canvas.transform);
         BuildLevelSummary(menu, canvas.transform);
+        menu.friends = FriendsList.Create(canvas.transform, close: () => menu.Hide(menu.friends!)).gameObject;
         menu.purchaseAlert = BuildPurchaseAlert(canvas.transform);
         menu.store = BuildStore(canvas.transform);
         menu.converterScript = BuildConverter(hidden.transform, menu.store);

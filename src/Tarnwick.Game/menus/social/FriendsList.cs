@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// fits, a button for a duel against a random opponent, and the social login prompt where the platform has one.
 /// While enabled the rows are rebuilt on every change of progress (a new friend list arrives with one).
 /// </summary>
-public sealed class FriendsList : Behaviour
+public sealed partial class FriendsList : Behaviour
 {
     public AvatarImage? avatarImage;
     public Text? nameText;
@@ -51,7 +51,7 @@ public sealed class FriendsList : Behaviour
 
     public void Refresh()
     {
-        RemoveRows();
+        if (scrollPanel != null) SocialLayout.Clear(scrollPanel.transform);
         avatarImage?.SetAvatar(GameManager.avatar);
         if (nameText != null) nameText.text = GameManager.nick ?? "";
         var friends = ServerManager.Friends;
@@ -122,15 +122,5 @@ public sealed class FriendsList : Behaviour
             if (isActiveAndEnabled) Refresh();
             ActivityIndicator.Hide();
         });
-    }
-
-    private void RemoveRows()
-    {
-        if (scrollPanel == null) return;
-        foreach (var child in scrollPanel.transform.children.ToList())
-        {
-            child.gameObject.SetActive(false);
-            Destroy(child.gameObject);
-        }
     }
 }

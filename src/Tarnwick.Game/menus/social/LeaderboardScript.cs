@@ -10,7 +10,7 @@ namespace Tarnwick.Game;
 /// The board comes from the server client's cache; every announcement of a board of this view's level and scope
 /// redraws it. The scope the player picked last is remembered for every view.
 /// </summary>
-public sealed class LeaderboardScript : LocalizedBehaviour
+public sealed partial class LeaderboardScript : LocalizedBehaviour
 {
     public const string VisibleParameter = "Visible";
     public const string FailedParameter = "Failed";
@@ -144,7 +144,7 @@ public sealed class LeaderboardScript : LocalizedBehaviour
     private void OnLeaderboardStatusChanged(Leaderboard board)
     {
         if (board.level != _level || board.scope != _scope || contents == null) return;
-        RemoveRows();
+        SocialLayout.Clear(contents.transform);
         switch (board.status)
         {
             case Leaderboard.Status.Ready:
@@ -188,17 +188,6 @@ public sealed class LeaderboardScript : LocalizedBehaviour
         row.transform.localScale = Vector3.One;
         row.SetActive(true);
         return row;
-    }
-
-    private void RemoveRows()
-    {
-        if (contents == null) return;
-        foreach (var child in contents.transform.children.ToList())
-        {
-            // Hidden at once so the list's layout drops it in this frame; the object goes at the end of the frame.
-            child.gameObject.SetActive(false);
-            Destroy(child.gameObject);
-        }
     }
 
     /// <summary>The country tab: the country's flag, or the fallback picture with the code written on it.</summary>

@@ -8,6 +8,8 @@ public sealed class LevelSummary : Behaviour
 {
     /// <summary>Where the level's leaderboard view sits.</summary>
     public RectTransform? leaderboardSlot;
+    /// <summary>The level's leaderboard, in the slot.</summary>
+    public LeaderboardScript? leaderboard;
     public Text? title;
     public Stars? stars;
     public Text? distance;
@@ -26,6 +28,7 @@ public sealed class LevelSummary : Behaviour
         }
         if (distance != null) distance.text = Formatters.ToFormattedDistance(best?.Distance ?? 0);
         if (time != null) time.text = Formatters.ToFormattedRideTimeWithHundredths(best?.Time ?? 0);
+        if (leaderboard != null) leaderboard.level = level.identifier;
         if (best is { Flag: true }) ServerManager.DeleteFlag(level.identifier);
     }
 }
