@@ -39,6 +39,7 @@ public sealed class RideBot : Behaviour
     public static RideBot Install(string level, string? vehicle)
     {
         Debug.ConsoleQuiet = true;
+        exitCode = 1;
         var go = new GameObject("Ride Bot");
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<RideBot>();

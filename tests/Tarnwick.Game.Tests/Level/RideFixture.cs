@@ -24,6 +24,21 @@ public abstract class RideFixture : GameTest
 
     protected RideFixture() => GameScenes.RegisterAll();
 
+    public override void Dispose()
+    {
+        ForgetStartUp();
+        base.Dispose();
+    }
+
+    /// <summary>The managers a start-up makes outlive the frame loop; the next test must not find them.</summary>
+    public static void ForgetStartUp()
+    {
+        if (ServerManager.instance is { } server) EngineObject.DestroyImmediate(server.gameObject);
+        AudioManager.SetPrefab(null);
+        Intro.chooseFirstScene = null;
+        Time.timeScale = 1;
+    }
+
     /// <summary>Loads the level (forest01, or the last level forest06) with checkpoints at the given metres, and waits for the HUD.</summary>
     protected void StartLevel(string level = "forest01", float checkpoint1 = 30, float checkpoint2 = 60, Duel? duel = null)
     {
@@ -80,6 +95,18 @@ public abstract class RideFixture : GameTest
             Frame();
         }
         manager.ui!.Press(false, false, false, false);
+    }
+
+    /// <summary>One frame as the headless host runs it: the keys set with <see cref="Input.Simulate"/> are read first.</summary>
+    protected static void HostFrame() => HeadlessHost.Run(new HostOptions { frames = 1, width = 1920, height = 1080 });
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    protected static void Tap(KeyCode key)
+    {
+        Input.Simulate(key, true);
+        HostFrame();
+        Input.Simulate(key, false);
+        HostFrame();
     }
 
     /// <summary>Runs frames of 1/60 s for <paramref name="seconds"/> of game time.</summary>
