@@ -47,7 +47,7 @@ public sealed class DuelBot : Behaviour
     {
         var pace = GameManager.playerUuid.ToByteArray()[0] % 5;
         driver.wheelieLimit = 12 + pace * 4;
-        driver.downhillSpeed = 8.5f + pace * 0.5f;
+        driver.downhillSpeed = 6 + pace * 0.75f;
     }
 
     protected override void Start() => StartCoroutine(StartDuel());
