@@ -253,7 +253,7 @@ public static class GameUiScene
         ui.pictureTimeText = HudKit.Label(frame, "Time", "", 30, TextAnchor.MiddleRight, HudKit.Ink).Place(BottomRight, new Vector2(300, 50), new Vector2(-18, 14));
         frame.gameObject.SetActive(false);
         ui.pictureFrame = frame.gameObject;
-        var share = HudKit.Button(card, "Share", "hud.savePicture", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(380, 90), new Vector2(-180, 40));
+        var share = HudKit.Button(card, "Share", "hud.savePicture", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
         share.GetComponentInChildren<Text>(includeInactive: true)!.color = HudKit.Ink;
         ui.pictureShareImage = share.gameObject;
         var message = HudKit.Label(card, "Shared", "", 26, TextAnchor.MiddleCenter, HudKit.Paper).Place(new Vector2(1, 0), new Vector2(700, 40), new Vector2(-20, 0));
