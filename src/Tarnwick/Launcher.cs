@@ -10,7 +10,7 @@ internal static class Launcher
     {
         LaunchOptions.Current = options;
         // The bot's one JSON line is the only thing it prints.
-        if (options.autoplayLevel != null) Debug.ConsoleQuiet = true;
+        if (options.autoplayLevel != null || options.autoplayDuel != null) Debug.ConsoleQuiet = true;
         if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
         if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
         Debug.OpenLogFile(Application.persistentDataPath);
@@ -32,6 +32,7 @@ internal static class Launcher
             RideBot.printReport = false;
         }
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
+        else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
         var server = EmbeddedServer.StartIfWanted(options);
         server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
@@ -69,6 +70,6 @@ internal static class Launcher
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         if (timedemo != null) Console.WriteLine(timedemo.Report());
-        return options.autoplayLevel != null ? RideBot.exitCode : 0;
+        return options.autoplayLevel != null ? RideBot.exitCode : options.autoplayDuel != null ? DuelBot.exitCode : 0;
     }
 }
