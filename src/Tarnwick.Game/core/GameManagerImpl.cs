@@ -13,7 +13,10 @@ public sealed partial class GameManagerImpl : Behaviour
     public const string PlayerDataName = "player_data";
     public const string DataName = "data";
 
-    public GameSettings settings { get; private set; } = ScriptableObject.CreateInstance<GameSettings>();
+    /// <summary>Set by a template the manager is built from; otherwise the asset "GameSettings" is loaded at creation.</summary>
+    [SerializeField] internal GameSettings? _settings;
+
+    public GameSettings settings => _settings!;
     public Level? level { get; private set; }
     public CarScript? vehicle { get; private set; }
 
@@ -48,9 +51,12 @@ public sealed partial class GameManagerImpl : Behaviour
 
     protected override void Awake()
     {
-        var loaded = Resources.Load<GameSettings>(GameSettings.file);
-        if (loaded != null) settings = loaded;
-        else Debug.LogError("Game manager: no settings asset \"" + GameSettings.file + "\"; playing with empty settings.");
+        _settings ??= Resources.Load<GameSettings>(GameSettings.file);
+        if (_settings == null)
+        {
+            Debug.LogError("Game manager: no settings asset \"" + GameSettings.file + "\"; playing with empty settings.");
+            _settings = ScriptableObject.CreateInstance<GameSettings>();
+        }
         Load();
         PerformanceSettings.Apply(SaveBattery);
     }

@@ -4,7 +4,8 @@ namespace Tarnwick.Game.Tests;
 
 /// <summary>
 /// A fresh world for each test: a new frame loop with no scenes, no game manager, an empty data folder of its
-/// own, empty preferences, built-in preference defaults, a pinned clock, and captured log lines.
+/// own, empty preferences with built-in defaults, a pinned clock and captured log lines. The game manager, once
+/// touched, plays with <see cref="settings"/>: the free vehicle "jeep" and the forest levels 01 to 06.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
@@ -12,6 +13,8 @@ public abstract class GameTest : IDisposable
 
     protected readonly string dataFolder;
     protected readonly List<string> log = new();
+    protected readonly GameSettings settings;
+    protected readonly CarScript jeep;
 
     protected GameTest()
     {
@@ -24,14 +27,79 @@ public abstract class GameTest : IDisposable
         PlayerPrefsHelper.ResetDefaults();
         AtomicFile.beforeReplace = null;
         AppHelper.LastUrl = null;
+        SocialPlatform.active = null;
         SetClock(Now);
         Debug.Capture = log;
+
+        jeep = Car("jeep");
+        settings = ScriptableObject.CreateInstance<GameSettings>();
+        settings.freeVehicle = jeep;
+        UseLevels("forest01", "forest02", "forest03", "forest04", "forest05", "forest06");
+        settings.levels[^1].last = true;
+        RestartManager();
     }
+
+    protected sealed class TestCar : CarScript;
+
+    /// <summary>A vehicle template made in code, as the catalogue will hold one.</summary>
+    protected static CarScript Car(string identifier, int price = 0, int priceGems = 0, int earlyAccessPrice = 0)
+    {
+        var car = GameObject.CreateTemplate(identifier).AddComponent<TestCar>();
+        car.identifier = identifier;
+        car.price = price;
+        car.priceGems = priceGems;
+        car.earlyAccessPrice = earlyAccessPrice;
+        return car;
+    }
+
+    /// <summary>Plays with these levels in this order; each belongs to the world its letters name.</summary>
+    protected void UseLevels(params string[] identifiers)
+    {
+        var worlds = new Dictionary<string, World>();
+        settings.levels = identifiers.Select(id =>
+        {
+            var worldId = new string(id.TakeWhile(char.IsLetter).ToArray());
+            if (!worlds.TryGetValue(worldId, out var world))
+            {
+                world = ScriptableObject.CreateInstance<World>();
+                world.identifier = worldId;
+                worlds[worldId] = world;
+            }
+            var level = ScriptableObject.CreateInstance<Level>();
+            level.name = level.identifier = id;
+            level.world = world;
+            return level;
+        }).ToArray();
+    }
+
+    protected Level LevelCalled(string identifier) => settings.levels.Single(l => l.identifier == identifier);
+
+    /// <summary>The next use of the game manager makes a new one that reads the data folder again, as at a new start.</summary>
+    protected void RestartManager()
+    {
+        var template = GameObject.CreateTemplate("GameManager");
+        template.AddComponent<GameManagerImpl>()._settings = settings;
+        GameManager.SetPrefab(template);
+    }
+
+    /// <summary>The live game manager, made now if it does not exist yet.</summary>
+    protected static GameManagerImpl Manager
+    {
+        get
+        {
+            _ = GameManager.settings;
+            return EngineObject.FindObjectOfType<GameManagerImpl>()!;
+        }
+    }
+
+    protected static void Frame() => EngineLoop.Current.Frame(1 / 60f);
 
     protected static void SetClock(long unixSeconds) =>
         DateTimeExtenstions.utcNow = () => DateTime.UnixEpoch.AddSeconds(unixSeconds);
 
     protected string DataFile(string name) => Path.Combine(dataFolder, name);
+
+    protected PlayerState SavedProgress() => PlayerStateFile.Decode(File.ReadAllBytes(DataFile(GameManagerImpl.PlayerDataName)));
 
     /// <summary>Lines logged at the given level ("INFO", "WARN", "ERROR").</summary>
     protected IEnumerable<string> Logged(string level) => log.Where(l => l.StartsWith(level + " ", StringComparison.Ordinal));
@@ -40,6 +108,7 @@ public abstract class GameTest : IDisposable
     {
         Debug.Capture = null;
         GameManager.SetPrefab(null);
+        SocialPlatform.active = null;
         DateTimeExtenstions.utcNow = () => DateTime.UtcNow;
         AtomicFile.beforeReplace = null;
         PlayerPrefs.Reload();

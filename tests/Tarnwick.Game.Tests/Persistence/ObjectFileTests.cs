@@ -4,9 +4,9 @@ namespace Tarnwick.Game.Tests;
 
 public class ObjectFileTests : GameTest
 {
-    private const string OldLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-    private static readonly Guid Profile = Guid.Parse("0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9");
-    private static readonly Guid Device = Guid.Parse("ffeeddcc-bbaa-9988-7766-554433221100");
+    private const string OldLibrary = LegacyProgressFixture.OldLibrary;
+    private static readonly Guid Profile = LegacyProgressFixture.Profile;
+    private static readonly Guid Device = LegacyProgressFixture.Device;
 
     public static TheoryData<string, object?, Func<ClassRecord, object?>> MemberKinds => new()
     {
@@ -61,43 +61,10 @@ public class ObjectFileTests : GameTest
         Assert.Equal("Holder", record.TypeName.FullName);
     }
 
-    /// <summary>Progress as an earlier version of the game stored it, collections in the runtime's own shapes.</summary>
-    private static NrbfObject LegacyProgress(bool withCollections = true)
-    {
-        var scoreType = NrbfObject.TypeArgument(PlayerData.Score.TypeName, OldLibrary);
-        NrbfObject Score(float progress, bool completed, int distance, float time) => new NrbfObject(PlayerData.Score.TypeName, OldLibrary)
-            .Add(PlayerData.Score.FieldOf("Progress"), progress).Add(PlayerData.Score.FieldOf("Completed"), completed)
-            .Add(PlayerData.Score.FieldOf("Distance"), distance).Add(PlayerData.Score.FieldOf("Time"), time)
-            .Add(PlayerData.Score.FieldOf("Rank"), 3).Add(PlayerData.Score.FieldOf("Flag"), true);
-        static KeyValuePair<string, object?> Entry(string key, object? value) => new(key, value);
-
-        var levels = NrbfObject.TypeArgument("System.Int32[]");
-        var record = new NrbfObject(PlayerData.TypeName, OldLibrary)
-            .Add("guid", Profile).Add("deviceUuid", Device).Add("install", 1_500_000_000L).Add("playerId", 42L)
-            .Add("invite", "AB12").Add("nick", "Zoë").Add("avatar", "07").Add("country", null)
-            .Add("premium", false).Add("underage", false).Add("coins", 5000).Add("jams", 12)
-            .Add("unlockedWorlds", NrbfCollections.StringList(["forest"]));
-        if (withCollections)
-        {
-            record.Add("unlockedVehicles", NrbfCollections.StringList(["jeep", "moto"]))
-                .Add("equippedUpgradeLevels", NrbfCollections.Dictionary(levels, [Entry("moto", new[] { 3, 12, 1, 2 })]))
-                .Add("availableUpgradeLevels", NrbfCollections.Dictionary(levels, [Entry("moto", new[] { 5, 14, 1, 2 })]))
-                .Add("temperatures", NrbfCollections.Dictionary(NrbfObject.TypeArgument("System.Int64[]"), []))
-                .Add("bestScores", NrbfCollections.Dictionary(scoreType,
-                    [Entry("forest01", Score(1f, true, 512, 61.25f)), Entry("forest02", Score(0.4f, false, 200, 30f))]));
-        }
-        else
-        {
-            record.Add("unlockedVehicles", null);
-        }
-        return record.Add("coinDoublerValidTimestamp", 1_700_000_100L).Add("lastFreeGiftTimestamp", 5L)
-            .Add("ratedGame", true).Add("lastRatedVersion", "1.2").Add("facebookPromptShown", false);
-    }
-
     [Fact]
     public void Legacy_progress_written_by_the_encoder_reads_back_and_converts()
     {
-        Assert.True(Utility.WriteData(GameManagerImpl.DataName, LegacyProgress()));
+        Assert.True(Utility.WriteData(GameManagerImpl.DataName, LegacyProgressFixture.Build()));
 
         var legacy = Utility.ReadData<PlayerData>(GameManagerImpl.DataName);
         Assert.NotNull(legacy);
@@ -122,7 +89,7 @@ public class ObjectFileTests : GameTest
     [Fact]
     public void Collections_missing_from_legacy_progress_read_as_empty()
     {
-        Utility.WriteData(GameManagerImpl.DataName, LegacyProgress(withCollections: false));
+        Utility.WriteData(GameManagerImpl.DataName, LegacyProgressFixture.Build(withCollections: false));
 
         var legacy = Utility.ReadData<PlayerData>(GameManagerImpl.DataName)!;
 
@@ -138,7 +105,7 @@ public class ObjectFileTests : GameTest
         { "a record of another type", () => NrbfWriter.ToBytes(new NrbfObject("RemoteConfiguration", OldLibrary).Add("coinsPerGem", 750)), null },
         { "bytes that are no object stream", () => "PLA\u0001not an object"u8.ToArray(), "WARN" },
         { "a member of the wrong type", () => NrbfWriter.ToBytes(new NrbfObject(PlayerData.TypeName, OldLibrary).Add("guid", "text")), "WARN" },
-        { "a stream cut short", () => NrbfWriter.ToBytes(LegacyProgress())[..100], "ERROR" },
+        { "a stream cut short", () => NrbfWriter.ToBytes(LegacyProgressFixture.Build())[..100], "ERROR" },
     };
 
     [Theory]
@@ -163,7 +130,7 @@ public class ObjectFileTests : GameTest
     [Fact]
     public void Deleting_a_data_file_is_quiet_whether_or_not_it_exists()
     {
-        Utility.WriteData("data", LegacyProgress());
+        Utility.WriteData("data", LegacyProgressFixture.Build());
 
         Assert.True(Utility.DeleteData("data"));
         Assert.True(Utility.DeleteData("data"));
