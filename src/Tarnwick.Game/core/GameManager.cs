@@ -174,6 +174,7 @@ public sealed class GameManager : ManagerWrapper<GameManagerImpl, GameManagerImp
     public static void AddVehicle(string identifier, bool save) => instance.AddVehicle(identifier, save);
     public static int GetAvailableUpgradeLevel(CarScript vehicle, int slot) => instance.GetAvailableUpgradeLevel(vehicle, slot);
     public static int[] GetAvailableUpgrades(CarScript vehicle) => instance.GetAvailableUpgrades(vehicle);
+    public static int[] GetAvailableUpgrades(string identifier) => instance.GetAvailableUpgrades(identifier);
     public static int GetEquippedUpgradeLevel(CarScript vehicle, int slot) => instance.GetEquippedUpgradeLevel(vehicle, slot);
     public static int GetUpgradePrice(CarScript vehicle, int slot, int level) => instance.GetUpgradePrice(vehicle, slot, level);
     public static bool CanUpgrade(CarScript vehicle, int slot, int level) => instance.CanUpgrade(vehicle, slot, level);

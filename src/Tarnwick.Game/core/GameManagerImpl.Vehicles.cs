@@ -76,10 +76,13 @@ public sealed partial class GameManagerImpl
 
     public int GetEquippedUpgradeLevel(CarScript car, int slot) => LevelIn(playerData.equippedUpgradeLevels, car.identifier, slot);
 
-    public int[] GetAvailableUpgrades(CarScript car)
+    public int[] GetAvailableUpgrades(CarScript car) => GetAvailableUpgrades(car.identifier);
+
+    /// <summary>The four bought levels of a vehicle known only by its identifier (the server's state objects).</summary>
+    public int[] GetAvailableUpgrades(string identifier)
     {
         var levels = new int[UpgradeSlotCount];
-        for (var slot = 0; slot < levels.Length; slot++) levels[slot] = GetAvailableUpgradeLevel(car, slot);
+        for (var slot = 0; slot < levels.Length; slot++) levels[slot] = LevelIn(playerData.availableUpgradeLevels, identifier, slot);
         return levels;
     }
 

@@ -1,28 +1,200 @@
+using System.Collections;
+using System.Text;
+using System.Text.Json.Nodes;
+using Tarnwick.Engine;
+using Tarnwick.Game.Ghosts;
+
 namespace Tarnwick.Game;
 
 /// <summary>
-/// The game server client's facade. The client itself is not built yet, so there is never a live instance and
-/// every call answers as the game answers offline: reports are dropped, requests that expect an answer are
-/// refused at once, and the remote configuration is a fresh record of defaults.
+/// The game's one client of its game server: a long-lived object made by start-up, kept across scene changes, and
+/// reached through static operations. Every request is a step sequence on this object: it builds the request,
+/// waits while the HTTP layer transfers it, and resumes on the main thread to apply the reply and call back. A
+/// static operation does nothing while there is no live instance. Failures are results (false, none, the empty
+/// UUID) and a log line, never exceptions.
 /// </summary>
-public static class ServerManager
+public sealed partial class ServerManager : Behaviour, IGhostDownloader
 {
-    /// <summary>The remote configuration in force; without a live client, a new record of defaults on every call.</summary>
-    public static RemoteConfiguration RemoteConfiguration => new();
+    private static ServerManager? _instance;
 
-    /// <summary>Links an account with the given authentication object.</summary>
-    public static void Auth(IReadOnlyDictionary<string, string> auth) { }
+    private ServerAddresses? _addresses;
 
-    /// <summary>Reports a vehicle bought; <paramref name="callback"/> receives the server's consent.</summary>
-    public static void BuyVehicle(string vehicle, int gems, int coins, Action<bool>? callback) => callback?.Invoke(false);
+    /// <summary>"/start" has been sent.</summary>
+    private bool started;
+    /// <summary>"/start" has completed, successfully or not.</summary>
+    private bool _initialized;
 
-    /// <summary>Reports an upgrade bought: slot <paramref name="upgrade"/> raised to <paramref name="level"/>.</summary>
-    public static void BuyUpgrade(string vehicle, int upgrade, int level, int gems, int coins, Action<bool>? callback) => callback?.Invoke(false);
+    /// <summary>The live instance, or none before start-up made one.</summary>
+    public static ServerManager? instance => _instance ? _instance : null;
 
-    /// <summary>Reports a level bought at <paramref name="price"/>.</summary>
-    public static void BuyLevel(string level, Price price) { }
+    /// <summary>True once a live instance has finished its "/start" exchange, whatever its outcome.</summary>
+    public static bool Initialized => instance is { _initialized: true };
 
-    /// <summary>Posts a finished ride; <paramref name="callback"/> receives whether the server wants its ghost.</summary>
-    public static void SendRide(Guid uuid, Guid duel, string world, string level, string vehicle, int[] upgradeLevels,
-        string cause, PlayerState.Score score, int coins, int refueled, int coasted, Action<bool>? callback) => callback?.Invoke(false);
+    /// <summary>The master API address (ending in "/api/simple"), or none when the game runs offline.</summary>
+    public string? masterEndpoint => _addresses?.master;
+
+    /// <summary>The results host, or none when the game runs offline.</summary>
+    public string? resultsEndpoint => _addresses?.results;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        _instance = this;
+        DontDestroyOnLoad(gameObject);
+        Setup();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance != this) return;
+        _instance = null;
+        GhostManager.SetDownloader(null);
+    }
+
+    /// <summary>Runs the creation set-up again on the live instance (after the addresses or the version changed).</summary>
+    public static void Init() => instance?.Setup();
+
+    // ---- identity ----
+
+    private static string ProfileUuid => GameManager.playerUuid.ToString("D");
+    private static string DeviceUuid => GameManager.deviceUuid.ToString("D");
+    private static string Version => Application.version;
+
+    /// <summary>Sets "player", "version" and "platform" in a body, replacing any present.</summary>
+    public static JsonObject SetDeviceInfo(JsonObject data)
+    {
+        data["player"] = ProfileUuid;
+        data["version"] = Version;
+        data["platform"] = DeviceInfo.platform;
+        return data;
+    }
+
+    /// <summary>A new body holding only the device-info fields.</summary>
+    public static JsonObject PrepareData() => SetDeviceInfo(new JsonObject());
+
+    // ---- request builders ----
+
+    /// <summary>A request to an absolute address: a byte body as "application/binary", or no body and no content type.</summary>
+    internal ServerRequest RequestAny(string method, string address, byte[]? data) =>
+        SetupRequest(new ServerRequest(method, address, data, data == null ? null : ServerContract.BinaryContentType));
+
+    internal ServerRequest Request(string method, string path, byte[]? data = null) => RequestAny(method, Master(path), data);
+
+    /// <summary>A JSON request: always a body ("{}" for an empty object) with content type "application/json".</summary>
+    internal ServerRequest Request(string method, string path, JsonObject data) => RequestJson(method, Master(path), data);
+
+    private ServerRequest RequestJson(string method, string address, JsonObject data)
+    {
+        var request = RequestAny(method, address, Encoding.UTF8.GetBytes(data.ToJsonString()));
+        request.contentType = ServerContract.JsonContentType;
+        return request;
+    }
+
+    /// <summary>The identity headers go only to the two base addresses, never to other hosts a reply names.</summary>
+    internal ServerRequest SetupRequest(ServerRequest request)
+    {
+        if (_addresses is { } a && (ServerAddresses.IsUnder(request.address, a.master) || ServerAddresses.IsUnder(request.address, a.results)))
+        {
+            request.AddHeader(ServerContract.ProfileHeader, ProfileUuid);
+            request.AddHeader(ServerContract.DeviceHeader, DeviceUuid);
+            request.AddHeader(ServerContract.VersionHeader, Version);
+            request.AddHeader(ServerContract.PlatformHeader, DeviceInfo.platform);
+        }
+        return request;
+    }
+
+    /// <summary>Offline, the address has no scheme the transport serves, so the request fails at once.</summary>
+    private string Master(string path) => (masterEndpoint ?? "offline:") + path;
+
+    private string Results(string path) => (resultsEndpoint ?? "offline:") + path;
+
+    /// <summary>Starts a step on the live instance; nothing happens without one.</summary>
+    private static void Run(Func<ServerManager, IEnumerator> step)
+    {
+        if (instance is { } live) live.StartCoroutine(step(live));
+    }
+
+    /// <summary>Logs a failed exchange once, so a server that is down shows in the log without flooding it.</summary>
+    private static void LogFailure(ServerRequest request)
+    {
+        var reason = request.error ?? "status " + request.status + (request.downloadedBytes.Length == 0 ? ", empty reply" : "");
+        Debug.LogWarning("Server: " + request + " failed (" + reason + ").");
+    }
+
+    /// <summary>The decoded reply of a finished request, logging when there is none.</summary>
+    private static JsonObject? Reply(ServerRequest request)
+    {
+        var reply = request.response();
+        if (reply == null) LogFailure(request);
+        return reply;
+    }
+
+    // ---- event log ----
+
+    /// <summary>Logs an event with the server; <paramref name="data"/>, when given, is filled in place and sent.</summary>
+    public static void LogEvent(string eventName, int value = 0, JsonObject? data = null) =>
+        Run(s => s.DoLogEvent(eventName, value, data));
+
+    public static void LogEvent(string eventName, string key, JsonNode? value) =>
+        LogEvent(eventName, 0, new JsonObject { [key] = value });
+
+    public static void LogException(string tag, Exception exception) =>
+        LogEvent(EventName.Exception, 0, new JsonObject { ["type"] = exception.GetType().Name, ["message"] = exception.Message });
+
+    private IEnumerator DoLogEvent(string eventName, int value, JsonObject? data)
+    {
+        data ??= new JsonObject();
+        data[RequestParameterName.UUID] = Guid.NewGuid().ToString("D");
+        data[RequestParameterName.Event] = eventName;
+        data[RequestParameterName.Value] = value;
+        SetDeviceInfo(data);
+        var request = Request(ServerContract.Post, ServerContract.Event, data).Send();
+        yield return request;
+        ParseResponse(Reply(request));
+        GameManager.StateChanged();
+    }
+
+    // ---- downloads ----
+
+    /// <summary>
+    /// Downloads <paramref name="address"/> into a new file with a fresh random name in the cache folder and calls
+    /// back with its path, or with none when the download or the write failed. The file then belongs to the caller.
+    /// Without a live instance nothing happens and the callback is not called.
+    /// </summary>
+    public static void DownloadFile(string? address, Action<string?> callback) => Run(s => s.DoDownloadFile(address, callback));
+
+    void IGhostDownloader.Download(string url, Action<string?> done) => StartCoroutine(DoDownloadFile(url, done));
+
+    private IEnumerator DoDownloadFile(string? address, Action<string?> callback)
+    {
+        if (string.IsNullOrEmpty(address))
+        {
+            callback(null);
+            yield break;
+        }
+        var request = RequestAny(ServerContract.Get, address, null);
+        request.timeout = HttpTransport.DownloadTimeout;
+        yield return request.Send();
+        string? path = null;
+        if (request.isValid())
+        {
+            var target = Path.Combine(Application.temporaryCachePath, Path.GetRandomFileName());
+            var bytes = request.downloadedBytes;
+            if (Utility.IO(() =>
+                {
+                    using var file = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
+                    file.Write(bytes);
+                }))
+                path = target;
+        }
+        else
+        {
+            LogFailure(request);
+        }
+        callback(path);
+    }
 }

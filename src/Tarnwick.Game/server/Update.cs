@@ -1,0 +1,8 @@
+namespace Tarnwick.Game;
+
+/// <summary>An update notice: what changed, and the gems the update brings.</summary>
+public sealed class Update
+{
+    public string[]? changelog;
+    public int bonus;
+}
