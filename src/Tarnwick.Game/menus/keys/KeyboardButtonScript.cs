@@ -1,0 +1,32 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game.Menus;
+
+/// <summary>
+/// Lets keys press the button on the same object. With <see cref="consumeAllKeys"/> the window it sits on swallows
+/// every key press while it is the top window, so keys never leak to the screens beneath a dialog.
+/// </summary>
+public sealed class KeyboardButtonScript : Behaviour, IKeyListener
+{
+    public List<KeyCode> keys = [KeyCode.None];
+    public bool consumeAllKeys = true;
+
+    public bool OnKeyDown()
+    {
+        foreach (var key in keys)
+        {
+            if (key == KeyCode.None || !Input.GetKeyDown(key)) continue;
+            return Click() || consumeAllKeys;
+        }
+        return consumeAllKeys;
+    }
+
+    /// <summary>Sends the button a click as the pointer would; true when an active, interactable button took it.</summary>
+    private bool Click()
+    {
+        var button = GetComponent<Button>();
+        if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return false;
+        return ExecuteEvents.Execute<IPointerClickHandler>(gameObject, h => h.OnPointerClick(new PointerEventData()));
+    }
+}
