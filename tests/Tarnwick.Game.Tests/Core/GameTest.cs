@@ -55,13 +55,13 @@ public abstract class GameTest : IDisposable
     /// <summary>Plays with these levels in this order; each belongs to the world its letters name.</summary>
     protected void UseLevels(params string[] identifiers)
     {
-        var worlds = new Dictionary<string, World>();
+        var worlds = new Dictionary<string, Game.World>();
         settings.levels = identifiers.Select(id =>
         {
             var worldId = new string(id.TakeWhile(char.IsLetter).ToArray());
             if (!worlds.TryGetValue(worldId, out var world))
             {
-                world = ScriptableObject.CreateInstance<World>();
+                world = ScriptableObject.CreateInstance<Game.World>();
                 world.identifier = worldId;
                 worlds[worldId] = world;
             }
