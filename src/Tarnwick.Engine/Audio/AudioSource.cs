@@ -38,9 +38,10 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnDisable() => AudioSystem.StopAll(this);
 
+    /// <summary>Starts the clip from the beginning; a disabled source stays silent (enabling it plays a play-on-awake clip).</summary>
     public void Play()
     {
-        if (clip == null) return;
+        if (clip == null || !isActiveAndEnabled) return;
         AudioSystem.Stop(main);
         main = AudioSystem.Start(this, clip, 1, oneShot: false);
     }
