@@ -1,0 +1,46 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game.Menus;
+
+/// <summary>
+/// The caption of one world's page, and the world's scenery in the menu backdrop that the backdrop camera glides
+/// to. A world that is not released yet reads "coming soon" and hides its levels.
+/// </summary>
+public sealed class WorldHeader : Behaviour
+{
+    public Text? captionText;
+    public Text? captionShadow;
+    public World? world;
+    public GameObject? levels;
+    public GameObject? dots;
+    /// <summary>The world's scenery in the backdrop; the camera stands in front of it while the page is in view.</summary>
+    public Transform? scenery;
+
+    [NonSerialized] private string _key = "";
+
+    public string key => _key;
+
+    protected override void Awake()
+    {
+        var comingSoon = world is { comingSoon: true } && !ServerManager.RemoteConfiguration.sneakPeek;
+        _key = comingSoon ? "comingSoon" : "world." + world?.identifier;
+        if (!comingSoon) return;
+        levels?.SetActive(false);
+        dots?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (ServerManager.RemoteConfiguration.numberedWorlds) gameObject.SetActive(false);
+    }
+
+    protected override void OnEnable() => Redraw();
+
+    private void Redraw()
+    {
+        var text = Localization.GetText(_key).ToUpper(Localization.CurrentCulture);
+        if (captionText != null) captionText.text = text;
+        if (captionShadow != null) captionShadow.text = text;
+    }
+}
