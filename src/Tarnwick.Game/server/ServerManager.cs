@@ -171,7 +171,8 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
 
     private IEnumerator DoDownloadFile(string? address, Action<string?> callback)
     {
-        if (string.IsNullOrEmpty(address))
+        // Offline there is no network at all, not even for addresses a reply named earlier.
+        if (string.IsNullOrEmpty(address) || _addresses == null)
         {
             callback(null);
             yield break;

@@ -129,8 +129,8 @@ public sealed class RequestFrameTests : ServerClientTest
         Frames(5);
 
         Assert.Equal(3, paths.Count);
-        Assert.Null(paths.Last());
-        var files = paths.Take(2).Select(p => Path.GetFullPath(p!)).ToList();
+        Assert.Single(paths, p => p == null);
+        var files = paths.Where(p => p != null).Select(p => Path.GetFullPath(p!)).ToList();
         Assert.NotEqual(files[0], files[1]);
         Assert.All(files, f =>
         {
