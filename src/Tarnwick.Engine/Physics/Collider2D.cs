@@ -57,25 +57,40 @@ public abstract class Collider2D : Behaviour
     /// <summary>The body this collider is part of; none for static ground.</summary>
     public Rigidbody2D? attachedRigidbody => _attachedRigidbody;
 
-    /// <summary>The collider's world bounding box (empty while it is not in the world).</summary>
+    /// <summary>The collider's world bounding box, from its shapes where they are now (also before it joins the world).</summary>
     public Bounds2D bounds
     {
         get
         {
-            if (_fixtures.Count == 0) return default;
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
-            foreach (var f in _fixtures)
+            if (_fixtures.Count > 0)
             {
-                f.Body.GetTransform(out var xf);
-                for (var child = 0; child < f.Shape.ChildCount; child++)
+                foreach (var f in _fixtures)
                 {
-                    f.Shape.ComputeAABB(out AABB box, ref xf, child);
-                    min = Vector2.Min(min, ToEngine(box.LowerBound));
-                    max = Vector2.Max(max, ToEngine(box.UpperBound));
+                    f.Body.GetTransform(out var xf);
+                    Grow(f.Shape, ref xf, ref min, ref max);
                 }
             }
-            return new Bounds2D(min, max);
+            else
+            {
+                _shapeBuffer.Clear();
+                BuildShapes(new ShapeFrame(transform.localToWorldMatrix, Vector2.Zero, 0), _shapeBuffer);
+                var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+                foreach (var shape in _shapeBuffer) Grow(shape, ref identity, ref min, ref max);
+                _shapeBuffer.Clear();
+            }
+            return min.X > max.X ? default : new Bounds2D(min, max);
+        }
+    }
+
+    private static void Grow(Shape shape, ref nkast.Aether.Physics2D.Common.Transform xf, ref Vector2 min, ref Vector2 max)
+    {
+        for (var child = 0; child < shape.ChildCount; child++)
+        {
+            shape.ComputeAABB(out AABB box, ref xf, child);
+            min = Vector2.Min(min, ToEngine(box.LowerBound));
+            max = Vector2.Max(max, ToEngine(box.UpperBound));
         }
     }
 

@@ -85,7 +85,7 @@ public static class SceneFile
     private sealed class Reader(string file)
     {
         private static readonly HashSet<string> ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template"];
-        private readonly List<(object target, MemberSetter set, string refPath, Type type, string objectPath, string field)> _refs = new();
+        private readonly List<(Action<object> assign, string refPath, Type type, string objectPath, string field)> _refs = new();
 
         public GameObject ReadObject(JsonNode? node, GameObject? parent, string parentPath)
         {
@@ -157,7 +157,7 @@ public static class SceneFile
                 var setter = MemberSetter.Find(target.GetType(), key) ?? throw Fail(path, key, "unknown field of " + target.GetType().Name);
                 if (value is JsonObject r && r["ref"] is { } refNode && r.Count == 1)
                 {
-                    _refs.Add((target, setter, refNode.GetValue<string>(), setter.Type, path, key));
+                    _refs.Add((value => setter.Set(target, value), refNode.GetValue<string>(), setter.Type, path, key));
                     continue;
                 }
                 setter.Set(target, Convert(value, setter.Type, path, key));
@@ -166,7 +166,7 @@ public static class SceneFile
 
         public void ResolveReferences(List<GameObject> roots)
         {
-            foreach (var (target, set, refPath, type, objectPath, field) in _refs)
+            foreach (var (assign, refPath, type, objectPath, field) in _refs)
             {
                 var parts = refPath.Split('/', 2);
                 var root = roots.FirstOrDefault(r => r.name == parts[0]) ?? throw Fail(objectPath, field, "no object '" + refPath + "'");
@@ -176,7 +176,7 @@ public static class SceneFile
                     : typeof(Component).IsAssignableFrom(type) ? t.gameObject.components.FirstOrDefault(type.IsInstanceOfType)
                     : throw Fail(objectPath, field, "a reference cannot fill a field of type " + type.Name);
                 if (value == null) throw Fail(objectPath, field, "'" + refPath + "' has no " + type.Name);
-                set.Set(target, value);
+                assign(value);
             }
             _refs.Clear();
         }
@@ -242,7 +242,12 @@ public static class SceneFile
                 var items = node as JsonArray ?? throw Fail(path, field, "expected an array");
                 var element = type.GetElementType()!;
                 var array = Array.CreateInstance(element, items.Count);
-                for (var i = 0; i < items.Count; i++) array.SetValue(ConvertValue(items[i], element, path, field + "[" + i + "]"), i);
+                for (var i = 0; i < items.Count; i++)
+                {
+                    var index = i;
+                    if (IsRef(items[i], out var refPath)) _refs.Add((value => array.SetValue(value, index), refPath, element, path, field + "[" + i + "]"));
+                    else array.SetValue(ConvertValue(items[i], element, path, field + "[" + i + "]"), i);
+                }
                 return array;
             }
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -250,7 +255,19 @@ public static class SceneFile
                 var items = node as JsonArray ?? throw Fail(path, field, "expected an array");
                 var element = type.GetGenericArguments()[0];
                 var list = (IList)Activator.CreateInstance(type)!;
-                for (var i = 0; i < items.Count; i++) list.Add(ConvertValue(items[i], element, path, field + "[" + i + "]"));
+                for (var i = 0; i < items.Count; i++)
+                {
+                    var index = i;
+                    if (IsRef(items[i], out var refPath))
+                    {
+                        list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+                        _refs.Add((value => list[index] = value, refPath, element, path, field + "[" + i + "]"));
+                    }
+                    else
+                    {
+                        list.Add(ConvertValue(items[i], element, path, field + "[" + i + "]"));
+                    }
+                }
                 return list;
             }
             if (typeof(Component).IsAssignableFrom(type) || type == typeof(GameObject))
@@ -262,6 +279,15 @@ public static class SceneFile
                 return value;
             }
             throw Fail(path, field, "cannot read a " + type.Name);
+        }
+
+        /// <summary>A reference to another object of the file ({"ref": path}), resolved once every object exists.</summary>
+        private static bool IsRef(JsonNode? node, out string refPath)
+        {
+            refPath = "";
+            if (node is not JsonObject { Count: 1 } r || r["ref"] is not { } refNode) return false;
+            refPath = refNode.GetValue<string>();
+            return true;
         }
 
         private float[] Floats(JsonNode node, int max, string path, string field)

@@ -10,6 +10,17 @@ public static class GhostHelper
     /// <summary>The layer mask of <see cref="GhostLayer"/>.</summary>
     public const int GhostMask = 1 << GhostLayer;
 
+    private const int TerrainLayer = 10;
+
+    /// <summary>
+    /// Ghosts touch the terrain only, so their wheels rest on it while they pass through the player's vehicle and
+    /// driver, leave props, bridges and platforms to the player, and never meet each other or their own parts.
+    /// </summary>
+    public static void ApplyCollisionRules()
+    {
+        for (var layer = 0; layer < 32; layer++) Physics2D.IgnoreLayerCollision(GhostLayer, layer, layer != TerrainLayer);
+    }
+
     /// <summary>
     /// A placement in ghost units: world x and y in hundredths and the rotation in whole degrees (0 ... 359), each
     /// truncated toward zero.

@@ -19,16 +19,13 @@ public abstract class GhostVehicle : Behaviour
 
     [NonSerialized] private long frame;
 
-    [NonSerialized] private protected IGhostBodies bodies = null!;
-
     /// <summary>The chassis' current world position.</summary>
     public Vector3 position => chassisTransform.position;
 
     protected override void Awake()
     {
         vehicle = GetComponent<CarScript>();
-        bodies = GetComponent<IGhostBodies>() ?? new TransformBodies(transform);
-        chassisTransform = bodies.chassis;
+        chassisTransform = GetComponent<IGhostVehicle>()?.chassis ?? transform;
         enabled = false;
     }
 

@@ -10,6 +10,13 @@ namespace Tarnwick.Game.Ghosts;
 /// </summary>
 public sealed class GhostVehiclePlayer : GhostVehicle
 {
+    /// <summary>The ghost is fully see-through this close to the player's vehicle and fades in up to <see cref="MaxAlpha"/>.</summary>
+    public const float FadeDistance = 5f;
+    public const float MaxAlpha = 0.8f;
+
+    /// <summary>The chassis' rigid body, when the vehicle has physics.</summary>
+    [NonSerialized] public Rigidbody2D? chassisBody;
+
     /// <summary>The origin plus every record read so far.</summary>
     [NonSerialized] public GhostPosition savedPosition;
 
@@ -28,18 +35,13 @@ public sealed class GhostVehiclePlayer : GhostVehicle
     /// <summary>The chassis' rotation in degrees.</summary>
     [NonSerialized] public float restoredRotation;
 
-    /// <summary>The ghost is fully see-through this close to the player's vehicle and fades in up to <see cref="MaxAlpha"/>.</summary>
-    public const float FadeDistance = 5f;
-    public const float MaxAlpha = 0.8f;
-
+    [NonSerialized] private GhostPosition recordStart;
+    [NonSerialized] private GhostPosition recordDelta;
+    [NonSerialized] private long recordStartFrame;
     [NonSerialized] private GhostRenderer _renderer = null!;
 
     /// <summary>The ghost's look.</summary>
     public GhostRenderer renderer => _renderer;
-
-    [NonSerialized] private GhostPosition recordStart;
-    [NonSerialized] private GhostPosition recordDelta;
-    [NonSerialized] private long recordStartFrame;
 
     /// <summary>
     /// Makes <paramref name="ghostVehicle"/> (a fresh copy of the recorded vehicle) a ghost that plays
@@ -88,10 +90,18 @@ public sealed class GhostVehiclePlayer : GhostVehicle
     {
         base.Awake();
         GhostHelper.SetLayer(gameObject, GhostHelper.GhostLayer);
+        GhostHelper.ApplyCollisionRules();
         if (vehicle != null) vehicle.enabled = false;
         // Drawn one unit behind the player's vehicle.
         transform.localPosition += new Vector3(0, 0, 1);
-        bodies.PrepareForGhost();
+        chassisBody = chassisTransform.GetComponent<Rigidbody2D>();
+        GetComponent<IGhostVehicle>()?.RemoveCrashSensors();
+        // Dragged along its path, a ghost takes knocks its joints would not survive in a ride.
+        foreach (var hinge in GetComponentsInChildren<HingeJoint2D>(includeInactive: true))
+        {
+            if (float.IsFinite(hinge.breakForce)) hinge.breakForce *= 100;
+            if (float.IsFinite(hinge.breakTorque)) hinge.breakTorque *= 100;
+        }
         _renderer = gameObject.AddComponent<GhostRenderer>();
     }
 
@@ -100,17 +110,27 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         if (file is not { Valid: true })
         {
             Debug.LogWarning("Ghost Player: " + gameObject.name + " has no ghost to play.");
-            bodies.MakeAllStatic();
-            enabled = false;
+            Stop();
             return;
         }
-        bodies.Unleash();
+        // Axle motors off: the wheels roll freely along.
+        foreach (var hinge in GetComponentsInChildren<HingeJoint2D>(includeInactive: true)) hinge.useMotor = false;
         savedPosition = new GhostPosition(file.OriginX, file.OriginY, file.OriginR);
         recordStart = savedPosition;
         restoredPosition = new Vector3(file.OriginX / 100f, file.OriginY / 100f, 0);
         restoredRotation = file.OriginR;
-        bodies.MakeChassisKinematic();
-        bodies.MoveChassis(new Vector2(restoredPosition.X, restoredPosition.Y), restoredRotation);
+        if (chassisBody != null)
+        {
+            chassisBody.bodyType = RigidbodyType2D.Kinematic;
+            chassisBody.position = new Vector2(restoredPosition.X, restoredPosition.Y);
+            chassisBody.rotation = restoredRotation;
+            chassisBody.velocity = Vector2.Zero;
+            chassisBody.angularVelocity = 0;
+        }
+        else
+        {
+            chassisTransform.SetPositionAndRotation(restoredPosition with { Z = chassisTransform.position.Z }, restoredRotation);
+        }
         version2 = file.Version == 2;
     }
 
@@ -119,8 +139,7 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         while (savedFrame < frame && file!.Get() is { } record) Read(record);
         if (savedFrame < frame)
         {
-            bodies.MakeAllStatic();
-            enabled = false;
+            Stop();
             return;
         }
 
@@ -128,7 +147,31 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         var t = (double)(frame - recordStartFrame) / (savedFrame - recordStartFrame);
         restoredPosition = new Vector3((float)((recordStart.x + recordDelta.x * t) / 100.0), (float)((recordStart.y + recordDelta.y * t) / 100.0), 0);
         restoredRotation = (float)(recordStart.r + recordDelta.r * t);
-        bodies.MoveChassis(new Vector2(restoredPosition.X, restoredPosition.Y), restoredRotation);
+        MoveChassis();
+    }
+
+    /// <summary>
+    /// A chassis body is given the velocity that brings it to the restored placement by the end of this physics
+    /// step, so the wheels and driver are carried along through their joints instead of being left behind by jumps.
+    /// </summary>
+    private void MoveChassis()
+    {
+        if (chassisBody == null)
+        {
+            chassisTransform.SetPositionAndRotation(restoredPosition with { Z = chassisTransform.position.Z }, restoredRotation);
+            return;
+        }
+        var step = Time.fixedDeltaTime;
+        chassisBody.velocity = (new Vector2(restoredPosition.X, restoredPosition.Y) - chassisBody.position) / step;
+        var turn = ((restoredRotation - chassisBody.rotation) % 360f + 540f) % 360f - 180f;
+        chassisBody.angularVelocity = turn / step;
+    }
+
+    /// <summary>The whole ghost stays where it is, for good.</summary>
+    private void Stop()
+    {
+        foreach (var body in GetComponentsInChildren<Rigidbody2D>(includeInactive: true)) body.bodyType = RigidbodyType2D.Static;
+        enabled = false;
     }
 
     private void Read(GhostRecord record)

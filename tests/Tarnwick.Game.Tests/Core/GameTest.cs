@@ -1,3 +1,4 @@
+using Tarnwick.Game.Tests.Support;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Tests;
@@ -39,7 +40,7 @@ public abstract class GameTest : IDisposable
         RestartManager();
     }
 
-    protected sealed class TestCar : CarScript;
+    protected sealed class TestCar : BareCar;
 
     /// <summary>A vehicle template made in code, as the catalogue will hold one.</summary>
     protected static CarScript Car(string identifier, int price = 0, int priceGems = 0, int earlyAccessPrice = 0)
@@ -55,13 +56,13 @@ public abstract class GameTest : IDisposable
     /// <summary>Plays with these levels in this order; each belongs to the world its letters name.</summary>
     protected void UseLevels(params string[] identifiers)
     {
-        var worlds = new Dictionary<string, Game.World>();
+        var worlds = new Dictionary<string, Tarnwick.Game.World>();
         settings.levels = identifiers.Select(id =>
         {
             var worldId = new string(id.TakeWhile(char.IsLetter).ToArray());
             if (!worlds.TryGetValue(worldId, out var world))
             {
-                world = ScriptableObject.CreateInstance<Game.World>();
+                world = ScriptableObject.CreateInstance<Tarnwick.Game.World>();
                 world.identifier = worldId;
                 worlds[worldId] = world;
             }

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Tests.Support;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
@@ -5,7 +6,7 @@ using Tarnwick.Game.Ghosts;
 namespace Tarnwick.Game.Tests.Ghosts;
 
 /// <summary>A vehicle controller with nothing of its own: ghosts only need its identifier.</summary>
-internal sealed class TestCar : CarScript
+internal sealed class TestCar : BareCar
 {
 }
 

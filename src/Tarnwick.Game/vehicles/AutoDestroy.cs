@@ -1,0 +1,11 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>Removes its object after <see cref="lifetime"/> seconds (one-shot effects).</summary>
+public sealed class AutoDestroy : Behaviour
+{
+    public float lifetime = 1;
+
+    protected override void Start() => Destroy(gameObject, lifetime);
+}
