@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Color = Tarnwick.Engine.Color;
+
+namespace Tarnwick.Game.Menus;
+
+/// <summary>
+/// The avatar pictures "Avatars/00" to "Avatars/99", drawn in code on first use: a driver's head and shoulders on
+/// a coloured disc. The first fifty (the first grid) and the second fifty each use five head styles of their own
+/// on ten background colours, with the skin tone varying, so no two pictures are alike.
+/// </summary>
+public static class AvatarPictures
+{
+    public const string Folder = "Avatars";
+    public const int Count = 100;
+    public const int SecondGroupStart = 50;
+    public const string FirstGroupFallback = "00";
+    public const string SecondGroupFallback = "50";
+    public const int Size = 96;
+
+    private static readonly Color[] Backgrounds =
+    [
+        Hex("#F25F5C"), Hex("#FFB400"), Hex("#70C1B3"), Hex("#247BA0"), Hex("#9B5DE5"),
+        Hex("#43AA8B"), Hex("#F15BB5"), Hex("#FF8C42"), Hex("#577590"), Hex("#90BE6D"),
+    ];
+
+    private static readonly Color[] Skins = [Hex("#F9D5B5"), Hex("#E8B48A"), Hex("#C68642"), Hex("#8D5524"), Hex("#FFE0C4")];
+    private static readonly Color[] Hair = [Hex("#2B1B10"), Hex("#6B3E1F"), Hex("#D9A441"), Hex("#A33A1E"), Hex("#1C1C28")];
+    private static readonly Color Shirt = Hex("#FFFFFF");
+    private static readonly Color Ink = Hex("#23293D");
+
+    private static bool _registered;
+
+    /// <summary>The names of all pictures in order.</summary>
+    public static IEnumerable<string> Names => Enumerable.Range(0, Count).Select(Name);
+
+    public static string Name(int number) => number.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>The picture of an avatar name, or none when there is no such picture.</summary>
+    public static Sprite? Find(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length != 2 || !name.All(char.IsAsciiDigit)) return null;
+        EnsureRegistered();
+        return Resources.Load<Sprite>(Folder + "/" + name);
+    }
+
+    /// <summary>Makes the pictures known to the asset store (each is drawn when first loaded).</summary>
+    public static void EnsureRegistered()
+    {
+        if (_registered) return;
+        _registered = true;
+        for (var n = 0; n < Count; n++)
+        {
+            var number = n;
+            Resources.Provide(Folder + "/" + Name(number), () => Draw(number));
+        }
+    }
+
+    /// <summary>Draws one avatar.</summary>
+    public static Sprite Draw(int number)
+    {
+        var index = number % SecondGroupStart;
+        var style = number / SecondGroupStart * 5 + index / 10;
+        var background = Backgrounds[index % Backgrounds.Length];
+        var skin = Skins[(index * 3 + style) % Skins.Length];
+        var hair = Hair[(index + style * 2) % Hair.Length];
+        return Sprite.Paint(Folder + "/" + Name(number), Size, Size, p => Paint(p, style, background, skin, hair));
+    }
+
+    private static Color Paint(Vector2 p, int style, Color background, Color skin, Color hair)
+    {
+        var c = new Color(0, 0, 0, 0);
+        var centre = new Vector2(0.5f, 0.5f);
+        if (Vector2.Distance(p, centre) > 0.5f) return c;
+        c = background;
+        if (Vector2.Distance(p, centre) > 0.46f) c = Mix(background, Color.white, 0.35f);
+
+        // Long hair falls behind the shoulders.
+        if (style is 5 or 9 && Box(p, 0.24f, 0.34f, 0.76f, 0.78f) && Ellipse(p, 0.5f, 0.5f, 0.27f, 0.34f)) c = hair;
+        if (style == 8 && Ellipse(p, 0.78f, 0.52f, 0.09f, 0.2f)) c = hair;
+
+        if (Ellipse(p, 0.5f, 1.02f, 0.36f, 0.26f)) c = style is 2 ? Hex("#E4573D") : Shirt;
+        if (Box(p, 0.44f, 0.62f, 0.56f, 0.8f)) c = Mix(skin, Ink, 0.12f);
+        if (Ellipse(p, 0.5f, 0.47f, 0.2f, 0.23f)) c = skin;
+
+        switch (style)
+        {
+            case 0: // short hair
+                if (Ellipse(p, 0.5f, 0.34f, 0.21f, 0.14f) && p.Y < 0.37f) c = hair;
+                break;
+            case 1: // cap with a peak
+                if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.34f) c = background.r > 0.6f ? Ink : Hex("#E4573D");
+                if (Box(p, 0.5f, 0.3f, 0.78f, 0.35f)) c = Ink;
+                break;
+            case 2: // racing helmet with a visor
+                if (Ellipse(p, 0.5f, 0.43f, 0.25f, 0.27f) && !Box(p, 0.34f, 0.4f, 0.66f, 0.56f)) c = Hex("#F8F8F8");
+                if (Box(p, 0.34f, 0.4f, 0.66f, 0.47f)) c = Mix(Ink, background, 0.3f);
+                break;
+            case 3: // beard
+                if (Ellipse(p, 0.5f, 0.34f, 0.21f, 0.13f) && p.Y < 0.36f) c = hair;
+                if (Ellipse(p, 0.5f, 0.6f, 0.18f, 0.12f) && p.Y > 0.55f) c = hair;
+                break;
+            case 4: // spiky hair
+                if (p.Y < 0.36f && p.Y > 0.18f && Ellipse(p, 0.5f, 0.32f, 0.22f, 0.16f) &&
+                    MathF.Abs((p.X * 10 % 1) - 0.5f) * 0.28f > 0.36f - p.Y - 0.02f) c = hair;
+                if (Ellipse(p, 0.5f, 0.33f, 0.2f, 0.09f) && p.Y < 0.36f) c = hair;
+                break;
+            case 5: // long hair
+            case 9: // long hair with a headband
+                if (Ellipse(p, 0.5f, 0.33f, 0.22f, 0.14f) && p.Y < 0.38f) c = hair;
+                if (style == 9 && Box(p, 0.3f, 0.3f, 0.7f, 0.34f) && Ellipse(p, 0.5f, 0.4f, 0.22f, 0.3f)) c = Hex("#F15BB5");
+                break;
+            case 6: // bun
+                if (Ellipse(p, 0.5f, 0.18f, 0.1f, 0.08f)) c = hair;
+                if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.36f) c = hair;
+                break;
+            case 7: // bob with a bow
+                if (Ellipse(p, 0.5f, 0.4f, 0.24f, 0.2f) && (p.Y < 0.36f || MathF.Abs(p.X - 0.5f) > 0.17f) && p.Y < 0.56f) c = hair;
+                if (Ellipse(p, 0.66f, 0.25f, 0.06f, 0.045f) || Ellipse(p, 0.77f, 0.25f, 0.06f, 0.045f)) c = Hex("#FF4F79");
+                break;
+            case 8: // ponytail
+                if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.37f) c = hair;
+                break;
+        }
+
+        if (style != 2)
+        {
+            if (Ellipse(p, 0.42f, 0.47f, 0.025f, 0.03f) || Ellipse(p, 0.58f, 0.47f, 0.025f, 0.03f)) c = Ink;
+            if (style == 4 && (Ring(p, new Vector2(0.42f, 0.47f), 0.05f, 0.012f) || Ring(p, new Vector2(0.58f, 0.47f), 0.05f, 0.012f)
+                               || Box(p, 0.47f, 0.465f, 0.53f, 0.475f))) c = Ink;
+        }
+        var mouth = p - new Vector2(0.5f, 0.53f);
+        if (style != 3 && mouth.Y > 0.02f && MathF.Abs(mouth.Length() - 0.06f) < 0.011f) c = Ink;
+        if (Ellipse(p, 0.38f, 0.55f, 0.03f, 0.02f) || Ellipse(p, 0.62f, 0.55f, 0.03f, 0.02f)) c = Mix(c, Hex("#FF7A7A"), 0.35f);
+        return c;
+    }
+
+    private static bool Ellipse(Vector2 p, float cx, float cy, float rx, float ry)
+    {
+        var dx = (p.X - cx) / rx;
+        var dy = (p.Y - cy) / ry;
+        return dx * dx + dy * dy <= 1;
+    }
+
+    private static bool Box(Vector2 p, float x0, float y0, float x1, float y1) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
+
+    private static bool Ring(Vector2 p, Vector2 centre, float radius, float width) => MathF.Abs(Vector2.Distance(p, centre) - radius) < width;
+
+    private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
+
+    private static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+}
