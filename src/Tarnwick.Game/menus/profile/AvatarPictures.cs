@@ -7,9 +7,10 @@ using Color = Tarnwick.Engine.Color;
 namespace Tarnwick.Game.Menus;
 
 /// <summary>
-/// The avatar pictures "Avatars/00" to "Avatars/99", drawn in code on first use: a driver's head and shoulders on
-/// a coloured disc. The first fifty (the first grid) and the second fifty each use five head styles of their own
-/// on ten background colours, with the skin tone varying, so no two pictures are alike.
+/// The avatar pictures "Avatars/00" to "Avatars/99", drawn in code: a driver's head and shoulders on a coloured
+/// disc. The first fifty (the first grid) and the second fifty each use five head styles of their own on ten
+/// background colours, with the skin tone varying, so no two pictures are alike. Registering starts painting all
+/// of them on the thread pool, so the editor's grids do not stall the menu when they first open.
 /// </summary>
 public static class AvatarPictures
 {
@@ -31,7 +32,9 @@ public static class AvatarPictures
     private static readonly Color Shirt = Hex("#FFFFFF");
     private static readonly Color Ink = Hex("#23293D");
 
-    private static bool _registered;
+    private const int Samples = 2;
+
+    private static Task<Color32[]>[]? _painting;
 
     /// <summary>The names of all pictures in order.</summary>
     public static IEnumerable<string> Names => Enumerable.Range(0, Count).Select(Name);
@@ -49,24 +52,39 @@ public static class AvatarPictures
     /// <summary>Makes the pictures known to the asset store (each is drawn when first loaded).</summary>
     public static void EnsureRegistered()
     {
-        if (_registered) return;
-        _registered = true;
+        if (_painting != null) return;
+        _painting = Enumerable.Range(0, Count).Select(n => Task.Run(() => Pixels(n))).ToArray();
         for (var n = 0; n < Count; n++)
         {
-            var number = n;
-            Resources.Provide(Folder + "/" + Name(number), () => Draw(number));
+            var name = Folder + "/" + Name(n);
+            var painting = _painting[n];
+            Resources.Provide(name, () => Sprite.Create(name, Size, Size, painting.Result));
         }
     }
 
-    /// <summary>Draws one avatar.</summary>
-    public static Sprite Draw(int number)
+    /// <summary>The pixels of one avatar (row 0 at the top), each the average of a few samples so edges come out smooth.</summary>
+    public static Color32[] Pixels(int number)
     {
         var index = number % SecondGroupStart;
         var style = number / SecondGroupStart * 5 + index / 10;
         var background = Backgrounds[index % Backgrounds.Length];
         var skin = Skins[(index * 3 + style) % Skins.Length];
         var hair = Hair[(index + style * 2) % Hair.Length];
-        return Sprite.Paint(Folder + "/" + Name(number), Size, Size, p => Paint(p, style, background, skin, hair));
+        var pixels = new Color32[Size * Size];
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var point = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
+                        var c = Paint(point, style, background, skin, hair);
+                        r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
+                    }
+                pixels[y * Size + x] = a <= 0 ? new Color32(0, 0, 0, 0) : new Color(r / a, g / a, b / a, a / (Samples * Samples)).ToColor32();
+            }
+        return pixels;
     }
 
     private static Color Paint(Vector2 p, int style, Color background, Color skin, Color hair)
