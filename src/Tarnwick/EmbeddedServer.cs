@@ -14,10 +14,10 @@ internal sealed class EmbeddedServer : IAsyncDisposable
 
     private EmbeddedServer(Task<GameServer?> starting) => _starting = starting;
 
-    /// <summary>Begins starting the server in the background; none when another server or none is wanted.</summary>
+    /// <summary>Begins starting the server in the background; none when another server (command line or "server.json") or none is wanted.</summary>
     public static EmbeddedServer? StartIfWanted(LaunchOptions options)
     {
-        if (options.offline || options.serverUrl != null) return null;
+        if (options.offline || ServerAddresses.Configured() != null) return null;
         var folder = Path.Combine(Application.persistentDataPath, "server");
         Directory.CreateDirectory(folder);
         var serverOptions = new GameServerOptions { DatabasePath = Path.Combine(folder, "tarnwick-server.db") };

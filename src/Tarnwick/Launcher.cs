@@ -31,6 +31,14 @@ internal static class Launcher
             screenshotPath = options.screenshotPath,
             screenshotFrame = options.screenshotFrame,
         };
+        if (options.measureStartup)
+        {
+            StartupClock.Interactive += seconds =>
+            {
+                Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { startupSeconds = Math.Round(seconds, 3), scene = SceneManager.GetActiveScene().name }));
+                Application.Quit();
+            };
+        }
         try
         {
             if (options.headless) HeadlessHost.Run(host);

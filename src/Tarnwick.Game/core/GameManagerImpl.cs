@@ -304,7 +304,7 @@ public sealed partial class GameManagerImpl : Behaviour
     public string? StartDuel(Duel challenge)
     {
         var duelLevel = settings.levels.FirstOrDefault(l => l.identifier == challenge.level);
-        var duelVehicle = string.IsNullOrEmpty(challenge.vehicle) ? null : Resources.Load<CarScript>("Vehicles/" + challenge.vehicle);
+        var duelVehicle = string.IsNullOrEmpty(challenge.vehicle) ? null : VehicleDescriptor.Load(challenge.vehicle)?.prefab?.GetComponent<CarScript>();
         if (duelLevel == null || duelVehicle == null)
         {
             Debug.LogWarning("Game manager: duel " + challenge.uuid + " names an unknown level or vehicle (" + challenge.level + ", " + challenge.vehicle + ").");

@@ -114,8 +114,8 @@ public sealed class GhostFile
     /// <summary>The serialised file, always written as the current version.</summary>
     public byte[] bytes => _bytes ??= Serialise();
 
-    /// <summary>Writes <see cref="bytes"/> to <paramref name="path"/>, replacing any file there.</summary>
-    public void Save(string path) => File.WriteAllBytes(path, bytes);
+    /// <summary>Writes <see cref="bytes"/> to <paramref name="path"/>, replacing any file there only once the new one is whole.</summary>
+    public void Save(string path) => AtomicFile.Write(path, bytes);
 
     private byte[] Serialise()
     {

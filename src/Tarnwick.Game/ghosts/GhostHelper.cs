@@ -4,21 +4,13 @@ namespace Tarnwick.Game.Ghosts;
 
 public static class GhostHelper
 {
-    /// <summary>The physics layer of ghost vehicles: they rest on the terrain and pass through the player's vehicle and driver.</summary>
-    public const int GhostLayer = 13;
-
-    /// <summary>The layer mask of <see cref="GhostLayer"/>.</summary>
-    public const int GhostMask = 1 << GhostLayer;
-
-    private const int TerrainLayer = 10;
-
     /// <summary>
     /// Ghosts touch the terrain only, so their wheels rest on it while they pass through the player's vehicle and
     /// driver, leave props, bridges and platforms to the player, and never meet each other or their own parts.
     /// </summary>
     public static void ApplyCollisionRules()
     {
-        for (var layer = 0; layer < 32; layer++) Physics2D.IgnoreLayerCollision(GhostLayer, layer, layer != TerrainLayer);
+        for (var layer = 0; layer < 32; layer++) Physics2D.IgnoreLayerCollision(Layers.Ghost, layer, layer != Layers.Terrain);
     }
 
     /// <summary>

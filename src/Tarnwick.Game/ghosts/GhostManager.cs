@@ -1,27 +1,18 @@
 namespace Tarnwick.Game.Ghosts;
 
 /// <summary>The ghost store's entry point: every call goes to the one <see cref="GhostManagerImpl"/>, made on first use.</summary>
-public static class GhostManager
+public sealed class GhostManager : ManagerWrapper<GhostManagerImpl, GhostManagerImpl>
 {
-    private static readonly object Gate = new();
-    private static GhostManagerImpl? _instance;
+    private GhostManager() { }
 
-    public static GhostManagerImpl instance
-    {
-        get
-        {
-            lock (Gate) return _instance ??= new GhostManagerImpl();
-        }
-    }
+    /// <summary>
+    /// Fetches the ghosts of leaderboards and duels: the server client plugs itself in here while it lives.
+    /// Without one, downloads answer none. It outlives a <see cref="Reset"/> of the store.
+    /// </summary>
+    public static IGhostDownloader? downloader { get; set; }
 
-    /// <summary>Forgets the instance; the next call makes a new one (a restart, or a test with its own cache folder).</summary>
-    internal static void Reset()
-    {
-        lock (Gate) _instance = null;
-    }
-
-    /// <summary>The server client plugs in here to download the ghosts of leaderboards and duels.</summary>
-    public static void SetDownloader(IGhostDownloader? downloader) => instance.downloader = downloader;
+    /// <summary>Forgets the store and what it remembers; the next call builds a new one over the current cache folder.</summary>
+    internal static void Reset() => SetPrefab(null);
 
     public static void AddMetadata(GhostMetadata metadata, Action? callback = null) => instance.AddMetadata(metadata, callback);
 

@@ -5,8 +5,9 @@ namespace Tarnwick.Game.Ghosts;
 /// <summary>
 /// The ghost store: one ".ghost" file and one ".meta" description per ride in the cache folder "ghosts", named by
 /// the ride's identifier. Entries not read or written for seven days are purged by <see cref="CheckCache"/>.
+/// File errors are logged and leave the store answering none or false.
 /// </summary>
-public sealed class GhostManagerImpl
+public sealed class GhostManagerImpl : Component
 {
     public const string FolderName = "ghosts";
     public const string GhostExtension = ".ghost";
@@ -14,16 +15,9 @@ public sealed class GhostManagerImpl
     public static readonly TimeSpan MaximumAge = TimeSpan.FromDays(7);
 
     /// <summary>Every ride looked up or saved this session, with none for a ride found missing.</summary>
-    private readonly Dictionary<Guid, GhostMetadata?> loadedMetadata = new();
+    [NonSerialized] private readonly Dictionary<Guid, GhostMetadata?> loadedMetadata = new();
 
-    public GhostManagerImpl() : this(Path.Combine(Application.temporaryCachePath, FolderName)) { }
-
-    public GhostManagerImpl(string directory) => this.directory = directory;
-
-    public string directory { get; }
-
-    /// <summary>Fetches ghosts the store lacks; none until the server client is up, and then downloads answer none.</summary>
-    public IGhostDownloader? downloader { get; set; }
+    public string directory { get; internal set; } = Path.Combine(Application.temporaryCachePath, FolderName);
 
     public string GhostPath(Guid ride) => Path.Combine(directory, ride.ToString("D") + GhostExtension);
 
@@ -48,7 +42,7 @@ public sealed class GhostManagerImpl
             Debug.LogWarning("Ghost Manager: ride " + metadata.ride + " has no ghost worth keeping.");
             return false;
         }
-        var stored = GhostStorage.Try("writing ghost " + metadata.ride, () =>
+        var stored = Utility.IO(() =>
         {
             Directory.CreateDirectory(directory);
             file.Save(GhostPath(metadata.ride));
@@ -61,8 +55,8 @@ public sealed class GhostManagerImpl
     {
         if (loadedMetadata.TryGetValue(ride, out var known)) return known;
         var path = MetadataPath(ride);
-        var metadata = GhostStorage.Try("reading description " + ride, () => File.Exists(path) ? GhostMetadataFile.Read(path) : null);
-        if (metadata != null) GhostStorage.Try("touching description " + ride, () => File.SetLastWriteTimeUtc(path, DateTime.UtcNow));
+        var metadata = Utility.ReadFile<GhostMetadata>(path);
+        if (metadata != null) Utility.IO(() => File.SetLastWriteTimeUtc(path, DateTime.UtcNow));
         loadedMetadata[ride] = metadata;
         return metadata;
     }
@@ -70,11 +64,14 @@ public sealed class GhostManagerImpl
     /// <summary>The stored ghost of <paramref name="ride"/> when it is present and valid, else none.</summary>
     public GhostFile? GetGhost(Guid ride)
     {
-        var file = GhostStorage.Try("reading ghost " + ride, () => new GhostFile(GhostPath(ride)));
+        var file = Utility.IO(() => new GhostFile(GhostPath(ride)));
         return file is { Valid: true } ? file : null;
     }
 
-    /// <summary>Deletes entries not used for <see cref="MaximumAge"/>, and ghost files without a description.</summary>
+    /// <summary>
+    /// Deletes entries not used for <see cref="MaximumAge"/>, ghost files without a description, and files left
+    /// half-written by an interrupted save.
+    /// </summary>
     public void CheckCache()
     {
         if (!Directory.Exists(directory)) return;
@@ -82,7 +79,7 @@ public sealed class GhostManagerImpl
         foreach (var meta in Files("*" + MetadataExtension))
         {
             if (File.GetLastWriteTimeUtc(meta) >= oldest) continue;
-            GhostStorage.Try("purging " + meta, () =>
+            Utility.IO(() =>
             {
                 File.Delete(meta);
                 File.Delete(Path.ChangeExtension(meta, GhostExtension));
@@ -91,13 +88,16 @@ public sealed class GhostManagerImpl
         }
         foreach (var ghost in Files("*" + GhostExtension))
             if (!File.Exists(Path.ChangeExtension(ghost, MetadataExtension)))
-                GhostStorage.Try("purging " + ghost, () => File.Delete(ghost));
+                Utility.IO(() => File.Delete(ghost));
+        foreach (var leftover in Files("*" + AtomicFile.TemporaryPath("")))
+            Utility.IO(() => File.Delete(leftover));
     }
 
-    private string[] Files(string pattern) => GhostStorage.Try("listing " + directory, () => Directory.GetFiles(directory, pattern)) ?? [];
+    private string[] Files(string pattern) => Utility.IO(() => Directory.GetFiles(directory, pattern)) ?? [];
 
     private void DownloadGhost(GhostMetadata metadata, Action? callback)
     {
+        var downloader = GhostManager.downloader;
         if (downloader == null || string.IsNullOrEmpty(metadata.url))
         {
             Debug.LogWarning("Ghost Manager: cannot download the ghost of ride " + metadata.ride + (downloader == null ? ": no server client." : ": no address."));
@@ -114,14 +114,15 @@ public sealed class GhostManagerImpl
     private void StoreDownload(GhostMetadata metadata, string downloaded)
     {
         // A download that is not a ghost (an error page, a cut-off file) is not kept for a week.
-        var usable = GhostStorage.Try("reading the download of " + metadata.ride, () => new GhostFile(downloaded).Valid);
+        var usable = false;
+        Utility.IO(() => usable = new GhostFile(downloaded).Valid);
         if (!usable)
         {
             Debug.LogWarning("Ghost Manager: the download of ride " + metadata.ride + " is not a ghost.");
-            GhostStorage.Try("deleting " + downloaded, () => File.Delete(downloaded));
+            Utility.IO(() => File.Delete(downloaded));
             return;
         }
-        var moved = GhostStorage.Try("storing ghost " + metadata.ride, () =>
+        var moved = Utility.IO(() =>
         {
             Directory.CreateDirectory(directory);
             File.Move(downloaded, GhostPath(metadata.ride), overwrite: true);
@@ -131,7 +132,7 @@ public sealed class GhostManagerImpl
 
     private bool SaveMetadata(GhostMetadata metadata)
     {
-        var written = GhostStorage.Try("writing description " + metadata.ride, () => GhostMetadataFile.Write(MetadataPath(metadata.ride), metadata));
+        var written = Utility.WriteFile(MetadataPath(metadata.ride), metadata);
         loadedMetadata[metadata.ride] = metadata;
         return written;
     }

@@ -21,9 +21,26 @@ public sealed class GhostRenderer : Behaviour
     [NonSerialized] private readonly HashSet<Material> ghosted = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private Material? plain;
 
-    protected override void Awake() => Apply();
+    protected override void Awake()
+    {
+        // No dust or smoke behind a ghost.
+        foreach (var emitter in GetComponentsInChildren<DustEmitter>(includeInactive: true))
+        {
+            emitter.emitting = false;
+            emitter.enabled = false;
+        }
+        Apply();
+    }
 
     protected override void LateUpdate() => Apply();
+
+    /// <summary>Dresses the ghost's driver as the recorded rider was; an unknown style leaves the driver as it is.</summary>
+    public void SetDriverStyle(string? style)
+    {
+        if (string.IsNullOrEmpty(style)) return;
+        var look = DriverStyle.Load(style);
+        foreach (var driver in GetComponentsInChildren<Driver>(includeInactive: true)) driver.SetStyle(look);
+    }
 
     /// <summary>Gives every renderer under the ghost its ghost material and sets the current alpha on all of them.</summary>
     public void Apply()

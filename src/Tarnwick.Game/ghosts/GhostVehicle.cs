@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Ghosts;
 /// </summary>
 public abstract class GhostVehicle : Behaviour
 {
-    /// <summary>The vehicle's controller on the same object, if any.</summary>
+    /// <summary>The vehicle's controller on the same object, if any; a vehicle without one is its own chassis.</summary>
     [NonSerialized] public CarScript? vehicle;
 
     [NonSerialized] public Transform chassisTransform = null!;
@@ -25,7 +25,7 @@ public abstract class GhostVehicle : Behaviour
     protected override void Awake()
     {
         vehicle = GetComponent<CarScript>();
-        chassisTransform = GetComponent<IGhostVehicle>()?.chassis ?? transform;
+        chassisTransform = vehicle?.chassis != null ? vehicle.chassis.transform : transform;
         enabled = false;
     }
 

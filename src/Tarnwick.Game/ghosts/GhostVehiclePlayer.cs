@@ -56,18 +56,18 @@ public sealed class GhostVehiclePlayer : GhostVehicle
 
     /// <summary>
     /// Sets up the ghost of <paramref name="ride"/> to race against: its description from the store, and when the
-    /// store has its file and <paramref name="vehicleTemplate"/> knows its vehicle, a copy of that vehicle named
+    /// store has its file and the vehicle catalogue knows its vehicle, a copy of that vehicle named
     /// "Ghost" at <paramref name="position"/>, unrotated, with a player that starts when enabled (with the ride).
     /// Answers the description (none when the store does not know the ride).
     /// </summary>
-    public static GhostMetadata? Load(Guid ride, Vector3 position, Func<string, GameObject?> vehicleTemplate, out GhostVehiclePlayer? player)
+    public static GhostMetadata? Load(Guid ride, Vector3 position, out GhostVehiclePlayer? player)
     {
         player = null;
         var metadata = GhostManager.GetMetadata(ride);
         if (metadata == null) return null;
         var file = GhostManager.GetGhost(ride);
         if (file == null) return metadata;
-        var template = vehicleTemplate(file.Vehicle!);
+        var template = VehicleDescriptor.Load(file.Vehicle!)?.prefab;
         if (template == null)
         {
             Debug.LogWarning("Ghost Player: no vehicle \"" + file.Vehicle + "\" for the ghost of ride " + ride + ".");
@@ -76,6 +76,7 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         var ghost = Instantiate(template, position, 0);
         ghost.name = "Ghost";
         player = Attach(ghost, file);
+        player.renderer.SetDriverStyle(metadata.driverStyle);
         return metadata;
     }
 
@@ -89,13 +90,20 @@ public sealed class GhostVehiclePlayer : GhostVehicle
     protected override void Awake()
     {
         base.Awake();
-        GhostHelper.SetLayer(gameObject, GhostHelper.GhostLayer);
+        GhostHelper.SetLayer(gameObject, Layers.Ghost);
         GhostHelper.ApplyCollisionRules();
+        // Whatever looks for the player's vehicle by its tag must not find the ghost.
+        if (CompareTag(Tags.Player)) tag = "Untagged";
         if (vehicle != null) vehicle.enabled = false;
         // Drawn one unit behind the player's vehicle.
         transform.localPosition += new Vector3(0, 0, 1);
         chassisBody = chassisTransform.GetComponent<Rigidbody2D>();
-        GetComponent<IGhostVehicle>()?.RemoveCrashSensors();
+        // A ghost never crashes.
+        foreach (var head in GetComponentsInChildren<HeadCollisionScript>(includeInactive: true))
+        {
+            head.enabled = false;
+            Destroy(head);
+        }
         // Dragged along its path, a ghost takes knocks its joints would not survive in a ride.
         foreach (var hinge in GetComponentsInChildren<HingeJoint2D>(includeInactive: true))
         {
@@ -114,7 +122,7 @@ public sealed class GhostVehiclePlayer : GhostVehicle
             return;
         }
         // Axle motors off: the wheels roll freely along.
-        foreach (var hinge in GetComponentsInChildren<HingeJoint2D>(includeInactive: true)) hinge.useMotor = false;
+        vehicle?.Unleash();
         savedPosition = new GhostPosition(file.OriginX, file.OriginY, file.OriginR);
         recordStart = savedPosition;
         restoredPosition = new Vector3(file.OriginX / 100f, file.OriginY / 100f, 0);
@@ -136,15 +144,19 @@ public sealed class GhostVehiclePlayer : GhostVehicle
 
     private protected override void Step(long frame)
     {
-        while (savedFrame < frame && file!.Get() is { } record) Read(record);
-        if (savedFrame < frame)
+        // The recorder samples the chassis before the physics step moves it, so its sample of a step is where the
+        // previous step left the vehicle. A chassis body moved now arrives at the end of this step, where the
+        // recorded vehicle was at the next sample; a bare transform is where the recorded one was at this one.
+        var at = chassisBody != null ? frame + 1 : frame;
+        while (savedFrame < at && file!.Get() is { } record) Read(record);
+        if (savedFrame < at)
         {
             Stop();
             return;
         }
 
         // Interpolated from the record's start rather than accumulated, so no rounding drifts in over a long record.
-        var t = (double)(frame - recordStartFrame) / (savedFrame - recordStartFrame);
+        var t = (double)(at - recordStartFrame) / (savedFrame - recordStartFrame);
         restoredPosition = new Vector3((float)((recordStart.x + recordDelta.x * t) / 100.0), (float)((recordStart.y + recordDelta.y * t) / 100.0), 0);
         restoredRotation = (float)(recordStart.r + recordDelta.r * t);
         MoveChassis();

@@ -33,7 +33,7 @@ public sealed partial class ServerManager
         });
         LoadRemoteConfiguration();
         SocialLogin.Init(() => { }, reason => Debug.Log("Server: social login " + reason + "."));
-        GhostManager.SetDownloader(this);
+        GhostManager.downloader = this;
     }
 
     // ---- "/start" ----
@@ -237,7 +237,7 @@ public sealed partial class ServerManager
     {
         var accounts = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var entry in section.Objects("accounts"))
-            accounts[entry.RequireString("provider")] = entry["id"] is JsonValue id && id.GetValueKind() == System.Text.Json.JsonValueKind.String ? id.GetValue<string>() : null;
+            accounts[entry.RequireString("provider")] = entry["id"] is JsonValue id && id.TryGetValue(out string? text) ? text : null;
         return () => _accounts = accounts;
     }
 

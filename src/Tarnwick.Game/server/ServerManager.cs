@@ -52,7 +52,8 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
     {
         if (_instance != this) return;
         _instance = null;
-        GhostManager.SetDownloader(null);
+        Privacy = null;
+        if (GhostManager.downloader == this) GhostManager.downloader = null;
     }
 
     /// <summary>Runs the creation set-up again on the live instance (after the addresses or the version changed).</summary>
@@ -72,9 +73,6 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
         data["platform"] = DeviceInfo.platform;
         return data;
     }
-
-    /// <summary>A new body holding only the device-info fields.</summary>
-    public static JsonObject PrepareData() => SetDeviceInfo(new JsonObject());
 
     // ---- request builders ----
 
@@ -118,7 +116,7 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
         if (instance is { } live) live.StartCoroutine(step(live));
     }
 
-    /// <summary>Logs a failed exchange once, so a server that is down shows in the log without flooding it.</summary>
+    /// <summary>Logs a failed exchange with its reason; the step then goes on with its failure value.</summary>
     private static void LogFailure(ServerRequest request)
     {
         var reason = request.error ?? "status " + request.status + (request.downloadedBytes.Length == 0 ? ", empty reply" : "");

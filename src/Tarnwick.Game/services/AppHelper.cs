@@ -1,8 +1,8 @@
 namespace Tarnwick.Game;
 
-/// <summary>Stand-in for the platform helpers: the link that opened the game (on the desktop, the one given on the command line).</summary>
+/// <summary>The platform's helpers as the desktop answers them.</summary>
 public static class AppHelper
 {
-    /// <summary>The deep link that opened the game, or none.</summary>
-    public static string? LastUrl { get; set; }
+    /// <summary>The deep link that opened the game: on the desktop, the one given with --url; none otherwise.</summary>
+    public static string? LastUrl => LaunchOptions.Current.url;
 }

@@ -1,28 +1,16 @@
-using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Tests;
 
 public class ContentTests : GameTest
 {
-    /// <summary>The authored settings, with the free vehicle left to its own asset.</summary>
-    private static (GameSettings settings, JsonObject json) AuthoredSettings()
-    {
-        var file = Path.Combine(Application.contentPath, GameSettings.file + ".json");
-        var json = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
-        var fields = (JsonObject)json.DeepClone();
-        fields.Remove("freeVehicle");
-        var authored = ScriptableObject.CreateInstance<GameSettings>();
-        SceneFile.FillFields(authored, fields, file);
-        return (authored, json);
-    }
-
     [Fact]
-    public void The_settings_list_each_world_in_order_with_its_final_level_last()
+    public void The_settings_give_the_jeep_and_list_each_world_in_order_with_its_final_level_last()
     {
-        var (authored, json) = AuthoredSettings();
+        var authored = Resources.Load<GameSettings>(GameSettings.file)!;
 
-        Assert.Equal("Vehicles/jeep", (string?)json["freeVehicle"]!["asset"]);
+        Assert.Equal("jeep", authored.freeVehicle!.identifier);
+        Assert.Same(VehicleDescriptor.Load("jeep")!.prefab!.GetComponent<CarScript>(), authored.freeVehicle);
         var ids = authored.levels.Select(l => l.identifier).ToArray();
         Assert.Equal(["forest01", "forest02", "forest03", "forest04", "forest05", "forest06"], ids[..6]);
         Assert.Equal(ids.Length, ids.Distinct().Count());

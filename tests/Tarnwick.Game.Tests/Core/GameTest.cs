@@ -27,7 +27,7 @@ public abstract class GameTest : IDisposable
         PlayerPrefs.DeleteAll();
         PlayerPrefsHelper.ResetDefaults();
         AtomicFile.beforeReplace = null;
-        AppHelper.LastUrl = null;
+        LaunchOptions.Current = new LaunchOptions();
         SocialPlatform.active = null;
         SetClock(Now);
         Debug.Capture = log;

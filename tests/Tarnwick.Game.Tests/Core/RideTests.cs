@@ -4,11 +4,10 @@ namespace Tarnwick.Game.Tests;
 
 public class RideTests : GameTest
 {
-    private readonly CarScript buggy = Car("test-buggy");
+    /// <summary>The authored jeep, as the vehicle catalogue names it.</summary>
+    private static CarScript CatalogueJeep => VehicleDescriptor.Load("jeep")!.prefab!.GetComponent<CarScript>()!;
 
-    public RideTests() => Resources.Provide("Vehicles/test-buggy", () => buggy.gameObject);
-
-    private static Duel DuelOn(string level, string vehicle = "test-buggy", int[]? upgrades = null) =>
+    private static Duel DuelOn(string level, string vehicle = "jeep", int[]? upgrades = null) =>
         new() { uuid = Guid.NewGuid(), level = level, vehicle = vehicle, upgrades = upgrades ?? [7, 8, 9, 10] };
 
     [Fact]
@@ -51,7 +50,7 @@ public class RideTests : GameTest
         Assert.Equal("forest03", GameManager.StartDuel(duel));
 
         Assert.Same(duel, GameManager.duel);
-        Assert.Same(buggy, GameManager.vehicle);
+        Assert.Same(CatalogueJeep, GameManager.vehicle);
         Assert.Equal([7, 8, 9, 10], GameManager.vehicleUpgradeLevels);
         Assert.True(GameManager.replaying);
         Assert.False(GameManager.DoubleCoins); // a duel keeps what the doubler said before
@@ -65,7 +64,7 @@ public class RideTests : GameTest
     }
 
     [Theory]
-    [InlineData("forest99", "test-buggy")]
+    [InlineData("forest99", "jeep")]
     [InlineData("forest02", "no-such-vehicle")]
     [InlineData(null, null)]
     public void A_duel_on_an_unknown_level_or_vehicle_is_refused_without_changes(string? level, string? vehicle)
@@ -143,7 +142,7 @@ public class RideTests : GameTest
     [InlineData("not a link", null)]
     public void A_deep_link_to_an_invite_highlights_the_friend_once(string url, string? friend)
     {
-        AppHelper.LastUrl = url;
+        LaunchOptions.Current.url = url;
 
         Assert.Equal(url, GameManager.HandleUrl());
 

@@ -23,6 +23,22 @@ public class VehicleTests : GameTest
     }
 
     [Theory]
+    [InlineData(1, 2, 0)]
+    [InlineData(2, 2, 19)]
+    [InlineData(4, 20, 75)]
+    [InlineData(0, 2, -1)]
+    [InlineData(5, 2, -1)]
+    [InlineData(1, 1, -1)]
+    [InlineData(1, 21, -1)]
+    public void The_price_table_is_indexed_by_tier_then_level_from_two(int tier, int level, int index)
+    {
+        settings.upgradePrices[^1] = 999;
+
+        Assert.Equal(index, GameSettings.UpgradePriceIndex(tier, level));
+        Assert.Equal(index == 75 ? 999 : 0, settings.UpgradePrice(tier, level));
+    }
+
+    [Theory]
     // bought and equipped level of slot 1, coins held; upgrade succeeds, equipped and bought after, coins after
     [InlineData(5, 3, 0, true, 4, 5, 0)]
     [InlineData(5, 5, 3200, true, 6, 6, 0)]
@@ -128,7 +144,7 @@ public class VehicleTests : GameTest
     // gems held; whether the request goes out
     [InlineData(50, true)]
     [InlineData(49, false)]
-    public void A_gem_priced_vehicle_waits_for_the_server_and_a_refusal_costs_nothing(int gems, bool requested)
+    public void A_gem_priced_vehicle_waits_for_the_server_before_any_gem_is_taken(int gems, bool requested)
     {
         var rocket = Car("rocket", priceGems: 50, earlyAccessPrice: 50);
         GameManager.gems = gems;
@@ -138,9 +154,9 @@ public class VehicleTests : GameTest
         Assert.Equal(requested, GameManager.UnlockVehicle(rocket, convert: true, before: () => asked = true, after: outcomes.Add));
         Assert.Equal(requested, GameManager.UnlockEarlyAccessVehicle(rocket, outcomes.Add));
 
-        // without a game server the purchase is refused
+        // no game server runs here, so no consent arrives: nothing is taken and nothing is owned
         Assert.Equal(requested, asked);
-        Assert.Equal(requested ? [false, false] : [], outcomes);
+        Assert.Empty(outcomes);
         Assert.Equal(gems, GameManager.gems);
         Assert.False(GameManager.IsVehicleUnlocked("rocket"));
     }

@@ -8,8 +8,6 @@ namespace Tarnwick.Game.Tests.Ghosts;
 /// <summary>A ghost with real bodies: a kinematic chassis dragging a wheel on a hinge over the terrain.</summary>
 public sealed class GhostPhysicsTests : IDisposable
 {
-    private const int Vehicle = 8, Driver = 9, Terrain = 10;
-
     public GhostPhysicsTests() => Physics2D.ResetCollisionMatrix();
 
     public void Dispose()
@@ -18,14 +16,11 @@ public sealed class GhostPhysicsTests : IDisposable
         EngineLoop.Reset();
     }
 
-    private sealed class TwoPartCar : BareCar, IGhostVehicle
+    private sealed class TwoPartCar : BareCar
     {
-        public Transform chassisPart = null!;
-        public bool crashSensorsRemoved;
+        public bool unleashed;
 
-        Transform IGhostVehicle.chassis => chassisPart;
-
-        public void RemoveCrashSensors() => crashSensorsRemoved = true;
+        public override void Unleash() => unleashed = true;
     }
 
     private static Rigidbody2D Body(string name, Transform parent, Vector3 at, int layer)
@@ -43,22 +38,22 @@ public sealed class GhostPhysicsTests : IDisposable
 
         EngineLoop.Reset();
         SceneManager.CreateScene("ride");
-        var ground = new GameObject("Ground") { layer = Terrain }.With(new Vector3(0, -0.5f, 0));
+        var ground = new GameObject("Ground") { layer = Layers.Terrain }.With(new Vector3(0, -0.5f, 0));
         ground.AddComponent<BoxCollider2D>().size = new Vector2(100, 1);
         var rider = new GameObject("Rider");
-        var car = Body("Car", rider.transform, new Vector3(6, 0.5f, 0), Vehicle);
+        var car = Body("Car", rider.transform, new Vector3(6, 0.5f, 0), Layers.Vehicle);
         car.gameObject.AddComponent<BoxCollider2D>().size = Vector2.One;
         // Vehicle and driver layers ignore each other while the driver is seated, so the driver stands on the ground.
-        var driver = Body("Driver", rider.transform, new Vector3(8, 0.5f, 0), Driver);
+        var driver = Body("Driver", rider.transform, new Vector3(8, 0.5f, 0), Layers.Driver);
         driver.gameObject.AddComponent<BoxCollider2D>().size = Vector2.One;
 
         var ghost = new GameObject("Ghost");
         var controller = ghost.AddComponent(new TwoPartCar { identifier = "jeep_01" }) as TwoPartCar;
-        var chassis = Body("Chassis", ghost.transform, new Vector3(0, 1.2f, 0), Vehicle);
+        var chassis = Body("Chassis", ghost.transform, new Vector3(0, 1.2f, 0), Layers.Vehicle);
         chassis.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(1.6f, 0.4f);
-        controller!.chassisPart = chassis.transform;
+        controller!.chassis = chassis.gameObject;
         // The wheel hangs on springs that would hold it below the ground: only the terrain keeps it up.
-        var wheel = Body("Wheel", ghost.transform, new Vector3(0.5f, 0.5f, 0), Vehicle);
+        var wheel = Body("Wheel", ghost.transform, new Vector3(0.5f, 0.5f, 0), Layers.Vehicle);
         wheel.gameObject.AddComponent<CircleCollider2D>().radius = 0.5f;
         foreach (var x in new[] { 0.1f, 0.9f })
         {
@@ -69,20 +64,21 @@ public sealed class GhostPhysicsTests : IDisposable
             spring.frequency = 5;
             spring.dampingRatio = 0.7f;
         }
-        var seated = Body("Seated", ghost.transform, new Vector3(0, 1.9f, 0), Driver);
+        var seated = Body("Seated", ghost.transform, new Vector3(0, 1.9f, 0), Layers.Driver);
         seated.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.8f);
+        seated.gameObject.AddComponent(new HeadCollisionScript { car = ghost });
         var hinge = chassis.gameObject.AddComponent<HingeJoint2D>();
         hinge.connectedBody = seated;
         hinge.anchor = new Vector2(0, 0.4f);
         hinge.breakForce = 1000;
-        hinge.useMotor = true;
 
         var player = GhostVehiclePlayer.Attach(ghost, file);
         player.enabled = true;
         for (var i = 0; i < 320; i++) EngineLoop.Current.Frame(Time.fixedDeltaTime);
 
-        Assert.True(controller.crashSensorsRemoved);
-        Assert.Equal((100000f, false), (hinge.breakForce, hinge.useMotor));
+        Assert.Null(seated.GetComponent<HeadCollisionScript>());
+        Assert.True(controller.unleashed);
+        Assert.Equal(100000f, hinge.breakForce);
         Assert.False(player.enabled);
         Assert.All(new[] { chassis, wheel }, body => Assert.Equal(RigidbodyType2D.Static, body.bodyType));
         Assert.Equal(12f, chassis.position.X, 0.011f);

@@ -93,12 +93,14 @@ public sealed class GhostPlaybackTests
     {
         EngineLoop.Reset();
         var ghost = GhostRides.Vehicle("Ghost").With(new Vector3(5, 0, 0));
+        ghost.tag = Tags.Player;
         var wheel = new GameObject("Wheel");
         wheel.transform.SetParent(ghost.transform);
         var player = GhostVehiclePlayer.Attach(ghost, new GhostFile());
 
-        Assert.Equal([GhostHelper.GhostLayer, GhostHelper.GhostLayer], new[] { ghost.layer, wheel.layer });
+        Assert.Equal([Layers.Ghost, Layers.Ghost], new[] { ghost.layer, wheel.layer });
         Assert.False(ghost.GetComponent<TestCar>()!.enabled);
+        Assert.False(ghost.CompareTag(Tags.Player));
         Assert.False(player.enabled);
         Assert.Equal(1f, ghost.transform.position.Z);
     }

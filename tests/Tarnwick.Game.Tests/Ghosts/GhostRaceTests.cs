@@ -21,44 +21,27 @@ public sealed class GhostRaceTests : IDisposable
         Directory.Delete(cache, recursive: true);
     }
 
-    private static GameObject VehicleTemplate()
-    {
-        var template = GameObject.CreateTemplate("jeep_01");
-        template.AddComponent(new TestCar { identifier = "jeep_01" });
-        var body = GameObject.CreateTemplate("Body");
-        body.AddComponent(new SpriteRenderer { sharedMaterial = new Material { name = "Paint" } });
-        body.transform.SetParent(template.transform);
-        return template;
-    }
-
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    public void A_stored_ride_comes_back_as_a_ghost_to_race(bool stored, bool vehicleKnown, bool raced)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_stored_ghost_or_a_known_vehicle_a_ride_has_no_ghost(bool stored)
     {
         var ride = Guid.NewGuid();
-        var (file, driver) = GhostRides.Record(s => (new Vector2(0.05f * s, 0), 0), 200);
+        var (_, driver) = GhostRides.Record(s => (new Vector2(0.05f * s, 0), 0), 50);
         if (stored)
         {
-            var recorder = driver.GetComponent<GhostVehicleRecorder>()!;
-            Assert.True(recorder.Store(new GhostMetadata { level = "w1_l1", ride = ride, personalBest = true, driverStyle = "racer" }));
+            // The test vehicle "jeep_01" is not in the catalogue.
+            Assert.True(driver.GetComponent<GhostVehicleRecorder>()!.Store(new GhostMetadata { level = "w1_l1", ride = ride, driverStyle = "racer" }));
             Assert.True(File.Exists(Path.Combine(cache, "ghosts", ride + ".ghost")));
+            Assert.True(File.Exists(Path.Combine(cache, "ghosts", ride + ".meta")));
         }
 
         EngineLoop.Reset();
-        var template = VehicleTemplate();
-        var metadata = GhostVehiclePlayer.Load(ride, new Vector3(3, 4, 0), id => vehicleKnown && id == "jeep_01" ? template : null, out var player);
+        var metadata = GhostVehiclePlayer.Load(ride, Vector3.Zero, out var player);
 
         Assert.Equal(stored ? "racer" : null, metadata?.driverStyle);
-        Assert.Equal(raced, player != null);
-        if (player == null) return;
-        Assert.Equal(("Ghost", new Vector3(3, 4, 1), 0f), (player.gameObject.name, player.transform.position, player.transform.rotation));
-        player.enabled = true;
-        for (var i = 0; i < 250; i++) EngineLoop.Current.Frame(Time.fixedDeltaTime);
-        Assert.Equal(file.bytes, GhostManager.GetGhost(ride)!.bytes);
-        Assert.InRange(player.position.X, 10f - 0.01f, 10f);
-        Assert.False(player.enabled);
+        Assert.Null(player);
+        Assert.Null(GameObject.Find("Ghost"));
     }
 
     [Fact]

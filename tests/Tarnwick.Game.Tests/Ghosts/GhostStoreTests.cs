@@ -14,10 +14,19 @@ public sealed class GhostStoreTests : IDisposable
     {
         directory = Path.Combine(folder, "ghosts");
         downloads = new FakeDownloader(Path.Combine(folder, "downloads"));
-        store = new GhostManagerImpl(directory) { downloader = downloads };
+        GhostManager.downloader = downloads;
+        EngineLoop.Reset();
+        store = Store();
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        GhostManager.downloader = null;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>A store over the same folder, as in a later session.</summary>
+    private GhostManagerImpl Store() => (GhostManagerImpl)new GameObject("Ghosts").AddComponent(new GhostManagerImpl { directory = directory });
 
     public enum Answer { Ghost, NotAGhost, Failure, NoServerClient }
 
@@ -66,11 +75,11 @@ public sealed class GhostStoreTests : IDisposable
         var ride = Guid.NewGuid();
         if (described)
         {
-            new GhostManagerImpl(directory).AddGhost(Metadata(ride), Ghost("own"));
+            Store().AddGhost(Metadata(ride), Ghost("own"));
             if (!ghostKept) File.Delete(store.GhostPath(ride));
         }
         downloads.answer = answer;
-        if (answer == Answer.NoServerClient) store.downloader = null;
+        if (answer == Answer.NoServerClient) GhostManager.downloader = null;
 
         var called = 0;
         store.AddMetadata(Metadata(ride), () => called++);
@@ -89,7 +98,7 @@ public sealed class GhostStoreTests : IDisposable
         var ghost = Ghost("jeep_01");
         Assert.True(store.AddGhost(Metadata(ride), ghost));
 
-        var later = new GhostManagerImpl(directory);
+        var later = Store();
         var metadata = later.GetMetadata(ride)!;
         var expected = Metadata(ride);
         Assert.Equal(
@@ -104,7 +113,7 @@ public sealed class GhostStoreTests : IDisposable
     {
         var ride = Guid.NewGuid();
         Assert.Null(store.GetMetadata(ride));
-        new GhostManagerImpl(directory).AddGhost(Metadata(ride), Ghost("elsewhere"));
+        Store().AddGhost(Metadata(ride), Ghost("elsewhere"));
         Assert.Null(store.GetMetadata(ride));
 
         store.AddGhost(Metadata(ride), Ghost("own"));
@@ -130,7 +139,7 @@ public sealed class GhostStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_cache_check_removes_old_and_orphaned_files_and_keeps_fresh_and_recently_read_ones()
+    public void The_cache_check_removes_old_orphaned_and_half_written_files_and_keeps_fresh_and_recently_read_ones()
     {
         Guid fresh = Guid.NewGuid(), old = Guid.NewGuid(), read = Guid.NewGuid(), orphan = Guid.NewGuid(), bare = Guid.NewGuid();
         foreach (var ride in new[] { fresh, old, read, orphan, bare }) store.AddGhost(Metadata(ride), Ghost("jeep_01"));
@@ -140,8 +149,9 @@ public sealed class GhostStoreTests : IDisposable
         File.SetLastWriteTimeUtc(store.GhostPath(fresh), eightDaysAgo); // only the description's age counts
         File.Delete(store.MetadataPath(orphan));
         File.Delete(store.GhostPath(bare));
+        File.WriteAllBytes(store.GhostPath(fresh) + ".tmp", [1, 2]); // a save cut short
 
-        var later = new GhostManagerImpl(directory);
+        var later = Store();
         Assert.NotNull(later.GetMetadata(read));
         later.CheckCache();
 

@@ -5,14 +5,14 @@ public class FormattersTests
     [Theory]
     [InlineData(0, "0s")]
     [InlineData(59, "59s")]
-    [InlineData(60, "1m 00s")]
-    [InlineData(185, "3m 05s")]
-    [InlineData(3599, "59m 59s")]
-    [InlineData(3725, "1h 02m")]
-    [InlineData(86399, "23h 59m")]
+    [InlineData(60, "1min 00s")]
+    [InlineData(185, "3min 05s")]
+    [InlineData(3599, "59min 59s")]
+    [InlineData(3725, "1h 02min")]
+    [InlineData(86399, "23h 59min")]
     [InlineData(90061, "1d 1h")]
     [InlineData(-5, "-5s")]
-    public void Countdowns_show_their_two_largest_units(long seconds, string expected) =>
+    public void Countdowns_show_their_two_largest_units_with_the_English_abbreviations(long seconds, string expected) =>
         Assert.Equal(expected, Utility.formatTime(seconds));
 
     [Theory]

@@ -34,8 +34,8 @@ public sealed class LeaderboardTests : ServerClientTest
         return announced[^1];
     }
 
-    private void Ride(Action<bool>? done = null, Guid duel = default) =>
-        ServerManager.SendRide(Guid.NewGuid(), duel, "forest", "forest01", "jeep", [2, 1, 1, 3], "finish",
+    private void Ride(Action<bool>? done = null, Guid duel = default, string vehicle = "jeep") =>
+        ServerManager.SendRide(Guid.NewGuid(), duel, "forest", "forest01", vehicle, [2, 1, 1, 3], "finish",
             new PlayerState.Score(1f, true, 500, 61.25f, true, false, false), 12, 1, 0, done);
 
     private bool RideDone(Action<Action<bool>> send)
@@ -177,10 +177,9 @@ public sealed class LeaderboardTests : ServerClientTest
     [InlineData(false, "{\"gems\":4,\"coins\":5}")]
     public void TheRideStateNamesTheVehicleOnlyWhenItIsOwned(bool owned, string state)
     {
-        var vehicles = owned ? "{\"jeep\": [2, 2, 1, 1]}" : "{\"buggy\": [1, 1, 1, 1]}";
-        Apply("{\"state\": {\"gems\": 4, \"coins\": 5, \"vehicles\": " + vehicles + ", \"scores\": {}}}");
+        Apply("{\"state\": {\"gems\": 4, \"coins\": 5, \"vehicles\": {\"jeep\": [2, 2, 1, 1]}, \"scores\": {}}}");
         server.Reply("POST", "/api/simple/ride", "{\"upload\": false}");
-        RideDone(done => Ride(done));
+        RideDone(done => Ride(done, vehicle: owned ? "jeep" : "truck"));
         Assert.Equal(state, server.To("/api/simple/ride").Single().Json["state"]!.ToJsonString());
     }
 }

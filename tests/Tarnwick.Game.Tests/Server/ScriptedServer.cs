@@ -56,13 +56,15 @@ public sealed class ScriptedServer : IDisposable
     public void Reply(string method, string path, Answer answer) => _script[method + " " + path] = _ => Task.FromResult(answer);
 
     /// <summary>Answers <paramref name="path"/> with <paramref name="json"/> only once the returned source is completed.</summary>
-    public TaskCompletionSource Hold(string method, string path, string json)
+    public TaskCompletionSource Hold(string method, string path, string json) => Hold(method, path, Answer.Json(json));
+
+    public TaskCompletionSource Hold(string method, string path, Answer answer)
     {
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _script[method + " " + path] = async _ =>
         {
             await gate.Task;
-            return Answer.Json(json);
+            return answer;
         };
         return gate;
     }

@@ -21,7 +21,7 @@ public abstract class ServerClientTest : GameTest
     {
         cacheFolder = Path.Combine(dataFolder, "cache");
         Application.temporaryCachePath = cacheFolder;
-        GhostManager.Reset();
+        GhostManager.SetPrefab(null);
         LaunchOptions.Current = new LaunchOptions { serverUrl = server.Master };
     }
 
@@ -78,7 +78,7 @@ public abstract class ServerClientTest : GameTest
         if (_client) EngineObject.DestroyImmediate(_client!.gameObject);
         server.Dispose();
         LaunchOptions.Current = new LaunchOptions();
-        GhostManager.Reset();
+        GhostManager.SetPrefab(null);
         base.Dispose();
     }
 }

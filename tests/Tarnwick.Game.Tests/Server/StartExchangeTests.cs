@@ -124,4 +124,19 @@ public sealed class StartExchangeTests : ServerClientTest
         Assert.Equal("delete", (string?)sent["action"]);
         Assert.Equal(GameManager.playerUuid.ToString("D"), (string?)sent["player"]);
     }
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(503)]
+    public void ThePrivacyInformationIsPresentOnceItsRequestEndedWhateverTheOutcome(int status)
+    {
+        var gate = server.Hold("GET", "/api/simple/privacy?version=" + Uri.EscapeDataString(Application.version), ScriptedServer.Answer.Json("{}", status));
+        _ = client;
+        ServerManager.LoadPrivacy();
+        Await("/api/simple/privacy?version=" + Uri.EscapeDataString(Application.version));
+        Frames(3);
+        Assert.Null(ServerManager.Privacy);
+        gate.SetResult();
+        RunUntil(() => ServerManager.Privacy != null, "the privacy request");
+    }
 }

@@ -1,0 +1,39 @@
+using Tarnwick.Game.Ghosts;
+using Tarnwick.Server;
+
+namespace Tarnwick.Game.Tests.Server;
+
+/// <summary>The client against the project's own game server: a new player's first session from start to leaderboard.</summary>
+public sealed class GameServerSmokeTests : ServerClientTest
+{
+    [Fact]
+    public async Task ANewPlayerStartsRidesUploadsTheGhostAndFindsTheRideOnTheBoard()
+    {
+        await using var game = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db") });
+        LaunchOptions.Current = new LaunchOptions { serverUrl = game.MasterAddress.ToString() };
+        _ = client;
+
+        ServerManager.SendStart(null);
+        RunUntil(() => ServerManager.Initialized, "/start");
+        Assert.False(string.IsNullOrEmpty(GameManager.invite));
+        Assert.True(GameManager.playerId > 0);
+        Assert.NotNull(ServerManager.Friends);
+
+        var ride = Guid.NewGuid();
+        bool? upload = null;
+        ServerManager.SendRide(ride, Guid.Empty, "forest", "forest01", "jeep", [1, 1, 1, 1], "finish",
+            new PlayerState.Score(1f, true, 420, 48.5f, true, true, false), 30, 0, 0, u => upload = u);
+        RunUntil(() => upload != null, "/ride");
+        Assert.True(upload);
+        var ghost = new GhostFile { Vehicle = "jeep" };
+        for (var i = 0; i < 50; i++) ghost.Add(1, 3, 0, 0);
+        ServerManager.UploadGhost(ride, ghost.bytes);
+
+        ServerManager.GetLeaderboard("forest01", Leaderboard.Global, ride);
+        RunUntil(() => ServerManager.GetLeaderboard("forest01", Leaderboard.Global, ride).status != Leaderboard.Status.Loading, "the leaderboard");
+        var board = ServerManager.GetLeaderboard("forest01", Leaderboard.Global, ride);
+        Assert.Equal(Leaderboard.Status.Ready, board.status);
+        Assert.Contains(board.rows!, r => r.distance == 420 && r.finished);
+        Assert.DoesNotContain(log, l => l.StartsWith("WARN Server"));
+    }
+}

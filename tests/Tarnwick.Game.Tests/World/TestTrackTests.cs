@@ -1,0 +1,29 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Tests.World;
+
+public class TestTrackTests
+{
+    [Fact]
+    public void The_test_track_opens_with_its_ground_pieces_and_the_right_arrow_drives_the_vehicle_forward()
+    {
+        using var world = new GameWorld();
+        SceneManager.LoadScene("TestTrack");
+        HeadlessHost.Run(new HostOptions { frames = 30, headlessFrameTime = Time.fixedDeltaTime });
+        var track = EngineObject.FindObjectOfType<TestTrackDriver>()!;
+        var car = track.car!;
+        var startX = car.player!.transform.position.X;
+        var pieces = EngineObject.FindObjectsOfType<TerrainScript>();
+
+        Input.Simulate(KeyCode.RightArrow, true);
+        HeadlessHost.Run(new HostOptions { frames = 150, headlessFrameTime = Time.fixedDeltaTime });
+        Input.Simulate(KeyCode.RightArrow, false);
+
+        Assert.Equal(3, pieces.Count);
+        Assert.Single(pieces, p => p.ceiling);
+        Assert.True(car.player.transform.position.X > startX + 5, "drove to " + car.player.transform.position.X);
+        Assert.False(car.driverDown);
+        Assert.Equal("tophat", car.GetComponentInChildren<HeadCollisionScript>()!.hat!.name);
+        Assert.Equal(car.player.transform.position.X + track.cameraOffset.X, Camera.main!.transform.position.X, 0.01f);
+    }
+}
