@@ -34,6 +34,8 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.targetFrameRate);
         Application.hasWindow = true;
+        Clipboard.read = () => Raylib.GetClipboardText_() ?? "";
+        Clipboard.write = Raylib.SetClipboardText;
         Audio.AudioDevice.Open();
 
         var renderer = new RaylibWorldRenderer();
@@ -79,6 +81,8 @@ public static class WindowHost
         finally
         {
             renderer.Dispose();
+            Clipboard.read = null;
+            Clipboard.write = null;
             Audio.AudioDevice.Close();
             Raylib.CloseWindow();
         }

@@ -1,4 +1,3 @@
-using Tarnwick.Game.Menus;
 
 namespace Tarnwick.Game.Tests.Menus;
 

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>Where the vehicle cards sit in the carousel, and the content offset that brings each to the middle.</summary>
 public static class CarouselLayout

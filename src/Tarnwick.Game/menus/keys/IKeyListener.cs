@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>Something on a menu window that may react to the key pressed in this frame.</summary>
 public interface IKeyListener

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// Hands a key press to the windows of a menu canvas, top-most first. Within a window the listeners on the window

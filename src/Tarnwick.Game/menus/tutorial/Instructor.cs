@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// The entry points of the tutorial overlay that the screens call. No scene carries an instructor overlay yet, so

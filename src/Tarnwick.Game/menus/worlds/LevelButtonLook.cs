@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 public enum LevelButtonKind
 {

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>The row of page dots under the worlds carousel.</summary>
 public sealed class PageControl : Behaviour

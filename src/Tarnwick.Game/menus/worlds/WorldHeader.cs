@@ -1,13 +1,13 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// The caption of one world's page, and the world's scenery in the menu backdrop that the backdrop camera glides
 /// to. A world that is not released yet reads "coming soon" and hides its levels.
 /// </summary>
-public sealed class WorldHeader : Behaviour
+public sealed class WorldHeader : LocalizedBehaviour
 {
     public Text? captionText;
     public Text? captionShadow;
@@ -23,6 +23,7 @@ public sealed class WorldHeader : Behaviour
 
     protected override void Awake()
     {
+        base.Awake();
         var comingSoon = world is { comingSoon: true } && !ServerManager.RemoteConfiguration.sneakPeek;
         _key = comingSoon ? "comingSoon" : "world." + world?.identifier;
         if (!comingSoon) return;
@@ -35,11 +36,9 @@ public sealed class WorldHeader : Behaviour
         if (ServerManager.RemoteConfiguration.numberedWorlds) gameObject.SetActive(false);
     }
 
-    protected override void OnEnable() => Redraw();
-
-    private void Redraw()
+    public override void OnLanguageChanged()
     {
-        var text = Localization.GetText(_key).ToUpper(Localization.CurrentCulture);
+        var text = Localization.GetUppercasedText(_key);
         if (captionText != null) captionText.text = text;
         if (captionShadow != null) captionShadow.text = text;
     }

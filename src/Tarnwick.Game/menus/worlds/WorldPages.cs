@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>The geometry of the worlds carousel: one page per world, 700 layout units apart.</summary>
 public static class WorldPages

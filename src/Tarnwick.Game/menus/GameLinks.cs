@@ -1,0 +1,17 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>The addresses the menu opens: the game's web page (invitations and ratings) and its social page.</summary>
+public sealed class GameLinks : ScriptableObject
+{
+    public const string file = "GameLinks";
+
+    /// <summary>The game's web address; invitation links are this followed by "i/" and the invite code.</summary>
+    public string webAddress = "";
+    /// <summary>Where a player who liked the game is sent to tell others about it.</summary>
+    public string ratingPage = "";
+    public string facebookPage = "";
+
+    public static GameLinks Load() => Resources.Load<GameLinks>(file) ?? CreateInstance<GameLinks>();
+}
