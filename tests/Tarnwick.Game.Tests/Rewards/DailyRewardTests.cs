@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Menus;
 using Tarnwick.Game.Tests.Server;
 
 namespace Tarnwick.Game.Tests.Rewards;

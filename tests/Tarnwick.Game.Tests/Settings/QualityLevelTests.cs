@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Menus;
 
 namespace Tarnwick.Game.Tests.Settings;
 

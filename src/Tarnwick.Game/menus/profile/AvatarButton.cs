@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>One avatar of the profile editor's grids: a picture that marks itself chosen with a check and a frame.</summary>
 public sealed class AvatarButton : Behaviour

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>What a nick may look like while it is typed and when it is sent.</summary>
 public static class NickRules

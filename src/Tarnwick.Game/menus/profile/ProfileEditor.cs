@@ -2,7 +2,7 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// Edits the nick and picks the avatar. Both go to the server, which may refuse them; a refusal shows the failure

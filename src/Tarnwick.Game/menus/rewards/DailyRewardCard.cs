@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// One day of the daily reward series. Earlier days show as collected, today's card is highlighted, later days

@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>The pictures of the reward screens, painted in code once: a coin stack, a gem, a gift box, the Santa hat and suit, a check mark.</summary>
 public static class RewardPictures

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// Shows what a reward gave: the first item it has a look for (coins or gems with their amount, the Santa style,

@@ -2,7 +2,7 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// The gems screen: a row of cards, among them the free gift, which counts down to the next gift and opens the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>
 /// The dialogs the settings, profile and reward screens need: a yes/no question, borrowed content with a closing

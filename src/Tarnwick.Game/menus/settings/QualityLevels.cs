@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>One step of the display quality: the frame-rate cap (0 for none), vertical sync and edge smoothing.</summary>
 public sealed record QualityLevel(string key, int targetFrameRate, bool vsync, bool msaa);

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus;
+namespace Tarnwick.Game;
 
 /// <summary>Steps the display quality up or down and names the current step, noting when a change waits for a restart.</summary>
 public sealed class QualityScript : LocalizedBehaviour
