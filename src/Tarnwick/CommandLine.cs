@@ -17,6 +17,7 @@ internal static class CommandLine
           --frames N                  stop after N frames
           --screenshot PATH           save frame --at-frame N (default 30) as a PNG (window only)
           --at-frame N
+          --window WxH                the window's size in pixels (default 1280x720)
           --data-dir DIR              the persistent data folder (default $XDG_DATA_HOME/tarnwick)
           --cache-dir DIR             the cache folder (default $XDG_CACHE_HOME/tarnwick)
           --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level)
@@ -61,6 +62,7 @@ internal static class CommandLine
                     case "--frames": o.frames = Number(); break;
                     case "--screenshot": o.screenshotPath = Value(); break;
                     case "--at-frame": o.screenshotFrame = Number(); break;
+                    case "--window": (o.windowWidth, o.windowHeight) = Size(Value(), arg); break;
                     case "--data-dir": o.dataDir = Value(); break;
                     case "--cache-dir": o.cacheDir = Value(); break;
                     case "--scene": o.scene = Value(); break;
@@ -88,6 +90,15 @@ internal static class CommandLine
             return null;
         }
         return o;
+    }
+
+    private static (int, int) Size(string value, string option)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w > 0 &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h > 0)
+            return (w, h);
+        throw new FormatException(option + " needs a size such as 1920x1080, not '" + value + "'");
     }
 
     private static string Url(string value, string option)

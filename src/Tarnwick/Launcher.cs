@@ -30,6 +30,8 @@ internal static class Launcher
             frames = options.frames,
             screenshotPath = options.screenshotPath,
             screenshotFrame = options.screenshotFrame,
+            width = options.windowWidth,
+            height = options.windowHeight,
         };
         if (options.measureStartup)
         {

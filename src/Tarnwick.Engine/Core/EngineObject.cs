@@ -54,7 +54,13 @@ public abstract class EngineObject
     {
         var go = obj as GameObject ?? (obj as Component)?.gameObject;
         if (go is null) return;
-        go.transform.root.gameObject.MoveToScene(SceneManager.KeepAliveScene);
+        var root = go.transform.root.gameObject;
+        var wasActive = root.activeInHierarchy;
+        root.MoveToScene(SceneManager.KeepAliveScene);
+        // An object made while a scene was being built slept with that scene; kept alive, it wakes now.
+        if (wasActive || !root.activeSelf) return;
+        root.RefreshActiveTree();
+        if (root.activeInHierarchy) EngineLoop.Current.TreeAdded(root);
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component =>

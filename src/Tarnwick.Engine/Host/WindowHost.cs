@@ -91,6 +91,8 @@ public static class WindowHost
 
     private static void SaveScreenshot(string path)
     {
+        // Draw calls still waiting in Raylib's batch are not in the frame buffer yet.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);

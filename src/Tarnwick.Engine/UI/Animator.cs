@@ -35,6 +35,14 @@ public sealed class Animator : Behaviour
         if (_state == null) EnterDefault();
     }
 
+    /// <summary>A disabled animator forgets its state and parameters: enabled again, it starts over at the default state.</summary>
+    protected internal override void OnDisable()
+    {
+        _values = null;
+        _state = null;
+        _previous = null;
+    }
+
     protected internal override void Update() => Update(updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
 
     // ---- parameters ----

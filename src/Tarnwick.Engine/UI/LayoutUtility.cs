@@ -3,30 +3,34 @@ namespace Tarnwick.Engine.UI;
 /// <summary>Preferred sizes as layout groups see them, and an immediate layout pass for code that measures.</summary>
 public static class LayoutUtility
 {
-    /// <summary>The largest preferred width any layout component of the element states; its set width when none does.</summary>
+    /// <summary>The largest preferred width the element's layout components state (a layout element's own value wins, never below its minimum); 0 when none does.</summary>
     public static float GetPreferredWidth(RectTransform rt)
     {
         var best = -1f;
+        LayoutElement? own = null;
         foreach (var e in rt.gameObject.GetComponents<ILayoutElement>())
         {
             if (e is Behaviour { enabled: false }) continue;
-            if (e is LayoutElement le && le.preferredWidth >= 0) return le.preferredWidth;
-            best = Math.Max(best, e.GetPreferredWidth());
+            if (e is LayoutElement le) own = le;
+            else best = Math.Max(best, e.GetPreferredWidth());
         }
-        return best >= 0 ? best : 0;
+        if (own is { preferredWidth: >= 0 }) best = own.preferredWidth;
+        return Math.Max(Math.Max(best, 0), own?.minWidth ?? 0);
     }
 
     /// <summary>The preferred height of the element at <paramref name="width"/>; a layout element's value wins.</summary>
     public static float GetPreferredHeight(RectTransform rt, float width)
     {
         var best = -1f;
+        LayoutElement? own = null;
         foreach (var e in rt.gameObject.GetComponents<ILayoutElement>())
         {
             if (e is Behaviour { enabled: false }) continue;
-            if (e is LayoutElement le && le.preferredHeight >= 0) return le.preferredHeight;
-            best = Math.Max(best, e.GetPreferredHeight(width));
+            if (e is LayoutElement le) own = le;
+            else best = Math.Max(best, e.GetPreferredHeight(width));
         }
-        return best >= 0 ? best : 0;
+        if (own is { preferredHeight: >= 0 }) best = own.preferredHeight;
+        return Math.Max(Math.Max(best, 0), own?.minHeight ?? 0);
     }
 
     /// <summary>The preferred height at the element's current width.</summary>

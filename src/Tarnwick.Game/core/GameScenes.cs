@@ -14,5 +14,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
+        WidgetGallery.Register();
     }
 }

@@ -10,6 +10,8 @@ public sealed class LaunchOptions
     public int? frames;
     public string? screenshotPath;
     public int screenshotFrame = 30;
+    public int windowWidth = 1280;
+    public int windowHeight = 720;
     public string? dataDir;
     public string? cacheDir;
     /// <summary>Open this scene directly instead of the normal start-up.</summary>
