@@ -9,12 +9,14 @@ public sealed class GemsScreenTests : ServerClientTest
 {
     private const int Interval = 14400;
 
+    private readonly ModalPanel dialog;
     private readonly StoreScript store;
     private readonly FreeGiftPanel gift;
 
     public GemsScreenTests()
     {
         SceneManager.CreateScene("menu");
+        dialog = ModalPanel.Create(UIStyle.Canvas("menu").transform);
         Start();
         var go = new GameObject("Store");
         go.SetActive(false);
@@ -30,9 +32,12 @@ public sealed class GemsScreenTests : ServerClientTest
         store.freeGiftCardPrefab = CardTemplate();
         var panel = new GameObject("Free Gift");
         panel.SetActive(false);
+        panel.AddComponent<RectTransform>();
         gift = panel.AddComponent<FreeGiftPanel>();
         gift.jamsText = new GameObject("gems").AddComponent<Text>();
         gift.jamsText.transform.SetParent(panel.transform, false);
+        gift.doubleButton = new GameObject("double").AddComponent<Button>();
+        gift.doubleButton.transform.SetParent(panel.transform, false);
         store.freeGiftPanel = gift;
         GameManager.lastFreeGiftTimestamp = Now - Interval;
     }
@@ -97,6 +102,7 @@ public sealed class GemsScreenTests : ServerClientTest
         card.button.onClick.Invoke();
         Frames(15);
 
+        Assert.True(dialog.visible && gift.isActiveAndEnabled);
         Assert.Equal(5, GameManager.gems);
         var renewed = store.freeGift!;
         Assert.Equal(("4h 00min", false), (renewed.waitTime!.text, renewed.priceTag!.activeSelf));
@@ -138,5 +144,31 @@ public sealed class GemsScreenTests : ServerClientTest
         Assert.True(GameManager.freeGiftWaitTime > 0, what);
         var reports = Await("/api/simple/state", gems / 5).Select(r => r.Json["context"]!.GetValue<string>());
         Assert.Equal(gems == 10 ? ["free-gift", "rewarded-ad"] : ["free-gift"], reports.Order());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_video_is_offered_only_with_the_simulated_ads_and_watching_it_doubles_the_gift(bool ads)
+    {
+        PlayerPrefs.SetInt(AdvertisingService.SimulatedAdsKey, ads ? 1 : 0);
+        AdvertisingService.placeholderSeconds = 0.1f;
+
+        gift.gameObject.SetActive(true);
+
+        Assert.Equal(ads, gift.doubleButton!.gameObject.activeSelf);
+        if (!ads) return;
+        gift.doubleButton.onClick.Invoke();
+        Assert.False(gift.doubleButton.interactable);
+        RunUntil(() => GameManager.gems == 10, "the doubled gift");
+        Assert.False(gift.doubleButton.gameObject.activeSelf);
+        Assert.Equal("10", gift.jamsText!.text);
+    }
+
+    public override void Dispose()
+    {
+        AdvertisingService.Reset();
+        AdvertisingService.placeholderSeconds = 5;
+        base.Dispose();
     }
 }

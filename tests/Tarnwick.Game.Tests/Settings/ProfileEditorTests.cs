@@ -7,6 +7,7 @@ namespace Tarnwick.Game.Tests.Settings;
 /// <summary>The profile editor against a scripted server: what is sent, what closes the editor, what a refusal puts back.</summary>
 public sealed class ProfileEditorTests : ServerClientTest
 {
+    private readonly ModalPanel dialog;
     private readonly ProfileEditor editor;
     private readonly InputField field;
     private readonly Transform first;
@@ -15,6 +16,7 @@ public sealed class ProfileEditorTests : ServerClientTest
     public ProfileEditorTests()
     {
         SceneManager.CreateScene("menu");
+        dialog = ModalPanel.Create(UIStyle.Canvas("menu").transform);
         Start("{\"profile\": {\"nick\": \"Rider\", \"avatar\": \"07\"}}");
         var go = new GameObject("Profile");
         go.SetActive(false);
@@ -64,14 +66,15 @@ public sealed class ProfileEditorTests : ServerClientTest
         server.Reply("POST", "/api/simple/profile", "{\"error\": \"no\"}", status: 400);
         field.SetTextWithoutNotify("Somebody");
         editor.Submit();
-        RunUntil(() => MenuDialogs.visible, "the failure dialog");
+        RunUntil(() => dialog.visible && dialog.titleText!.text == Localization.GetText("store.failed"), "the failure dialog");
         Assert.Equal("Rider", field.text);
         Assert.True(editor.gameObject.activeSelf);
-        MenuDialogs.Dismiss();
+        dialog.Dismiss(null);
+        RunUntil(() => !dialog.visible, "the dialog to close");
 
         var chosen = second.GetChild(3).GetComponent<AvatarButton>()!;
         chosen.OnClick();
-        RunUntil(() => MenuDialogs.visible, "the failure dialog");
+        RunUntil(() => dialog.visible && dialog.titleText!.text == Localization.GetText("store.failed"), "the failure dialog");
 
         Assert.Equal("07", GameManager.avatar);
         Assert.Equal("07", editor.selectedAvatarButton!.avatar);
@@ -102,12 +105,5 @@ public sealed class ProfileEditorTests : ServerClientTest
         image.SetAvatar(name);
 
         Assert.Equal(AvatarPictures.Folder + "/" + picture, image.image.sprite!.name);
-    }
-
-    public override void Dispose()
-    {
-        MenuDialogs.Dismiss();
-        MenuDialogs.HideBusy();
-        base.Dispose();
     }
 }

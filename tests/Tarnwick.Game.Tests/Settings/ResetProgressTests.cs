@@ -13,6 +13,7 @@ public sealed class ResetProgressTests : ServerClientTest
     private const float Step = 0.05f;
     private static readonly Guid NewDevice = Guid.Parse("6d1f6a4e-0c3b-4a8e-9a51-3f0e2b7c9d11");
 
+    private readonly ModalPanel dialog;
     private readonly ResetProgressPanel panel;
     private readonly HoldArea left;
     private bool introLoaded;
@@ -21,6 +22,7 @@ public sealed class ResetProgressTests : ServerClientTest
     {
         SceneManager.RegisterBuilder(GameScenes.Intro, _ => introLoaded = true);
         SceneManager.CreateScene("settings");
+        dialog = ModalPanel.Create(UIStyle.Canvas("menu").transform);
         Start();
         GameManager.AddCoins(500, save: true);
 
@@ -77,7 +79,7 @@ public sealed class ResetProgressTests : ServerClientTest
 
         Run(new Hold(true, true, 5.2f));
         Await("/api/simple/reset");
-        RunUntil(() => MenuDialogs.visible, "the failure dialog");
+        RunUntil(() => dialog.visible && dialog.titleText!.text == Localization.GetText("store.failed"), "the failure dialog");
 
         Assert.Equal(device, GameManager.deviceUuid);
         Assert.Equal(500, GameManager.coins);
@@ -96,8 +98,6 @@ public sealed class ResetProgressTests : ServerClientTest
     public override void Dispose()
     {
         Input.Simulate(KeyCode.L, false);
-        MenuDialogs.Dismiss();
-        MenuDialogs.HideBusy();
         base.Dispose();
     }
 }

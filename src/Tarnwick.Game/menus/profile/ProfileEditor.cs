@@ -91,7 +91,7 @@ public sealed class ProfileEditor : Behaviour
             Hide();
             return;
         }
-        MenuDialogs.ShowBusy();
+        ActivityIndicator.Show(null);
         Send(name, null, Hide);
     }
 
@@ -108,13 +108,13 @@ public sealed class ProfileEditor : Behaviour
     {
         void Answer(bool ok)
         {
-            MenuDialogs.HideBusy();
+            ActivityIndicator.Hide();
             if (ok)
             {
                 accepted?.Invoke();
                 return;
             }
-            MenuDialogs.ShowFailed();
+            ModalPanel.ShowFailed(null);
             if (this && isActiveAndEnabled) ShowStored();
         }
         if (ServerManager.instance == null)

@@ -10,12 +10,14 @@ namespace Tarnwick.Game;
 public sealed class FreeGiftPanel : Behaviour
 {
     public Text? jamsText;
-    /// <summary>Offers the video that doubles the gift; hidden while no advertising service is there to play one.</summary>
-    public GameObject? doubleButton;
+    /// <summary>Offers the video that doubles the gift; shown only where videos can be played.</summary>
+    public Button? doubleButton;
 
     [NonSerialized] private int gems;
     [NonSerialized] private bool granted;
     [NonSerialized] private bool doubled;
+
+    protected override void Awake() => doubleButton?.onClick.AddListener(WatchVideo);
 
     protected override void OnEnable()
     {
@@ -25,7 +27,7 @@ public sealed class FreeGiftPanel : Behaviour
         {
             Debug.LogWarning("Free gift: the panel opened while no gift is ready; nothing is granted.");
             ShowAmount(0);
-            doubleButton?.SetActive(false);
+            doubleButton?.gameObject.SetActive(false);
             return;
         }
         ResetDoubleButton();
@@ -46,13 +48,25 @@ public sealed class FreeGiftPanel : Behaviour
             return;
         }
         doubled = true;
-        doubleButton?.SetActive(false);
+        doubleButton?.gameObject.SetActive(false);
         ShowAmount(gems * 2);
         GameManager.AddGems(gems, true);
         ServerManager.UpdateState(StateChangeContext.RewardedAd, gems, 0);
     }
 
-    private void ResetDoubleButton() => doubleButton?.SetActive(false);
+    private void WatchVideo()
+    {
+        AudioManager.PlayClick();
+        if (doubleButton != null) doubleButton.interactable = false;
+        RewardedVideo.Play(RewardedVideo.FreeGiftPlacement, OnAdShown);
+    }
+
+    private void ResetDoubleButton()
+    {
+        if (doubleButton == null) return;
+        doubleButton.gameObject.SetActive(RewardedVideo.available);
+        doubleButton.interactable = true;
+    }
 
     private void ShowAmount(int amount)
     {

@@ -80,7 +80,7 @@ public sealed class StoreScript : LocalizedBehaviour
     public void ShowFreeGiftPanel()
     {
         AudioManager.PlayClick();
-        if (freeGiftPanel != null) MenuDialogs.ShowContent(freeGiftPanel.gameObject);
+        if (freeGiftPanel != null) ModalPanel.instance?.Show(content: freeGiftPanel.GetComponent<RectTransform>());
     }
 
     public override void OnLanguageChanged()

@@ -48,7 +48,7 @@ public sealed class ResetProgressPanel : Behaviour
             if (time > HoldSeconds)
             {
                 AudioManager.PlayClick();
-                MenuDialogs.ShowBusy();
+                ActivityIndicator.Show(null);
                 gameObject.SetActive(false);
                 RequestReset();
             }
@@ -75,10 +75,10 @@ public sealed class ResetProgressPanel : Behaviour
 
     private static void Answered(Guid device)
     {
-        MenuDialogs.HideBusy();
+        ActivityIndicator.Hide();
         if (device == Guid.Empty)
         {
-            MenuDialogs.ShowFailed();
+            ModalPanel.ShowFailed(null);
             return;
         }
         GameManager.ResetProgress(device);
