@@ -9,6 +9,8 @@ internal static class Launcher
     public static int Run(LaunchOptions options)
     {
         LaunchOptions.Current = options;
+        // The bot's one JSON line is the only thing it prints.
+        if (options.autoplayLevel != null) Debug.ConsoleQuiet = true;
         if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
         if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
         Debug.OpenLogFile(Application.persistentDataPath);
@@ -21,6 +23,7 @@ internal static class Launcher
             Console.Error.WriteLine("Tarnwick: there is no scene '" + first + "'");
             return 2;
         }
+        if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
         var server = EmbeddedServer.StartIfWanted(options);
         server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
@@ -51,6 +54,6 @@ internal static class Launcher
             PlayerPrefs.Save();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return 0;
+        return options.autoplayLevel != null ? RideBot.exitCode : 0;
     }
 }

@@ -53,6 +53,7 @@ public sealed class EngineLoop
         Input.Reset();
         Renderer.ResetAll();
         Camera.ResetAll();
+        CameraCapture.Reset();
         return Current;
     }
 

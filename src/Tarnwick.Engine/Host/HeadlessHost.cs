@@ -14,6 +14,7 @@ public static class HeadlessHost
         {
             Input.BeginFrame();
             EngineLoop.Current.Frame(options.headlessFrameTime);
+            CameraCapture.Serve(null);
             frame++;
             if (options.afterFrame != null && !options.afterFrame(frame)) break;
         }

@@ -69,6 +69,7 @@ public static class WindowHost
                 EngineLoop.Current.Frame(dt, () =>
                 {
                     Raylib.BeginDrawing();
+                    CameraCapture.Serve(renderer.Picture);
                     renderer.Draw();
                     RenderPipeline.DrawOverlays(Screen.width, Screen.height);
                     if (options.screenshotPath != null && current == options.screenshotFrame) SaveScreenshot(options.screenshotPath);

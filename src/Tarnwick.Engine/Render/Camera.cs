@@ -3,12 +3,18 @@ using System.Numerics;
 namespace Tarnwick.Engine;
 
 /// <summary>
-/// A perspective (or orthographic) camera looking along +z from its position, rotated about z with its object.
-/// World-to-viewport maps work without a window, so game logic can use them headless.
+/// A perspective (or orthographic) camera looking along +z from its position, turned by <see cref="pitch"/> and
+/// <see cref="yaw"/> and rolled about z with its object. World-to-viewport maps work without a window, so game logic
+/// can use them headless.
 /// </summary>
 public sealed class Camera : Behaviour
 {
     private static readonly List<Camera> Enabled = new();
+
+    /// <summary>Rotation about x in degrees: positive looks down.</summary>
+    public float pitch;
+    /// <summary>Rotation about y in degrees: positive turns the view towards +x.</summary>
+    public float yaw;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -64,10 +70,26 @@ public sealed class Camera : Behaviour
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         var (halfW, halfH) = HalfExtentAt(viewport.Z);
-        var local = new Vector2((viewport.X - 0.5f) * 2 * halfW, (viewport.Y - 0.5f) * 2 * halfH);
-        var world = transform.TransformDirection(local);
-        var p = transform.position;
-        return new Vector3(p.X + world.X, p.Y + world.Y, p.Z + viewport.Z);
+        var local = new Vector3((viewport.X - 0.5f) * 2 * halfW, (viewport.Y - 0.5f) * 2 * halfH, viewport.Z);
+        return transform.position + CameraToWorldDirection(local);
+    }
+
+    /// <summary>The direction the camera looks along, in world space.</summary>
+    public Vector3 forward => CameraToWorldDirection(Vector3.UnitZ);
+
+    /// <summary>The camera's up direction in world space.</summary>
+    public Vector3 upward => CameraToWorldDirection(Vector3.UnitY);
+
+    /// <summary>A direction given in the camera's own axes (x right, y up, z ahead), in world space: roll, then pitch, then yaw.</summary>
+    public Vector3 CameraToWorldDirection(Vector3 local)
+    {
+        var up = transform.up;
+        var right = transform.right;
+        var v = new Vector3(right.X * local.X + up.X * local.Y, right.Y * local.X + up.Y * local.Y, local.Z);
+        var (sp, cp) = MathF.SinCos(pitch * MathF.PI / 180f);
+        v = new Vector3(v.X, v.Y * cp - v.Z * sp, v.Y * sp + v.Z * cp);
+        var (sy, cy) = MathF.SinCos(yaw * MathF.PI / 180f);
+        return new Vector3(v.X * cy + v.Z * sy, v.Y, -v.X * sy + v.Z * cy);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -85,10 +107,13 @@ public sealed class Camera : Behaviour
         var center = (box.min + box.max) / 2;
         var half = (box.max - box.min) / 2;
         var local = ToCameraSpace(center);
-        var radius = new Vector2(half.X, half.Y).Length();
-        if (local.Z + half.Z < nearClipPlane || local.Z - half.Z > farClipPlane) return false;
-        var (halfW, halfH) = HalfExtentAt(Math.Max(local.Z - half.Z, nearClipPlane));
-        var (farW, farH) = HalfExtentAt(local.Z + half.Z);
+        // A turned camera sees the box's width partly as depth: bound it by a sphere on every axis.
+        var turned = pitch != 0 || yaw != 0;
+        var radius = turned ? half.Length() : new Vector2(half.X, half.Y).Length();
+        var depth = turned ? radius : half.Z;
+        if (local.Z + depth < nearClipPlane || local.Z - depth > farClipPlane) return false;
+        var (halfW, halfH) = HalfExtentAt(Math.Max(local.Z - depth, nearClipPlane));
+        var (farW, farH) = HalfExtentAt(local.Z + depth);
         halfW = Math.Max(halfW, farW);
         halfH = Math.Max(halfH, farH);
         return MathF.Abs(local.X) <= halfW + radius && MathF.Abs(local.Y) <= halfH + radius;
@@ -96,9 +121,19 @@ public sealed class Camera : Behaviour
 
     private Vector3 ToCameraSpace(Vector3 world)
     {
-        var p = transform.position;
-        var d = transform.InverseTransformDirection(new Vector2(world.X - p.X, world.Y - p.Y));
-        return new Vector3(d, world.Z - p.Z);
+        var d = world - transform.position;
+        if (yaw != 0)
+        {
+            var (sy, cy) = MathF.SinCos(yaw * MathF.PI / 180f);
+            d = new Vector3(d.X * cy - d.Z * sy, d.Y, d.X * sy + d.Z * cy);
+        }
+        if (pitch != 0)
+        {
+            var (sp, cp) = MathF.SinCos(pitch * MathF.PI / 180f);
+            d = new Vector3(d.X, d.Y * cp + d.Z * sp, -d.Y * sp + d.Z * cp);
+        }
+        var xy = transform.InverseTransformDirection(new Vector2(d.X, d.Y));
+        return new Vector3(xy, d.Z);
     }
 
     private (float halfW, float halfH) HalfExtentAt(float distance)

@@ -42,15 +42,38 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         foreach (var camera in cameras) DrawCamera(camera);
     }
 
+    /// <summary>What <paramref name="request"/>'s camera sees, drawn into a texture of the asked size and read back.</summary>
+    internal Texture2D? Picture(CameraCapture.Request request)
+    {
+        var target = Raylib.LoadRenderTexture(request.width, request.height);
+        if (target.Id == 0) return null;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRl(request.camera.backgroundColor));
+        DrawCamera(request.camera);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // A render target's rows come bottom first, as textures made in code keep them.
+        var picture = new Texture2D(image.Width, image.Height) { name = "Picture" };
+        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        var pixels = MemoryMarshal.Cast<byte, Color32>(bytes).ToArray();
+        Raylib.UnloadImage(image);
+        picture.SetPixels32(pixels);
+        picture.Apply();
+        return picture;
+    }
+
     private void DrawCamera(Camera camera)
     {
         var p = camera.transform.position;
-        var up = camera.transform.up;
+        var forward = camera.forward;
+        var up = camera.upward;
         var rlCamera = new Camera3D
         {
             Position = new Vector3(p.X, p.Y, -p.Z),
-            Target = new Vector3(p.X, p.Y, -p.Z - 1),
-            Up = new Vector3(up.X, up.Y, 0),
+            Target = new Vector3(p.X + forward.X, p.Y + forward.Y, -p.Z - forward.Z),
+            Up = new Vector3(up.X, up.Y, -up.Z),
             FovY = camera.orthographic ? camera.orthographicSize * 2 : camera.fieldOfView,
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };

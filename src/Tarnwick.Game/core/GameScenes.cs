@@ -15,5 +15,10 @@ public static class GameScenes
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
+        LevelArt.Register();
+        HudKit.LoadFonts();
+        SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
+        SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);
+        SceneManager.RegisterBuilder(LevelManager.HudScene, GameUiScene.Build);
     }
 }
