@@ -35,7 +35,9 @@ internal static class Launcher
             screenshotFrame = options.screenshotFrame,
             width = options.windowWidth,
             height = options.windowHeight,
+            msaa = QualityLevels.MsaaForNewWindow(),
         };
+        QualityLevels.Install();
         if (options.measureStartup)
         {
             StartupClock.Interactive += seconds =>

@@ -15,6 +15,7 @@ public static class GameScenes
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
+        SettingsStage.Register();
         LevelArt.Register();
         HudKit.LoadFonts();
         SceneManager.RegisterBuilder(Intro, Game.Intro.Build);

@@ -15,8 +15,8 @@ public static class RewardCardTemplates
 {
     public static readonly string[] CardNames = ["coins", "gems", DailyRewardCard.FallbackTemplate];
 
-    public static readonly Vector2 SmallSize = new(230, 300);
-    public static readonly Vector2 LargeSize = new(440, 300);
+    public static readonly Vector2 SmallSize = new(200, 300);
+    public static readonly Vector2 LargeSize = new(380, 300);
     public const float CollectSeconds = 0.7f;
 
     private static readonly Color Paper = new(1, 0.976f, 0.937f);

@@ -69,7 +69,11 @@ public sealed class SettingsScript : LocalizedBehaviour
 
     private static void ShowRow(Button? button, GameObject? check, Text? status, bool available, bool linked)
     {
-        if (button != null) button.interactable = available && !linked;
+        if (button != null)
+        {
+            button.gameObject.SetActive(available);
+            button.interactable = !linked;
+        }
         check?.SetActive(available && linked);
         status?.gameObject.SetActive(!available);
     }
