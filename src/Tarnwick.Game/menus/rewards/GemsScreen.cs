@@ -64,6 +64,9 @@ public static class GemsScreen
         var rt = UIStyle.Element(window.transform, "Free Gift Card");
         rt.sizeDelta = CardSize;
         rt.gameObject.SetActive(false);
+        var size = rt.Add<LayoutElement>();
+        size.preferredWidth = CardSize.X;
+        size.preferredHeight = CardSize.Y;
         var face = UIStyle.Panel(rt, Color.white, 36);
         face.outlineWidth = 5;
         face.outlineColor = UIStyle.Gem;

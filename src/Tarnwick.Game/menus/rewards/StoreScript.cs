@@ -11,7 +11,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class StoreScript : LocalizedBehaviour
 {
-    /// <summary>How often the free-gift card's countdown is looked at, in seconds of game time.</summary>
+    /// <summary>How often the free-gift card's countdown is looked at, in real seconds: the screen also opens over a paused ride.</summary>
     public const float SlowUpdateInterval = 0.2f;
 
     public Text? needText;
@@ -91,8 +91,8 @@ public sealed class StoreScript : LocalizedBehaviour
 
     protected override void Update()
     {
-        if (freeGiftCard == null || Time.time < nextSlowUpdate) return;
-        nextSlowUpdate = Time.time + SlowUpdateInterval;
+        if (freeGiftCard == null || Time.unscaledTime < nextSlowUpdate) return;
+        nextSlowUpdate = Time.unscaledTime + SlowUpdateInterval;
         UpdateFreeGiftCard(force: false);
     }
 
