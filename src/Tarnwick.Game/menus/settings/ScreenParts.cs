@@ -6,8 +6,8 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// The pieces the settings, profile and reward screens are built from, in the game's style: a window with a
-/// dimmed backdrop and a paper frame, its title and round close button, compact buttons, labelled rows and
-/// on/off switches.
+/// dimmed backdrop and a paper frame, its title and round close button, compact buttons, labelled rows, on/off
+/// switches and check boxes.
 /// </summary>
 public static class ScreenParts
 {
@@ -105,6 +105,29 @@ public static class ScreenParts
         toggle.offButton = off;
         holder.gameObject.SetActive(true);
         return toggle;
+    }
+
+    /// <summary>A check box bound to a preference: ticked while it is on.</summary>
+    public static SettingsToggle CheckBox(RectTransform row, string key)
+    {
+        var box = UIStyle.Element(row.transform, "check box");
+        var size = box.Add<LayoutElement>();
+        size.preferredWidth = size.preferredHeight = 68;
+        box.gameObject.SetActive(false);
+        var face = UIStyle.Panel(box, Color.white, 16, shadow: false);
+        face.outlineWidth = 4;
+        face.outlineColor = UIStyle.InkSoft;
+        var tick = UIStyle.Icon(box.transform, "tick", RewardPictures.Check, 60);
+        tick.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60));
+        tick.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var toggle = box.Add<Toggle>();
+        toggle.targetGraphic = face;
+        toggle.graphic = tick;
+        var bound = box.Add<SettingsToggle>();
+        bound.key = key;
+        bound.toggle = toggle;
+        box.gameObject.SetActive(true);
+        return bound;
     }
 
     private static Button SwitchButton(RectTransform holder, string name, UIStyle.ButtonKind kind, string key)

@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// Builds the settings screen: a "General" tab with the sound and preference switches, the display quality and
+/// Builds the settings screen: a "General" tab with the two sound switches, the preference check boxes, the display quality and
 /// the language, and an "Account" tab with the profile, the sign-in rows, the identifier and version, the support
 /// and privacy links and the progress reset; with the language list, the profile editor and the reset hold as
 /// its windows.
@@ -58,7 +58,7 @@ public static class SettingsScreen
         account.support.onClick.AddListener(settings.OpenSupport);
         account.privacy.onClick.AddListener(settings.OpenPrivacy);
         account.reset.onClick.AddListener(settings.ResetProgress);
-        general.GetComponentsInChildren<SettingsToggleSwitch>(includeInactive: true)
+        general.GetComponentsInChildren<SettingsToggle>(includeInactive: true)
             .First(s => s.key == PlayerPrefsKeys.SaveBatteryEnabled).onValueChanged.AddListener(settings.OnSaveBatteryToggleValueChanged);
         ScreenParts.CloseButton(frame, () =>
         {
@@ -73,10 +73,10 @@ public static class SettingsScreen
         var page = ScreenParts.Page(pages.transform, "General");
         ScreenParts.Switch(ScreenParts.Row(page.transform, "Music", "settings.music"), PlayerPrefsKeys.MusicOn);
         ScreenParts.Switch(ScreenParts.Row(page.transform, "Effects", "settings.sfx"), PlayerPrefsKeys.SfxOn);
-        ScreenParts.Switch(ScreenParts.Row(page.transform, "Ghost", "settings.ghost"), PlayerPrefsKeys.GhostEnabled);
-        ScreenParts.Switch(ScreenParts.Row(page.transform, "Save Battery", "settings.saveBattery"), PlayerPrefsKeys.SaveBatteryEnabled);
-        ScreenParts.Switch(ScreenParts.Row(page.transform, "Limit Zoom", "settings.limitZoom"), PlayerPrefsKeys.LimitZoomEnabled);
-        ScreenParts.Switch(ScreenParts.Row(page.transform, "Extended Controls", "settings.extendedControls"), PlayerPrefsKeys.ExtendedControlsEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Ghost", "settings.ghost"), PlayerPrefsKeys.GhostEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Save Battery", "settings.saveBattery"), PlayerPrefsKeys.SaveBatteryEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Limit Zoom", "settings.limitZoom"), PlayerPrefsKeys.LimitZoomEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Extended Controls", "settings.extendedControls"), PlayerPrefsKeys.ExtendedControlsEnabled);
 
         var quality = ScreenParts.Row(page.transform, "Quality", "settings.quality", 100);
         var stepper = UIStyle.Element(quality.transform, "stepper");
