@@ -10,7 +10,7 @@ internal static class Launcher
     {
         LaunchOptions.Current = options;
         // The bot's one JSON line is the only thing it prints.
-        if (options.autoplayLevel != null) Debug.ConsoleQuiet = true;
+        if (options.autoplayLevel != null || options.autoplayDuel != null) Debug.ConsoleQuiet = true;
         if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
         if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
         Debug.OpenLogFile(Application.persistentDataPath);
@@ -23,7 +23,16 @@ internal static class Launcher
             Console.Error.WriteLine("Tarnwick: there is no scene '" + first + "'");
             return 2;
         }
+        Timedemo? timedemo = null;
+        if (options.timedemoLevel != null)
+        {
+            // A timedemo is the bot's ride in a window with nothing holding the frame rate back.
+            options.autoplayLevel = options.timedemoLevel;
+            timedemo = new Timedemo(options.timedemoLevel);
+            RideBot.printReport = false;
+        }
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
+        else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
         var server = EmbeddedServer.StartIfWanted(options);
         server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
@@ -38,6 +47,12 @@ internal static class Launcher
             msaa = QualityLevels.MsaaForNewWindow(),
         };
         QualityLevels.Install();
+        if (timedemo != null)
+        {
+            host.vsync = false;
+            host.targetFrameRate = 0;
+            host.afterFrame = timedemo.Record;
+        }
         if (options.measureStartup)
         {
             StartupClock.Interactive += seconds =>
@@ -56,6 +71,7 @@ internal static class Launcher
             PlayerPrefs.Save();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return options.autoplayLevel != null ? RideBot.exitCode : 0;
+        if (timedemo != null) Console.WriteLine(timedemo.Report());
+        return options.autoplayLevel != null ? RideBot.exitCode : options.autoplayDuel != null ? DuelBot.exitCode : 0;
     }
 }

@@ -193,9 +193,7 @@ public static class SoundSynth
 
         public AudioClip Render(string name)
         {
-            var peak = _data.Max(Math.Abs);
-            if (peak > 0.9f)
-                for (var i = 0; i < _data.Length; i++) _data[i] *= 0.9f / peak;
+            Normalize(_data);
             return AudioClip.Create(name, _data, Rate);
         }
 
@@ -256,9 +254,18 @@ public static class SoundSynth
             var t = i / (float)Rate;
             // A short fade at the end keeps any sound from ending in a click.
             var tail = Math.Min(1, (n - i) / (Rate * 0.01f));
-            data[i] = Math.Clamp(wave(t, noise) * tail, -1, 1);
+            data[i] = wave(t, noise) * tail;
         }
+        Normalize(data);
         return AudioClip.Create(name, data, Rate);
+    }
+
+    /// <summary>Scales a sound down so its loudest sample stays below full scale (no clipping).</summary>
+    private static void Normalize(float[] data)
+    {
+        var peak = data.Length == 0 ? 0 : data.Max(Math.Abs);
+        if (peak <= 0.9f) return;
+        for (var i = 0; i < data.Length; i++) data[i] *= 0.9f / peak;
     }
 
     /// <summary>Quick attack, then a linear fall to silence at <paramref name="length"/>.</summary>

@@ -36,7 +36,7 @@ public sealed class GameObject : EngineObject
 
     public bool activeInHierarchy => activeCache;
 
-    public IReadOnlyList<Component> components => _components;
+    public ListView<Component> components => new(_components);
 
     public GameObject(string name = "GameObject") : this(name, SceneManager.ActiveSceneForNewObjects) { }
 

@@ -10,6 +10,7 @@ namespace Tarnwick.Engine;
 public static class WindowHost
 {
     private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeyMap();
+    private static readonly bool[] WindowDown = new bool[Enum.GetValues<KeyCode>().Length];
 
     /// <summary>Changes that a settings screen makes while the game runs.</summary>
     public static void SetFrameRate(int targetFrameRate, bool vsync)
@@ -40,6 +41,7 @@ public static class WindowHost
         Audio.AudioDevice.Open();
 
         var renderer = new RaylibWorldRenderer();
+        Array.Clear(WindowDown);
         var frame = 0;
         var paused = false;
         try
@@ -118,13 +120,17 @@ public static class WindowHost
         }
     }
 
+    /// <summary>
+    /// Passes on the window's key and button changes only, so a press made in code (the ride bot's) holds until the
+    /// player presses or lets go of that key.
+    /// </summary>
     private static void ReadInput()
     {
-        foreach (var (code, key) in Keys) Input.Simulate(code, Raylib.IsKeyDown(key));
-        Input.Simulate(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Input.Simulate(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Input.Simulate(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        Input.Simulate(KeyCode.JoystickButton0, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        foreach (var (code, key) in Keys) Feed(code, Raylib.IsKeyDown(key));
+        Feed(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Feed(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Feed(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        Feed(KeyCode.JoystickButton0, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
         var mouse = Raylib.GetMousePosition();
         Input.SimulatePointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
         var wheel = Raylib.GetMouseWheelMove();
@@ -132,6 +138,13 @@ public static class WindowHost
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             Input.SimulateTyping(char.ConvertFromUtf32(ch));
         Input.BeginFrame();
+    }
+
+    private static void Feed(KeyCode code, bool down)
+    {
+        if (WindowDown[(int)code] == down) return;
+        WindowDown[(int)code] = down;
+        Input.Simulate(code, down);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

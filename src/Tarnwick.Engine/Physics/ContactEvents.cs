@@ -22,7 +22,7 @@ internal sealed class ContactEvents
         public int count;
     }
 
-    private readonly List<Pending> _queue = new();
+    private readonly List<Pending> _queue = new(64);
     private readonly Collision2D _forA = new();
     private readonly Collision2D _forB = new();
 

@@ -17,14 +17,6 @@ public sealed class EdgeCollider2D : Collider2D
 
     public int pointCount => _points.Length;
 
-    /// <summary>Replaces the points by a copy of <paramref name="list"/>.</summary>
-    public bool SetPoints(IReadOnlyList<NVector2> list)
-    {
-        if (list.Count < 2) return false;
-        points = list.ToArray();
-        return true;
-    }
-
     internal override void BuildShapes(in ShapeFrame frame, List<Shape> shapes)
     {
         var chain = new Vertices(_points.Length);

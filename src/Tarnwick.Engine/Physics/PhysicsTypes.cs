@@ -33,9 +33,9 @@ public enum ForceMode2D
 
 public enum CollisionDetectionMode2D
 {
-    /// <summary>Fast bodies are swept only against static ground.</summary>
+    /// <summary>Contacts are found where the body is after each step; a body fast enough may pass through thin ground.</summary>
     Discrete,
-    /// <summary>Swept against every other body as well, so a fast body cannot pass through a moving one.</summary>
+    /// <summary>Each step is also swept against static ground, so the body cannot pass through it however fast it moves.</summary>
     Continuous,
 }
 

@@ -39,11 +39,17 @@ internal sealed class PhysicsWorld
 
     private PhysicsWorld()
     {
+        // The solver's own sweeps build garbage for every pair they test; continuous bodies are swept by
+        // ContinuousSweep instead (see Rigidbody2D.BeforeStep).
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         solver = new World(ToSolver(Physics2D.gravity));
         solver.ContactManager.BeginContact = _events.OnBegin;
         solver.ContactManager.EndContact = _events.OnEnd;
         _rayCallback = OnRayHit;
+        sweep = new ContinuousSweep(solver);
     }
+
+    public readonly ContinuousSweep sweep;
 
     /// <summary>A static body at the origin for joints connected to the world itself.</summary>
     public Body ground => _ground ??= solver.CreateBody(AVector2.Zero, 0, BodyType.Static);
@@ -54,7 +60,7 @@ internal sealed class PhysicsWorld
     {
         if (dt <= 0) return;
         if (_pendingJoints.Count > 0) CreatePendingJoints();
-        foreach (var rb in _bodies) rb.BeforeStep(dt);
+        foreach (var rb in _bodies) rb.BeforeStep();
         foreach (var c in _colliders) c.FollowTransform();
 
         solver.Gravity = ToSolver(Physics2D.gravity);

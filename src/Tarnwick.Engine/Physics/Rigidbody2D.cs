@@ -29,10 +29,13 @@ public sealed class Rigidbody2D : Component
     [NonSerialized] internal Body? body;
     [NonSerialized] private PhysicsWorld? _world;
     [NonSerialized] private readonly List<Collider2D> _colliders = new();
-    [NonSerialized] private Vector3 _writtenPosition;
-    [NonSerialized] private float _writtenRotation;
+    [NonSerialized] private Vector3 _writtenLocalPosition;
+    [NonSerialized] private float _writtenLocalRotation;
+    [NonSerialized] private Matrix3x2 _writtenParentPose;
     [NonSerialized] private Vector2 _frozenPosition;
     [NonSerialized] internal int depth;
+    [NonSerialized] private float _core;
+    [NonSerialized] private nkast.Aether.Physics2D.Common.Vector2 _centerBeforeStep;
 
     public RigidbodyType2D bodyType
     {
@@ -119,7 +122,7 @@ public sealed class Rigidbody2D : Component
     public CollisionDetectionMode2D collisionDetectionMode
     {
         get => _collisionDetectionMode;
-        set { _collisionDetectionMode = value; if (body != null) body.IsBullet = value == CollisionDetectionMode2D.Continuous; }
+        set => _collisionDetectionMode = value;
     }
 
     /// <summary>A body that is not simulated keeps its colliders but neither moves nor touches anything.</summary>
@@ -144,7 +147,7 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 position
     {
-        get => body != null ? ToEngine(body.Position) : (Vector2)new Vector2(transform.position.X, transform.position.Y);
+        get => body != null ? ToEngine(body.Position) : new Vector2(transform.position.X, transform.position.Y);
         set
         {
             if (body == null) { transform.position = new Vector3(value, transform.position.Z); return; }
@@ -239,13 +242,11 @@ public sealed class Rigidbody2D : Component
         body.AngularDamping = _angularDrag;
         body.IgnoreGravity = _gravityScale != 1f;
         body.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
-        body.IsBullet = _collisionDetectionMode == CollisionDetectionMode2D.Continuous;
         body.Enabled = _simulated;
         body.LinearVelocity = ToSolver(_velocity);
         body.AngularVelocity = RadiansFromDegrees(_angularVelocity);
         _frozenPosition = new Vector2(p.X, p.Y);
-        _writtenPosition = p;
-        _writtenRotation = t.rotation;
+        RememberWrittenPose(t);
         depth = 0;
         for (var parent = t.parent; parent != null; parent = parent.parent) depth++;
         UpdateMass();
@@ -313,34 +314,55 @@ public sealed class Rigidbody2D : Component
             body.Mass = _mass;
         }
         if (_customCenterOfMass) body.LocalCenter = ToSolver(_centerOfMass);
+        _core = CoreSize(body);
+    }
+
+    /// <summary>How close the ground may come to the centre of mass before a continuous body counts as passing through.</summary>
+    private static float CoreSize(Body b)
+    {
+        var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var f in b.FixtureList)
+        {
+            if (f.IsSensor || f.Shape.ShapeType is not (ShapeType.Circle or ShapeType.Polygon)) continue;
+            f.Shape.ComputeAABB(out var box, ref identity, 0);
+            min = Vector2.Min(min, ToEngine(box.LowerBound));
+            max = Vector2.Max(max, ToEngine(box.UpperBound));
+        }
+        if (min.X > max.X) return 0;
+        var half = (max - min) * 0.5f;
+        return 0.8f * MathF.Min(half.X, half.Y);
     }
 
     /// <summary>Before a step: follow a transform that game code moved, and add the part of gravity the solver does not.</summary>
-    internal void BeforeStep(float dt)
+    internal void BeforeStep()
     {
         if (body == null) return;
         var t = transform;
-        var p = t.position;
-        var r = t.rotation;
-        if (p.X != _writtenPosition.X || p.Y != _writtenPosition.Y || r != _writtenRotation)
+        if (MovedSinceWritten(t))
         {
-            body.SetTransform(ToSolver(p), RadiansFromDegrees(r));
+            var p = t.position;
+            body.SetTransform(ToSolver(p), RadiansFromDegrees(t.rotation));
             _frozenPosition = new Vector2(p.X, p.Y);
-            _writtenPosition = p;
-            _writtenRotation = r;
+            RememberWrittenPose(t);
         }
-        if (_gravityScale != 1f && _gravityScale != 0f && body.BodyType == BodyType.Dynamic && body.Enabled)
+        if (body.BodyType != BodyType.Dynamic || !body.Enabled) return;
+        if (_gravityScale != 1f && _gravityScale != 0f)
         {
             var g = ToSolver(Physics2D.gravity * (_gravityScale * body.Mass));
             var at = body.WorldCenter;
             body.ApplyForce(ref g, ref at);
         }
+        _centerBeforeStep = body.WorldCenter;
     }
 
-    /// <summary>After a step: hold frozen axes, then write the pose back to the transform.</summary>
+    /// <summary>After a step: keep a continuous body out of the ground, hold frozen axes, then write the pose back to the transform.</summary>
     internal void AfterStep()
     {
         if (body == null || body.BodyType == BodyType.Static) return;
+        if (_collisionDetectionMode == CollisionDetectionMode2D.Continuous && _core > 0 && _world != null && body.BodyType == BodyType.Dynamic && body.Enabled)
+            _world.sweep.Correct(body, _centerBeforeStep, _core, Physics2D.GetLayerCollisionMask(gameObject.layer));
         if ((_constraints & RigidbodyConstraints2D.FreezePosition) != 0) HoldFrozenAxes(body);
         WriteTransform();
     }
@@ -355,16 +377,40 @@ public sealed class Rigidbody2D : Component
         b.LinearVelocity = v;
     }
 
+    /// <summary>Puts the transform where the body is, through its local values so nothing else has to be recomputed.</summary>
     private void WriteTransform()
     {
         if (body == null) return;
         var t = transform;
         var p = body.Position;
-        t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.position.Z), DegreesFromRadians(body.Rotation));
-        // Remember what the transform reads back (not what was written), so rounding is not taken for a move.
-        _writtenPosition = t.position;
-        _writtenRotation = t.rotation;
+        var degrees = DegreesFromRadians(body.Rotation);
+        var parent = t.parent;
+        var local = t.localPosition;
+        if (parent == null)
+        {
+            t.localPosition = new Vector3(p.X, p.Y, local.Z);
+            t.localRotation = degrees;
+        }
+        else
+        {
+            var xy = parent.InverseTransformPoint(new Vector2(p.X, p.Y));
+            t.localPosition = new Vector3(xy, local.Z);
+            t.localRotation = degrees - parent.rotation;
+        }
+        RememberWrittenPose(t);
     }
+
+    /// <summary>Remembers the pose last written, in the terms game code would change it: the local values and the parent's placement.</summary>
+    private void RememberWrittenPose(Transform t)
+    {
+        _writtenLocalPosition = t.localPosition;
+        _writtenLocalRotation = t.localRotation;
+        _writtenParentPose = t.parent?.localToWorldMatrix ?? Matrix3x2.Identity;
+    }
+
+    private bool MovedSinceWritten(Transform t) =>
+        t.localPosition != _writtenLocalPosition || t.localRotation != _writtenLocalRotation ||
+        (t.parent?.localToWorldMatrix ?? Matrix3x2.Identity) != _writtenParentPose;
 
     private static BodyType SolverType(RigidbodyType2D type) => type switch
     {

@@ -225,6 +225,9 @@ public static class SceneManager
 
     internal static void Reset()
     {
+        // Whatever still holds an object of the old world can tell it is gone.
+        foreach (var scene in Loaded) scene.isLoaded = false;
+        _keepAlive.isLoaded = false;
         Loaded.Clear();
         Pending.Clear();
         _keepAlive = new Scene("DontDestroyOnLoad");

@@ -10,6 +10,9 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
 
+    /// <summary>A texture (a PNG from the content folder, or one made in code) drawn instead of a sprite when set.</summary>
+    public Texture2D? texture;
+
     /// <summary>Corner radius in layout units for plain rectangles.</summary>
     public float cornerRadius;
 
@@ -26,9 +29,10 @@ public sealed class Image : Graphic
         var rt = rectTransform;
         var r = rt.rect;
         if (fillAmount < 1) r = r with { width = r.width * Math.Clamp(fillAmount, 0, 1) };
-        if (sprite != null && preserveAspect && sprite.height > 0 && r.height > 0)
+        var (pw, ph) = texture != null ? (texture.width, texture.height) : sprite != null ? (sprite.width, sprite.height) : (0, 0);
+        if (ph > 0 && preserveAspect && r.height > 0)
         {
-            var aspect = (float)sprite.width / sprite.height;
+            var aspect = (float)pw / ph;
             if (r.width / r.height > aspect)
             {
                 var w = r.height * aspect;
@@ -49,9 +53,13 @@ public sealed class Image : Graphic
         var tint = drawnColor.WithAlpha(drawnColor.a * alpha);
         if (tint.a <= 0.001f && outlineWidth <= 0) return;
         var scale = t.lossyScale.Y;
-        if (sprite != null)
+        var uv = fillAmount < 1 ? new Rect(0, 0, Math.Clamp(fillAmount, 0, 1), 1) : new Rect(0, 0, 1, 1);
+        if (texture != null)
         {
-            var uv = fillAmount < 1 ? new Rect(0, 0, Math.Clamp(fillAmount, 0, 1), 1) : new Rect(0, 0, 1, 1);
+            list.Add(new TextureCommand(texture, corners, tint, material?.grayscale == true, uv));
+        }
+        else if (sprite != null)
+        {
             list.Add(new SpriteCommand(sprite, corners, tint, material?.grayscale == true, uv, t.rotation));
         }
         else

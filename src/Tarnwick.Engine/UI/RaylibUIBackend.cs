@@ -1,21 +1,24 @@
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RTexture = Raylib_cs.Texture2D;
 
 namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// Draws the UI draw list with Raylib, in the window host only. Fonts are loaded per file with the codepoints seen
 /// so far (Raylib bakes only the glyphs it is given); a text with new characters reloads its font before drawing.
-/// Sprites are uploaded on first use.
+/// Sprites and textures are uploaded on first use (a texture made in code again after each change).
 /// </summary>
 internal static class RaylibUIBackend
 {
     private const int FontBaseSize = 72;
+    private const int MinimumGlyphs = 128;
 
     private static readonly Dictionary<FontFace, (Raylib_cs.Font font, HashSet<int> loaded)> Fonts = new();
     private static readonly Dictionary<FontFace, HashSet<int>> Wanted = new();
-    private static readonly Dictionary<(Sprite, bool), Raylib_cs.Texture2D> Textures = new();
+    private static readonly Dictionary<(Sprite, bool), RTexture> Textures = new();
+    private static readonly Dictionary<(Texture2D, bool), (RTexture gpu, int version)> EngineTextures = new();
     private static readonly UIDrawList List = new();
     private static readonly Stack<Rect> Clips = new();
 
@@ -43,6 +46,7 @@ internal static class RaylibUIBackend
             {
                 case RectCommand r: DrawRect(r, height); break;
                 case SpriteCommand s: DrawSprite(s, height); break;
+                case TextureCommand t: DrawTexture(t, height); break;
                 case GlyphsCommand g: DrawGlyphs(g, height); break;
                 case PushClipCommand p:
                     Clips.Push(p.rect);
@@ -110,40 +114,74 @@ internal static class RaylibUIBackend
         else Raylib.DrawTriangle(a, c, b, color);
     }
 
-    private static void DrawSprite(SpriteCommand s, int height)
+    private static void DrawSprite(SpriteCommand s, int height) =>
+        DrawQuad(Texture(s.sprite, s.grayscale), s.sprite.width, s.sprite.height, s.corners, s.uv, s.tint, height);
+
+    private static void DrawTexture(TextureCommand t, int height)
     {
-        var tex = Texture(s.sprite, s.grayscale);
-        var c = s.corners;
+        if (Upload(t.texture, t.grayscale) is { } tex) DrawQuad(tex, tex.Width, tex.Height, t.corners, t.uv, t.tint, height);
+    }
+
+    /// <summary>A texture of the engine on the graphics card: read from its file, or from its pixels (again after each change).</summary>
+    private static RTexture? Upload(Texture2D texture, bool grey)
+    {
+        if (EngineTextures.TryGetValue((texture, grey), out var entry) && entry.version == texture.version) return entry.gpu;
+        if (entry.gpu.Id != 0) Raylib.UnloadTexture(entry.gpu);
+        Raylib_cs.Image image;
+        if (texture.file != null)
+        {
+            image = Raylib.LoadImage(texture.file);
+            if (image.Width == 0) return null;
+        }
+        else
+        {
+            image = Raylib.GenImageColor(texture.width, texture.height, new RColor(0, 0, 0, 0));
+            Copy(texture.pixels!, image);
+        }
+        if (grey) Raylib.ImageColorGrayscale(ref image);
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        EngineTextures[(texture, grey)] = (gpu, texture.version);
+        return gpu;
+    }
+
+    private static unsafe void Copy(Color32[] px, Raylib_cs.Image image)
+    {
+        var data = (byte*)image.Data;
+        for (var i = 0; i < px.Length; i++)
+        {
+            data[i * 4] = px[i].r;
+            data[i * 4 + 1] = px[i].g;
+            data[i * 4 + 2] = px[i].b;
+            data[i * 4 + 3] = px[i].a;
+        }
+    }
+
+    private static void DrawQuad(RTexture tex, int texWidth, int texHeight, Vector2[] c, Rect uv, Color tint, int height)
+    {
         var w = Vector2.Distance(c[0], c[3]);
         var h = Vector2.Distance(c[0], c[1]);
         if (w <= 0 || h <= 0) return;
         var center = (c[0] + c[2]) / 2;
         var sc = ToScreen(center, height);
-        var source = new Rectangle(s.uv.x * s.sprite.width, s.uv.y * s.sprite.height, s.uv.width * s.sprite.width, s.uv.height * s.sprite.height);
+        var source = new Rectangle(uv.x * texWidth, uv.y * texHeight, uv.width * texWidth, uv.height * texHeight);
         var angle = MathF.Atan2(c[3].Y - c[0].Y, c[3].X - c[0].X) * 180 / MathF.PI;
-        Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w / 2, h / 2), -angle, C(s.tint));
+        Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w / 2, h / 2), -angle, C(tint));
     }
 
-    private static Raylib_cs.Texture2D Texture(Sprite sprite, bool grey)
+    private static RTexture Texture(Sprite sprite, bool grey)
     {
         if (Textures.TryGetValue((sprite, grey), out var tex)) return tex;
         var image = Raylib.GenImageColor(sprite.width, sprite.height, new RColor(0, 0, 0, 0));
-        var px = grey ? sprite.greyPixels : sprite.pixels;
-        unsafe
-        {
-            var data = (byte*)image.Data;
-            for (var i = 0; i < px.Length; i++)
-            {
-                data[i * 4] = px[i].r;
-                data[i * 4 + 1] = px[i].g;
-                data[i * 4 + 2] = px[i].b;
-                data[i * 4 + 3] = px[i].a;
-            }
-        }
+        Copy(grey ? sprite.greyPixels : sprite.pixels, image);
         tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Repeating would bleed the opposite edge into a picture's border when it is filtered.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Textures[(sprite, grey)] = tex;
         return tex;
     }
@@ -179,11 +217,19 @@ internal static class RaylibUIBackend
         if (face.HasGlyph(codepoint)) wanted.Add(codepoint);
         if (Fonts.TryGetValue(face, out var entry) && (entry.loaded.Contains(codepoint) || !face.HasGlyph(codepoint))) return entry.font;
         if (Fonts.TryGetValue(face, out entry)) Raylib.UnloadFont(entry.font);
-        var cps = wanted.Where(face.HasGlyph).OrderBy(c => c).ToArray();
-        var font = Raylib.LoadFontEx(face.path, FontBaseSize, cps, cps.Length);
+        var cps = wanted.Where(face.HasGlyph).ToHashSet();
+        // Raylib sizes its atlas from the glyph count and can run out of room for a handful of large glyphs.
+        foreach (var c in face.codepoints.OrderBy(c => c))
+        {
+            if (cps.Count >= MinimumGlyphs) break;
+            cps.Add(c);
+        }
+        wanted.UnionWith(cps);
+        var sorted = cps.OrderBy(c => c).ToArray();
+        var font = Raylib.LoadFontEx(face.path, FontBaseSize, sorted, sorted.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Fonts[face] = (font, cps.ToHashSet());
+        Fonts[face] = (font, cps);
         return font;
     }
 

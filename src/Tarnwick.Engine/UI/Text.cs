@@ -49,8 +49,19 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float preferredWidth => GetPreferredWidth();
 
-    public List<TextLine> Lines(float width) =>
-        string.IsNullOrEmpty(displayText) ? [] : TextLayout.Layout(displayText, resolvedFont, fontSize, bold, width, horizontalOverflow == HorizontalWrapMode.Wrap);
+    /// <summary>The text broken into lines at <paramref name="width"/> (the last answer is kept: layout and drawing ask often).</summary>
+    public List<TextLine> Lines(float width)
+    {
+        var shown = displayText;
+        var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        var key = (shown, resolvedFont, fontSize, bold, wrap ? width : 0, wrap);
+        if (_cache is { } c && c.key == key) return new List<TextLine>(c.lines);
+        var lines = string.IsNullOrEmpty(shown) ? [] : TextLayout.Layout(shown, resolvedFont, fontSize, bold, width, wrap);
+        _cache = (key, lines);
+        return new List<TextLine>(lines);
+    }
+
+    [NonSerialized] private ((string, Font, int, bool, float, bool) key, List<TextLine> lines)? _cache;
 
     internal override void Draw(UIDrawList list, float alpha)
     {

@@ -8,6 +8,8 @@ public abstract record UICommand;
 /// <summary>A filled rectangle; <paramref name="corners"/> run lower-left, upper-left, upper-right, lower-right.</summary>
 public sealed record RectCommand(Vector2[] corners, Color fill, float radius, Color outline, float outlineWidth) : UICommand;
 
+public sealed record TextureCommand(Texture2D texture, Vector2[] corners, Color tint, bool grayscale, Rect uv) : UICommand;
+
 public sealed record SpriteCommand(Sprite sprite, Vector2[] corners, Color tint, bool grayscale, Rect uv, float rotation) : UICommand;
 
 /// <summary>Glyphs of one text; each origin is the top-left of its line box at the glyph's x.</summary>

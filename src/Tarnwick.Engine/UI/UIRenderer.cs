@@ -52,6 +52,9 @@ public static class UIRenderer
                 case SpriteCommand s:
                     list.Add(s with { corners = s.corners.Select(p => p + off).ToArray(), tint = tint });
                     break;
+                case TextureCommand x:
+                    list.Add(x with { corners = x.corners.Select(p => p + off).ToArray(), tint = tint });
+                    break;
             }
         }
     }

@@ -41,12 +41,21 @@ internal static class UISystem
 
     public static void Unregister(Canvas canvas) => Canvases.Remove(canvas);
 
-    /// <summary>The canvases in drawing order (bottom first), sorted again in case an order changed.</summary>
+    private static readonly List<Canvas> SortedCanvases = new();
+    private static readonly Comparison<Canvas> DrawingOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registration.CompareTo(b.registration);
+
+    /// <summary>
+    /// The canvases in drawing order (bottom first), sorted again in case an order changed. The list is reused by
+    /// the next call (every frame lays out and draws from it), so read it before asking again.
+    /// </summary>
     public static List<Canvas> Sorted()
     {
-        var list = Canvases.Where(c => c.isActiveAndEnabled).ToList();
-        list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registration.CompareTo(b.registration));
-        return list;
+        SortedCanvases.Clear();
+        foreach (var c in Canvases)
+            if (c.isActiveAndEnabled) SortedCanvases.Add(c);
+        SortedCanvases.Sort(DrawingOrder);
+        return SortedCanvases;
     }
 
     public static void LayoutAll()

@@ -16,6 +16,8 @@ public static class GameScenes
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
         SettingsStage.Register();
+        MainScene.Register();
+        DressingRoomScene.Register();
         LevelArt.Register();
         HudKit.LoadFonts();
         SceneManager.RegisterBuilder(Intro, Game.Intro.Build);

@@ -17,6 +17,15 @@ public sealed class RideBot : Behaviour
     /// <summary>A ride the bot cannot finish in this much ride time is given up.</summary>
     public const float RideTimeLimit = 600f;
 
+    /// <summary>Whether the ride's JSON line is printed (a timedemo prints its own figures instead).</summary>
+    public static bool printReport { get; set; } = true;
+
+    /// <summary>Adjusts the driver before the ride (the duel bot gives each player a temperament of their own).</summary>
+    public static Action<RideDriver>? prepareDriver { get; set; }
+
+    /// <summary>Takes over once the ride has been reported, in place of the report line (the duel bot goes on to send the duel).</summary>
+    public static Action<LevelManager>? afterRide { get; set; }
+
     /// <summary>The process's exit code: 0 once the ride has ended by itself, else why not.</summary>
     public static int exitCode { get; private set; } = 1;
 
@@ -30,6 +39,7 @@ public sealed class RideBot : Behaviour
     public static RideBot Install(string level, string? vehicle)
     {
         Debug.ConsoleQuiet = true;
+        exitCode = 1;
         var go = new GameObject("Ride Bot");
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<RideBot>();
@@ -74,7 +84,11 @@ public sealed class RideBot : Behaviour
             _manager.RideEnded += OnRideEnded;
         }
         if (_manager.ui == null || _manager.carScript == null || !_manager.playing) return;
-        _driver ??= new RideDriver(_manager.carScript);
+        if (_driver == null)
+        {
+            _driver = new RideDriver(_manager.carScript);
+            prepareDriver?.Invoke(_driver);
+        }
         var c = _driver.Decide(Time.deltaTime);
         _manager.ui.Press(c.go, c.stop, c.tiltForwards, c.tiltBackwards);
         if (_driver.stalled || _manager.racingTime > RideTimeLimit)
@@ -95,6 +109,11 @@ public sealed class RideBot : Behaviour
     {
         if (ServerManager.instance != null)
             yield return new Wait(() => manager.rideReported, ReportTimeout);
+        if (afterRide != null)
+        {
+            afterRide(manager);
+            yield break;
+        }
         var score = manager.score!;
         var line = JsonSerializer.Serialize(new Dictionary<string, object?>
         {
@@ -107,8 +126,11 @@ public sealed class RideBot : Behaviour
             ["physicsSteps"] = manager.physicsSteps,
             ["reported"] = manager.rideReported,
         });
-        Console.Out.WriteLine(line);
-        Console.Out.Flush();
+        if (printReport)
+        {
+            Console.Out.WriteLine(line);
+            Console.Out.Flush();
+        }
         exitCode = manager.cause == "user" ? 1 : 0;
         Application.Quit();
     }

@@ -45,7 +45,9 @@ public sealed class LocalizationImpl : Behaviour
         var code = !string.IsNullOrEmpty(stored) ? stored : manager.GetDeviceCultureIfSupported()?.languageCode ?? Fallback;
         if (!manager.IsLanguageSupported(code)) code = Fallback;
         Switch(code);
-        if (Font.defaultFont is { } font) font.Preload(string.Concat(manager.AllTexts()));
+        // The game's typeface covers every table; the window host bakes all their characters ahead, in both weights.
+        UIStyle.Apply();
+        UIStyle.font.Preload(string.Concat(manager.AllTexts()));
     }
 
     private void Switch(string code)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game;
 
@@ -36,8 +37,8 @@ public abstract class CarScript : Behaviour
     /// <summary>Lights switched by <c>EnableHeadlights</c>.</summary>
     public List<GameObject> vehicleLights = new();
 
-    /// <summary>Engine loops the level manager plays; sound clips, empty until the vehicle has sounds.</summary>
-    public EngineObject? engineIdle, engineHighRev;
+    /// <summary>Engine loops the level manager plays.</summary>
+    public AudioClip? engineIdle, engineHighRev;
 
     /// <summary>The rear wheel's body, found at creation.</summary>
     public Rigidbody2D? rearWheelBody;
@@ -98,6 +99,16 @@ public abstract class CarScript : Behaviour
     public Vector3 chassisCenter => chassis != null ? chassis.transform.TransformPoint(chassisLocalCenter) : transform.position;
 
     public bool outOfFuel => remainingFuel <= 0;
+
+    /// <summary>The base of the upgrade prices: the price divided by the game settings' divider (whole coins).</summary>
+    public int upgradePriceBase
+    {
+        get
+        {
+            var divider = Resources.Load<GameSettings>(GameSettings.file)?.upgradePriceBaseDivider ?? 100;
+            return price / (divider > 0 ? divider : 100);
+        }
+    }
 
     /// <summary>The current fuel consumption factor (set by a fuel upgrade).</summary>
     public float FuelConsumptionRatio => fuelConsumptionRatio;

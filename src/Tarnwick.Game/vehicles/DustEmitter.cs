@@ -6,7 +6,8 @@ namespace Tarnwick.Game;
 /// <summary>
 /// A small puff emitter for wheel dust and exhaust smoke: while <see cref="emitting"/>, it releases
 /// <see cref="rateOverTime"/> puffs a second that drift up and back at <see cref="startSpeed"/>, grow and fade
-/// over <see cref="startLifetime"/> seconds. Puffs are pooled children drawn as soft round sprites.
+/// over <see cref="startLifetime"/> seconds. Puffs are a pool of children made when the emitter is created, drawn as soft
+/// round sprites; a spent puff is only hidden, so a steady stream allocates nothing.
 /// </summary>
 public sealed class DustEmitter : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class DustEmitter : Behaviour
     public int maxParticles = 32;
 
     private static Texture2D? _puff;
+    private static Material? _material;
 
     [NonSerialized] private readonly List<Puff> _puffs = new();
     [NonSerialized] private float _due;
@@ -36,6 +38,21 @@ public sealed class DustEmitter : Behaviour
     }
 
     public int aliveCount => _puffs.Count(p => p.alive);
+
+    /// <summary>The whole pool is made up front, so emitting never allocates.</summary>
+    protected override void Awake()
+    {
+        for (var i = 0; i < maxParticles; i++)
+        {
+            var go = new GameObject("puff");
+            go.transform.SetParent(transform, false);
+            var sprite = go.AddComponent<SpriteRenderer>();
+            sprite.sprite = _puff ??= SoftCircle(32);
+            sprite.sharedMaterial = _material ??= new Material { name = "Puff", transparent = true };
+            sprite.enabled = false;
+            _puffs.Add(new Puff { go = go, sprite = sprite });
+        }
+    }
 
     protected override void Update()
     {
@@ -60,7 +77,7 @@ public sealed class DustEmitter : Behaviour
             if (p.age >= p.life)
             {
                 p.alive = false;
-                p.go.SetActive(false);
+                p.sprite.enabled = false;
                 continue;
             }
             var k = p.age / p.life;
@@ -76,17 +93,7 @@ public sealed class DustEmitter : Behaviour
         Puff? puff = null;
         foreach (var p in _puffs)
             if (!p.alive) { puff = p; break; }
-        if (puff == null)
-        {
-            if (_puffs.Count >= maxParticles) return;
-            var go = new GameObject("puff");
-            go.transform.SetParent(transform, false);
-            var sprite = go.AddComponent<SpriteRenderer>();
-            sprite.sprite = _puff ??= SoftCircle(32);
-            sprite.sharedMaterial = new Material { transparent = true };
-            puff = new Puff { go = go, sprite = sprite };
-            _puffs.Add(puff);
-        }
+        if (puff == null) return;
         var spread = new Vector2(Random01() - 0.5f, Random01() - 0.5f) * 0.6f;
         var dir = direction.LengthSquared() > 0 ? Vector2.Normalize(direction) : Vector2.UnitY;
         puff.velocity = (dir + spread) * Math.Max(startSpeed, 0.2f);
@@ -96,7 +103,7 @@ public sealed class DustEmitter : Behaviour
         puff.go.transform.position = transform.position;
         puff.sprite.size = new Vector2(startSize);
         puff.sprite.color = startColor;
-        puff.go.SetActive(true);
+        puff.sprite.enabled = true;
     }
 
     private float Random01()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game;
 
@@ -15,8 +16,8 @@ public sealed class HeadCollisionScript : Behaviour
     public GameObject? car;
     /// <summary>The effect created where the head hit.</summary>
     public GameObject? headSmashFX;
-    /// <summary>The impact sound clip, empty until the vehicle has sounds.</summary>
-    public EngineObject? headSmash;
+    /// <summary>The impact sound.</summary>
+    public AudioClip? headSmash;
     /// <summary>Where the hat sits.</summary>
     public Transform? hatPosition;
 
@@ -29,8 +30,8 @@ public sealed class HeadCollisionScript : Behaviour
     [NonSerialized] private float impact;
     [NonSerialized] private uint _seed = 7;
 
-    /// <summary>Raised when the smash sound should play, with its volume (0.6 … 1); the sound layer plays <see cref="headSmash"/>.</summary>
-    public event Action<EngineObject, float>? SmashSound;
+    /// <summary>Raised each time the smash sound plays, with its volume (0.6 … 1).</summary>
+    public event Action<AudioClip, float>? SmashSound;
 
     public GameObject? hat => hatInstance;
     public bool isHatDetached => hatDetached;
@@ -63,7 +64,9 @@ public sealed class HeadCollisionScript : Behaviour
 
         if (playSoundFx && headSmash != null)
         {
-            SmashSound?.Invoke(headSmash, Math.Clamp(s / 100f, 0.6f, 1f));
+            var volume = Math.Clamp(s / 100f, 0.6f, 1f);
+            AudioManager.PlaySfxClip(headSmash, volume);
+            SmashSound?.Invoke(headSmash, volume);
             playSoundFx = false;
             StartCoroutine(SoundAgainSoon());
         }
@@ -87,7 +90,15 @@ public sealed class HeadCollisionScript : Behaviour
     public void SetHat(Headgear? headgear)
     {
         if (hatPosition != null)
-            foreach (var child in hatPosition.children.ToArray()) DestroyImmediate(child.gameObject);
+        {
+            foreach (var child in hatPosition.children.ToArray())
+            {
+                // Off the head at once, gone at the end of the frame.
+                child.gameObject.SetActive(false);
+                child.SetParent(null);
+                Destroy(child.gameObject);
+            }
+        }
         hatInstance = null;
         hatRenderer = null;
         if (headgear?.headgear == null || hatPosition == null) return;

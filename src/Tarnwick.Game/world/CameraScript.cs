@@ -120,10 +120,15 @@ public sealed class CameraScript : Behaviour
         t.position = transform.position + ahead;
         t.localScale = DefaultBackgroundScale;
         if (_camera == null) return;
-        var (min, max) = background.worldBounds;
-        var x0 = _camera.WorldToViewportPoint(min).X;
-        var x1 = _camera.WorldToViewportPoint(max).X;
-        if (MathF.Abs(x1 - x0) < 1e-6f) return;
-        background.transform.localScale *= 1.1f / (x1 - x0);
+        // The picture does not turn with the camera, so it is seen a little askew and one correction falls short
+        // of the width; a few rounds of it settle on 110 %.
+        for (var round = 0; round < 4; round++)
+        {
+            var (min, max) = background.worldBounds;
+            var x0 = _camera.WorldToViewportPoint(min).X;
+            var x1 = _camera.WorldToViewportPoint(max).X;
+            if (MathF.Abs(x1 - x0) < 1e-6f) return;
+            background.transform.localScale *= 1.1f / (x1 - x0);
+        }
     }
 }

@@ -5,7 +5,8 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// Runs the test track: creates the chosen vehicle at the start the way a level does, drives it from the keyboard
-/// (right arrow go, left arrow stop, up and down arrows tilt and switch to four-button controls, R starts again),
+/// (right arrow go, left arrow stop, up and down arrows tilt and switch to four-button controls, L switches the
+/// lights, R starts again),
 /// keeps the tank full and keeps the main camera on the vehicle.
 /// </summary>
 public sealed class TestTrackDriver : Behaviour
@@ -17,9 +18,10 @@ public sealed class TestTrackDriver : Behaviour
     public Vector3 start = new(0, 1, 0);
     public Color groundColor = new(0.6f, 0.5f, 0.35f, 0.8f);
     /// <summary>Where the camera sits relative to the vehicle.</summary>
-    public Vector3 cameraOffset = new(2.5f, 1.2f, -11f);
+    public Vector3 cameraOffset = new(3f, 1.5f, -12f);
 
     [NonSerialized] private CarScript? _car;
+    [NonSerialized] private bool _lightsOn;
 
     public CarScript? car => _car;
 
@@ -29,6 +31,11 @@ public sealed class TestTrackDriver : Behaviour
     {
         if (Input.GetKeyDown(KeyCode.R)) Spawn();
         if (_car == null) return;
+        if (Input.GetKeyDown(KeyCode.L) && _car is RustyScript lit)
+        {
+            _lightsOn = !_lightsOn;
+            lit.EnableHeadlights(_lightsOn);
+        }
         var tiltForwards = Input.GetKey(KeyCode.DownArrow);
         var tiltBackwards = Input.GetKey(KeyCode.UpArrow);
         if (tiltForwards || tiltBackwards) _car.extendedControls = true;
@@ -64,6 +71,6 @@ public sealed class TestTrackDriver : Behaviour
         _car.SetUpgradeLevels(u[0], u[1], u[2], u[3]);
         if (DriverStyle.Load(driverStyle) is { } style) _car.GetComponentInChildren<Driver>()?.SetStyle(style);
         if (Headgear.Load(headgear) is { } hat) _car.GetComponentInChildren<HeadCollisionScript>()?.SetHat(hat);
-        if (_car is RustyScript rusty) rusty.EnableHeadlights(true);
+        if (_car is RustyScript rusty) rusty.EnableHeadlights(_lightsOn);
     }
 }

@@ -83,6 +83,28 @@ public class CollisionRulesTests
         Assert.Equal(held, MathF.Sign(ball.position.Y) == MathF.Sign(startY));
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Continuous, false, true)]
+    [InlineData(CollisionDetectionMode2D.Continuous, true, true)]
+    [InlineData(CollisionDetectionMode2D.Discrete, false, false)]
+    public void Only_a_continuous_body_cannot_shoot_through_thin_ground(CollisionDetectionMode2D mode, bool oneWay, bool stopped)
+    {
+        using var scene = new PhysicsScene();
+        var ground = new GameObject("ground");
+        var edge = ground.AddComponent<EdgeCollider2D>();
+        edge.points = [new(-50, 0), new(0, 0.5f), new(50, 0)];
+        edge.usedByEffector = oneWay;
+        if (oneWay) ground.AddComponent<PlatformEffector2D>();
+        var bullet = PhysicsScene.Ball(new Vector2(-3, 3), 0.1f);
+        bullet.collisionDetectionMode = mode;
+        // 3 units a step, thirty times its width.
+        bullet.velocity = new Vector2(30, -150);
+
+        scene.Step(20);
+
+        Assert.Equal(stopped, bullet.position.Y > 0);
+    }
+
     [Fact]
     public void A_platform_without_the_effector_flag_on_its_collider_is_solid_from_both_sides()
     {

@@ -68,6 +68,6 @@ public sealed class KeyRoutingTests : IDisposable
     {
         Input.Simulate(KeyCode.Mouse0, true);
         EngineLoop.Current.Frame(1f / 60);
-        Assert.False(KeyRouting.AnyKeyDown());
+        Assert.False(MenuKeys.AnyKeyDown());
     }
 }

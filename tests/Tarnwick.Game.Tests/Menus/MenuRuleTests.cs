@@ -1,4 +1,3 @@
-
 namespace Tarnwick.Game.Tests.Menus;
 
 /// <summary>The small rules the menu's widgets show: badges, upgrade rows, vehicle choice, level buttons, cup fill.</summary>

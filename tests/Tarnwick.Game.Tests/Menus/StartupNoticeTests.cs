@@ -1,4 +1,3 @@
-
 namespace Tarnwick.Game.Tests.Menus;
 
 public sealed class StartupNoticeTests

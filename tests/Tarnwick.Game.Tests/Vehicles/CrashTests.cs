@@ -19,7 +19,6 @@ public class CrashTests
         var releases = 0;
         car.DriverReleased += _ => releases++;
         var sounds = new List<float>();
-        head.headSmash = new Material { name = "a clip" };
         head.SmashSound += (_, volume) => sounds.Add(volume);
         Assert.False(Physics2D.GetIgnoreLayerCollision(Layers.Vehicle, Layers.Vehicle));
         Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.Vehicle, Layers.Driver));

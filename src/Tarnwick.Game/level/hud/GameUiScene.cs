@@ -245,8 +245,11 @@ public static class GameUiScene
         ui.garageBadge = badge.gameObject;
         ui.nextButton = HudKit.Button(buttons, "Next", "NEXT", HudKit.Leaf, ui.Next).Place(new Vector2(0, 0.5f), new Vector2(270, 96), new Vector2(500, 0)).gameObject;
 
-        // Right: the ride's picture, to share.
-        var frame = HudKit.Box(card, "Picture Frame", HudKit.Paper, 12).Place(new Vector2(1, 0.5f), new Vector2(660, 560), new Vector2(-40, 60));
+        // Right: the level's leaderboard, and under it the ride's picture, to share.
+        var board = HudKit.Node(card, "Leaderboard").Place(TopRight, new Vector2(640, 520), new Vector2(-40, -40));
+        ui.leaderboard = LeaderboardScript.Create(board.transform);
+        var frame = HudKit.Box(card, "Picture Frame", HudKit.Paper, 12).Place(new Vector2(1, 0), new Vector2(660, 560), new Vector2(-380, 40));
+        frame.transform.localScale = new Vector3(0.45f, 0.45f, 1);
         ui.pictureImage = HudKit.Picture(frame, "Picture", HudArt.Wheel).Fill(14, 14, 14, 136);
         ui.pictureImage.preserveAspect = false;
         ui.pictureTitleText = HudKit.Label(frame, "Title", "", 34, TextAnchor.MiddleLeft, HudKit.Ink, bold: true).Place(BottomLeft, new Vector2(630, 56), new Vector2(18, 66));
@@ -254,7 +257,7 @@ public static class GameUiScene
         ui.pictureTimeText = HudKit.Label(frame, "Time", "", 30, TextAnchor.MiddleRight, HudKit.Ink).Place(BottomRight, new Vector2(300, 50), new Vector2(-18, 14));
         frame.gameObject.SetActive(false);
         ui.pictureFrame = frame.gameObject;
-        var share = HudKit.Button(card, "Share", "SAVE PICTURE", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(380, 90), new Vector2(-180, 40));
+        var share = HudKit.Button(card, "Share", "SAVE PICTURE", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
         share.GetComponentInChildren<Text>(includeInactive: true)!.color = HudKit.Ink;
         ui.pictureShareImage = share.gameObject;
         var message = HudKit.Label(card, "Shared", "", 26, TextAnchor.MiddleCenter, HudKit.Paper).Place(new Vector2(1, 0), new Vector2(700, 40), new Vector2(-20, 0));
@@ -328,28 +331,19 @@ public static class GameUiScene
     {
         var shade = HudKit.Box(canvas, "Duel Result", new Color(0, 0, 0, 0.45f)).Fill();
         shade.raycastTarget = true;
-        var card = HudKit.Box(shade, "Card", new Color(0.1f, 0.12f, 0.1f, 0.95f), 34).Place(Centre, new Vector2(1200, 700));
-        ui.duelStatusText = HudKit.Label(card, "Status", "", 80, color: HudKit.Gold, bold: true).Place(Top, new Vector2(1100, 120), new Vector2(0, -30));
-        ui.player = DuelSide(card, "Player", -280);
-        ui.opponent = DuelSide(card, "Opponent", 280);
-        ui.winsText = HudKit.Label(card, "Wins", "0", 44, color: HudKit.Leaf, bold: true).Place(Centre, new Vector2(200, 60), new Vector2(-110, -150));
-        ui.lossesText = HudKit.Label(card, "Losses", "0", 44, color: HudKit.Ember, bold: true).Place(Centre, new Vector2(200, 60), new Vector2(110, -150));
+        var card = HudKit.Box(shade, "Card", new Color(0.1f, 0.12f, 0.1f, 0.95f), 34).Place(Centre, new Vector2(1240, 800));
+        ui.duelStatusText = HudKit.Label(card, "Status", "", 80, color: HudKit.Gold, bold: true).Place(Top, new Vector2(1100, 120), new Vector2(0, -24));
+        ui.player = DuelPlayer.Create(card.transform, "Player");
+        ui.player.GetComponent<RectTransform>()!.Place(Centre, new Vector2(440, 420), new Vector2(-320, 30));
+        ui.opponent = DuelPlayer.Create(card.transform, "Opponent");
+        ui.opponent.GetComponent<RectTransform>()!.Place(Centre, new Vector2(440, 420), new Vector2(320, 30));
+        ui.winsText = HudKit.Label(card, "Wins", "0", 64, TextAnchor.MiddleRight, HudKit.Leaf, bold: true).Place(Centre, new Vector2(100, 90), new Vector2(-62, 80));
+        HudKit.Label(card, "Colon", ":", 64, color: HudKit.Paper, bold: true).Place(Centre, new Vector2(24, 90), new Vector2(0, 84));
+        ui.lossesText = HudKit.Label(card, "Losses", "0", 64, TextAnchor.MiddleLeft, HudKit.Ember, bold: true).Place(Centre, new Vector2(100, 90), new Vector2(62, 80));
         HudKit.Button(card, "Send", "SEND", HudKit.Leaf, ui.SendDuel).Place(Bottom, new Vector2(340, 100), new Vector2(-190, 40));
         HudKit.Button(card, "Exit", "MENU", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(Bottom, new Vector2(340, 100), new Vector2(190, 40));
         shade.gameObject.SetActive(false);
         ui.duelEndPanel = shade.gameObject;
-    }
-
-    private static DuelCard DuelSide(Component card, string name, float x)
-    {
-        var side = HudKit.Box(card, name, new Color(1, 1, 1, 0.08f), 24).Place(Centre, new Vector2(460, 220), new Vector2(x, 60));
-        var duel = side.gameObject.AddComponent<DuelCard>();
-        duel.nameText = HudKit.Label(side, "Name", "", 44, bold: true).Place(Top, new Vector2(440, 70), new Vector2(0, -20));
-        duel.scoreText = HudKit.Label(side, "Score", "", 40).Place(Bottom, new Vector2(440, 70), new Vector2(0, 30));
-        var crown = HudKit.Picture(side, "Winner", HudArt.Star).Place(TopRight, new Vector2(80, 80), new Vector2(20, 30));
-        crown.gameObject.SetActive(false);
-        duel.winner = crown.gameObject;
-        return duel;
     }
 
     /// <summary>The camera that takes the ride's picture, aimed at the driver when the ride stops.</summary>

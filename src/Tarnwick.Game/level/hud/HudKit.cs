@@ -15,17 +15,8 @@ public static class HudKit
     public static readonly Color Ember = new(0.90f, 0.30f, 0.16f);
     public static readonly Color Sky = new(0.25f, 0.56f, 0.86f);
 
-    /// <summary>Makes the game's own typeface (Noto Sans, with the CJK faces for what Latin lacks) the default of every text.</summary>
-    public static void LoadFonts()
-    {
-        if (Font.defaultFont != null) return;
-        var folder = Path.Combine(Application.contentPath, "Fonts");
-        string[] regular = [Path.Combine(folder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSansSC-Regular-Subset.otf")];
-        string[] bold = [Path.Combine(folder, "NotoSans-Bold.ttf"), Path.Combine(folder, "NotoSansSC-Bold-Subset.otf")];
-        if (!File.Exists(regular[0])) return;
-        Font.defaultFont = Font.FromFiles("Noto Sans", regular.Where(File.Exists), bold.Where(File.Exists));
-        Font.defaultFont.Preload("←→↑↓…–—×✓★");
-    }
+    /// <summary>Makes the game's own typeface (Noto Sans, the CJK faces and the symbol faces for what Latin lacks) the default of every text.</summary>
+    public static void LoadFonts() => UIStyle.Apply();
 
     public static Canvas Canvas(string name, int sortingOrder)
     {

@@ -106,6 +106,8 @@ public sealed class UIScript : Behaviour
     public Text? gameOverDistanceText;
     public Text? gameOverTimeText;
     public Text? gameOverCoinText;
+    /// <summary>The level's leaderboard on the end panel.</summary>
+    public LeaderboardScript? leaderboard;
     public GameObject? bestDistanceBadge;
     public GameObject? bestTimeBadge;
     public GameObject? doubledCoins;
@@ -129,8 +131,8 @@ public sealed class UIScript : Behaviour
     public Text? shareMessage;
     public GameObject? duelEndPanel;
     public Text? duelStatusText;
-    public DuelCard? player;
-    public DuelCard? opponent;
+    public DuelPlayer? player;
+    public DuelPlayer? opponent;
     public Text? winsText;
     public Text? lossesText;
     public AudioClip? winSound;
@@ -433,9 +435,7 @@ public sealed class UIScript : Behaviour
         else
         {
             Pause();
-            var store = FindObjectOfType<StoreScript>(includeInactive: true);
-            if (store == null) Resume();
-            else store.Open(refuelGems, success =>
+            StoreScript.Show(refuelGems, success =>
             {
                 Resume();
                 if (success) RefuelWithJams();
@@ -518,6 +518,7 @@ public sealed class UIScript : Behaviour
         SetActive(hudPanel, false);
         SetActive(refuelPromptPanel, false);
         SetActive(gameOverPanel, true);
+        if (leaderboard != null && level != null) leaderboard.level = level.identifier;
         if (gameOverDistanceText != null) gameOverDistanceText.text = Formatters.ToFormattedDistance(score.Distance);
         if (gameOverTimeText != null) gameOverTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(score.Time);
         if (gameOverCoinText != null) gameOverCoinText.text = Formatters.ToFormattedCoins(levelManager?.coins ?? coins);
@@ -589,8 +590,12 @@ public sealed class UIScript : Behaviour
         {
             duelStatusText.text = Localization.GetUppercasedText("duel.sent");
         }
-        player?.Show(Localization.GetText("duel.you"), score, duel.opponentScore != null && result > 0);
-        opponent?.Show(duel.opponentName ?? "", duel.opponentScore, duel.opponentScore != null && result < 0);
+        player?.SetProfile(Localization.GetText("duel.you"), GameManager.avatar);
+        player?.SetScore(score);
+        player?.SetWinner(duel.opponentScore != null && result > 0);
+        opponent?.SetProfile(duel.opponentName, duel.opponentAvatar);
+        opponent?.SetScore(duel.opponentScore);
+        opponent?.SetWinner(duel.opponentScore != null && result < 0);
         if (winsText != null) winsText.text = (duel.wins + (duel.opponentScore != null && result > 0 ? 1 : 0)).ToString();
         if (lossesText != null) lossesText.text = (duel.losses + (duel.opponentScore != null && result < 0 ? 1 : 0)).ToString();
     }
@@ -603,7 +608,8 @@ public sealed class UIScript : Behaviour
         return mine.Distance.CompareTo(theirs.Distance);
     }
 
-    public void UpdateLeaderboard(Guid ride) => Debug.Log("HUD: leaderboard around ride " + ride + " requested.");
+    /// <summary>Shows the leaderboard again around the ride just reported.</summary>
+    public void UpdateLeaderboard(Guid ride) => leaderboard?.ShowLeaderboard(ride);
 
     // ---- the ride's picture ----
 

@@ -67,6 +67,14 @@ public sealed class StoreScript : LocalizedBehaviour
         pending?.Invoke(false);
     }
 
+    /// <summary>Opens the scene's gems screen; in a scene without one the answer is at once that nothing was bought.</summary>
+    public static void Show(int gems, Action<bool>? callback)
+    {
+        var screen = FindObjectOfType<StoreScript>(includeInactive: true);
+        if (screen != null) screen.Open(gems, callback);
+        else callback?.Invoke(false);
+    }
+
     /// <summary>
     /// Tries a purchase that costs gems. When it fails the screen opens with the gems missing, and the purchase is
     /// tried once more when the player closes it (it goes through if the gems came in meanwhile).

@@ -31,7 +31,7 @@ public static class ScreenParts
         return title;
     }
 
-    /// <summary>The round red button with a cross on the frame's top right corner.</summary>
+    /// <summary>The round red button with a cross on the frame's top right corner; Escape presses it, and its window takes every key while on top.</summary>
     public static Button CloseButton(RectTransform frame, Action close)
     {
         var rt = UIStyle.Element(frame.transform, "Close").Place(new Vector2(1, 1), new Vector2(104, 104), new Vector2(-24, -24));
@@ -47,6 +47,7 @@ public static class ScreenParts
         var button = rt.Add<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(close);
+        rt.Add<KeyboardButtonScript>().keys = [KeyCode.Escape];
         return button;
     }
 

@@ -30,7 +30,7 @@ public static class SettingsScreen
         var profile = ProfileScreen.Create(window.transform);
         var languages = LanguagePanel(window.transform);
         var reset = ResetPanel(window.transform);
-        var account = AccountPage(pages, profile);
+        var account = AccountPage(pages);
         var general = GeneralPage(pages, languages);
 
         var tabs = UIStyle.Element(frame.transform, "Tabs").Place(new Vector2(0, 1), new Vector2(320, 260), new Vector2(48, -150));
@@ -53,6 +53,8 @@ public static class SettingsScreen
         settings.playerIdText = account.playerId;
         settings.versionText = account.version;
         settings.resetProgressPanel = reset;
+        settings.profileEditor = profile;
+        account.edit.onClick.AddListener(settings.OpenProfileEditor);
         generalTab.onClick.AddListener(() => settings.SelectedTab(general.gameObject));
         accountTab.onClick.AddListener(() => settings.SelectedTab(account.page.gameObject));
         account.support.onClick.AddListener(settings.OpenSupport);
@@ -115,10 +117,10 @@ public static class SettingsScreen
 
     private sealed record AccountRow(RectTransform row, Text label, Button button, GameObject check, Text status);
 
-    private sealed record AccountParts(RectTransform page, AccountRow facebook, AccountRow native, Text playerId, Text version,
+    private sealed record AccountParts(RectTransform page, Button edit, AccountRow facebook, AccountRow native, Text playerId, Text version,
         Button support, Button privacy, Button reset);
 
-    private static AccountParts AccountPage(RectTransform pages, ProfileEditor profile)
+    private static AccountParts AccountPage(RectTransform pages)
     {
         var page = ScreenParts.Page(pages.transform, "Account");
 
@@ -138,12 +140,6 @@ public static class SettingsScreen
         summary.avatar = avatar;
         summary.nick = nick;
         var edit = ScreenParts.SizedButton(you.transform, "Edit", UIStyle.ButtonKind.Primary, "profile.edit", new Vector2(300, 90), UIStyle.SmallSize + 4);
-        edit.onClick.AddListener(() =>
-        {
-            AudioManager.PlayClick();
-            profile.gameObject.SetActive(true);
-            profile.transform.SetAsLastSibling();
-        });
 
         var facebook = Account(page, "Facebook", "Facebook");
         var native = Account(page, "Play Games", SettingsScript.PlayGamesLabel);
@@ -163,7 +159,7 @@ public static class SettingsScreen
         var support = ScreenParts.SizedButton(links.transform, "Support", UIStyle.ButtonKind.Accent, "settings.support", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var privacy = ScreenParts.SizedButton(links.transform, "Privacy", UIStyle.ButtonKind.Accent, "settings.privacy", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var reset = ScreenParts.SizedButton(links.transform, "Reset", UIStyle.ButtonKind.Danger, "settings.reset", new Vector2(360, 90), UIStyle.SmallSize + 4);
-        return new AccountParts(page, facebook, native, playerId, version, support, privacy, reset);
+        return new AccountParts(page, edit, facebook, native, playerId, version, support, privacy, reset);
     }
 
     private static AccountRow Account(RectTransform page, string name, string label)

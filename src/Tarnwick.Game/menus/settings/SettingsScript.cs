@@ -28,6 +28,7 @@ public sealed class SettingsScript : LocalizedBehaviour
     public Text? playerIdText;
     public Text? versionText;
     public ResetProgressPanel? resetProgressPanel;
+    public ProfileEditor? profileEditor;
 
     [NonSerialized] private GameManager.StateChangedHandler? _onStateChanged;
 
@@ -101,6 +102,16 @@ public sealed class SettingsScript : LocalizedBehaviour
     {
         AudioManager.PlayClick();
         if (PageLink(GameLinks.Load().webAddress, "privacy") is { } link) Application.OpenURL(link);
+    }
+
+    /// <summary>Opens the screen with the profile editor in front.</summary>
+    public void OpenProfileEditor()
+    {
+        AudioManager.PlayClick();
+        gameObject.SetActive(true);
+        if (profileEditor == null) return;
+        profileEditor.gameObject.SetActive(true);
+        profileEditor.transform.SetAsLastSibling();
     }
 
     public void OnSaveBatteryToggleValueChanged(bool value) => GameManager.SaveBattery = value;

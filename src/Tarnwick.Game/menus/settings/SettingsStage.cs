@@ -137,8 +137,7 @@ public static class SettingsStage
                     settings?.gameObject.SetActive(true);
                     break;
                 case ProfileScene:
-                    settings?.gameObject.SetActive(true);
-                    settings?.GetComponentInChildren<ProfileEditor>(includeInactive: true)?.gameObject.SetActive(true);
+                    settings?.OpenProfileEditor();
                     break;
                 case GemsScene:
                     store?.Open(0, null);

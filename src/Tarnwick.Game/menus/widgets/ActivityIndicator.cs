@@ -21,7 +21,7 @@ public sealed class ActivityIndicator : Behaviour
 
     private static ActivityIndicator? _instance;
 
-    public static ActivityIndicator? instance => _instance && !_instance!.destroyed ? _instance : null;
+    public static ActivityIndicator? instance => SceneObjects.IsLive(_instance) ? _instance : null;
 
     protected override void Awake()
     {

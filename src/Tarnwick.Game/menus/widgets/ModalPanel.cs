@@ -41,7 +41,7 @@ public sealed class ModalPanel : Behaviour, IKeyListener
     {
         get
         {
-            if (_instance && _instance!.gameObject.scene is { } s && IsLoaded(s)) return _instance;
+            if (SceneObjects.IsLive(_instance)) return _instance;
             _instance = FindObjectOfType<ModalPanel>(includeInactive: true);
             if (_instance == null) Debug.LogError("ModalPanel: the scene needs one active modal panel.");
             return _instance;
@@ -238,14 +238,6 @@ public sealed class ModalPanel : Behaviour, IKeyListener
                 p.Dismiss(null);
             },
             noAction: string.IsNullOrEmpty(link) ? null : p => p.Dismiss(null));
-    }
-
-    private static bool IsLoaded(Scene scene)
-    {
-        if (scene.name == "DontDestroyOnLoad") return true;
-        for (var i = 0; i < SceneManager.sceneCount; i++)
-            if (SceneManager.GetSceneAt(i) == scene) return true;
-        return false;
     }
 
     // ---- the game's dialog ----

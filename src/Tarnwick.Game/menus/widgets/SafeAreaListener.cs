@@ -22,7 +22,7 @@ public sealed class SafeAreaListener : Behaviour
     {
         get
         {
-            if (_instance && _instance!.gameObject.scene != null) return _instance;
+            if (SceneObjects.IsLive(_instance)) return _instance!;
             var go = new GameObject("Safe Area Listener");
             DontDestroyOnLoad(go);
             _instance = go.AddComponent<SafeAreaListener>();
@@ -42,7 +42,7 @@ public sealed class SafeAreaListener : Behaviour
         }
         remove
         {
-            if (_instance) _instance!.onAnchorsChanged -= value;
+            if (SceneObjects.IsLive(_instance)) _instance!.onAnchorsChanged -= value;
         }
     }
 

@@ -39,12 +39,12 @@ public static class UIStyle
 
     private static Font? _font;
 
-    /// <summary>The game's typeface (Latin faces first, the CJK subset as fallback).</summary>
+    /// <summary>The game's typeface: Noto Sans, then the Chinese/Japanese subset, then DejaVu's symbols (arrows, shapes).</summary>
     public static Font font => _font ??= LoadFont(Path.Combine(Application.contentPath, "Fonts"));
 
     public static Font LoadFont(string folder) => Font.FromFiles("Noto Sans",
-        [Path.Combine(folder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSansSC-Regular-Subset.otf")],
-        [Path.Combine(folder, "NotoSans-Bold.ttf"), Path.Combine(folder, "NotoSansSC-Bold-Subset.otf")]);
+        [Path.Combine(folder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSansSC-Regular-Subset.otf"), Path.Combine(folder, "DejaVuSans-Symbols.ttf")],
+        [Path.Combine(folder, "NotoSans-Bold.ttf"), Path.Combine(folder, "NotoSansSC-Bold-Subset.otf"), Path.Combine(folder, "DejaVuSans-Bold-Symbols.ttf")]);
 
     /// <summary>Makes the game's typeface the default of every text. Call once before building screens.</summary>
     public static void Apply() => Font.defaultFont ??= font;

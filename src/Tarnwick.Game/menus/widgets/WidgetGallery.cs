@@ -150,6 +150,7 @@ public static class WidgetGallery
         var spinner = indicator.canvas!.transform.Find("Spinner")!.gameObject.GetComponent<RectTransform>()!;
         spinner.sizeDelta = new Vector2(110, 110);
         spinner.anchoredPosition = new Vector2(0, 22);
+        indicator.canvas.GetComponent<Image>()!.cornerRadius = 32;
     }
 
     private static void LanguageChips(Transform canvas)

@@ -100,9 +100,16 @@ public sealed class WorldsScrollView : Behaviour, IKeyListener, IPointerClickHan
         if (!highlighted || _scrollRect == null || _scrollRect.scrolling) return false;
         var step = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
         if (step == 0) return false;
+        ScrollBy(step);
+        return true;
+    }
+
+    /// <summary>Glides to the world <paramref name="step"/> pages away; at either end nothing moves.</summary>
+    public void ScrollBy(int step)
+    {
+        if (_scrollRect == null) return;
         var target = _scrollRect.page + step;
         if (target >= 0 && target < _worldHeaders.Length) _scrollRect.ScrollTo(target);
-        return true;
     }
 
     /// <summary>The event system sends clicks only for taps that did not turn into a drag.</summary>

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Tarnwick.Engine;
+using Tarnwick.Game;
+
+namespace Tarnwick.Bench.Ride;
+
+/// <summary>
+/// The bot's headless ride, after a normal offline start-up, on one core: how many times faster than real time the
+/// ride runs (simulated seconds per wall-clock second) and how many bytes a frame allocates once the ride is under way.
+/// </summary>
+public sealed class RideBench : IBenchRunner
+{
+    /// <summary>Racing frames left out before allocations are counted: the first coins, the first fuel can, caches filling.</summary>
+    private const int WarmUpFrames = 240;
+
+    public string Name => "ride";
+    public string Description => "the bot's headless ride on a level (default forest01): real-time factor and bytes per frame while racing";
+
+    public int Run(string[] args)
+    {
+        var level = args.Length > 0 ? args[0] : "forest01";
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = 1;
+        var folder = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
+        Application.persistentDataPath = Path.Combine(folder, "data");
+        Application.temporaryCachePath = Path.Combine(folder, "cache");
+        LaunchOptions.Current = new LaunchOptions { headless = true, offline = true, autoplayLevel = level };
+        GameScenes.RegisterAll();
+        RideBot.printReport = false;
+        RideBot.Install(level, null);
+        SceneManager.LoadScene(GameScenes.First);
+
+        LevelManager? manager = null;
+        int racingFrames = 0, steadyFrames = 0, totalFrames = 0;
+        long steadyBytes = 0, steadyBefore = 0;
+        int gcBefore = 0;
+        long physicsTicks = 0, logicTicks = 0;
+        var race = new Stopwatch();
+        var steady = new Stopwatch();
+        var whole = Stopwatch.StartNew();
+        HeadlessHost.Run(new HostOptions
+        {
+            frames = 60 * 60 * 20,
+            afterFrame = frame =>
+            {
+                totalFrames = frame;
+                manager ??= EngineObject.FindObjectOfType<LevelManager>();
+                if (manager == null || !manager.racing)
+                {
+                    if (race.IsRunning) race.Stop();
+                    if (steady.IsRunning)
+                    {
+                        steady.Stop();
+                        steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+                    }
+                    return true;
+                }
+                if (!race.IsRunning && racingFrames == 0) race.Start();
+                racingFrames++;
+                if (racingFrames == WarmUpFrames)
+                {
+                    gcBefore = GC.CollectionCount(0);
+                    steadyBefore = GC.GetAllocatedBytesForCurrentThread();
+                    steady.Start();
+                }
+                if (steady.IsRunning)
+                {
+                    steadyFrames++;
+                    physicsTicks += EngineLoop.Current.LastFrame.physicsTicks;
+                    logicTicks += EngineLoop.Current.LastFrame.logicTicks;
+                }
+                return true;
+            },
+        });
+        whole.Stop();
+        PlayerPrefs.Save();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+
+        var frameTime = 1f / 60f;
+        Console.WriteLine(JsonSerializer.Serialize(new
+        {
+            benchmark = Name,
+            level,
+            cause = manager?.cause,
+            distance = manager?.score?.Distance,
+            rideSeconds = manager?.score?.Time,
+            framesRacing = racingFrames,
+            realTimeFactor = Math.Round(racingFrames * frameTime / race.Elapsed.TotalSeconds, 1),
+            wholeRunRealTimeFactor = Math.Round(totalFrames * frameTime / whole.Elapsed.TotalSeconds, 1),
+            msPerFrame = Math.Round(race.Elapsed.TotalMilliseconds / Math.Max(1, racingFrames), 4),
+            steadyFrames,
+            physicsMsPerFrame = Math.Round(physicsTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
+            logicMsPerFrame = Math.Round(logicTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
+            bytesPerFrame = Math.Round((double)steadyBytes / Math.Max(1, steadyFrames), 1),
+            gen0Collections = GC.CollectionCount(0) - gcBefore,
+        }));
+        return manager?.cause is "finish" or "crash" or "fuel" ? 0 : 1;
+    }
+}

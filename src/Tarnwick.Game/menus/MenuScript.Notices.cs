@@ -1,0 +1,125 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>The notices the menu shows by itself, and the quit prompt.</summary>
+public sealed partial class MenuScript
+{
+    private const string Bullet = "\u2022 ";
+
+    /// <summary>At most one notice per fresh entry; the rest wait for a later start.</summary>
+    private void ShowStartupNotice()
+    {
+        var modal = ModalPanel.instance;
+        var update = ServerManager.GetUpdate();
+        var gift = ServerManager.gift;
+        var facts = new StartupFacts(
+            tutorialCompleted: Instructor.IsTutorialCompleted(),
+            modalVisible: modal != null && modal.visible,
+            highlightedFriend: GameManager.HasHighlightedFriend,
+            // The desktop has no notification permission to ask for.
+            notificationsPrompted: true,
+            hasUpdate: update != null,
+            hasMessage: ServerManager.HasMessage,
+            giftGems: gift?.gems ?? 0,
+            levelsReordered: GameManager.LevelsReordered,
+            reorderedShownThisVersion: PlayerPrefsHelper.IsMessageShown(MessageTags.ReorderedAlert, false),
+            ratingAsk: ServerManager.RemoteConfiguration.ratingAsk,
+            ratePromptMarked: PlayerPrefsHelper.IsMessageShown(MessageTags.RatePrompt, true));
+        switch (StartupNotices.Choose(facts))
+        {
+            case StartupNotice.FriendsPanel:
+                friends?.SetActive(true);
+                break;
+            case StartupNotice.UpdateChangelog:
+                ShowUpdateChangelog(update!);
+                break;
+            case StartupNotice.ServerMessage:
+                if (ServerManager.NextMessage() is { } message) ModalPanel.ShowMessage(message.title, message.messages ?? [], message.url);
+                break;
+            case StartupNotice.DeveloperGift:
+                ShowDeveloperGiftPanel(gift!.message, gift.gems);
+                break;
+            case StartupNotice.ReorderedAlert:
+                ShowReorderedAlert();
+                break;
+            case StartupNotice.RatePrompt:
+                ShowRateStarsPanel();
+                break;
+        }
+    }
+
+    public void ShowQuitPanel()
+    {
+        AudioManager.PlayClick();
+        ModalPanel.instance?.Show(
+            message: Localization.GetText("quit.prompt"),
+            yesAction: _ => Quit(),
+            noAction: p => p.Dismiss(null));
+    }
+
+    public void Quit()
+    {
+        AudioManager.PlayClick();
+        Application.Quit();
+    }
+
+    /// <summary>What is new in this version, with the thank-you gems on the button.</summary>
+    public void ShowUpdateChangelog(Update update)
+    {
+        var lines = new List<string> { Localization.GetText("update.changelog") + ":" };
+        lines.AddRange((update.changelog ?? []).Select(line => Bullet + line));
+        ModalPanel.instance?.Show(
+            title: Localization.GetText("update.thanks"),
+            titleFontSize: 42,
+            titleFontStyle: FontStyle.Bold,
+            messages: lines.ToArray(),
+            messageFontSize: 34,
+            messageAlignment: TextAnchor.UpperLeft,
+            yesAction: p =>
+            {
+                GameManager.AddGems(update.bonus, true);
+                p.Dismiss(null);
+            },
+            price: new Price(0, update.bonus, 0, null));
+    }
+
+    public void ShowDeveloperGiftPanel(string message, int gemCount)
+    {
+        if (developerGiftMessageText != null) developerGiftMessageText.text = message;
+        if (developerGiftJamsText != null) developerGiftJamsText.text = gemCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ModalPanel.instance?.Show(
+            content: developerGiftPanel?.GetComponent<RectTransform>(),
+            yesAction: p =>
+            {
+                p.Dismiss(null);
+                GameManager.AddGems(gemCount, true);
+                ServerManager.ConsumeGift();
+            });
+    }
+
+    public void ShowReorderedAlert()
+    {
+        ModalPanel.instance?.Show(
+            messages: [Localization.GetText("level.reordered"), PlayToContinue()],
+            yesAction: p =>
+            {
+                p.Dismiss(null);
+                PlayerPrefsHelper.SetMessageShown(MessageTags.ReorderedAlert);
+            });
+    }
+
+    /// <summary>Says which level to play to open the one the player chose.</summary>
+    public void ShowLockedAlert()
+    {
+        ModalPanel.instance?.Show(message: PlayToContinue(), yesAction: p => p.Dismiss(null));
+    }
+
+    private static string PlayToContinue()
+    {
+        var next = GameManager.nextLevel;
+        var name = next != null ? LevelName.GetLevelName(next) : "";
+        return string.Format(Localization.CurrentCulture, Localization.GetText("level.playToContinue"), name);
+    }
+}

@@ -1,0 +1,64 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>One vehicle card of the garage carousel: the vehicle's name (or "coming soon") over its picture.</summary>
+public sealed class VehicleButtonScript : SelectableScript
+{
+    public CarScript? vehicle;
+    public Text? titleText;
+    public Text? subtitleText;
+    public Image? previewImage;
+
+    [NonSerialized] private MenuScript? _menuScript;
+
+    public override string identifier => vehicle?.identifier ?? base.identifier;
+
+    /// <summary>Shown, but not offered: the vehicle is not released and the player does not own it.</summary>
+    public bool comingSoon =>
+        vehicle is { comingSoon: true } && !ServerManager.RemoteConfiguration.sneakPeek && !GameManager.IsVehicleUnlocked(vehicle.identifier);
+
+    protected override void Awake() => GameManager.OnStateChanged += RefreshTitle;
+
+    protected override void Start()
+    {
+        _menuScript = FindObjectOfType<MenuScript>();
+        RefreshTitle();
+    }
+
+    protected override void OnEnable() => RefreshTitle();
+
+    protected override void OnDestroy() => GameManager.OnStateChanged -= RefreshTitle;
+
+    public override string? ButtonCaptionText() => null;
+
+    public bool CanSelect()
+    {
+        if (vehicle == null) return false;
+        return VehicleSelection.CanSelect(
+            unlocked: GameManager.IsVehicleUnlocked(vehicle.identifier),
+            comingSoon: comingSoon,
+            tutorialDone: Instructor.IsTutorialCompleted(),
+            priceGems: vehicle.priceGems,
+            price: vehicle.price,
+            coins: GameManager.coins);
+    }
+
+    public override void Select()
+    {
+        if (vehicle == null || !CanSelect()) return;
+        (_menuScript ?? FindObjectOfType<MenuScript>())?.SelectCar(vehicle, _ => RefreshTitle(), click: true);
+    }
+
+    private void RefreshTitle()
+    {
+        if (titleText != null)
+        {
+            var key = comingSoon ? "comingSoon" : "vehicle." + identifier;
+            titleText.text = Localization.GetText(key).ToUpper(Localization.CurrentCulture);
+            titleText.rectTransform.sizeDelta = new System.Numerics.Vector2(342.7f, 67.7f);
+        }
+        if (subtitleText != null) subtitleText.text = "";
+    }
+}

@@ -1,0 +1,72 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// A keyboard focus over a list of items (level buttons, upgrade rows, choice buttons): two keys move it, the
+/// focused item shows its child "Focus", and only the focused item's key buttons are enabled, so Return or the
+/// other keys act on that item alone.
+/// </summary>
+public sealed class KeyboardCursor : Behaviour, IKeyListener
+{
+    public List<GameObject> items = [];
+    public KeyCode previousKey = KeyCode.UpArrow;
+    public KeyCode nextKey = KeyCode.DownArrow;
+    public bool wrap = true;
+
+    /// <summary>Where the items come from when they change with the screen (the levels of the world in view).</summary>
+    [NonSerialized] public Func<IReadOnlyList<GameObject>>? itemSource;
+    /// <summary>The item to start on when the items change, when it has one; otherwise the first.</summary>
+    [NonSerialized] public Func<GameObject, bool>? startOn;
+
+    [NonSerialized] private IReadOnlyList<GameObject> _shown = [];
+    [NonSerialized] private int _index;
+
+    public GameObject? focused => _index >= 0 && _index < _shown.Count ? _shown[_index] : null;
+
+    protected override void OnEnable() => Sync(force: true);
+
+    protected override void Update() => Sync(force: false);
+
+    public bool OnKeyDown()
+    {
+        Sync(force: false);
+        var step = Input.GetKeyDown(nextKey) ? 1 : Input.GetKeyDown(previousKey) ? -1 : 0;
+        if (step == 0 || _shown.Count == 0) return false;
+        var next = _index + step;
+        if (wrap) next = (next + _shown.Count) % _shown.Count;
+        Focus(Math.Clamp(next, 0, _shown.Count - 1));
+        return true;
+    }
+
+    /// <summary>Puts the focus on <paramref name="item"/> when it is one of the items.</summary>
+    public void Focus(GameObject item)
+    {
+        Sync(force: false);
+        for (var i = 0; i < _shown.Count; i++)
+            if (_shown[i] == item) Focus(i);
+    }
+
+    private void Sync(bool force)
+    {
+        var now = (itemSource?.Invoke() ?? items).Where(i => i && i.activeInHierarchy).ToList();
+        if (!force && now.SequenceEqual(_shown)) return;
+        foreach (var old in _shown.Except(now)) Mark(old, false);
+        _shown = now;
+        var start = startOn == null ? -1 : now.FindIndex(i => startOn(i));
+        Focus(Math.Max(start, 0));
+    }
+
+    private void Focus(int index)
+    {
+        _index = index;
+        for (var i = 0; i < _shown.Count; i++) Mark(_shown[i], i == index);
+    }
+
+    private static void Mark(GameObject item, bool on)
+    {
+        if (!item) return;
+        item.transform.Find("Focus")?.gameObject.SetActive(on);
+        foreach (var keys in item.GetComponentsInChildren<KeyboardButtonScript>(includeInactive: true)) keys.enabled = on;
+    }
+}

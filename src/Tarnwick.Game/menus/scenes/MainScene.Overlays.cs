@@ -1,0 +1,299 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>The top bar and the overlays: level summary, purchase alert, and the dialog contents.</summary>
+public static partial class MainScene
+{
+    private static void BuildTopBar(MenuScript menu, Transform canvas)
+    {
+        var bar = UIStyle.Element(canvas, "Top Bar");
+        bar.anchorMin = new Vector2(0, 1);
+        bar.anchorMax = Vector2.One;
+        bar.pivot = new Vector2(0.5f, 1);
+        bar.sizeDelta = new Vector2(0, 150);
+
+        var profile = UIStyle.Element(bar.transform, "Profile");
+        At(profile, new Vector2(0, 0.5f), new Vector2(520, 110), new Vector2(40, 0));
+        UIStyle.Panel(profile, new Color(0, 0, 0, 0.25f), 55, shadow: false);
+        var profileButton = profile.Add<Button>();
+        profileButton.targetGraphic = profile.GetComponent<Image>();
+        profileButton.onClick.AddListener(() => menu.settings?.OpenProfileEditor());
+        var avatar = UIStyle.Element(profile.transform, "Avatar");
+        At(avatar, new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(7, 0));
+        menu.avatarImage = avatar.Add<Image>();
+        var picture = avatar.Add<AvatarImage>();
+        picture.image = menu.avatarImage;
+        profile.Add<PlayerSummary>().avatar = picture;
+        menu.nickText = UIStyle.Label(profile.transform, "Nick", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleLeft);
+        At(menu.nickText.rectTransform, new Vector2(0, 0.5f), new Vector2(390, 80), new Vector2(120, 0));
+
+        var right = UIStyle.Element(bar.transform, "Counters");
+        At(right, new Vector2(1, 0.5f), new Vector2(1200, 110), new Vector2(-40, 0)).pivot = new Vector2(1, 0.5f);
+        var row = right.Add<HorizontalLayoutGroup>();
+        row.spacing = 28;
+        row.childAlignment = TextAnchor.MiddleRight;
+        row.childControlWidth = row.childControlHeight = false;
+
+        var (gems, gemsText) = Counter(right, "Gems", Icons.Gem);
+        menu.gems = gems.gameObject;
+        menu.gemsText = gemsText;
+
+        var (coins, coinsText) = Counter(right, "Coins", Icons.Coin);
+        var timer = UIStyle.Element(coins.transform, "Doubler");
+        At(timer, new Vector2(0.5f, 0), new Vector2(320, 44), new Vector2(0, -48)).pivot = new Vector2(0.5f, 0);
+        UIStyle.Panel(timer, UIStyle.Primary, 22, shadow: false);
+        var timerText = UIStyle.Label(timer.transform, "Text", "", UIStyle.SmallSize - 6, Color.white, bold: true);
+        timerText.rectTransform.Stretch();
+        timer.gameObject.SetActive(false);
+        var counter = coins.Add<Coins>();
+        counter.text = coinsText;
+        counter.coinDoublerTimer = timer.gameObject;
+        counter.coinDoublerTimerText = timerText;
+
+        var store = RoundButton(right.transform, "Store", Icons.GemPlus, UIStyle.Accent, 104);
+        store.onClick.AddListener(menu.ShowStore);
+        menu.storeButton = store.gameObject;
+        var gift = UIStyle.Element(store.transform, "Free Gift");
+        Centered(gift, new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8));
+        UIStyle.Panel(gift, UIStyle.Alert, 18, shadow: false).raycastTarget = false;
+        menu.storeButtonFreeGiftNotification = gift.gameObject;
+
+        var settings = RoundButton(right.transform, "Settings", SettingsPictures.Gear, UIStyle.InkSoft, 104);
+        settings.onClick.AddListener(() => menu.Show(menu.settings!.gameObject));
+
+        var friends = RoundButton(right.transform, "Friends", MenuArt.Driver, UIStyle.Primary, 104);
+        friends.onClick.AddListener(menu.ShowFriends);
+        menu.friendsButton = friends.gameObject;
+        menu.friendsButtonImage = friends.GetComponent<Image>();
+        var badge = Badge.Create(friends.transform, 52);
+        badge.GetComponent<RectTransform>()?.Place(new Vector2(1, 1), new Vector2(52, 52), new Vector2(12, 12));
+        menu.friendsButtonBadge = badge;
+    }
+
+    private static (RectTransform pill, Text amount) Counter(RectTransform parent, string name, Sprite icon)
+    {
+        var pill = UIStyle.Element(parent.transform, name);
+        pill.sizeDelta = new Vector2(300, 84);
+        UIStyle.Panel(pill, new Color(0, 0, 0, 0.3f), 42, shadow: false);
+        var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 70);
+        At(glyph.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(8, 0));
+        var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleRight);
+        At(amount.rectTransform, new Vector2(1, 0.5f), new Vector2(200, 70), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        return (pill, amount);
+    }
+
+    private static void BuildLevelSummary(MenuScript menu, Transform canvas)
+    {
+        var window = Window(canvas, "Level Summary", active: false);
+        Shade(window);
+        menu.levelSummaryPanel = window.gameObject;
+        var card = Centered(UIStyle.Element(window.transform, "Card"), new Vector2(0.5f, 0.5f), new Vector2(1400, 800), new Vector2(0, -30));
+        UIStyle.Panel(card, UIStyle.Paper);
+
+        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize + 4, UIStyle.Header, bold: true);
+        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(0, -70));
+
+        var left = At(UIStyle.Element(card.transform, "Record"), new Vector2(0, 1), new Vector2(640, 560), new Vector2(60, -130));
+        var stars = SummaryStars(left);
+        var distance = Record(left, "Distance", "level.bestDistance", -330);
+        var time = Record(left, "Time", "level.bestTime", -440);
+
+        var board = At(UIStyle.Element(card.transform, "Leaderboard"), new Vector2(1, 1), new Vector2(620, 520), new Vector2(-60, -140));
+        board.pivot = new Vector2(1, 1);
+        UIStyle.Panel(board, UIStyle.Hex("#EEF1F6"), 30, shadow: false);
+        var boardTitle = UIStyle.LocalizedLabel(board.transform, "Title", "level.leaderboard", UIStyle.BodySize, UIStyle.InkSoft, bold: true);
+        Centered(boardTitle.rectTransform, new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -44));
+        // The level's leaderboard view is placed here.
+        var slot = UIStyle.Element(board.transform, "Leaderboard Slot");
+        slot.Stretch(20, 20, 90, 20);
+
+        var summary = window.Add<LevelSummary>();
+        summary.leaderboardSlot = slot;
+        summary.leaderboard = LeaderboardScript.Create(slot.transform);
+        summary.title = title;
+        summary.stars = stars;
+        summary.distance = distance;
+        summary.time = time;
+
+        var back = UIStyle.Button(card.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(300, 110));
+        At(back.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(300, 110), new Vector2(60, 50));
+        back.onClick.AddListener(() => menu.Hide(window.gameObject));
+        Keys(back, swallow: false, KeyCode.Escape);
+        var go = UIStyle.Button(card.transform, "Garage", UIStyle.ButtonKind.Primary, "menu.garage", new Vector2(380, 120));
+        At(go.GetComponent<RectTransform>()!, new Vector2(1, 0), new Vector2(380, 120), new Vector2(-60, 50)).pivot = new Vector2(1, 0);
+        go.onClick.AddListener(() => menu.ConfirmLevel(true));
+        Keys(go, swallow: true, KeyCode.Return);
+    }
+
+    /// <summary>The level's three stars with their goals; an empty star shows where one is still to earn.</summary>
+    private static Stars SummaryStars(RectTransform parent)
+    {
+        var row = At(UIStyle.Element(parent.transform, "Stars"), new Vector2(0.5f, 1), new Vector2(640, 260), Vector2.Zero);
+        row.pivot = new Vector2(0.5f, 1);
+        var stars = row.Add<Stars>();
+        stars.star1 = SummaryStar(row, "Star 1", -210);
+        stars.star2 = SummaryStar(row, "Star 2", 0);
+        stars.star3 = SummaryStar(row, "Star 3", 210);
+        return stars;
+    }
+
+    private static Star SummaryStar(RectTransform row, string name, float x)
+    {
+        var slot = At(UIStyle.Element(row.transform, name), new Vector2(0.5f, 1), new Vector2(200, 260), new Vector2(x, 0));
+        slot.pivot = new Vector2(0.5f, 1);
+        var empty = UIStyle.Icon(slot.transform, "Empty", MenuArt.Star, 170);
+        empty.color = UIStyle.Hex("#D6DAE3");
+        Centered(empty.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
+        var outline = UIStyle.Icon(slot.transform, "Outline", HudArt.StarOutline, 170);
+        outline.color = UIStyle.InkSoft;
+        Centered(outline.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
+        var filled = UIStyle.Icon(slot.transform, "Star", HudArt.Star, 170);
+        Centered(filled.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
+        var icon = UIStyle.Icon(slot.transform, "Goal Icon", HudArt.Flag, 48);
+        At(icon.GetComponent<RectTransform>()!, new Vector2(0, 0), new Vector2(48, 48), new Vector2(4, 14));
+        var goal = UIStyle.Label(slot.transform, "Goal", "", UIStyle.SmallSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        At(goal.rectTransform, new Vector2(0, 0), new Vector2(150, 56), new Vector2(56, 10));
+        var star = slot.Add<Star>();
+        star.starOutline = outline.gameObject;
+        star.star = filled.gameObject;
+        star.image = icon;
+        star.text = goal;
+        star.finishSprite = HudArt.Flag;
+        star.checkpointSprite = HudArt.CheckpointFlag;
+        star.timeSprite = HudArt.Clock;
+        star.coinsSprite = HudArt.Coin;
+        filled.gameObject.SetActive(false);
+        outline.gameObject.SetActive(false);
+        return star;
+    }
+
+    private static Text Record(RectTransform parent, string name, string key, float y)
+    {
+        var label = UIStyle.LocalizedLabel(parent.transform, name + " Label", key, UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
+        At(label.rectTransform, new Vector2(0, 1), new Vector2(600, 44), new Vector2(20, y));
+        var value = UIStyle.Label(parent.transform, name, "", UIStyle.TitleSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        At(value.rectTransform, new Vector2(0, 1), new Vector2(600, 70), new Vector2(20, y - 40));
+        return value;
+    }
+
+    private static PurchaseAlert BuildPurchaseAlert(Transform canvas)
+    {
+        var window = Window(canvas, "Purchase Alert", active: false);
+        Shade(window);
+        var card = Centered(UIStyle.Element(window.transform, "Card"), new Vector2(0.5f, 0.5f), new Vector2(1100, 600), Vector2.Zero);
+        UIStyle.Panel(card, UIStyle.Paper);
+        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize, UIStyle.Header, bold: true);
+        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(960, 90), new Vector2(0, -80));
+        var message = UIStyle.Label(card.transform, "Message", "", UIStyle.BodySize, UIStyle.Ink);
+        Centered(message.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(940, 200), new Vector2(0, 40));
+
+        var (gemsTag, gemsText) = PricePill(card, "Gems Price", Icons.Gem);
+        var (coinsTag, coinsText) = PricePill(card, "Coins Price", Icons.Coin);
+        var ad = UIStyle.Element(card.transform, "Watch Ad");
+        ad.gameObject.SetActive(false);
+
+        var alert = window.Add<PurchaseAlert>();
+        alert.titleText = title;
+        alert.messageText = message;
+        alert.watchAdButton = ad.gameObject;
+        alert.jamsPriceTag = gemsTag;
+        alert.jamsPriceText = gemsText;
+        alert.coinsPriceTag = coinsTag;
+        alert.coinsPriceText = coinsText;
+
+        var buy = UIStyle.Button(card.transform, "Buy", UIStyle.ButtonKind.Primary, "menu.buy", new Vector2(360, 120));
+        Centered(buy.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 90));
+        buy.onClick.AddListener(alert.Confirm);
+        Keys(buy, swallow: true, KeyCode.Return);
+        var close = RoundButton(card.transform, "Close", Icons.Cross, UIStyle.Danger, 100);
+        Centered(close.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(100, 100), new Vector2(-20, -20));
+        close.onClick.AddListener(() =>
+        {
+            AudioManager.PlayClick();
+            window.gameObject.SetActive(false);
+            Instructor.Trigger();
+        });
+        Keys(close, swallow: true, KeyCode.Escape);
+        return alert;
+    }
+
+    private static (GameObject tag, Text amount) PricePill(RectTransform card, string name, Sprite icon)
+    {
+        var pill = Centered(UIStyle.Element(card.transform, name), new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(0, 250));
+        UIStyle.Panel(pill, UIStyle.Header, 45, shadow: false).raycastTarget = false;
+        var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 66);
+        At(glyph.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
+        var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
+        At(amount.rectTransform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        return (pill.gameObject, amount);
+    }
+
+    private static ConverterScript BuildConverter(Transform holder, StoreScript store)
+    {
+        var content = UIStyle.Element(holder, "Converter");
+        content.sizeDelta = new Vector2(900, 300);
+        var missing = UIStyle.LocalizedLabel(content.transform, "Missing", "converter.missing", UIStyle.BodySize, UIStyle.Ink);
+        Centered(missing.rectTransform, new Vector2(0.5f, 1), new Vector2(880, 60), new Vector2(0, -30));
+        var pill = Centered(UIStyle.Element(content.transform, "Coins"), new Vector2(0.5f, 0.5f), new Vector2(320, 90), new Vector2(0, 0));
+        UIStyle.Panel(pill, UIStyle.Header, 45, shadow: false);
+        UIStyle.Icon(pill.transform, "Coin", Icons.Coin, 66).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
+        var coins = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
+        At(coins.rectTransform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        var offer = UIStyle.LocalizedLabel(content.transform, "Offer", "converter.offer", UIStyle.BodySize, UIStyle.Ink);
+        Centered(offer.rectTransform, new Vector2(0.5f, 0), new Vector2(880, 60), new Vector2(0, 30));
+        var converter = content.Add<ConverterScript>();
+        converter.coinsText = coins;
+        converter.storeScript = store;
+        content.gameObject.SetActive(false);
+        return converter;
+    }
+
+    private static RateStarsPanel BuildRateStars(Transform holder)
+    {
+        var content = UIStyle.Element(holder, "Rate Stars");
+        content.sizeDelta = new Vector2(860, 260);
+        var question = UIStyle.LocalizedLabel(content.transform, "Question", "rate.question", UIStyle.TitleSize - 6, UIStyle.Header, bold: true);
+        Centered(question.rectTransform, new Vector2(0.5f, 1), new Vector2(840, 80), new Vector2(0, -40));
+        var row = Centered(UIStyle.Element(content.transform, "Stars"), new Vector2(0.5f, 0), new Vector2(5 * 140, 130), new Vector2(0, 70));
+        for (var k = 0; k < 5; k++)
+        {
+            var star = At(UIStyle.Element(row.transform, "Star " + (k + 1)), new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(k * 140 + 5, 0));
+            star.pivot = new Vector2(0, 0.5f);
+            star.Add<Image>().color = Color.clear;
+            var empty = UIStyle.Icon(star.transform, "Empty", MenuArt.Star, 120);
+            empty.color = UIStyle.Hex("#D6DAE3");
+            empty.GetComponent<RectTransform>()!.Stretch();
+            var full = UIStyle.Icon(star.transform, "Full", MenuArt.Star, 120);
+            full.color = UIStyle.Gold;
+            full.GetComponent<RectTransform>()!.Stretch();
+            var script = star.Add<StarScript>();
+            script.empty = empty.gameObject;
+            script.full = full.gameObject;
+        }
+        var stars = row.Add<StarsScript>();
+        var panel = content.Add<RateStarsPanel>();
+        panel.stars = stars;
+        content.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildDeveloperGift(MenuScript menu, Transform holder)
+    {
+        var content = UIStyle.Element(holder, "Developer Gift");
+        content.sizeDelta = new Vector2(860, 280);
+        var message = UIStyle.Label(content.transform, "Message", "", UIStyle.BodySize, UIStyle.Ink);
+        Centered(message.rectTransform, new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80));
+        var pill = Centered(UIStyle.Element(content.transform, "Gems"), new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60));
+        UIStyle.Panel(pill, UIStyle.Header, 45, shadow: false);
+        UIStyle.Icon(pill.transform, "Gem", Icons.Gem, 66).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
+        var gems = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
+        At(gems.rectTransform, new Vector2(1, 0.5f), new Vector2(190, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        content.gameObject.SetActive(false);
+        menu.developerGiftPanel = content.gameObject;
+        menu.developerGiftMessageText = message;
+        menu.developerGiftJamsText = gems;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The scenery behind the main menu: one stretch of landscape per world side by side, a sky whose colours blend
+/// from one world to the next, three layers of hills and each world's own plants or ice, filmed by a perspective
+/// camera that the worlds carousel glides along.
+/// </summary>
+public static class MenuBackdrop
+{
+    /// <summary>Distance between two worlds' scenery, in world units.</summary>
+    public const float WorldSpacing = 40f;
+
+    public readonly record struct Palette(Color skyTop, Color skyBottom, Color far, Color middle, Color near, Color detail, Color detailDark);
+
+    public static Palette PaletteOf(World? world) => world?.identifier switch
+    {
+        "desert" => new(Hex("#F3B86A"), Hex("#FDEBC8"), Hex("#E7BD82"), Hex("#D9A05A"), Hex("#C4843F"), Hex("#5E9A4C"), Hex("#3F6E33")),
+        "glacier" => new(Hex("#8DB8E0"), Hex("#E9F3FB"), Hex("#C7D9EA"), Hex("#DDEAF5"), Hex("#F4F9FD"), Hex("#9ED3EE"), Hex("#5FA8D3")),
+        _ => new(Hex("#6FBDEB"), Hex("#D5EEFB"), Hex("#9CC7A1"), Hex("#6AAE5F"), Hex("#4C8F45"), Hex("#2F6B3A"), Hex("#6B4A2E")),
+    };
+
+    /// <summary>Builds the backdrop for <paramref name="worlds"/>; answers the camera and each world's scenery anchor.</summary>
+    public static (Camera camera, Transform[] scenery) Build(IReadOnlyList<World?> worlds)
+    {
+        var root = new GameObject("Menu Backdrop");
+        var n = Math.Max(worlds.Count, 1);
+        var palettes = Enumerable.Range(0, n).Select(i => PaletteOf(i < worlds.Count ? worlds[i] : null)).ToArray();
+        var from = -WorldSpacing * 1.5f;
+        var to = (n - 1) * WorldSpacing + WorldSpacing * 1.5f;
+
+        Layer(root, "Far Hills", Hills(from, to, palettes, p => p.far, baseY: 1.5f, amplitude: 2.2f, wave: 0.11f, seed: 1, z: 30));
+        Layer(root, "Hills", Hills(from, to, palettes, p => p.middle, baseY: -0.5f, amplitude: 1.6f, wave: 0.19f, seed: 2, z: 14));
+        Layer(root, "Near Hills", Hills(from, to, palettes, p => p.near, baseY: -3.2f, amplitude: 1.0f, wave: 0.27f, seed: 3, z: 4));
+
+        var scenery = new Transform[n];
+        for (var i = 0; i < n; i++)
+        {
+            var anchor = new GameObject("Scenery " + (i < worlds.Count ? worlds[i]?.identifier : i.ToString()));
+            anchor.transform.SetParent(root.transform, false);
+            anchor.transform.localPosition = new Vector3(i * WorldSpacing, 0, 0);
+            Layer(anchor, "Details", Details(i < worlds.Count ? worlds[i] : null, palettes[i], i));
+            scenery[i] = anchor.transform;
+        }
+
+        var cameraObject = new GameObject("Menu Camera") { tag = "MainCamera" };
+        cameraObject.transform.position = new Vector3(0, 3.5f, -18);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 50;
+        camera.farClipPlane = 200;
+        camera.backgroundColor = palettes[0].skyTop;
+        Sky(camera, palettes);
+        return (camera, scenery);
+    }
+
+    private static void Layer(GameObject parent, string name, Mesh mesh)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.AddComponent<MeshFilter>().mesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = MeshBuilder.VertexColorMaterial;
+    }
+
+    /// <summary>The palette at x: each world's colours at its own x, blended in between.</summary>
+    private static Color Blend(Palette[] palettes, float x, Func<Palette, Color> pick)
+    {
+        var f = Math.Clamp(x / WorldSpacing, 0, palettes.Length - 1);
+        var i = Math.Min((int)f, palettes.Length - 2);
+        if (i < 0) return pick(palettes[0]);
+        // Hold each world's look around its own x and blend only in the middle between two worlds.
+        var t = Math.Clamp((f - i - 0.35f) / 0.3f, 0, 1);
+        return Color.Lerp(pick(palettes[i]), pick(palettes[i + 1]), t);
+    }
+
+    /// <summary>A gradient quad far in front of the camera, moving with it and coloured by <see cref="BackdropSky"/>.</summary>
+    private static void Sky(Camera camera, Palette[] palettes)
+    {
+        var go = new GameObject("Sky");
+        go.transform.SetParent(camera.transform, false);
+        go.transform.localPosition = new Vector3(0, 0, 90);
+        var filter = go.AddComponent<MeshFilter>();
+        filter.mesh = new Mesh
+        {
+            name = "sky",
+            vertices = [new(-120, -70, 0), new(-120, 70, 0), new(120, 70, 0), new(120, -70, 0)],
+            uv = new Vector2[4],
+            colors = [palettes[0].skyBottom.ToColor32(), palettes[0].skyTop.ToColor32(), palettes[0].skyTop.ToColor32(), palettes[0].skyBottom.ToColor32()],
+            triangles = [0, 1, 2, 0, 2, 3],
+        };
+        go.AddComponent<MeshRenderer>().sharedMaterial = MeshBuilder.VertexColorMaterial;
+        var sky = go.AddComponent<BackdropSky>();
+        sky.filter = filter;
+        sky.tops = palettes.Select(p => p.skyTop).ToArray();
+        sky.bottoms = palettes.Select(p => p.skyBottom).ToArray();
+    }
+
+    private static Mesh Hills(float from, float to, Palette[] palettes, Func<Palette, Color> pick, float baseY, float amplitude, float wave, int seed, float z)
+    {
+        var strip = new Strip();
+        for (var x = from; x <= to; x += 0.5f)
+        {
+            var y = baseY + amplitude * (MathF.Sin(x * wave + seed) * 0.6f + MathF.Sin(x * wave * 2.3f + seed * 1.7f) * 0.4f);
+            var colour = Blend(palettes, x, pick);
+            strip.Column(new Vector3(x, -30, z), new Vector3(x, y, z), Shade(colour, 0.8f), colour);
+        }
+        return strip.ToMesh("hills");
+    }
+
+    /// <summary>Each world's own touch: pines in the forest, cacti in the desert, ice spikes on the glacier.</summary>
+    private static Mesh Details(World? world, Palette palette, int index)
+    {
+        var m = new MeshBuilder();
+        var random = new Random(17 + index);
+        for (var k = 0; k < 14; k++)
+        {
+            var x = -16 + k * 2.4f + (float)random.NextDouble();
+            var depth = k % 2 == 0 ? 13f : 3.5f;
+            var ground = depth > 10 ? -0.5f : -3.2f;
+            var scale = depth > 10 ? 1.3f : 1f;
+            switch (world?.identifier)
+            {
+                case "desert":
+                    Cactus(m, x, ground, scale, palette, -depth);
+                    break;
+                case "glacier":
+                    m.Polygon([new(x - 0.6f * scale, ground - 0.5f), new(x, ground + 2.6f * scale), new(x + 0.6f * scale, ground - 0.5f)], palette.detail, -depth);
+                    m.Polygon([new(x, ground - 0.5f), new(x, ground + 2.6f * scale), new(x + 0.6f * scale, ground - 0.5f)], palette.detailDark, -depth + 0.01f);
+                    break;
+                default:
+                    m.Box(x, ground + 0.3f * scale, 0.25f * scale, 1.2f * scale, palette.detailDark, -depth);
+                    for (var tier = 0; tier < 3; tier++)
+                    {
+                        var w = (1.5f - tier * 0.35f) * scale;
+                        var y = ground + (0.8f + tier * 0.7f) * scale;
+                        m.Polygon([new(x - w / 2, y), new(x, y + 1.1f * scale), new(x + w / 2, y)], palette.detail, -depth + 0.01f + tier * 0.001f);
+                    }
+                    break;
+            }
+        }
+        return m.ToMesh("details");
+    }
+
+    private static void Cactus(MeshBuilder m, float x, float ground, float scale, Palette palette, float lift)
+    {
+        m.Box(x, ground + 1.0f * scale, 0.35f * scale, 2.4f * scale, palette.detail, lift);
+        m.Box(x - 0.4f * scale, ground + 1.3f * scale, 0.22f * scale, 0.9f * scale, palette.detail, lift);
+        m.Box(x - 0.25f * scale, ground + 0.9f * scale, 0.4f * scale, 0.2f * scale, palette.detail, lift);
+        m.Box(x + 0.4f * scale, ground + 1.6f * scale, 0.22f * scale, 0.8f * scale, palette.detailDark, lift);
+        m.Box(x + 0.25f * scale, ground + 1.25f * scale, 0.4f * scale, 0.2f * scale, palette.detailDark, lift);
+    }
+
+    private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    private static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+
+    /// <summary>A band of quads between a lower and an upper line, with a colour per vertex.</summary>
+    private sealed class Strip
+    {
+        private readonly List<Vector3> _vertices = new();
+        private readonly List<Color32> _colours = new();
+
+        public void Column(Vector3 bottom, Vector3 top, Color bottomColour, Color topColour)
+        {
+            _vertices.Add(bottom);
+            _colours.Add(bottomColour.ToColor32());
+            _vertices.Add(top);
+            _colours.Add(topColour.ToColor32());
+        }
+
+        public Mesh ToMesh(string name)
+        {
+            var triangles = new List<int>();
+            for (var i = 0; i + 3 < _vertices.Count; i += 2)
+                triangles.AddRange([i, i + 1, i + 3, i, i + 3, i + 2]);
+            return new Mesh
+            {
+                name = name,
+                vertices = _vertices.ToArray(),
+                uv = new Vector2[_vertices.Count],
+                colors = _colours.ToArray(),
+                triangles = triangles.ToArray(),
+            };
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>The pieces the social screens are built from, on top of the game's shared look.</summary>
+public static class SocialLayout
+{
+    public static readonly Color RowColor = UIStyle.Hex("#F4F6FA");
+    public static readonly Color OwnRowColor = UIStyle.Hex("#FFE9A8");
+    public static readonly Color ListColor = Color.white;
+    public static readonly Color TabColor = Color.white;
+    public static readonly Color Grey = UIStyle.Hex("#9AA0AC");
+
+    /// <summary>A child anchored at one point of its parent, with its pivot there, offset by <paramref name="position"/>.</summary>
+    public static RectTransform At(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position = default) =>
+        rt.Place(anchor, size, position);
+
+    /// <summary>A child spanning its parent between two anchor points, inset by <paramref name="inset"/> on every side.</summary>
+    public static RectTransform Span(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, float inset = 0)
+    {
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.offsetMin = new Vector2(inset, inset);
+        rt.offsetMax = new Vector2(-inset, -inset);
+        return rt;
+    }
+
+    /// <summary>A round avatar: a tinted disc with the avatar picture on it.</summary>
+    public static AvatarImage Avatar(Transform parent, string name, float size)
+    {
+        var rt = UIStyle.Element(parent, name);
+        rt.sizeDelta = new Vector2(size, size);
+        var disc = rt.Add<Image>();
+        disc.sprite = Icons.Disc;
+        disc.color = UIStyle.Hex("#DCE6F5");
+        disc.raycastTarget = false;
+        var picture = UIStyle.Element(rt.transform, "Picture").Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f).Add<Image>();
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        var avatar = rt.Add<AvatarImage>();
+        avatar.image = picture;
+        return avatar;
+    }
+
+    /// <summary>A picture in a square box, tinted.</summary>
+    public static Image Picture(Transform parent, string name, Sprite sprite, float size, Color tint)
+    {
+        var image = UIStyle.Icon(parent, name, sprite, size);
+        image.color = tint;
+        return image;
+    }
+
+    /// <summary>A small round button showing a picture, for the actions of a row.</summary>
+    public static Button IconButton(Transform parent, string name, Sprite icon, Color face, float size)
+    {
+        var rt = UIStyle.Element(parent, name);
+        rt.sizeDelta = new Vector2(size, size);
+        var image = UIStyle.Panel(rt, face, size / 2, shadow: false);
+        var lip = rt.Add<Shadow>();
+        lip.effectColor = Color.Lerp(face, Color.black, 0.3f);
+        lip.effectDistance = new Vector2(0, -5);
+        var button = rt.Add<Button>();
+        button.targetGraphic = image;
+        UIStyle.Icon(rt.transform, "Icon", icon, size * 0.62f).rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.62f, size * 0.62f));
+        return button;
+    }
+
+    /// <summary>A red dot in the top right corner of a button: the entry wants attention.</summary>
+    public static GameObject Badge(Transform button, float size = 30)
+    {
+        var dot = UIStyle.Element(button, "Badge");
+        dot.Place(new Vector2(1, 1), new Vector2(size, size), new Vector2(size * 0.25f, size * 0.25f));
+        var image = dot.Add<Image>();
+        image.sprite = Icons.Disc;
+        image.color = UIStyle.Alert;
+        image.raycastTarget = false;
+        return dot.gameObject;
+    }
+
+    /// <summary>A candy button sized for a list row (the shared button, smaller).</summary>
+    public static Button RowButton(Transform parent, string name, UIStyle.ButtonKind kind, string labelKey, Vector2 size)
+    {
+        var button = UIStyle.Button(parent, name, kind, labelKey, size);
+        var row = button.GetComponent<HorizontalLayoutGroup>()!;
+        row.padding = new RectOffset(18, 18, 6, 6);
+        row.spacing = 8;
+        var label = button.transform.Find("label")?.gameObject.GetComponent<Text>();
+        if (label != null) label.fontSize = UIStyle.SmallSize;
+        return button;
+    }
+
+    /// <summary>Removes every child of a container: hidden at once, so its layout drops it this frame, and destroyed at the end of it.</summary>
+    public static void Clear(Transform container)
+    {
+        foreach (var child in container.children.ToList())
+        {
+            child.gameObject.SetActive(false);
+            EngineObject.Destroy(child.gameObject);
+        }
+    }
+}

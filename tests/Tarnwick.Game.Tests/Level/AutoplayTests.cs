@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Tests;
+
+/// <summary>The whole game from the command line: start-up, the bot's ride, the saved progress and the one JSON line.</summary>
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-autoplay-" + Guid.NewGuid().ToString("N"));
+    private readonly TextWriter _console = Console.Out;
+
+    [Fact]
+    public void The_bot_finishes_the_first_level_saves_it_and_prints_one_line()
+    {
+        var (code, lines) = Play("forest01");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(lines);
+        using var json = JsonDocument.Parse(line);
+        var ride = json.RootElement;
+        Assert.Equal("forest01", ride.GetProperty("level").GetString());
+        Assert.Equal("finish", ride.GetProperty("cause").GetString());
+        Assert.Equal(500, ride.GetProperty("distance").GetInt32());
+        Assert.True(ride.GetProperty("stars")[0].GetBoolean());
+        Assert.InRange(ride.GetProperty("physicsSteps").GetInt32(), 50 * (int)ride.GetProperty("time").GetDouble(), 50 * 120);
+
+        var progress = PlayerStateFile.Decode(File.ReadAllBytes(Path.Combine(_folder, "data", GameManagerImpl.PlayerDataName)));
+        var best = progress.bestScores["forest01"];
+        Assert.Equal((500, true), (best.Distance, best.Completed));
+        Assert.Equal((float)ride.GetProperty("time").GetDouble(), best.Time, 0.001f);
+        Assert.Equal(ride.GetProperty("coins").GetInt32(), progress.coins);
+    }
+
+    [Fact]
+    public void An_unknown_level_is_refused_without_a_ride()
+    {
+        var (code, lines) = Play("moon01");
+
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+    }
+
+    private (int code, string[] lines) Play(string level)
+    {
+        GameManager.SetPrefab(null);
+        EngineLoop.Reset();
+        PlayerPrefs.DeleteAll();
+        var output = new StringWriter();
+        Console.SetOut(output);
+        var options = new LaunchOptions
+        {
+            headless = true, offline = true, autoplayLevel = level,
+            dataDir = Path.Combine(_folder, "data"), cacheDir = Path.Combine(_folder, "cache"), frames = 200 * 60,
+        };
+        var code = Tarnwick.Launcher.Run(options);
+        Console.SetOut(_console);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    public void Dispose()
+    {
+        Console.SetOut(_console);
+        RideFixture.ForgetStartUp();
+        LaunchOptions.Current = new LaunchOptions();
+        Debug.ConsoleQuiet = false;
+        GameManager.SetPrefab(null);
+        EngineLoop.Reset();
+        PlayerPrefs.Reload();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,130 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Tests;
+
+public class HudTests : RideFixture
+{
+    [Fact]
+    public void The_coins_counter_closes_a_fifth_of_the_gap_plus_one_per_frame_and_lands_on_the_total()
+    {
+        var shown = new List<int>();
+        for (var value = -1; value < 1000;)
+        {
+            value = UIScript.NextCounterValue(value, 1000);
+            shown.Add(value);
+        }
+
+        Assert.Equal([201, 361, 489], shown.Take(3));
+        Assert.Equal(1000, shown[^1]);
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+    }
+
+    [Fact]
+    public void Gem_refuels_cost_one_three_and_five_times_the_base_and_an_ad_refuel_is_free_and_keeps_the_price()
+    {
+        StartLevel();
+        GameManager.AddGems(100, save: false);
+        var ui = manager.ui!;
+        var paid = new List<int>();
+
+        foreach (var step in new[] { "gems", "gems", "ad", "gems" })
+        {
+            var before = GameManager.gems;
+            if (step == "gems") ui.RefuelWithJams();
+            else ui.RefuelWithAd();
+            paid.Add(before - GameManager.gems);
+        }
+
+        Assert.Equal([5, 15, 0, 25], paid);
+        Assert.Equal(4, manager.refueled);
+        Assert.Equal(35, ui.refuelGems);
+    }
+
+    [Fact]
+    public void Without_the_gems_a_refuel_opens_the_gems_screen_and_closing_it_buys_nothing()
+    {
+        StartLevel();
+        GameManager.AddGems(4, save: false);
+
+        manager.ui!.RefuelWithJams();
+        var store = EngineObject.FindObjectOfType<StoreScript>()!;
+        Assert.True(manager.paused);
+        store.Close();
+
+        Assert.Equal(4, GameManager.gems);
+        Assert.Equal(0, manager.refueled);
+        Assert.False(manager.paused);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.R, 0.05f, true, 1)]
+    [InlineData(KeyCode.R, 0f, false, 0)]
+    [InlineData(KeyCode.R, 0.5f, false, 0)]
+    public void R_buys_a_refuel_only_while_the_fuel_is_low_and_not_yet_out(KeyCode key, float fuel, bool low, int refuels)
+    {
+        StartLevel();
+        GameManager.AddGems(100, save: false);
+        DriveTo(10);
+        car.remainingFuel = fuel;
+        Frame();
+        Assert.Equal(low, manager.ui!.fuelLow && !manager.ui.outOfFuel);
+
+        Tap(key);
+
+        Assert.Equal(refuels, manager.refueled);
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_the_ride_and_the_clock_stops_meanwhile()
+    {
+        StartLevel();
+        DriveTo(20);
+        Tap(KeyCode.Escape);
+        var clock = manager.racingTime;
+        Assert.True(manager.paused);
+        Assert.Equal(0, Time.timeScale);
+        Assert.True(manager.ui!.pausePanel!.activeSelf);
+
+        for (var i = 0; i < 30; i++) Frame();
+        Assert.Equal(clock, manager.racingTime);
+
+        Tap(KeyCode.Escape);
+        Assert.False(manager.paused);
+        Assert.False(manager.ui.pausePanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 61.2f, 500, true, 61.2f, 500, 0)]
+    [InlineData(true, 60.5f, 500, true, 61.2f, 500, 1)]
+    [InlineData(false, 30f, 420, true, 61.2f, 500, -1)]
+    [InlineData(false, 90f, 450, false, 20f, 300, 1)]
+    public void A_duel_goes_to_the_faster_of_two_completed_rides_and_otherwise_to_the_longer(
+        bool mineDone, float mineTime, int mineDistance, bool theirsDone, float theirsTime, int theirsDistance, int result)
+    {
+        var mine = new PlayerState.Score(0, mineDone, mineDistance, mineTime, false, false, false);
+        var theirs = new PlayerState.Score(0, theirsDone, theirsDistance, theirsTime, false, false, false);
+
+        Assert.Equal(result, Math.Sign(UIScript.DuelResult(mine, theirs)));
+    }
+
+    [Fact]
+    public void The_running_clock_changes_at_most_every_tenth_and_shows_hundredths_once_finished()
+    {
+        StartLevel();
+        var ui = manager.ui!;
+        var changes = new List<(float time, string text)>();
+        for (var i = 0; i < 40; i++)
+        {
+            ui.Press(true, false, false, false);
+            Frame();
+            if (changes.Count == 0 || changes[^1].text != ui.timeText!.text) changes.Add((manager.racingTime, ui.timeText!.text));
+        }
+        ui.finished = true;
+        Frame();
+
+        Assert.All(changes.Skip(2).Zip(changes.Skip(3)), pair => Assert.True(pair.Second.time - pair.First.time >= 0.099f));
+        Assert.All(changes, c => Assert.Matches(@"^\d+\.\d$", c.text));
+        Assert.InRange(changes.Count, 5, 8);
+        Assert.Matches(@"^\d+\.\d\d$", ui.timeText!.text);
+    }
+}
