@@ -569,7 +569,7 @@ public sealed class UIScript : Behaviour
     {
         SetActive(nextButton, show);
         SetActive(nextLevelPanel, show && next != null);
-        if (show && next != null && nextLevelName != null) nextLevelName.text = LevelName.GetLevelName(next);
+        if (show && next != null && nextLevelName != null) nextLevelName.text = string.Format(Localization.GetText("hud.nextLevel"), LevelName.GetLevelName(next));
     }
 
     public void DuelDidEnd(Duel duel, PlayerState.Score score)

@@ -8,6 +8,7 @@ namespace Tarnwick.Game;
 public static partial class MainScene
 {
     private static readonly Vector2 CardSize = new(440, 500);
+    private const float RowHeight = 124;
 
     /// <summary>The garage's vehicles: the free one first, then by coins, then those for gems, then those to come.</summary>
     public static List<CarScript> GarageVehicles() => VehicleDescriptor.LoadAll()
@@ -43,10 +44,10 @@ public static partial class MainScene
         scroll.onValueChanged.AddListener(carousel.OnScroll);
 
         var previous = RoundButton(panel.transform, "Previous Vehicle", MenuArt.ChevronLeft, UIStyle.Accent);
-        Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-CardSize.X / 2 - 130, 40));
+        Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-860, 40));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
         var next = RoundButton(panel.transform, "Next Vehicle", MenuArt.ChevronRight, UIStyle.Accent);
-        Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(CardSize.X / 2 + 130, 40));
+        Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(860, 40));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
         var bottom = Centered(UIStyle.Element(panel.transform, "Choice"), new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 170));
@@ -92,7 +93,7 @@ public static partial class MainScene
         menu.upgradePanel = panel.gameObject;
         Title(panel, "menu.upgrades");
 
-        var left = Centered(UIStyle.Element(panel.transform, "Vehicle"), new Vector2(0.5f, 0.5f), new Vector2(620, 560), new Vector2(-560, 10));
+        var left = Centered(UIStyle.Element(panel.transform, "Vehicle"), new Vector2(0.5f, 0.5f), new Vector2(620, 544), new Vector2(-560, 0));
         UIStyle.Panel(left, UIStyle.Paper);
         var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, UIStyle.Header, bold: true);
         Centered(name.rectTransform, new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70));
@@ -104,9 +105,9 @@ public static partial class MainScene
         view.picture = image;
         view.title = name;
 
-        var rows = Centered(UIStyle.Element(panel.transform, "Rows"), new Vector2(0.5f, 0.5f), new Vector2(1040, 4 * 140 + 3 * 20), new Vector2(330, 10));
+        var rows = Centered(UIStyle.Element(panel.transform, "Rows"), new Vector2(0.5f, 0.5f), new Vector2(1040, 4 * RowHeight + 3 * 16), new Vector2(330, 0));
         var column = rows.Add<VerticalLayoutGroup>();
-        column.spacing = 20;
+        column.spacing = 16;
         column.childForceExpandWidth = true;
         column.childControlHeight = false;
         for (var slot = 0; slot < 4; slot++) menu.upgradeScripts.Add(BuildUpgradeRow(rows, slot));
@@ -114,7 +115,7 @@ public static partial class MainScene
         cursor.items = menu.upgradeScripts.Select(r => r.gameObject).ToList();
 
         var play = UIStyle.Button(panel.transform, "Play", UIStyle.ButtonKind.Primary, "menu.play", new Vector2(420, 130));
-        Centered(play.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 150));
+        Centered(play.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120));
         var tag = UIStyle.Element(play.transform, "Entry");
         tag.sizeDelta = new Vector2(120, 60);
         UIStyle.Icon(tag.transform, "Coin", Icons.Coin, 44);
@@ -123,7 +124,7 @@ public static partial class MainScene
         playButton.priceTag = tag.gameObject;
         playButton.priceText = entry;
         play.onClick.AddListener(menu.StartGame);
-        Keys(play, swallow: false, KeyCode.Return);
+        Keys(play, KeyCode.Return);
 
         BackButton(panel, () => menu.Navigate(menu.carPanel!));
         Hint(panel);
@@ -132,7 +133,7 @@ public static partial class MainScene
     private static UpgradeScript BuildUpgradeRow(RectTransform rows, int slot)
     {
         var row = UIStyle.Element(rows.transform, "Upgrade " + slot);
-        row.sizeDelta = new Vector2(1040, 140);
+        row.sizeDelta = new Vector2(1040, RowHeight);
         var focus = UIStyle.Element(row.transform, "Focus");
         focus.Stretch(-10, -10, -10, -10);
         var ring = focus.Add<Image>();
@@ -145,10 +146,10 @@ public static partial class MainScene
         UIStyle.Panel(row, UIStyle.Paper, 32);
 
         var title = UIStyle.Label(row.transform, "Title", "", UIStyle.BodySize, UIStyle.Header, bold: true, TextAnchor.MiddleLeft);
-        At(title.rectTransform, new Vector2(0, 1), new Vector2(420, 60), new Vector2(40, -14));
+        At(title.rectTransform, new Vector2(0, 1), new Vector2(420, 56), new Vector2(40, -10));
 
         const float barWidth = 560;
-        var track = At(UIStyle.Element(row.transform, "Bars"), new Vector2(0, 0), new Vector2(barWidth, 34), new Vector2(40, 26));
+        var track = At(UIStyle.Element(row.transform, "Bars"), new Vector2(0, 0), new Vector2(barWidth, 34), new Vector2(40, 20));
         UIStyle.Panel(track, UIStyle.Hex("#DCE1EA"), 17, shadow: false).raycastTarget = false;
         var owned = At(UIStyle.Element(track.transform, "Owned"), new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
         owned.pivot = new Vector2(0, 0.5f);
@@ -173,7 +174,7 @@ public static partial class MainScene
 
         var downgrade = UIStyle.Button(row.transform, "Downgrade", UIStyle.ButtonKind.Danger, "", new Vector2(110, 100));
         At(downgrade.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-170, 0)).pivot = new Vector2(1, 0.5f);
-        SetGlyph(downgrade, "\u2212");
+        SetGlyph(downgrade, "\u2013");
         var upgrade = UIStyle.Button(row.transform, "Upgrade", UIStyle.ButtonKind.Primary, "", new Vector2(110, 100));
         At(upgrade.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-30, 0)).pivot = new Vector2(1, 0.5f);
         SetGlyph(upgrade, "+");
@@ -192,8 +193,8 @@ public static partial class MainScene
         script.availableProgressBar = owned;
         upgrade.onClick.AddListener(script.Upgrade);
         downgrade.onClick.AddListener(script.Downgrade);
-        Keys(upgrade, swallow: false, KeyCode.RightArrow);
-        Keys(downgrade, swallow: false, KeyCode.LeftArrow);
+        Keys(upgrade, KeyCode.RightArrow);
+        Keys(downgrade, KeyCode.LeftArrow);
         return script;
     }
 
@@ -203,13 +204,15 @@ public static partial class MainScene
         var label = button.transform.Find("label");
         if (label == null) return;
         EngineObject.DestroyImmediate(label.GetComponent<LocalizedText>());
-        label.GetComponent<Text>()!.text = glyph;
+        var text = label.GetComponent<Text>()!;
+        text.text = glyph;
+        text.fontSize = UIStyle.TitleSize + 8;
     }
 
     private static void Title(RectTransform panel, string key)
     {
         var title = Caption(panel.transform, "Title", key, UIStyle.TitleSize + 8, Color.white);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -200));
+        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -190));
     }
 
     private static void BackButton(RectTransform panel, Action back)
@@ -217,6 +220,6 @@ public static partial class MainScene
         var button = UIStyle.Button(panel.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(260, 110));
         At(button.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(260, 110), new Vector2(60, 110));
         button.onClick.AddListener(back);
-        Keys(button, swallow: false, KeyCode.Escape);
+        Keys(button, KeyCode.Escape);
     }
 }

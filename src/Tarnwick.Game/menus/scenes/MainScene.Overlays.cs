@@ -98,8 +98,8 @@ public static partial class MainScene
 
         var left = At(UIStyle.Element(card.transform, "Record"), new Vector2(0, 1), new Vector2(640, 560), new Vector2(60, -130));
         var stars = SummaryStars(left);
-        var distance = Record(left, "Distance", "level.bestDistance", -330);
-        var time = Record(left, "Time", "level.bestTime", -440);
+        var distance = Record(left, "Distance", "level.bestDistance", -280);
+        var time = Record(left, "Time", "level.bestTime", -390);
 
         var board = At(UIStyle.Element(card.transform, "Leaderboard"), new Vector2(1, 1), new Vector2(620, 520), new Vector2(-60, -140));
         board.pivot = new Vector2(1, 1);
@@ -121,11 +121,12 @@ public static partial class MainScene
         var back = UIStyle.Button(card.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(300, 110));
         At(back.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(300, 110), new Vector2(60, 50));
         back.onClick.AddListener(() => menu.Hide(window.gameObject));
-        Keys(back, swallow: false, KeyCode.Escape);
+        Keys(back, KeyCode.Escape);
         var go = UIStyle.Button(card.transform, "Garage", UIStyle.ButtonKind.Primary, "menu.garage", new Vector2(380, 120));
         At(go.GetComponent<RectTransform>()!, new Vector2(1, 0), new Vector2(380, 120), new Vector2(-60, 50)).pivot = new Vector2(1, 0);
         go.onClick.AddListener(() => menu.ConfirmLevel(true));
-        Keys(go, swallow: true, KeyCode.Return);
+        Keys(go, KeyCode.Return);
+        KeyGuard(window);
     }
 
     /// <summary>The level's three stars with their goals; an empty star shows where one is still to earn.</summary>
@@ -207,7 +208,7 @@ public static partial class MainScene
         var buy = UIStyle.Button(card.transform, "Buy", UIStyle.ButtonKind.Primary, "menu.buy", new Vector2(360, 120));
         Centered(buy.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 90));
         buy.onClick.AddListener(alert.Confirm);
-        Keys(buy, swallow: true, KeyCode.Return);
+        Keys(buy, KeyCode.Return);
         var close = RoundButton(card.transform, "Close", Icons.Cross, UIStyle.Danger, 100);
         Centered(close.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(100, 100), new Vector2(-20, -20));
         close.onClick.AddListener(() =>
@@ -216,7 +217,8 @@ public static partial class MainScene
             window.gameObject.SetActive(false);
             Instructor.Trigger();
         });
-        Keys(close, swallow: true, KeyCode.Escape);
+        Keys(close, KeyCode.Escape);
+        KeyGuard(window);
         return alert;
     }
 

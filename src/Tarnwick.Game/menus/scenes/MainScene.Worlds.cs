@@ -207,7 +207,7 @@ public static partial class MainScene
         levelButton.imageMaterial = grey;
         button.onClick.AddListener(levelButton.Select);
         levelButton.onSelect.AddListener(menu.SelectLevel);
-        Keys(button, swallow: false, KeyCode.Return);
+        Keys(button, KeyCode.Return);
         return levelButton;
     }
 

@@ -102,16 +102,26 @@ public static partial class MainScene
         shade.Add<Image>().color = UIStyle.Backdrop;
     }
 
-    /// <summary>Keys that press <paramref name="button"/>; <paramref name="swallow"/> makes its window take every key.</summary>
-    private static KeyboardButtonScript Keys(Component button, bool swallow, params KeyCode[] keys)
+    /// <summary>Keys that press <paramref name="button"/>; other keys go on to the listeners after it.</summary>
+    private static KeyboardButtonScript Keys(Component button, params KeyCode[] keys)
     {
         var script = button.gameObject.AddComponent<KeyboardButtonScript>();
         script.keys = keys.ToList();
-        script.consumeAllKeys = swallow;
+        script.consumeAllKeys = false;
         var held = button.gameObject.AddComponent<KeyboardInput>();
         held.target = button.GetComponent<Button>();
         held.keys = keys.ToList();
         return script;
+    }
+
+    /// <summary>
+    /// The last listener of an overlay: keys its buttons did not take stop here, so nothing under the overlay
+    /// reacts while it is open.
+    /// </summary>
+    private static void KeyGuard(RectTransform window)
+    {
+        var guard = UIStyle.Element(window.transform, "Keys Stop Here");
+        guard.Add<KeyboardButtonScript>().consumeAllKeys = true;
     }
 
     private static Button RoundButton(Transform parent, string name, Sprite icon, Color colour, float size = 120)

@@ -5,8 +5,8 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// The built-in rider of <c>--autoplay-duel INVITE|random</c>: after a normal start-up it opens the friends panel,
-/// starts the duel from that friend's row (or the random-duel button), lets the ride bot ride it against the
-/// opponent's ghost, reads the result panel, presses send, and once the game has moved on prints one JSON line
+/// collects a reward waiting on that friend's row, starts the duel from the row (or the random-duel button), lets
+/// the ride bot ride it against the opponent's ghost, reads the result panel, presses send, and once the game has moved on prints one JSON line
 /// (the duel, both rides, the outcome and the tally) and quits.
 /// </summary>
 public sealed class DuelBot : Behaviour
@@ -47,7 +47,7 @@ public sealed class DuelBot : Behaviour
     {
         var pace = GameManager.playerUuid.ToByteArray()[0] % 5;
         driver.wheelieLimit = 12 + pace * 4;
-        driver.downhillSpeed = 8.5f + pace * 0.5f;
+        driver.downhillSpeed = 6 + pace * 0.75f;
     }
 
     protected override void Start() => StartCoroutine(StartDuel());
@@ -72,6 +72,14 @@ public sealed class DuelBot : Behaviour
         else
         {
             var row = panel.rows.FirstOrDefault(r => r.friend?.invite == opponent);
+            if (row?.rewardButton is { gameObject.activeSelf: true } reward)
+            {
+                // A reward waiting from this friend is all the row offers until it is collected.
+                var collected = row;
+                reward.onClick.Invoke();
+                yield return new Wait(() => panel.rows.All(r => r != collected), Patience);
+                row = panel.rows.FirstOrDefault(r => r.friend?.invite == opponent);
+            }
             if (row?.friend == null)
             {
                 Fail(2, "'" + opponent + "' is not on the friend list (" + string.Join(", ", panel.rows.Select(r => r.friend?.invite)) + ")");
@@ -107,6 +115,7 @@ public sealed class DuelBot : Behaviour
             Fail(1, "the ride was not a duel");
             yield break;
         }
+        Debug.Log("Duel Bot: the result of duel " + duel.uuid + " is up; sending it in " + ResultPause + " s.");
         yield return Wait.Seconds(ResultPause);
         var ride = SceneManager.GetActiveScene();
         manager.ui.SendDuel();
@@ -116,7 +125,7 @@ public sealed class DuelBot : Behaviour
             Fail(1, "the game did not go on after sending the duel");
             yield break;
         }
-        Console.Out.WriteLine(Report(duel, score, ManagerNextDuel(duel)).ToJsonString());
+        Console.Out.WriteLine(Report(opponent, duel, score, ManagerNextDuel(duel)).ToJsonString());
         Console.Out.Flush();
         exitCode = 0;
         Application.Quit();
@@ -129,8 +138,9 @@ public sealed class DuelBot : Behaviour
     /// The report line. The outcome is the result panel's; the tally is the server's, from the friend list that came
     /// back with the send, or the panel's while the opponent is not a friend yet (a random rival still to be found).
     /// </summary>
-    public JsonObject Report(Duel duel, PlayerState.Score score, Duel? next)
+    public static JsonObject Report(string opponent, Duel duel, PlayerState.Score score, Duel? next)
     {
+        var random = opponent == Friend.RandomInvite;
         var result = UIScript.DuelResult(score, duel.opponentScore);
         var outcome = duel.opponentScore == null ? "sent" : result > 0 ? "win" : result < 0 ? "lose" : "draw";
         var friend = ServerManager.Friends?.FirstOrDefault(f => random ? f.nick == duel.opponentName && !f.isRandom : f.invite == opponent);

@@ -51,7 +51,10 @@ public sealed class DuelPlayer : Behaviour
         var left = SocialLayout.Picture(wings.transform, "Left", SocialArt.Wing, 150, UIStyle.Gold);
         left.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(150, 150));
         var right = SocialLayout.Picture(wings.transform, "Right", SocialArt.Wing, 150, UIStyle.Gold);
+        // Mirrored about its own centre, so it stays on the right.
         right.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(150, 150));
+        right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        right.rectTransform.anchoredPosition = new Vector2(-75, 0);
         right.transform.localScale = new Vector3(-1, 1, 1);
         wings.gameObject.SetActive(false);
         player.wings = wings.gameObject;

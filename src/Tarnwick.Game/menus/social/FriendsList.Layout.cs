@@ -43,6 +43,7 @@ public sealed partial class FriendsList
         rows.sizeDelta = Vector2.Zero;
         var column = rows.Add<VerticalLayoutGroup>();
         column.spacing = 12;
+        column.padding = new RectOffset(0, 0, 12, 12);
         column.childForceExpandWidth = true;
         rows.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scrollRect = scroll.Add<ScrollRect>();

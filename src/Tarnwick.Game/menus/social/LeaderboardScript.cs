@@ -39,6 +39,8 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
     [NonSerialized] private Guid _ride;
     [NonSerialized] private Action<Leaderboard>? _onStatusChanged;
     [NonSerialized] private Action? _onConfiguration;
+    /// <summary>The frame loop this view lives in; a restart of the game makes a new one and leaves this view behind.</summary>
+    [NonSerialized] private EngineLoop? _loop;
 
     /// <summary>The scope the player chose last ("friends" until one was chosen, or when the stored word is not a scope).</summary>
     public static string preferredScope =>
@@ -86,6 +88,7 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
     {
         base.Awake();
         if (ServerManager.instance == null) return;
+        _loop = EngineLoop.Current;
         _onStatusChanged = OnLeaderboardStatusChanged;
         ServerManager.leaderboardStatusChanged += _onStatusChanged;
         foreach (var tab in new[] { tabFriends, tabCountry, tabGlobal })
@@ -103,10 +106,21 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
 
     public override void OnLanguageChanged() => ShowBoard();
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
     {
         if (_onStatusChanged != null) ServerManager.leaderboardStatusChanged -= _onStatusChanged;
+        _onStatusChanged = null;
         StopWaitingForConfiguration();
+    }
+
+    /// <summary>A view left behind by a restart never ends in the usual way; it stops listening at the next notice.</summary>
+    private bool LeftBehind()
+    {
+        if (_loop == null || _loop == EngineLoop.Current) return false;
+        StopListening();
+        return true;
     }
 
     /// <summary>The tab buttons: selects the scope and remembers it for every leaderboard view.</summary>
@@ -143,7 +157,7 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
 
     private void OnLeaderboardStatusChanged(Leaderboard board)
     {
-        if (board.level != _level || board.scope != _scope || contents == null) return;
+        if (LeftBehind() || board.level != _level || board.scope != _scope || contents == null) return;
         SocialLayout.Clear(contents.transform);
         switch (board.status)
         {
@@ -202,6 +216,7 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
 
     private void OnRemoteConfigurationLoaded()
     {
+        if (LeftBehind()) return;
         StopWaitingForConfiguration();
         SetCountry(GameManager.playerCountry);
     }

@@ -45,16 +45,18 @@ public static class SocialArt
 
     private static readonly Lazy<Sprite> _wing = new(() => Paint("wing", p =>
     {
-        // Three feathers fanning out from the bottom right corner.
-        var root = new Vector2(0.88f, 0.78f);
-        var v = p - root;
-        var d = v.Length();
-        var angle = MathF.Atan2(-v.Y, -v.X);
-        for (var i = 0; i < 3; i++)
+        // Four feathers fanning up and out from the bottom right corner, the lowest the longest.
+        var root = new Vector2(0.92f, 0.82f);
+        for (var i = 0; i < 4; i++)
         {
-            var a = 0.15f + i * 0.42f;
-            var length = 0.78f - i * 0.16f;
-            if (Math.Abs(angle - a) < 0.17f * (1 - d / length) + 0.02f && d < length) return true;
+            var angle = (12 + i * 24) * MathF.PI / 180;
+            var along = new Vector2(-MathF.Cos(angle), -MathF.Sin(angle));
+            var length = 0.86f - i * 0.13f;
+            var v = p - root;
+            var u = Vector2.Dot(v, along);
+            var w = v.X * along.Y - v.Y * along.X;
+            var half = length / 2;
+            if ((u - half) * (u - half) / (half * half) + w * w / (0.085f * 0.085f) <= 1) return true;
         }
         return false;
     }));

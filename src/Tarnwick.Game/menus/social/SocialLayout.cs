@@ -73,6 +73,8 @@ public static class SocialLayout
     {
         var dot = UIStyle.Element(button, "Badge");
         dot.Place(new Vector2(1, 1), new Vector2(size, size), new Vector2(size * 0.25f, size * 0.25f));
+        // On the corner, whatever row of contents the button lays out.
+        dot.Add<LayoutElement>().ignoreLayout = true;
         var image = dot.Add<Image>();
         image.sprite = Icons.Disc;
         image.color = UIStyle.Alert;

@@ -1,0 +1,136 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game.Tests.Menus;
+
+public sealed class MainMenuTests : MenuTest
+{
+    [Fact]
+    public void A_new_player_lands_on_the_worlds_with_the_tutorial_features_hidden_and_nothing_in_the_way()
+    {
+        Open(MainScene.SceneName);
+
+        var menu = Menu;
+        Assert.Same(menu.worldPanel, menu.current);
+        Assert.False(ModalPanel.instance!.visible);
+        Assert.False(Visible(menu.gems));
+        Assert.False(Visible(menu.friendsButton));
+        Assert.False(Visible(menu.storeButton));
+        Assert.Equal(["forest01"], FindAll<LevelButton>().Where(b => b.look.arrow).Select(b => b.level!.identifier));
+        Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Escape_asks_to_quit_only_when_no_window_takes_it()
+    {
+        Open(MainScene.SceneName);
+        var menu = Menu;
+        menu.ConfirmLevel(click: false);
+
+        Press(KeyCode.Escape);
+        Assert.Same(menu.worldPanel, menu.current);
+        Assert.False(ModalPanel.instance!.visible);
+
+        Press(KeyCode.Escape);
+        Assert.True(ModalPanel.instance!.visible);
+        Assert.Equal(Localization.GetText("quit.prompt"), ModalPanel.instance.messagesLayout!.GetComponentInChildren<Text>()!.text);
+
+        Press(KeyCode.Escape);
+        Assert.False(ModalPanel.instance.visible);
+        Assert.False(Application.quitRequested);
+    }
+
+    public static TheoryData<GameManager.MenuTarget, string> Targets => new()
+    {
+        { GameManager.MenuTarget.World, "World Panel" },
+        { GameManager.MenuTarget.NextLevel, "Level Summary" },
+        { GameManager.MenuTarget.Garage, "Car Panel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void Coming_back_from_a_ride_opens_the_menu_target(GameManager.MenuTarget target, string shown)
+    {
+        Scores(("forest01", Played()), ("desert01", Played()));
+        GameManager.SelectLevel(LevelCalled("desert01"));
+        GameManager.SelectVehicle(Vehicle("jeep"));
+        GameManager.StartGame();
+        GameManager.menuTarget = target;
+
+        Open(MainScene.SceneName);
+
+        var menu = Menu;
+        var visible = new[] { menu.worldPanel, menu.levelSummaryPanel, menu.carPanel }.Where(Visible).Select(p => p!.name);
+        Assert.Contains(shown, visible);
+        if (target == GameManager.MenuTarget.NextLevel) Assert.Equal("forest02", GameManager.level!.identifier);
+        else Assert.Equal("desert", menu.worldsScrollView!.selectedWorld!.identifier);
+    }
+
+    [Fact]
+    public void The_level_reorder_notice_waits_for_the_end_of_the_tutorial_and_then_comes_once_per_version()
+    {
+        // forest04 was played although forest03 has no star: the levels were reordered.
+        Scores(("forest01", Played()), ("forest04", Played()));
+        Open(MainScene.SceneName);
+        Assert.False(ModalPanel.instance!.visible);
+
+        Scores(("forest01", Played()), ("forest02", Played()), ("forest04", Played()));
+        Open(MainScene.SceneName);
+        Assert.True(ModalPanel.instance!.visible);
+        Press(KeyCode.Return);
+        Assert.False(ModalPanel.instance.visible);
+
+        Open(MainScene.SceneName);
+        Assert.False(ModalPanel.instance!.visible);
+    }
+
+    public static TheoryData<string, LevelButtonKind, bool> Buttons => new()
+    {
+        { "forest01", LevelButtonKind.Played, false },
+        { "forest02", LevelButtonKind.Played, true },
+        { "forest03", LevelButtonKind.Locked, false },
+        { "desert03", LevelButtonKind.ForSale, false },
+        { "", LevelButtonKind.UnderConstruction, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void Level_buttons_show_what_the_player_can_do_with_each_level(string level, LevelButtonKind kind, bool arrow)
+    {
+        Scores(("forest01", Played(star1: true, star3: true)));
+        GameManager.SetLevelPrices(new Dictionary<string, Price> { ["desert03"] = new(10, 0, 0, null) });
+        Open(MainScene.SceneName);
+
+        var button = FindAll<LevelButton>().First(b => (b.level?.identifier ?? "") == level);
+        Assert.Equal((kind, arrow), (button.look.kind, button.look.arrow));
+        if (kind == LevelButtonKind.ForSale) Assert.Equal("10", button.jamsPriceText!.text);
+        if (level == "forest01") Assert.Equal([true, false, true], new[] { button.star1, button.star2, button.star3 }.Select(Visible));
+    }
+
+    [Fact]
+    public void Choosing_a_level_opens_its_summary_offers_it_for_sale_or_says_which_level_opens_it()
+    {
+        Scores(("forest01", Played()));
+        GameManager.SetLevelPrices(new Dictionary<string, Price> { ["desert03"] = new(10, 0, 0, null) });
+        Open(MainScene.SceneName);
+        var menu = Menu;
+
+        menu.SelectLevel(LevelCalled("forest03"), click: false);
+        Frames(2);
+        Assert.True(ModalPanel.instance!.visible);
+        Assert.Contains(LevelName.GetLevelName(LevelCalled("forest02")), ModalPanel.instance.messagesLayout!.GetComponentInChildren<Text>()!.text);
+        Press(KeyCode.Return);
+
+        menu.SelectLevel(LevelCalled("desert03"), click: false);
+        Assert.True(Visible(menu.purchaseAlert!.gameObject));
+        Assert.Equal((0, 10), (menu.purchaseAlert.coins, menu.purchaseAlert.jams));
+        Press(KeyCode.Escape);
+        Assert.False(Visible(menu.purchaseAlert.gameObject));
+
+        menu.SelectLevel(LevelCalled("forest01"), click: false);
+        Assert.True(Visible(menu.levelSummaryPanel));
+        Assert.Equal("forest01", GameManager.level!.identifier);
+        Press(KeyCode.Return);
+        Assert.Same(menu.carPanel, menu.current);
+    }
+}
