@@ -53,6 +53,8 @@ public static partial class MainScene
             row.purchaseAlert = menu.purchaseAlert;
         }
         ModalPanel.Create(canvas.transform);
+        // The wait overlay of server requests; it outlives the scene, and a later copy removes itself.
+        if (ActivityIndicator.instance == null) ActivityIndicator.Create();
 
         menuObject.SetActive(true);
         return menu;
