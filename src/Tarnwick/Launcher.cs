@@ -44,7 +44,9 @@ internal static class Launcher
             screenshotFrame = options.screenshotFrame,
             width = options.windowWidth,
             height = options.windowHeight,
+            msaa = QualityLevels.MsaaForNewWindow(),
         };
+        QualityLevels.Install();
         if (timedemo != null)
         {
             host.vsync = false;

@@ -24,6 +24,8 @@ public sealed partial class MenuScript : LocalizedBehaviour
     public PurchaseAlert? purchaseAlert;
     public ConverterScript? converterScript;
     public GameObject? dailyRewardPanel;
+    /// <summary>The settings screen, opened from the top bar.</summary>
+    public SettingsScript? settings;
     public Text? nickText;
     public Image? avatarImage;
     public GameObject? gems;

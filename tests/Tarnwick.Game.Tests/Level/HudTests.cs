@@ -41,12 +41,15 @@ public class HudTests : RideFixture
     }
 
     [Fact]
-    public void Without_the_gems_a_refuel_buys_nothing_and_leaves_the_balance_alone()
+    public void Without_the_gems_a_refuel_opens_the_gems_screen_and_closing_it_buys_nothing()
     {
         StartLevel();
         GameManager.AddGems(4, save: false);
 
         manager.ui!.RefuelWithJams();
+        var store = EngineObject.FindObjectOfType<StoreScript>()!;
+        Assert.True(manager.paused);
+        store.Close();
 
         Assert.Equal(4, GameManager.gems);
         Assert.Equal(0, manager.refueled);

@@ -37,6 +37,9 @@ public static class GameUiScene
         EndPanel(canvas, ui);
         DuelPanel(canvas, ui);
         PictureCamera(ui);
+        // A refuel short of gems opens the gems screen, whose free gift shows in the dialog.
+        GemsScreen.Create(canvas.transform);
+        ModalPanel.Create(canvas.transform);
     }
 
     // ---- the ride ----

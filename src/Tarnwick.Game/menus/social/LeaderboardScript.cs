@@ -39,8 +39,6 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
     [NonSerialized] private Guid _ride;
     [NonSerialized] private Action<Leaderboard>? _onStatusChanged;
     [NonSerialized] private Action? _onConfiguration;
-    /// <summary>The frame loop this view lives in; a restart of the game makes a new one and leaves this view behind.</summary>
-    [NonSerialized] private EngineLoop? _loop;
 
     /// <summary>The scope the player chose last ("friends" until one was chosen, or when the stored word is not a scope).</summary>
     public static string preferredScope =>
@@ -88,7 +86,6 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
     {
         base.Awake();
         if (ServerManager.instance == null) return;
-        _loop = EngineLoop.Current;
         _onStatusChanged = OnLeaderboardStatusChanged;
         ServerManager.leaderboardStatusChanged += _onStatusChanged;
         foreach (var tab in new[] { tabFriends, tabCountry, tabGlobal })
@@ -106,21 +103,10 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
 
     public override void OnLanguageChanged() => ShowBoard();
 
-    protected override void OnDestroy() => StopListening();
-
-    private void StopListening()
+    protected override void OnDestroy()
     {
         if (_onStatusChanged != null) ServerManager.leaderboardStatusChanged -= _onStatusChanged;
-        _onStatusChanged = null;
         StopWaitingForConfiguration();
-    }
-
-    /// <summary>A view left behind by a restart never ends in the usual way; it stops listening at the next notice.</summary>
-    private bool LeftBehind()
-    {
-        if (_loop == null || _loop == EngineLoop.Current) return false;
-        StopListening();
-        return true;
     }
 
     /// <summary>The tab buttons: selects the scope and remembers it for every leaderboard view.</summary>
@@ -157,7 +143,7 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
 
     private void OnLeaderboardStatusChanged(Leaderboard board)
     {
-        if (LeftBehind() || board.level != _level || board.scope != _scope || contents == null) return;
+        if (board.level != _level || board.scope != _scope || contents == null) return;
         SocialLayout.Clear(contents.transform);
         switch (board.status)
         {
@@ -216,7 +202,6 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
 
     private void OnRemoteConfigurationLoaded()
     {
-        if (LeftBehind()) return;
         StopWaitingForConfiguration();
         SetCountry(GameManager.playerCountry);
     }
