@@ -199,6 +199,8 @@ public sealed class UIScript : Behaviour
             refuelWatchAdButton?.SetActive(ads);
             refuelPromptWatchAdButton?.SetActive(ads);
             refuelPromptWatchAdArrow?.SetActive(ads);
+            // The warning sounds once as the fuel runs low.
+            if (fuelLow && !outOfFuel) levelManager?.PlayFuelWarning();
             smoothFuelLow = fuelLow;
         }
 
