@@ -313,7 +313,7 @@ public sealed class LevelManager : Behaviour
         }
         else if (PlayerPrefsHelper.GetBool("GhostEnabled"))
         {
-            var board = ServerManager.GetLeaderboard(level!.identifier, UIScript.PreferredLeaderboardScope, Guid.Empty);
+            var board = ServerManager.GetLeaderboard(level!.identifier, LeaderboardScript.preferredScope, Guid.Empty);
             if (board != null && board.ghost != Guid.Empty) ghostMetadata = LoadGhost(board.ghost, car.transform.position);
         }
     }

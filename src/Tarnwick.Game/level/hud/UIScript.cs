@@ -16,18 +16,7 @@ public sealed class UIScript : Behaviour
     public enum InstructionType { Mobile = 0, Desktop = 1, TV = 2 }
 
     public const string PictureFile = "Tarnwick.png";
-    public const string LeaderboardScopePreference = "leaderboardScope";
     public const string HiddenParameter = "Hidden";
-
-    /// <summary>The leaderboard scope the player looked at last (friends by default).</summary>
-    public static string PreferredLeaderboardScope
-    {
-        get
-        {
-            var scope = PlayerPrefs.GetString(LeaderboardScopePreference);
-            return scope.Length > 0 ? scope : "friends";
-        }
-    }
 
     public static bool TutorialCompleted => Instructor.IsTutorialCompleted();
 
