@@ -180,8 +180,8 @@ public static partial class MainScene
         UIStyle.Panel(badge, UIStyle.Alert, 26, shadow: false).raycastTarget = false;
         UIStyle.Label(badge.transform, "Mark", "!", 38, Color.white, bold: true).rectTransform.Stretch();
 
-        var arrow = UIStyle.Icon(rt.transform, "Arrow", MenuArt.ArrowDown, 90);
-        Centered(arrow.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(90, 90), new Vector2(0, 70));
+        var arrow = UIStyle.Icon(rt.transform, "Arrow", MenuArt.ArrowDown, 70);
+        Centered(arrow.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52));
         arrow.color = UIStyle.Gold;
         arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Bob();
 

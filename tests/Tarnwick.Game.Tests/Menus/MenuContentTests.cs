@@ -1,0 +1,29 @@
+using System.Text.Json.Nodes;
+
+namespace Tarnwick.Game.Tests.Menus;
+
+/// <summary>Every text the garage and the world pages ask for exists in every language, each part under its own name.</summary>
+public sealed class MenuContentTests
+{
+    private static readonly string Tables = Path.Combine(AppContext.BaseDirectory, "content", "Localization");
+
+    public static TheoryData<string> Languages => new(Directory.GetFiles(Tables, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>());
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Each_language_names_every_vehicle_world_and_upgrade_part_and_no_two_parts_alike(string language)
+    {
+        var texts = (JsonNode.Parse(File.ReadAllText(Path.Combine(Tables, language + ".json")))!["texts"] as JsonObject)!;
+        string? Text(string key) => texts[key]?.GetValue<string>();
+
+        var vehicles = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Vehicles"), "*.json").Select(Path.GetFileNameWithoutExtension);
+        var worlds = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Worlds"), "*.json").Select(Path.GetFileNameWithoutExtension);
+        var keys = vehicles.SelectMany(v => new[] { "vehicle." + v, "vehicle." + v + ".description" })
+            .Concat(worlds.Select(w => "world." + w))
+            .Concat(Enumerable.Range(0, 5).SelectMany(p => new[] { "vehicle.upgrade" + p, "vehicle.upgrade" + p + ".description" }));
+        Assert.All(keys, key => Assert.False(string.IsNullOrWhiteSpace(Text(key)), language + " lacks " + key));
+
+        var parts = Enumerable.Range(0, 5).Select(p => Text("vehicle.upgrade" + p)).ToList();
+        Assert.Equal(parts.Count, parts.Distinct().Count());
+    }
+}
