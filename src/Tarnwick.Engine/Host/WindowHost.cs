@@ -44,6 +44,18 @@ public static class WindowHost
         Array.Clear(WindowDown);
         var frame = 0;
         var paused = false;
+        // Made once: a closure made in the loop would be new garbage every frame.
+        var current = 0;
+        Func<CameraCapture.Request, Texture2D?> picture = renderer.Picture;
+        Action draw = () =>
+        {
+            Raylib.BeginDrawing();
+            CameraCapture.Serve(picture);
+            renderer.Draw();
+            RenderPipeline.DrawOverlays(Screen.width, Screen.height);
+            if (options.screenshotPath != null && current == options.screenshotFrame) SaveScreenshot(options.screenshotPath);
+            Raylib.EndDrawing();
+        };
         try
         {
             while (!Application.quitRequested && (options.frames is not { } limit || frame < limit))
@@ -68,16 +80,8 @@ public static class WindowHost
 
                 ReadInput();
                 var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
-                var current = frame + 1;
-                EngineLoop.Current.Frame(dt, () =>
-                {
-                    Raylib.BeginDrawing();
-                    CameraCapture.Serve(renderer.Picture);
-                    renderer.Draw();
-                    RenderPipeline.DrawOverlays(Screen.width, Screen.height);
-                    if (options.screenshotPath != null && current == options.screenshotFrame) SaveScreenshot(options.screenshotPath);
-                    Raylib.EndDrawing();
-                });
+                current = frame + 1;
+                EngineLoop.Current.Frame(dt, draw);
                 frame++;
                 if (options.afterFrame != null && !options.afterFrame(frame)) break;
             }

@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
-        foreach (var camera in cameras) DrawCamera(camera);
+        for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
     }
 
     /// <summary>What <paramref name="request"/>'s camera sees, drawn into a texture of the asked size and read back.</summary>
@@ -93,7 +93,7 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             (transparent ? _transparent : _opaque).Add(r);
         }
         foreach (var r in _opaque) DrawOne(r);
-        _transparent.Sort(BackToFront.Instance);
+        _transparent.Sort(BackToFront.Compare);
         Rlgl.DisableDepthMask();
         foreach (var r in _transparent) DrawOne(r);
         Rlgl.EnableDepthMask();
@@ -231,15 +231,15 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         public int version = version;
     }
 
-    private sealed class BackToFront : IComparer<Renderer>
+    /// <summary>Lower sorting orders first, then the farther first. A comparison rather than a comparer: sorting
+    /// with a comparer makes a delegate of it every time.</summary>
+    private static class BackToFront
     {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare(Renderer? a, Renderer? b)
+        public static readonly Comparison<Renderer> Compare = (a, b) =>
         {
-            var order = a!.sortingOrder.CompareTo(b!.sortingOrder);
+            var order = a.sortingOrder.CompareTo(b.sortingOrder);
             if (order != 0) return order;
             return b.transform.position.Z.CompareTo(a.transform.position.Z);
-        }
+        };
     }
 }

@@ -45,28 +45,51 @@ public sealed class Image : Graphic
             }
         }
         var t = transform;
-        var corners = new[]
-        {
-            t.TransformPoint(new Vector2(r.xMin, r.yMin)), t.TransformPoint(new Vector2(r.xMin, r.yMax)),
-            t.TransformPoint(new Vector2(r.xMax, r.yMax)), t.TransformPoint(new Vector2(r.xMax, r.yMin)),
-        };
+        var c0 = t.TransformPoint(new Vector2(r.xMin, r.yMin));
+        var c1 = t.TransformPoint(new Vector2(r.xMin, r.yMax));
+        var c2 = t.TransformPoint(new Vector2(r.xMax, r.yMax));
+        var c3 = t.TransformPoint(new Vector2(r.xMax, r.yMin));
         var tint = drawnColor.WithAlpha(drawnColor.a * alpha);
         if (tint.a <= 0.001f && outlineWidth <= 0) return;
         var scale = t.lossyScale.Y;
         var uv = fillAmount < 1 ? new Rect(0, 0, Math.Clamp(fillAmount, 0, 1), 1) : new Rect(0, 0, 1, 1);
-        if (texture != null)
+        var grey = material?.grayscale == true;
+        // A frame that looks like the last one hands on the same command: most of a screen does not change.
+        if (_drawn != null && SameCorners(_drawn, c0, c1, c2, c3))
         {
-            list.Add(new TextureCommand(texture, corners, tint, material?.grayscale == true, uv));
+            var same = _drawn switch
+            {
+                TextureCommand x => texture != null && x.texture == texture && x.tint == tint && x.grayscale == grey && x.uv == uv,
+                SpriteCommand x => texture == null && sprite != null && x.sprite == sprite && x.tint == tint && x.grayscale == grey && x.uv == uv && x.rotation == t.rotation,
+                RectCommand x => texture == null && sprite == null && x.fill == (grey ? Grey(tint) : tint) && x.radius == cornerRadius * scale
+                    && x.outline == outlineColor.WithAlpha(outlineColor.a * alpha) && x.outlineWidth == outlineWidth * scale,
+                _ => false,
+            };
+            if (same)
+            {
+                list.Add(_drawn);
+                return;
+            }
         }
-        else if (sprite != null)
+        Vector2[] corners = [c0, c1, c2, c3];
+        if (texture != null) _drawn = new TextureCommand(texture, corners, tint, grey, uv);
+        else if (sprite != null) _drawn = new SpriteCommand(sprite, corners, tint, grey, uv, t.rotation);
+        else _drawn = new RectCommand(corners, grey ? Grey(tint) : tint, cornerRadius * scale, outlineColor.WithAlpha(outlineColor.a * alpha), outlineWidth * scale);
+        list.Add(_drawn);
+    }
+
+    [NonSerialized] private UICommand? _drawn;
+
+    private static bool SameCorners(UICommand command, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
+    {
+        var c = command switch
         {
-            list.Add(new SpriteCommand(sprite, corners, tint, material?.grayscale == true, uv, t.rotation));
-        }
-        else
-        {
-            var fill = material?.grayscale == true ? Grey(tint) : tint;
-            list.Add(new RectCommand(corners, fill, cornerRadius * scale, outlineColor.WithAlpha(outlineColor.a * alpha), outlineWidth * scale));
-        }
+            TextureCommand x => x.corners,
+            SpriteCommand x => x.corners,
+            RectCommand x => x.corners,
+            _ => null,
+        };
+        return c is { Length: 4 } && c[0] == c0 && c[1] == c1 && c[2] == c2 && c[3] == c3;
     }
 
     private static Color Grey(Color c)

@@ -40,9 +40,10 @@ internal static class RaylibUIBackend
         UISystem.LayoutAll();
         UIRenderer.BuildFrame(List);
         Clips.Clear();
-        foreach (var cmd in List.commands)
+        var commands = List.commands;
+        for (var i = 0; i < commands.Count; i++)
         {
-            switch (cmd)
+            switch (commands[i])
             {
                 case RectCommand r: DrawRect(r, height); break;
                 case SpriteCommand s: DrawSprite(s, height); break;
@@ -190,18 +191,21 @@ internal static class RaylibUIBackend
     {
         var faces = g.font.Faces(g.bold);
         var color = C(g.color);
+        var glyphs = g.glyphs;
         if (faces.Count == 0)
         {
-            foreach (var (cp, _, origin) in g.glyphs)
+            for (var i = 0; i < glyphs.Count; i++)
             {
+                var (cp, _, origin) = glyphs[i];
                 var p = ToScreen(origin, height);
                 Raylib.DrawTextCodepoint(Raylib.GetFontDefault(), cp, p, g.size, color);
             }
             return;
         }
         var baseline = faces[0].Baseline(g.size);
-        foreach (var (cp, faceIndex, origin) in g.glyphs)
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var (cp, faceIndex, origin) = glyphs[i];
             var face = faces[faceIndex >= 0 ? faceIndex : 0];
             var code = faceIndex >= 0 ? cp : '?';
             var font = FontFor(face, code);

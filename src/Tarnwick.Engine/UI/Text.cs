@@ -42,7 +42,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float GetPreferredWidth() => TextLayout.Width(displayText, resolvedFont, fontSize, bold);
 
-    public float GetPreferredHeight(float width) => Lines(width).Count * lineHeight;
+    public float GetPreferredHeight(float width) => LaidOut(width).Count * lineHeight;
 
     /// <summary>The preferred height at the current width of the rectangle.</summary>
     public float preferredHeight => GetPreferredHeight(rectTransform.rect.width);
@@ -50,15 +50,18 @@ public sealed class Text : Graphic, ILayoutElement
     public float preferredWidth => GetPreferredWidth();
 
     /// <summary>The text broken into lines at <paramref name="width"/> (the last answer is kept: layout and drawing ask often).</summary>
-    public List<TextLine> Lines(float width)
+    public List<TextLine> Lines(float width) => new(LaidOut(width));
+
+    /// <summary>The kept lines themselves, for the layout and drawing that only read them.</summary>
+    private List<TextLine> LaidOut(float width)
     {
         var shown = displayText;
         var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         var key = (shown, resolvedFont, fontSize, bold, wrap ? width : 0, wrap);
-        if (_cache is { } c && c.key == key) return new List<TextLine>(c.lines);
+        if (_cache is { } c && c.key == key) return c.lines;
         var lines = string.IsNullOrEmpty(shown) ? [] : TextLayout.Layout(shown, resolvedFont, fontSize, bold, width, wrap);
         _cache = (key, lines);
-        return new List<TextLine>(lines);
+        return lines;
     }
 
     [NonSerialized] private ((string, Font, int, bool, float, bool) key, List<TextLine> lines)? _cache;
@@ -68,37 +71,51 @@ public sealed class Text : Graphic, ILayoutElement
         var c = drawnColor.WithAlpha(drawnColor.a * alpha);
         if (c.a <= 0.001f || string.IsNullOrEmpty(text)) return;
         var shadow = GetComponent<Shadow>();
-        if (shadow != null) Emit(list, shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha), shadow.effectDistance);
-        Emit(list, c, Vector2.Zero);
+        if (shadow != null) Emit(list, shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha), shadow.effectDistance, ref _drawnShadow);
+        Emit(list, c, Vector2.Zero, ref _drawn);
     }
 
-    private void Emit(UIDrawList list, Color c, Vector2 offset)
+    [NonSerialized] private GlyphsCommand? _drawn, _drawnShadow;
+    [NonSerialized] private List<(int, int, Vector2)>? _placing;
+
+    private void Emit(UIDrawList list, Color c, Vector2 offset, ref GlyphsCommand? last)
     {
         var r = rectTransform.rect;
-        var lines = Lines(r.width);
-        if (verticalOverflow == VerticalWrapMode.Truncate)
-        {
-            var fit = Math.Max(1, (int)((r.height + 0.5f) / lineHeight));
-            if (lines.Count > fit) lines = lines.GetRange(0, fit);
-        }
-        var blockHeight = lines.Count * lineHeight;
+        var lines = LaidOut(r.width);
+        var shownLines = lines.Count;
+        if (verticalOverflow == VerticalWrapMode.Truncate) shownLines = Math.Min(shownLines, Math.Max(1, (int)((r.height + 0.5f) / lineHeight)));
+        var blockHeight = shownLines * lineHeight;
         var top = r.yMax - (r.height - blockHeight) * alignment.Vertical();
         var scale = transform.lossyScale;
         var size = fontSize * scale.Y;
-        var glyphs = new List<(int, int, Vector2)>();
+        var glyphs = _placing ??= new List<(int, int, Vector2)>();
+        glyphs.Clear();
         var lineBoxPadding = (lineHeight - fontSize) / 2;
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < shownLines; i++)
         {
             var line = lines[i];
             var left = r.xMin + (r.width - line.width) * alignment.Horizontal();
             var lineTop = top - i * lineHeight - lineBoxPadding;
-            foreach (var g in line.glyphs)
+            for (var k = 0; k < line.glyphs.Count; k++)
             {
+                var g = line.glyphs[k];
                 if (g.codepoint == ' ') continue;
                 var world = transform.TransformPoint(new Vector2(left + g.x, lineTop) + offset);
                 glyphs.Add((g.codepoint, g.face, world));
             }
         }
-        if (glyphs.Count > 0) list.Add(new GlyphsCommand(resolvedFont, bold, size, c, glyphs));
+        if (glyphs.Count == 0) return;
+        // The same glyphs in the same places as last frame hand on the same command.
+        if (last == null || last.font != resolvedFont || last.bold != bold || last.size != size || last.color != c || !SameGlyphs(last.glyphs, glyphs))
+            last = new GlyphsCommand(resolvedFont, bold, size, c, glyphs.ToArray());
+        list.Add(last);
+    }
+
+    private static bool SameGlyphs(IReadOnlyList<(int codepoint, int face, Vector2 origin)> drawn, List<(int, int, Vector2)> placed)
+    {
+        if (drawn.Count != placed.Count) return false;
+        for (var i = 0; i < placed.Count; i++)
+            if (drawn[i] != placed[i]) return false;
+        return true;
     }
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Engine.Tests.UI;
+
+public class DrawListTests
+{
+    public enum Change { Move, Resize, Recolour, Fade, Fill, Outline, Round, Picture, Retext, TextColour, TextSize, ParentScale }
+
+    // Graphics hand on last frame's command while they look the same; any change must show in the next frame.
+    [Theory]
+    [InlineData(Change.Move)]
+    [InlineData(Change.Resize)]
+    [InlineData(Change.Recolour)]
+    [InlineData(Change.Fade)]
+    [InlineData(Change.Fill)]
+    [InlineData(Change.Outline)]
+    [InlineData(Change.Round)]
+    [InlineData(Change.Picture)]
+    [InlineData(Change.Retext)]
+    [InlineData(Change.TextColour)]
+    [InlineData(Change.TextSize)]
+    [InlineData(Change.ParentScale)]
+    public void AChangeShowsInTheNextFrame(Change change)
+    {
+        var world = new UITestWorld();
+        var panel = world.Element("panel").Place(new Vector2(0.5f, 0.5f), new Vector2(600, 300));
+        var box = world.Element("box", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(-100, 0));
+        var image = box.Add<Image>();
+        var text = world.Element("label", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(300, 60), new Vector2(100, 0)).Add<Text>();
+        text.text = "12.3";
+        var group = panel.Add<CanvasGroup>();
+        UITestWorld.Frame();
+        var before = Picture();
+        Assert.Equal(before, Picture());
+
+        switch (change)
+        {
+            case Change.Move: box.anchoredPosition += new Vector2(3, 0); break;
+            case Change.Resize: box.sizeDelta = new Vector2(210, 100); break;
+            case Change.Recolour: image.color = Color.red; break;
+            case Change.Fade: group.alpha = 0.5f; break;
+            case Change.Fill: image.fillAmount = 0.5f; break;
+            case Change.Outline: image.outlineWidth = 2; break;
+            case Change.Round: image.cornerRadius = 8; break;
+            case Change.Picture: image.sprite = Sprite.Paint("dot", 4, 4, _ => Color.white); break;
+            case Change.Retext: text.text = "12.4"; break;
+            case Change.TextColour: text.color = Color.black; break;
+            case Change.TextSize: text.fontSize = 40; break;
+            case Change.ParentScale: panel.transform.localScale = new Vector3(1.1f, 1.1f, 1); break;
+        }
+        UITestWorld.Frame();
+        Assert.NotEqual(before, Picture());
+    }
+
+    /// <summary>Everything the frame's commands say, as text.</summary>
+    private static string Picture() => string.Join("\n", UIRenderer.BuildFrame().commands.Select(c => c switch
+    {
+        RectCommand r => $"rect {string.Join(" ", r.corners)} {r.fill} {r.radius} {r.outline} {r.outlineWidth}",
+        SpriteCommand s => $"sprite {s.sprite.name} {string.Join(" ", s.corners)} {s.tint} {s.uv}",
+        TextureCommand t => $"texture {t.texture.name} {string.Join(" ", t.corners)} {t.tint} {t.uv}",
+        GlyphsCommand g => $"glyphs {g.size} {g.color} {string.Join(" ", g.glyphs)}",
+        _ => c.ToString(),
+    }));
+}
