@@ -147,6 +147,7 @@ public sealed class LevelManager : Behaviour
         if (themeClip != null) AudioManager.gameplayClip = themeClip;
         AudioManager.musicMode = MusicMode.Gameplay;
         StartCoroutine(SetUpHud());
+        StartupClock.SceneReady();
     }
 
     protected override void FixedUpdate()

@@ -72,6 +72,7 @@ public sealed partial class MenuScript : LocalizedBehaviour
 
         if (ServerManager.HasDailyReward) dailyRewardPanel?.SetActive(true);
         _sceneLoader?.Hide(null);
+        StartupClock.SceneReady();
     }
 
     protected override void OnDestroy() => GameManager.OnStateChanged -= OnStateChanged;
