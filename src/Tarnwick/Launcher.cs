@@ -44,14 +44,20 @@ internal static class Launcher
             screenshotFrame = options.screenshotFrame,
             width = options.windowWidth,
             height = options.windowHeight,
-            msaa = QualityLevels.MsaaForNewWindow(),
         };
-        QualityLevels.Install();
         if (timedemo != null)
         {
+            // The renderer's own speed: no frame cap, no vertical sync and no multisampling, whatever the display
+            // quality setting says (it would cap the frame rate once the first frame applies it).
             host.vsync = false;
             host.targetFrameRate = 0;
+            host.msaa = false;
             host.afterFrame = timedemo.Record;
+        }
+        else
+        {
+            host.msaa = QualityLevels.MsaaForNewWindow();
+            QualityLevels.Install();
         }
         if (options.measureStartup)
         {
