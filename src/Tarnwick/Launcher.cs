@@ -34,8 +34,9 @@ internal static class Launcher
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
         else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
         var server = EmbeddedServer.StartIfWanted(options);
-        server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
+        // The server's address is first read when the first scene starts, the frame after it loads.
+        if (server != null) EngineLoop.Current.AtEndOfFrame(() => server.WaitAndApply(options));
 
         var host = new HostOptions
         {
