@@ -21,7 +21,8 @@ internal sealed class EmbeddedServer : IAsyncDisposable
         var folder = Path.Combine(Application.persistentDataPath, "server");
         Directory.CreateDirectory(folder);
         var serverOptions = new GameServerOptions { DatabasePath = Path.Combine(folder, "tarnwick-server.db") };
-        return new EmbeddedServer(Start(serverOptions));
+        // Its set-up runs on a pool thread, beside the window opening and the first frame.
+        return new EmbeddedServer(Task.Run(() => Start(serverOptions)));
     }
 
     private static async Task<GameServer?> Start(GameServerOptions serverOptions)

@@ -34,8 +34,9 @@ internal static class Launcher
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
         else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
         var server = EmbeddedServer.StartIfWanted(options);
-        server?.WaitAndApply(options);
         SceneManager.LoadScene(first);
+        // The server's address is first read when the first scene starts, the frame after it loads.
+        if (server != null) EngineLoop.Current.AtEndOfFrame(() => server.WaitAndApply(options));
 
         var host = new HostOptions
         {
@@ -47,9 +48,17 @@ internal static class Launcher
         };
         if (timedemo != null)
         {
+            // The renderer's own speed: no frame cap, no vertical sync and no multisampling, whatever the display
+            // quality setting says (it would cap the frame rate once the first frame applies it).
             host.vsync = false;
             host.targetFrameRate = 0;
+            host.msaa = false;
             host.afterFrame = timedemo.Record;
+        }
+        else
+        {
+            host.msaa = QualityLevels.MsaaForNewWindow();
+            QualityLevels.Install();
         }
         if (options.measureStartup)
         {

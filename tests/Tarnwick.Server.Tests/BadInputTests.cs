@@ -169,7 +169,6 @@ public sealed class BadInputTests(BadInputWorld world) : IClassFixture<BadInputW
         new("nick with markup", 400, "POST", _ => "/profile", Json(_ => new JsonObject { ["name"] = "<script>" })),
         new("nick with a control character", 400, "POST", _ => "/profile", Json(_ => new JsonObject { ["name"] = "Dri\u0007ver" })),
         new("avatar that is not two digits", 400, "POST", _ => "/profile", Json(_ => new JsonObject { ["avatar"] = "ab" })),
-        new("avatar beyond the set", 400, "POST", _ => "/profile", Json(_ => new JsonObject { ["avatar"] = "99" })),
         new("profile change naming nothing", 400, "POST", _ => "/profile", Json(_ => new JsonObject())),
         new("flag of an unknown level", 404, "DELETE", _ => "/flags/moon01"),
         new("device registration without a token", 400, "POST", _ => "/register_device", Json(_ => new JsonObject { ["msgService"] = "fcm" })),

@@ -71,12 +71,12 @@ def placed(template, name, x, y):
 
 
 class Level:
-    def __init__(self, spec):
-        self.spec = spec
-        self.length_units = spec["length"] / METERS_PER_UNIT + 0.01
-        self.keys = spec["keys"]
-        self.gaps = spec.get("gaps", [])
-        self.random = random.Random(spec["seed"])
+    def __init__(self, desc):
+        self.desc = desc
+        self.length_units = desc["length"] / METERS_PER_UNIT + 0.01
+        self.keys = desc["keys"]
+        self.gaps = desc.get("gaps", [])
+        self.random = random.Random(desc["seed"])
 
     def ground(self, x):
         """Height of the ground at x. Each stretch between gaps has its own curve, so a take-off lip can point up
@@ -100,7 +100,7 @@ class Level:
         return any(a < x < b for a, b in self.gaps)
 
     def build(self):
-        s = self.spec
+        s = self.desc
         end_x = self.length_units
         start_y = self.ground(0)
         objects = [self.level_manager(end_x, start_y), self.audio(), self.camera(), self.parallax()]
@@ -115,7 +115,7 @@ class Level:
         return {"objects": objects}
 
     def level_manager(self, end_x, start_y):
-        s = self.spec
+        s = self.desc
         return {
             "name": "LevelManager",
             "components": [{
@@ -146,7 +146,7 @@ class Level:
         return {"name": "Audio", "children": [source("Effects", False), source("Engine", True), source("Engine High", True)]}
 
     def camera(self):
-        s = self.spec
+        s = self.desc
         return {
             "name": "Main Camera", "tag": "MainCamera", "position": [0, 2, -20],
             "components": [{"type": "Camera", "backgroundColor": s.get("sky_color", [0.62, 0.8, 0.95, 1])}, {"type": "CameraScript"}],
@@ -155,7 +155,7 @@ class Level:
         }
 
     def parallax(self):
-        s = self.spec
+        s = self.desc
         far_tint = s.get("far_tint", [1, 1, 1, 1])
         near_tint = s.get("near_tint", [1, 1, 1, 1])
         return {
@@ -170,7 +170,7 @@ class Level:
         }
 
     def terrain_pieces(self):
-        s = self.spec
+        s = self.desc
         material = s.get("ground", "Forest Ground")
         left, right = -34, self.length_units + 48
         edges = [left]
@@ -190,7 +190,7 @@ class Level:
 
     def ceilings(self):
         out = []
-        for i, (a, b, clearance) in enumerate(self.spec.get("ceilings", [])):
+        for i, (a, b, clearance) in enumerate(self.desc.get("ceilings", [])):
             def roof(x, a=a, b=b, c=clearance):
                 # The roof follows the ground, lifting at both ends so the way in and out is wide.
                 edge = min(x - a, b - x)
@@ -201,7 +201,7 @@ class Level:
 
     def coins(self):
         groups = []
-        for i, run in enumerate(self.spec["coin_runs"]):
+        for i, run in enumerate(self.desc["coin_runs"]):
             x0, x1, n = run[0], run[1], run[2]
             arc = run[3] if len(run) > 3 else 0
             slots = []
@@ -222,7 +222,7 @@ class Level:
 
     def scenery(self, end_x):
         """Trees and bushes behind the track and rocks at its edge, in stretches of 80 units (one mesh each)."""
-        s = self.spec
+        s = self.desc
         r = self.random
         density = s.get("trees", 0.5)
         sets = []
@@ -350,8 +350,8 @@ LEVELS = {
 
 def main():
     os.makedirs(SCENES, exist_ok=True)
-    for name, spec in LEVELS.items():
-        scene = Level(spec).build()
+    for name, desc in LEVELS.items():
+        scene = Level(desc).build()
         with open(os.path.join(SCENES, name + ".json"), "w") as f:
             json.dump(scene, f, separators=(",", ":"))
             f.write("\n")

@@ -44,6 +44,11 @@ public sealed class EngineLoop
     /// <summary>A fresh loop with no scenes, objects or time: for tests and for a restart of the game.</summary>
     public static EngineLoop Reset()
     {
+        // Every object goes the way of a destroyed one, so behaviours let go of what they hold outside the scene
+        // graph (static events, managers) instead of lingering into the next loop.
+        foreach (var scene in SceneManager.LoadedScenesWithKeepAlive.ToArray())
+            foreach (var root in scene.rootObjects.ToArray())
+                Current.DestroyNow(root);
         Current.Coroutines.Clear();
         Resetting?.Invoke();
         Current = new EngineLoop();

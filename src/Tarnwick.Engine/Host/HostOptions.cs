@@ -16,6 +16,8 @@ public sealed class HostOptions
 
     /// <summary>Window host: wait for the display's refresh; a setting may turn it off.</summary>
     public bool vsync = true;
+    /// <summary>Window host: smooth edges with 4× multisampling (fixed once the window is open).</summary>
+    public bool msaa = true;
     /// <summary>Window host: frames per second to aim for; 0 for no limit.</summary>
     public int targetFrameRate = 60;
 

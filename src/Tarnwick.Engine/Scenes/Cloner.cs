@@ -35,16 +35,14 @@ internal static class Cloner
         return copy;
     }
 
-    /// <summary>The component of <paramref name="copy"/> that corresponds to <paramref name="original"/> of the template.</summary>
+    /// <summary>
+    /// The component of <paramref name="copy"/> that corresponds to <paramref name="original"/>, a component of the
+    /// object the copy was made from; that object may sit anywhere in a scene (a template kept inactive under a screen).
+    /// </summary>
     public static Component Copy(Component original, GameObject copy)
     {
-        var path = new Stack<int>();
-        for (var t = original.transform; t.parent != null && t != original.transform.root; t = t.parent)
-            path.Push(t.GetSiblingIndex());
-        var target = copy.transform;
-        while (path.Count > 0) target = target.GetChild(path.Pop());
         var index = Array.IndexOf(original.gameObject.components.ToArray(), original);
-        return target.gameObject.components[index];
+        return copy.components[index];
     }
 
     private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)

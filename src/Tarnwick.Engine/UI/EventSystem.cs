@@ -18,6 +18,7 @@ public sealed class EventSystem : Behaviour
 
     [NonSerialized] private readonly PointerEventData _pointer = new();
     [NonSerialized] private readonly List<GameObject> _hovered = new();
+    [NonSerialized] private readonly List<GameObject> _chain = new();
     [NonSerialized] private GameObject? _selected;
     [NonSerialized] private GameObject? _clickTarget;
     [NonSerialized] private Vector2 _lastPosition;
@@ -69,23 +70,30 @@ public sealed class EventSystem : Behaviour
         if (_pressed && Input.GetMouseButton(0)) Hold();
         if (_pressed && !Input.GetMouseButton(0)) Release(hit);
 
-        if (Input.mouseScrollDelta != 0 && hit != null)
-        {
-            p.scrollDelta = Input.mouseScrollDelta;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(p));
-        }
+        if (Input.mouseScrollDelta != 0 && hit != null) Scroll(hit);
+    }
+
+    // Its own method: a lambda capturing a local of Process would cost a closure on every frame, scrolling or not.
+    private void Scroll(GameObject hit)
+    {
+        var p = _pointer;
+        p.scrollDelta = Input.mouseScrollDelta;
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(p));
     }
 
     private void UpdateHover(GameObject? hit)
     {
-        var chain = new List<GameObject>();
+        // One list kept for the whole run: hovering runs every frame and should cost nothing when nothing changes.
+        var chain = _chain;
+        chain.Clear();
         for (var t = hit?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
-        foreach (var old in _hovered.ToArray())
-            if (!chain.Contains(old))
-            {
-                _hovered.Remove(old);
-                if (old) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(_pointer));
-            }
+        for (var i = _hovered.Count - 1; i >= 0; i--)
+        {
+            var old = _hovered[i];
+            if (chain.Contains(old)) continue;
+            _hovered.RemoveAt(i);
+            if (old) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(_pointer));
+        }
         for (var i = chain.Count - 1; i >= 0; i--)
         {
             if (_hovered.Contains(chain[i])) continue;

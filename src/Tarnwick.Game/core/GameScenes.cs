@@ -15,6 +15,7 @@ public static class GameScenes
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
+        SettingsStage.Register();
         MainScene.Register();
         DressingRoomScene.Register();
         LevelArt.Register();

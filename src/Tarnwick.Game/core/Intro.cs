@@ -140,7 +140,7 @@ public sealed class Intro : Behaviour
         backdrop.raycastTarget = true;
         HudKit.Picture(canvas, "Hills", HudArt.Hills).Fill(0, 0, 540, 0);
         HudKit.Label(canvas, "Title", "TARNWICK", 150, bold: true, color: HudKit.Gold).Place(new Vector2(0.5f, 0.62f), new Vector2(1400, 200));
-        HudKit.Label(canvas, "Tagline", "hills, fuel and a steady hand", 44, color: HudKit.Paper).Place(new Vector2(0.5f, 0.5f), new Vector2(1400, 70));
+        HudKit.Words(canvas, "Tagline", "intro.tagline", 44, color: HudKit.Paper).Place(new Vector2(0.5f, 0.5f), new Vector2(1400, 70));
         var track = HudKit.Box(canvas, "Progress Track", new Color(0, 0, 0, 0.45f), 14).Place(new Vector2(0.5f, 0.28f), new Vector2(920, 28));
         var bar = HudKit.Box(track, "Progress Bar", HudKit.Gold, 11).Place(new Vector2(0, 0.5f), new Vector2(900, 22), new Vector2(10, 0));
 

@@ -8,6 +8,9 @@ public interface ISocialPlatform
 
     bool signedIn { get; }
 
+    /// <summary>The signed-in player's account identifier; none while nobody is signed in.</summary>
+    string? userId => null;
+
     /// <summary>Signs in (without a prompt when <paramref name="silent"/>); answers success and, on success, a server authentication code.</summary>
     void SignIn(bool silent, Action<bool, string?> done);
 

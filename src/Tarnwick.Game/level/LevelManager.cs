@@ -147,6 +147,7 @@ public sealed class LevelManager : Behaviour
         if (themeClip != null) AudioManager.gameplayClip = themeClip;
         AudioManager.musicMode = MusicMode.Gameplay;
         StartCoroutine(SetUpHud());
+        StartupClock.SceneReady();
     }
 
     protected override void FixedUpdate()
@@ -313,7 +314,7 @@ public sealed class LevelManager : Behaviour
         }
         else if (PlayerPrefsHelper.GetBool("GhostEnabled"))
         {
-            var board = ServerManager.GetLeaderboard(level!.identifier, UIScript.PreferredLeaderboardScope, Guid.Empty);
+            var board = ServerManager.GetLeaderboard(level!.identifier, LeaderboardScript.preferredScope, Guid.Empty);
             if (board != null && board.ghost != Guid.Empty) ghostMetadata = LoadGhost(board.ghost, car.transform.position);
         }
     }

@@ -17,6 +17,9 @@ public sealed class RideBot : Behaviour
     /// <summary>A ride the bot cannot finish in this much ride time is given up.</summary>
     public const float RideTimeLimit = 600f;
 
+    /// <summary>Seconds the end panel stays up in a window before the bot quits.</summary>
+    public const float LingerInWindow = 4f;
+
     /// <summary>Whether the ride's JSON line is printed (a timedemo prints its own figures instead).</summary>
     public static bool printReport { get; set; } = true;
 
@@ -132,6 +135,8 @@ public sealed class RideBot : Behaviour
             Console.Out.Flush();
         }
         exitCode = manager.cause == "user" ? 1 : 0;
+        // In a window the end of the ride stays up a moment for whoever watches.
+        if (Application.hasWindow) yield return Wait.Seconds(LingerInWindow);
         Application.Quit();
     }
 

@@ -20,6 +20,7 @@ public sealed class RideDriver(CarScript car)
     public float stallTime = 12;
 
     private readonly Rigidbody2D? _body = car.player?.GetComponent<Rigidbody2D>();
+    private TrackProfile? _track;
     private float _stuck;
     private float _empty;
     private float _bestX = float.MinValue;
@@ -30,14 +31,15 @@ public sealed class RideDriver(CarScript car)
     public Controls Decide(float dt)
     {
         if (_body == null || car.driverDown) return default;
+        _track ??= new TrackProfile(EngineObject.FindObjectsOfType<TerrainScript>());
         var position = _body.position;
         var velocity = _body.velocity;
         var angle = Fold(_body.rotation);
         TrackProgress(position, velocity, dt);
 
-        var ground = GroundBelow(position);
-        var slopeHere = SlopeAt(position.X);
-        var slopeAhead = SlopeAt(position.X + 4 + MathF.Max(0, velocity.X) * 0.5f);
+        var ground = _track.TryHeight(position.X, out var height) ? position.Y - height : 30;
+        var slopeHere = _track.SlopeAt(position.X);
+        var slopeAhead = _track.SlopeAt(position.X + 4 + MathF.Max(0, velocity.X) * 0.5f);
         var airborne = ground > 1.3f;
 
         if (airborne)
@@ -72,24 +74,6 @@ public sealed class RideDriver(CarScript car)
         }
         _empty = car.outOfFuel && velocity.Length() < 0.15f ? _empty + dt : 0;
         stalled = _stuck > stallTime || _empty > 2.5f;
-    }
-
-    /// <summary>Height of the chassis above the ground straight below it (a large value over a gap).</summary>
-    private static float GroundBelow(Vector2 position)
-    {
-        var hit = Physics2D.Raycast(position, -Vector2.UnitY, 30, LayerMasks.Terrain);
-        return hit ? hit.distance : 30;
-    }
-
-    /// <summary>The ground's slope in degrees at x, measured over a short stretch (0 where there is none).</summary>
-    private float SlopeAt(float x)
-    {
-        // From just above the vehicle, so a ceiling overhead is not taken for the ground.
-        var top = (_body?.position.Y ?? 0) + 2.5f;
-        var a = Physics2D.Raycast(new Vector2(x - 0.75f, top), -Vector2.UnitY, 40, LayerMasks.Terrain);
-        var b = Physics2D.Raycast(new Vector2(x + 0.75f, top), -Vector2.UnitY, 40, LayerMasks.Terrain);
-        if (!a || !b) return 0;
-        return MathF.Atan2(b.point.Y - a.point.Y, 1.5f) * 180 / MathF.PI;
     }
 
     private static float Fold(float degrees)

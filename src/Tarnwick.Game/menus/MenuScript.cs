@@ -24,6 +24,8 @@ public sealed partial class MenuScript : LocalizedBehaviour
     public PurchaseAlert? purchaseAlert;
     public ConverterScript? converterScript;
     public GameObject? dailyRewardPanel;
+    /// <summary>The settings screen, opened from the top bar.</summary>
+    public SettingsScript? settings;
     public Text? nickText;
     public Image? avatarImage;
     public GameObject? gems;
@@ -70,6 +72,7 @@ public sealed partial class MenuScript : LocalizedBehaviour
 
         if (ServerManager.HasDailyReward) dailyRewardPanel?.SetActive(true);
         _sceneLoader?.Hide(null);
+        StartupClock.SceneReady();
     }
 
     protected override void OnDestroy() => GameManager.OnStateChanged -= OnStateChanged;

@@ -26,6 +26,26 @@ public sealed class Part : Behaviour
 public sealed class SceneAndTemplateTests : EngineFixture
 {
     [Fact]
+    public void A_component_template_kept_deep_in_a_scene_instantiates_to_its_own_copy()
+    {
+        var screen = new GameObject("Screen");
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(screen.transform, false);
+        new GameObject("Before").transform.SetParent(holder.transform, false);
+        var template = new GameObject("Template");
+        template.transform.SetParent(holder.transform, false);
+        template.SetActive(false);
+        var part = template.AddComponent<Part>();
+        part.count = 7;
+
+        var copied = EngineObject.Instantiate(part, screen.transform);
+
+        Assert.NotSame(part, copied);
+        Assert.Equal(7, copied.count);
+        Assert.Same(screen.transform, copied.transform.parent);
+    }
+
+    [Fact]
     public void Instantiate_copies_fields_children_and_points_inner_references_at_the_copies()
     {
         var template = GameObject.CreateTemplate("Car");

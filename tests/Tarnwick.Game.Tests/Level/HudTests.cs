@@ -41,12 +41,15 @@ public class HudTests : RideFixture
     }
 
     [Fact]
-    public void Without_the_gems_a_refuel_buys_nothing_and_leaves_the_balance_alone()
+    public void Without_the_gems_a_refuel_opens_the_gems_screen_and_closing_it_buys_nothing()
     {
         StartLevel();
         GameManager.AddGems(4, save: false);
 
         manager.ui!.RefuelWithJams();
+        var store = EngineObject.FindObjectOfType<StoreScript>()!;
+        Assert.True(manager.paused);
+        store.Close();
 
         Assert.Equal(4, GameManager.gems);
         Assert.Equal(0, manager.refueled);
@@ -91,15 +94,16 @@ public class HudTests : RideFixture
     }
 
     [Theory]
-    [InlineData(true, 61.2f, 500, true, 61.2f, 500, 0)]
-    [InlineData(true, 60.5f, 500, true, 61.2f, 500, 1)]
-    [InlineData(false, 30f, 420, true, 61.2f, 500, -1)]
-    [InlineData(false, 90f, 450, false, 20f, 300, 1)]
-    public void A_duel_goes_to_the_faster_of_two_completed_rides_and_otherwise_to_the_longer(
-        bool mineDone, float mineTime, int mineDistance, bool theirsDone, float theirsTime, int theirsDistance, int result)
+    [InlineData(1f, 61.2f, 500, 1f, 61.2f, 500, 0)]
+    [InlineData(1f, 60.5f, 500, 1f, 61.2f, 500, 1)]
+    [InlineData(0.84f, 30f, 420, 1f, 61.2f, 500, -1)]
+    [InlineData(0.6f, 25f, 300, 1f, 61.2f, 500, -1)] // a crash after the first checkpoint never beats a finisher
+    [InlineData(0.9f, 90f, 450, 0.6f, 20f, 300, 1)]
+    public void A_duel_goes_to_the_faster_of_two_finished_rides_then_to_the_finisher_and_otherwise_to_the_longer(
+        float mineProgress, float mineTime, int mineDistance, float theirsProgress, float theirsTime, int theirsDistance, int result)
     {
-        var mine = new PlayerState.Score(0, mineDone, mineDistance, mineTime, false, false, false);
-        var theirs = new PlayerState.Score(0, theirsDone, theirsDistance, theirsTime, false, false, false);
+        var mine = new PlayerState.Score(mineProgress, mineProgress >= 0.5f, mineDistance, mineTime, false, false, false);
+        var theirs = new PlayerState.Score(theirsProgress, theirsProgress >= 0.5f, theirsDistance, theirsTime, false, false, false);
 
         Assert.Equal(result, Math.Sign(UIScript.DuelResult(mine, theirs)));
     }

@@ -32,4 +32,24 @@ public sealed class DuelScreenTests : SocialTest
             .Where(p => Shown(p.Item2)).Select(p => p.Item1).Append(card.scoreText!.text).Where(p => p.Length > 0);
         Assert.Equal(shown, new string(string.Join(" ", parts).Select(c => char.IsWhiteSpace(c) ? ' ' : c).ToArray()));
     }
+
+    [Theory]
+    [InlineData("ANN", "Ann", null, "sent", 2, 1)]
+    [InlineData("ANN", "Ann", 40f, "win", 2, 1)]
+    [InlineData("random", "Bob", 20f, "lose", 5, 4)]
+    [InlineData("random", null, null, "sent", 9, 9)]
+    public void TheDuelReportTakesTheTallyFromTheFriendListAndNeverFromTheRandomPlaceholder(string opponent, string? name, float? theirTime, string outcome, int wins, int losses)
+    {
+        Apply(FriendsReply("{\"invite\": \"random\"}",
+            "{\"invite\": \"ANN\", \"nick\": \"Ann\", \"avatar\": \"01\", \"wins\": 2, \"losses\": 1, \"badge\": false, \"reward\": 0}",
+            "{\"invite\": \"BOB\", \"nick\": \"Bob\", \"avatar\": \"02\", \"wins\": 5, \"losses\": 4, \"badge\": false, \"reward\": 0}"));
+        var duel = new Duel
+        {
+            uuid = Guid.NewGuid(), level = "forest01", opponentName = name, wins = 9, losses = 9,
+            opponentScore = theirTime is { } t ? new PlayerState.Score(1, true, 500, t, false, false, false) : null,
+        };
+        var report = DuelBot.Report(opponent, duel, new PlayerState.Score(1, true, 500, 30, false, false, false), null);
+        Assert.Equal((outcome, wins, losses), ((string)report["outcome"]!, (int)report["wins"]!, (int)report["losses"]!));
+        Assert.Equal((duel.uuid.ToString("D"), "friends"), ((string)report["duel"]!, (string)report["next"]!));
+    }
 }

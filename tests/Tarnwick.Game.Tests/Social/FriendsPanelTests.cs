@@ -52,14 +52,16 @@ public sealed class FriendsPanelTests : SocialTest
     }
 
     [Fact]
-    public void WithoutFriendsTheEmptyViewIsShownAndTheLoginPromptOnlyWhereThePlatformHasOne()
+    public void WithoutFriendsTheEmptyViewIsShownAndTheDesktopOffersNoSocialLogin()
     {
         ShowFriends();
         Assert.Equal((false, true), (Shown(panel.list), Shown(panel.empty)));
         ShowFriends(Entry("ANN", "play"), Entry("BOB", "ping"));
         Assert.Equal((true, false), (Shown(panel.list), Shown(panel.empty)));
         Assert.Equal(["ANN nick", "BOB nick"], panel.rows.Select(r => r.nick!.text));
-        Assert.Equal(ServerManager.FacebookAvailable, Shown(panel.facebook));
+        // The desktop has no social-login service: a login button there could never sign anybody in.
+        Assert.False(ServerManager.FacebookAvailable);
+        Assert.False(Shown(panel.facebook));
     }
 
     [Theory]

@@ -25,13 +25,6 @@ public abstract class SocialTest : ServerClientTest
         "\"badge\": " + (badge ? "true" : "false") + ", \"reward\": " + reward + ", \"deleted\": " + (deleted ? "true" : "false") +
         (duel.Length > 0 ? ", \"duel\": \"" + duel + "\"" : "") + "}";
 
-    /// <summary>The screens go with their canvas, so none stays subscribed to the server client's notices.</summary>
-    public override void Dispose()
-    {
-        EngineObject.DestroyImmediate(canvas.gameObject);
-        base.Dispose();
-    }
-
     protected static bool Shown(Component? c) => c != null && c.gameObject.activeInHierarchy;
 
     protected static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;

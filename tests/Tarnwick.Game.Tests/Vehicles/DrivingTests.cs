@@ -19,6 +19,7 @@ public class DrivingTests
         var from = braked.Chassis().position.X;
         world.Drive(braked, 50, stop: true);
         var brakingDistance = braked.Chassis().position.X - from;
+        var brakedSpeed = braked.Chassis().velocity.X; // the next world ends this one's objects
 
         using var world2 = new GameWorld();
         GameWorld.Flat(-50, 300);
@@ -30,7 +31,7 @@ public class DrivingTests
         var coastingDistance = coasting.Chassis().position.X - from;
 
         Assert.True(brakingDistance < coastingDistance * 0.75f, $"braking {brakingDistance} against coasting {coastingDistance}");
-        Assert.True(braked.Chassis().velocity.X < speed - 3, "still at " + braked.Chassis().velocity.X);
+        Assert.True(brakedSpeed < speed - 3, "still at " + brakedSpeed);
     }
 
     [Theory]

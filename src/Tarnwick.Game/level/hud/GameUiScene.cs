@@ -37,6 +37,9 @@ public static class GameUiScene
         EndPanel(canvas, ui);
         DuelPanel(canvas, ui);
         PictureCamera(ui);
+        // A refuel short of gems opens the gems screen, whose free gift shows in the dialog.
+        GemsScreen.Create(canvas.transform);
+        ModalPanel.Create(canvas.transform);
     }
 
     // ---- the ride ----
@@ -58,12 +61,12 @@ public static class GameUiScene
         }
         ui.fuelGauge = gauge.gameObject.AddComponent<FuelGaugeScript>();
 
-        var low = HudKit.Label(panel, "Fuel Low", "LOW FUEL", 34, TextAnchor.MiddleLeft, HudKit.Ember, bold: true).Place(TopLeft, new Vector2(420, 44), new Vector2(36, -132));
+        var low = HudKit.Words(panel, "Fuel Low", "hud.fuelLow", 34, TextAnchor.MiddleLeft, HudKit.Ember, bold: true, upper: true).Place(TopLeft, new Vector2(420, 44), new Vector2(36, -132));
         low.gameObject.SetActive(false);
         ui.fuelLowText = low.gameObject;
 
         var refuel = HudKit.Button(panel, "Refuel", "", new Color(0.16f, 0.38f, 0.62f), ui.RefuelWithJams).Place(TopLeft, new Vector2(300, 76), new Vector2(30, -182));
-        HudKit.Label(refuel, "Caption", "REFUEL", 32, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 0.5f), new Vector2(150, 60), new Vector2(20, 0));
+        HudKit.Words(refuel, "Caption", "hud.refuel", 32, TextAnchor.MiddleLeft, bold: true, upper: true).Place(new Vector2(0, 0.5f), new Vector2(150, 60), new Vector2(20, 0));
         HudKit.Picture(refuel, "Gem", HudArt.Gem).Place(new Vector2(1, 0.5f), new Vector2(46, 46), new Vector2(-70, 0));
         ui.refuelJamsText = HudKit.Label(refuel, "Price", "5", 34, TextAnchor.MiddleRight, bold: true).Place(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-16, 0));
         HudKit.Label(refuel, "Key", "R", 22, color: new Color(1, 1, 1, 0.7f)).Place(new Vector2(0.55f, 0), new Vector2(40, 26), new Vector2(0, 6));
@@ -111,7 +114,7 @@ public static class GameUiScene
         ui.extendedControlsPanel = extended.gameObject;
         extended.gameObject.SetActive(false);
 
-        var deferred = HudKit.Label(panel, "Deferred Ad", "The ad plays at the end of the ride.", 36, color: HudKit.Paper).Place(Centre, new Vector2(1000, 60), new Vector2(0, 260));
+        var deferred = HudKit.Words(panel, "Deferred Ad", "hud.deferredAd", 36, color: HudKit.Paper).Place(Centre, new Vector2(1000, 60), new Vector2(0, 260));
         deferred.gameObject.SetActive(false);
         ui.deferredAdMessage = deferred.gameObject;
     }
@@ -137,16 +140,15 @@ public static class GameUiScene
 
     private static void Instructions(Canvas canvas, UIScript ui)
     {
-        ui.desktopInstructions = InstructionCard(canvas, "Desktop Instructions",
-            "→ or D  go      ← or A  brake and reverse\n↑/W ↓/S  tilt (extended controls)      Esc  pause      R  refuel");
-        ui.mobileInstructions = InstructionCard(canvas, "Mobile Instructions", "Hold the right pedal to go and the left one to brake.");
-        ui.tvInstructions = InstructionCard(canvas, "TV Instructions", "Right to go, left to brake; the first button pauses.");
+        ui.desktopInstructions = InstructionCard(canvas, "Desktop Instructions", "hud.instructions.desktop");
+        ui.mobileInstructions = InstructionCard(canvas, "Mobile Instructions", "hud.instructions.mobile");
+        ui.tvInstructions = InstructionCard(canvas, "TV Instructions", "hud.instructions.tv");
     }
 
-    private static GameObject InstructionCard(Canvas canvas, string name, string text)
+    private static GameObject InstructionCard(Canvas canvas, string name, string key)
     {
         var card = HudKit.Box(canvas, name, HudKit.Shade, 26).Place(Bottom, new Vector2(1180, 150), new Vector2(0, 330));
-        HudKit.Label(card, "Text", text, 36, color: HudKit.Paper).Fill(20, 20, 10, 10);
+        HudKit.Words(card, "Text", key, 36, color: HudKit.Paper).Fill(20, 20, 10, 10);
         PanelFader.AddTo(card.gameObject);
         card.gameObject.SetActive(false);
         return card.gameObject;
@@ -155,7 +157,7 @@ public static class GameUiScene
     private static void Versus(Canvas canvas, UIScript ui)
     {
         var card = HudKit.Box(canvas, "Versus", HudKit.Shade, 24).Place(Top, new Vector2(620, 150), new Vector2(0, -110));
-        ui.versusLabel = HudKit.Label(card, "Label", "VS", 52, TextAnchor.MiddleLeft, HudKit.Ember, bold: true).Place(new Vector2(0, 0.5f), new Vector2(100, 80), new Vector2(26, 0)).gameObject;
+        ui.versusLabel = HudKit.Words(card, "Label", "hud.versus", 52, TextAnchor.MiddleLeft, HudKit.Ember, bold: true, upper: true).Place(new Vector2(0, 0.5f), new Vector2(100, 80), new Vector2(26, 0)).gameObject;
         ui.versusAvatarImage = HudKit.Picture(card, "Avatar", HudArt.Wheel).Place(new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(120, 0)).gameObject;
         var cup = HudKit.Picture(card, "Cup", HudArt.Star).Place(new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(40, 0));
         ui.versusCupMask = HudKit.Picture(cup, "Fill", HudArt.Star).Fill();
@@ -176,18 +178,18 @@ public static class GameUiScene
         var shade = HudKit.Box(canvas, "Out Of Fuel", new Color(0, 0, 0, 0.35f)).Fill();
         var card = HudKit.Box(shade, "Card", new Color(0.1f, 0.12f, 0.1f, 0.94f), 30).Place(Centre, new Vector2(760, 460));
         HudKit.Picture(card, "Icon", HudArt.FuelCan).Place(Top, new Vector2(110, 110), new Vector2(0, -24));
-        HudKit.Label(card, "Title", "OUT OF FUEL", 56, color: HudKit.Ember, bold: true).Place(Top, new Vector2(700, 70), new Vector2(0, -140));
+        HudKit.Words(card, "Title", "hud.outOfFuel", 56, color: HudKit.Ember, bold: true, upper: true).Place(Top, new Vector2(700, 70), new Vector2(0, -140));
         var refuel = HudKit.Button(card, "Refuel", "", new Color(0.16f, 0.38f, 0.62f), ui.RefuelWithJams).Place(Bottom, new Vector2(440, 96), new Vector2(0, 130));
-        HudKit.Label(refuel, "Caption", "REFUEL", 40, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 0.5f), new Vector2(220, 80), new Vector2(30, 0));
+        HudKit.Words(refuel, "Caption", "hud.refuel", 40, TextAnchor.MiddleLeft, bold: true, upper: true).Place(new Vector2(0, 0.5f), new Vector2(220, 80), new Vector2(30, 0));
         HudKit.Picture(refuel, "Gem", HudArt.Gem).Place(new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(-90, 0));
         ui.refuelPromptJamsText = HudKit.Label(refuel, "Price", "5", 42, TextAnchor.MiddleRight, bold: true).Place(new Vector2(1, 0.5f), new Vector2(70, 80), new Vector2(-20, 0));
-        var ad = HudKit.Button(card, "Watch Ad", "WATCH AN AD", HudKit.Sky, ui.RefuelWithAd, 32).Place(Bottom, new Vector2(300, 70), new Vector2(250, 136));
+        var ad = HudKit.Button(card, "Watch Ad", "hud.watchAd", HudKit.Sky, ui.RefuelWithAd, 32).Place(Bottom, new Vector2(300, 70), new Vector2(250, 136));
         ad.gameObject.SetActive(false);
         ui.refuelPromptWatchAdButton = ad.gameObject;
         var arrow = HudKit.Picture(card, "Arrow", HudArt.GoPedal).Place(Bottom, new Vector2(60, 60), new Vector2(420, 140));
         arrow.gameObject.SetActive(false);
         ui.refuelPromptWatchAdArrow = arrow.gameObject;
-        HudKit.Button(card, "Give Up", "GIVE UP", new Color(0.35f, 0.32f, 0.3f), ui.GiveUp, 34).Place(Bottom, new Vector2(300, 74), new Vector2(0, 30));
+        HudKit.Button(card, "Give Up", "hud.giveUp", new Color(0.35f, 0.32f, 0.3f), ui.GiveUp, 34).Place(Bottom, new Vector2(300, 74), new Vector2(0, 30));
         shade.gameObject.SetActive(false);
         ui.refuelPromptPanel = shade.gameObject;
     }
@@ -197,10 +199,10 @@ public static class GameUiScene
         var shade = HudKit.Box(canvas, "Pause Menu", new Color(0, 0, 0, 0.55f)).Fill();
         shade.raycastTarget = true;
         var card = HudKit.Box(shade, "Card", new Color(0.1f, 0.12f, 0.1f, 0.95f), 30).Place(Centre, new Vector2(640, 560));
-        HudKit.Label(card, "Title", "PAUSED", 68, color: HudKit.Gold, bold: true).Place(Top, new Vector2(600, 100), new Vector2(0, -30));
-        HudKit.Button(card, "Resume", "RESUME", HudKit.Leaf, ui.Resume).Place(Top, new Vector2(420, 96), new Vector2(0, -160));
-        ui.restartButton = HudKit.Button(card, "Restart", "RESTART", HudKit.Sky, () => ui.Restart(true)).Place(Top, new Vector2(420, 96), new Vector2(0, -276)).gameObject;
-        HudKit.Button(card, "Give Up", "GIVE UP", HudKit.Ember, ui.GiveUp).Place(Top, new Vector2(420, 96), new Vector2(0, -392));
+        HudKit.Words(card, "Title", "hud.paused", 68, color: HudKit.Gold, bold: true, upper: true).Place(Top, new Vector2(600, 100), new Vector2(0, -30));
+        HudKit.Button(card, "Resume", "hud.resume", HudKit.Leaf, ui.Resume).Place(Top, new Vector2(420, 96), new Vector2(0, -160));
+        ui.restartButton = HudKit.Button(card, "Restart", "hud.restart", HudKit.Sky, () => ui.Restart(true)).Place(Top, new Vector2(420, 96), new Vector2(0, -276)).gameObject;
+        HudKit.Button(card, "Give Up", "hud.giveUp", HudKit.Ember, ui.GiveUp).Place(Top, new Vector2(420, 96), new Vector2(0, -392));
         shade.gameObject.SetActive(false);
         ui.pausePanel = shade.gameObject;
     }
@@ -218,8 +220,8 @@ public static class GameUiScene
         ui.gameOverDistanceText = Figure(left, "Distance", HudArt.Flag, -360);
         ui.gameOverTimeText = Figure(left, "Time", HudArt.Clock, -440);
         ui.gameOverCoinText = Figure(left, "Coins", HudArt.Coin, -520);
-        ui.bestDistanceBadge = Badge(left, "Best Distance", "NEW BEST DISTANCE", -360);
-        ui.bestTimeBadge = Badge(left, "Best Time", "NEW BEST TIME", -440);
+        ui.bestDistanceBadge = Badge(left, "Best Distance", "hud.bestDistance", -360);
+        ui.bestTimeBadge = Badge(left, "Best Time", "hud.bestTime", -440);
         var doubled = HudKit.Label(left, "Doubled Coins", "", 36, TextAnchor.MiddleLeft, HudKit.Gold, bold: true).Place(TopLeft, new Vector2(300, 60), new Vector2(520, -520));
         doubled.gameObject.SetActive(false);
         ui.doubledCoinsText = doubled;
@@ -235,12 +237,12 @@ public static class GameUiScene
         ui.rewardedText = HudKit.Label(left, "Rewarded", "", 32, TextAnchor.MiddleLeft, HudKit.Gold).Place(TopLeft, new Vector2(760, 50), new Vector2(40, -660));
 
         var buttons = HudKit.Node(left, "Buttons").Place(new Vector2(0, 0), new Vector2(800, 110), new Vector2(20, 20));
-        HudKit.Button(buttons, "Restart", "AGAIN", HudKit.Sky, () => ui.Restart(false)).Place(new Vector2(0, 0.5f), new Vector2(230, 96));
-        var menu = HudKit.Button(buttons, "Exit", "MENU", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(new Vector2(0, 0.5f), new Vector2(230, 96), new Vector2(250, 0));
+        HudKit.Button(buttons, "Restart", "hud.again", HudKit.Sky, () => ui.Restart(false)).Place(new Vector2(0, 0.5f), new Vector2(230, 96));
+        var menu = HudKit.Button(buttons, "Exit", "hud.menu", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(new Vector2(0, 0.5f), new Vector2(230, 96), new Vector2(250, 0));
         var badge = HudKit.Box(menu, "Garage Badge", HudKit.Ember, 14).Place(TopRight, new Vector2(28, 28), new Vector2(8, 8));
         badge.gameObject.SetActive(false);
         ui.garageBadge = badge.gameObject;
-        ui.nextButton = HudKit.Button(buttons, "Next", "NEXT", HudKit.Leaf, ui.Next).Place(new Vector2(0, 0.5f), new Vector2(270, 96), new Vector2(500, 0)).gameObject;
+        ui.nextButton = HudKit.Button(buttons, "Next", "hud.next", HudKit.Leaf, ui.Next).Place(new Vector2(0, 0.5f), new Vector2(270, 96), new Vector2(500, 0)).gameObject;
 
         // Right: the level's leaderboard, and under it the ride's picture, to share.
         var board = HudKit.Node(card, "Leaderboard").Place(TopRight, new Vector2(640, 520), new Vector2(-40, -40));
@@ -254,7 +256,7 @@ public static class GameUiScene
         ui.pictureTimeText = HudKit.Label(frame, "Time", "", 30, TextAnchor.MiddleRight, HudKit.Ink).Place(BottomRight, new Vector2(300, 50), new Vector2(-18, 14));
         frame.gameObject.SetActive(false);
         ui.pictureFrame = frame.gameObject;
-        var share = HudKit.Button(card, "Share", "SAVE PICTURE", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
+        var share = HudKit.Button(card, "Share", "hud.savePicture", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
         share.GetComponentInChildren<Text>(includeInactive: true)!.color = HudKit.Ink;
         ui.pictureShareImage = share.gameObject;
         var message = HudKit.Label(card, "Shared", "", 26, TextAnchor.MiddleCenter, HudKit.Paper).Place(new Vector2(1, 0), new Vector2(700, 40), new Vector2(-20, 0));
@@ -316,10 +318,10 @@ public static class GameUiScene
         return HudKit.Label(row, "Value", "", 50, TextAnchor.MiddleLeft, HudKit.Paper, bold: true).Place(new Vector2(0, 0.5f), new Vector2(380, 70), new Vector2(76, 0));
     }
 
-    private static GameObject Badge(Component parent, string name, string text, float y)
+    private static GameObject Badge(Component parent, string name, string key, float y)
     {
         var badge = HudKit.Box(parent, name, HudKit.Ember, 16).Place(TopLeft, new Vector2(300, 54), new Vector2(500, y - 8));
-        HudKit.Label(badge, "Text", text, 26, bold: true).Fill();
+        HudKit.Words(badge, "Text", key, 26, bold: true, upper: true).Fill();
         badge.gameObject.SetActive(false);
         return badge.gameObject;
     }
@@ -337,8 +339,8 @@ public static class GameUiScene
         ui.winsText = HudKit.Label(card, "Wins", "0", 64, TextAnchor.MiddleRight, HudKit.Leaf, bold: true).Place(Centre, new Vector2(100, 90), new Vector2(-62, 80));
         HudKit.Label(card, "Colon", ":", 64, color: HudKit.Paper, bold: true).Place(Centre, new Vector2(24, 90), new Vector2(0, 84));
         ui.lossesText = HudKit.Label(card, "Losses", "0", 64, TextAnchor.MiddleLeft, HudKit.Ember, bold: true).Place(Centre, new Vector2(100, 90), new Vector2(62, 80));
-        HudKit.Button(card, "Send", "SEND", HudKit.Leaf, ui.SendDuel).Place(Bottom, new Vector2(340, 100), new Vector2(-190, 40));
-        HudKit.Button(card, "Exit", "MENU", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(Bottom, new Vector2(340, 100), new Vector2(190, 40));
+        HudKit.Button(card, "Send", "hud.send", HudKit.Leaf, ui.SendDuel).Place(Bottom, new Vector2(340, 100), new Vector2(-190, 40));
+        HudKit.Button(card, "Exit", "hud.menu", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(Bottom, new Vector2(340, 100), new Vector2(190, 40));
         shade.gameObject.SetActive(false);
         ui.duelEndPanel = shade.gameObject;
     }

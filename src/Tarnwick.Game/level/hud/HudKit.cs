@@ -67,8 +67,18 @@ public static class HudKit
         return label;
     }
 
-    /// <summary>A rounded button with a caption; <paramref name="onClick"/> runs on release over it.</summary>
-    public static Button Button(Component parent, string name, string caption, Color color, Action? onClick, int fontSize = 40)
+    /// <summary>A text in the player's language: the text of <paramref name="key"/>, redrawn when the language changes.</summary>
+    public static Text Words(Component parent, string name, string key, int size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, bool bold = false, bool upper = false)
+    {
+        var label = Label(parent, name, "", size, alignment, color, bold);
+        var words = label.gameObject.AddComponent<LocalizedText>();
+        words.localizedKey = key;
+        words.upperCase = upper;
+        return label;
+    }
+
+    /// <summary>A rounded button with the upper-cased text of <paramref name="captionKey"/>; <paramref name="onClick"/> runs on release over it.</summary>
+    public static Button Button(Component parent, string name, string captionKey, Color color, Action? onClick, int fontSize = 40)
     {
         var background = Box(parent, name, color, 18);
         background.raycastTarget = true;
@@ -77,7 +87,7 @@ public static class HudKit
         var button = background.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         if (onClick != null) button.onClick.AddListener(onClick);
-        if (caption.Length > 0) Label(background, "Caption", caption, fontSize, bold: true).rectTransform.Stretch();
+        if (captionKey.Length > 0) Words(background, "Caption", captionKey, fontSize, bold: true, upper: true).rectTransform.Stretch();
         return button;
     }
 

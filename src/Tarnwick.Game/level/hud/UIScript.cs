@@ -16,18 +16,7 @@ public sealed class UIScript : Behaviour
     public enum InstructionType { Mobile = 0, Desktop = 1, TV = 2 }
 
     public const string PictureFile = "Tarnwick.png";
-    public const string LeaderboardScopePreference = "leaderboardScope";
     public const string HiddenParameter = "Hidden";
-
-    /// <summary>The leaderboard scope the player looked at last (friends by default).</summary>
-    public static string PreferredLeaderboardScope
-    {
-        get
-        {
-            var scope = PlayerPrefs.GetString(LeaderboardScopePreference);
-            return scope.Length > 0 ? scope : "friends";
-        }
-    }
 
     public static bool TutorialCompleted => Instructor.IsTutorialCompleted();
 
@@ -210,6 +199,8 @@ public sealed class UIScript : Behaviour
             refuelWatchAdButton?.SetActive(ads);
             refuelPromptWatchAdButton?.SetActive(ads);
             refuelPromptWatchAdArrow?.SetActive(ads);
+            // The warning sounds once as the fuel runs low.
+            if (fuelLow && !outOfFuel) levelManager?.PlayFuelWarning();
             smoothFuelLow = fuelLow;
         }
 
@@ -569,7 +560,7 @@ public sealed class UIScript : Behaviour
     {
         SetActive(nextButton, show);
         SetActive(nextLevelPanel, show && next != null);
-        if (show && next != null && nextLevelName != null) nextLevelName.text = LevelName.GetLevelName(next);
+        if (show && next != null && nextLevelName != null) nextLevelName.text = string.Format(Localization.GetText("hud.nextLevel"), LevelName.GetLevelName(next));
     }
 
     public void DuelDidEnd(Duel duel, PlayerState.Score score)
@@ -600,11 +591,18 @@ public sealed class UIScript : Behaviour
         if (lossesText != null) lossesText.text = (duel.losses + (duel.opponentScore != null && result < 0 ? 1 : 0)).ToString();
     }
 
-    /// <summary>Who won a duel: both rides completed, the lower time; otherwise the longer distance. Positive when the player won, 0 for a draw.</summary>
+    /// <summary>
+    /// Who won a duel, as the game server scores it: when both reached the finish, the lower time; a finisher beats
+    /// a rider who did not finish; otherwise the longer distance. Positive when the player won, 0 for a draw.
+    /// Reaching the first checkpoint alone is not enough to compare times: a crash just after it would beat a
+    /// slower rider who made it to the end.
+    /// </summary>
     public static int DuelResult(PlayerState.Score mine, PlayerState.Score? theirs)
     {
         if (theirs == null) return 0;
-        if (mine.Completed && theirs.Completed) return theirs.Time.CompareTo(mine.Time);
+        bool mineFinished = mine.Progress >= 1f, theirsFinished = theirs.Progress >= 1f;
+        if (mineFinished && theirsFinished) return theirs.Time.CompareTo(mine.Time);
+        if (mineFinished != theirsFinished) return mineFinished ? 1 : -1;
         return mine.Distance.CompareTo(theirs.Distance);
     }
 

@@ -4,7 +4,7 @@ using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game;
 
-/// <summary>The top bar and the overlays: level summary, purchase alert, gems screen, and the dialog contents.</summary>
+/// <summary>The top bar and the overlays: level summary, purchase alert, and the dialog contents.</summary>
 public static partial class MainScene
 {
     private static void BuildTopBar(MenuScript menu, Transform canvas, List<GameObject> controls)
@@ -20,12 +20,14 @@ public static partial class MainScene
         UIStyle.Panel(profile, new Color(0, 0, 0, 0.25f), 55, shadow: false);
         var profileButton = profile.Add<Button>();
         profileButton.targetGraphic = profile.GetComponent<Image>();
-        profileButton.onClick.AddListener(menu.OpenDressingRoom);
+        profileButton.onClick.AddListener(() => menu.settings?.OpenProfileEditor());
         controls.Add(Focusable(profileButton, 55));
         var avatar = UIStyle.Element(profile.transform, "Avatar");
         At(avatar, new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(7, 0));
-        menu.avatarImage = UIStyle.Panel(avatar, UIStyle.Accent, 48, shadow: false);
-        UIStyle.Icon(avatar.transform, "Driver", MenuArt.Driver, 72).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(72, 72));
+        menu.avatarImage = avatar.Add<Image>();
+        var picture = avatar.Add<AvatarImage>();
+        picture.image = menu.avatarImage;
+        profile.Add<PlayerSummary>().avatar = picture;
         menu.nickText = UIStyle.Label(profile.transform, "Nick", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleLeft);
         At(menu.nickText.rectTransform, new Vector2(0, 0.5f), new Vector2(390, 80), new Vector2(120, 0));
 
@@ -60,6 +62,9 @@ public static partial class MainScene
         Centered(gift, new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8));
         UIStyle.Panel(gift, UIStyle.Alert, 18, shadow: false).raycastTarget = false;
         menu.storeButtonFreeGiftNotification = gift.gameObject;
+
+        var settings = RoundButton(right.transform, "Settings", SettingsPictures.Gear, UIStyle.InkSoft, 104);
+        settings.onClick.AddListener(() => menu.Show(menu.settings!.gameObject));
 
         var friends = RoundButton(right.transform, "Friends", MenuArt.Driver, UIStyle.Primary, 104);
         friends.onClick.AddListener(menu.ShowFriends);
@@ -229,36 +234,6 @@ public static partial class MainScene
         var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
         At(amount.rectTransform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
         return (pill.gameObject, amount);
-    }
-
-    private static StoreScript BuildStore(Transform canvas)
-    {
-        var window = Window(canvas, "Gems Screen", active: false);
-        Shade(window);
-        var card = Centered(UIStyle.Element(window.transform, "Card"), new Vector2(0.5f, 0.5f), new Vector2(1100, 640), Vector2.Zero);
-        UIStyle.Panel(card, UIStyle.Paper);
-        var title = Caption(card.transform, "Title", "store.title", UIStyle.TitleSize, UIStyle.Header);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -80));
-        var need = UIStyle.Label(card.transform, "Need", "", UIStyle.BodySize, UIStyle.Danger, bold: true);
-        Centered(need.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, 110));
-        var balance = UIStyle.Element(card.transform, "Balance");
-        Centered(balance, new Vector2(0.5f, 0.5f), new Vector2(300, 84), new Vector2(0, 10));
-        UIStyle.Panel(balance, UIStyle.Header, 42, shadow: false);
-        UIStyle.Icon(balance.transform, "Gem", Icons.Gem, 66).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(12, 0));
-        var amount = UIStyle.Label(balance.transform, "Amount", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleRight);
-        At(amount.rectTransform, new Vector2(1, 0.5f), new Vector2(200, 70), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
-        balance.Add<GemsBalance>().text = amount;
-        var later = UIStyle.LocalizedLabel(card.transform, "Soon", "store.later", UIStyle.SmallSize, UIStyle.InkSoft);
-        Centered(later.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(900, 60), new Vector2(0, -90));
-
-        var store = window.Add<StoreScript>();
-        store.needText = need;
-        var close = UIStyle.Button(card.transform, "Close", UIStyle.ButtonKind.Accent, "modal.ok", new Vector2(300, 110));
-        Centered(close.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(300, 110), new Vector2(0, 80));
-        close.onClick.AddListener(store.Close);
-        Keys(close, KeyCode.Escape, KeyCode.Return);
-        KeyGuard(window);
-        return store;
     }
 
     private static ConverterScript BuildConverter(Transform holder, StoreScript store)

@@ -6,7 +6,7 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// Builds the scene "Main": the backdrop, the menu canvas with its windows (bottom to top: world panel, vehicle
-/// panel, upgrade panel, top bar, level summary, purchase alert, gems screen, dialog) and the menu controller on
+/// panel, upgrade panel, top bar, level summary, friends, purchase alert, settings, gems screen, daily reward, dialog) and the menu controller on
 /// the first root object, so the controller starts before the carousels it sets up.
 /// </summary>
 public static partial class MainScene
@@ -43,7 +43,9 @@ public static partial class MainScene
         BuildLevelSummary(menu, canvas.transform);
         menu.friends = FriendsList.Create(canvas.transform, close: () => menu.Hide(menu.friends!)).gameObject;
         menu.purchaseAlert = BuildPurchaseAlert(canvas.transform);
-        menu.store = BuildStore(canvas.transform);
+        menu.settings = SettingsScreen.Create(canvas.transform);
+        menu.store = GemsScreen.Create(canvas.transform);
+        menu.dailyRewardPanel = DailyRewardScreen.Create(canvas.transform).gameObject;
         menu.converterScript = BuildConverter(hidden.transform, menu.store);
         menu.rateStarsPanel = BuildRateStars(hidden.transform);
         BuildDeveloperGift(menu, hidden.transform);
@@ -53,6 +55,8 @@ public static partial class MainScene
             row.purchaseAlert = menu.purchaseAlert;
         }
         ModalPanel.Create(canvas.transform);
+        // The wait overlay of server requests; it outlives the scene, and a later copy removes itself.
+        if (ActivityIndicator.instance == null) ActivityIndicator.Create();
 
         menuObject.SetActive(true);
         return menu;

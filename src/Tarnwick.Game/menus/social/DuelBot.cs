@@ -47,7 +47,7 @@ public sealed class DuelBot : Behaviour
     {
         var pace = GameManager.playerUuid.ToByteArray()[0] % 5;
         driver.wheelieLimit = 12 + pace * 4;
-        driver.downhillSpeed = 8.5f + pace * 0.5f;
+        driver.downhillSpeed = 6 + pace * 0.75f;
     }
 
     protected override void Start() => StartCoroutine(StartDuel());
@@ -125,7 +125,7 @@ public sealed class DuelBot : Behaviour
             Fail(1, "the game did not go on after sending the duel");
             yield break;
         }
-        Console.Out.WriteLine(Report(duel, score, ManagerNextDuel(duel)).ToJsonString());
+        Console.Out.WriteLine(Report(opponent, duel, score, ManagerNextDuel(duel)).ToJsonString());
         Console.Out.Flush();
         exitCode = 0;
         Application.Quit();
@@ -138,8 +138,9 @@ public sealed class DuelBot : Behaviour
     /// The report line. The outcome is the result panel's; the tally is the server's, from the friend list that came
     /// back with the send, or the panel's while the opponent is not a friend yet (a random rival still to be found).
     /// </summary>
-    public JsonObject Report(Duel duel, PlayerState.Score score, Duel? next)
+    public static JsonObject Report(string opponent, Duel duel, PlayerState.Score score, Duel? next)
     {
+        var random = opponent == Friend.RandomInvite;
         var result = UIScript.DuelResult(score, duel.opponentScore);
         var outcome = duel.opponentScore == null ? "sent" : result > 0 ? "win" : result < 0 ? "lose" : "draw";
         var friend = ServerManager.Friends?.FirstOrDefault(f => random ? f.nick == duel.opponentName && !f.isRandom : f.invite == opponent);

@@ -12,6 +12,8 @@ public static class DuelLauncher
     public static void Start(Friend? friend)
     {
         var loader = EngineObject.FindObjectOfType<SceneLoader>(includeInactive: true);
+        // The cover is up while a duel is being fetched or loaded: a second press waits for that one.
+        if (loader is { visible: true }) return;
         loader?.Show();
         // Without a server client the request would never answer and the cover would stay up.
         if (ServerManager.instance == null)

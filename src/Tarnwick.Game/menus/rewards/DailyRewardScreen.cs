@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>Builds the daily reward panel (small cards for the days of the series, a large one for its last day, the collect button) and the panel that shows what was won.</summary>
+public static class DailyRewardScreen
+{
+    /// <summary>The panel, inactive, as a window of <paramref name="parent"/>.</summary>
+    public static DailyRewardsPanel Create(Transform parent)
+    {
+        var (window, frame) = ScreenParts.Window(parent, "Daily Reward", new Vector2(1820, 720));
+        window.gameObject.SetActive(false);
+        ScreenParts.Title(frame, "daily.title");
+
+        var cards = UIStyle.Element(frame.transform, "Cards").Place(new Vector2(0.5f, 0.5f), new Vector2(1760, 360), new Vector2(0, 20));
+        cards.pivot = new Vector2(0.5f, 0.5f);
+        var row = cards.Add<HorizontalLayoutGroup>();
+        row.spacing = 24;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childControlWidth = row.childControlHeight = true;
+        var small = Holder(cards, "Small Cards");
+        var large = Holder(cards, "Large Card");
+
+        var collect = ScreenParts.SizedButton(frame.transform, "Collect", UIStyle.ButtonKind.Primary, "daily.collect", new Vector2(420, 110));
+        var collectRt = collect.GetComponent<RectTransform>()!;
+        collectRt.Place(new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 44));
+        collectRt.pivot = new Vector2(0.5f, 0);
+
+        var panel = window.gameObject.AddComponent<DailyRewardsPanel>();
+        panel.smallCardsHolder = small;
+        panel.largeCardHolder = large;
+        panel.collectButton = collect;
+        panel.rewardsPanel = Rewards(window);
+        return panel;
+    }
+
+    private static Transform Holder(RectTransform cards, string name)
+    {
+        var holder = UIStyle.Element(cards.transform, name);
+        var row = holder.Add<HorizontalLayoutGroup>();
+        row.spacing = 20;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childControlWidth = row.childControlHeight = true;
+        return holder.transform;
+    }
+
+    /// <summary>What was won: coins or gems with the amount, or the Santa suit or hat. A click anywhere closes it.</summary>
+    private static RewardsPanel Rewards(RectTransform window)
+    {
+        var root = UIStyle.Element(window.transform, "Rewards").Stretch();
+        root.gameObject.SetActive(false);
+        var backdrop = root.Add<Image>();
+        backdrop.color = UIStyle.Backdrop;
+        var card = UIStyle.Element(root.transform, "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(720, 560));
+        card.pivot = new Vector2(0.5f, 0.5f);
+        UIStyle.Panel(card, UIStyle.Paper);
+        var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, UIStyle.Header, bold: true);
+        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
+        GameObject Look(string name, Sprite picture)
+        {
+            var look = UIStyle.Icon(card.transform, name, picture, 240);
+            look.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(240, 240), new Vector2(0, 20));
+            look.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            return look.gameObject;
+        }
+        var panel = root.Add<RewardsPanel>();
+        panel.coins = Look("Coins", RewardPictures.Coins);
+        panel.gems = Look("Gems", RewardPictures.Gem);
+        panel.hat = Look("Hat", RewardPictures.SantaHat);
+        panel.santa = Look("Santa", RewardPictures.Santa);
+        panel.amount = UIStyle.Label(card.transform, "Amount", "", UIStyle.TitleSize + 16, UIStyle.Ink, bold: true);
+        panel.amount.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 40));
+        var close = root.Add<Button>();
+        close.targetGraphic = backdrop;
+        close.pressedScale = close.hoverScale = 1;
+        panel.closeButton = close;
+        return panel;
+    }
+}

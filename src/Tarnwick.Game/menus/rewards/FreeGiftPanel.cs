@@ -1,0 +1,75 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The free gift, granted the moment the panel shows: the configured gems are added, the wait for the next gift
+/// starts and the server hears of it. A rewarded video, where one can be watched, doubles the gift once.
+/// </summary>
+public sealed class FreeGiftPanel : Behaviour
+{
+    public Text? jamsText;
+    /// <summary>Offers the video that doubles the gift; shown only where videos can be played.</summary>
+    public Button? doubleButton;
+
+    [NonSerialized] private int gems;
+    [NonSerialized] private bool granted;
+    [NonSerialized] private bool doubled;
+
+    protected override void Awake() => doubleButton?.onClick.AddListener(WatchVideo);
+
+    protected override void OnEnable()
+    {
+        granted = doubled = false;
+        gems = 0;
+        if (GameManager.freeGiftWaitTime != 0)
+        {
+            Debug.LogWarning("Free gift: the panel opened while no gift is ready; nothing is granted.");
+            ShowAmount(0);
+            doubleButton?.gameObject.SetActive(false);
+            return;
+        }
+        ResetDoubleButton();
+        gems = ServerManager.RemoteConfiguration.freeGift;
+        ShowAmount(gems);
+        GameManager.ConsumeFreeGift(gems);
+        granted = true;
+        ServerManager.UpdateState(StateChangeContext.FreeGift, gems, 0);
+    }
+
+    /// <summary>The end of the rewarded video: watched to the end doubles the gift once; otherwise the offer stays.</summary>
+    public void OnAdShown(bool completed)
+    {
+        if (!granted || doubled) return;
+        if (!completed)
+        {
+            ResetDoubleButton();
+            return;
+        }
+        doubled = true;
+        doubleButton?.gameObject.SetActive(false);
+        ShowAmount(gems * 2);
+        GameManager.AddGems(gems, true);
+        ServerManager.UpdateState(StateChangeContext.RewardedAd, gems, 0);
+    }
+
+    private void WatchVideo()
+    {
+        AudioManager.PlayClick();
+        if (doubleButton != null) doubleButton.interactable = false;
+        RewardedVideo.Play(RewardedVideo.FreeGiftPlacement, OnAdShown);
+    }
+
+    private void ResetDoubleButton()
+    {
+        if (doubleButton == null) return;
+        doubleButton.gameObject.SetActive(RewardedVideo.available);
+        doubleButton.interactable = true;
+    }
+
+    private void ShowAmount(int amount)
+    {
+        if (jamsText != null) jamsText.text = Formatters.ToFormattedNumber(amount);
+    }
+}

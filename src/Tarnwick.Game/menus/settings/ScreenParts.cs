@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The pieces the settings, profile and reward screens are built from, in the game's style: a window with a
+/// dimmed backdrop and a paper frame, its title and round close button, compact buttons, labelled rows, on/off
+/// switches and check boxes.
+/// </summary>
+public static class ScreenParts
+{
+    public static readonly Color PageColor = UIStyle.Hex("#F3E9D7");
+
+    /// <summary>A screen-filling window (its backdrop takes every click) holding a centred paper frame.</summary>
+    public static (RectTransform window, RectTransform frame) Window(Transform parent, string name, Vector2 frameSize)
+    {
+        var window = UIStyle.Element(parent, name).Stretch();
+        window.Add<Image>().color = UIStyle.Backdrop;
+        var frame = UIStyle.Element(window.transform, "Frame").Place(new Vector2(0.5f, 0.5f), frameSize);
+        frame.pivot = new Vector2(0.5f, 0.5f);
+        UIStyle.Panel(frame, UIStyle.Paper);
+        return (window, frame);
+    }
+
+    public static Text Title(RectTransform frame, string key)
+    {
+        var title = UIStyle.LocalizedLabel(frame.transform, "Title", key, UIStyle.TitleSize, UIStyle.Header, bold: true);
+        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(frame.sizeDelta.X - 300, 90), new Vector2(0, -34));
+        return title;
+    }
+
+    /// <summary>The round red button with a cross on the frame's top right corner; Escape presses it, and its window takes every key while on top.</summary>
+    public static Button CloseButton(RectTransform frame, Action close)
+    {
+        var rt = UIStyle.Element(frame.transform, "Close").Place(new Vector2(1, 1), new Vector2(104, 104), new Vector2(-24, -24));
+        var face = rt.Add<Image>();
+        face.sprite = Icons.Disc;
+        face.color = UIStyle.Danger;
+        var shadow = rt.Add<Shadow>();
+        shadow.effectColor = UIStyle.DangerLip;
+        shadow.effectDistance = new Vector2(0, -7);
+        var cross = UIStyle.Icon(rt.transform, "X", Icons.Cross, 64);
+        cross.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+        cross.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var button = rt.Add<Button>();
+        button.targetGraphic = face;
+        button.onClick.AddListener(close);
+        rt.Add<KeyboardButtonScript>().keys = [KeyCode.Escape];
+        return button;
+    }
+
+    /// <summary>A button of the game's style at a fixed size, its label at <paramref name="fontSize"/>.</summary>
+    public static Button SizedButton(Transform parent, string name, UIStyle.ButtonKind kind, string key, Vector2 size, int fontSize = UIStyle.ButtonSize)
+    {
+        var button = UIStyle.Button(parent, name, kind, key, size);
+        var layout = button.GetComponent<LayoutElement>()!;
+        layout.preferredWidth = size.X;
+        layout.preferredHeight = size.Y;
+        var row = button.GetComponent<HorizontalLayoutGroup>()!;
+        row.padding = new RectOffset(16, 16, 6, 6);
+        if (button.transform.Find("label")?.gameObject.GetComponent<Text>() is { } label) label.fontSize = fontSize;
+        return button;
+    }
+
+    /// <summary>A row of a settings page: the label on the left, the controls added to the returned row on the right.</summary>
+    public static RectTransform Row(Transform page, string name, string labelKey, float height = 76)
+    {
+        var row = UIStyle.Element(page, name);
+        var layout = row.Add<HorizontalLayoutGroup>();
+        layout.spacing = 16;
+        layout.childAlignment = TextAnchor.MiddleLeft;
+        row.Add<LayoutElement>().preferredHeight = height;
+        var label = UIStyle.LocalizedLabel(row.transform, "label", labelKey, UIStyle.BodySize, UIStyle.Ink, alignment: TextAnchor.MiddleLeft);
+        var grow = label.gameObject.AddComponent<LayoutElement>();
+        grow.flexibleWidthShare = 1;
+        grow.preferredHeight = height;
+        return row;
+    }
+
+    /// <summary>A page of a tab: an opaque panel filling its area, with a column of rows.</summary>
+    public static RectTransform Page(Transform parent, string name)
+    {
+        var page = UIStyle.Element(parent, name).Stretch();
+        UIStyle.Panel(page, PageColor, 30, shadow: false);
+        var column = page.Add<VerticalLayoutGroup>();
+        column.padding = new RectOffset(44, 44, 30, 30);
+        column.spacing = 8;
+        column.childForceExpandWidth = true;
+        return page;
+    }
+
+    /// <summary>An on/off switch of two buttons bound to a preference; the current value's button shows in full colour.</summary>
+    public static SettingsToggleSwitch Switch(RectTransform row, string key)
+    {
+        var holder = UIStyle.Element(row.transform, "switch");
+        var layout = holder.Add<HorizontalLayoutGroup>();
+        layout.spacing = 8;
+        holder.gameObject.SetActive(false);
+        var on = SwitchButton(holder, "On", UIStyle.ButtonKind.Primary, "settings.on");
+        var off = SwitchButton(holder, "Off", UIStyle.ButtonKind.Danger, "settings.off");
+        var toggle = holder.Add<SettingsToggleSwitch>();
+        toggle.key = key;
+        toggle.onButton = on;
+        toggle.offButton = off;
+        holder.gameObject.SetActive(true);
+        return toggle;
+    }
+
+    /// <summary>A check box bound to a preference: ticked while it is on.</summary>
+    public static SettingsToggle CheckBox(RectTransform row, string key)
+    {
+        var box = UIStyle.Element(row.transform, "check box");
+        var size = box.Add<LayoutElement>();
+        size.preferredWidth = size.preferredHeight = 68;
+        box.gameObject.SetActive(false);
+        var face = UIStyle.Panel(box, Color.white, 16, shadow: false);
+        face.outlineWidth = 4;
+        face.outlineColor = UIStyle.InkSoft;
+        var tick = UIStyle.Icon(box.transform, "tick", RewardPictures.Check, 60);
+        tick.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60));
+        tick.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var toggle = box.Add<Toggle>();
+        toggle.targetGraphic = face;
+        toggle.graphic = tick;
+        var bound = box.Add<SettingsToggle>();
+        bound.key = key;
+        bound.toggle = toggle;
+        box.gameObject.SetActive(true);
+        return bound;
+    }
+
+    private static Button SwitchButton(RectTransform holder, string name, UIStyle.ButtonKind kind, string key)
+    {
+        var button = SizedButton(holder.transform, name, kind, key, new Vector2(150, 64), UIStyle.SmallSize);
+        // The chosen value cannot be pressed again: it keeps its colour, the other one is greyed.
+        button.disabledColor = Color.white;
+        var look = button.gameObject.AddComponent<ChosenLook>();
+        look.button = button;
+        look.face = button.GetComponent<Image>();
+        return button;
+    }
+}

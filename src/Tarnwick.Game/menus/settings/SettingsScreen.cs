@@ -1,0 +1,264 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Builds the settings screen: a "General" tab with the two sound switches, the preference check boxes, the display quality and
+/// the language, and an "Account" tab with the profile, the sign-in rows, the identifier and version, the support
+/// and privacy links and the progress reset; with the language list, the profile editor and the reset hold as
+/// its windows.
+/// </summary>
+public static class SettingsScreen
+{
+    public const KeyCode LeftHoldKey = KeyCode.A;
+    public const KeyCode RightHoldKey = KeyCode.L;
+
+    /// <summary>The screen, inactive, as a window of <paramref name="parent"/>.</summary>
+    public static SettingsScript Create(Transform parent)
+    {
+        var (window, frame) = ScreenParts.Window(parent, "Settings", new Vector2(1600, 960));
+        window.gameObject.SetActive(false);
+        ScreenParts.Title(frame, "settings.title");
+
+        var pages = UIStyle.Element(frame.transform, "Pages");
+        pages.anchorMin = Vector2.Zero;
+        pages.anchorMax = Vector2.One;
+        pages.offsetMin = new Vector2(400, 40);
+        pages.offsetMax = new Vector2(-40, -140);
+        var profile = ProfileScreen.Create(window.transform);
+        var languages = LanguagePanel(window.transform);
+        var reset = ResetPanel(window.transform);
+        var account = AccountPage(pages);
+        var general = GeneralPage(pages, languages);
+
+        var tabs = UIStyle.Element(frame.transform, "Tabs").Place(new Vector2(0, 1), new Vector2(320, 260), new Vector2(48, -150));
+        var column = tabs.Add<VerticalLayoutGroup>();
+        column.spacing = 24;
+        column.childForceExpandWidth = true;
+        var generalTab = ScreenParts.SizedButton(tabs.transform, "General", UIStyle.ButtonKind.Accent, "settings.general", new Vector2(320, 100));
+        var accountTab = ScreenParts.SizedButton(tabs.transform, "Account", UIStyle.ButtonKind.Accent, "settings.account", new Vector2(320, 100));
+
+        var settings = window.gameObject.AddComponent<SettingsScript>();
+        settings.facebookAccount = account.facebook.row.gameObject;
+        settings.facebookButton = account.facebook.button;
+        settings.facebookCheck = account.facebook.check;
+        settings.facebookStatus = account.facebook.status;
+        settings.nativeAccount = account.native.row.gameObject;
+        settings.nativeText = account.native.label;
+        settings.nativeButton = account.native.button;
+        settings.nativeCheck = account.native.check;
+        settings.nativeStatus = account.native.status;
+        settings.playerIdText = account.playerId;
+        settings.versionText = account.version;
+        settings.resetProgressPanel = reset;
+        settings.profileEditor = profile;
+        account.edit.onClick.AddListener(settings.OpenProfileEditor);
+        generalTab.onClick.AddListener(() => settings.SelectedTab(general.gameObject));
+        accountTab.onClick.AddListener(() => settings.SelectedTab(account.page.gameObject));
+        account.support.onClick.AddListener(settings.OpenSupport);
+        account.privacy.onClick.AddListener(settings.OpenPrivacy);
+        account.reset.onClick.AddListener(settings.ResetProgress);
+        general.GetComponentsInChildren<SettingsToggle>(includeInactive: true)
+            .First(s => s.key == PlayerPrefsKeys.SaveBatteryEnabled).onValueChanged.AddListener(settings.OnSaveBatteryToggleValueChanged);
+        ScreenParts.CloseButton(frame, () =>
+        {
+            AudioManager.PlayClick();
+            window.gameObject.SetActive(false);
+        });
+        return settings;
+    }
+
+    private static RectTransform GeneralPage(RectTransform pages, GameObject languages)
+    {
+        var page = ScreenParts.Page(pages.transform, "General");
+        ScreenParts.Switch(ScreenParts.Row(page.transform, "Music", "settings.music"), PlayerPrefsKeys.MusicOn);
+        ScreenParts.Switch(ScreenParts.Row(page.transform, "Effects", "settings.sfx"), PlayerPrefsKeys.SfxOn);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Ghost", "settings.ghost"), PlayerPrefsKeys.GhostEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Save Battery", "settings.saveBattery"), PlayerPrefsKeys.SaveBatteryEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Limit Zoom", "settings.limitZoom"), PlayerPrefsKeys.LimitZoomEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Extended Controls", "settings.extendedControls"), PlayerPrefsKeys.ExtendedControlsEnabled);
+
+        var quality = ScreenParts.Row(page.transform, "Quality", "settings.quality", 100);
+        var stepper = UIStyle.Element(quality.transform, "stepper");
+        var stepRow = stepper.Add<VerticalLayoutGroup>();
+        stepRow.childAlignment = TextAnchor.MiddleCenter;
+        stepRow.childForceExpandWidth = true;
+        var controls = UIStyle.Element(stepper.transform, "controls");
+        var controlRow = controls.Add<HorizontalLayoutGroup>();
+        controlRow.spacing = 8;
+        controlRow.childAlignment = TextAnchor.MiddleCenter;
+        var down = ScreenParts.SizedButton(controls.transform, "Down", UIStyle.ButtonKind.Accent, "settings.lower", new Vector2(80, 64), UIStyle.BodySize);
+        var label = UIStyle.Label(controls.transform, "level", "", UIStyle.BodySize, UIStyle.Ink, bold: true);
+        label.gameObject.AddComponent<LayoutElement>().preferredWidth = 150;
+        var up = ScreenParts.SizedButton(controls.transform, "Up", UIStyle.ButtonKind.Accent, "settings.higher", new Vector2(80, 64), UIStyle.BodySize);
+        var note = UIStyle.Label(stepper.transform, "note", "", 24, UIStyle.InkSoft);
+        var script = quality.Add<QualityScript>();
+        script.label = label;
+        script.note = note;
+        down.onClick.AddListener(script.DecreaseQuality);
+        up.onClick.AddListener(script.IncreaseQuality);
+
+        var language = ScreenParts.Row(page.transform, "Language", "settings.language");
+        var open = ScreenParts.SizedButton(language.transform, "Choose", UIStyle.ButtonKind.Primary, "settings.language", new Vector2(308, 64), UIStyle.SmallSize);
+        var caption = open.transform.Find("label")!.gameObject;
+        EngineObject.DestroyImmediate(caption.GetComponent<LocalizedText>());
+        var current = caption.AddComponent<CurrentLanguageText>();
+        current.text = caption.GetComponent<Text>();
+        open.onClick.AddListener(() =>
+        {
+            AudioManager.PlayClick();
+            languages.SetActive(true);
+            languages.transform.SetAsLastSibling();
+        });
+        return page;
+    }
+
+    private sealed record AccountRow(RectTransform row, Text label, Button button, GameObject check, Text status);
+
+    private sealed record AccountParts(RectTransform page, Button edit, AccountRow facebook, AccountRow native, Text playerId, Text version,
+        Button support, Button privacy, Button reset);
+
+    private static AccountParts AccountPage(RectTransform pages)
+    {
+        var page = ScreenParts.Page(pages.transform, "Account");
+
+        var you = UIStyle.Element(page.transform, "Profile");
+        you.Add<LayoutElement>().preferredHeight = 150;
+        var youRow = you.Add<HorizontalLayoutGroup>();
+        youRow.spacing = 28;
+        youRow.childAlignment = TextAnchor.MiddleLeft;
+        var avatarRt = UIStyle.Element(you.transform, "Avatar");
+        var avatarSize = avatarRt.Add<LayoutElement>();
+        avatarSize.preferredWidth = avatarSize.preferredHeight = 128;
+        var avatar = avatarRt.Add<AvatarImage>();
+        avatar.image = avatarRt.Add<Image>();
+        var nick = UIStyle.Label(you.transform, "Nick", "", UIStyle.TitleSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        nick.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
+        var summary = you.Add<PlayerSummary>();
+        summary.avatar = avatar;
+        summary.nick = nick;
+        var edit = ScreenParts.SizedButton(you.transform, "Edit", UIStyle.ButtonKind.Primary, "profile.edit", new Vector2(300, 90), UIStyle.SmallSize + 4);
+
+        var facebook = Account(page, "Facebook", "Facebook");
+        var native = Account(page, "Play Games", SettingsScript.PlayGamesLabel);
+
+        var facts = UIStyle.Element(page.transform, "Facts");
+        facts.Add<LayoutElement>().preferredHeight = 70;
+        var factsRow = facts.Add<HorizontalLayoutGroup>();
+        factsRow.childForceExpandWidth = true;
+        var playerId = UIStyle.Label(facts.transform, "Player Id", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
+        var version = UIStyle.Label(facts.transform, "Version", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleRight);
+
+        var links = UIStyle.Element(page.transform, "Links");
+        links.Add<LayoutElement>().preferredHeight = 120;
+        var linksRow = links.Add<HorizontalLayoutGroup>();
+        linksRow.spacing = 28;
+        linksRow.childAlignment = TextAnchor.MiddleCenter;
+        var support = ScreenParts.SizedButton(links.transform, "Support", UIStyle.ButtonKind.Accent, "settings.support", new Vector2(300, 90), UIStyle.SmallSize + 4);
+        var privacy = ScreenParts.SizedButton(links.transform, "Privacy", UIStyle.ButtonKind.Accent, "settings.privacy", new Vector2(300, 90), UIStyle.SmallSize + 4);
+        var reset = ScreenParts.SizedButton(links.transform, "Reset", UIStyle.ButtonKind.Danger, "settings.reset", new Vector2(360, 90), UIStyle.SmallSize + 4);
+        return new AccountParts(page, edit, facebook, native, playerId, version, support, privacy, reset);
+    }
+
+    private static AccountRow Account(RectTransform page, string name, string label)
+    {
+        var row = UIStyle.Element(page.transform, name);
+        row.Add<LayoutElement>().preferredHeight = 96;
+        var layout = row.Add<HorizontalLayoutGroup>();
+        layout.spacing = 20;
+        layout.childAlignment = TextAnchor.MiddleLeft;
+        var caption = UIStyle.Label(row.transform, "label", label, UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        caption.gameObject.AddComponent<LayoutElement>().preferredWidth = 260;
+        var status = UIStyle.Label(row.transform, "status", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
+        status.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
+        var check = UIStyle.Icon(row.transform, "linked", RewardPictures.Check, 56).gameObject;
+        var button = ScreenParts.SizedButton(row.transform, "Connect", UIStyle.ButtonKind.Primary, "settings.connect", new Vector2(260, 80), UIStyle.SmallSize);
+        return new AccountRow(row, caption, button, check, status);
+    }
+
+    /// <summary>The language list: choosing a language switches to it, and the panel closes itself.</summary>
+    private static GameObject LanguagePanel(Transform parent)
+    {
+        var (window, frame) = ScreenParts.Window(parent, "Languages", new Vector2(1100, 760));
+        window.gameObject.SetActive(false);
+        ScreenParts.Title(frame, "settings.language");
+        var list = UIStyle.Element(frame.transform, "List");
+        list.anchorMin = Vector2.Zero;
+        list.anchorMax = Vector2.One;
+        list.offsetMin = new Vector2(80, 50);
+        list.offsetMax = new Vector2(-80, -150);
+        var grid = list.Add<GridPlacement>();
+        grid.columns = 2;
+        grid.cellSize = new Vector2(450, 110);
+        grid.spacing = new Vector2(40, 22);
+
+        var item = ScreenParts.SizedButton(list.transform, "Language Template", UIStyle.ButtonKind.Accent, "", new Vector2(450, 110), UIStyle.ButtonSize);
+        var itemLabel = item.transform.Find("label")!.gameObject;
+        EngineObject.DestroyImmediate(itemLabel.GetComponent<LocalizedText>());
+        var languageItem = item.gameObject.AddComponent<LanguageItem>();
+        languageItem.text = itemLabel.GetComponent<Text>();
+        item.gameObject.SetActive(false);
+
+        list.Add<LanguageList>().languageItemPrefab = languageItem;
+        window.Add<Languages>();
+        ScreenParts.CloseButton(frame, () =>
+        {
+            AudioManager.PlayClick();
+            window.gameObject.SetActive(false);
+        });
+        return window.gameObject;
+    }
+
+    /// <summary>The hold: two areas held together for five seconds, with the mouse on one and a key for the other, or both keys.</summary>
+    private static ResetProgressPanel ResetPanel(Transform parent)
+    {
+        var (window, frame) = ScreenParts.Window(parent, "Reset Progress", new Vector2(1300, 760));
+        window.gameObject.SetActive(false);
+        ScreenParts.Title(frame, "reset.question");
+        var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, UIStyle.Ink);
+        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
+        hint.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
+        var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey);
+        var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey);
+
+        var bar = UIStyle.Element(frame.transform, "Progress").Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 190));
+        bar.pivot = new Vector2(0.5f, 0);
+        UIStyle.Panel(bar, ScreenParts.PageColor, 18, shadow: false);
+        var fill = UIStyle.Element(bar.transform, "Fill").Stretch();
+        var fillImage = UIStyle.Panel(fill, UIStyle.Danger, 18, shadow: false);
+        fillImage.fillAmount = 0;
+
+        var cancel = ScreenParts.SizedButton(frame.transform, "Cancel", UIStyle.ButtonKind.Primary, "settings.cancel", new Vector2(360, 100));
+        cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
+        cancel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
+
+        var panel = window.gameObject.AddComponent<ResetProgressPanel>();
+        panel.leftArea = left;
+        panel.rightArea = right;
+        panel.progress = fillImage;
+        cancel.onClick.AddListener(panel.Close);
+        return panel;
+    }
+
+    private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key)
+    {
+        var rt = UIStyle.Element(frame.transform, name).Place(new Vector2(0.5f, 0.5f), new Vector2(400, 240), position);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        var face = UIStyle.Panel(rt, Color.white, 36);
+        var column = rt.Add<VerticalLayoutGroup>();
+        column.childAlignment = TextAnchor.MiddleCenter;
+        column.childForceExpandWidth = true;
+        column.padding = new RectOffset(20, 20, 40, 40);
+        column.spacing = 12;
+        UIStyle.LocalizedLabel(rt.transform, "Hold", "reset.holdHere", UIStyle.TitleSize, Color.white, bold: true, upperCase: true);
+        UIStyle.Label(rt.transform, "Key", key.ToString(), UIStyle.BodySize, Color.white, bold: true);
+        var area = rt.Add<HoldArea>();
+        area.key = key;
+        area.image = face;
+        area.idleColor = UIStyle.DangerLip;
+        area.heldColor = UIStyle.Danger;
+        return area;
+    }
+}
