@@ -68,8 +68,8 @@ def dunes(length_m, seed, height, rise, gaps=()):
 def level(seed, length, coins, height, rise, checkpoints, gap_metres=()):
     gaps = [m / METERS_PER_UNIT for m in gap_metres]
     end = length / METERS_PER_UNIT
-    spec = dict(LOOK)
-    spec.update({
+    plan = dict(LOOK)
+    plan.update({
         "seed": seed, "length": length, "coins": coins,
         "keys": dunes(length, seed, height, rise, gaps),
         "gaps": [(round(g, 1), round(g + 5, 1)) for g in gaps],
@@ -78,7 +78,7 @@ def level(seed, length, coins, height, rise, checkpoints, gap_metres=()):
                      + [(round(g - 3, 1), round(g + 8, 1), 6, 1.8) for g in gaps],
         "checkpoints": checkpoints,
     })
-    return spec
+    return plan
 
 
 def frange(start, stop, step):
@@ -110,8 +110,8 @@ LEVELS = {
 
 def main():
     os.makedirs(SCENES, exist_ok=True)
-    for name, spec in LEVELS.items():
-        scene = DesertLevel(spec).build()
+    for name, plan in LEVELS.items():
+        scene = DesertLevel(plan).build()
         with open(os.path.join(SCENES, name + ".json"), "w") as f:
             json.dump(scene, f, separators=(",", ":"))
             f.write("\n")
