@@ -1,37 +1,51 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Game;
 
 namespace Tarnwick;
 
 /// <summary>
-/// Frame-time figures of a run with rendering uncapped: every frame's wall time and the share spent in physics,
-/// game logic and drawing, printed as one JSON line when the run ends.
+/// Frame-time figures of the bot's ride with rendering uncapped, printed as one JSON line when the run ends: every
+/// racing frame's wall time after the first second of the ride (start-up, loading and the end panel are left out),
+/// the share spent in physics, game logic and drawing, and the collections and bytes allocated over those frames.
 /// </summary>
 internal sealed class Timedemo(string level)
 {
+    /// <summary>Racing time left out at the start: the first coins, caches filling, code being optimised.</summary>
+    public const float WarmUpSeconds = 1f;
+
     private readonly List<double> _frameMs = new(8192);
     private long _physics, _logic, _render;
     private long _last = Stopwatch.GetTimestamp();
-    private int _gcAtWarmup = -1;
-    private const int WarmupFrames = 60;
+    private LevelManager? _manager;
+    private bool _measuring;
+    private int _gcAtStart, _gcLast;
+    private long _allocatedAtStart, _allocatedLast;
 
     public bool Record(int frame)
     {
         var now = Stopwatch.GetTimestamp();
-        var timings = EngineLoop.Current.LastFrame;
-        if (frame > WarmupFrames)
-        {
-            _frameMs.Add(FrameTimings.Milliseconds(now - _last));
-            _physics += timings.physicsTicks;
-            _logic += timings.logicTicks;
-            _render += timings.renderTicks;
-        }
-        else if (frame == WarmupFrames)
-        {
-            _gcAtWarmup = GC.CollectionCount(0);
-        }
+        var frameTicks = now - _last;
         _last = now;
+        _manager ??= EngineObject.FindObjectOfType<LevelManager>();
+        var racing = _manager != null && _manager.racing && _manager.racingTime >= WarmUpSeconds;
+        if (!racing) return true;
+        if (!_measuring)
+        {
+            // The first frame in the window starts the count; its own time belongs to the warm-up.
+            _measuring = true;
+            _gcAtStart = GC.CollectionCount(0);
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            return true;
+        }
+        var timings = EngineLoop.Current.LastFrame;
+        _frameMs.Add(FrameTimings.Milliseconds(frameTicks));
+        _physics += timings.physicsTicks;
+        _logic += timings.logicTicks;
+        _render += timings.renderTicks;
+        _gcLast = GC.CollectionCount(0);
+        _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
         return true;
     }
 
@@ -53,7 +67,8 @@ internal sealed class Timedemo(string level)
             physicsShare = Share(_physics),
             logicShare = Share(_logic),
             renderShare = Share(_render),
-            gen0CollectionsAfterWarmup = _gcAtWarmup < 0 ? 0 : GC.CollectionCount(0) - _gcAtWarmup,
+            gen0Collections = sorted.Length == 0 ? 0 : _gcLast - _gcAtStart,
+            bytesPerFrame = sorted.Length == 0 ? 0 : (_allocatedLast - _allocatedAtStart) / sorted.Length,
             peakWorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
         });
     }
