@@ -90,6 +90,7 @@ public sealed class RideBench : IBenchRunner
             wholeRunRealTimeFactor = Math.Round(totalFrames * frameTime / whole.Elapsed.TotalSeconds, 1),
             msPerFrame = Math.Round(race.Elapsed.TotalMilliseconds / Math.Max(1, racingFrames), 4),
             steadyFrames,
+            steadyMsPerFrame = Math.Round(steady.Elapsed.TotalMilliseconds / Math.Max(1, steadyFrames), 4),
             physicsMsPerFrame = Math.Round(physicsTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
             logicMsPerFrame = Math.Round(logicTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
             bytesPerFrame = Math.Round((double)steadyBytes / Math.Max(1, steadyFrames), 1),

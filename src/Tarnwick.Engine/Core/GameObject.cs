@@ -9,6 +9,9 @@ namespace Tarnwick.Engine;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
+
+    /// <summary>Changes whenever a component is added or removed, so facts derived from the list can be kept until then.</summary>
+    internal int componentsVersion { get; private set; }
     private bool _activeSelf = true;
     private int _layer;
     internal bool activeCache;
@@ -72,6 +75,7 @@ public sealed class GameObject : EngineObject
         if (component._gameObject != null) throw new InvalidOperationException("component is already attached");
         component._gameObject = this;
         _components.Add(component);
+        componentsVersion++;
         component.OnAttached();
         if (scene != null) EngineLoop.Current.ComponentAdded(component);
         return component;
@@ -80,6 +84,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
+        componentsVersion++;
         component.OnDetached();
     }
 

@@ -19,6 +19,7 @@ public sealed class Transform : Component
     private float _worldZ;
     private float _worldRotation;
     private Vector3 _lossyScale = Vector3.One;
+    private int _worldVersion;
 
     public Transform? parent
     {
@@ -242,6 +243,12 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Changes whenever the world placement is recomputed, so derived values (bounds) can be kept until it moves.</summary>
+    internal int worldVersion
+    {
+        get { Refresh(); return _worldVersion; }
+    }
+
     private void Refresh()
     {
         if (!_dirty) return;
@@ -262,6 +269,7 @@ public sealed class Transform : Component
             _worldRotation = _parent._worldRotation + _localRotation;
             _lossyScale = _parent._lossyScale * _localScale;
         }
+        _worldVersion++;
         _dirty = false;
     }
 }

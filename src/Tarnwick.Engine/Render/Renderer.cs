@@ -47,6 +47,24 @@ public abstract class Renderer : Component
 
     internal static List<Renderer> Active => ActiveList;
 
+    [NonSerialized] private int _listenersVersion = -1;
+    [NonSerialized] private bool _hasListeners;
+
+    /// <summary>Whether a behaviour on this object wants to hear when it comes into or goes out of view.</summary>
+    internal bool hasVisibilityListeners
+    {
+        get
+        {
+            var go = gameObject;
+            if (go.componentsVersion == _listenersVersion) return _hasListeners;
+            _listenersVersion = go.componentsVersion;
+            _hasListeners = false;
+            foreach (var c in go.components)
+                if (c is Behaviour b && EngineLoop.WantsVisibility(b)) _hasListeners = true;
+            return _hasListeners;
+        }
+    }
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract (Vector3 min, Vector3 max) worldBounds { get; }
 
@@ -77,7 +95,22 @@ public abstract class Renderer : Component
 
     internal static void ResetAll() => ActiveList.Clear();
 
-    protected static (Vector3 min, Vector3 max) TransformBounds(Transform t, (Vector3 min, Vector3 max) local)
+    [NonSerialized] private int _boundsVersion = -1;
+    [NonSerialized] private (Vector3 min, Vector3 max) _boundsLocal;
+    [NonSerialized] private (Vector3 min, Vector3 max) _boundsWorld;
+
+    /// <summary>The world box around <paramref name="local"/>, recomputed only when the transform or the local box changed.</summary>
+    protected (Vector3 min, Vector3 max) CachedBounds((Vector3 min, Vector3 max) local)
+    {
+        var t = transform;
+        var version = t.worldVersion;
+        if (version == _boundsVersion && local.min == _boundsLocal.min && local.max == _boundsLocal.max) return _boundsWorld;
+        _boundsVersion = version;
+        _boundsLocal = local;
+        return _boundsWorld = TransformBounds(t, local);
+    }
+
+    private static (Vector3 min, Vector3 max) TransformBounds(Transform t, (Vector3 min, Vector3 max) local)
     {
         var m = ModelMatrix(t);
         var min = new Vector3(float.MaxValue);
@@ -110,7 +143,7 @@ public sealed class MeshRenderer : Renderer
     internal override Mesh? DrawMesh => Filter?.mesh;
 
     public override (Vector3 min, Vector3 max) worldBounds =>
-        DrawMesh is { } m ? TransformBounds(transform, m.bounds) : (transform.position, transform.position);
+        DrawMesh is { } m ? CachedBounds(m.bounds) : (transform.position, transform.position);
 }
 
 /// <summary>A textured rectangle of <see cref="size"/> world units around the object's pivot.</summary>
@@ -146,7 +179,7 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             var local = (new Vector3(-pivot.X * size.X, -pivot.Y * size.Y, 0), new Vector3((1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y, 0));
-            return TransformBounds(transform, local);
+            return CachedBounds(local);
         }
     }
 }
@@ -160,9 +193,12 @@ internal static class Visibility
     {
         var camera = Camera.main;
         var list = Renderer.Active;
+        // Without a window nothing is drawn, so only objects that react to being seen need the camera test.
+        var drawn = Application.hasWindow;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
+            if (!drawn && !r.hasVisibilityListeners) continue;
             var seen = camera != null && camera.Sees(r.worldBounds);
             r.isVisible = seen;
             if (seen == r.wasVisible) continue;

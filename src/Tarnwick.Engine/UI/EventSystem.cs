@@ -70,11 +70,15 @@ public sealed class EventSystem : Behaviour
         if (_pressed && Input.GetMouseButton(0)) Hold();
         if (_pressed && !Input.GetMouseButton(0)) Release(hit);
 
-        if (Input.mouseScrollDelta != 0 && hit != null)
-        {
-            p.scrollDelta = Input.mouseScrollDelta;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(p));
-        }
+        if (Input.mouseScrollDelta != 0 && hit != null) Scroll(hit);
+    }
+
+    // Its own method: a lambda capturing a local of Process would cost a closure on every frame, scrolling or not.
+    private void Scroll(GameObject hit)
+    {
+        var p = _pointer;
+        p.scrollDelta = Input.mouseScrollDelta;
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(p));
     }
 
     private void UpdateHover(GameObject? hit)

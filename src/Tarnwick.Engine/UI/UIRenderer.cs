@@ -72,12 +72,33 @@ public static class UIRenderer
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
-        if (go.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return;
         if (clip is { } c && !c.Contains(point)) return;
+        // One pass over the components: this runs for every UI object on every frame.
+        CanvasGroup? group = null;
+        Mask? mask = null;
+        RectTransform? rt = null;
+        Graphic? found = null;
         foreach (var comp in go.components)
-            if (comp is Graphic { enabled: true, raycastTarget: true } g && g.rectTransform.ContainsWorldPoint(point))
-                hit = g;
-        if (go.GetComponent<Mask>() is { enabled: true } && go.GetComponent<RectTransform>() is { } rt)
+        {
+            switch (comp)
+            {
+                case Graphic { enabled: true, raycastTarget: true } g when g.rectTransform.ContainsWorldPoint(point):
+                    found = g;
+                    break;
+                case CanvasGroup cg when group == null && !cg.destroyed:
+                    group = cg;
+                    break;
+                case Mask m when mask == null && !m.destroyed:
+                    mask = m;
+                    break;
+                case RectTransform r when rt == null && !r.destroyed:
+                    rt = r;
+                    break;
+            }
+        }
+        if (group is { blocksRaycasts: false }) return;
+        if (found != null) hit = found;
+        if (mask is { enabled: true } && rt != null)
         {
             var b = rt.worldBounds;
             clip = clip is { } outer ? outer.Intersect(b) : b;

@@ -19,6 +19,7 @@ public static class GameScenes
         MainScene.Register();
         DressingRoomScene.Register();
         LevelArt.Register();
+        DesertArt.Register();
         HudKit.LoadFonts();
         SceneManager.RegisterBuilder(Intro, Game.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);

@@ -158,13 +158,6 @@ public sealed partial class MenuScript : LocalizedBehaviour
         else SceneManager.LoadScene(scene);
     }
 
-    /// <summary>The driver's outfit and hat are chosen in a scene of their own.</summary>
-    public void OpenDressingRoom()
-    {
-        AudioManager.PlayClick();
-        LoadScene(DressingRoomScene.SceneName);
-    }
-
     /// <summary>The friends button: the friends panel when the scene has one, else the invitation to bring friends in.</summary>
     public void ShowFriends()
     {

@@ -10,7 +10,7 @@ public static class Formatters
     /// <summary>Coins shown divided by <paramref name="divider"/> when it is above 1 (integer division).</summary>
     public static string ToFormattedCoins(long coins, int divider) => ToFormattedNumber(divider > 1 ? coins / divider : coins);
 
-    public static string ToFormattedDistance(long number) => ToFormattedNumber(number) + Localization.Meter;
+    public static string ToFormattedDistance(long number) => string.Create(Localization.CurrentCulture, $"{number:N0}{Localization.Meter}");
 
     /// <summary>"9.25" below a minute, "1:23.50" from a minute on.</summary>
     public static string ToFormattedRideTimeWithHundredths(float time)
@@ -18,8 +18,8 @@ public static class Formatters
         var (whole, hundredths) = Split(time);
         var sep = Localization.CurrentCulture.NumberFormat.NumberDecimalSeparator;
         return whole < 60
-            ? string.Format(Localization.CurrentCulture, "{0:D}{1}{2:00}", whole, sep, hundredths)
-            : string.Format(Localization.CurrentCulture, "{0:D}:{1:00}{2}{3:00}", whole / 60, whole % 60, sep, hundredths);
+            ? string.Create(Localization.CurrentCulture, $"{whole:D}{sep}{hundredths:00}")
+            : string.Create(Localization.CurrentCulture, $"{whole / 60:D}:{whole % 60:00}{sep}{hundredths:00}");
     }
 
     /// <summary>"9.2" below a minute, "1:23.5" from a minute on.</summary>
@@ -28,8 +28,8 @@ public static class Formatters
         var (whole, hundredths) = Split(time);
         var sep = Localization.CurrentCulture.NumberFormat.NumberDecimalSeparator;
         return whole < 60
-            ? string.Format(Localization.CurrentCulture, "{0:D}{1}{2:0}", whole, sep, hundredths / 10)
-            : string.Format(Localization.CurrentCulture, "{0:D}:{1:00}{2}{3:0}", whole / 60, whole % 60, sep, hundredths / 10);
+            ? string.Create(Localization.CurrentCulture, $"{whole:D}{sep}{hundredths / 10:0}")
+            : string.Create(Localization.CurrentCulture, $"{whole / 60:D}:{whole % 60:00}{sep}{hundredths / 10:0}");
     }
 
     /// <summary>

@@ -33,6 +33,9 @@ public abstract class RideFixture : GameTest
     /// <summary>The managers a start-up makes outlive the frame loop; the next test must not find them.</summary>
     public static void ForgetStartUp()
     {
+        // The ride's scenes end as in the game, so the HUD's leaderboard lets go of the server client's notices.
+        for (var i = SceneManager.sceneCount - 1; i >= 0; i--)
+            foreach (var root in SceneManager.GetSceneAt(i).rootObjects.ToArray()) EngineObject.DestroyImmediate(root);
         if (ServerManager.instance is { } server) EngineObject.DestroyImmediate(server.gameObject);
         AudioManager.SetPrefab(null);
         Intro.chooseFirstScene = null;

@@ -133,4 +133,33 @@ public sealed class MainMenuTests : MenuTest
         Press(KeyCode.Return);
         Assert.Same(menu.carPanel, menu.current);
     }
+
+    [Fact]
+    public void The_keyboard_alone_walks_the_levels_the_top_bar_and_the_options_and_presses_only_what_it_is_on()
+    {
+        Scores(("forest01", Played()));
+        Open(MainScene.SceneName);
+        var cursor = Menu.worldPanel!.GetComponent<KeyboardCursor>()!;
+        Assert.Equal("Level forest02", cursor.focused!.name);
+
+        Press(KeyCode.UpArrow);
+        Press(KeyCode.UpArrow);
+        Assert.Equal("More", cursor.focused!.name);
+        Press(KeyCode.Return);
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Rate", cursor.focused!.name);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        Assert.True(ModalPanel.instance!.visible);
+        Assert.Equal(Localization.GetText("quit.prompt"), ModalPanel.instance.messagesLayout!.GetComponentInChildren<Text>()!.text);
+        Press(KeyCode.Escape);
+
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Level forest01", cursor.focused!.name);
+        Press(KeyCode.Return);
+        Assert.True(Visible(Menu.levelSummaryPanel));
+        Assert.Equal("forest01", GameManager.level!.identifier);
+    }
 }

@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Tests.Menus;
 
-/// <summary>Every text the garage and the world pages ask for exists in every language, each part under its own name.</summary>
+/// <summary>
+/// What the menu offers exists: a scene for every level it lists, and every text the garage and the world pages
+/// ask for in every language, each upgrade part under its own name.
+/// </summary>
 public sealed class MenuContentTests
 {
     private static readonly string Tables = Path.Combine(AppContext.BaseDirectory, "content", "Localization");
@@ -25,5 +29,14 @@ public sealed class MenuContentTests
 
         var parts = Enumerable.Range(0, 5).Select(p => Text("vehicle.upgrade" + p)).ToList();
         Assert.Equal(parts.Count, parts.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_level_on_the_world_pages_has_a_scene_to_ride()
+    {
+        Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
+        Resources.UnloadAll();
+        var settings = Resources.Load<GameSettings>(GameSettings.file)!;
+        Assert.All(settings.levels, level => Assert.True(SceneManager.Exists(level.sceneName), level.sceneName + " has no scene"));
     }
 }

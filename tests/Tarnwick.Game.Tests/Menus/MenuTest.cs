@@ -66,7 +66,11 @@ public abstract class MenuTest : IDisposable
 
     public void Dispose()
     {
+        // Scenes end as in the game, so what their objects subscribed to (the server client's events) is let go.
+        for (var i = SceneManager.sceneCount - 1; i >= 0; i--)
+            foreach (var root in SceneManager.GetSceneAt(i).rootObjects.ToArray()) EngineObject.DestroyImmediate(root);
         Debug.Capture = null;
+        LaunchOptions.Current = new LaunchOptions();
         GameManager.SetPrefab(null);
         EngineLoop.Reset();
         PlayerPrefs.Reload();

@@ -4,7 +4,7 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// Lets keys press the button on the same object. With <see cref="consumeAllKeys"/> the window it sits on swallows
+/// Lets keys press the button (or toggle) on the same object. With <see cref="consumeAllKeys"/> the window it sits on swallows
 /// every key press while it is the top window, so keys never leak to the screens beneath a dialog.
 /// </summary>
 public sealed class KeyboardButtonScript : Behaviour, IKeyListener
@@ -22,11 +22,11 @@ public sealed class KeyboardButtonScript : Behaviour, IKeyListener
         return consumeAllKeys;
     }
 
-    /// <summary>Sends the button a click as the pointer would; true when an active, interactable button took it.</summary>
+    /// <summary>Sends the control (a button or a toggle) a click as the pointer would; true when an active, interactable one took it.</summary>
     private bool Click()
     {
-        var button = GetComponent<Button>();
-        if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return false;
+        var control = GetComponent<Selectable>();
+        if (control == null || !control.isActiveAndEnabled || !control.IsInteractable()) return false;
         return ExecuteEvents.Execute<IPointerClickHandler>(gameObject, h => h.OnPointerClick(new PointerEventData()));
     }
 }

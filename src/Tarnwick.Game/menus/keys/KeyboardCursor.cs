@@ -21,12 +21,21 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
 
     [NonSerialized] private IReadOnlyList<GameObject> _shown = [];
     [NonSerialized] private int _index;
+    /// <summary>The player moved the focus: it stays on that item while the items change around it.</summary>
+    [NonSerialized] private bool _moved;
 
     public GameObject? focused => _index >= 0 && _index < _shown.Count ? _shown[_index] : null;
 
     protected override void OnEnable() => Sync(force: true);
 
     protected override void Update() => Sync(force: false);
+
+    /// <summary>A hidden cursor leaves no item's keys switched on, so nothing it pointed at reacts from behind another screen.</summary>
+    protected override void OnDisable()
+    {
+        foreach (var item in _shown) Mark(item, false);
+        _shown = [];
+    }
 
     public bool OnKeyDown()
     {
@@ -36,6 +45,7 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
         var next = _index + step;
         if (wrap) next = (next + _shown.Count) % _shown.Count;
         Focus(Math.Clamp(next, 0, _shown.Count - 1));
+        _moved = true;
         return true;
     }
 
@@ -44,7 +54,11 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
     {
         Sync(force: false);
         for (var i = 0; i < _shown.Count; i++)
-            if (_shown[i] == item) Focus(i);
+            if (_shown[i] == item)
+            {
+                Focus(i);
+                _moved = true;
+            }
     }
 
     private void Sync(bool force)
@@ -52,8 +66,12 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
         var now = (itemSource?.Invoke() ?? items).Where(i => i && i.activeInHierarchy).ToList();
         if (!force && now.SequenceEqual(_shown)) return;
         foreach (var old in _shown.Except(now)) Mark(old, false);
+        // A focus the player moved stays on its item while that is still there (a panel of options opening below
+        // it); otherwise the cursor starts again on the preferred item.
+        var kept = force || !_moved ? -1 : now.IndexOf(focused!);
         _shown = now;
-        var start = startOn == null ? -1 : now.FindIndex(i => startOn(i));
+        _moved = kept >= 0;
+        var start = kept >= 0 ? kept : startOn == null ? -1 : now.FindIndex(i => startOn(i));
         Focus(Math.Max(start, 0));
     }
 

@@ -177,9 +177,11 @@ public static class DressingRoomScene
         text.alignment = TextAnchor.MiddleCenter;
         text.upperCase = true;
         text.enabled = false;
+        // Return chooses the card only while the keyboard cursor is on it.
         var keys = root.AddComponent<KeyboardButtonScript>();
         keys.keys = [KeyCode.Return];
         keys.consumeAllKeys = false;
+        keys.enabled = false;
         return (root, button, text, image, frame);
     }
 

@@ -193,8 +193,9 @@ public static partial class MainScene
         script.availableProgressBar = owned;
         upgrade.onClick.AddListener(script.Upgrade);
         downgrade.onClick.AddListener(script.Downgrade);
-        Keys(upgrade, KeyCode.RightArrow);
-        Keys(downgrade, KeyCode.LeftArrow);
+        // The arrows act on a row only while the keyboard cursor is on it.
+        Keys(upgrade, KeyCode.RightArrow).enabled = false;
+        Keys(downgrade, KeyCode.LeftArrow).enabled = false;
         return script;
     }
 

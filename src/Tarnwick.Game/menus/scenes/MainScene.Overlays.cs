@@ -7,7 +7,7 @@ namespace Tarnwick.Game;
 /// <summary>The top bar and the overlays: level summary, purchase alert, and the dialog contents.</summary>
 public static partial class MainScene
 {
-    private static void BuildTopBar(MenuScript menu, Transform canvas)
+    private static void BuildTopBar(MenuScript menu, Transform canvas, List<GameObject> controls)
     {
         var bar = UIStyle.Element(canvas, "Top Bar");
         bar.anchorMin = new Vector2(0, 1);
@@ -21,6 +21,7 @@ public static partial class MainScene
         var profileButton = profile.Add<Button>();
         profileButton.targetGraphic = profile.GetComponent<Image>();
         profileButton.onClick.AddListener(() => menu.settings?.OpenProfileEditor());
+        controls.Add(Focusable(profileButton, 55));
         var avatar = UIStyle.Element(profile.transform, "Avatar");
         At(avatar, new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(7, 0));
         menu.avatarImage = avatar.Add<Image>();
@@ -55,6 +56,7 @@ public static partial class MainScene
 
         var store = RoundButton(right.transform, "Store", Icons.GemPlus, UIStyle.Accent, 104);
         store.onClick.AddListener(menu.ShowStore);
+        controls.Add(Focusable(store, 52));
         menu.storeButton = store.gameObject;
         var gift = UIStyle.Element(store.transform, "Free Gift");
         Centered(gift, new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8));
@@ -66,6 +68,7 @@ public static partial class MainScene
 
         var friends = RoundButton(right.transform, "Friends", MenuArt.Driver, UIStyle.Primary, 104);
         friends.onClick.AddListener(menu.ShowFriends);
+        controls.Add(Focusable(friends, 52));
         menu.friendsButton = friends.gameObject;
         menu.friendsButtonImage = friends.GetComponent<Image>();
         var badge = Badge.Create(friends.transform, 52);

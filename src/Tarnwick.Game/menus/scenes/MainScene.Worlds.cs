@@ -17,7 +17,7 @@ public static partial class MainScene
     /// <summary>A tinted face, so that the grey look of a locked level is plain to see.</summary>
     private static readonly Color LevelFace = UIStyle.Hex("#FFF1C9");
 
-    private static void BuildWorldPanel(MenuScript menu, Transform canvas, List<World?> worlds, Transform[] scenery)
+    private static void BuildWorldPanel(MenuScript menu, Transform canvas, List<World?> worlds, Transform[] scenery, List<GameObject> topBar)
     {
         var panel = Window(canvas, "World Panel", active: false);
         menu.worldPanel = panel.gameObject;
@@ -63,14 +63,20 @@ public static partial class MainScene
 
         carousel.pageControl = BuildPageDots(panel);
         Hint(panel);
+        var (optionsToggle, options) = BuildMoreOptions(menu, panel);
 
+        // Up and down walk the levels of the world in view, then the top bar and the options.
         var cursor = panel.Add<KeyboardCursor>();
         cursor.itemSource = () =>
         {
             var index = carousel.selectedIndex;
-            return index >= 0 && index < pages.Count && pages[index].header.levels is { activeSelf: true }
+            var items = index >= 0 && index < pages.Count && pages[index].header.levels is { activeSelf: true }
                 ? pages[index].buttons.Select(b => b.gameObject).ToList()
                 : [];
+            items.AddRange(topBar);
+            items.Add(optionsToggle.gameObject);
+            if (optionsToggle.isOn) items.AddRange(options);
+            return items;
         };
         cursor.startOn = item => item.GetComponent<LevelButton>()?.look.arrow ?? false;
     }
@@ -207,8 +213,57 @@ public static partial class MainScene
         levelButton.imageMaterial = grey;
         button.onClick.AddListener(levelButton.Select);
         levelButton.onSelect.AddListener(menu.SelectLevel);
-        Keys(button, KeyCode.Return);
+        // Return presses the level only while the keyboard cursor is on it.
+        Keys(button, KeyCode.Return).enabled = false;
         return levelButton;
+    }
+
+    /// <summary>The "more" toggle at the bottom left and the options it slides open: rate, social page, invite, quit.</summary>
+    private static (Toggle toggle, List<GameObject> options) BuildMoreOptions(MenuScript menu, RectTransform panel)
+    {
+        var holder = At(UIStyle.Element(panel.transform, "More Options"), new Vector2(0, 0), new Vector2(260, 620), new Vector2(60, 100));
+        var toggleRect = At(UIStyle.Element(holder.transform, "More"), new Vector2(0, 0), new Vector2(110, 110), Vector2.Zero);
+        var face = UIStyle.Panel(toggleRect, UIStyle.Accent, 55);
+        var glyph = UIStyle.Icon(toggleRect.transform, "icon", MenuArt.More, 64);
+        Centered(glyph.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero);
+        var toggle = toggleRect.Add<Toggle>();
+        toggle.targetGraphic = face;
+
+        var strip = At(UIStyle.Element(holder.transform, "Options"), new Vector2(0, 0), new Vector2(260, 470), new Vector2(0, 140));
+        var row = strip.Add<VerticalLayoutGroup>();
+        row.spacing = 18;
+        row.childAlignment = TextAnchor.LowerLeft;
+        row.childControlWidth = row.childControlHeight = false;
+        var options = new List<GameObject>();
+        foreach (var (name, key, action) in new (string, string, Action)[]
+                 {
+                     ("Rate", "menu.rate", menu.ShowRateStarsPanel), ("Social Page", "menu.social", menu.OpenFacebook),
+                     ("Invite", "menu.invite", menu.Invite), ("Quit", "menu.quit", menu.ShowQuitPanel),
+                 })
+        {
+            var button = UIStyle.Button(strip.transform, name, UIStyle.ButtonKind.Accent, key, new Vector2(240, 100));
+            button.onClick.AddListener(action);
+            options.Add(Focusable(button, UIStyle.ButtonRadius));
+        }
+        strip.gameObject.SetActive(false);
+
+        var open = new AnimationClip("open", 0.2f)
+            .Curve("Options", AnimatedProperty.Active, new Keyframe(0, 1))
+            .Curve("Options", AnimatedProperty.Scale, new Keyframe(0, 0.85f), new Keyframe(0.2f, 1, Ease.OutBack));
+        var closed = new AnimationClip("closed", 0.1f).Curve("Options", AnimatedProperty.Active, new Keyframe(0, 0));
+        var controller = new AnimatorController("More Options").Parameter("On", AnimatorParameterType.Bool);
+        controller.AddState("closed", closed);
+        controller.AddState("open", open);
+        controller.defaultState = "closed";
+        controller.State("closed")!.AddTransition("open").When("On");
+        controller.State("open")!.AddTransition("closed").When("On", AnimatorConditionMode.IfNot);
+        var animator = holder.Add<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var more = holder.Add<MoreOptions>();
+        more.panelAnimator = animator;
+        more.button = toggle;
+        Focusable(toggle, 55);
+        return (toggle, options);
     }
 
     private static PageControl BuildPageDots(RectTransform panel)

@@ -34,10 +34,12 @@ public static partial class MainScene
         var hidden = UIStyle.Element(canvas.transform, "Borrowed Panels");
         hidden.gameObject.SetActive(false);
 
-        BuildWorldPanel(menu, canvas.transform, worlds, scenery);
+        // The top bar's controls, filled when the bar is built, for the world panel's keyboard cursor.
+        var topBar = new List<GameObject>();
+        BuildWorldPanel(menu, canvas.transform, worlds, scenery, topBar);
         BuildCarPanel(menu, canvas.transform);
         BuildUpgradePanel(menu, canvas.transform);
-        BuildTopBar(menu, canvas.transform);
+        BuildTopBar(menu, canvas.transform, topBar);
         BuildLevelSummary(menu, canvas.transform);
         menu.friends = FriendsList.Create(canvas.transform, close: () => menu.Hide(menu.friends!)).gameObject;
         menu.purchaseAlert = BuildPurchaseAlert(canvas.transform);
@@ -124,6 +126,25 @@ public static partial class MainScene
     {
         var guard = UIStyle.Element(window.transform, "Keys Stop Here");
         guard.Add<KeyboardButtonScript>().consumeAllKeys = true;
+    }
+
+    /// <summary>
+    /// Lets the world panel's keyboard cursor reach a control outside the level pages: a ring that shows while the
+    /// cursor is on it, and Return to press it (switched on by the cursor only then).
+    /// </summary>
+    private static GameObject Focusable(Component control, float radius)
+    {
+        var focus = UIStyle.Element(control.transform, "Focus");
+        focus.Stretch(-10, -10, -10, -10);
+        var ring = focus.Add<Image>();
+        ring.color = Color.clear;
+        ring.cornerRadius = radius + 10;
+        ring.outlineWidth = 7;
+        ring.outlineColor = Color.white;
+        ring.raycastTarget = false;
+        focus.gameObject.SetActive(false);
+        Keys(control, KeyCode.Return).enabled = false;
+        return control.gameObject;
     }
 
     private static Button RoundButton(Transform parent, string name, Sprite icon, Color colour, float size = 120)

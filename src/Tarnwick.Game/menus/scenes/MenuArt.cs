@@ -61,7 +61,15 @@ public static class MenuArt
         return head || shoulders ? Color.white : Color.clear;
     }));
 
+    private static readonly Lazy<Sprite> _more = new(() => Sprite.Paint("more", Size, Size, p =>
+    {
+        for (var i = 0; i < 3; i++)
+            if (Vector2.Distance(p, new Vector2(0.2f + i * 0.3f, 0.5f)) < 0.1f) return Color.white;
+        return Color.clear;
+    }));
+
     public static Sprite Star => _star.Value;
+    public static Sprite More => _more.Value;
     public static Sprite ArrowDown => _arrowDown.Value;
     public static Sprite ChevronLeft => _chevronLeft.Value;
     public static Sprite ChevronRight => _chevronRight.Value;

@@ -1,0 +1,25 @@
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Game;
+
+/// <summary>A toggle that slides a panel of further options in and out; the panel starts closed each time.</summary>
+public sealed class MoreOptions : Tarnwick.Engine.Behaviour
+{
+    public Animator? panelAnimator;
+    public Toggle? button;
+
+    protected override void Awake() => button?.onValueChanged.AddListener(Changed);
+
+    protected override void OnEnable()
+    {
+        if (button == null) return;
+        button.SetIsOnWithoutNotify(false);
+        panelAnimator?.SetBool("On", false);
+    }
+
+    private void Changed(bool on)
+    {
+        AudioManager.PlayClick();
+        panelAnimator?.SetBool("On", on);
+    }
+}
