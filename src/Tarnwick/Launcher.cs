@@ -16,6 +16,8 @@ internal static class Launcher
         Debug.OpenLogFile(Application.persistentDataPath);
         Debug.Log("Tarnwick " + Application.version + " starting; data in " + Application.persistentDataPath);
 
+        // The sounds are made beside the window opening and the intro's first frames.
+        Tarnwick.Engine.Audio.BuiltInSounds.PrepareInBackground();
         GameScenes.RegisterAll();
         var first = options.scene ?? GameScenes.First;
         if (!SceneManager.Exists(first))

@@ -33,7 +33,25 @@ public static class BuiltInSounds
 #pragma warning restore CA2255
     internal static void Register()
     {
-        foreach (var (name, make) in All) Resources.Provide("Sounds/" + name, () => make());
+        foreach (var (name, make) in All)
+        {
+            var made = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+            Made[name] = made;
+            Resources.Provide("Sounds/" + name, () => made.Value);
+        }
         Resources.RegisterLoader(".wav", WavFile.Read);
+    }
+
+    /// <summary>Each sound made once, by whichever thread asks first; a load waits for a sound already being made.</summary>
+    private static readonly Dictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts making every sound on the thread pool, the long music loops first, so the game's first loads find them
+    /// ready instead of spending its start-up on synthesis. Making a sound touches nothing but its own samples.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        foreach (var (name, made) in Made.OrderByDescending(static m => m.Key.StartsWith("music_", StringComparison.Ordinal)))
+            Task.Run(() => made.Value);
     }
 }

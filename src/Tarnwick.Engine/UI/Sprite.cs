@@ -30,13 +30,15 @@ public sealed class Sprite : EngineObject
 
     /// <summary>
     /// Paints a picture from a function of the point in the unit square (x right, y down, both 0..1), sampled 4×4
-    /// times per pixel so edges come out smooth.
+    /// times per pixel so edges come out smooth. Rows are painted on several threads at once (painting the game's
+    /// pictures is a good part of its start-up), so <paramref name="paint"/> must only read shared state.
     /// </summary>
     public static Sprite Paint(string name, int width, int height, Func<Vector2, Color> paint)
     {
         var px = new Color32[width * height];
-        const int n = 4;
-        for (var y = 0; y < height; y++)
+        PaintRows.Run(height, y =>
+        {
+            const int n = 4;
             for (var x = 0; x < width; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
@@ -48,6 +50,7 @@ public sealed class Sprite : EngineObject
                     }
                 px[y * width + x] = a <= 0 ? new Color32(0, 0, 0, 0) : new Color(r / a, g / a, b / a, a / (n * n)).ToColor32();
             }
+        });
         return new Sprite(name, width, height, px);
     }
 

@@ -42,11 +42,15 @@ public static class LevelArt
     private static Material Ground(string name, Color tint) =>
         new() { name = name, color = tint, mainTexture = TerrainLook.GroundTexture(64, 256, 0.9f, 0.1f) };
 
-    /// <summary>A picture from a function of (u, v), both 0..1 with v up, sampled four times per pixel.</summary>
+    /// <summary>
+    /// A picture from a function of (u, v), both 0..1 with v up, sampled four times per pixel; rows are painted on
+    /// several threads, so <paramref name="paint"/> must only read shared state.
+    /// </summary>
     public static Texture2D Paint(string name, int width, int height, Func<float, float, Color> paint, TextureWrapMode wrap = TextureWrapMode.Clamp)
     {
         var texture = new Texture2D(width, height) { name = name, wrapMode = wrap };
-        for (var y = 0; y < height; y++)
+        PaintRows.Run(height, y =>
+        {
             for (var x = 0; x < width; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
@@ -57,6 +61,7 @@ public static class LevelArt
                 }
                 texture.SetPixel(x, y, a <= 0 ? Color.clear : new Color(r / a, g / a, b / a, a / 4));
             }
+        });
         texture.Apply();
         return texture;
     }
