@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Tarnwick.Engine;
 
 /// <summary>
@@ -8,11 +10,14 @@ public static class PaintRows
 {
     public static void Run(int rows, Action<int> paintRow)
     {
-        if (rows <= 1)
+        try
         {
-            if (rows == 1) paintRow(0);
-            return;
+            Parallel.For(0, rows, paintRow);
         }
-        Parallel.For(0, rows, paintRow);
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // The painter's own fault, as if the rows had been painted one after another here.
+            ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
     }
 }

@@ -10,30 +10,46 @@ public sealed class Sprite : EngineObject
 {
     public int width { get; }
     public int height { get; }
-    public Color32[] pixels { get; }
 
+    /// <summary>The pixels; a picture still being painted is waited for (or painted here if no thread has begun it).</summary>
+    public Color32[] pixels => _pixels.Value;
+
+    private readonly Lazy<Color32[]> _pixels;
     [NonSerialized] private Color32[]? _grey;
 
-    private Sprite(string name, int width, int height, Color32[] pixels)
+    private Sprite(string name, int width, int height, Lazy<Color32[]> pixels)
     {
         this.name = name;
         this.width = width;
         this.height = height;
-        this.pixels = pixels;
+        _pixels = pixels;
     }
 
     public static Sprite Create(string name, int width, int height, Color32[] pixels)
     {
         if (pixels.Length != width * height) throw new ArgumentException("pixel count does not match the size");
-        return new Sprite(name, width, height, pixels);
+        return new Sprite(name, width, height, new Lazy<Color32[]>(pixels));
     }
 
     /// <summary>
     /// Paints a picture from a function of the point in the unit square (x right, y down, both 0..1), sampled 4×4
-    /// times per pixel so edges come out smooth. Rows are painted on several threads at once (painting the game's
-    /// pictures is a good part of its start-up), so <paramref name="paint"/> must only read shared state.
+    /// times per pixel so edges come out smooth. Painting is a good part of the game's start-up, so it happens on the
+    /// thread pool, begun at once, rows on several threads, while the caller goes on building; the first read of
+    /// <see cref="pixels"/> waits for it. <paramref name="paint"/> must therefore only read state nobody changes.
     /// </summary>
     public static Sprite Paint(string name, int width, int height, Func<Vector2, Color> paint)
+    {
+        var painting = new Lazy<Color32[]>(() => PaintPixels(width, height, paint), LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.UnsafeQueueUserWorkItem(static p =>
+        {
+            // A painter's fault is raised again where the pixels are read.
+            try { _ = p.Value; }
+            catch (Exception) { }
+        }, painting, preferLocal: false);
+        return new Sprite(name, width, height, painting);
+    }
+
+    private static Color32[] PaintPixels(int width, int height, Func<Vector2, Color> paint)
     {
         var px = new Color32[width * height];
         PaintRows.Run(height, y =>
@@ -51,7 +67,7 @@ public sealed class Sprite : EngineObject
                 px[y * width + x] = a <= 0 ? new Color32(0, 0, 0, 0) : new Color(r / a, g / a, b / a, a / (n * n)).ToColor32();
             }
         });
-        return new Sprite(name, width, height, px);
+        return px;
     }
 
     /// <summary>The same picture in shades of grey (for locked or unavailable things).</summary>
