@@ -172,14 +172,23 @@ internal static class RaylibUIBackend
         Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w / 2, h / 2), -angle, C(tint));
     }
 
-    private static RTexture Texture(Sprite sprite, bool grey)
+    private static unsafe RTexture Texture(Sprite sprite, bool grey)
     {
         if (Textures.TryGetValue((sprite, grey), out var tex)) return tex;
-        var image = Raylib.GenImageColor(sprite.width, sprite.height, new RColor(0, 0, 0, 0));
-        Copy(grey ? sprite.greyPixels : sprite.pixels, image);
-        tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
+        // The mipmaps go up with the picture: made here, not by the driver (see MipChain).
+        var pixels = grey ? sprite.greyPixels : sprite.pixels;
+        var chain = MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()), sprite.width, sprite.height, 4);
+        fixed (byte* data = chain)
+        {
+            tex = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = data,
+                Width = sprite.width,
+                Height = sprite.height,
+                Mipmaps = MipChain.LevelCount(sprite.width, sprite.height),
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         // Repeating would bleed the opposite edge into a picture's border when it is filtered.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
