@@ -240,10 +240,42 @@ internal static class RaylibUIBackend
         wanted.UnionWith(cps);
         var sorted = cps.OrderBy(c => c).ToArray();
         var font = Raylib.LoadFontEx(face.path, FontBaseSize, sorted, sorted.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        AddMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Fonts[face] = (font, cps);
         return font;
+    }
+
+    /// <summary>Puts up again a texture that has only its full size, now with its mipmaps made on the CPU (see MipChain).</summary>
+    private static unsafe void AddMipmaps(ref RTexture texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        var channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || image.Data == null)
+        {
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            return;
+        }
+        var chain = MipChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * channels), image.Width, image.Height, channels);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(texture);
+        fixed (byte* data = chain)
+        {
+            texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = data,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = MipChain.LevelCount(image.Width, image.Height),
+                Format = image.Format,
+            });
+        }
     }
 
     private static HashSet<int> Defaults()
