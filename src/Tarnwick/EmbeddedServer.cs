@@ -29,12 +29,31 @@ internal sealed class EmbeddedServer : IAsyncDisposable
     {
         try
         {
-            return await GameServer.StartAsync(serverOptions).ConfigureAwait(false);
+            var server = await GameServer.StartAsync(serverOptions).ConfigureAwait(false);
+            _ = WarmUp(server);
+            return server;
         }
         catch (Exception e)
         {
             Debug.LogError("Embedded game server could not start; playing offline: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Asks the new server for its privacy notice once, at once: its first request builds the routing table and the
+    /// request pipeline (0.1-0.2 s), which would otherwise hold up the game's first exchange during the intro.
+    /// </summary>
+    private static async Task WarmUp(GameServer server)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var reply = await client.GetAsync(new Uri(server.MasterAddress.ToString().TrimEnd('/') + "/privacy?version=" + Uri.EscapeDataString(Application.version))).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            Debug.LogWarning("Embedded game server did not answer its first request: " + e.Message);
         }
     }
 
