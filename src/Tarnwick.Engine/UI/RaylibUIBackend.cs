@@ -17,12 +17,17 @@ internal static class RaylibUIBackend
 
     private static readonly Dictionary<FontFace, (Raylib_cs.Font font, HashSet<int> loaded)> Fonts = new();
     private static readonly Dictionary<FontFace, HashSet<int>> Wanted = new();
+    private static readonly Dictionary<FontFace, (int[] codepoints, Task<FontBaker.Baked?> baking)> Baking = new();
     private static readonly Dictionary<(Sprite, bool), RTexture> Textures = new();
     private static readonly Dictionary<(Texture2D, bool), (RTexture gpu, int version)> EngineTextures = new();
     private static readonly UIDrawList List = new();
     private static readonly Stack<Rect> Clips = new();
 
-    /// <summary>Adds codepoints to be baked into every face that has them (the localization tables call this once).</summary>
+    /// <summary>
+    /// Adds codepoints to be baked into every face that has them (the localization tables call this once). In the
+    /// window, the main regular and bold faces are baked on the thread pool right away, so the first texts find them
+    /// ready.
+    /// </summary>
     public static void Want(Font font, IEnumerable<int> codepoints)
     {
         var cps = codepoints.ToArray();
@@ -32,6 +37,30 @@ internal static class RaylibUIBackend
             foreach (var c in cps)
                 if (face.HasGlyph(c)) set.Add(c);
         }
+        // The main faces, not the fallbacks, which only some languages need.
+        if (!Application.hasWindow) return;
+        foreach (var face in font.regularFaces.Take(1).Concat(font.boldFaces.Take(1)))
+            if (!Fonts.ContainsKey(face)) BeginBaking(face, GlyphSet(face, Wanted[face]));
+    }
+
+    private static void BeginBaking(FontFace face, int[] codepoints)
+    {
+        if (Baking.TryGetValue(face, out var earlier))
+        {
+            if (earlier.codepoints.AsSpan().SequenceEqual(codepoints)) return;
+            earlier.baking.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
+        }
+        var path = face.path;
+        Baking[face] = (codepoints, Task.Run(() => FontBaker.Bake(path, FontBaseSize, codepoints)));
+    }
+
+    /// <summary>The bake begun for exactly these codepoints, waited for; none when there is none (a different one is dropped).</summary>
+    private static FontBaker.Baked? TakeBaked(FontFace face, int[] codepoints)
+    {
+        if (!Baking.Remove(face, out var begun)) return null;
+        if (begun.codepoints.AsSpan().SequenceEqual(codepoints)) return begun.baking.Result;
+        begun.baking.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
+        return null;
     }
 
     public static void DrawOverlay(int width, int height)
@@ -230,6 +259,17 @@ internal static class RaylibUIBackend
         if (face.HasGlyph(codepoint)) wanted.Add(codepoint);
         if (Fonts.TryGetValue(face, out var entry) && (entry.loaded.Contains(codepoint) || !face.HasGlyph(codepoint))) return entry.font;
         if (Fonts.TryGetValue(face, out entry)) Raylib.UnloadFont(entry.font);
+        var sorted = GlyphSet(face, wanted);
+        var baked = TakeBaked(face, sorted) ?? FontBaker.Bake(face.path, FontBaseSize, sorted);
+        var font = baked?.Upload() ?? Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Fonts[face] = (font, sorted.ToHashSet());
+        return font;
+    }
+
+    /// <summary>The codepoints to bake into a face, in order; they join the wanted set.</summary>
+    private static int[] GlyphSet(FontFace face, HashSet<int> wanted)
+    {
         var cps = wanted.Where(face.HasGlyph).ToHashSet();
         // Raylib sizes its atlas from the glyph count and can run out of room for a handful of large glyphs.
         foreach (var c in face.codepoints.OrderBy(c => c))
@@ -238,44 +278,7 @@ internal static class RaylibUIBackend
             cps.Add(c);
         }
         wanted.UnionWith(cps);
-        var sorted = cps.OrderBy(c => c).ToArray();
-        var font = Raylib.LoadFontEx(face.path, FontBaseSize, sorted, sorted.Length);
-        AddMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Fonts[face] = (font, cps);
-        return font;
-    }
-
-    /// <summary>Puts up again a texture that has only its full size, now with its mipmaps made on the CPU (see MipChain).</summary>
-    private static unsafe void AddMipmaps(ref RTexture texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        var channels = image.Format switch
-        {
-            PixelFormat.UncompressedGrayAlpha => 2,
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            _ => 0,
-        };
-        if (channels == 0 || image.Data == null)
-        {
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            return;
-        }
-        var chain = MipChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * channels), image.Width, image.Height, channels);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(texture);
-        fixed (byte* data = chain)
-        {
-            texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
-            {
-                Data = data,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = MipChain.LevelCount(image.Width, image.Height),
-                Format = image.Format,
-            });
-        }
+        return cps.OrderBy(c => c).ToArray();
     }
 
     private static HashSet<int> Defaults()
