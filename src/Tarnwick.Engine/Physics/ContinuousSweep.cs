@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -10,12 +11,13 @@ namespace Tarnwick.Engine;
 /// and its velocity into the surface is dropped, so the regular contact takes over in the next step. Whatever moved
 /// the body through (its speed, a joint, a push) is caught. Ground that a one-way platform makes passable from this
 /// side, triggers, and layers the body does not touch are ignored. A body that moved less than its core cannot have
-/// crossed a surface and is not tested.
+/// crossed a surface and is not tested. The ray goes through the broad phase itself, so fixtures that cannot stop it
+/// (the vehicle's own parts the path starts inside, coins) are passed over before their shapes are tested.
 /// </summary>
 internal sealed class ContinuousSweep
 {
-    private readonly World _solver;
-    private readonly RayCastReportFixtureDelegate _callback;
+    private readonly IBroadPhase _broadPhase;
+    private readonly BroadPhaseRayCastCallback _callback;
     private Body? _self;
     private int _mask;
     private bool _hit;
@@ -23,8 +25,8 @@ internal sealed class ContinuousSweep
 
     public ContinuousSweep(World solver)
     {
-        _solver = solver;
-        _callback = OnHit;
+        _broadPhase = solver.ContactManager.BroadPhase;
+        _callback = OnProxy;
     }
 
     /// <summary>Puts <paramref name="body"/> back in front of any static surface its centre crossed since it was at <paramref name="from"/>.</summary>
@@ -37,7 +39,8 @@ internal sealed class ContinuousSweep
         _self = body;
         _mask = layerMask;
         _hit = false;
-        _solver.RayCast(_callback, from, to + path * (core / length));
+        var input = new RayCastInput { Point1 = from, Point2 = to + path * (core / length), MaxFraction = 1 };
+        _broadPhase.RayCast(_callback, ref input);
         _self = null;
         if (!_hit) return;
         var clearance = Dot(to - _point, _normal);
@@ -53,14 +56,19 @@ internal sealed class ContinuousSweep
 
     private static float Dot(AVector2 a, AVector2 b) => a.X * b.X + a.Y * b.Y;
 
-    private float OnHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    /// <summary>The nearest static surface the ray meets so far; -1 passes a fixture over without shortening the ray.</summary>
+    private float OnProxy(ref RayCastInput input, int proxyId)
     {
+        var proxy = _broadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Body == _self || fixture.IsSensor || fixture.Body.BodyType != BodyType.Static) return -1;
         if (fixture.Tag is not Collider2D c || (_mask & (1 << c.gameObject.layer)) == 0) return -1;
-        if (PlatformEffector2D.Refuses(c, c, PhysicsUnits.ToEngine(normal))) return -1;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        if (PlatformEffector2D.Refuses(c, c, PhysicsUnits.ToEngine(output.Normal))) return -1;
+        var fraction = output.Fraction;
         _hit = true;
-        _point = point;
-        _normal = normal;
+        _point = (1 - fraction) * input.Point1 + fraction * input.Point2;
+        _normal = output.Normal;
         return fraction;
     }
 }
