@@ -72,6 +72,8 @@ internal sealed class PhysicsWorld
         solver.Step(dt, ref _iterations);
 
         if (!_bodiesSorted) SortBodies();
+        sweep.BeginStep();
+        foreach (var rb in _bodies) rb.PlanSweep();
         foreach (var rb in _bodies) rb.AfterStep();
         BreakOverloadedJoints(1f / dt);
         _events.Dispatch();
