@@ -35,6 +35,8 @@ public sealed class RideBench : IBenchRunner
         long steadyBytes = 0, steadyBefore = 0;
         int gcBefore = 0;
         long physicsTicks = 0, logicTicks = 0;
+        // Methods met for the first time while racing are compiled then (first contact of a kind, first coin, ...).
+        TimeSpan jitAtStart = default, jitWhileRacing = default;
         var race = new Stopwatch();
         var steady = new Stopwatch();
         var whole = Stopwatch.StartNew();
@@ -47,7 +49,11 @@ public sealed class RideBench : IBenchRunner
                 manager ??= EngineObject.FindObjectOfType<LevelManager>();
                 if (manager == null || !manager.racing)
                 {
-                    if (race.IsRunning) race.Stop();
+                    if (race.IsRunning)
+                    {
+                        race.Stop();
+                        jitWhileRacing = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitAtStart;
+                    }
                     if (steady.IsRunning)
                     {
                         steady.Stop();
@@ -55,8 +61,13 @@ public sealed class RideBench : IBenchRunner
                     }
                     return true;
                 }
-                if (!race.IsRunning && racingFrames == 0) race.Start();
+                if (!race.IsRunning && racingFrames == 0)
+                {
+                    jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                    race.Start();
+                }
                 racingFrames++;
+                if (race.IsRunning) jitWhileRacing = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitAtStart;
                 if (racingFrames == WarmUpFrames)
                 {
                     gcBefore = GC.CollectionCount(0);
@@ -89,6 +100,7 @@ public sealed class RideBench : IBenchRunner
             realTimeFactor = Math.Round(racingFrames * frameTime / race.Elapsed.TotalSeconds, 1),
             wholeRunRealTimeFactor = Math.Round(totalFrames * frameTime / whole.Elapsed.TotalSeconds, 1),
             msPerFrame = Math.Round(race.Elapsed.TotalMilliseconds / Math.Max(1, racingFrames), 4),
+            jitMsWhileRacing = Math.Round(jitWhileRacing.TotalMilliseconds, 1),
             steadyFrames,
             steadyMsPerFrame = Math.Round(steady.Elapsed.TotalMilliseconds / Math.Max(1, steadyFrames), 4),
             physicsMsPerFrame = Math.Round(physicsTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),

@@ -16,8 +16,12 @@ public static class Input
 
     /// <summary>The pointer in window pixels, origin at the bottom left (y up), as the UI expects.</summary>
     public static Vector2 mousePosition { get; private set; }
+
+    /// <summary>Whether there is a pointer at all: the window always has one; without a window there is none until one is simulated.</summary>
+    public static bool mousePresent { get; private set; }
     public static float mouseScrollDelta { get; private set; }
     private static Vector2 _nextMouse;
+    private static bool _pointerSeen;
     private static float _nextScroll;
 
     public static bool GetKey(KeyCode key) => Down[(int)key];
@@ -43,7 +47,11 @@ public static class Input
     /// <summary>Sets the state a key will have from the next frame on.</summary>
     public static void Simulate(KeyCode key, bool down) => Next[(int)key] = down;
 
-    public static void SimulatePointer(Vector2 position) => _nextMouse = position;
+    public static void SimulatePointer(Vector2 position)
+    {
+        _nextMouse = position;
+        _pointerSeen = true;
+    }
 
     public static void SimulateScroll(float delta) => _nextScroll += delta;
 
@@ -55,6 +63,7 @@ public static class Input
         Array.Copy(Down, Previous, Down.Length);
         Array.Copy(Next, Down, Down.Length);
         mousePosition = _nextMouse;
+        mousePresent = _pointerSeen;
         mouseScrollDelta = _nextScroll;
         _nextScroll = 0;
         TypedChars.Clear();
@@ -70,6 +79,7 @@ public static class Input
         TypedChars.Clear();
         PendingChars.Clear();
         mousePosition = _nextMouse = Vector2.Zero;
+        mousePresent = _pointerSeen = false;
         mouseScrollDelta = _nextScroll = 0;
     }
 }

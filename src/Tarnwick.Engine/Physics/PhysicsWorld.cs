@@ -45,7 +45,7 @@ internal sealed class PhysicsWorld
         solver = new World(ToSolver(Physics2D.gravity));
         solver.ContactManager.BeginContact = _events.OnBegin;
         solver.ContactManager.EndContact = _events.OnEnd;
-        _rayCallback = OnRayHit;
+        _rayCallback = OnRayProxy;
         sweep = new ContinuousSweep(solver);
     }
 
@@ -72,6 +72,8 @@ internal sealed class PhysicsWorld
         solver.Step(dt, ref _iterations);
 
         if (!_bodiesSorted) SortBodies();
+        sweep.BeginStep();
+        foreach (var rb in _bodies) rb.PlanSweep();
         foreach (var rb in _bodies) rb.AfterStep();
         BreakOverloadedJoints(1f / dt);
         _events.Dispatch();
@@ -179,7 +181,7 @@ internal sealed class PhysicsWorld
 
     // ---- queries ----
 
-    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly BroadPhaseRayCastCallback _rayCallback;
     private int _rayMask;
     private Fixture? _rayFixture;
     private AVector2 _rayPoint, _rayNormal;
@@ -193,7 +195,8 @@ internal sealed class PhysicsWorld
         _rayMask = layerMask;
         _rayFixture = null;
         _rayFraction = 1;
-        solver.RayCast(_rayCallback, from, to);
+        var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1 };
+        solver.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
         if (_rayFixture?.Tag is not Collider2D hit) return default;
         _rayFixture = null;
         return new RaycastHit2D
@@ -206,14 +209,22 @@ internal sealed class PhysicsWorld
         };
     }
 
-    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    /// <summary>
+    /// The nearest hit so far. Fixtures the query ignores are passed over (-1) before their shapes are tested: the
+    /// ray goes through the broad phase itself rather than the solver's ray cast, which tests every shape first.
+    /// </summary>
+    private float OnRayProxy(ref RayCastInput input, int proxyId)
     {
+        var proxy = solver.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider2D c) return -1;
         if ((_rayMask & (1 << c.gameObject.layer)) == 0) return -1;
         if (fixture.IsSensor && !Physics2D.queriesHitTriggers) return -1;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var fraction = output.Fraction;
         _rayFixture = fixture;
-        _rayPoint = point;
-        _rayNormal = normal;
+        _rayPoint = (1 - fraction) * input.Point1 + fraction * input.Point2;
+        _rayNormal = output.Normal;
         _rayFraction = fraction;
         return fraction;
     }

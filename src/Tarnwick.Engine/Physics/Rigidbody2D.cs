@@ -357,12 +357,20 @@ public sealed class Rigidbody2D : Component
         _centerBeforeStep = body.WorldCenter;
     }
 
+    private bool sweeps => _collisionDetectionMode == CollisionDetectionMode2D.Continuous && _core > 0 && _world != null &&
+                           body is { BodyType: BodyType.Dynamic, Enabled: true };
+
+    /// <summary>After a step, before any body is written back: tells the sweep which path this body's centre took.</summary>
+    internal void PlanSweep()
+    {
+        if (sweeps) _world!.sweep.Plan(body!, _centerBeforeStep, _core);
+    }
+
     /// <summary>After a step: keep a continuous body out of the ground, hold frozen axes, then write the pose back to the transform.</summary>
     internal void AfterStep()
     {
         if (body == null || body.BodyType == BodyType.Static) return;
-        if (_collisionDetectionMode == CollisionDetectionMode2D.Continuous && _core > 0 && _world != null && body.BodyType == BodyType.Dynamic && body.Enabled)
-            _world.sweep.Correct(body, _centerBeforeStep, _core, Physics2D.GetLayerCollisionMask(gameObject.layer));
+        if (sweeps) _world!.sweep.Correct(body, _centerBeforeStep, _core, Physics2D.GetLayerCollisionMask(gameObject.layer));
         if ((_constraints & RigidbodyConstraints2D.FreezePosition) != 0) HoldFrozenAxes(body);
         WriteTransform();
     }
@@ -375,6 +383,7 @@ public sealed class Rigidbody2D : Component
         if ((_constraints & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = _frozenPosition.Y; v.Y = 0; }
         b.SetTransformIgnoreContacts(ref p, b.Rotation);
         b.LinearVelocity = v;
+        _world?.sweep.Moved();
     }
 
     /// <summary>Puts the transform where the body is, through its local values so nothing else has to be recomputed.</summary>

@@ -9,17 +9,25 @@ namespace Tarnwick.Engine;
 
 /// <summary>
 /// Draws the world with raylib for every enabled camera. Game space has z away from the viewer while raylib is
-/// right-handed, so this is the one place that mirrors z. Meshes and textures are uploaded once and again only
-/// when their version changes; faces are drawn from both sides, so windings never hide a surface.
+/// right-handed, so this is the one place that mirrors z. Large meshes and textures are uploaded once and again only
+/// when their version changes; small meshes (vehicle parts, coins, sprites, dust) are moved into place here and
+/// share raylib's vertex batch, so a frame is a handful of draws rather than one per object. Faces are drawn from
+/// both sides, so windings never hide a surface.
 /// </summary>
 internal sealed unsafe class RaylibWorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    /// <summary>Meshes up to this size go through the batch: moving them on the CPU costs less than a draw of their own.</summary>
+    private const int BatchedVertices = 256;
     private readonly List<Renderer> _opaque = new();
     private readonly List<Renderer> _transparent = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private Raylib_cs.Material _material;
+    /// <summary>Small meshes wait in raylib's batch; opaque ones may be drawn in any order, see-through ones not.</summary>
+    private bool _batchPending;
+    private bool _depthWrites = true;
     private RlTexture _white;
 
     public RaylibWorldRenderer()
@@ -93,10 +101,16 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             (transparent ? _transparent : _opaque).Add(r);
         }
         foreach (var r in _opaque) DrawOne(r);
+        FlushBatch();
+        // The ground and the vehicle can be filled in while the see-through layers are still being sent.
+        GpuFlush.Now();
         _transparent.Sort(BackToFront.Compare);
         Rlgl.DisableDepthMask();
+        _depthWrites = false;
         foreach (var r in _transparent) DrawOne(r);
+        FlushBatch();
         Rlgl.EnableDepthMask();
+        _depthWrites = true;
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -106,7 +120,6 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
     {
         var mesh = r.DrawMesh;
         if (mesh == null || mesh.vertexCount == 0 || mesh.triangles.Length == 0) return;
-        if (!Upload(mesh, out var gpu)) return;
         var material = r.sharedMaterial;
         var color = material?.drawColor ?? Color.white;
         var texture = material?.mainTexture;
@@ -115,9 +128,61 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             color *= sprite.color;
             texture = sprite.sprite ?? texture;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? TextureOf(texture) : _white;
+        var picture = texture != null ? TextureOf(texture) : _white;
+        var model = r.DrawMatrix * MirrorZ;
+        if (mesh.vertexCount <= BatchedVertices)
+        {
+            Batch(mesh, model, picture, color);
+            _batchPending = true;
+            return;
+        }
+        if (!Upload(mesh, out var gpu)) return;
+        // Among see-through surfaces what waits in the batch was asked for first, so it is drawn first.
+        if (!_depthWrites) FlushBatch();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.DrawMatrix * MirrorZ));
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+    }
+
+    private void FlushBatch()
+    {
+        if (!_batchPending) return;
+        Rlgl.DrawRenderBatchActive();
+        _batchPending = false;
+    }
+
+    /// <summary>
+    /// A small mesh into raylib's vertex batch, already in place: consecutive meshes with the same picture reach the
+    /// GPU as one draw. A software renderer spends most of a small draw on setting it up.
+    /// </summary>
+    private static void Batch(Mesh mesh, Matrix4x4 model, RlTexture texture, Color tint)
+    {
+        var triangles = mesh.triangles;
+        var vertices = mesh.vertices;
+        var uv = mesh.uv;
+        var colors = mesh.colors is { } c && c.Length == vertices.Length ? c : null;
+        var t = tint.ToColor32();
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
+        // A change of picture opens a new draw that keeps whatever kind of primitive its slot held before, and a
+        // change of kind opens one with no picture: picture, kind, picture leaves a triangle draw with this picture.
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(t.r, t.g, t.b, t.a);
+        foreach (var i in triangles)
+        {
+            if (colors != null)
+            {
+                var k = colors[i];
+                Rlgl.Color4ub((byte)(k.r * t.r / 255), (byte)(k.g * t.g / 255), (byte)(k.b * t.b / 255), (byte)(k.a * t.a / 255));
+            }
+            var st = i < uv.Length ? uv[i] : Vector2.Zero;
+            Rlgl.TexCoord2f(st.X, st.Y);
+            var p = Vector3.Transform(vertices[i], model);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private bool Upload(Mesh mesh, out RlMesh gpu)

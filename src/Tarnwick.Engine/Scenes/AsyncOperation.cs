@@ -7,10 +7,19 @@ public sealed class AsyncOperation : YieldInstruction
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
 
+    /// <summary>Why the load was refused, or null when its scene was put in place.</summary>
+    public string? error { get; private set; }
+
     /// <summary>While false, a finished load waits before its scene is put in place.</summary>
     public bool allowSceneActivation { get; set; } = true;
 
     public event Action<AsyncOperation>? completed;
+
+    internal void Fail(string message)
+    {
+        error = message;
+        Complete();
+    }
 
     internal void Complete()
     {

@@ -24,6 +24,9 @@ public static class SceneManager
     /// <summary>Raised after a scene has been put in place and its objects have awoken.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
 
+    /// <summary>A load was refused whole (the scene's file is broken); the scenes that were up stay. Name and why.</summary>
+    public static event Action<string, string>? sceneLoadFailed;
+
     public static int sceneCount => Loaded.Count;
 
     public static Scene GetSceneAt(int index) => Loaded[index];
@@ -146,7 +149,8 @@ public static class SceneManager
             catch (SceneFileException e)
             {
                 Debug.LogError("Scene " + load.name + " not loaded: " + e.Message);
-                load.op.Complete();
+                load.op.Fail(e.Message);
+                sceneLoadFailed?.Invoke(load.name, e.Message);
                 continue;
             }
             if (load.mode == LoadSceneMode.Single)

@@ -62,7 +62,8 @@ public sealed class EventSystem : Behaviour
         p.position = position;
         _lastPosition = position;
 
-        var hit = UIRenderer.Raycast(position)?.gameObject;
+        // Without a pointer (a run without a window that simulates none) nothing can be under it.
+        var hit = Input.mousePresent ? UIRenderer.Raycast(position)?.gameObject : null;
         hoveredObject = hit;
         UpdateHover(hit);
 

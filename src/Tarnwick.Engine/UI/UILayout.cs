@@ -8,18 +8,20 @@ internal static class UILayout
 {
     public static void LayoutChildren(RectTransform parent)
     {
-        parent.gameObject.GetComponent<HorizontalOrVerticalLayoutGroup>()?.Arrange(parent);
+        Find(parent.gameObject, out _, out var group, out _);
+        group?.Arrange(parent);
         foreach (var child in parent.transform.children)
         {
             if (!child.gameObject.activeSelf) continue;
-            if (child.gameObject.GetComponent<RectTransform>() is { } rt) Layout(rt, parent.rect);
+            Find(child.gameObject, out var rt, out var childGroup, out var fitter);
+            if (rt != null) Layout(rt, parent.rect, childGroup, fitter);
         }
     }
 
-    private static void Layout(RectTransform rt, Rect parent)
+    private static void Layout(RectTransform rt, Rect parent, HorizontalOrVerticalLayoutGroup? group, ContentSizeFitter? fitter)
     {
         rt.ApplyLayout(parent);
-        if (rt.gameObject.GetComponent<ContentSizeFitter>() is { } fitter)
+        if (fitter != null)
         {
             if (fitter.horizontalFit == ContentSizeFitter.FitMode.PreferredSize)
                 rt.sizeDelta.X = LayoutUtility.GetPreferredWidth(rt) - (rt.anchorMax.X - rt.anchorMin.X) * parent.width;
@@ -30,6 +32,30 @@ internal static class UILayout
             }
             rt.ApplyLayout(parent);
         }
-        LayoutChildren(rt);
+        group?.Arrange(rt);
+        foreach (var child in rt.transform.children)
+        {
+            if (!child.gameObject.activeSelf) continue;
+            Find(child.gameObject, out var childRect, out var childGroup, out var childFitter);
+            if (childRect != null) Layout(childRect, rt.rect, childGroup, childFitter);
+        }
+    }
+
+    /// <summary>The first live component of each kind the pass needs, in one walk over the object's components (this runs for every UI object on every frame).</summary>
+    private static void Find(GameObject go, out RectTransform? rt, out HorizontalOrVerticalLayoutGroup? group, out ContentSizeFitter? fitter)
+    {
+        rt = null;
+        group = null;
+        fitter = null;
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            switch (c)
+            {
+                case RectTransform r when rt == null: rt = r; break;
+                case HorizontalOrVerticalLayoutGroup g when group == null: group = g; break;
+                case ContentSizeFitter f when fitter == null: fitter = f; break;
+            }
+        }
     }
 }

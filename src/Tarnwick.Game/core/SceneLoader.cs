@@ -42,6 +42,13 @@ public sealed class SceneLoader : Behaviour
         yield return Wait.Seconds(0.5f);
         async = SceneManager.LoadSceneAsync(name, LoadSceneMode.Single);
         yield return async;
+        if (async.error != null)
+        {
+            // The scene that was up stays; the player is told rather than left behind the overlay.
+            locked = false;
+            Hide(() => ModalPanel.ShowFailed(null));
+            yield break;
+        }
         var scene = SceneManager.GetSceneByName(name);
         if (scene != null) SceneManager.SetActiveScene(scene);
         Debug.Log("Scene Loader: " + name + " loaded.");

@@ -49,6 +49,9 @@ public sealed class RideBot : Behaviour
         bot.level = level;
         bot.vehicle = vehicle;
         Intro.chooseFirstScene = bot.ChooseScene;
+        // Nothing would ever end the wait for a ride whose level cannot be loaded.
+        SceneManager.sceneLoadFailed -= OnSceneLoadFailed;
+        SceneManager.sceneLoadFailed += OnSceneLoadFailed;
         return bot;
     }
 
@@ -139,6 +142,8 @@ public sealed class RideBot : Behaviour
         if (Application.hasWindow) yield return Wait.Seconds(LingerInWindow);
         Application.Quit();
     }
+
+    private static void OnSceneLoadFailed(string scene, string why) => Fail(2, "scene '" + scene + "' could not be loaded: " + why);
 
     private static void Fail(int code, string message)
     {

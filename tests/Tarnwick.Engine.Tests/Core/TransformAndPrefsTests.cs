@@ -27,6 +27,29 @@ public sealed class TransformAndPrefsTests : EngineFixture
     }
 
     [Fact]
+    public void Rewriting_an_unchanged_placement_keeps_the_world_values_and_each_real_change_reaches_the_children()
+    {
+        var parent = new GameObject("parent");
+        parent.transform.localPosition = new Vector3(1, 0, 0);
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform, worldPositionStays: false);
+        child.transform.localPosition = new Vector3(1, 0, 0);
+        var version = child.transform.worldVersion;
+
+        parent.transform.localPosition = parent.transform.localPosition;
+        parent.transform.localRotation = parent.transform.localRotation;
+        parent.transform.localScale = parent.transform.localScale;
+        Assert.Equal(version, child.transform.worldVersion);
+
+        parent.transform.localRotation = 90;
+        AssertNear(new Vector3(1, 1, 0), child.transform.position);
+        parent.transform.localScale = new Vector3(2, 2, 1);
+        AssertNear(new Vector3(1, 2, 0), child.transform.position);
+        parent.transform.localPosition = Vector3.Zero;
+        AssertNear(new Vector3(0, 2, 0), child.transform.position);
+    }
+
+    [Fact]
     public void A_child_of_an_inactive_parent_is_inactive_until_the_parent_is_active()
     {
         var parent = new GameObject("p");

@@ -106,6 +106,25 @@ public class CollisionRulesTests
     }
 
     [Fact]
+    public void Continuous_bodies_far_apart_are_all_caught_in_the_same_step()
+    {
+        using var scene = new PhysicsScene();
+        var ground = new GameObject("ground");
+        ground.AddComponent<EdgeCollider2D>().points = [new(-100, 0), new(-40, 0.5f), new(0, 0), new(40, 0.5f), new(100, 0)];
+        var bullets = new[] { -60f, 0f, 55f }.Select(x =>
+        {
+            var b = PhysicsScene.Ball(new Vector2(x, 3), 0.1f);
+            b.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            b.velocity = new Vector2(30, -150);
+            return b;
+        }).ToList();
+
+        scene.Step(20);
+
+        Assert.All(bullets, b => Assert.True(b.position.Y > 0, $"a bullet went through at x={b.position.X}"));
+    }
+
+    [Fact]
     public void A_platform_without_the_effector_flag_on_its_collider_is_solid_from_both_sides()
     {
         using var scene = new PhysicsScene();

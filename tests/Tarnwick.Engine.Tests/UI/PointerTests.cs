@@ -56,6 +56,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void WithoutAPointerNothingIsUnderItUntilOneIsSimulated()
+    {
+        var world = new UITestWorld();
+        var button = world.Button("everywhere", new Vector2(0.5f, 0.5f), new Vector2(4000, 4000), Vector2.Zero);
+
+        UITestWorld.Frame();
+        Assert.False(Input.mousePresent);
+        Assert.Null(EventSystem.current!.hoveredObject);
+
+        Input.SimulatePointer(Vector2.Zero);
+        UITestWorld.Frame();
+        Assert.Same(button.gameObject, EventSystem.current!.hoveredObject);
+    }
+
+    [Fact]
     public void ReleasingOutsideThePressedButtonIsNoClick()
     {
         var world = new UITestWorld();

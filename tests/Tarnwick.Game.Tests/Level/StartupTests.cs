@@ -42,6 +42,23 @@ public class StartupTests : RideFixture
     }
 
     [Fact]
+    public void A_load_that_is_refused_leaves_the_scene_that_was_up_and_takes_the_overlay_away()
+    {
+        SceneManager.LoadScene(SceneLoader.SceneName, LoadSceneMode.Additive);
+        Frame();
+        var loader = EngineObject.FindObjectOfType<SceneLoader>()!;
+        var before = SceneManager.GetActiveScene().name;
+
+        loader.LoadScene("Nowhere");
+        for (var i = 0; i < 90; i++) Frame();
+
+        Assert.Contains(log, l => l.StartsWith("ERROR Scene Nowhere not loaded", StringComparison.Ordinal));
+        Assert.Equal(before, SceneManager.GetActiveScene().name);
+        Assert.False(loader.locked);
+        Assert.False(loader.visible);
+    }
+
+    [Fact]
     public void A_new_player_is_put_into_the_first_level_with_the_free_vehicle_behind_a_bar_that_rises_a_hundredth_a_frame()
     {
         SceneManager.LoadScene(GameScenes.Intro);
