@@ -28,6 +28,9 @@ public static class BuiltInSounds
         ["music_gameplay"] = SoundSynth.GameplayMusic,
     };
 
+    /// <summary>Each sound made once, by whichever thread asks first; a load waits for a sound already being made.</summary>
+    private static readonly Dictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
+
 #pragma warning disable CA2255 // the engine registers its own built-in assets as soon as it is loaded
     [ModuleInitializer]
 #pragma warning restore CA2255
@@ -41,9 +44,6 @@ public static class BuiltInSounds
         }
         Resources.RegisterLoader(".wav", WavFile.Read);
     }
-
-    /// <summary>Each sound made once, by whichever thread asks first; a load waits for a sound already being made.</summary>
-    private static readonly Dictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Starts making every sound on the thread pool, the long music loops first, so the game's first loads find them
