@@ -244,11 +244,19 @@ public static class SoundSynth
 
     // ---- building blocks ----
 
+    internal static int StableSeed(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name) hash = (hash ^ c) * 16777619u;
+        return (int)(hash & 0xFFFF);
+    }
+
     private static AudioClip Make(string name, float seconds, Func<float, Noise, float> wave)
     {
         var n = (int)(seconds * Rate);
         var data = new float[n];
-        var noise = new Noise(name.GetHashCode() & 0xFFFF);
+        // string.GetHashCode differs from run to run; the name's own letters give the same noise every time.
+        var noise = new Noise(StableSeed(name));
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
