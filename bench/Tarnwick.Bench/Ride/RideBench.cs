@@ -20,7 +20,9 @@ public sealed class RideBench : IBenchRunner
     public int Run(string[] args)
     {
         var level = args.Length > 0 ? args[0] : "forest01";
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = 1;
+        // One core, the last: the first also serves the machine's interrupts, which made runs differ by a third.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
+            Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << (Environment.ProcessorCount - 1));
         var folder = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         Application.persistentDataPath = Path.Combine(folder, "data");
         Application.temporaryCachePath = Path.Combine(folder, "cache");
