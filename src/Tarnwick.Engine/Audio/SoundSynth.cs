@@ -244,7 +244,7 @@ public static class SoundSynth
 
     // ---- building blocks ----
 
-    internal static int StableSeed(string name)
+    private static int StableSeed(string name)
     {
         var hash = 2166136261u;
         foreach (var c in name) hash = (hash ^ c) * 16777619u;

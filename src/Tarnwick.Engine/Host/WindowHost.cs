@@ -52,8 +52,6 @@ public static class WindowHost
             Raylib.BeginDrawing();
             CameraCapture.Serve(picture);
             renderer.Draw();
-            // The world is filled in while the interface is built.
-            GpuFlush.Now();
             RenderPipeline.DrawOverlays(Screen.width, Screen.height);
             if (options.screenshotPath != null && current == options.screenshotFrame) SaveScreenshot(options.screenshotPath);
             Raylib.EndDrawing();

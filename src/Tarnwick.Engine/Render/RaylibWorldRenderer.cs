@@ -25,9 +25,8 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private Raylib_cs.Material _material;
-    /// <summary>Small meshes wait in raylib's batch; opaque ones may be drawn in any order, see-through ones not.</summary>
+    /// <summary>Small meshes wait in raylib's batch until a large mesh or the end of a pass draws them.</summary>
     private bool _batchPending;
-    private bool _depthWrites = true;
     private RlTexture _white;
 
     public RaylibWorldRenderer()
@@ -48,6 +47,8 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         }
         Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
         for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
+        // The world is filled in while the interface is built.
+        GpuFlush.Now();
     }
 
     /// <summary>What <paramref name="request"/>'s camera sees, drawn into a texture of the asked size and read back.</summary>
@@ -100,23 +101,22 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             var transparent = r is SpriteRenderer s ? s.color.a < 0.999f || (r.sharedMaterial?.drawsTransparent ?? true) : r.sharedMaterial?.drawsTransparent ?? false;
             (transparent ? _transparent : _opaque).Add(r);
         }
-        foreach (var r in _opaque) DrawOne(r);
+        foreach (var r in _opaque) DrawOne(r, inOrder: false);
         FlushBatch();
         // The ground and the vehicle can be filled in while the see-through layers are still being sent.
         GpuFlush.Now();
         _transparent.Sort(BackToFront.Compare);
         Rlgl.DisableDepthMask();
-        _depthWrites = false;
-        foreach (var r in _transparent) DrawOne(r);
+        foreach (var r in _transparent) DrawOne(r, inOrder: true);
         FlushBatch();
         Rlgl.EnableDepthMask();
-        _depthWrites = true;
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
-    private void DrawOne(Renderer r)
+    /// <summary>One renderer; <paramref name="inOrder"/> when it must land after everything drawn before it (see-through surfaces).</summary>
+    private void DrawOne(Renderer r, bool inOrder)
     {
         var mesh = r.DrawMesh;
         if (mesh == null || mesh.vertexCount == 0 || mesh.triangles.Length == 0) return;
@@ -137,8 +137,8 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             return;
         }
         if (!Upload(mesh, out var gpu)) return;
-        // Among see-through surfaces what waits in the batch was asked for first, so it is drawn first.
-        if (!_depthWrites) FlushBatch();
+        // What waits in the batch was asked for first; opaque surfaces are sorted out by depth in any order.
+        if (inOrder) FlushBatch();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
@@ -182,7 +182,6 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private bool Upload(Mesh mesh, out RlMesh gpu)

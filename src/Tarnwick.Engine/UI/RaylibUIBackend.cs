@@ -48,7 +48,7 @@ internal static class RaylibUIBackend
         if (Baking.TryGetValue(face, out var earlier))
         {
             if (earlier.codepoints.AsSpan().SequenceEqual(codepoints)) return;
-            earlier.baking.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
+            Drop(earlier.baking);
         }
         var path = face.path;
         Baking[face] = (codepoints, Task.Run(() => FontBaker.Bake(path, FontBaseSize, codepoints)));
@@ -59,9 +59,12 @@ internal static class RaylibUIBackend
     {
         if (!Baking.Remove(face, out var begun)) return null;
         if (begun.codepoints.AsSpan().SequenceEqual(codepoints)) return begun.baking.Result;
-        begun.baking.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
+        Drop(begun.baking);
         return null;
     }
+
+    /// <summary>A bake for codepoints no longer wanted is freed once it is done, on whichever thread finishes it.</summary>
+    private static void Drop(Task<FontBaker.Baked?> baking) => baking.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
 
     public static void DrawOverlay(int width, int height)
     {

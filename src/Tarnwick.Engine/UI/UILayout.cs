@@ -9,6 +9,11 @@ internal static class UILayout
     public static void LayoutChildren(RectTransform parent)
     {
         Find(parent.gameObject, out _, out var group, out _);
+        LayoutChildren(parent, group);
+    }
+
+    private static void LayoutChildren(RectTransform parent, HorizontalOrVerticalLayoutGroup? group)
+    {
         group?.Arrange(parent);
         foreach (var child in parent.transform.children)
         {
@@ -32,13 +37,7 @@ internal static class UILayout
             }
             rt.ApplyLayout(parent);
         }
-        group?.Arrange(rt);
-        foreach (var child in rt.transform.children)
-        {
-            if (!child.gameObject.activeSelf) continue;
-            Find(child.gameObject, out var childRect, out var childGroup, out var childFitter);
-            if (childRect != null) Layout(childRect, rt.rect, childGroup, childFitter);
-        }
+        LayoutChildren(rt, group);
     }
 
     /// <summary>The first live component of each kind the pass needs, in one walk over the object's components (this runs for every UI object on every frame).</summary>
