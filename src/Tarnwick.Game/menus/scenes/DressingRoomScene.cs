@@ -94,8 +94,8 @@ public static class DressingRoomScene
         room.headgearPanel = hats;
         room.styleButton = styleTab;
         room.headgearButton = hatTab;
-        room.driverStyleButtonPrefab = StyleTemplate();
-        room.headgearButtonPrefab = HatTemplate();
+        room.driverStyleButtonPrefab = ChoiceTemplate<DriverStyleButton>("Outfit");
+        room.headgearButtonPrefab = ChoiceTemplate<HeadgearButton>("Hat");
 
         var hint = UIStyle.LocalizedLabel(canvas.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
         hint.rectTransform.Place(new Vector2(0, 0), new Vector2(1000, 60), new Vector2(40, 24));
@@ -193,23 +193,12 @@ public static class DressingRoomScene
         return child;
     }
 
-    private static DriverStyleButton StyleTemplate()
+    private static T ChoiceTemplate<T>(string name) where T : DressingChoice<T>, new()
     {
-        var (root, button, name, image, frame) = Choice("Outfit");
-        var script = root.AddComponent<DriverStyleButton>();
+        var (root, button, label, image, frame) = Choice(name);
+        var script = root.AddComponent<T>();
         script.button = button;
-        script.buttonName = name;
-        script.image = image;
-        script.frame = frame;
-        return script;
-    }
-
-    private static HeadgearButton HatTemplate()
-    {
-        var (root, button, name, image, frame) = Choice("Hat");
-        var script = root.AddComponent<HeadgearButton>();
-        script.button = button;
-        script.buttonName = name;
+        script.buttonName = label;
         script.image = image;
         script.frame = frame;
         return script;
