@@ -5,9 +5,11 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// A flat picture hung in the scenery: the far sky behind the camera's view or a parallax hill layer. It builds its
-/// own mesh of <see cref="size"/> world units, its picture repeated <see cref="tiles"/> times across. The mesh stops
-/// at the top of what the picture shows in each narrow column, so the see-through sky above a hill silhouette is
-/// not filled pixel by pixel for nothing: on a software renderer that fill is most of a frame.
+/// own mesh of <see cref="size"/> world units, its picture repeated <see cref="tiles"/> times across. A software
+/// renderer pays for every pixel a triangle covers, seen or not, and more again along every triangle's edges, so the
+/// mesh covers as little and is cut as little as it can: one quad for the body up to the lowest top of any column,
+/// and above it a strip that stops at the top of what the picture shows in each narrow column, one quad for a run of
+/// columns of the same height. A picture seen everywhere, like the sky, is a single quad.
 /// </summary>
 public sealed class BackdropLayer : Behaviour
 {
@@ -34,32 +36,46 @@ public sealed class BackdropLayer : Behaviour
 
     internal Mesh BuildMesh()
     {
-        var x0 = -pivot.X * size.X;
-        var y0 = -pivot.Y * size.Y;
         var tops = ColumnTops(picture);
-        // The top edge runs through the column edges, each as high as the higher of its two columns, so every column
-        // is covered whole by the strip.
         var count = Math.Max(1, (int)MathF.Ceiling(tiles * tops.Length));
-        var vertices = new Vector3[2 * (count + 1)];
-        var uv = new Vector2[vertices.Length];
+        // Each column edge is as high as the higher of its two columns, so the strip covers every column whole.
+        var edgeTops = new float[count + 1];
         for (var i = 0; i <= count; i++)
+            edgeTops[i] = MathF.Max(tops[Math.Max(0, i - 1) % tops.Length], tops[Math.Min(i, count - 1) % tops.Length]);
+        var body = edgeTops.Min();
+
+        var vertices = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var triangles = new List<int>();
+        // The body's lower edge is the layer's, its picture a hair above the bottom row.
+        if (body > EdgeInset) Quad(0, count, 0, body, body);
+        var from = 0;
+        for (var i = 1; i <= count; i++)
         {
-            var u = MathF.Min(tiles, (float)i / tops.Length);
-            var top = MathF.Max(tops[Math.Max(0, i - 1) % tops.Length], tops[Math.Min(i, count - 1) % tops.Length]);
-            var x = x0 + size.X * u / tiles;
-            vertices[2 * i] = new Vector3(x, y0, 0);
-            vertices[2 * i + 1] = new Vector3(x, y0 + size.Y * top, 0);
-            uv[2 * i] = new Vector2(u, EdgeInset);
-            uv[2 * i + 1] = new Vector2(u, top);
+            // An edge between two edges of its own height adds nothing to the strip's outline.
+            if (i < count && edgeTops[i] == edgeTops[from] && edgeTops[i + 1] == edgeTops[i]) continue;
+            if (edgeTops[from] > body || edgeTops[i] > body) Quad(from, i, body, edgeTops[from], edgeTops[i]);
+            from = i;
         }
-        var triangles = new int[6 * count];
-        for (var i = 0; i < count; i++)
+        return new Mesh { name = name, vertices = vertices.ToArray(), uv = uv.ToArray(), triangles = triangles.ToArray() };
+
+        // The quad from column edge a to column edge b, between picture heights bottom and the tops at its two ends.
+        void Quad(int a, int b, float bottom, float topA, float topB)
         {
-            var b = 2 * i;
-            int[] quad = [b, b + 2, b + 3, b, b + 3, b + 1];
-            quad.CopyTo(triangles, 6 * i);
+            var first = vertices.Count;
+            Corner(a, bottom);
+            Corner(a, topA);
+            Corner(b, bottom);
+            Corner(b, topB);
+            triangles.AddRange([first, first + 2, first + 3, first, first + 3, first + 1]);
         }
-        return new Mesh { name = name, vertices = vertices, uv = uv, triangles = triangles };
+
+        void Corner(int edge, float height)
+        {
+            var u = MathF.Min(tiles, (float)edge / tops.Length);
+            vertices.Add(new Vector3((u / tiles - pivot.X) * size.X, (height - pivot.Y) * size.Y, 0));
+            uv.Add(new Vector2(u, MathF.Max(height, EdgeInset)));
+        }
     }
 
     /// <summary>

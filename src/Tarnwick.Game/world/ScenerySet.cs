@@ -15,7 +15,9 @@ public sealed class SceneryItem
 
 /// <summary>
 /// Trees, bushes and rocks along a stretch of track, drawn as one mesh of upright pictures from an atlas of
-/// <see cref="kinds"/> cells side by side, so a whole forest costs one renderer.
+/// <see cref="kinds"/> cells side by side, so a whole forest costs one renderer. Each picture is drawn as a polygon
+/// around what its cell shows rather than as the whole cell: a bush fills a third of its cell, and a software
+/// renderer fills every pixel a triangle covers, see-through or not.
 /// </summary>
 public sealed class ScenerySet : Behaviour
 {
@@ -28,33 +30,34 @@ public sealed class ScenerySet : Behaviour
 
     protected override void Awake()
     {
-        var vertices = new Vector3[items.Count * 4];
-        var uvs = new Vector2[items.Count * 4];
-        var triangles = new int[items.Count * 6];
-        for (var i = 0; i < items.Count; i++)
+        var outlines = new Vector2[Math.Max(1, kinds)][];
+        for (var k = 0; k < outlines.Length; k++)
+            outlines[k] = atlas != null
+                ? PictureOutline.Convex(atlas, k * atlas.width / outlines.Length, atlas.width / outlines.Length)
+                : [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+
+        var vertices = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var triangles = new List<int>();
+        foreach (var item in items)
         {
-            var item = items[i];
+            var kind = Math.Clamp(item.kind, 0, outlines.Length - 1);
+            var outline = outlines[kind];
             var h = item.height;
             var w = h * cellAspect;
             var p = item.position;
-            var v = i * 4;
-            vertices[v + 0] = new Vector3(p.X - w / 2, p.Y, p.Z);
-            vertices[v + 1] = new Vector3(p.X + w / 2, p.Y, p.Z);
-            vertices[v + 2] = new Vector3(p.X + w / 2, p.Y + h, p.Z);
-            vertices[v + 3] = new Vector3(p.X - w / 2, p.Y + h, p.Z);
-            var u0 = (float)Math.Clamp(item.kind, 0, kinds - 1) / kinds;
-            var u1 = u0 + 1f / kinds;
-            if (item.flip) (u0, u1) = (u1, u0);
-            uvs[v + 0] = new Vector2(u0, 0);
-            uvs[v + 1] = new Vector2(u1, 0);
-            uvs[v + 2] = new Vector2(u1, 1);
-            uvs[v + 3] = new Vector2(u0, 1);
-            var t = i * 6;
-            triangles[t + 0] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
-            triangles[t + 3] = v; triangles[t + 4] = v + 2; triangles[t + 5] = v + 3;
+            var first = vertices.Count;
+            foreach (var corner in outline)
+            {
+                // A flipped item shows its cell mirrored: the corner's place mirrors, its picture point does not.
+                var across = item.flip ? 1 - corner.X : corner.X;
+                vertices.Add(new Vector3(p.X + (across - 0.5f) * w, p.Y + corner.Y * h, p.Z));
+                uvs.Add(new Vector2((kind + corner.X) / outlines.Length, corner.Y));
+            }
+            for (var c = 1; c + 1 < outline.Length; c++) triangles.AddRange([first, first + c, first + c + 1]);
         }
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-        filter.mesh = new Mesh { name = name, vertices = vertices, uv = uvs, triangles = triangles };
+        filter.mesh = new Mesh { name = name, vertices = vertices.ToArray(), uv = uvs.ToArray(), triangles = triangles.ToArray() };
         var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material { name = name, mainTexture = atlas, color = tint, transparent = true };
     }
