@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Game;
@@ -28,13 +29,20 @@ public sealed class ScenerySet : Behaviour
     public List<SceneryItem> items = new();
     public Color tint = Color.white;
 
+    /// <summary>The outlines of an atlas's cells, worked out once for every set that draws from it.</summary>
+    private static readonly ConditionalWeakTable<Texture2D, Vector2[][]> Outlines = new();
+
     protected override void Awake()
     {
-        var outlines = new Vector2[Math.Max(1, kinds)][];
-        for (var k = 0; k < outlines.Length; k++)
-            outlines[k] = atlas != null
-                ? PictureOutline.Convex(atlas, k * atlas.width / outlines.Length, atlas.width / outlines.Length)
-                : [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        var cells = Math.Max(1, kinds);
+        Vector2[][] outlines;
+        if (atlas == null) outlines = Enumerable.Repeat<Vector2[]>([new(0, 0), new(1, 0), new(1, 1), new(0, 1)], cells).ToArray();
+        else if (!Outlines.TryGetValue(atlas, out outlines!) || outlines.Length != cells)
+        {
+            outlines = new Vector2[cells][];
+            for (var k = 0; k < cells; k++) outlines[k] = PictureOutline.Convex(atlas, k * atlas.width / cells, atlas.width / cells);
+            Outlines.AddOrUpdate(atlas, outlines);
+        }
 
         var vertices = new List<Vector3>();
         var uvs = new List<Vector2>();
