@@ -11,6 +11,9 @@ namespace Tarnwick.Game;
 /// </summary>
 internal static class PictureOutline
 {
+    /// <summary>The whole rectangle, counter-clockwise.</summary>
+    public static Vector2[] Whole => [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+
     /// <summary>
     /// The outline of the pixels <paramref name="x0"/> to <paramref name="x0"/> + <paramref name="width"/> − 1 (all
     /// rows), counter-clockwise, in coordinates 0..1 across and up that rectangle. The whole rectangle when its
@@ -18,8 +21,7 @@ internal static class PictureOutline
     /// </summary>
     public static Vector2[] Convex(Texture2D picture, int x0, int width, int maxCorners = 8)
     {
-        Vector2[] whole = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
-        if (picture.pixels is not { } pixels) return whole;
+        if (picture.pixels is not { } pixels) return Whole;
         int height = picture.height, stride = picture.width;
 
         // The outer corners of the first and last seen pixel of every row, grown by a pixel for filtering.
@@ -39,12 +41,12 @@ internal static class PictureOutline
             points.Add(new Vector2(last + 2, y - 1));
             points.Add(new Vector2(last + 2, y + 2));
         }
-        if (points.Count == 0) return whole;
+        if (points.Count == 0) return Whole;
 
         var hull = Hull(points);
         while (hull.Count > Math.Max(3, maxCorners) && DropCheapestEdge(hull)) { }
         var inside = ClipToBox(hull, new Vector2(width, height));
-        return inside.Count < 3 ? whole : inside.Select(p => Vector2.Clamp(new Vector2(p.X / width, p.Y / height), Vector2.Zero, Vector2.One)).ToArray();
+        return inside.Count < 3 ? Whole : inside.Select(p => Vector2.Clamp(new Vector2(p.X / width, p.Y / height), Vector2.Zero, Vector2.One)).ToArray();
     }
 
     /// <summary>The convex hull, counter-clockwise (Andrew's monotone chain).</summary>
@@ -116,8 +118,7 @@ internal static class PictureOutline
     /// <summary>The part of a convex polygon inside the box from the origin to <paramref name="size"/>.</summary>
     private static List<Vector2> ClipToBox(List<Vector2> polygon, Vector2 size)
     {
-        var result = polygon;
-        result = Clip(result, p => p.X, 0, keepAbove: true);
+        var result = Clip(polygon, p => p.X, 0, keepAbove: true);
         result = Clip(result, p => p.X, size.X, keepAbove: false);
         result = Clip(result, p => p.Y, 0, keepAbove: true);
         return Clip(result, p => p.Y, size.Y, keepAbove: false);

@@ -36,7 +36,7 @@ public sealed class ScenerySet : Behaviour
     {
         var cells = Math.Max(1, kinds);
         Vector2[][] outlines;
-        if (atlas == null) outlines = Enumerable.Repeat<Vector2[]>([new(0, 0), new(1, 0), new(1, 1), new(0, 1)], cells).ToArray();
+        if (atlas == null) outlines = Enumerable.Repeat(PictureOutline.Whole, cells).ToArray();
         else if (!Outlines.TryGetValue(atlas, out outlines!) || outlines.Length != cells)
         {
             outlines = new Vector2[cells][];
