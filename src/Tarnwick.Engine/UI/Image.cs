@@ -54,31 +54,45 @@ public sealed class Image : Graphic
         var scale = t.lossyScale.Y;
         var uv = fillAmount < 1 ? new Rect(0, 0, Math.Clamp(fillAmount, 0, 1), 1) : new Rect(0, 0, 1, 1);
         var grey = material?.grayscale == true;
-        // A frame that looks like the last one hands on the same command: most of a screen does not change.
-        if (_drawn != null && SameCorners(_drawn, c0, c1, c2, c3))
+        var outline = outlineColor.WithAlpha(outlineColor.a * alpha);
+        if (GetComponent<Shadow>() is { } shadow)
         {
-            var same = _drawn switch
-            {
-                TextureCommand x => texture != null && x.texture == texture && x.tint == tint && x.grayscale == grey && x.uv == uv,
-                SpriteCommand x => texture == null && sprite != null && x.sprite == sprite && x.tint == tint && x.grayscale == grey && x.uv == uv && x.rotation == t.rotation,
-                RectCommand x => texture == null && sprite == null && x.fill == (grey ? Grey(tint) : tint) && x.radius == cornerRadius * scale
-                    && x.outline == outlineColor.WithAlpha(outlineColor.a * alpha) && x.outlineWidth == outlineWidth * scale,
-                _ => false,
-            };
-            if (same)
-            {
-                list.Add(_drawn);
-                return;
-            }
+            // The shadow is the same shape, moved and in one colour, and without the outline.
+            var off = shadow.effectDistance * scale;
+            var shade = shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha);
+            list.Add(Command(ref _drawnShadow, c0 + off, c1 + off, c2 + off, c3 + off, shade, grey, uv, cornerRadius * scale, outline, 0));
         }
-        Vector2[] corners = [c0, c1, c2, c3];
-        if (texture != null) _drawn = new TextureCommand(texture, corners, tint, grey, uv);
-        else if (sprite != null) _drawn = new SpriteCommand(sprite, corners, tint, grey, uv, t.rotation);
-        else _drawn = new RectCommand(corners, grey ? Grey(tint) : tint, cornerRadius * scale, outlineColor.WithAlpha(outlineColor.a * alpha), outlineWidth * scale);
-        list.Add(_drawn);
+        var fill = texture == null && sprite == null && grey ? Grey(tint) : tint;
+        list.Add(Command(ref _drawn, c0, c1, c2, c3, fill, grey, uv, cornerRadius * scale, outline, outlineWidth * scale));
     }
 
-    [NonSerialized] private UICommand? _drawn;
+    /// <summary>
+    /// The command for this picture (or plain rectangle) at these corners. A frame that looks like the last one hands
+    /// on the same command: most of a screen does not change, and drawing it then costs no allocation.
+    /// </summary>
+    private UICommand Command(ref UICommand? last, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, Color tint, bool grey, Rect uv,
+        float radius, Color outline, float outlineWidth)
+    {
+        var rotation = transform.rotation;
+        if (last != null && SameCorners(last, c0, c1, c2, c3))
+        {
+            var same = last switch
+            {
+                TextureCommand x => texture != null && x.texture == texture && x.tint == tint && x.grayscale == grey && x.uv == uv,
+                SpriteCommand x => texture == null && sprite != null && x.sprite == sprite && x.tint == tint && x.grayscale == grey && x.uv == uv && x.rotation == rotation,
+                RectCommand x => texture == null && sprite == null && x.fill == tint && x.radius == radius && x.outline == outline && x.outlineWidth == outlineWidth,
+                _ => false,
+            };
+            if (same) return last;
+        }
+        Vector2[] corners = [c0, c1, c2, c3];
+        if (texture != null) last = new TextureCommand(texture, corners, tint, grey, uv);
+        else if (sprite != null) last = new SpriteCommand(sprite, corners, tint, grey, uv, rotation);
+        else last = new RectCommand(corners, tint, radius, outline, outlineWidth);
+        return last;
+    }
+
+    [NonSerialized] private UICommand? _drawn, _drawnShadow;
 
     private static bool SameCorners(UICommand command, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
     {

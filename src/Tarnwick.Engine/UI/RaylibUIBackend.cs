@@ -111,7 +111,7 @@ internal static class RaylibUIBackend
         var axisAligned = Math.Abs(c[0].X - c[1].X) < 0.01f && Math.Abs(c[0].Y - c[3].Y) < 0.01f;
         if (!axisAligned)
         {
-            Quad(c.Select(p => ToScreen(p, height)).ToArray(), C(r.fill));
+            Quad(ToScreen(c[0], height), ToScreen(c[1], height), ToScreen(c[2], height), ToScreen(c[3], height), C(r.fill));
             return;
         }
         var minX = Math.Min(c[0].X, c[2].X);
@@ -133,10 +133,10 @@ internal static class RaylibUIBackend
         }
     }
 
-    private static void Quad(Vector2[] s, RColor color)
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
     {
-        Triangle(s[0], s[1], s[2], color);
-        Triangle(s[0], s[2], s[3], color);
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
     }
 
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)

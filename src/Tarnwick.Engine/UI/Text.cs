@@ -36,7 +36,19 @@ public sealed class Text : Graphic, ILayoutElement
     public bool bold => fontStyle == FontStyle.Bold;
 
     /// <summary>The text as drawn (upper-cased when asked).</summary>
-    public string displayText => upperCase ? TextLayout.ToUpper(text ?? "", upperCaseCulture) : text ?? "";
+    public string displayText
+    {
+        get
+        {
+            if (!upperCase) return text ?? "";
+            // Asked for by layout and drawing every frame: upper-cased again only when the text or language changes.
+            if (_upper is not { } u || !ReferenceEquals(u.source, text) || u.culture != upperCaseCulture)
+                _upper = u = (text, upperCaseCulture, TextLayout.ToUpper(text ?? "", upperCaseCulture));
+            return u.shown;
+        }
+    }
+
+    [NonSerialized] private (string source, CultureInfo culture, string shown)? _upper;
 
     public float lineHeight => fontSize * lineSpacing * 1.05f;
 

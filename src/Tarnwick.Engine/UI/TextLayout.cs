@@ -18,42 +18,85 @@ public static class TextLayout
     public static List<TextLine> Layout(string text, Font font, float size, bool bold, float maxWidth, bool wrap)
     {
         var lines = new List<TextLine>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
-            LayoutParagraph(paragraph, font, size, bold, wrap && maxWidth > 0 ? maxWidth : float.PositiveInfinity, lines);
+        var limit = wrap && maxWidth > 0 ? maxWidth : float.PositiveInfinity;
+        for (var at = 0; at >= 0;) LayoutParagraph(Paragraph(text, ref at), font, size, bold, limit, lines);
         return lines;
     }
 
     /// <summary>The width of the text on one line, without wrapping (its widest paragraph).</summary>
-    public static float Width(string text, Font font, float size, bool bold) =>
-        Layout(text, font, size, bold, 0, false).Select(l => l.width).DefaultIfEmpty(0).Max();
-
-    private static void LayoutParagraph(string text, Font font, float size, bool bold, float maxWidth, List<TextLine> lines)
+    public static float Width(string text, Font font, float size, bool bold)
     {
-        var units = Units(text);
+        // Unwrapped lines break only between paragraphs, so this is the laid-out width without building the lines.
+        var widest = 0f;
+        for (var at = 0; at >= 0;)
+        {
+            float x = 0, ink = 0;
+            foreach (var rune in Paragraph(text, ref at).EnumerateRunes())
+            {
+                x += font.Advance(rune.Value, size, bold);
+                if (!IsSpace(rune.Value)) ink = x;
+            }
+            widest = Math.Max(widest, ink);
+        }
+        return widest;
+    }
+
+    /// <summary>The paragraph that starts at <paramref name="start"/>, which moves on to the next one (-1 after the last).</summary>
+    private static ReadOnlySpan<char> Paragraph(string text, ref int start)
+    {
+        var rest = text.AsSpan(start);
+        var end = rest.IndexOf('\n');
+        if (end < 0)
+        {
+            start = -1;
+            return rest;
+        }
+        start += end + 1;
+        // A Windows line end counts as one break.
+        return end > 0 && rest[end - 1] == '\r' ? rest[..(end - 1)] : rest[..end];
+    }
+
+    // Scratch for one paragraph at a time, so laying out a text allocates only the lines it returns.
+    [ThreadStatic] private static List<int>? t_codepoints, t_unitEnds;
+    [ThreadStatic] private static List<float>? t_advances;
+
+    private static void LayoutParagraph(ReadOnlySpan<char> text, Font font, float size, bool bold, float maxWidth, List<TextLine> lines)
+    {
+        var cps = t_codepoints ??= new List<int>();
+        var advances = t_advances ??= new List<float>();
+        var unitEnds = t_unitEnds ??= new List<int>();
+        cps.Clear();
+        advances.Clear();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            cps.Add(rune.Value);
+            advances.Add(font.Advance(rune.Value, size, bold));
+        }
+        Units(cps, unitEnds);
         var line = new List<PlacedGlyph>();
         float x = 0, inkWidth = 0;
-        foreach (var unit in units)
+        var start = 0;
+        foreach (var end in unitEnds)
         {
-            var advances = unit.Select(c => font.Advance(c, size, bold)).ToArray();
-            var unitInk = Ink(unit, advances);
-            if (line.Count > 0 && x + unitInk > maxWidth + 0.01f)
+            if (line.Count > 0 && x + Ink(cps, advances, start, end) > maxWidth + 0.01f)
             {
                 lines.Add(new TextLine(TrimEnd(line), inkWidth));
                 line = new List<PlacedGlyph>();
                 x = inkWidth = 0;
             }
-            for (var i = 0; i < unit.Count; i++)
+            for (var i = start; i < end; i++)
             {
-                if (line.Count > 0 && x + advances[i] > maxWidth + 0.01f && !IsSpace(unit[i]))
+                if (line.Count > 0 && x + advances[i] > maxWidth + 0.01f && !IsSpace(cps[i]))
                 {
                     lines.Add(new TextLine(TrimEnd(line), inkWidth));
                     line = new List<PlacedGlyph>();
                     x = inkWidth = 0;
                 }
-                line.Add(new PlacedGlyph(unit[i], font.FaceFor(unit[i], bold), x));
+                line.Add(new PlacedGlyph(cps[i], font.FaceFor(cps[i], bold), x));
                 x += advances[i];
-                if (!IsSpace(unit[i])) inkWidth = x;
+                if (!IsSpace(cps[i])) inkWidth = x;
             }
+            start = end;
         }
         lines.Add(new TextLine(line, inkWidth));
     }
@@ -67,40 +110,36 @@ public static class TextLayout
     }
 
     /// <summary>Width of a unit without its trailing spaces (they may hang past the line's end).</summary>
-    private static float Ink(List<int> unit, float[] advances)
+    private static float Ink(List<int> cps, List<float> advances, int start, int end)
     {
-        var end = unit.Count;
-        while (end > 0 && IsSpace(unit[end - 1])) end--;
+        while (end > start && IsSpace(cps[end - 1])) end--;
         var w = 0f;
-        for (var i = 0; i < end; i++) w += advances[i];
+        for (var i = start; i < end; i++) w += advances[i];
         return w;
     }
 
-    /// <summary>Splits text into pieces that must stay on one line.</summary>
-    private static List<List<int>> Units(string text)
+    /// <summary>Splits codepoints into pieces that must stay on one line; each piece is given by where it ends.</summary>
+    private static void Units(List<int> cps, List<int> ends)
     {
-        var units = new List<List<int>>();
-        var current = new List<int>();
-        var cps = Codepoints(text);
+        ends.Clear();
+        var start = 0;
         for (var i = 0; i < cps.Count; i++)
         {
             var c = cps[i];
             var next = i + 1 < cps.Count ? cps[i + 1] : -1;
-            if (IsCjk(c) && current.Count > 0 && !IsClosing(c) && !IsSpace(current[^1]) && !IsNoBreak(current[^1]))
+            if (IsCjk(c) && i > start && !IsClosing(c) && !IsSpace(cps[i - 1]) && !IsNoBreak(cps[i - 1]))
             {
-                units.Add(current);
-                current = new List<int>();
+                ends.Add(i);
+                start = i;
             }
-            current.Add(c);
             var breakAfter = c == ' ' || (c is '-' or '/' && next is not -1 && !IsSpace(next)) || IsCjk(c) && !IsOpening(c) && next != -1 && !IsClosing(next) && !IsNoBreak(next);
             if (breakAfter)
             {
-                units.Add(current);
-                current = new List<int>();
+                ends.Add(i + 1);
+                start = i + 1;
             }
         }
-        if (current.Count > 0) units.Add(current);
-        return units;
+        if (cps.Count > start) ends.Add(cps.Count);
     }
 
     public static List<int> Codepoints(string text)

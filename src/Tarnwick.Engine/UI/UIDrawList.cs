@@ -17,13 +17,20 @@ public sealed record GlyphsCommand(Font font, bool bold, float size, Color color
 
 public sealed record PushClipCommand(Rect rect) : UICommand;
 
-public sealed record PopClipCommand : UICommand;
+public sealed record PopClipCommand : UICommand
+{
+    public static readonly PopClipCommand Instance = new();
+}
 
 /// <summary>The commands of one frame's UI, built without any window so tests can read what would be drawn.</summary>
 public sealed class UIDrawList
 {
     private readonly List<UICommand> _commands = new();
     private readonly Stack<Rect> _clips = new();
+
+    // The clips of the last frame, in order, handed on while they stay where they were.
+    private readonly List<PushClipCommand> _pushes = new();
+    private int _pushCount;
 
     public IReadOnlyList<UICommand> commands => _commands;
 
@@ -35,18 +42,21 @@ public sealed class UIDrawList
     {
         var clip = _clips.Count > 0 ? _clips.Peek().Intersect(r) : r;
         _clips.Push(clip);
-        _commands.Add(new PushClipCommand(clip));
+        if (_pushCount == _pushes.Count) _pushes.Add(new PushClipCommand(clip));
+        else if (_pushes[_pushCount].rect != clip) _pushes[_pushCount] = new PushClipCommand(clip);
+        _commands.Add(_pushes[_pushCount++]);
     }
 
     public void PopClip()
     {
         _clips.Pop();
-        _commands.Add(new PopClipCommand());
+        _commands.Add(PopClipCommand.Instance);
     }
 
     public void Clear()
     {
         _commands.Clear();
         _clips.Clear();
+        _pushCount = 0;
     }
 }

@@ -28,35 +28,11 @@ public static class UIRenderer
         {
             if (c is not Graphic g || !g.enabled) continue;
             if (masking && !mask!.showMaskGraphic) continue;
-            if (g is Image && go.GetComponent<Shadow>() is { } shadow) DrawImageShadow((Image)g, shadow, list, alpha);
             g.Draw(list, alpha);
         }
         if (masking) list.PushClip(go.GetComponent<RectTransform>()!.worldBounds);
         foreach (var child in t.children) Draw(child, list, alpha);
         if (masking) list.PopClip();
-    }
-
-    private static void DrawImageShadow(Image image, Shadow shadow, UIDrawList list, float alpha)
-    {
-        var temp = new UIDrawList();
-        image.Draw(temp, alpha);
-        foreach (var cmd in temp.commands)
-        {
-            var off = shadow.effectDistance * image.transform.lossyScale.Y;
-            var tint = shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha);
-            switch (cmd)
-            {
-                case RectCommand r:
-                    list.Add(r with { corners = r.corners.Select(p => p + off).ToArray(), fill = tint, outlineWidth = 0 });
-                    break;
-                case SpriteCommand s:
-                    list.Add(s with { corners = s.corners.Select(p => p + off).ToArray(), tint = tint });
-                    break;
-                case TextureCommand x:
-                    list.Add(x with { corners = x.corners.Select(p => p + off).ToArray(), tint = tint });
-                    break;
-            }
-        }
     }
 
     /// <summary>The top-most graphic that takes pointer hits at a screen point (pixels, origin bottom-left), or none.</summary>

@@ -5,7 +5,7 @@ namespace Tarnwick.Engine.Tests.UI;
 
 public class DrawListTests
 {
-    public enum Change { Move, Resize, Recolour, Fade, Fill, Outline, Round, Picture, Retext, TextColour, TextSize, ParentScale }
+    public enum Change { Move, Resize, Recolour, Fade, Fill, Outline, Round, Picture, Retext, TextColour, TextSize, ParentScale, Shadow }
 
     // Graphics hand on last frame's command while they look the same; any change must show in the next frame.
     [Theory]
@@ -21,6 +21,7 @@ public class DrawListTests
     [InlineData(Change.TextColour)]
     [InlineData(Change.TextSize)]
     [InlineData(Change.ParentScale)]
+    [InlineData(Change.Shadow)]
     public void AChangeShowsInTheNextFrame(Change change)
     {
         var world = new UITestWorld();
@@ -48,9 +49,37 @@ public class DrawListTests
             case Change.TextColour: text.color = Color.black; break;
             case Change.TextSize: text.fontSize = 40; break;
             case Change.ParentScale: panel.transform.localScale = new Vector3(1.1f, 1.1f, 1); break;
+            case Change.Shadow: box.gameObject.AddComponent<Shadow>(); break;
         }
         UITestWorld.Frame();
         Assert.NotEqual(before, Picture());
+    }
+
+    // The interface is drawn every frame; a screen that does not change must not feed the garbage collector.
+    [Fact]
+    public void AnUnchangedScreenIsDrawnWithoutAllocating()
+    {
+        var world = new UITestWorld();
+        var panel = world.Element("panel").Place(new Vector2(0.5f, 0.5f), new Vector2(600, 300));
+        panel.Add<Mask>();
+        var card = world.Element("card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100));
+        var image = card.Add<Image>();
+        image.cornerRadius = 8;
+        image.outlineWidth = 2;
+        card.gameObject.AddComponent<Shadow>();
+        card.transform.localRotation = 10;
+        var label = world.Element("label", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(300, 60)).Add<Text>();
+        label.text = "1 234 m";
+        label.upperCase = true;
+        label.gameObject.AddComponent<Shadow>();
+        UITestWorld.Frame();
+        var list = new UIDrawList();
+        UIRenderer.BuildFrame(list);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        UIRenderer.BuildFrame(list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, list.commands.Count); // clip, shadow and card, text shadow and text, end of clip
     }
 
     /// <summary>Everything the frame's commands say, as text.</summary>

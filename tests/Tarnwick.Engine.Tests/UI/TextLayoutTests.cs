@@ -14,6 +14,7 @@ public class TextLayoutTests
     [InlineData("你好世界再见", 60, "你好世\n界再见")]
     [InlineData("好了。再见", 40, "好\n了。\n再见")]
     [InlineData("first\nsecond", 1000, "first\nsecond")]
+    [InlineData("first\r\nsecond", 1000, "first\nsecond")]
     public void LinesBreakWhereTheyMay(string text, float width, string expected)
     {
         var lines = TextLayout.Layout(text, Font.metric, 20, false, width, wrap: true);
@@ -26,6 +27,20 @@ public class TextLayoutTests
         var lines = TextLayout.Layout("abcd efgh", Font.metric, 20, false, 40, wrap: true);
         Assert.Equal("abcd\nefgh", TextLayout.Describe(lines));
         Assert.Equal(40, lines[0].width);
+    }
+
+    // Layout groups ask for a text's width without laying it out; it must be the width the laid-out text takes.
+    [Theory]
+    [InlineData("")]
+    [InlineData("ends in spaces   ")]
+    [InlineData("short\nmuch longer line\nmid")]
+    [InlineData("windows\r\nends\r\n")]
+    [InlineData("lone\rreturn")]
+    [InlineData("你好 12\u202Fkm")]
+    public void TheWidthAskedForIsTheWidthLaidOut(string text)
+    {
+        var laidOut = TextLayout.Layout(text, Font.metric, 20, false, 0, wrap: false).Max(l => l.width);
+        Assert.Equal(laidOut, TextLayout.Width(text, Font.metric, 20, false));
     }
 
     [Fact]
