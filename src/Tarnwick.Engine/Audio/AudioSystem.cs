@@ -63,7 +63,12 @@ public static class AudioSystem
 
     internal static void StopAll(AudioSource source)
     {
-        foreach (var v in Voices.Where(v => v.source == source).ToArray()) Stop(v);
+        for (var i = Voices.Count - 1; i >= 0; i--)
+        {
+            if (Voices[i].source != source) continue;
+            Voices[i].finished = true;
+            Voices.RemoveAt(i);
+        }
         source.main = null;
     }
 

@@ -177,19 +177,23 @@ public sealed class EngineLoop
 
     internal void ActiveChanged(GameObject go, bool active)
     {
+        // Awake, OnEnable and OnDisable may add or remove components: each pass walks a copy.
         if (active)
         {
-            foreach (var c in go.components.ToArray()) Activate(c);
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b) EnableIfNeeded(b);
+            using (var all = new Snapshot<Component>(go.components))
+                foreach (var c in all) Activate(c);
+            using (var all = new Snapshot<Component>(go.components))
+                foreach (var c in all)
+                    if (c is Behaviour b) EnableIfNeeded(b);
         }
         else
         {
-            foreach (var c in go.components.ToArray())
-            {
-                if (c is Behaviour b) DisableIfNeeded(b);
-                else c.OnActiveChanged(false);
-            }
+            using (var all = new Snapshot<Component>(go.components))
+                foreach (var c in all)
+                {
+                    if (c is Behaviour b) DisableIfNeeded(b);
+                    else c.OnActiveChanged(false);
+                }
             Coroutines.StopAllOn(go);
         }
     }
@@ -281,8 +285,10 @@ public sealed class EngineLoop
     private void DestroyTree(GameObject go)
     {
         if (go.activeInHierarchy) go.SetActive(false);
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in go.components.ToArray()) DestroyComponent(c);
+        using (var children = new Snapshot<Transform>(go.transform.children))
+            foreach (var child in children) DestroyTree(child.gameObject);
+        using (var all = new Snapshot<Component>(go.components))
+            foreach (var c in all) DestroyComponent(c);
         go.MarkDestroyed();
     }
 

@@ -267,7 +267,7 @@ public sealed class Rigidbody2D : Component
         body = null;
         _world = null;
         world.Remove(this, gone);
-        var orphans = _colliders.ToArray();
+        using var orphans = new Snapshot<Collider2D>(_colliders);
         _colliders.Clear();
         foreach (var c in orphans) c.BodyRemoved();
     }

@@ -35,8 +35,6 @@ public sealed class ConfettiBurst : Behaviour
         _angle = new float[count];
         _spin = new float[count];
         var colors = new Color32[count * 4];
-        var uv = new Vector2[count * 4];
-        var triangles = new int[count * 6];
         for (var i = 0; i < count; i++)
         {
             var a = (float)(random.NextDouble() * MathF.PI);
@@ -44,14 +42,9 @@ public sealed class ConfettiBurst : Behaviour
             _angle[i] = (float)(random.NextDouble() * MathF.Tau);
             _spin[i] = (float)(random.NextDouble() * 12 - 6);
             for (var k = 0; k < 4; k++) colors[i * 4 + k] = Colors[i % Colors.Length];
-            uv[i * 4] = new Vector2(0, 0);
-            uv[i * 4 + 1] = new Vector2(1, 0);
-            uv[i * 4 + 2] = new Vector2(1, 1);
-            uv[i * 4 + 3] = new Vector2(0, 1);
-            int v = i * 4, t = i * 6;
-            (triangles[t], triangles[t + 1], triangles[t + 2], triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (v, v + 1, v + 2, v, v + 2, v + 3);
         }
-        _mesh = new Mesh { name = "Confetti", vertices = new Vector3[count * 4], uv = uv, colors = colors, triangles = triangles };
+        var layout = FlakeLayout.For(count);
+        _mesh = new Mesh { name = "Confetti", vertices = new Vector3[count * 4], uv = layout.uv, colors = colors, triangles = layout.triangles };
         gameObject.AddComponent<MeshFilter>().mesh = _mesh;
         gameObject.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Confetti", mainTexture = flake, transparent = true };
         Place();
@@ -70,6 +63,44 @@ public sealed class ConfettiBurst : Behaviour
             _angle[i] += _spin[i] * dt;
         }
         Place();
+    }
+
+    /// <summary>
+    /// The texture corners and triangles of <see cref="count"/> flakes, the same for every burst of that size and
+    /// only ever read, so a checkpoint's bursts share them instead of each building its own.
+    /// </summary>
+    private sealed class FlakeLayout(int count)
+    {
+        private static FlakeLayout? _last;
+
+        public readonly Vector2[] uv = BuildUv(count);
+        public readonly int[] triangles = BuildTriangles(count);
+
+        public static FlakeLayout For(int count) => _last is { } last && last.uv.Length == count * 4 ? last : _last = new FlakeLayout(count);
+
+        private static Vector2[] BuildUv(int count)
+        {
+            var uv = new Vector2[count * 4];
+            for (var i = 0; i < count; i++)
+            {
+                uv[i * 4] = new Vector2(0, 0);
+                uv[i * 4 + 1] = new Vector2(1, 0);
+                uv[i * 4 + 2] = new Vector2(1, 1);
+                uv[i * 4 + 3] = new Vector2(0, 1);
+            }
+            return uv;
+        }
+
+        private static int[] BuildTriangles(int count)
+        {
+            var triangles = new int[count * 6];
+            for (var i = 0; i < count; i++)
+            {
+                int v = i * 4, t = i * 6;
+                (triangles[t], triangles[t + 1], triangles[t + 2], triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (v, v + 1, v + 2, v, v + 2, v + 3);
+            }
+            return triangles;
+        }
     }
 
     /// <summary>Writes every flake's corners into the mesh, fading the colours towards the end of the burst.</summary>
