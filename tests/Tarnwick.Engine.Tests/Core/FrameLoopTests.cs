@@ -100,6 +100,71 @@ public sealed class FrameLoopTests : EngineFixture
         Assert.Equal(["OnEnable", "Update", "LateUpdate"], r.log);
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int enables, disables;
+        protected internal override void OnEnable() => enables++;
+        protected internal override void OnDisable() => disables++;
+        protected internal override void Update() { }
+    }
+
+    // The fuel gauge and the HUD switch objects on and off while racing; that must not feed the garbage collector.
+    [Fact]
+    public void Switching_an_object_and_its_children_off_and_on_allocates_nothing_once_warmed_up()
+    {
+        var go = new GameObject("gauge");
+        var counter = go.AddComponent<Counter>();
+        var child = new GameObject("indicator");
+        child.transform.SetParent(go.transform);
+        var childCounter = child.AddComponent<Counter>();
+        Loop.Frame(0.01f);
+        go.SetActive(false);
+        go.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            go.SetActive(false);
+            go.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((12, 11), (counter.enables, counter.disables));
+        Assert.Equal((12, 11), (childCounter.enables, childCounter.disables));
+    }
+
+    private sealed class SwitchesOther : Behaviour
+    {
+        public GameObject? other;
+        protected internal override void OnDisable() => other?.SetActive(false);
+        protected internal override void OnDestroy() => EngineObject.DestroyImmediate(other);
+    }
+
+    // Switching or destroying another object from OnDisable or OnDestroy walks that object's components in the
+    // middle of walking this one's: each walk must keep its own list.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_switching_off_or_destroying_another_object_does_not_disturb_its_own_object(bool destroy)
+    {
+        var go = new GameObject("first");
+        var first = go.AddComponent<SwitchesOther>();
+        var counter = go.AddComponent<Counter>();
+        var other = new GameObject("other");
+        var otherCounter = other.AddComponent<Counter>();
+        other.AddComponent<Counter>();
+        first.other = other;
+        Loop.Frame(0.01f);
+
+        if (destroy) EngineObject.DestroyImmediate(go);
+        else go.SetActive(false);
+
+        Assert.Equal(1, counter.disables);
+        Assert.Equal(1, otherCounter.disables);
+        Assert.False(other.activeInHierarchy);
+        Assert.Equal(destroy, counter.destroyed);
+        Assert.Equal(destroy, other.destroyed);
+    }
+
     private sealed class Waiter : Behaviour
     {
         public bool gameTimeDone, realTimeDone, conditionDone, nestedDone;
