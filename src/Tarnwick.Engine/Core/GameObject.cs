@@ -126,16 +126,23 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        CollectInChildren(this, list, includeInactive);
         return list.ToArray();
+    }
 
-        static void Collect(GameObject go, List<T> list, bool includeInactive)
-        {
-            if (!includeInactive && !go._activeSelf) return;
-            foreach (var c in go._components)
-                if (c is T t && !c.destroyed) list.Add(t);
-            foreach (var child in go.transform.children) Collect(child.gameObject, list, includeInactive);
-        }
+    /// <summary>The same search into a list of the caller's (emptied first), for code that looks every frame.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(this, results, includeInactive);
+    }
+
+    private static void CollectInChildren<T>(GameObject go, List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go._activeSelf) return;
+        foreach (var c in go._components)
+            if (c is T t && !c.destroyed) list.Add(t);
+        foreach (var child in go.transform.children) CollectInChildren(child.gameObject, list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

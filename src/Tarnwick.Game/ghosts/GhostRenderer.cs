@@ -20,6 +20,7 @@ public sealed class GhostRenderer : Behaviour
     [NonSerialized] private readonly Dictionary<Material, Material> copies = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private readonly HashSet<Material> ghosted = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private Material? plain;
+    [NonSerialized] private readonly List<Renderer> _renderers = new();
 
     protected override void Awake()
     {
@@ -45,8 +46,10 @@ public sealed class GhostRenderer : Behaviour
     /// <summary>Gives every renderer under the ghost its ghost material and sets the current alpha on all of them.</summary>
     public void Apply()
     {
-        foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
-            renderer.sharedMaterial = GhostCopy(renderer.sharedMaterial);
+        // Every frame: the renderers are gathered into a list kept for it, not a new array.
+        GetComponentsInChildren(includeInactive: true, _renderers);
+        foreach (var renderer in _renderers) renderer.sharedMaterial = GhostCopy(renderer.sharedMaterial);
+        _renderers.Clear();
         foreach (var material in ghostMaterials) material.SetFloat(alphaProperty, alpha);
     }
 

@@ -104,4 +104,30 @@ public sealed class GhostPlaybackTests
         Assert.False(player.enabled);
         Assert.Equal(1f, ghost.transform.position.Z);
     }
+
+    // A ghost plays through the whole ride; its steps and its see-through look must not feed the garbage collector.
+    [Fact]
+    public void A_playing_ghost_allocates_nothing_once_under_way()
+    {
+        var (file, _) = GhostRides.Record(s => (new Vector2(0.05f * s, 0.5f * MathF.Sin(0.02f * s)), 10f * MathF.Cos(0.02f * s)), 600);
+        var played = new GhostFile();
+        played.Read(new MemoryStream(file.bytes));
+        EngineLoop.Reset();
+        var ghost = GhostRides.Vehicle("Ghost");
+        foreach (var part in new[] { "Chassis", "Wheel", "Driver" })
+        {
+            var child = new GameObject(part);
+            child.transform.SetParent(ghost.transform);
+            child.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = part };
+        }
+        var player = GhostVehiclePlayer.Attach(ghost, played);
+        player.enabled = true;
+        for (var i = 0; i < 60; i++) EngineLoop.Current.Frame(Time.fixedDeltaTime);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) EngineLoop.Current.Frame(Time.fixedDeltaTime);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(player.enabled);
+        Assert.NotEqual(0f, ghost.transform.position.X);
+    }
 }
