@@ -29,7 +29,8 @@ public sealed class ConfettiBurst : Behaviour
 
     protected override void Start()
     {
-        var random = new Random(gameObject.GetHashCode());
+        // Every burst scatters differently; the shared generator does that without a generator of its own per burst.
+        var random = Random.Shared;
         _position = new Vector2[count];
         _velocity = new Vector2[count];
         _angle = new float[count];
