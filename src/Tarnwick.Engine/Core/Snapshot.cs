@@ -27,8 +27,6 @@ internal readonly struct Snapshot<T> : IDisposable
         foreach (var item in source) _items.Add(item);
     }
 
-    public int Count => _items.Count;
-
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
 
     public void Dispose()
