@@ -64,11 +64,7 @@ public static class AudioSystem
     internal static void StopAll(AudioSource source)
     {
         for (var i = Voices.Count - 1; i >= 0; i--)
-        {
-            if (Voices[i].source != source) continue;
-            Voices[i].finished = true;
-            Voices.RemoveAt(i);
-        }
+            if (Voices[i].source == source) Stop(Voices[i]);
         source.main = null;
     }
 

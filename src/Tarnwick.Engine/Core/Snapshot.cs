@@ -13,11 +13,8 @@ internal readonly struct Snapshot<T> : IDisposable
 
     private readonly List<T> _items;
 
-    public Snapshot(List<T> source)
+    public Snapshot(List<T> source) : this(new ListView<T>(source))
     {
-        var pool = _pool ??= new Stack<List<T>>();
-        _items = pool.Count > 0 ? pool.Pop() : new List<T>(source.Count);
-        _items.AddRange(source);
     }
 
     public Snapshot(ListView<T> source)
