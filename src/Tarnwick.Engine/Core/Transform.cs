@@ -109,13 +109,13 @@ public sealed class Transform : Component
     /// <summary>The object's local x axis in world space.</summary>
     public Vector2 right
     {
-        get { var r = rotation * MathF.PI / 180f; return new Vector2(MathF.Cos(r), MathF.Sin(r)); }
+        get { var r = rotation * Mathf.Deg2Rad; return new Vector2(MathF.Cos(r), MathF.Sin(r)); }
     }
 
     /// <summary>The object's local y axis in world space.</summary>
     public Vector2 up
     {
-        get { var r = rotation * MathF.PI / 180f; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); }
+        get { var r = rotation * Mathf.Deg2Rad; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); }
     }
 
     /// <summary>The 2D part of the local-to-world mapping.</summary>
@@ -154,14 +154,14 @@ public sealed class Transform : Component
 
     public Vector2 TransformDirection(Vector2 local)
     {
-        var r = rotation * MathF.PI / 180f;
+        var r = rotation * Mathf.Deg2Rad;
         var (s, c) = MathF.SinCos(r);
         return new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
     }
 
     public Vector2 InverseTransformDirection(Vector2 world)
     {
-        var r = -rotation * MathF.PI / 180f;
+        var r = -rotation * Mathf.Deg2Rad;
         var (s, c) = MathF.SinCos(r);
         return new Vector2(world.X * c - world.Y * s, world.X * s + world.Y * c);
     }
@@ -269,7 +269,7 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!_dirty) return;
-        var r = _localRotation * MathF.PI / 180f;
+        var r = _localRotation * Mathf.Deg2Rad;
         var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(r) *
                     Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
         if (_parent == null)

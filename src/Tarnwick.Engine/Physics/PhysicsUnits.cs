@@ -9,8 +9,8 @@ namespace Tarnwick.Engine;
 /// </summary>
 internal static class PhysicsUnits
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Deg2Rad = Mathf.Deg2Rad;
+    public const float Rad2Deg = Mathf.Rad2Deg;
 
     public static AVector2 ToSolver(System.Numerics.Vector2 v) => new(v.X, v.Y);
     public static AVector2 ToSolver(System.Numerics.Vector3 v) => new(v.X, v.Y);

@@ -86,9 +86,9 @@ public sealed class Camera : Behaviour
         var up = transform.up;
         var right = transform.right;
         var v = new Vector3(right.X * local.X + up.X * local.Y, right.Y * local.X + up.Y * local.Y, local.Z);
-        var (sp, cp) = MathF.SinCos(pitch * MathF.PI / 180f);
+        var (sp, cp) = MathF.SinCos(pitch * Mathf.Deg2Rad);
         v = new Vector3(v.X, v.Y * cp - v.Z * sp, v.Y * sp + v.Z * cp);
-        var (sy, cy) = MathF.SinCos(yaw * MathF.PI / 180f);
+        var (sy, cy) = MathF.SinCos(yaw * Mathf.Deg2Rad);
         return new Vector3(v.X * cy + v.Z * sy, v.Y, -v.X * sy + v.Z * cy);
     }
 
@@ -124,12 +124,12 @@ public sealed class Camera : Behaviour
         var d = world - transform.position;
         if (yaw != 0)
         {
-            var (sy, cy) = MathF.SinCos(yaw * MathF.PI / 180f);
+            var (sy, cy) = MathF.SinCos(yaw * Mathf.Deg2Rad);
             d = new Vector3(d.X * cy - d.Z * sy, d.Y, d.X * sy + d.Z * cy);
         }
         if (pitch != 0)
         {
-            var (sp, cp) = MathF.SinCos(pitch * MathF.PI / 180f);
+            var (sp, cp) = MathF.SinCos(pitch * Mathf.Deg2Rad);
             d = new Vector3(d.X, d.Y * cp + d.Z * sp, -d.Y * sp + d.Z * cp);
         }
         var xy = transform.InverseTransformDirection(new Vector2(d.X, d.Y));
@@ -138,7 +138,7 @@ public sealed class Camera : Behaviour
 
     private (float halfW, float halfH) HalfExtentAt(float distance)
     {
-        var halfH = orthographic ? orthographicSize : Math.Max(distance, 1e-4f) * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var halfH = orthographic ? orthographicSize : Math.Max(distance, 1e-4f) * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         return (halfH * aspect, halfH);
     }
 }

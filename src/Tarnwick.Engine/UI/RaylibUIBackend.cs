@@ -200,7 +200,7 @@ internal static class RaylibUIBackend
         var center = (c[0] + c[2]) / 2;
         var sc = ToScreen(center, height);
         var source = new Rectangle(uv.x * texWidth, uv.y * texHeight, uv.width * texWidth, uv.height * texHeight);
-        var angle = MathF.Atan2(c[3].Y - c[0].Y, c[3].X - c[0].X) * 180 / MathF.PI;
+        var angle = MathF.Atan2(c[3].Y - c[0].Y, c[3].X - c[0].X) * Mathf.Rad2Deg;
         Raylib.DrawTexturePro(tex, source, new Rectangle(sc.X, sc.Y, w, h), new Vector2(w / 2, h / 2), -angle, C(tint));
     }
 

@@ -93,7 +93,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
                 ref var p = ref axis == 0 ? ref position.X : ref position.Y;
                 if (movementType == MovementType.Elastic && off != 0)
                 {
-                    p = SmoothDamp(p, p + off, ref v, elasticity, dt);
+                    p = Mathf.SmoothDamp(p, p + off, ref v, elasticity, dt);
                     if (Math.Abs(v) < 1) v = 0;
                 }
                 else if (inertia)
@@ -191,22 +191,4 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1 - 1 / (Math.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * Math.Sign(overStretching);
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = Math.Max(0.0001f, smoothTime);
-        var omega = 2 / smoothTime;
-        var x = omega * dt;
-        var exp = 1 / (1 + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if (target - current > 0 == output > target)
-        {
-            output = target;
-            velocity = (output - target) / dt;
-        }
-        return output;
-    }
 }

@@ -47,7 +47,7 @@ public sealed class GhostFileInspector : IFileInspector
             ["records"] = file.recordCount,
             ["steps"] = steps,
             ["seconds"] = Math.Round((decimal)steps * (decimal)Time.fixedDeltaTime, 2),
-            ["end"] = Placement(end.x, end.y, (end.r % 360 + 360) % 360),
+            ["end"] = Placement(end.x, end.y, Mathf.Repeat(end.r, 360L)),
         };
         error = "";
         return json.ToJsonString(new JsonSerializerOptions { WriteIndented = true });

@@ -20,9 +20,7 @@ public static class GhostHelper
     public static GhostPosition GetGhostPosition(Transform placement)
     {
         var p = placement.position;
-        double angle = placement.rotation % 360.0;
-        if (angle < 0) angle += 360.0;
-        if (angle >= 360.0) angle -= 360.0;
+        var angle = Mathf.Repeat((double)placement.rotation, 360.0);
         return new GhostPosition((long)Math.Truncate(p.X * 100.0), (long)Math.Truncate(p.Y * 100.0), (long)Math.Truncate(angle));
     }
 

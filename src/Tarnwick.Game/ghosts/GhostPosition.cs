@@ -31,7 +31,7 @@ public struct GhostPosition(long x, long y, long r) : IEquatable<GhostPosition>
     /// </summary>
     public static GhostPosition operator -(GhostPosition a, GhostPosition b)
     {
-        var r = ((a.r - b.r) % 360 + 540) % 360 - 180;
+        var r = Tarnwick.Engine.Mathf.Repeat(a.r - b.r + 180, 360L) - 180;
         return new GhostPosition(a.x - b.x, a.y - b.y, r);
     }
 

@@ -175,7 +175,9 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         }
         var step = Time.fixedDeltaTime;
         chassisBody.velocity = (new Vector2(restoredPosition.X, restoredPosition.Y) - chassisBody.position) / step;
-        var turn = ((restoredRotation - chassisBody.rotation) % 360f + 540f) % 360f - 180f;
+        // The turn to the restored rotation the short way round, in [-180, 180): a half turn goes backwards, as
+        // the recording counts it.
+        var turn = -Mathf.DeltaAngle(restoredRotation, chassisBody.rotation);
         chassisBody.angularVelocity = turn / step;
     }
 

@@ -102,10 +102,7 @@ public abstract class CollectableScript : Behaviour
         if (child == null) return;
         var s = child.localScale;
         var dt = Time.deltaTime;
-        child.localScale = new Vector3(
-            Smoothing.Step(s.X, 0, ref scaleVelocity.X, HideTime, dt),
-            Smoothing.Step(s.Y, 0, ref scaleVelocity.Y, HideTime, dt),
-            Smoothing.Step(s.Z, 0, ref scaleVelocity.Z, HideTime, dt));
+        child.localScale = Mathf.SmoothDamp(s, Vector3.Zero, ref scaleVelocity, HideTime, dt);
     }
 
     /// <summary>What this kind of collectable does for the ride.</summary>

@@ -34,7 +34,7 @@ public sealed class RideDriver(CarScript car)
         _track ??= new TrackProfile(EngineObject.FindObjectsOfType<TerrainScript>());
         var position = _body.position;
         var velocity = _body.velocity;
-        var angle = Fold(_body.rotation);
+        var angle = Mathf.WrapAngle(_body.rotation);
         TrackProgress(position, velocity, dt);
 
         var ground = _track.TryHeight(position.X, out var height) ? position.Y - height : 30;
@@ -74,13 +74,5 @@ public sealed class RideDriver(CarScript car)
         }
         _empty = car.outOfFuel && velocity.Length() < 0.15f ? _empty + dt : 0;
         stalled = _stuck > stallTime || _empty > 2.5f;
-    }
-
-    private static float Fold(float degrees)
-    {
-        var a = degrees % 360;
-        if (a > 180) a -= 360;
-        if (a <= -180) a += 360;
-        return a;
     }
 }

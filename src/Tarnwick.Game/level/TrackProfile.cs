@@ -41,7 +41,7 @@ public sealed class TrackProfile
     public float SlopeAt(float x)
     {
         const float half = 0.75f;
-        return TryHeight(x - half, out var a) && TryHeight(x + half, out var b) ? MathF.Atan2(b - a, 2 * half) * 180 / MathF.PI : 0;
+        return TryHeight(x - half, out var a) && TryHeight(x + half, out var b) ? MathF.Atan2(b - a, 2 * half) * Tarnwick.Engine.Mathf.Rad2Deg : 0;
     }
 
     private static int LastAtOrBefore(Vector2[] points, float x)

@@ -57,7 +57,7 @@ public sealed class HeadCollisionScript : Behaviour
         if (headSmashFX != null)
         {
             var v = body?.velocity ?? Vector2.Zero;
-            var angle = MathF.Atan2(v.X, v.Y) * 57.29578f;
+            var angle = MathF.Atan2(v.X, v.Y) * Mathf.Rad2Deg;
             var at = collision.GetContact(0).point;
             Instantiate(headSmashFX, new Vector3(at, transform.position.Z), angle);
         }

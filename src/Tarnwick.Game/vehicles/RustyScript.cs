@@ -10,8 +10,6 @@ namespace Tarnwick.Game;
 /// </summary>
 public class RustyScript : CarScript
 {
-    private const float Pi = 3.1415927f;
-
     private bool vehicleOnGround;
     private float rearWheelCircumference;
     public HingeJoint2D? rearAxel, frontAxel;
@@ -100,7 +98,7 @@ public class RustyScript : CarScript
         frontWheelBody = frontWheel?.GetComponent<Rigidbody2D>();
 
         if (rearWheelCollider != null && rearWheel != null)
-            rearWheelCircumference = rearWheel.transform.localScale.X * rearWheelCollider.radius * 2 * Pi;
+            rearWheelCircumference = rearWheel.transform.localScale.X * rearWheelCollider.radius * 2 * Mathf.PI;
 
         // Tyres: one fresh material for both wheels, so other users of the authored one keep theirs.
         if (frontWheelCollider != null)
@@ -207,7 +205,7 @@ public class RustyScript : CarScript
         if (stop)
         {
             SetMotors(frontEngineReverse, rearEngineReverse);
-            var a = FoldAngle(vehicleRigidBody!.rotation);
+            var a = Mathf.WrapAngle(vehicleRigidBody!.rotation);
             if (a > -90 && v.X > 1)
             {
                 if (vehicleOnGround)
@@ -278,15 +276,6 @@ public class RustyScript : CarScript
     {
         foreach (var light in vehicleLights)
             if (light != null) light.SetActive(turnOn);
-    }
-
-    /// <summary>An angle folded into (−180°, 180°].</summary>
-    public static float FoldAngle(float degrees)
-    {
-        var a = degrees % 360f;
-        if (a > 180) a -= 360;
-        else if (a <= -180) a += 360;
-        return a;
     }
 
     private static GameObject? FindChild(Transform parent, string name)

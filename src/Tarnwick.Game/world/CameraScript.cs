@@ -62,7 +62,7 @@ public sealed class CameraScript : Behaviour
     /// <summary>The offset from the followed object for a screen of aspect <paramref name="aspect"/> (width ÷ height).</summary>
     public void ComputeOffset(float aspect)
     {
-        var b = MathF.Sin(DefaultRotation.Y * MathF.PI / 180f);
+        var b = MathF.Sin(DefaultRotation.Y * Mathf.Deg2Rad);
         offset.Y = offsetBase.Y;
         offset.Z = offsetBase.Z;
         offsetBase.X = b * offsetBase.Z;
@@ -86,12 +86,16 @@ public sealed class CameraScript : Behaviour
         }
         var d = new Vector2(targetX - position.X, targetY - position.Y);
         var k = Math.Clamp(3f / MathF.Max(d.Length(), 0.001f), 0f, 1f);
-        position.X = Smoothing.StepFromRest(position.X, targetX, k * smoothTime.X, dt, out var vx);
-        position.Y = Smoothing.StepFromRest(position.Y, targetY, finished ? 2f : k * smoothTime.Y, dt, out var vy);
+        // Each step starts from rest: the camera's lag comes from the smoothing times, not from carried speed.
+        var vx = 0f;
+        var vy = 0f;
+        position.X = Mathf.SmoothDamp(position.X, targetX, ref vx, k * smoothTime.X, dt);
+        position.Y = Mathf.SmoothDamp(position.Y, targetY, ref vy, finished ? 2f : k * smoothTime.Y, dt);
         var zoomTarget = limitZoom
             ? Math.Clamp((MathF.Abs(d.X) + MathF.Abs(d.Y)) * 0.5f, 1f, 1.5f)
             : Math.Clamp(new Vector2(vx, vy).Length() / 10f, 1f, 2f);
-        zoom = Smoothing.StepFromRest(zoom, zoomTarget, smoothTime.Z, dt, out _);
+        var vz = 0f;
+        zoom = Mathf.SmoothDamp(zoom, zoomTarget, ref vz, smoothTime.Z, dt);
         position.Z = zoom * offset.Z;
         transform.position = new Vector3(
             MathF.Min(position.X + (zoom - 1) * offset.X, endPosition.X),
