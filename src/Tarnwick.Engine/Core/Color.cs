@@ -26,12 +26,30 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color operator *(Color x, float k) => new(x.r * k, x.g * k, x.b * k, x.a * k);
 
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>
+    /// The colour written "#RRGGBB" or "#RRGGBBAA" (the '#' may be left out; digits in either case). Anything
+    /// else is a <see cref="FormatException"/> naming the text, so a mistyped colour shows up where it is written
+    /// instead of as a white patch on screen.
+    /// </summary>
+    public static Color FromHex(string hex)
+    {
+        ArgumentNullException.ThrowIfNull(hex);
+        return TryParseHtml(hex, out var color)
+            ? color
+            : throw new FormatException($"not a colour: \"{hex}\" (expected #RRGGBB or #RRGGBBAA)");
+    }
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" as <see cref="FromHex"/> does, answering white and false for anything else.</summary>
     public static bool TryParseHtml(string text, out Color color)
     {
         color = white;
-        var s = text.StartsWith('#') ? text[1..] : text;
-        if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        var s = text.AsSpan();
+        if (s.StartsWith("#")) s = s[1..];
+        if (s.Length is not (6 or 8)) return false;
+        // Only hex digits: the number parser would also let spaces and a sign through.
+        foreach (var ch in s)
+            if (!char.IsAsciiHexDigit(ch)) return false;
+        var v = uint.Parse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
         if (s.Length == 6) v = (v << 8) | 0xFF;
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
