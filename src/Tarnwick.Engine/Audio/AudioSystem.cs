@@ -27,15 +27,11 @@ public static class AudioSystem
     private static EngineLoop? _hooked;
     private static bool _toldSilent;
 
-    static AudioSystem()
+    internal static void Reset()
     {
-        EngineLoop.Resetting += () =>
-        {
-            Voices.Clear();
-            Mixers.Clear();
-            _hooked = null;
-            AudioListener.Reset();
-        };
+        Voices.Clear();
+        Mixers.Clear();
+        _hooked = null;
     }
 
     /// <summary>Voices playing now (for tests and the debug overlay).</summary>

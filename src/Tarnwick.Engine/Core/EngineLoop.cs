@@ -1,4 +1,6 @@
 using System.Reflection;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine;
 
@@ -38,27 +40,46 @@ public sealed class EngineLoop
     /// <summary>The physics step, installed by the physics layer: called once per fixed step after FixedUpdate.</summary>
     internal static Action<float>? PhysicsStep;
 
-    /// <summary>Everything the engine layer keeps per loop that must be forgotten when the loop is reset.</summary>
-    internal static event Action? Resetting;
+    /// <summary>
+    /// Every static the engine keeps per loop, forgotten in this order when the loop is reset, after the old loop's
+    /// objects are gone. One written list rather than each subsystem subscribing to a reset event from its static
+    /// constructor: a static constructor runs when the type is first touched, so the order would be whatever order
+    /// a run happened to touch them in, and a subsystem that never subscribed would keep its state without a sound.
+    /// The list is checked: the engine's tests fail for any engine type that holds statics but is neither reset
+    /// here nor named there as kept for the whole process (caches, project settings, the host's and the GPU's).
+    /// </summary>
+    private static readonly Action[] StaticResets =
+    [
+        Time.Reset,
+        SceneManager.Reset,
+        Application.ResetQuit,
+        Input.Reset,
+        Renderer.ResetAll,
+        Camera.ResetAll,
+        CameraCapture.Reset,
+        UISystem.Reset,
+        EventSystem.ForgetCurrent,
+        Screen.Reset,
+        PhysicsWorld.Reset,
+        AudioSystem.Reset,
+        AudioListener.Reset,
+    ];
+
+    /// <summary>The types whose statics a reset forgets, in the order it forgets them.</summary>
+    internal static IEnumerable<Type> ResetTypes => StaticResets.Select(static r => r.Method.DeclaringType!);
 
     /// <summary>A fresh loop with no scenes, objects or time: for tests and for a restart of the game.</summary>
     public static EngineLoop Reset()
     {
         // Every object goes the way of a destroyed one, so behaviours let go of what they hold outside the scene
-        // graph (static events, managers) instead of lingering into the next loop.
+        // graph (static events, managers) instead of lingering into the next loop. Only then are the statics
+        // forgotten: OnDestroy still finds its scene, camera and physics world as they were.
         foreach (var scene in SceneManager.LoadedScenesWithKeepAlive.ToArray())
             foreach (var root in scene.rootObjects.ToArray())
                 Current.DestroyNow(root);
         Current.Coroutines.Clear();
-        Resetting?.Invoke();
         Current = new EngineLoop();
-        Time.Reset();
-        SceneManager.Reset();
-        Application.ResetQuit();
-        Input.Reset();
-        Renderer.ResetAll();
-        Camera.ResetAll();
-        CameraCapture.Reset();
+        foreach (var reset in StaticResets) reset();
         return Current;
     }
 

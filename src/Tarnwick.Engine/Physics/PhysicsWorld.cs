@@ -18,11 +18,9 @@ internal sealed class PhysicsWorld
 {
     private static PhysicsWorld? _current;
 
-    static PhysicsWorld()
-    {
-        EngineLoop.PhysicsStep = static dt => _current?.Step(dt);
-        EngineLoop.Resetting += static () => _current = null;
-    }
+    static PhysicsWorld() => EngineLoop.PhysicsStep = static dt => _current?.Step(dt);
+
+    internal static void Reset() => _current = null;
 
     public static PhysicsWorld Current => _current ??= new PhysicsWorld();
     public static PhysicsWorld? Existing => _current;

@@ -13,15 +13,7 @@ internal static class UISystem
     /// <summary>Draw order of the UI among the overlays.</summary>
     public const int OverlayOrder = 100;
 
-    static UISystem()
-    {
-        EngineLoop.Resetting += () =>
-        {
-            Canvases.Clear();
-            EventSystem.ForgetCurrent();
-            Screen.Reset();
-        };
-    }
+    internal static void Reset() => Canvases.Clear();
 
     public static IReadOnlyList<Canvas> canvases => Canvases;
 
