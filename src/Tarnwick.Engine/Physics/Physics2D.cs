@@ -15,11 +15,15 @@ public static class Physics2D
 
     private static readonly int[] CollisionMasks = CreateMatrix();
 
-    public static Vector2 gravity { get; set; } = new(0, -9.81f);
+    private static readonly Vector2 DefaultGravity = new(0, -9.81f);
+    private const int DefaultVelocityIterations = 8;
+    private const int DefaultPositionIterations = 3;
+
+    public static Vector2 gravity { get; set; } = DefaultGravity;
 
     /// <summary>Solver passes per step; more make stacks and joint chains stiffer.</summary>
-    public static int velocityIterations { get; set; } = 8;
-    public static int positionIterations { get; set; } = 3;
+    public static int velocityIterations { get; set; } = DefaultVelocityIterations;
+    public static int positionIterations { get; set; } = DefaultPositionIterations;
 
     /// <summary>Whether ray casts report trigger colliders.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
@@ -62,6 +66,16 @@ public static class Physics2D
     {
         Array.Fill(CollisionMasks, AllLayers);
         PhysicsWorld.Existing?.RefreshFilters();
+    }
+
+    /// <summary>Every setting back to the project's defaults: gravity, solver passes, trigger queries and the matrix.</summary>
+    public static void RestoreDefaults()
+    {
+        gravity = DefaultGravity;
+        velocityIterations = DefaultVelocityIterations;
+        positionIterations = DefaultPositionIterations;
+        queriesHitTriggers = true;
+        ResetCollisionMatrix();
     }
 
     /// <summary>

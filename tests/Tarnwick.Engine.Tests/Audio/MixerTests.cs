@@ -2,11 +2,14 @@ using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Engine.Tests.Audio;
 
-public class MixerTests
+public class MixerTests : IDisposable
 {
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     private static (AudioMixer mixer, AudioMixerGroup menu, AudioMixerGroup game, AudioMixerSnapshot toMenu, AudioMixerSnapshot toGame, AudioMixerSnapshot off) Mixer()
     {
-        EngineLoop.Reset();
         var mixer = new AudioMixer("main");
         var music = mixer.AddGroup("Music");
         var menu = mixer.AddGroup("Menu", music);
@@ -58,12 +61,15 @@ public class MixerTests
     }
 }
 
-public class SourceTests
+public class SourceTests : IDisposable
 {
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     [Fact]
     public void OneShotsOverlapAndEndWhileALoopGoesOn()
     {
-        EngineLoop.Reset();
         SceneManager.CreateScene("audio");
         var source = new GameObject("sfx").AddComponent<AudioSource>();
         var loopSource = new GameObject("music").AddComponent<AudioSource>();
@@ -90,7 +96,6 @@ public class SourceTests
     [Fact]
     public void ThePausedListenerHoldsOnlySourcesThatDoNotIgnoreIt()
     {
-        EngineLoop.Reset();
         SceneManager.CreateScene("audio");
         var clip = AudioClip.Create("beep", new float[1000], 1000);
         var game = new GameObject("game").AddComponent<AudioSource>();

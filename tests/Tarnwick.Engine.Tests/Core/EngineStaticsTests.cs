@@ -7,8 +7,12 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Engine.Tests.Core;
 
 /// <summary>What a reset of the loop forgets, and that no engine static is left out of that decision.</summary>
-public sealed class EngineStaticsTests
+public sealed class EngineStaticsTests : IDisposable
 {
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     /// <summary>
     /// Engine types whose statics outlive a reset of the loop, and why. A type that is reset with the loop is listed
     /// in the loop itself; every other type with statics must be named here, so a new subsystem cannot keep state
@@ -65,7 +69,6 @@ public sealed class EngineStaticsTests
     [Fact]
     public void A_reset_destroys_the_objects_before_it_forgets_the_statics()
     {
-        EngineLoop.Reset();
         SceneManager.CreateScene("old");
         _ = PhysicsWorld.Current;
         Screen.SetSize(640, 480);
@@ -103,7 +106,6 @@ public sealed class EngineStaticsTests
     public void A_reset_forgets_what_the_last_loop_left(string what)
     {
         var (dirty, fresh) = PerLoop[what];
-        EngineLoop.Reset();
         dirty();
         Assert.False(fresh(), "the case does not change anything");
 

@@ -233,19 +233,11 @@ public sealed class FrameLoopTests : EngineFixture
     [Fact]
     public void A_failing_behaviour_is_logged_and_the_frame_goes_on()
     {
-        var log = Debug.Capture = new List<string>();
-        try
-        {
-            new GameObject("bad").AddComponent<Thrower>();
-            var ok = new GameObject("ok").AddComponent<Recorder>();
-            Frames(1);
-            Assert.Contains("Update", ok.log);
-            Assert.Contains(log, l => l.StartsWith("ERROR Thrower on bad", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Debug.Capture = null;
-        }
+        new GameObject("bad").AddComponent<Thrower>();
+        var ok = new GameObject("ok").AddComponent<Recorder>();
+        Frames(1);
+        Assert.Contains("Update", ok.log);
+        Assert.Contains(Log, l => l.StartsWith("ERROR Thrower on bad", StringComparison.Ordinal));
     }
 
     private sealed class Thrower : Behaviour

@@ -156,23 +156,15 @@ public sealed class SceneAndTemplateTests : EngineFixture
     public void A_bad_scene_file_is_refused_whole_with_file_object_and_field(string json, string where, string what)
     {
         WriteContent("Scenes/Broken.json", json);
-        var log = Debug.Capture = new List<string>();
-        try
-        {
-            var survivor = new GameObject("Survivor");
-            SceneManager.LoadScene("Broken");
-            Frames(1);
-            var error = Assert.Single(log, l => l.StartsWith("ERROR Scene Broken not loaded", StringComparison.Ordinal));
-            Assert.Contains("Broken.json", error);
-            Assert.Contains(where, error);
-            Assert.Contains(what, error);
-            Assert.False(survivor.destroyed); // the old scene stays: nothing runs on half a scene
-            Assert.Null(GameObject.Find("A"));
-        }
-        finally
-        {
-            Debug.Capture = null;
-        }
+        var survivor = new GameObject("Survivor");
+        SceneManager.LoadScene("Broken");
+        Frames(1);
+        var error = Assert.Single(Log, l => l.StartsWith("ERROR Scene Broken not loaded", StringComparison.Ordinal));
+        Assert.Contains("Broken.json", error);
+        Assert.Contains(where, error);
+        Assert.Contains(what, error);
+        Assert.False(survivor.destroyed); // the old scene stays: nothing runs on half a scene
+        Assert.Null(GameObject.Find("A"));
     }
 
     [Fact]

@@ -45,6 +45,32 @@ public class CollisionRulesTests
         Assert.Equal(0.5f, box.position.Y, 0.02f);
     }
 
+    // The settings outlive a reset of the loop, so whatever restores them must restore every one, the live world's
+    // contacts included.
+    [Fact]
+    public void Restoring_the_defaults_brings_back_gravity_the_solver_passes_trigger_queries_and_every_pair_of_layers()
+    {
+        using var scene = new PhysicsScene();
+        var ground = PhysicsScene.Ground(layer: 10);
+        var log = ground.AddComponent<ContactLog>();
+        PhysicsScene.Box(new Vector2(0, 0.5f), layer: 8);
+        Physics2D.IgnoreLayerCollision(8, 10);
+        Physics2D.IgnoreLayerCollision(31, 31);
+        Physics2D.gravity = new Vector2(3, 1);
+        Physics2D.velocityIterations = 1;
+        Physics2D.positionIterations = 1;
+        Physics2D.queriesHitTriggers = false;
+        scene.Step(5);
+        Assert.Empty(log.events);
+
+        Physics2D.RestoreDefaults();
+        scene.Step(5);
+
+        Assert.Equal((new Vector2(0, -9.81f), 8, 3, true), (Physics2D.gravity, Physics2D.velocityIterations, Physics2D.positionIterations, Physics2D.queriesHitTriggers));
+        Assert.All(Enumerable.Range(0, 32), layer => Assert.Equal(Physics2D.AllLayers, Physics2D.GetLayerCollisionMask(layer)));
+        Assert.Equal(["enter box"], log.events);
+    }
+
     [Fact]
     public void Changing_an_objects_layer_applies_the_new_layers_rules()
     {

@@ -3,22 +3,14 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Engine.Tests.Physics;
 
-/// <summary>A fresh frame loop with an empty scene, and small builders for bodies and ground.</summary>
+/// <summary>A fresh <see cref="TestWorld"/> with an empty scene, and small builders for bodies and ground.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene()
-    {
-        EngineLoop.Reset();
-        Physics2D.ResetCollisionMatrix();
-        Physics2D.gravity = new Vector2(0, -9.81f);
-        SceneManager.CreateScene("physics test");
-    }
+    private readonly TestWorld _world = new();
 
-    public void Dispose()
-    {
-        Physics2D.ResetCollisionMatrix();
-        EngineLoop.Reset();
-    }
+    public PhysicsScene() => SceneManager.CreateScene("physics test");
+
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Runs <paramref name="steps"/> frames of one fixed step each.</summary>
     public void Step(int steps = 1)

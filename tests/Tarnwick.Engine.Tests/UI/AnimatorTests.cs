@@ -2,8 +2,12 @@ using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI;
 
-public class AnimatorTests
+public class AnimatorTests : IDisposable
 {
+    private readonly UITestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     /// <summary>Listens to animation events by name, as scripts on an animated object do.</summary>
     private sealed class EventLog : Behaviour
     {
@@ -18,10 +22,9 @@ public class AnimatorTests
         public override void OnStateMachineExit(Animator animator) => exits++;
     }
 
-    private static (Animator animator, EventLog log, ExitCounter exit) Build()
+    private (Animator animator, EventLog log, ExitCounter exit) Build()
     {
-        var world = new UITestWorld();
-        var rt = world.Element("panel");
+        var rt = _world.Element("panel");
         var group = rt.Add<CanvasGroup>();
         group.alpha = 0;
         var log = rt.Add<EventLog>();
@@ -103,9 +106,7 @@ public class AnimatorTests
     public void AnUnknownParameterIsReportedAndIgnored()
     {
         var (animator, _, _) = Build();
-        Debug.Capture = new List<string>();
         animator.SetBool("nope", true);
-        Assert.Contains(Debug.Capture, l => l.Contains("'nope'"));
-        Debug.Capture = null;
+        Assert.Contains(_world.log, l => l.Contains("'nope'"));
     }
 }

@@ -24,7 +24,7 @@ public class DrawListTests
     [InlineData(Change.Shadow)]
     public void AChangeShowsInTheNextFrame(Change change)
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var panel = world.Element("panel").Place(new Vector2(0.5f, 0.5f), new Vector2(600, 300));
         var box = world.Element("box", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(-100, 0));
         var image = box.Add<Image>();
@@ -59,7 +59,7 @@ public class DrawListTests
     [Fact]
     public void AnUnchangedScreenIsDrawnWithoutAllocating()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var panel = world.Element("panel").Place(new Vector2(0.5f, 0.5f), new Vector2(600, 300));
         panel.Add<Mask>();
         var card = world.Element("card", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100));

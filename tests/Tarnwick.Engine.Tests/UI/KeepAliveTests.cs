@@ -12,7 +12,7 @@ public class KeepAliveTests
     [Fact]
     public void AnObjectKeptAliveWhileASceneIsBuiltWakesAtOnce()
     {
-        EngineLoop.Reset();
+        using var world = new TestWorld();
         Service? made = null;
         SceneManager.RegisterBuilder("building", _ =>
         {

@@ -14,7 +14,7 @@ public class LayoutTests
     public void AnchorsAndPivotPlaceElementsOnAnyWindow(int w, int h, float scale,
         float badgeX0, float badgeY0, float badgeX1, float badgeY1, float panelX0, float panelY0, float panelX1, float panelY1)
     {
-        var world = new UITestWorld(w, h);
+        using var world = new UITestWorld(w, h);
         var badge = world.Element("badge").Place(new Vector2(1, 1), new Vector2(200, 100), new Vector2(-20, -30));
         var panel = world.Element("panel").Stretch(left: 100, bottom: 50);
         Canvas.ForceUpdateCanvases();
@@ -27,7 +27,7 @@ public class LayoutTests
     [Fact]
     public void CentredPivotKeepsTheElementCentredWhenItGrows()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var e = world.Element("e").Place(new Vector2(0.5f, 0.5f), new Vector2(300, 100));
         e.pivot = new Vector2(0.5f, 0.5f);
         Canvas.ForceUpdateCanvases();
@@ -40,7 +40,7 @@ public class LayoutTests
     [Fact]
     public void VerticalGroupStacksTextsAndFitterGrowsWithThem()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var column = world.Element("column").Place(new Vector2(0.5f, 1), new Vector2(400, 0));
         var group = column.Add<VerticalLayoutGroup>();
         group.padding = new RectOffset(10, 10, 20, 20);
@@ -69,7 +69,7 @@ public class LayoutTests
     [Fact]
     public void HorizontalGroupSharesSpareRoomWithFlexibleChildren()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var row = world.Element("row").Place(new Vector2(0, 0), new Vector2(1000, 100));
         var group = row.Add<HorizontalLayoutGroup>();
         group.spacing = 20;

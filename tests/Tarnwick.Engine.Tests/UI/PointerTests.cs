@@ -17,7 +17,7 @@ public class PointerTests
     [InlineData(Cover.MaskedOut, "bottom")]
     public void AClickReachesOnlyTheTopMostButton(Cover cover, string expected)
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var clicked = new List<string>();
         var bottom = world.Button("bottom", new Vector2(0.5f, 0.5f), new Vector2(400, 200), Vector2.Zero);
         bottom.onClick.AddListener(() => clicked.Add("bottom"));
@@ -58,7 +58,7 @@ public class PointerTests
     [Fact]
     public void WithoutAPointerNothingIsUnderItUntilOneIsSimulated()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var button = world.Button("everywhere", new Vector2(0.5f, 0.5f), new Vector2(4000, 4000), Vector2.Zero);
 
         UITestWorld.Frame();
@@ -73,7 +73,7 @@ public class PointerTests
     [Fact]
     public void ReleasingOutsideThePressedButtonIsNoClick()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var clicks = 0;
         var button = world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero);
         button.onClick.AddListener(() => clicks++);
@@ -92,7 +92,7 @@ public class PointerTests
     [Fact]
     public void ToggleFlipsAndReportsEachChange()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var rt = world.Element("t").Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100));
         rt.Add<Image>();
         var toggle = rt.Add<Toggle>();
@@ -112,7 +112,7 @@ public class PointerTests
     [Fact]
     public void InputFieldTakesTypingWhileSelectedAndEndsOnReturn()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var rt = world.Element("field").Place(new Vector2(0.5f, 0.5f), new Vector2(400, 80));
         rt.Add<Image>();
         var field = rt.Add<InputField>();

@@ -43,7 +43,7 @@ public class ScrollRectTests
     [Fact]
     public void AFlingKeepsMovingThenSettlesInsideTheContent()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var (scroll, content, reported) = List(world, ScrollRect.MovementType.Elastic);
         Assert.Equal(1, scroll.verticalNormalizedPosition, 3);
 
@@ -68,7 +68,7 @@ public class ScrollRectTests
     [InlineData(ScrollRect.MovementType.Clamped, -300)]
     public void PullingPastTheTopEndsBackAtTheTop(ScrollRect.MovementType movement, float pull)
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var (scroll, content, _) = List(world, movement);
 
         Drag(500, 500 + pull, 10);

@@ -3,19 +3,24 @@ using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI;
 
-/// <summary>A fresh engine with one scene and a canvas, and a way to run frames with a pointer.</summary>
-internal sealed class UITestWorld
+/// <summary>A fresh <see cref="TestWorld"/> with one scene and a canvas, and a way to run frames with a pointer.</summary>
+internal sealed class UITestWorld : IDisposable
 {
+    private readonly TestWorld _world = new();
+
     public Canvas canvas { get; }
+
+    public List<string> log => _world.log;
 
     public UITestWorld(int width = 1920, int height = 1080)
     {
-        EngineLoop.Reset();
         Screen.SetSize(width, height);
         SceneManager.CreateScene("ui-test");
         canvas = UIElements.CreateCanvas("Canvas");
         Frame();
     }
+
+    public void Dispose() => _world.Dispose();
 
     public static void Frame(float dt = 1 / 60f)
     {
