@@ -4,33 +4,25 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Tests;
 
 /// <summary>
-/// A fresh world for each test: a new frame loop with no scenes, no game manager, an empty data folder of its
-/// own, empty preferences with built-in defaults, a pinned clock and captured log lines. The game manager, once
-/// touched, plays with <see cref="settings"/>: the free vehicle "jeep" and the forest levels 01 to 06.
+/// A test in a fresh <see cref="GameTestWorld"/> (a new frame loop with no scenes, no game manager, an empty data
+/// folder of its own, empty preferences with built-in defaults, captured log lines) with the clock pinned. The game
+/// manager, once touched, plays with <see cref="settings"/>: the free vehicle "jeep" and the forest levels 01 to 06.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     public const long Now = 1_700_000_000;
 
+    protected readonly GameTestWorld world = new();
     protected readonly string dataFolder;
-    protected readonly List<string> log = new();
+    protected readonly List<string> log;
     protected readonly GameSettings settings;
     protected readonly CarScript jeep;
 
     protected GameTest()
     {
-        GameManager.SetPrefab(null);
-        EngineLoop.Reset();
-        dataFolder = Path.Combine(Path.GetTempPath(), "tarnwick-test-" + Guid.NewGuid().ToString("N"));
-        Application.persistentDataPath = dataFolder;
-        PlayerPrefs.Reload();
-        PlayerPrefs.DeleteAll();
-        PlayerPrefsHelper.ResetDefaults();
-        AtomicFile.beforeReplace = null;
-        LaunchOptions.Current = new LaunchOptions();
-        SocialPlatform.active = null;
+        dataFolder = world.dataFolder;
+        log = world.log;
         SetClock(Now);
-        Debug.Capture = log;
 
         jeep = Car("jeep");
         settings = ScriptableObject.CreateInstance<GameSettings>();
@@ -95,8 +87,7 @@ public abstract class GameTest : IDisposable
 
     protected static void Frame() => EngineLoop.Current.Frame(1 / 60f);
 
-    protected static void SetClock(long unixSeconds) =>
-        DateTimeExtenstions.utcNow = () => DateTime.UnixEpoch.AddSeconds(unixSeconds);
+    protected static void SetClock(long unixSeconds) => GameTestWorld.PinClock(unixSeconds);
 
     protected string DataFile(string name) => Path.Combine(dataFolder, name);
 
@@ -107,14 +98,7 @@ public abstract class GameTest : IDisposable
 
     public virtual void Dispose()
     {
-        Debug.Capture = null;
-        GameManager.SetPrefab(null);
-        SocialPlatform.active = null;
-        DateTimeExtenstions.utcNow = () => DateTime.UtcNow;
-        AtomicFile.beforeReplace = null;
-        PlayerPrefs.Reload();
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { }
+        world.Dispose();
         GC.SuppressFinalize(this);
     }
 }

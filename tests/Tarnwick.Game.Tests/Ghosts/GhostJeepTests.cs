@@ -3,27 +3,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Tests.Vehicles;
 using Tarnwick.Game.Tests.World;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Ghosts;
 
 /// <summary>The shipped jeep races its own earlier ride, as a level sets it up.</summary>
 public sealed class GhostJeepTests : IDisposable
 {
-    private readonly string cache = Directory.CreateTempSubdirectory("tarnwick-ghostjeep-").FullName;
     private readonly GameWorld world = new();
 
-    public GhostJeepTests()
-    {
-        Application.temporaryCachePath = cache;
-        GhostManager.Reset();
-    }
-
-    public void Dispose()
-    {
-        world.Dispose();
-        GhostManager.Reset();
-        Directory.Delete(cache, recursive: true);
-    }
+    public void Dispose() => world.Dispose();
 
     private static void Track()
     {
@@ -52,8 +41,7 @@ public sealed class GhostJeepTests : IDisposable
         Assert.True(recorder.Store(new GhostMetadata { ride = ride, level = "test", personalBest = true, driverStyle = "hazmat" }));
 
         // The next ride: the same jeep on the same track, with the ghost of the first.
-        EngineLoop.Reset();
-        Physics2D.ResetCollisionMatrix();
+        GameTestWorld.NextLoop();
         SceneManager.CreateScene("second ride");
         Track();
         var second = Jeep.Spawn(Vector2.Zero);

@@ -8,13 +8,9 @@ namespace Tarnwick.Game.Tests.Ghosts;
 /// <summary>A ghost with real bodies: a kinematic chassis dragging a wheel on a hinge over the terrain.</summary>
 public sealed class GhostPhysicsTests : IDisposable
 {
-    public GhostPhysicsTests() => Physics2D.ResetCollisionMatrix();
+    private readonly GameTestWorld _world = new();
 
-    public void Dispose()
-    {
-        Physics2D.ResetCollisionMatrix();
-        EngineLoop.Reset();
-    }
+    public void Dispose() => _world.Dispose();
 
     private sealed class TwoPartCar : BareCar
     {
@@ -36,7 +32,7 @@ public sealed class GhostPhysicsTests : IDisposable
     {
                 var (file, _) = GhostRides.Record(s => (new Vector2(0.04f * s, 1.2f), 0), 300);
 
-        EngineLoop.Reset();
+        GameTestWorld.NextLoop();
         SceneManager.CreateScene("ride");
         var ground = new GameObject("Ground") { layer = Layers.Terrain }.With(new Vector3(0, -0.5f, 0));
         ground.AddComponent<BoxCollider2D>().size = new Vector2(100, 1);

@@ -1,11 +1,16 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Ghosts;
 
-public sealed class GhostPlaybackTests
+public sealed class GhostPlaybackTests : IDisposable
 {
+    private readonly GameTestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     public static TheoryData<string, Func<int, (Vector2, float)>, int> Rides => new()
     {
         { "over hills", s => (new Vector2(0.05f * s, 2f * MathF.Sin(0.01f * s)), 20f * MathF.Cos(0.01f * s)), 600 },
@@ -91,7 +96,6 @@ public sealed class GhostPlaybackTests
     [Fact]
     public void A_ghost_is_set_apart_from_the_ride()
     {
-        EngineLoop.Reset();
         var ghost = GhostRides.Vehicle("Ghost").With(new Vector3(5, 0, 0));
         ghost.tag = Tags.Player;
         var wheel = new GameObject("Wheel");
@@ -112,7 +116,7 @@ public sealed class GhostPlaybackTests
         var (file, _) = GhostRides.Record(s => (new Vector2(0.05f * s, 0.5f * MathF.Sin(0.02f * s)), 10f * MathF.Cos(0.02f * s)), 600);
         var played = new GhostFile();
         played.Read(new MemoryStream(file.bytes));
-        EngineLoop.Reset();
+        GameTestWorld.NextLoop();
         var ghost = GhostRides.Vehicle("Ghost");
         foreach (var part in new[] { "Chassis", "Wheel", "Driver" })
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Ghosts;
 
@@ -35,7 +36,7 @@ public sealed class GhostPositionTests
     [InlineData(0f, 0f, -0.0001f, 0, 0, 359)]
     public void A_placement_is_truncated_to_hundredths_and_whole_degrees(float x, float y, float rotation, long gx, long gy, long gr)
     {
-        EngineLoop.Reset();
+        using var world = new GameTestWorld();
         var placement = new GameObject("chassis").With(new Vector3(x, y, 3), rotation).transform;
         Assert.Equal(new GhostPosition(gx, gy, gr), GhostHelper.GetGhostPosition(placement));
     }

@@ -1,25 +1,17 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Ghosts;
 
 /// <summary>The ghost's part in a level: keep the ride just recorded, race it later, and draw it see-through.</summary>
 public sealed class GhostRaceTests : IDisposable
 {
-    private readonly string cache = Directory.CreateTempSubdirectory("tarnwick-ghostrace-").FullName;
+    private readonly GameTestWorld _world = new();
+    private string cache => _world.cacheFolder;
 
-    public GhostRaceTests()
-    {
-        Application.temporaryCachePath = cache;
-        GhostManager.Reset();
-    }
-
-    public void Dispose()
-    {
-        GhostManager.Reset();
-        Directory.Delete(cache, recursive: true);
-    }
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(false)]
@@ -36,7 +28,7 @@ public sealed class GhostRaceTests : IDisposable
             Assert.True(File.Exists(Path.Combine(cache, "ghosts", ride + ".meta")));
         }
 
-        EngineLoop.Reset();
+        GameTestWorld.NextLoop();
         var metadata = GhostVehiclePlayer.Load(ride, Vector3.Zero, out var player);
 
         Assert.Equal(stored ? "racer" : null, metadata?.driverStyle);
@@ -47,7 +39,6 @@ public sealed class GhostRaceTests : IDisposable
     [Fact]
     public void A_ghost_is_see_through_without_touching_the_look_of_the_vehicle_it_was_copied_from()
     {
-        EngineLoop.Reset();
         var paint = new Material { name = "Paint", color = Color.red };
         var ghost = GhostRides.Vehicle("Ghost");
         var parts = new List<Renderer>();
@@ -80,7 +71,6 @@ public sealed class GhostRaceTests : IDisposable
     [InlineData(40f, 0f, 0.8f)]
     public void A_ghost_fades_out_as_the_rider_drives_through_it(float dx, float dy, float alpha)
     {
-        EngineLoop.Reset();
         var player = GhostVehiclePlayer.Attach(GhostRides.Vehicle("Ghost").With(new Vector3(10, 5, 0)), new GhostFile());
         player.FadeNear(new Vector3(10 + dx, 5 + dy, 0));
         Assert.Equal(alpha, player.renderer.alpha, 5);

@@ -1,11 +1,16 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Ghosts;
 
-public sealed class GhostRecordingTests
+public sealed class GhostRecordingTests : IDisposable
 {
+    private readonly GameTestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     private static (Vector2, float) At(float x, float rotation = 0) => (new Vector2(x, 0), rotation);
 
     private static GhostRecord Pause(int frames) => new((sbyte)frames, 0, 0, 0);
@@ -33,7 +38,6 @@ public sealed class GhostRecordingTests
     [InlineData(0f, new int[0])]
     public void A_freeze_inserts_pauses_of_at_most_127_steps(float seconds, int[] pauses)
     {
-        EngineLoop.Reset();
         var recorder = GhostRides.Vehicle().AddComponent<GhostVehicleRecorder>();
         recorder.Freeze(seconds);
         Assert.Equal(pauses.Select(Pause), GhostRides.Records(recorder.file!));

@@ -56,10 +56,10 @@ internal static class GhostRides
         return car;
     }
 
-    /// <summary>Records <paramref name="steps"/> steps of <paramref name="path"/>; <paramref name="during"/> runs after each step.</summary>
+    /// <summary>Records, in a new loop, <paramref name="steps"/> steps of <paramref name="path"/>; <paramref name="during"/> runs after each step.</summary>
     public static (GhostFile file, ScriptedPath driver) Record(Func<int, (Vector2, float)> path, int steps, Action<GhostVehicleRecorder, int>? during = null)
     {
-        EngineLoop.Reset();
+        GameTestWorld.NextLoop();
         var car = Vehicle();
         var driver = car.AddComponent<ScriptedPath>();
         driver.path = path;
@@ -75,10 +75,10 @@ internal static class GhostRides
         return (recorder.file!, driver);
     }
 
-    /// <summary>Plays <paramref name="bytes"/> on a fresh vehicle for <paramref name="steps"/> steps.</summary>
+    /// <summary>Plays, in a new loop, <paramref name="bytes"/> on a fresh vehicle for <paramref name="steps"/> steps.</summary>
     public static (GhostVehiclePlayer player, StepProbe probe) Play(byte[] bytes, int steps)
     {
-        EngineLoop.Reset();
+        GameTestWorld.NextLoop();
         var file = new GhostFile();
         file.Read(new MemoryStream(bytes));
         var ghost = Vehicle("Ghost");

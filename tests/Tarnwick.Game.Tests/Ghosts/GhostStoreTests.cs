@@ -1,29 +1,27 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Ghosts;
 
 public sealed class GhostStoreTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("tarnwick-ghoststore-").FullName;
+    private readonly GameTestWorld _world = new();
+    private readonly string folder;
     private readonly string directory;
     private readonly GhostManagerImpl store;
     private readonly FakeDownloader downloads;
 
     public GhostStoreTests()
     {
+        folder = Path.Combine(_world.folder, "store");
         directory = Path.Combine(folder, "ghosts");
         downloads = new FakeDownloader(Path.Combine(folder, "downloads"));
         GhostManager.downloader = downloads;
-        EngineLoop.Reset();
         store = Store();
     }
 
-    public void Dispose()
-    {
-        GhostManager.downloader = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => _world.Dispose();
 
     /// <summary>A store over the same folder, as in a later session.</summary>
     private GhostManagerImpl Store() => (GhostManagerImpl)new GameObject("Ghosts").AddComponent(new GhostManagerImpl { directory = directory });

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests;
 
 /// <summary>The whole game from the command line: start-up, the bot's ride, the saved progress and the one JSON line.</summary>
 public sealed class AutoplayTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-autoplay-" + Guid.NewGuid().ToString("N"));
+    private readonly GameTestWorld _world = new();
     private readonly TextWriter _console = Console.Out;
 
     [Fact]
@@ -24,7 +25,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(ride.GetProperty("stars")[0].GetBoolean());
         Assert.InRange(ride.GetProperty("physicsSteps").GetInt32(), 50 * (int)ride.GetProperty("time").GetDouble(), 50 * 120);
 
-        var progress = PlayerStateFile.Decode(File.ReadAllBytes(Path.Combine(_folder, "data", GameManagerImpl.PlayerDataName)));
+        var progress = PlayerStateFile.Decode(File.ReadAllBytes(Path.Combine(_world.dataFolder, GameManagerImpl.PlayerDataName)));
         var best = progress.bestScores["forest01"];
         Assert.Equal((500, true), (best.Distance, best.Completed));
         Assert.Equal((float)ride.GetProperty("time").GetDouble(), best.Time, 0.001f);
@@ -42,15 +43,12 @@ public sealed class AutoplayTests : IDisposable
 
     private (int code, string[] lines) Play(string level)
     {
-        GameManager.SetPrefab(null);
-        EngineLoop.Reset();
-        PlayerPrefs.DeleteAll();
         var output = new StringWriter();
         Console.SetOut(output);
         var options = new LaunchOptions
         {
             headless = true, offline = true, autoplayLevel = level,
-            dataDir = Path.Combine(_folder, "data"), cacheDir = Path.Combine(_folder, "cache"), frames = 200 * 60,
+            dataDir = _world.dataFolder, cacheDir = _world.cacheFolder, frames = 200 * 60,
         };
         var code = Tarnwick.Launcher.Run(options);
         Console.SetOut(_console);
@@ -60,13 +58,6 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose()
     {
         Console.SetOut(_console);
-        RideFixture.ForgetStartUp();
-        LaunchOptions.Current = new LaunchOptions();
-        Debug.ConsoleQuiet = false;
-        GameManager.SetPrefab(null);
-        EngineLoop.Reset();
-        PlayerPrefs.Reload();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
+        _world.Dispose();
     }
 }

@@ -24,24 +24,6 @@ public abstract class RideFixture : GameTest
 
     protected RideFixture() => GameScenes.RegisterAll();
 
-    public override void Dispose()
-    {
-        ForgetStartUp();
-        base.Dispose();
-    }
-
-    /// <summary>The managers a start-up makes outlive the frame loop; the next test must not find them.</summary>
-    public static void ForgetStartUp()
-    {
-        // The ride's scenes end as in the game, so the HUD's leaderboard lets go of the server client's notices.
-        for (var i = SceneManager.sceneCount - 1; i >= 0; i--)
-            foreach (var root in SceneManager.GetSceneAt(i).rootObjects.ToArray()) EngineObject.DestroyImmediate(root);
-        if (ServerManager.instance is { } server) EngineObject.DestroyImmediate(server.gameObject);
-        AudioManager.SetPrefab(null);
-        Intro.chooseFirstScene = null;
-        Time.timeScale = 1;
-    }
-
     /// <summary>Loads the level (forest01, or the last level forest06) with checkpoints at the given metres, and waits for the HUD.</summary>
     protected void StartLevel(string level = "forest01", float checkpoint1 = 30, float checkpoint2 = 60, Duel? duel = null)
     {

@@ -1,14 +1,14 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Menus;
 
 public sealed class KeyRoutingTests : IDisposable
 {
+    private readonly GameTestWorld _world = new();
     private readonly List<string> _asked = new();
 
-    public KeyRoutingTests() => EngineLoop.Reset();
-
-    public void Dispose() => EngineLoop.Reset();
+    public void Dispose() => _world.Dispose();
 
     private sealed class Listener : Behaviour, IKeyListener
     {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Menus;
 
@@ -34,8 +35,7 @@ public sealed class MenuContentTests
     [Fact]
     public void Every_level_on_the_world_pages_has_a_scene_to_ride()
     {
-        Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
-        Resources.UnloadAll();
+        using var world = new GameTestWorld();
         var settings = Resources.Load<GameSettings>(GameSettings.file)!;
         Assert.All(settings.levels, level => Assert.True(SceneManager.Exists(level.sceneName), level.sceneName + " has no scene"));
     }

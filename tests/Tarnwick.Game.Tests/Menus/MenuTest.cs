@@ -1,27 +1,22 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Menus;
 
 /// <summary>
-/// The shipped content and the real menu scene, headless, for one player whose data folder is fresh: a new frame
-/// loop, empty preferences, no game server. Keys are pressed for one frame each, as a player would.
+/// The shipped content and the real menu scene, headless, for one player in a fresh <see cref="GameTestWorld"/>
+/// (a new frame loop, a data folder of its own, empty preferences) with no game server. Keys are pressed for one
+/// frame each, as a player would.
 /// </summary>
 public abstract class MenuTest : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "tarnwick-menu-test-" + Guid.NewGuid().ToString("N"));
-    protected readonly List<string> log = new();
+    private readonly GameTestWorld _world = new();
+    protected readonly List<string> log;
 
     protected MenuTest()
     {
-        GameManager.SetPrefab(null);
-        EngineLoop.Reset();
-        Resources.UnloadAll();
-        Application.persistentDataPath = _data;
-        PlayerPrefs.Reload();
-        PlayerPrefs.DeleteAll();
-        PlayerPrefsHelper.ResetDefaults();
+        log = _world.log;
         LaunchOptions.Current = new LaunchOptions { offline = true };
-        Debug.Capture = log;
         GameScenes.RegisterAll();
     }
 
@@ -66,16 +61,7 @@ public abstract class MenuTest : IDisposable
 
     public void Dispose()
     {
-        // Scenes end as in the game, so what their objects subscribed to (the server client's events) is let go.
-        for (var i = SceneManager.sceneCount - 1; i >= 0; i--)
-            foreach (var root in SceneManager.GetSceneAt(i).rootObjects.ToArray()) EngineObject.DestroyImmediate(root);
-        Debug.Capture = null;
-        LaunchOptions.Current = new LaunchOptions();
-        GameManager.SetPrefab(null);
-        EngineLoop.Reset();
-        PlayerPrefs.Reload();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        _world.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -164,11 +164,4 @@ public sealed class GemsScreenTests : ServerClientTest
         Assert.False(gift.doubleButton.gameObject.activeSelf);
         Assert.Equal("10", gift.jamsText!.text);
     }
-
-    public override void Dispose()
-    {
-        AdvertisingService.Reset();
-        AdvertisingService.placeholderSeconds = 5;
-        base.Dispose();
-    }
 }

@@ -9,16 +9,8 @@ public sealed class PlatformStandInTests : GameTest, IAdvertisingListener
 
     public PlatformStandInTests()
     {
-        AdvertisingService.Reset();
         AdvertisingService.placeholderSeconds = 0.1f;
         AdvertisingService.AddListener(this);
-    }
-
-    public override void Dispose()
-    {
-        AdvertisingService.Reset();
-        AdvertisingService.placeholderSeconds = 5f;
-        base.Dispose();
     }
 
     void IAdvertisingListener.OnAdReady(string placement) => heard.Add("ready " + placement);

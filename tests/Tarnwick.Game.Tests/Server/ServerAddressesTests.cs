@@ -6,12 +6,6 @@ public sealed class ServerAddressesTests : GameTest
 {
     private const string File = ServerAddresses.SettingsFileName;
 
-    public override void Dispose()
-    {
-        LaunchOptions.Current = new LaunchOptions();
-        base.Dispose();
-    }
-
     [Theory]
     // command line master, command line results, settings file, expected master, expected results
     [InlineData("https://game.example/api/simple/", null, null, "https://game.example/api/simple", "https://game.example")]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Tests;
 using Tarnwick.Game.Ghosts;
 
 namespace Tarnwick.Game.Tests.Server;
@@ -19,9 +20,7 @@ public abstract class ServerClientTest : GameTest
 
     protected ServerClientTest()
     {
-        cacheFolder = Path.Combine(dataFolder, "cache");
-        Application.temporaryCachePath = cacheFolder;
-        GhostManager.SetPrefab(null);
+        cacheFolder = world.cacheFolder;
         LaunchOptions.Current = new LaunchOptions { serverUrl = server.Master };
     }
 
@@ -40,10 +39,7 @@ public abstract class ServerClientTest : GameTest
         }
     }
 
-    protected static void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) EngineLoop.Current.Frame(1f / 60f);
-    }
+    protected static void Frames(int count) => TestWorld.Frames(count);
 
     /// <summary>Runs frames until the server has seen <paramref name="count"/> requests to <paramref name="path"/>.</summary>
     protected IReadOnlyList<ScriptedServer.Recorded> Await(string path, int count = 1)
@@ -77,8 +73,6 @@ public abstract class ServerClientTest : GameTest
     {
         if (_client) EngineObject.DestroyImmediate(_client!.gameObject);
         server.Dispose();
-        LaunchOptions.Current = new LaunchOptions();
-        GhostManager.SetPrefab(null);
         base.Dispose();
     }
 }

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Tests;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Services;
 
@@ -10,12 +12,9 @@ public abstract class ServiceTest : GameTest
 
     protected ServiceTest()
     {
-        Localization.SetPrefab(null);
-        AudioManager.SetPrefab(null);
         SceneManager.CreateScene("test");
         tablesFolder = Path.Combine(dataFolder, "tables");
         Directory.CreateDirectory(tablesFolder);
-        LocalizationImpl.managerOverride = null;
     }
 
     /// <summary>Writes one table and makes the next localization service read this test's tables.</summary>
@@ -37,21 +36,10 @@ public abstract class ServiceTest : GameTest
     {
         Localization.SetPrefab(null);
         AudioManager.SetPrefab(null);
-        EngineLoop.Reset();
+        GameTestWorld.NextLoop();
         SceneManager.CreateScene("after restart");
         PlayerPrefs.Reload();
     }
 
-    protected static void Frames(int n, float dt = 1 / 60f)
-    {
-        for (var i = 0; i < n; i++) EngineLoop.Current.Frame(dt);
-    }
-
-    public override void Dispose()
-    {
-        Localization.SetPrefab(null);
-        AudioManager.SetPrefab(null);
-        LocalizationImpl.managerOverride = null;
-        base.Dispose();
-    }
+    protected static void Frames(int n, float dt = 1 / 60f) => TestWorld.Frames(n, dt);
 }

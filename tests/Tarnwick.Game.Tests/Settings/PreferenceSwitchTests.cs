@@ -86,10 +86,4 @@ public sealed class PreferenceSwitchTests : GameTest
         Assert.False(AudioManager.musicOn);
         Assert.True(AudioManager.sfxOn);
     }
-
-    public override void Dispose()
-    {
-        AudioManager.SetPrefab(null);
-        base.Dispose();
-    }
 }

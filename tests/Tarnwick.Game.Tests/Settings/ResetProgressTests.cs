@@ -94,10 +94,4 @@ public sealed class ResetProgressTests : ServerClientTest
         Input.Simulate(KeyCode.L, hold.key);
         HeadlessHost.Run(new HostOptions { frames = (int)MathF.Round(hold.seconds / Step), headlessFrameTime = Step });
     }
-
-    public override void Dispose()
-    {
-        Input.Simulate(KeyCode.L, false);
-        base.Dispose();
-    }
 }

@@ -1,10 +1,15 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests;
 
-public class BackdropLayerTests
+public class BackdropLayerTests : IDisposable
 {
+    private readonly GameTestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     /// <summary>A picture four rows high, one column per letter: '.' see-through, the digit the highest seen row.</summary>
     private static Texture2D Picture(string columns)
     {

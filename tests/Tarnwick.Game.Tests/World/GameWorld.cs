@@ -1,25 +1,19 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.World;
 
-/// <summary>A fresh frame loop and scene with the shipped content, stepped one fixed step per frame.</summary>
+/// <summary>A fresh <see cref="GameTestWorld"/> with one scene, stepped one fixed step per frame.</summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld()
-    {
-        EngineLoop.Reset();
-        Physics2D.ResetCollisionMatrix();
-        Resources.UnloadAll();
-        ComponentTypes.Register(typeof(CarScript).Assembly);
-        SceneManager.CreateScene("game test");
-    }
+    private readonly GameTestWorld _world = new();
 
-    public void Dispose()
-    {
-        Physics2D.ResetCollisionMatrix();
-        EngineLoop.Reset();
-    }
+    public GameWorld() => SceneManager.CreateScene("game test");
+
+    public string cacheFolder => _world.cacheFolder;
+
+    public void Dispose() => _world.Dispose();
 
     public void Step(int steps = 1)
     {

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Engine.Tests;
+using Tarnwick.Game.Ghosts;
+
+namespace Tarnwick.Game.Tests.Support;
+
+/// <summary>
+/// The one fresh world every game test starts from: the engine's <see cref="TestWorld"/> (a new frame loop, the
+/// physics defaults, data and cache folders of its own, the log captured) over the shipped content, plus the game's
+/// own statics forgotten: no manager templates, default launch options, no social platform, no file-writing hook,
+/// no scene chooser for the intro, no advert listener, empty preferences with the built-in defaults, and the real
+/// clock until a test pins it. Disposing ends the scenes latest first, as the game unloads them, before the loop goes with the
+/// managers it keeps alive; then the game's statics are forgotten again and the folders removed.
+/// </summary>
+public sealed class GameTestWorld : IDisposable
+{
+    public static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>How long a stand-in advert plays in the game, taken before any test shortens it.</summary>
+    private static readonly float AdvertSeconds = AdvertisingService.placeholderSeconds;
+
+    private readonly TestWorld _engine = new(ShippedContent);
+
+    public string folder => _engine.folder;
+    public string dataFolder => _engine.dataFolder;
+    public string cacheFolder => _engine.cacheFolder;
+
+    /// <summary>Every line logged while the world lives.</summary>
+    public List<string> log => _engine.log;
+
+    public GameTestWorld()
+    {
+        ComponentTypes.Register(typeof(CarScript).Assembly);
+        ForgetGameStatics();
+        PlayerPrefs.DeleteAll();
+        PlayerPrefsHelper.ResetDefaults();
+    }
+
+    /// <summary>The clock the game reads stands still at <paramref name="unixSeconds"/> until pinned again or the world ends.</summary>
+    public static void PinClock(long unixSeconds) =>
+        DateTimeExtenstions.utcNow = () => DateTime.UnixEpoch.AddSeconds(unixSeconds);
+
+    /// <inheritdoc cref="TestWorld.NextLoop"/>
+    public static EngineLoop NextLoop() => TestWorld.NextLoop();
+
+    public void Dispose()
+    {
+        for (var i = SceneManager.sceneCount - 1; i >= 0; i--)
+            foreach (var root in SceneManager.GetSceneAt(i).rootObjects.ToArray()) EngineObject.DestroyImmediate(root);
+        _engine.Dispose();
+        ForgetGameStatics();
+    }
+
+    private static void ForgetGameStatics()
+    {
+        GameManager.SetPrefab(null);
+        Localization.SetPrefab(null);
+        AudioManager.SetPrefab(null);
+        GhostManager.SetPrefab(null);
+        GhostManager.downloader = null;
+        LocalizationImpl.managerOverride = null;
+        LaunchOptions.Current = new LaunchOptions();
+        SocialPlatform.active = null;
+        AtomicFile.beforeReplace = null;
+        Intro.chooseFirstScene = null;
+        AdvertisingService.Reset();
+        AdvertisingService.placeholderSeconds = AdvertSeconds;
+        Text.upperCaseCulture = CultureInfo.InvariantCulture;
+        DateTimeExtenstions.utcNow = () => DateTime.UtcNow;
+    }
+}
