@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Tarnwick.Game.Menus;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>A price the server offers: in gems when <see cref="Gems"/> is above 0, else in coins.</summary>
 public sealed class Price

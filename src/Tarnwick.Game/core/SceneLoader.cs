@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The loading overlay that every scene change after the intro goes through. One load at a time: a second request

@@ -1,4 +1,7 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>Numbers, coin amounts, distances and ride times as the player reads them, in the current language's culture.</summary>
 public static class Formatters

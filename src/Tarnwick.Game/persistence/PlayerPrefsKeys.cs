@@ -1,4 +1,6 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Vehicles;
+
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>The preference keys the game uses, how booleans are stored, and the tags of one-time messages.</summary>
 public static class PlayerPrefsKeys

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 public sealed partial class PlayerState
 {

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// The player's whole local progress: identity, profile, currencies, owned vehicles with their upgrade levels,

@@ -1,7 +1,8 @@
 using System.Text;
 using Tarnwick.Engine;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// The byte layout of "player_data", little-endian throughout:

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Platform;
 
 /// <summary>What the advertising service tells its listener.</summary>
 public interface IAdvertisingListener

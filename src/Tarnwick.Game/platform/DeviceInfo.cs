@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Platform;
 
 /// <summary>
 /// Facts about the device the game reports to its server. On the desktop there are no Google Play services, no

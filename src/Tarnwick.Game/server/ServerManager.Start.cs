@@ -2,8 +2,12 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>The creation set-up, the "/start" exchange, the common reply parser and the remote configuration.</summary>
 public sealed partial class ServerManager

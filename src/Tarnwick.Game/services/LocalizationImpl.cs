@@ -1,8 +1,9 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>
 /// The localization service: chooses the language at start (the stored choice, else the device's language when

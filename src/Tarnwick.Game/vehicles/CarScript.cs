@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Track;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// The vehicle controller every other part of the game talks to: identity and prices, upgrade slots, the four

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>One step of the display quality: the frame-rate cap (0 for none), vertical sync and edge smoothing.</summary>
 public sealed record QualityLevel(string key, int targetFrameRate, bool vsync, bool msaa);

@@ -1,7 +1,12 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
 /// The last guard before a progress reset: both areas must be held together for five seconds, and letting go of

@@ -1,7 +1,15 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Scenes;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Ride;
+using Tarnwick.Game.Ride.Hud;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// The built-in rider of <c>--autoplay-duel INVITE|random</c>: after a normal start-up it opens the friends panel,
