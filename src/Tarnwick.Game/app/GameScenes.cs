@@ -12,7 +12,7 @@ namespace Tarnwick.Game.App;
 /// <summary>The scenes the game is made of, and the one a normal start opens.</summary>
 public static class GameScenes
 {
-    public const string Intro = "Intro";
+    public const string Intro = SceneLoader.IntroScene;
 
     /// <summary>The first scene of a normal start.</summary>
     public static string First => Intro;

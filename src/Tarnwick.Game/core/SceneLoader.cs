@@ -12,6 +12,9 @@ namespace Tarnwick.Game.Core;
 public sealed class SceneLoader : Behaviour
 {
     public const string SceneName = "Loading";
+
+    /// <summary>The start-up scene; loading it again starts the game afresh (after a progress reset).</summary>
+    public const string IntroScene = "Intro";
     public const string LoadedParameter = "loaded";
 
     public Canvas? canvas;

@@ -1,4 +1,3 @@
-using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Persistence;
 

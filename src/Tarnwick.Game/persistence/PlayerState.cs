@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Persistence;
 
@@ -10,6 +9,9 @@ namespace Tarnwick.Game.Persistence;
 /// </summary>
 public sealed partial class PlayerState
 {
+    /// <summary>The highest level of an upgrade: what the garage sells and the progress file can hold.</summary>
+    public const int MaxUpgradeLevel = 11;
+
     public const string DefaultAvatar = "00";
     public const string DefaultCountry = "XX";
 
@@ -129,5 +131,5 @@ public sealed partial class PlayerState
     }
 
     private static Dictionary<string, int[]> ClampedLevels(Dictionary<string, int[]> levels) =>
-        levels.ToDictionary(e => e.Key, e => e.Value.Select(l => Math.Min(l, CarScript.MaxUpgradeLevel)).ToArray(), StringComparer.Ordinal);
+        levels.ToDictionary(e => e.Key, e => e.Value.Select(l => Math.Min(l, MaxUpgradeLevel)).ToArray(), StringComparer.Ordinal);
 }

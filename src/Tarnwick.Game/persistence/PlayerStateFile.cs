@@ -1,6 +1,5 @@
 using System.Text;
 using Tarnwick.Engine;
-using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Persistence;
 
@@ -144,7 +143,7 @@ public static class PlayerStateFile
         var packed = 0;
         for (var slot = 0; slot < 4; slot++)
         {
-            var level = slot < levels.Length ? Math.Clamp(levels[slot], 1, CarScript.MaxUpgradeLevel) : 1;
+            var level = slot < levels.Length ? Math.Clamp(levels[slot], 1, PlayerState.MaxUpgradeLevel) : 1;
             packed |= level << (4 * slot);
         }
         return (ushort)packed;
@@ -154,7 +153,7 @@ public static class PlayerStateFile
     internal static int[] Unpack(ushort packed)
     {
         var levels = new int[4];
-        for (var slot = 0; slot < 4; slot++) levels[slot] = Math.Clamp((packed >> (4 * slot)) & 0xF, 1, CarScript.MaxUpgradeLevel);
+        for (var slot = 0; slot < 4; slot++) levels[slot] = Math.Clamp((packed >> (4 * slot)) & 0xF, 1, PlayerState.MaxUpgradeLevel);
         return levels;
     }
 

@@ -48,6 +48,7 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
         }
         _instance = this;
         DontDestroyOnLoad(gameObject);
+        Formatters.coinsDivider = static () => RemoteConfiguration.coinsDivider;
         Setup();
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Services;
 
@@ -46,9 +45,6 @@ public sealed class LocalizationImpl : Behaviour
         var code = !string.IsNullOrEmpty(stored) ? stored : manager.GetDeviceCultureIfSupported()?.languageCode ?? Fallback;
         if (!manager.IsLanguageSupported(code)) code = Fallback;
         Switch(code);
-        // The game's typeface covers every table; the window host bakes all their characters ahead, in both weights.
-        UIStyle.Apply();
-        UIStyle.font.Preload(string.Concat(manager.AllTexts()));
     }
 
     private void Switch(string code)

@@ -1,12 +1,12 @@
-using Tarnwick.Game.Vehicles;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Track;
 
 /// <summary>The physics layers the game places objects on.</summary>
 public static class Layers
 {
-    public const int Default = 0;
-    public const int UI = 5;
+    public const int Default = BuiltInLayers.Default;
+    public const int UI = BuiltInLayers.UI;
     /// <summary>The vehicle's bodies (chassis and wheels).</summary>
     public const int Vehicle = 8;
     /// <summary>The driver's body parts.</summary>

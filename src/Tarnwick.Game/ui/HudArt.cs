@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Ride;
 
 namespace Tarnwick.Game.UI;
 

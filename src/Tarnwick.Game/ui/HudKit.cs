@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Ride.Hud;
 using Tarnwick.Game.Services;
-using Tarnwick.Game.Track;
 
 namespace Tarnwick.Game.UI;
 
@@ -23,7 +21,7 @@ public static class HudKit
 
     public static Canvas Canvas(string name, int sortingOrder)
     {
-        var go = new GameObject(name) { layer = Layers.UI };
+        var go = new GameObject(name) { layer = BuiltInLayers.UI };
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
@@ -32,7 +30,7 @@ public static class HudKit
 
     public static RectTransform Node(Transform parent, string name)
     {
-        var go = new GameObject(name) { layer = Layers.UI };
+        var go = new GameObject(name) { layer = BuiltInLayers.UI };
         go.transform.SetParent(parent, false);
         return go.AddComponent<RectTransform>();
     }

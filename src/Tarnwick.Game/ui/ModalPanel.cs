@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Core;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.UI;
 

@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.UI;

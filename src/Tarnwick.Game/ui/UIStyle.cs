@@ -47,8 +47,16 @@ public static class UIStyle
         [Path.Combine(folder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSansSC-Regular-Subset.otf"), Path.Combine(folder, "DejaVuSans-Symbols.ttf")],
         [Path.Combine(folder, "NotoSans-Bold.ttf"), Path.Combine(folder, "NotoSansSC-Bold-Subset.otf"), Path.Combine(folder, "DejaVuSans-Bold-Symbols.ttf")]);
 
-    /// <summary>Makes the game's typeface the default of every text. Call once before building screens.</summary>
-    public static void Apply() => Font.defaultFont ??= font;
+    /// <summary>
+    /// Makes the game's typeface the default of every text, with every character of every language table baked ahead
+    /// in both weights, so switching the language never shows a missing glyph. Call once before building screens.
+    /// </summary>
+    public static void Apply()
+    {
+        if (Font.defaultFont != null) return;
+        font.Preload(string.Concat(Localization.Manager.AllTexts()));
+        Font.defaultFont = font;
+    }
 
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {

@@ -9,7 +9,6 @@ using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Menus.Worlds;
-using Tarnwick.Game.Ride;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Ride;
 using Tarnwick.Game.UI;
 using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.Menus.Worlds;
 
 namespace Tarnwick.Game.Menus.Scenes;
 

@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.App;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
@@ -87,7 +86,7 @@ public sealed class ResetProgressPanel : Behaviour
             return;
         }
         GameManager.ResetProgress(device);
-        SceneManager.LoadScene(GameScenes.Intro);
+        SceneManager.LoadScene(SceneLoader.IntroScene);
     }
 
     private void ShowProgress()

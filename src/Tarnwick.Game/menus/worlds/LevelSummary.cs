@@ -3,7 +3,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.Ride;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 

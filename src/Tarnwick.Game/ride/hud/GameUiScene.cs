@@ -8,6 +8,7 @@ using Tarnwick.Game.Platform;
 using Tarnwick.Game.Track;
 using Tarnwick.Game.UI;
 using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.Menus.Worlds;
 
 namespace Tarnwick.Game.Ride.Hud;
 

@@ -12,6 +12,8 @@ using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Menus.Worlds;
 
 namespace Tarnwick.Game.Ride.Hud;
 

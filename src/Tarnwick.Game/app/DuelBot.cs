@@ -8,8 +8,10 @@ using Tarnwick.Game.Ride;
 using Tarnwick.Game.Ride.Hud;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.UI;
+using Tarnwick.Game.Menus;
+using Tarnwick.Game.Menus.Social;
 
-namespace Tarnwick.Game.Menus.Social;
+namespace Tarnwick.Game.App;
 
 /// <summary>
 /// The built-in rider of <c>--autoplay-duel INVITE|random</c>: after a normal start-up it opens the friends panel,

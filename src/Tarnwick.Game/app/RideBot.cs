@@ -5,8 +5,9 @@ using Tarnwick.Game.App;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.Ride;
 
-namespace Tarnwick.Game.Ride;
+namespace Tarnwick.Game.App;
 
 /// <summary>
 /// The built-in rider of <c>--autoplay LEVEL</c>: after a normal start-up it rides that level with the free vehicle

@@ -2,7 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game.Ride;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>One of a level's three stars: its goal (icon and value), whether it was held before, and the star itself.</summary>
 public sealed class Star : Behaviour

@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
-using Tarnwick.Game.Menus;
-using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>A price the server offers: in gems when <see cref="Gems"/> is above 0, else in coins.</summary>
 public sealed class Price

@@ -3,8 +3,9 @@ using Tarnwick.Engine.Audio;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game.Ride;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>
 /// The three-star widget: labels each star with its goal on the level, marks the stars held before, and shows a

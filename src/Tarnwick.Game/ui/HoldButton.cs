@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Ride.Hud;
+namespace Tarnwick.Game.UI;
 
 /// <summary>
 /// An on-screen button that is on while it is held, by the pointer or by its keys (<see cref="keys"/>), and off when
