@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Tarnwick.Game.Persistence;
 
 /// <summary>A price the server offers: in gems when <see cref="Gems"/> is above 0, else in coins.</summary>
@@ -23,14 +21,5 @@ public sealed class Price
         Cash = cash;
     }
 
-    /// <summary>A price from a server map: "gems" (older servers say "jams") and "coins".</summary>
-    public Price(JsonObject values)
-    {
-        Gems = Whole(values["gems"] ?? values["jams"]);
-        Coins = Whole(values["coins"]);
-    }
-
     public bool InGems => Gems > 0;
-
-    private static int Whole(JsonNode? node) => (int)JsonValues.Number(node);
 }

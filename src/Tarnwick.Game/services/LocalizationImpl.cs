@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Services;
 
@@ -11,7 +12,6 @@ namespace Tarnwick.Game.Services;
 /// </summary>
 public sealed class LocalizationImpl : Behaviour
 {
-    public const string PreferenceKey = "language";
     public const string Fallback = "en";
     public const char Nbsp = '\u00A0';
     public const char Nnbsp = '\u202F';
@@ -41,7 +41,7 @@ public sealed class LocalizationImpl : Behaviour
 
     protected override void Awake()
     {
-        var stored = PlayerPrefs.GetString(PreferenceKey);
+        var stored = PlayerPrefs.GetString(PlayerPrefsKeys.Language);
         var code = !string.IsNullOrEmpty(stored) ? stored : manager.GetDeviceCultureIfSupported()?.languageCode ?? Fallback;
         if (!manager.IsLanguageSupported(code)) code = Fallback;
         Switch(code);
@@ -51,7 +51,7 @@ public sealed class LocalizationImpl : Behaviour
     {
         if (code == _language || !manager.IsLanguageSupported(code)) return;
         _language = code;
-        PlayerPrefs.SetString(PreferenceKey, code);
+        PlayerPrefs.SetString(PlayerPrefsKeys.Language, code);
         PlayerPrefs.Save();
         manager.ChangeLanguage(code);
         _culture = CultureFor(code);

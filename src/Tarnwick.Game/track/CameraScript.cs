@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Track;
 
@@ -19,7 +20,6 @@ public sealed class CameraScript : Behaviour
     public const float wide_16_9 = 1.7777778f;
     /// <summary>How far ahead of the vehicle the camera looks at 16:9.</summary>
     public const float offset_16_9 = 9.9f;
-    public const string LimitZoomPreference = "LimitZoomEnabled";
 
     /// <summary>The followed object (the vehicle's player body); set by the level manager.</summary>
     public Transform? player;
@@ -56,7 +56,7 @@ public sealed class CameraScript : Behaviour
         transform.position = position;
         var background = FindBackground();
         if (background != null) PlaceBackground(background);
-        limitZoom = PlayerPrefs.GetInt(LimitZoomPreference) == 1;
+        limitZoom = PlayerPrefs.GetInt(PlayerPrefsKeys.LimitZoomEnabled) == 1;
     }
 
     /// <summary>The offset from the followed object for a screen of aspect <paramref name="aspect"/> (width ÷ height).</summary>
