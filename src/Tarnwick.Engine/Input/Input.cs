@@ -115,8 +115,10 @@ public static class Input
 
     public static void SimulateTyping(string text)
     {
-        foreach (var c in text) PendingEvents.Add(new InputEvent(InputEventType.Character, KeyCode.None, c, _nextMouse));
+        foreach (var c in text) PushCharacter(c);
     }
+
+    internal static void PushCharacter(char c) => PendingEvents.Add(new InputEvent(InputEventType.Character, KeyCode.None, c, _nextMouse));
 
     /// <summary>A press or release seen by a host at a given pointer position; dropped when it changes nothing.</summary>
     internal static void Push(KeyCode key, bool down, Vector2 position)
