@@ -70,8 +70,11 @@ public sealed class EventSystem : Behaviour
         hoveredObject = hit;
         UpdateHover(hit);
 
-        foreach (var e in Input.events)
+        // By index: a click handler runs any code, even code that resets the input and empties this list.
+        var events = Input.events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.key != KeyCode.Mouse0) continue;
             var at = !Input.mousePresent ? null : e.position == position ? hit : UIRenderer.Raycast(e.position)?.gameObject;
             MoveTo(e.position);

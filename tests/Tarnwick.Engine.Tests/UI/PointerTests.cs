@@ -131,6 +131,34 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_click_handler_that_resets_the_input_ends_the_frame_s_clicks_without_failing()
+    {
+        var world = new UITestWorld();
+        var clicks = 0;
+        world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero).onClick.AddListener(() =>
+        {
+            clicks++;
+            Input.Reset();
+        });
+
+        Input.SimulateClick(new Vector2(960, 540));
+        Input.SimulateClick(new Vector2(960, 540));
+        var log = new List<string>();
+        Debug.Capture = log;
+        try
+        {
+            UITestWorld.Frame();
+        }
+        finally
+        {
+            Debug.Capture = null;
+        }
+
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain(log, line => line.StartsWith("ERROR"));
+    }
+
+    [Fact]
     public void ToggleFlipsAndReportsEachChange()
     {
         var world = new UITestWorld();
