@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tarnwick.Game;
+using Tarnwick.Game.Menus.Dressing;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick;
 

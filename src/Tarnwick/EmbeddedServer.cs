@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Game;
 using Tarnwick.Server;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Server;
 
 namespace Tarnwick;
 

@@ -1,6 +1,7 @@
 using Tarnwick;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.App;
 
 if (args.Length > 0 && args[0] == "inspect")
 {

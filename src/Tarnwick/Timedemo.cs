@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.Ride;
 
 namespace Tarnwick;
 

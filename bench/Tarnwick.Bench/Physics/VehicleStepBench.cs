@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.Track;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Bench.Physics;
 

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.App;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Ride;
 
 namespace Tarnwick.Bench.Ride;
 

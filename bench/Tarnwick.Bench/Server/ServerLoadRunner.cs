@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using Tarnwick.Server;
+using Tarnwick.Game.Server;
 
 namespace Tarnwick.Bench.Server;
 

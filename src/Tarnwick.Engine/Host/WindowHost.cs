@@ -10,6 +10,7 @@ namespace Tarnwick.Engine;
 public static class WindowHost
 {
     private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeyMap();
+    private static readonly KeyCode[] FromWindowKey = BuildReverseKeyMap();
     private static readonly bool[] WindowDown = new bool[Enum.GetValues<KeyCode>().Length];
 
     /// <summary>Changes that a settings screen makes while the game runs.</summary>
@@ -39,6 +40,8 @@ public static class WindowHost
         Clipboard.read = () => Raylib.GetClipboardText_() ?? "";
         Clipboard.write = Raylib.SetClipboardText;
         Audio.AudioDevice.Open();
+        if (!GlfwEvents.Install())
+            Debug.Log("Input: the window's own events are out of reach; reading raylib's key queues (a click within one frame is lost)");
 
         var renderer = new RaylibWorldRenderer();
         Array.Clear(WindowDown);
@@ -92,6 +95,7 @@ public static class WindowHost
             Clipboard.read = null;
             Clipboard.write = null;
             Audio.AudioDevice.Close();
+            GlfwEvents.Uninstall();
             Raylib.CloseWindow();
         }
         return frame;
@@ -126,29 +130,82 @@ public static class WindowHost
 
     /// <summary>
     /// Passes on the window's key and button changes only, so a press made in code (the ride bot's) holds until the
-    /// player presses or lets go of that key.
+    /// player presses or lets go of that key. With GLFW's own events every press, release and typed character
+    /// since the last frame goes on in the order made; without them, what raylib's per-frame state and queues keep.
     /// </summary>
     private static void ReadInput()
     {
-        foreach (var (code, key) in Keys) Feed(code, Raylib.IsKeyDown(key));
-        Feed(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Feed(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Feed(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        Feed(KeyCode.JoystickButton0, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        var height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
-        Input.SimulatePointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+        if (GlfwEvents.installed) ReadEvents(height);
+        else ReadQueues(new Vector2(mouse.X, height - mouse.Y));
+        Feed(KeyCode.JoystickButton0, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown), Vector2.Zero);
+        Input.SimulatePointer(new Vector2(mouse.X, height - mouse.Y));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.SimulateScroll(wheel);
-        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            Input.SimulateTyping(char.ConvertFromUtf32(ch));
         Input.BeginFrame();
     }
 
-    private static void Feed(KeyCode code, bool down)
+    private static readonly List<GlfwEvents.Event> WindowEvents = new();
+
+    private static void ReadEvents(int height)
+    {
+        WindowEvents.Clear();
+        GlfwEvents.Drain(WindowEvents);
+        Span<char> units = stackalloc char[2];
+        foreach (var e in WindowEvents)
+        {
+            if (e.kind == GlfwEvents.Kind.Character)
+            {
+                if (!System.Text.Rune.TryCreate(e.code, out var rune)) continue;
+                var count = rune.EncodeToUtf16(units);
+                for (var i = 0; i < count; i++) Input.PushCharacter(units[i]);
+                continue;
+            }
+            var code = e.code >= GlfwEvents.MouseCode ? MouseButtonCode(e.code - GlfwEvents.MouseCode)
+                : e.code >= 0 && e.code < FromWindowKey.Length ? FromWindowKey[e.code] : KeyCode.None;
+            if (code == KeyCode.None) continue;
+            Feed(code, e.kind == GlfwEvents.Kind.Press, new Vector2(e.windowPosition.X, height - e.windowPosition.Y));
+        }
+    }
+
+    /// <summary>
+    /// Without GLFW's events: every key press in raylib's queue (so two taps of a key in one frame are two presses),
+    /// then the keys' and buttons' state. A mouse click within one frame is lost here, and typed characters are put
+    /// before the frame's key presses instead of among them.
+    /// </summary>
+    private static void ReadQueues(Vector2 pointer)
+    {
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            foreach (var c in char.ConvertFromUtf32(ch)) Input.PushCharacter(c);
+        for (var key = (int)Raylib.GetKeyPressed(); key != 0; key = (int)Raylib.GetKeyPressed())
+        {
+            var code = key < FromWindowKey.Length ? FromWindowKey[key] : KeyCode.None;
+            if (code == KeyCode.None) continue;
+            if (WindowDown[(int)code]) Feed(code, false, pointer);
+            Feed(code, true, pointer);
+        }
+        foreach (var (code, key) in Keys) Feed(code, Raylib.IsKeyDown(key), pointer);
+        Feed(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
+        Feed(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right), pointer);
+        Feed(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle), pointer);
+    }
+
+    private static KeyCode MouseButtonCode(int button) => button is >= 0 and <= 2 ? KeyCode.Mouse0 + button : KeyCode.None;
+
+    private static void Feed(KeyCode code, bool down, Vector2 pointer)
     {
         if (WindowDown[(int)code] == down) return;
         WindowDown[(int)code] = down;
-        Input.Simulate(code, down);
+        Input.Push(code, down, pointer);
+    }
+
+    /// <summary>The engine's key for each of the window's key numbers (raylib numbers its keys as GLFW does).</summary>
+    private static KeyCode[] BuildReverseKeyMap()
+    {
+        var map = new KeyCode[Keys.Max(k => (int)k.key) + 1];
+        foreach (var (code, key) in Keys) map[(int)key] = code;
+        return map;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

@@ -2,17 +2,51 @@ using System.Numerics;
 
 namespace Tarnwick.Engine;
 
+/// <summary>What happened in one input event: a key or button went down or up, or a character was typed.</summary>
+public enum InputEventType : byte { KeyDown, KeyUp, Character }
+
 /// <summary>
-/// Keys, the first gamepad button and the pointer (the mouse stands in for touch), as sampled at the start of the
-/// frame. The window host feeds it from the window; the headless host and tests feed it through <see cref="Simulate"/>.
+/// One press, release or typed character, in the order the player made them. <see cref="position"/> is where the
+/// pointer was at that moment (window pixels, origin bottom left), so a click that starts on one button and ends
+/// off it within a single frame is still told apart from a click on it.
+/// </summary>
+public readonly struct InputEvent(InputEventType type, KeyCode key, char character, Vector2 position)
+{
+    public readonly InputEventType type = type;
+    /// <summary>The key or button, or <see cref="KeyCode.None"/> for a typed character.</summary>
+    public readonly KeyCode key = key;
+    /// <summary>The typed character (one UTF-16 unit: a character outside the basic plane comes as two events).</summary>
+    public readonly char character = character;
+    public readonly Vector2 position = position;
+
+    public bool isPress => type == InputEventType.KeyDown;
+    public bool isRelease => type == InputEventType.KeyUp;
+    public bool isPointerButton => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2;
+
+    public override string ToString() => type == InputEventType.Character ? $"'{character}'" : $"{key} {(isPress ? "down" : "up")}";
+}
+
+/// <summary>
+/// Keys, the first gamepad button and the pointer (the mouse stands in for touch). Everything that happened since the
+/// last frame arrives at the start of a frame as an ordered list of <see cref="events"/>; the key state and its
+/// down/up flags are worked out from that list, so a key pressed and released between two frames still reads as
+/// pressed (and released) in the frame that follows. The window host feeds it from the window; the headless host
+/// and tests feed it through <see cref="Simulate"/> and its siblings.
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] Down = new bool[Enum.GetValues<KeyCode>().Length];
-    private static readonly bool[] Previous = new bool[Down.Length];
-    private static readonly bool[] Next = new bool[Down.Length];
+    private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    // This frame: the state after all its events, and which keys went down or up at least once during it.
+    private static readonly bool[] Down = new bool[KeyCount];
+    private static readonly bool[] Pressed = new bool[KeyCount];
+    private static readonly bool[] Released = new bool[KeyCount];
+    private static readonly List<InputEvent> FrameEvents = new();
     private static readonly List<char> TypedChars = new();
-    private static readonly List<char> PendingChars = new();
+
+    // Since the last frame: the events waiting for the next one, and the state they leave each key in.
+    private static readonly bool[] Next = new bool[KeyCount];
+    private static readonly List<InputEvent> PendingEvents = new();
 
     /// <summary>The pointer in window pixels, origin at the bottom left (y up), as the UI expects.</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -24,12 +58,18 @@ public static class Input
     private static bool _pointerSeen;
     private static float _nextScroll;
 
+    /// <summary>Whether the key is down once this frame's events are done with.</summary>
     public static bool GetKey(KeyCode key) => Down[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Down[(int)key] && !Previous[(int)key];
-    public static bool GetKeyUp(KeyCode key) => !Down[(int)key] && Previous[(int)key];
+    /// <summary>Whether the key went down at least once since the last frame (even if it is already up again).</summary>
+    public static bool GetKeyDown(KeyCode key) => Pressed[(int)key];
+    /// <summary>Whether the key went up at least once since the last frame (even if it is already down again).</summary>
+    public static bool GetKeyUp(KeyCode key) => Released[(int)key];
     public static bool GetMouseButton(int button) => GetKey(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
+
+    /// <summary>This frame's presses, releases and typed characters, in the order they were made.</summary>
+    public static ListView<InputEvent> events => new(FrameEvents);
 
     /// <summary>Characters typed during the last frame, for text fields.</summary>
     public static IReadOnlyList<char> inputString => TypedChars;
@@ -38,14 +78,32 @@ public static class Input
     {
         get
         {
-            for (var i = 1; i < Down.Length; i++)
-                if (Down[i] && !Previous[i]) return true;
+            for (var i = 1; i < Pressed.Length; i++)
+                if (Pressed[i]) return true;
             return false;
         }
     }
 
-    /// <summary>Sets the state a key will have from the next frame on.</summary>
-    public static void Simulate(KeyCode key, bool down) => Next[(int)key] = down;
+    /// <summary>
+    /// Sets the state a key will have from the next frame on. Each change is a press or a release of its own: a
+    /// press and a release before the same frame reach that frame as both, in that order. Setting the state a key
+    /// already has (or will have) does nothing.
+    /// </summary>
+    public static void Simulate(KeyCode key, bool down) => Push(key, down, _nextMouse);
+
+    /// <summary>Presses and lets go of a key before the next frame, as a quick tap between two frames does.</summary>
+    public static void SimulateTap(KeyCode key)
+    {
+        Simulate(key, true);
+        Simulate(key, false);
+    }
+
+    /// <summary>Moves the pointer and presses and lets go of a mouse button there before the next frame.</summary>
+    public static void SimulateClick(Vector2 position, int button = 0)
+    {
+        SimulatePointer(position);
+        SimulateTap(KeyCode.Mouse0 + button);
+    }
 
     public static void SimulatePointer(Vector2 position)
     {
@@ -55,29 +113,62 @@ public static class Input
 
     public static void SimulateScroll(float delta) => _nextScroll += delta;
 
-    public static void SimulateTyping(string text) => PendingChars.AddRange(text);
+    public static void SimulateTyping(string text)
+    {
+        foreach (var c in text) PushCharacter(c);
+    }
 
-    /// <summary>Called by the host once at the start of each frame.</summary>
+    internal static void PushCharacter(char c) => PendingEvents.Add(new InputEvent(InputEventType.Character, KeyCode.None, c, _nextMouse));
+
+    /// <summary>A press or release seen by a host at a given pointer position; dropped when it changes nothing.</summary>
+    internal static void Push(KeyCode key, bool down, Vector2 position)
+    {
+        if (key == KeyCode.None || Next[(int)key] == down) return;
+        Next[(int)key] = down;
+        PendingEvents.Add(new InputEvent(down ? InputEventType.KeyDown : InputEventType.KeyUp, key, '\0', position));
+    }
+
+    /// <summary>Called by the host once at the start of each frame: hands on the events made since the last one.</summary>
     internal static void BeginFrame()
     {
-        Array.Copy(Down, Previous, Down.Length);
-        Array.Copy(Next, Down, Down.Length);
+        Array.Clear(Pressed);
+        Array.Clear(Released);
+        FrameEvents.Clear();
+        TypedChars.Clear();
+        foreach (var e in PendingEvents)
+        {
+            FrameEvents.Add(e);
+            switch (e.type)
+            {
+                case InputEventType.KeyDown:
+                    Down[(int)e.key] = true;
+                    Pressed[(int)e.key] = true;
+                    break;
+                case InputEventType.KeyUp:
+                    Down[(int)e.key] = false;
+                    Released[(int)e.key] = true;
+                    break;
+                default:
+                    TypedChars.Add(e.character);
+                    break;
+            }
+        }
+        PendingEvents.Clear();
         mousePosition = _nextMouse;
         mousePresent = _pointerSeen;
         mouseScrollDelta = _nextScroll;
         _nextScroll = 0;
-        TypedChars.Clear();
-        TypedChars.AddRange(PendingChars);
-        PendingChars.Clear();
     }
 
     internal static void Reset()
     {
         Array.Clear(Down);
-        Array.Clear(Previous);
+        Array.Clear(Pressed);
+        Array.Clear(Released);
         Array.Clear(Next);
+        FrameEvents.Clear();
         TypedChars.Clear();
-        PendingChars.Clear();
+        PendingEvents.Clear();
         mousePosition = _nextMouse = Vector2.Zero;
         mousePresent = _pointerSeen = false;
         mouseScrollDelta = _nextScroll = 0;

@@ -52,26 +52,56 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void Update() => Process();
 
-    /// <summary>One pass over the pointer; the frame loop runs it in Update.</summary>
+    /// <summary>
+    /// One pass over the pointer; the frame loop runs it in Update. Hovering follows where the pointer is now;
+    /// presses and releases are taken from the frame's events in order, each where the pointer was when it was
+    /// made, so a tap whose press and release both fell between two frames is still a press and then a release
+    /// (a click) on the element under it.
+    /// </summary>
     public void Process()
     {
         UISystem.LayoutAll();
         var position = Input.mousePosition;
         var p = _pointer;
-        p.delta = position - _lastPosition;
         p.position = position;
-        _lastPosition = position;
 
         // Without a pointer (a run without a window that simulates none) nothing can be under it.
         var hit = Input.mousePresent ? UIRenderer.Raycast(position)?.gameObject : null;
         hoveredObject = hit;
         UpdateHover(hit);
 
-        if (Input.GetMouseButtonDown(0)) Press(hit);
+        // By index: a click handler runs any code, even code that resets the input and empties this list.
+        var events = Input.events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.key != KeyCode.Mouse0) continue;
+            var at = !Input.mousePresent ? null : e.position == position ? hit : UIRenderer.Raycast(e.position)?.gameObject;
+            MoveTo(e.position);
+            if (e.isPress)
+            {
+                // A release missed while this system was switched off: end the old press before the new one.
+                if (_pressed) Release(at);
+                Press(at);
+            }
+            else if (_pressed)
+            {
+                Hold();
+                Release(at);
+            }
+        }
+        MoveTo(position);
         if (_pressed && Input.GetMouseButton(0)) Hold();
         if (_pressed && !Input.GetMouseButton(0)) Release(hit);
 
         if (Input.mouseScrollDelta != 0 && hit != null) Scroll(hit);
+    }
+
+    private void MoveTo(Vector2 position)
+    {
+        _pointer.delta = position - _lastPosition;
+        _pointer.position = position;
+        _lastPosition = position;
     }
 
     // Its own method: a lambda capturing a local of Process would cost a closure on every frame, scrolling or not.

@@ -7,7 +7,7 @@ public static class UIElements
     public static Canvas CreateCanvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);
-        go.layer = 5;
+        go.layer = BuiltInLayers.UI;
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;

@@ -1,4 +1,9 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Vehicles;
+
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The static facade of the game manager: the player's progress and the current choices. The implementation is

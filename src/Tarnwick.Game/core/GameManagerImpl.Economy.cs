@@ -1,4 +1,7 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+
+namespace Tarnwick.Game.Core;
 
 /// <summary>Coins and gems, the gem-to-coin conversion, reward items, the coin doubler and the free gift.</summary>
 public sealed partial class GameManagerImpl

@@ -1,4 +1,7 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+
+namespace Tarnwick.Game.Core;
 
 /// <summary>Unlocking levels in order, the next level to play, bought levels, best scores and finished rides.</summary>
 public sealed partial class GameManagerImpl

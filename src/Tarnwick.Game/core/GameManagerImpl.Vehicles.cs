@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>Owned vehicles, their bought and equipped upgrade levels, and upgrade prices.</summary>
 public sealed partial class GameManagerImpl

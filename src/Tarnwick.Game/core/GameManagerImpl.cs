@@ -1,7 +1,11 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The one long-lived object that holds the player's progress record for the whole process, together with the

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>The game's settings asset: the free vehicle, the levels in play order and the upgrade price rules.</summary>
 public sealed class GameSettings : ScriptableObject

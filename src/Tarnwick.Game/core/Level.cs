@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>One level. Its asset name is also the name of its scene.</summary>
 public sealed class Level : ScriptableObject

@@ -1,4 +1,7 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Core;
 
 public static class LevelName
 {

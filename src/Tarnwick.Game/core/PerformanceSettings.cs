@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The rendering load the game asks for: the battery-saving option trades shadows, vertical sync and frame rate

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// The loading overlay that every scene change after the intro goes through. One load at a time: a second request
@@ -11,6 +12,9 @@ namespace Tarnwick.Game;
 public sealed class SceneLoader : Behaviour
 {
     public const string SceneName = "Loading";
+
+    /// <summary>The start-up scene; loading it again starts the game afresh (after a progress reset).</summary>
+    public const string IntroScene = "Intro";
     public const string LoadedParameter = "loaded";
 
     public Canvas? canvas;

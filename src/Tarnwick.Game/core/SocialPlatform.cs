@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>The platform's games service (sign-in, server authentication codes, achievements).</summary>
 public interface ISocialPlatform

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// Knows when the player could first act: the first frame of the first interactive scene (the main menu or a

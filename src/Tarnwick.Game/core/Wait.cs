@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>
 /// Waits for a condition, but never longer than a time-out, in unscaled time (it runs on while the game is

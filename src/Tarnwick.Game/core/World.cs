@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Core;
 
 /// <summary>A world: a group of levels with a name of its own ("world." + identifier).</summary>
 public sealed class World : ScriptableObject

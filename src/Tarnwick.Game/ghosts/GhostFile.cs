@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Ghosts;
 

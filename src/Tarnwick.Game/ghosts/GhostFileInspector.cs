@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Ghosts;
 

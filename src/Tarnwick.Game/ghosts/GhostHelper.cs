@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Track;
 
 namespace Tarnwick.Game.Ghosts;
 

@@ -1,3 +1,5 @@
+using Tarnwick.Game.Services;
+
 namespace Tarnwick.Game.Ghosts;
 
 /// <summary>The ghost store's entry point: every call goes to the one <see cref="GhostManagerImpl"/>, made on first use.</summary>

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Ghosts;
 

@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Tarnwick.Game.Persistence.ObjectFiles;
 
 namespace Tarnwick.Game.Ghosts;
 

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Ghosts;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Ghosts;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Track;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Ghosts;
 

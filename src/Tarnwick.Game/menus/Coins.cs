@@ -1,7 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>The coins counter of the top bar, with the countdown of a running coin doubler.</summary>
 public sealed class Coins : LocalizedBehaviour

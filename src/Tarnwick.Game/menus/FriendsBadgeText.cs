@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>What the friends button's badge says for a number of friends' events waiting.</summary>
 public static class FriendsBadgeText

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>The addresses the menu opens: the game's web page (invitations and ratings) and its social page.</summary>
 public sealed class GameLinks : ScriptableObject

@@ -1,6 +1,11 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>Choosing a level and a vehicle, and buying them when they are not the player's yet.</summary>
 public sealed partial class MenuScript

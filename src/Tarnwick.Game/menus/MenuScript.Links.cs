@@ -1,6 +1,11 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Menus.Social;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>The rating prompt, the store page, the social page and the invitation.</summary>
 public sealed partial class MenuScript

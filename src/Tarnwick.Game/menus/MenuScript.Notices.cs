@@ -1,7 +1,13 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>The notices the menu shows by itself, and the quit prompt.</summary>
 public sealed partial class MenuScript

@@ -1,7 +1,20 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Garage;
+using Tarnwick.Game.Menus.Keys;
+using Tarnwick.Game.Menus.Purchase;
+using Tarnwick.Game.Menus.Rating;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Menus.Settings;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Menus.Worlds;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>
 /// The controller of the main menu: which panel opens when the scene is entered (a fresh start, or the way back

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>The menu's once-only notices, remembered with the version they were seen in.</summary>
 public static class MessageTags

@@ -1,6 +1,7 @@
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>A toggle that slides a panel of further options in and out; the panel starts closed each time.</summary>
 public sealed class MoreOptions : Tarnwick.Engine.Behaviour

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus;
 
 /// <summary>What the main menu may show by itself when it opens on a fresh start (not on the way back from a ride).</summary>
 public enum StartupNotice

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// Replaces a file so that a crash or a power cut at any moment leaves either the old contents or the new ones,

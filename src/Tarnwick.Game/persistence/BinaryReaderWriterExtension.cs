@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>The progress file's text fields: UTF-8 with a 7-bit length prefix, and an optional form with a presence byte.</summary>
 public static class BinaryReaderWriterExtension

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>Unix timestamps: the clock of the coin doubler, the free gift, the profile's install time and ride uploads.</summary>
 public static class DateTimeExtenstions

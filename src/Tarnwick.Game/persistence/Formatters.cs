@@ -1,11 +1,16 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>Numbers, coin amounts, distances and ride times as the player reads them, in the current language's culture.</summary>
 public static class Formatters
 {
     public static string ToFormattedNumber(long number) => number.ToString("N0", Localization.CurrentCulture);
 
-    public static string ToFormattedCoins(long coins) => ToFormattedCoins(coins, ServerManager.RemoteConfiguration.coinsDivider);
+    /// <summary>The divider coin amounts are shown with; the server client installs the remote configuration's.</summary>
+    public static Func<int> coinsDivider { get; set; } = static () => 0;
+
+    public static string ToFormattedCoins(long coins) => ToFormattedCoins(coins, coinsDivider());
 
     /// <summary>Coins shown divided by <paramref name="divider"/> when it is above 1 (integer division).</summary>
     public static string ToFormattedCoins(long coins, int divider) => ToFormattedNumber(divider > 1 ? coins / divider : coins);

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
+using Tarnwick.Game.Persistence.ObjectFiles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// The progress record of earlier versions of the game, read once from the object file "data" and converted into

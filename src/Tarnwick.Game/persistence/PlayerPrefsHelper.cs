@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// Typed access to the preference store with defaults: a value stored by the player always wins; without one, the

@@ -1,4 +1,5 @@
-namespace Tarnwick.Game;
+
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>The preference keys the game uses, how booleans are stored, and the tags of one-time messages.</summary>
 public static class PlayerPrefsKeys
@@ -23,6 +24,11 @@ public static class PlayerPrefsKeys
     public const string SfxOn = "sfx_on";
     public const string NotificationsToken = "NotificationsToken";
     public const string NotificationsService = "NotificationsService";
+    public const string QualityLevel = "QualityLevel";
+    /// <summary>This installation's own identifier, made once.</summary>
+    public const string DeviceIdentifier = "DeviceIdentifier";
+    /// <summary>Set to 1 to have the simulated advertising service play its placeholder ads.</summary>
+    public const string SimulatedAds = "SimulatedAds";
 
     /// <summary>The keys the settings switches may be bound to.</summary>
     public static readonly string[] SettingsKeys = [GhostEnabled, SaveBatteryEnabled, LimitZoomEnabled, ExtendedControlsEnabled];

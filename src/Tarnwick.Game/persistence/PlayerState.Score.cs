@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 public sealed partial class PlayerState
 {
@@ -80,10 +80,12 @@ public sealed partial class PlayerState
             UpdateRank(values);
         }
 
-        public void UpdateRank(JsonObject values)
+        public void UpdateRank(JsonObject values) => UpdateRank((int)JsonValues.Number(values[RankKey]), JsonValues.Truthy(values[FlagKey]));
+
+        public void UpdateRank(int rank, bool flag)
         {
-            Rank = (int)JsonValues.Number(values[RankKey]);
-            Flag = JsonValues.Truthy(values[FlagKey]);
+            Rank = rank;
+            Flag = flag;
         }
 
         /// <summary>The form sent to the server; rank and flag are the server's own and stay out.</summary>

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// The player's whole local progress: identity, profile, currencies, owned vehicles with their upgrade levels,
@@ -9,6 +9,9 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed partial class PlayerState
 {
+    /// <summary>The highest level of an upgrade: what the garage sells and the progress file can hold.</summary>
+    public const int MaxUpgradeLevel = 11;
+
     public const string DefaultAvatar = "00";
     public const string DefaultCountry = "XX";
 
@@ -128,5 +131,5 @@ public sealed partial class PlayerState
     }
 
     private static Dictionary<string, int[]> ClampedLevels(Dictionary<string, int[]> levels) =>
-        levels.ToDictionary(e => e.Key, e => e.Value.Select(l => Math.Min(l, CarScript.MaxUpgradeLevel)).ToArray(), StringComparer.Ordinal);
+        levels.ToDictionary(e => e.Key, e => e.Value.Select(l => Math.Min(l, MaxUpgradeLevel)).ToArray(), StringComparer.Ordinal);
 }

@@ -1,7 +1,7 @@
 using System.Text;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// The byte layout of "player_data", little-endian throughout:
@@ -143,7 +143,7 @@ public static class PlayerStateFile
         var packed = 0;
         for (var slot = 0; slot < 4; slot++)
         {
-            var level = slot < levels.Length ? Math.Clamp(levels[slot], 1, CarScript.MaxUpgradeLevel) : 1;
+            var level = slot < levels.Length ? Math.Clamp(levels[slot], 1, PlayerState.MaxUpgradeLevel) : 1;
             packed |= level << (4 * slot);
         }
         return (ushort)packed;
@@ -153,7 +153,7 @@ public static class PlayerStateFile
     internal static int[] Unpack(ushort packed)
     {
         var levels = new int[4];
-        for (var slot = 0; slot < 4; slot++) levels[slot] = Math.Clamp((packed >> (4 * slot)) & 0xF, 1, CarScript.MaxUpgradeLevel);
+        for (var slot = 0; slot < 4; slot++) levels[slot] = Math.Clamp((packed >> (4 * slot)) & 0xF, 1, PlayerState.MaxUpgradeLevel);
         return levels;
     }
 

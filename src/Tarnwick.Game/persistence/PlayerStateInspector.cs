@@ -2,7 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>Shows a progress file ("player_data") as JSON with every field of the record.</summary>
 public sealed class PlayerStateInspector : IFileInspector

@@ -3,8 +3,10 @@ using System.IO.IsolatedStorage;
 using System.Runtime.Serialization;
 using System.Text;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence.ObjectFiles;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence;
 
 /// <summary>
 /// The data folder, the error policy of every file operation, object files, and the countdown text.

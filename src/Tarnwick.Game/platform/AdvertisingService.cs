@@ -1,7 +1,8 @@
 using System.Collections;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Platform;
 
 /// <summary>What the advertising service tells its listener.</summary>
 public interface IAdvertisingListener
@@ -19,7 +20,6 @@ public interface IAdvertisingListener
 /// </summary>
 public static class AdvertisingService
 {
-    public const string SimulatedAdsKey = "SimulatedAds";
 
     public enum PlacementState { Ready, Waiting, NotAvailable, Disabled, NoFill }
 
@@ -30,7 +30,7 @@ public static class AdvertisingService
     /// <summary>How long the placeholder plays, in real seconds.</summary>
     internal static float placeholderSeconds = 5f;
 
-    private static bool simulated => PlayerPrefs.GetInt(SimulatedAdsKey) == 1;
+    private static bool simulated => PlayerPrefs.GetInt(PlayerPrefsKeys.SimulatedAds) == 1;
 
     public static bool isSupported => simulated;
 

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Platform;
 
 /// <summary>The facts the game asks of the Android side. On the desktop there is no such side, and no TV box.</summary>
 public static class AndroidHelper

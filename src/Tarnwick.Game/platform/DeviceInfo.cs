@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Platform;
 
 /// <summary>
 /// Facts about the device the game reports to its server. On the desktop there are no Google Play services, no
@@ -11,7 +12,6 @@ namespace Tarnwick.Game;
 /// </summary>
 public static class DeviceInfo
 {
-    private const string DeviceIdentifierKey = "DeviceIdentifier";
 
     /// <summary>The name of the running platform, as sent with every request.</summary>
     public static string platform =>
@@ -36,10 +36,10 @@ public static class DeviceInfo
     {
         get
         {
-            var stored = PlayerPrefs.GetString(DeviceIdentifierKey);
+            var stored = PlayerPrefs.GetString(PlayerPrefsKeys.DeviceIdentifier);
             if (Guid.TryParse(stored, out _)) return stored;
             var made = Guid.NewGuid().ToString("D");
-            PlayerPrefs.SetString(DeviceIdentifierKey, made);
+            PlayerPrefs.SetString(PlayerPrefsKeys.DeviceIdentifier, made);
             PlayerPrefs.Save();
             return made;
         }

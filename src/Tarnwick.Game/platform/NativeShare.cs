@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Platform;
 
 /// <summary>
 /// The system share sheet. The desktop has none: sharing reports where the picture was written and what would

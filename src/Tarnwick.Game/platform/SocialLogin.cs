@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Platform;
 
 /// <summary>
 /// The social-login service (Facebook sign-in). The desktop has no such service: initialisation reports that it is

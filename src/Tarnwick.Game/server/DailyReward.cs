@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>A series of daily reward cards, the current day in it, and what today's collection gives.</summary>
 public sealed class DailyReward

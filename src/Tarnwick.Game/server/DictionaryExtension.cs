@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// Typed readers over a decoded reply object. Whole numbers convert to int or long (a fraction rounds to the

@@ -1,4 +1,6 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Persistence;
+
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// A contest on one level with a vehicle and upgrades fixed by the server: each player rides once, the better ride

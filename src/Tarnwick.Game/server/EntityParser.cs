@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>Builds the update notice and the server message from their reply objects.</summary>
 public static class EntityParser

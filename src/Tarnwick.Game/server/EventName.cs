@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>Names of the events the game logs with the server.</summary>
 public static class EventName

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>One entry of the friend list, with the duel state towards that friend, the tally and a waiting reward.</summary>
 public sealed class Friend

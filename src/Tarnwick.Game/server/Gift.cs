@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>A gift of gems from the developers, with a message; one with no gems counts as none.</summary>
 public sealed class Gift

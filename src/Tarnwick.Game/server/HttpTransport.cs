@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// The one HTTP client of the game. Requests get 10 s, downloads 30 s; replies larger than

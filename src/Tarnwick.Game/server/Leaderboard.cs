@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>One level's leaderboard in one scope, as cached by the server client, with the ghost the server offers.</summary>
 public sealed class Leaderboard(string level, string scope, Leaderboard.Status status)

@@ -1,8 +1,9 @@
 using System.Formats.Nrbf;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tarnwick.Game.Persistence.ObjectFiles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// The values the server tunes, with their defaults. The record in force lives in the server client and is stored

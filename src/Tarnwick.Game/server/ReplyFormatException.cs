@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// A reply that breaks the agreed shapes: a required key is missing or a value has the wrong kind. The section that

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>How a completed request is judged and decoded. Only a 200 with a body counts; only a JSON object decodes.</summary>
 public static class RequestExtension

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Game.Platform;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// The two base addresses of the game server: the master API (an origin followed by "/api/simple") and the results

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// Everything the client relies on the game server for, in one place. Any server that answers like this serves the game:

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Platform;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>Linked accounts, the privacy request, refresh, profile edits, level flags and push registration.</summary>
 public sealed partial class ServerManager

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// What the server hands out once (daily reward, developer gift, update notice, message), the purchase and currency

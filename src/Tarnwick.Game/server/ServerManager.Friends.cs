@@ -2,8 +2,10 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>The friend list and the duel requests: fetch, finish, ping, remove or restore, collect a reward.</summary>
 public sealed partial class ServerManager

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>Ride reports, ghost uploads and the leaderboard cache with its status notifications.</summary>
 public sealed partial class ServerManager

@@ -2,8 +2,12 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>The creation set-up, the "/start" exchange, the common reply parser and the remote configuration.</summary>
 public sealed partial class ServerManager
@@ -244,31 +248,23 @@ public sealed partial class ServerManager
     private static Action ReadLevels(JsonObject section, bool stateApplied)
     {
         var prices = new Dictionary<string, Price>(StringComparer.Ordinal);
-        var ranks = new List<(string level, JsonObject entry)>();
+        var ranks = new List<(string level, int rank, bool flag)>();
         foreach (var (level, node) in section)
         {
             var entry = node as JsonObject ?? throw new ReplyFormatException("levels." + level + " is not an object");
+            // Older servers call gems "jams".
             if (entry.GetObject("price") is { } price)
-            {
-                price.GetInt("gems");
-                price.GetInt("jams");
-                price.GetInt("coins");
-                prices[level] = new Price(price);
-            }
+                prices[level] = new Price(price.GetInt("gems", price.GetInt("jams")), 0, price.GetInt("coins"), null);
             else
-            {
-                entry.GetInt("rank");
-                entry.GetBoolean("flag");
-                ranks.Add((level, entry));
-            }
+                ranks.Add((level, entry.GetInt("rank"), entry.GetBoolean("flag")));
         }
         return () =>
         {
             if (!stateApplied)
             {
                 var scores = GameManager.bestScores;
-                foreach (var (level, entry) in ranks)
-                    if (scores.TryGetValue(level, out var best)) best.UpdateRank(entry);
+                foreach (var (level, rank, flag) in ranks)
+                    if (scores.TryGetValue(level, out var best)) best.UpdateRank(rank, flag);
                 GameManager.bestScores = scores;
             }
             GameManager.SetLevelPrices(prices);

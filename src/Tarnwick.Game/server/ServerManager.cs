@@ -3,8 +3,11 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// The game's one client of its game server: a long-lived object made by start-up, kept across scene changes, and
@@ -45,6 +48,7 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
         }
         _instance = this;
         DontDestroyOnLoad(gameObject);
+        Formatters.coinsDivider = static () => RemoteConfiguration.coinsDivider;
         Setup();
     }
 

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>
 /// One HTTP request of the server client: built on the main thread, sent by <see cref="HttpTransport"/>, and waited

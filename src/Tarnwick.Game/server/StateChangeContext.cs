@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>Why the currencies changed, as reported with "/state".</summary>
 public static class StateChangeContext

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Server;
 
 /// <summary>An update notice: what changed, and the gems the update brings.</summary>
 public sealed class Update

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>Plays the clips that an animation's events ask for, while enabled.</summary>
 public sealed class AnimationSound : Behaviour

@@ -1,4 +1,6 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Platform;
+
+namespace Tarnwick.Game.Services;
 
 /// <summary>The platform's helpers as the desktop answers them.</summary>
 public static class AppHelper

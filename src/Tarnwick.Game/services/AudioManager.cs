@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Audio;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>The audio service's static face. Until the start-up installs the real one, a silent stand-in answers.</summary>
 public sealed class AudioManager : ManagerWrapper<BaseAudioManagerImpl, NullAudioManagerImpl>

@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>
 /// The game's sound: menu and gameplay music mixed by snapshots (every switch a half-second cross-fade), one-shot

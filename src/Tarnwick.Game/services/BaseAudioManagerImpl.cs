@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 public enum MusicMode { Menu = 0, Gameplay = 1 }
 

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>One entry of the language list: a button with the language's own name that switches to it.</summary>
 public sealed class LanguageItem : Behaviour

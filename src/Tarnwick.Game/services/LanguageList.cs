@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>
 /// The language choice list: one entry per supported language, the game's main languages first in a fixed order,

@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>A language the tables support: its code ("de", "zh-Hans"), its English name and its own name for itself.</summary>
 public sealed record LanguageCulture(string languageCode, string englishName, string nativeName);

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>The language panel: when a language is chosen it clicks and closes itself.</summary>
 public sealed class Languages : Behaviour

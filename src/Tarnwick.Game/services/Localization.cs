@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>The localization service's static face: every visible text of the game comes through here.</summary>
 public sealed class Localization : ManagerWrapper<LocalizationImpl, LocalizationImpl>

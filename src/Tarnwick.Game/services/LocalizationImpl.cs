@@ -1,8 +1,9 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>
 /// The localization service: chooses the language at start (the stored choice, else the device's language when
@@ -11,7 +12,6 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class LocalizationImpl : Behaviour
 {
-    public const string PreferenceKey = "language";
     public const string Fallback = "en";
     public const char Nbsp = '\u00A0';
     public const char Nnbsp = '\u202F';
@@ -41,20 +41,17 @@ public sealed class LocalizationImpl : Behaviour
 
     protected override void Awake()
     {
-        var stored = PlayerPrefs.GetString(PreferenceKey);
+        var stored = PlayerPrefs.GetString(PlayerPrefsKeys.Language);
         var code = !string.IsNullOrEmpty(stored) ? stored : manager.GetDeviceCultureIfSupported()?.languageCode ?? Fallback;
         if (!manager.IsLanguageSupported(code)) code = Fallback;
         Switch(code);
-        // The game's typeface covers every table; the window host bakes all their characters ahead, in both weights.
-        UIStyle.Apply();
-        UIStyle.font.Preload(string.Concat(manager.AllTexts()));
     }
 
     private void Switch(string code)
     {
         if (code == _language || !manager.IsLanguageSupported(code)) return;
         _language = code;
-        PlayerPrefs.SetString(PreferenceKey, code);
+        PlayerPrefs.SetString(PlayerPrefsKeys.Language, code);
         PlayerPrefs.Save();
         manager.ChangeLanguage(code);
         _culture = CultureFor(code);

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>
 /// Base of every screen element with texts: whenever it is enabled it listens to language changes and redraws at

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>Shows the text of one key on the text element of its object, upper-cased when asked.</summary>
 public sealed class LocalizedText : LocalizedBehaviour

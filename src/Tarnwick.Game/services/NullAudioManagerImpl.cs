@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Services;
 
 /// <summary>The silent stand-in used until the real audio manager is installed: it only logs what would play.</summary>
 public sealed class NullAudioManagerImpl : BaseAudioManagerImpl

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>Removes its object after <see cref="lifetime"/> seconds (one-shot effects).</summary>
 public sealed class AutoDestroy : Behaviour

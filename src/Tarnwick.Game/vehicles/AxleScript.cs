@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>A visible axle piece that keeps pointing from its wheel to itself.</summary>
 public sealed class AxleScript : Behaviour

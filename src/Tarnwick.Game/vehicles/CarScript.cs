@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Track;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// The vehicle controller every other part of the game talks to: identity and prices, upgrade slots, the four
@@ -11,7 +13,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public abstract class CarScript : Behaviour
 {
-    public const int MaxUpgradeLevel = 11;
+    public const int MaxUpgradeLevel = PlayerState.MaxUpgradeLevel;
 
     /// <summary>Vehicle key used everywhere: progress, server, ghost files, the asset path "Vehicles/" + identifier.</summary>
     public string identifier = "";
@@ -99,16 +101,6 @@ public abstract class CarScript : Behaviour
     public Vector3 chassisCenter => chassis != null ? chassis.transform.TransformPoint(chassisLocalCenter) : transform.position;
 
     public bool outOfFuel => remainingFuel <= 0;
-
-    /// <summary>The base of the upgrade prices: the price divided by the game settings' divider (whole coins).</summary>
-    public int upgradePriceBase
-    {
-        get
-        {
-            var divider = Resources.Load<GameSettings>(GameSettings.file)?.upgradePriceBaseDivider ?? 100;
-            return price / (divider > 0 ? divider : 100);
-        }
-    }
 
     /// <summary>The current fuel consumption factor (set by a fuel upgrade).</summary>
     public float FuelConsumptionRatio => fuelConsumptionRatio;

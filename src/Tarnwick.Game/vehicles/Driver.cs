@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>The driver figure: the ten mesh holders of its body parts, dressed by a <see cref="DriverStyle"/>.</summary>
 public sealed class Driver : Behaviour

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// A look for the driver: the ten body-part meshes, made from the style's colours. Each mesh is a unit shape that

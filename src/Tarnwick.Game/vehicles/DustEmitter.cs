@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// A small puff emitter for wheel dust and exhaust smoke: while <see cref="emitting"/>, it releases

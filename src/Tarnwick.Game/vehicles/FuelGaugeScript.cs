@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>A fuel bar whose indicators are its direct children, in order; after each frame's updates the first ceiling(value × count) show.</summary>
 public sealed class FuelGaugeScript : Behaviour

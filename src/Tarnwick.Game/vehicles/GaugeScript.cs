@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// A bar of indicators showing <see cref="value"/> (0 … 1): the first ceiling(value × count) are lit. The alarm

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Track;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// On the driver's head: a touch of the world ends the ride. The first contact with anything but an interactive

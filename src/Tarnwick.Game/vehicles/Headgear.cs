@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>A hat: the template worn on the driver's head. A hat's identifier is its asset name.</summary>
 public sealed class Headgear : ScriptableObject

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>Flat coloured shapes in the xy plane, gathered into one mesh with vertex colours (later shapes nearer the viewer).</summary>
 public sealed class MeshBuilder

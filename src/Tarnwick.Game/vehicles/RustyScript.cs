@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Track;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// The wheeled vehicle: turns the four controls into axle motors and chassis torques, and the upgrade values into

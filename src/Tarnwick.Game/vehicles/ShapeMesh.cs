@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 public enum ShapeKind { Box, Ellipse, Polygon, Wheel, Spring }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>A hat that deforms: its one deformation shape squashes it flat and wide as the weight goes from 0 to 100.</summary>
 public sealed class SoftHat : Behaviour

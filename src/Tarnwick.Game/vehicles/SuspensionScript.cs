@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>A visible spring between its object and a wheel: it stretches along its length and bulges when squeezed.</summary>
 public sealed class SuspensionScript : Behaviour

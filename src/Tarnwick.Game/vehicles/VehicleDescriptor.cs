@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Vehicles;
 
 /// <summary>The catalogue entry of a vehicle: the template to create and the picture menus show.</summary>
 public sealed class VehicleDescriptor : ScriptableObject

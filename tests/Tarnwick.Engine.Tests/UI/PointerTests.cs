@@ -89,6 +89,75 @@ public class PointerTests
         Assert.Equal(Selectable.SelectionState.Normal, button.currentState);
     }
 
+    // A tap whose press and release both fall between two frames (a touchpad's tap-to-click) is still a click, as
+    // long as it starts and ends on the button: where each half happened counts, not where the pointer is after.
+    [Theory]
+    [InlineData(960, 540, 960, 540, 960, 540, 1)]
+    [InlineData(960, 540, 960, 540, 100, 100, 1)]
+    [InlineData(960, 540, 100, 100, 960, 540, 0)]
+    [InlineData(100, 100, 960, 540, 960, 540, 0)]
+    public void A_press_and_release_within_one_frame_click_what_was_under_each(float downX, float downY, float upX, float upY, float afterX, float afterY, int expected)
+    {
+        var world = new UITestWorld();
+        var clicks = 0;
+        var button = world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero);
+        button.onClick.AddListener(() => clicks++);
+
+        Input.SimulatePointer(new Vector2(downX, downY));
+        Input.Simulate(KeyCode.Mouse0, true);
+        Input.SimulatePointer(new Vector2(upX, upY));
+        Input.Simulate(KeyCode.Mouse0, false);
+        Input.SimulatePointer(new Vector2(afterX, afterY));
+        UITestWorld.Frame();
+
+        Assert.Equal(expected, clicks);
+        Assert.NotEqual(Selectable.SelectionState.Pressed, button.currentState);
+        UITestWorld.Frame();
+        Assert.Equal(expected, clicks);
+    }
+
+    [Fact]
+    public void Two_clicks_within_one_frame_are_two_clicks()
+    {
+        var world = new UITestWorld();
+        var clicks = 0;
+        world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero).onClick.AddListener(() => clicks++);
+
+        Input.SimulateClick(new Vector2(960, 540));
+        Input.SimulateClick(new Vector2(960, 540));
+        UITestWorld.Frame();
+
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void A_click_handler_that_resets_the_input_ends_the_frame_s_clicks_without_failing()
+    {
+        var world = new UITestWorld();
+        var clicks = 0;
+        world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero).onClick.AddListener(() =>
+        {
+            clicks++;
+            Input.Reset();
+        });
+
+        Input.SimulateClick(new Vector2(960, 540));
+        Input.SimulateClick(new Vector2(960, 540));
+        var log = new List<string>();
+        Debug.Capture = log;
+        try
+        {
+            UITestWorld.Frame();
+        }
+        finally
+        {
+            Debug.Capture = null;
+        }
+
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain(log, line => line.StartsWith("ERROR"));
+    }
+
     [Fact]
     public void ToggleFlipsAndReportsEachChange()
     {

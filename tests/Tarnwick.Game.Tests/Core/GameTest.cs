@@ -48,13 +48,13 @@ public abstract class GameTest : IDisposable
     /// <summary>Plays with these levels in this order; each belongs to the world its letters name.</summary>
     protected void UseLevels(params string[] identifiers)
     {
-        var worlds = new Dictionary<string, Tarnwick.Game.World>();
+        var worlds = new Dictionary<string, Tarnwick.Game.Core.World>();
         settings.levels = identifiers.Select(id =>
         {
             var worldId = new string(id.TakeWhile(char.IsLetter).ToArray());
             if (!worlds.TryGetValue(worldId, out var world))
             {
-                world = ScriptableObject.CreateInstance<Tarnwick.Game.World>();
+                world = ScriptableObject.CreateInstance<Tarnwick.Game.Core.World>();
                 world.identifier = worldId;
                 worlds[worldId] = world;
             }

@@ -74,7 +74,7 @@ public class LevelCheckTests : GameTest
         GameManager.coins = coins;
         GameManager.SetLevelPrices(new Dictionary<string, Price>
         {
-            ["forest04"] = new(new JsonObject { ["jams"] = priceGems, ["coins"] = priceCoins }),
+            ["forest04"] = new(priceGems, 0, priceCoins, null),
             ["forest05"] = new(1, 0, 1, null),
         });
 

@@ -25,7 +25,7 @@ public class CameraTests : GameTest
     [InlineData(true)]
     public void The_camera_never_passes_the_end_and_limited_zoom_stays_at_one_and_a_half(bool limitZoom)
     {
-        PlayerPrefs.SetInt(CameraScript.LimitZoomPreference, limitZoom ? 1 : 0);
+        PlayerPrefs.SetInt(PlayerPrefsKeys.LimitZoomEnabled, limitZoom ? 1 : 0);
         SceneManager.CreateScene("Track");
         var vehicle = new GameObject("Vehicle");
         var go = new GameObject("Camera");

@@ -11,7 +11,7 @@ public class ForestContentTests : GameTest
     public void Each_level_scene_agrees_with_its_level_asset_and_has_room_for_its_coins(string name)
     {
         GameScenes.RegisterAll();
-        var asset = Resources.Load<Tarnwick.Game.Level>("Levels/" + name)!;
+        var asset = Resources.Load<Tarnwick.Game.Core.Level>("Levels/" + name)!;
         var roots = SceneFile.LoadTrees(Path.Combine(Application.contentPath, "Scenes", name + ".json"));
         var manager = roots[0].GetComponent<LevelManager>()!;
         var finish = manager.transform.GetChild(0);

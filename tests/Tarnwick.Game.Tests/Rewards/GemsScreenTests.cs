@@ -151,7 +151,7 @@ public sealed class GemsScreenTests : ServerClientTest
     [InlineData(true)]
     public void The_video_is_offered_only_with_the_simulated_ads_and_watching_it_doubles_the_gift(bool ads)
     {
-        PlayerPrefs.SetInt(AdvertisingService.SimulatedAdsKey, ads ? 1 : 0);
+        PlayerPrefs.SetInt(PlayerPrefsKeys.SimulatedAds, ads ? 1 : 0);
         AdvertisingService.placeholderSeconds = 0.1f;
 
         gift.gameObject.SetActive(true);

@@ -31,7 +31,7 @@ public sealed class PlatformStandInTests : GameTest, IAdvertisingListener
     [Fact]
     public void TheSimulatedAdPlaysAPlaceholderToTheEnd()
     {
-        PlayerPrefs.SetInt(AdvertisingService.SimulatedAdsKey, 1);
+        PlayerPrefs.SetInt(PlayerPrefsKeys.SimulatedAds, 1);
         AdvertisingService.Initialize("game", testMode: false);
         Assert.True(AdvertisingService.IsReady("freeGift"));
 

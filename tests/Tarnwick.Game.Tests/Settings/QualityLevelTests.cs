@@ -30,7 +30,7 @@ public sealed class QualityLevelTests : GameTest
     {
         if (stored is { } value)
         {
-            PlayerPrefs.SetInt(QualityLevels.PreferenceKey, value);
+            PlayerPrefs.SetInt(PlayerPrefsKeys.QualityLevel, value);
             PlayerPrefs.Save();
         }
 

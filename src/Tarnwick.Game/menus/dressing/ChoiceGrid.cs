@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Dressing;
 
 /// <summary>Places the children of a panel in rows of equal cells from its top edge, centred, every frame.</summary>
 public sealed class ChoiceGrid : Behaviour

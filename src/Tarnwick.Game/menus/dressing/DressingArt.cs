@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Dressing;
 
 /// <summary>Pictures of outfits for the dressing room's buttons, painted from a style's colours.</summary>
 public static class DressingArt

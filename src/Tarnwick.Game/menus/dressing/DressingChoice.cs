@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Dressing;
 
 /// <summary>
 /// One thing to choose in the dressing room (an outfit or a hat): its name over its picture. A click plays the click

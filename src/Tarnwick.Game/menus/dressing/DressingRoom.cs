@@ -1,7 +1,13 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
+using Tarnwick.Game.Menus.Scenes;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Dressing;
 
 /// <summary>
 /// The dressing room: the driver, sitting in the chosen vehicle, and two tabs of choices (outfits and hats). A

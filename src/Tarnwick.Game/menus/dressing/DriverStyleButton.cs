@@ -1,4 +1,6 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Vehicles;
+
+namespace Tarnwick.Game.Menus.Dressing;
 
 /// <summary>One outfit to choose in the dressing room: its name over a picture of its colours.</summary>
 public sealed class DriverStyleButton : DressingChoice<DriverStyleButton>

@@ -1,4 +1,7 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Menus.Garage;
+using Tarnwick.Game.Vehicles;
+
+namespace Tarnwick.Game.Menus.Dressing;
 
 /// <summary>One hat to choose in the dressing room: its name over its picture.</summary>
 public sealed class HeadgearButton : DressingChoice<HeadgearButton>

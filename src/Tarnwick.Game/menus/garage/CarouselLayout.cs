@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>Where the vehicle cards sit in the carousel, and the content offset that brings each to the middle.</summary>
 public static class CarouselLayout

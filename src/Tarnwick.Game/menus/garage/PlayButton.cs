@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>The play button; a ride with an entry price shows it on the button.</summary>
 public sealed class PlayButton : Behaviour

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Menus.Worlds;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>
 /// The vehicle carousel: the cards side by side, one of them in the middle, with a select button shown when that

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>An item of a carousel: it has an identifier, an optional caption for the select button, and can be chosen.</summary>
 public abstract class SelectableScript : Behaviour

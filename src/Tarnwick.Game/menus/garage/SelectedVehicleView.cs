@@ -1,7 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>The picture and name of the chosen vehicle on the upgrade panel.</summary>
 public sealed class SelectedVehicleView : LocalizedBehaviour

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>
 /// Paints a side view of a template (a vehicle, a hat) from its shapes, so every vehicle and hat in the content has its

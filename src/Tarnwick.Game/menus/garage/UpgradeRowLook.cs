@@ -1,4 +1,6 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Vehicles;
+
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>Which parts of an upgrade row are shown, from the slot's owned and fitted levels (both 1 to 11).</summary>
 public readonly record struct UpgradeRowLook(bool downgrade, bool upgrade, bool badge, int priceLevel)

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Purchase;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>
 /// One upgrade slot of the chosen vehicle: a bar for the level fitted and one for the level owned, the price of

@@ -1,7 +1,12 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>One vehicle card of the garage carousel: the vehicle's name (or "coming soon") over its picture.</summary>
 public sealed class VehicleButtonScript : SelectableScript

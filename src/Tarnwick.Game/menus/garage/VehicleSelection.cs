@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>Whether a vehicle's card may be chosen in the carousel.</summary>
 public static class VehicleSelection

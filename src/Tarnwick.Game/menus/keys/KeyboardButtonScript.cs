@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Keys;
 
 /// <summary>
 /// Lets keys press the button (or toggle) on the same object. With <see cref="consumeAllKeys"/> the window it sits on swallows

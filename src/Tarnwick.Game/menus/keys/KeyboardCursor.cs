@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Keys;
 
 /// <summary>
 /// A keyboard focus over a list of items (level buttons, upgrade rows, choice buttons): two keys move it, the

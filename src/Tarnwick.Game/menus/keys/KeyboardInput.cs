@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Keys;
 
 /// <summary>
 /// Holds a button down, as a finger would, while one of its keys is held, so the button shows its pressed look;

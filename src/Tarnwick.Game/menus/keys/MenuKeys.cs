@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Keys;
 
 /// <summary>Which presses count as keys for the menus' key routing.</summary>
 public static class MenuKeys

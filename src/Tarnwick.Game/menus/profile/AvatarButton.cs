@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>One avatar of the profile editor's grids: a picture that marks itself chosen with a check and a frame.</summary>
 public sealed class AvatarButton : Behaviour

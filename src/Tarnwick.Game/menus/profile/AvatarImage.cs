@@ -2,7 +2,7 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>
 /// Shows an avatar by name wherever avatars appear. A name without a picture shows the first picture of its group:

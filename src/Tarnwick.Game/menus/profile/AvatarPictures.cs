@@ -4,7 +4,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>
 /// The avatar pictures "Avatars/00" to "Avatars/99", drawn in code: a driver's head and shoulders on a coloured

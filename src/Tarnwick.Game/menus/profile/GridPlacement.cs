@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>Places its active children in rows of <see cref="columns"/> cells from the top left corner.</summary>
 public sealed class GridPlacement : Behaviour

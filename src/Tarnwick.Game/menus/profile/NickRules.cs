@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>What a nick may look like while it is typed and when it is sent.</summary>
 public static class NickRules

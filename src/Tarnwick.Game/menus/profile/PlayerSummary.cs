@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>The player's avatar and nick, kept in step with the profile while shown.</summary>
 public sealed class PlayerSummary : Behaviour

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Menus.Settings;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>Builds the profile editor: the nick field with its save button, the two avatar grids and the way to the dressing room.</summary>
 public static class ProfileScreen

@@ -1,7 +1,13 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Purchase;
 
 /// <summary>
 /// Offers the coins a purchase is short of for gems. <see cref="Try"/> first attempts the purchase as it is; when

@@ -1,7 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Purchase;
 
 /// <summary>
 /// The confirmation every purchase with coins or gems goes through: what is bought, what it costs, and a buy

@@ -1,7 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rating;
 
 /// <summary>
 /// The star-rating content of the rating prompt. The stars follow the pointer, or the arrow keys; letting go on a

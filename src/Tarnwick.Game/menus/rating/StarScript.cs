@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rating;
 
 /// <summary>One star of the rating row: an empty and a full picture, and the pointer events it hands to the row.</summary>
 public sealed class StarScript : Behaviour, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler, IPointerUpHandler

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rating;
 
 /// <summary>
 /// A row of stars to rate with: pressing or entering star k fills stars 1..k, letting go rates k, and leaving a

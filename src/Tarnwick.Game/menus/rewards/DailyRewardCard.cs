@@ -1,7 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>
 /// One day of the daily reward series. Earlier days show as collected, today's card is highlighted, later days

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Settings;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>Builds the daily reward panel (small cards for the days of the series, a large one for its last day, the collect button) and the panel that shows what was won.</summary>
 public static class DailyRewardScreen

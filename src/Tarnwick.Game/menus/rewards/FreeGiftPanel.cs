@@ -1,7 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>
 /// The free gift, granted the moment the panel shows: the configured gems are added, the wait for the next gift

@@ -1,7 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>The player's gems, kept in step with the progress while shown; the marker shows while a free gift is ready.</summary>
 public sealed class GemsCounter : LocalizedBehaviour

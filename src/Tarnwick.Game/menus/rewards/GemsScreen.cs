@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Settings;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>Builds the gems screen: the player's gems, the missing-gems line, the row of cards with the free gift, and the free-gift panel.</summary>
 public static class GemsScreen

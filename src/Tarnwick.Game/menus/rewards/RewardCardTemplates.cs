@@ -2,8 +2,10 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
+using Tarnwick.Game.Menus.Settings;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>
 /// The daily reward card templates, made in code and registered under "Daily Rewards/Small/" and

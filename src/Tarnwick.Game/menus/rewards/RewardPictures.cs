@@ -2,8 +2,9 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
+using Tarnwick.Game.Server;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>The pictures of the reward screens, painted in code once: a coin stack, a gem, a gift box, the Santa hat and suit, a check mark.</summary>
 public static class RewardPictures

@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>
 /// Plays a rewarded video of an advertising placement and tells whether it was watched to the end. The desktop's

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>
 /// The sky behind the menu: a gradient that travels with the camera and takes the colours of the world the

@@ -1,8 +1,15 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Dressing;
+using Tarnwick.Game.Menus.Keys;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Track;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>
 /// Builds the scene "DressingRoom": the driver in the chosen vehicle on a strip of ground in front of the forest

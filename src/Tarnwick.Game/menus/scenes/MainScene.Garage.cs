@@ -1,8 +1,13 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Garage;
+using Tarnwick.Game.Menus.Keys;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>The vehicle panel (the carousel of cards) and the upgrade panel (four rows and the play button).</summary>
 public static partial class MainScene

@@ -1,8 +1,18 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Profile;
+using Tarnwick.Game.Menus.Purchase;
+using Tarnwick.Game.Menus.Rating;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Menus.Settings;
+using Tarnwick.Game.Menus.Social;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Menus.Worlds;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>The top bar and the overlays: level summary, purchase alert, and the dialog contents.</summary>
 public static partial class MainScene

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
+using Tarnwick.Game.Menus.Worlds;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>The world panel: the worlds carousel with one page of level buttons per world, and the page dots.</summary>
 public static partial class MainScene

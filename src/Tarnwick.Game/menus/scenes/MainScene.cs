@@ -1,8 +1,15 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Menus.Settings;
+using Tarnwick.Game.Menus.Social;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>
 /// Builds the scene "Main": the backdrop, the menu canvas with its windows (bottom to top: world panel, vehicle

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.Menus.Worlds;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>The menu's own pictures, painted in code once and shared: stars, arrows, wings, a lock, a cone.</summary>
 public static class MenuArt

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>
 /// The scenery behind the main menu: one stretch of landscape per world side by side, a sky whose colours blend

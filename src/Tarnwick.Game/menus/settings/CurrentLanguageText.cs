@@ -1,6 +1,7 @@
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>The current language's own name, on the button that opens the language list.</summary>
 public sealed class CurrentLanguageText : LocalizedBehaviour

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
 /// One of the two areas of the reset hold. It counts as held while the mouse button that went down on it is still

@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>One step of the display quality: the frame-rate cap (0 for none), vertical sync and edge smoothing.</summary>
 public sealed record QualityLevel(string key, int targetFrameRate, bool vsync, bool msaa);
@@ -13,8 +15,6 @@ public sealed record QualityLevel(string key, int targetFrameRate, bool vsync, b
 /// </summary>
 public static class QualityLevels
 {
-    public const string PreferenceKey = "QualityLevel";
-
     public static readonly IReadOnlyList<QualityLevel> levels =
     [
         new("quality.low", targetFrameRate: 30, vsync: false, msaa: false),
@@ -28,7 +28,7 @@ public static class QualityLevels
     private static bool _installed;
 
     /// <summary>The chosen level, within the range of levels whatever is stored.</summary>
-    public static int current => Math.Clamp(PlayerPrefs.GetInt(PreferenceKey, DefaultLevel), 0, levels.Count - 1);
+    public static int current => Math.Clamp(PlayerPrefs.GetInt(PlayerPrefsKeys.QualityLevel, DefaultLevel), 0, levels.Count - 1);
 
     public static QualityLevel currentLevel => levels[current];
 
@@ -43,7 +43,7 @@ public static class QualityLevels
     {
         level = Math.Clamp(level, 0, levels.Count - 1);
         if (level == current) return false;
-        PlayerPrefs.SetInt(PreferenceKey, level);
+        PlayerPrefs.SetInt(PlayerPrefsKeys.QualityLevel, level);
         PlayerPrefs.Save();
         Apply();
         return true;

@@ -1,6 +1,7 @@
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>Steps the display quality up or down and names the current step, noting when a change waits for a restart.</summary>
 public sealed class QualityScript : LocalizedBehaviour

@@ -1,7 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
 /// The last guard before a progress reset: both areas must be held together for five seconds, and letting go of
@@ -82,7 +86,7 @@ public sealed class ResetProgressPanel : Behaviour
             return;
         }
         GameManager.ResetProgress(device);
-        SceneManager.LoadScene(GameScenes.Intro);
+        SceneManager.LoadScene(SceneLoader.IntroScene);
     }
 
     private void ShowProgress()

@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>The settings button's picture, painted in code once: a white cog.</summary>
 public static class SettingsPictures

@@ -1,6 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
 /// The on/off preferences the settings switches are bound to, by key. The two sound switches belong to the audio

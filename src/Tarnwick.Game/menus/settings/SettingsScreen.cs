@@ -1,8 +1,13 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Profile;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
 /// Builds the settings screen: a "General" tab with the two sound switches, the preference check boxes, the display quality and

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Profile;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
 /// The scenes "Settings", "Profile" and "Gems": a menu backdrop with a top bar (avatar and nick, gems with the

@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Services;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
 /// An on/off preference shown as two buttons side by side; the button of the current value is the pressed-in one

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using static Tarnwick.Game.FlagPainter;
+using static Tarnwick.Game.Menus.Social.FlagPainter;
 using Color = Tarnwick.Engine.Color;
+using Tarnwick.Game.Persistence;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// The flag pictures "Flags/" + two-letter country code, drawn in code on first use in simplified forms that read

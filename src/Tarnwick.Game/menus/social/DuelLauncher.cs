@@ -1,6 +1,10 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// Starts a duel from the menu: the loading cover goes up, the server is asked for the duel with a friend (or a

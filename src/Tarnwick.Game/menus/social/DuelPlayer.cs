@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Profile;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// One rider's card in the duel result: name, avatar and ride (the time with an hourglass for a ride that reached

@@ -1,7 +1,13 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Profile;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// The friends panel: the player's avatar and nick, one row per friend with the duel record and the action that

@@ -1,8 +1,12 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Profile;
+using Tarnwick.Game.Menus.Worlds;
+using Tarnwick.Game.Server;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// One friend in the friends panel: avatar, nick and duel record, and the one action that fits the friend's state:

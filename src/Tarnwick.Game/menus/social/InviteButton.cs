@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// The invitation: the game's web address followed by "i/" and the player's invite code, which makes the two

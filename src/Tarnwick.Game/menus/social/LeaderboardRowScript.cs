@@ -1,8 +1,11 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Profile;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Server;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>One row of a leaderboard: the rank, the rider's avatar and nick, the ride's time or distance, and the vehicle.</summary>
 public sealed class LeaderboardRowScript : Behaviour

@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>The pictures of the social screens, painted in code once: white shapes that the images tint.</summary>
 public static class SocialArt

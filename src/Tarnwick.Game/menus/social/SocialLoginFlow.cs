@@ -1,4 +1,7 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.UI;
+
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// The social-network login of the leaderboard and the friends panel: the wait overlay goes up, the login starts

@@ -2,8 +2,9 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
+using Tarnwick.Game.Vehicles;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Social;
 
 /// <summary>
 /// The small vehicle pictures of leaderboard rows, from the vehicle catalogue. A catalogue entry whose picture was

@@ -1,4 +1,7 @@
-namespace Tarnwick.Game;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Server;
+
+namespace Tarnwick.Game.Menus.Tutorial;
 
 /// <summary>
 /// The entry points of the tutorial overlay that the screens call. No scene carries an instructor overlay yet, so

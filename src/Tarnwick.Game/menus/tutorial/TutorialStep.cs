@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Tutorial;
 
 /// <summary>Marks a control the tutorial may point at: where its hole sits and what its tip says.</summary>
 public sealed class TutorialStep : Component

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>Puts one material (grey by default) on a set of images at once, and takes it off again.</summary>
 public sealed class ImageMaterial : Component

@@ -1,7 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Tutorial;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>
 /// One level on a world page: its label and stars when played, its gem price when for sale, greyed when locked,

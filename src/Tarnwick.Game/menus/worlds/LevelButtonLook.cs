@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 public enum LevelButtonKind
 {

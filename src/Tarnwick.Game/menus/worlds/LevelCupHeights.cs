@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>
 /// The fill height of the duel cup for a progress from 0 to 1. The ends are pinned to their own heights so that

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>The fill of the duel cup: sets the height of the mask on its object from a progress of 0 to 1.</summary>
 public sealed class LevelCupMask : Component

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>The row of page dots under the worlds carousel.</summary>
 public sealed class PageControl : Behaviour

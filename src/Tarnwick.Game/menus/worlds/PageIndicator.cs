@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>One dot of the page dots: on for the page in view, glowing while the carousel has the focus, with a badge.</summary>
 public sealed class PageIndicator : Behaviour

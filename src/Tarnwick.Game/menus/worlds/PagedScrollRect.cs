@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>
 /// Makes a horizontal scroll list settle on pages: a released drag glides to the page nearest to where the

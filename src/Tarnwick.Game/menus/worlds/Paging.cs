@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>The arithmetic of the paged carousels: which page an offset belongs to, and the glide between two offsets.</summary>
 public static class Paging

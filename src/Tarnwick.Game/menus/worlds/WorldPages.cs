@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>The geometry of the worlds carousel: one page per world, 700 layout units apart.</summary>
 public static class WorldPages

@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence.ObjectFiles;
 
 /// <summary>A record the game stores in an object file (<see cref="Utility.WriteFile"/>).</summary>
 public interface IObjectFileWritable

@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence.ObjectFiles;
 
 /// <summary>
 /// The runtime's collections as object files hold them: a list is its backing array and size, a dictionary its

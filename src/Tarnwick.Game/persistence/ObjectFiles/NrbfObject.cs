@@ -1,4 +1,4 @@
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence.ObjectFiles;
 
 /// <summary>
 /// One class record of an object file, built in code for <see cref="NrbfWriter"/>: a type name, the library that

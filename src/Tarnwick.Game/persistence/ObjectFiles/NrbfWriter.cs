@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tarnwick.Game;
+namespace Tarnwick.Game.Persistence.ObjectFiles;
 
 /// <summary>
 /// Encodes a tree of <see cref="NrbfObject"/> records in the Microsoft binary object format ([MS-NRBF]), the

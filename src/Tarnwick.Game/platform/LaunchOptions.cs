@@ -1,0 +1,33 @@
+namespace Tarnwick.Game.Platform;
+
+/// <summary>What the command line asked of this run; read by the start-up sequence, the bot and the tools.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>The options of the running process (defaults when the game was not started from the command line, as in tests).</summary>
+    public static LaunchOptions Current { get; set; } = new();
+
+    public bool headless;
+    public int? frames;
+    public string? screenshotPath;
+    public int screenshotFrame = 30;
+    public int windowWidth = 1280;
+    public int windowHeight = 720;
+    public string? dataDir;
+    public string? cacheDir;
+    /// <summary>Open this scene directly instead of the normal start-up.</summary>
+    public string? scene;
+    /// <summary>The bot rides this level after a normal start-up.</summary>
+    public string? autoplayLevel;
+    public string? vehicle;
+    /// <summary>The bot rides a duel with this friend's invite code, or "random".</summary>
+    public string? autoplayDuel;
+    public string? timedemoLevel;
+    public bool measureStartup;
+    /// <summary>The game server's master address (ending in "/api/simple"); none starts the embedded server.</summary>
+    public string? serverUrl;
+    /// <summary>The results host; by default the master address's origin.</summary>
+    public string? resultsUrl;
+    public bool offline;
+    /// <summary>The link that opened the game (deep links such as .../i/INVITE).</summary>
+    public string? url;
+}

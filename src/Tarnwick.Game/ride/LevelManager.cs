@@ -1,0 +1,614 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Scenes;
+using Tarnwick.Game.Menus.Social;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Ride.Hud;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Track;
+using Tarnwick.Game.Vehicles;
+
+namespace Tarnwick.Game.Ride;
+
+/// <summary>
+/// Runs one ride on one level: puts the selected vehicle on the start line, sets up the ghost and the coins, runs
+/// the ride from the first touch of a control to its end, measures metres and time, feeds the HUD every frame,
+/// decides how and when the ride ends, scores it with its three stars and saves it through the game manager.
+/// The first child object marks the finish.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    /// <summary>One world unit along the track is this many metres.</summary>
+    public const float metersPerUnit = 1.5f;
+
+    /// <summary>The ride ends this long after it stopped (finish, crash, a duel vehicle out of fuel).</summary>
+    public const float GraceTime = 3f;
+
+    /// <summary>A paid refuel adds this many seconds to the ride time.</summary>
+    public const float RefuelPenalty = 2f;
+
+    public const string HudScene = "GameUI";
+    public const string MainScene = "Main";
+
+    // ---- settings ----
+
+    public Vector3 startPosition;
+    public Vector3 testPosition = new(2, 0, 0);
+    public Vector2 gravity = new(0, -9.81f);
+    public Color particleColor = new(0.45f, 0.33f, 0.2f);
+    public CoinSpawner? coinSpawner;
+    public int targetCoinValue;
+    public GameObject? camera;
+    public AudioClip? themeClip;
+    public AudioClip? coinAudioClip;
+    public AudioClip? fuelCanAudioClip;
+    public AudioClip? fuelWarningClip;
+    public AudioSource? sfxAudioSource;
+    public AudioSource? engineAudioSource;
+    public AudioSource? engineHighAudioSource;
+    /// <summary>Behind this position (metres) the brake/reverse control is ignored.</summary>
+    public float leftLimit = -15;
+    public BalloonSystem? checkpoint1;
+    public BalloonSystem? checkpoint2;
+    public GameObject? testCarPrefab;
+    public int[] testUpgradeLevels = [1, 1, 1, 1];
+
+    // ---- ride state ----
+
+    [NonSerialized] public UIScript? ui;
+    [NonSerialized] public Vector3 endPosition;
+    [NonSerialized] public float length;
+    [NonSerialized] public BalloonSystem? balloonSystem;
+    [NonSerialized] public GameObject? car;
+    [NonSerialized] public CarScript? carScript;
+    [NonSerialized] public Transform? playerTransform;
+    [NonSerialized] public GhostVehicleRecorder? ghostRecorder;
+    [NonSerialized] public GhostVehiclePlayer? ghostPlayer;
+    [NonSerialized] public GhostMetadata? ghostMetadata;
+    [NonSerialized] public Level? level;
+    [NonSerialized] public Duel? duel;
+    [NonSerialized] public Guid uuid;
+    [NonSerialized] public float meters;
+    [NonSerialized] public int coins;
+    [NonSerialized] public bool finished;
+    [NonSerialized] public bool completed;
+    [NonSerialized] public int refueled;
+    [NonSerialized] public int coasted;
+    [NonSerialized] public bool fuelDisabled;
+    [NonSerialized] public float racingTime;
+    [NonSerialized] public float timeout = GraceTime;
+    [NonSerialized] public float currentPosition;
+    [NonSerialized] public float engineAudioPitch = 1;
+    [NonSerialized] public int checkpoint1Distance;
+    [NonSerialized] public int checkpoint2Distance;
+    [NonSerialized] public CameraScript? cameraScript;
+    [NonSerialized] public SceneLoader? sceneLoader;
+    [NonSerialized] public List<CollectableScript> collectables = new();
+    [NonSerialized] public bool picture;
+
+    public bool paused { get; private set; }
+    public bool playing { get; private set; }
+    public bool racing { get; private set; }
+
+    /// <summary>How the ride ended ("finish", "crash", "fuel", "user"); none while it runs.</summary>
+    public string? cause { get; private set; }
+
+    /// <summary>The ride's score as saved; none while it runs.</summary>
+    public PlayerState.Score? score { get; private set; }
+
+    /// <summary>Physics steps run while this level was loaded, up to the end of the ride.</summary>
+    public int physicsSteps { get; private set; }
+
+    /// <summary>The ride was saved and the game server's answer to it (or the lack of a server) has come back.</summary>
+    public bool rideReported { get; private set; }
+
+    /// <summary>Raised once the ride has ended and been saved (the bot and tools listen).</summary>
+    public event Action<LevelManager>? RideEnded;
+
+    private readonly Random _random = new();
+
+    public float PositionInMeters(float x) => (x - startPosition.X) * metersPerUnit;
+
+    public float Length() => length;
+
+    // ---- moments ----
+
+    protected override void Awake()
+    {
+        var finish = transform.childCount > 0 ? transform.GetChild(0) : transform;
+        balloonSystem = finish.GetComponent<BalloonSystem>();
+        endPosition = finish.position;
+        length = MathF.Floor((endPosition.X - startPosition.X) * metersPerUnit);
+
+        Time.timeScale = 1;
+        AudioListener.pause = false;
+        paused = false;
+        playing = true;
+        uuid = Guid.NewGuid();
+
+        BuildVehicle();
+        level = GameManager.level;
+        duel = GameManager.duel;
+        if (level != null && car != null) SetUpGhosts();
+        if (coinSpawner != null && duel == null) coinSpawner.Spawn(this, CoinValue());
+        if (checkpoint1 != null) checkpoint1Distance = (int)PositionInMeters(checkpoint1.transform.position.X);
+        if (checkpoint2 != null) checkpoint2Distance = (int)PositionInMeters(checkpoint2.transform.position.X);
+
+        cameraScript = camera != null ? camera.GetComponent<CameraScript>() : null;
+        if (cameraScript != null)
+        {
+            cameraScript.player = playerTransform;
+            cameraScript.endPosition = endPosition;
+        }
+        sceneLoader = FindObjectOfType<SceneLoader>();
+        StartEngineSound();
+        fuelDisabled = ServerManager.RemoteConfiguration.fuelDisabled;
+        collectables = FindObjectsOfType<CollectableScript>(includeInactive: true);
+    }
+
+    protected override void Start()
+    {
+        Physics2D.gravity = gravity;
+        if (themeClip != null) AudioManager.gameplayClip = themeClip;
+        AudioManager.musicMode = MusicMode.Gameplay;
+        StartCoroutine(SetUpHud());
+        StartupClock.SceneReady();
+    }
+
+    protected override void FixedUpdate()
+    {
+        physicsSteps++;
+        if (playerTransform == null || carScript == null) return;
+        currentPosition = PositionInMeters(playerTransform.position.X);
+        if (currentPosition > length)
+        {
+            if (cameraScript != null) cameraScript.finished = true;
+            carScript.Stop();
+        }
+        if (!racing) return;
+        if (currentPosition > meters)
+        {
+            if (currentPosition < length)
+            {
+                meters = currentPosition;
+            }
+            else
+            {
+                meters = length;
+                finished = completed = true;
+                racing = false;
+                if (ui != null) ui.finished = true;
+                if (balloonSystem != null) balloonSystem.Celebrate();
+            }
+            if (checkpoint1 != null && currentPosition >= checkpoint1Distance)
+            {
+                checkpoint1.Celebrate();
+                completed = true;
+                checkpoint1 = null;
+            }
+            if (checkpoint2 != null && currentPosition >= checkpoint2Distance)
+            {
+                checkpoint2.Celebrate();
+                checkpoint2 = null;
+            }
+        }
+        if (racing) racingTime += Time.fixedDeltaTime;
+    }
+
+    protected override void Update()
+    {
+        if (carScript == null) return;
+        var dt = Time.deltaTime;
+        if (fuelDisabled && carScript.remainingFuel < 0.3f) carScript.remainingFuel = 0.3f;
+
+        if (finished || carScript.driverDown || carScript.outOfFuel || !playing)
+        {
+            SetControls(false, false, false, false);
+            if (finished || !carScript.outOfFuel || duel != null)
+            {
+                racing = false;
+                HideCollectables();
+            }
+            if (carScript.driverDown && ghostRecorder != null) ghostRecorder.enabled = false;
+            timeout -= dt;
+            if (timeout <= 0 && playing && (finished || carScript.driverDown || duel != null))
+            {
+                if (ghostRecorder != null) ghostRecorder.enabled = false;
+                GameOver();
+            }
+            engineAudioPitch -= 0.5f * dt;
+        }
+        else if (ui != null)
+        {
+            SetControls(ui.go, ui.stop && currentPosition > leftLimit, ui.tiltForwards, ui.tiltBackwards);
+            timeout = GraceTime;
+            if (carScript.go || carScript.stop || carScript.tiltForwards || carScript.tiltBackwards)
+            {
+                if (!racing) StartRacing();
+                engineAudioPitch += dt;
+            }
+            else
+            {
+                engineAudioPitch -= 0.5f * dt;
+            }
+        }
+        else
+        {
+            timeout = GraceTime;
+            engineAudioPitch -= 0.5f * dt;
+        }
+
+        engineAudioPitch = Math.Clamp(engineAudioPitch, 1f, 2f);
+        if (engineAudioSource != null)
+        {
+            engineAudioSource.pitch = engineAudioPitch;
+            engineAudioSource.volume = 2 - engineAudioPitch;
+        }
+        if (engineHighAudioSource != null)
+        {
+            engineHighAudioSource.pitch = engineAudioPitch;
+            engineHighAudioSource.volume = engineAudioPitch - 1;
+        }
+
+        if (ui != null) FeedHud();
+        if (ghostPlayer != null && ghostRecorder != null) ghostPlayer.FadeNear(ghostRecorder.position);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (carScript != null && (finished || carScript.driverDown || !playing)) TakePicture();
+    }
+
+    protected override void OnApplicationPause(bool pausedNow)
+    {
+        if (pausedNow && racing && ui != null && !paused) ui.Pause();
+    }
+
+    // ---- creation ----
+
+    private void BuildVehicle()
+    {
+        GameObject? template;
+        Vector3 position;
+        int[] upgrades;
+        if (GameManager.vehicle != null)
+        {
+            template = GameManager.vehicle.gameObject;
+            position = startPosition;
+            upgrades = GameManager.vehicleUpgradeLevels;
+        }
+        else
+        {
+            template = testCarPrefab;
+            position = testPosition;
+            upgrades = testUpgradeLevels;
+        }
+        if (template == null)
+        {
+            Debug.LogError("Level Manager: no vehicle to ride on " + gameObject.scene?.name + ".");
+            return;
+        }
+        car = Instantiate(template, position, 0);
+        carScript = car.GetComponent<CarScript>();
+        if (carScript == null)
+        {
+            Debug.LogError("Level Manager: " + template.name + " has no vehicle controller.");
+            return;
+        }
+        carScript.SetParticleColor(particleColor);
+        carScript.SetUpgradeLevels(upgrades[0], upgrades[1], upgrades[2], upgrades[3]);
+        Dress(car);
+        playerTransform = carScript.player != null ? carScript.player.transform : car.transform;
+    }
+
+    /// <summary>The player's driver style and hat, each only when its asset exists.</summary>
+    private static void Dress(GameObject vehicle)
+    {
+        if (GameManager.driveStyle is { Length: > 0 } styleName && DriverStyle.Load(styleName) is { } style)
+            vehicle.GetComponentInChildren<Driver>(includeInactive: true)?.SetStyle(style);
+        if (GameManager.headgear is { Length: > 0 } hatName && Headgear.Load(hatName) is { } hat)
+            vehicle.GetComponentInChildren<HeadCollisionScript>(includeInactive: true)?.SetHat(hat);
+    }
+
+    private void SetUpGhosts()
+    {
+        ghostRecorder = car!.AddComponent<GhostVehicleRecorder>();
+        if (duel != null)
+        {
+            if (duel.opponentGhost != Guid.Empty) LoadGhost(duel.opponentGhost, car.transform.position);
+        }
+        else if (PlayerPrefsHelper.GetBool("GhostEnabled"))
+        {
+            var board = ServerManager.GetLeaderboard(level!.identifier, LeaderboardScript.preferredScope, Guid.Empty);
+            if (board != null && board.ghost != Guid.Empty) ghostMetadata = LoadGhost(board.ghost, car.transform.position);
+        }
+    }
+
+    private GhostMetadata? LoadGhost(Guid ride, Vector3 position) => GhostVehiclePlayer.Load(ride, position, out ghostPlayer);
+
+    private int CoinValue()
+    {
+        var remote = level != null ? ServerManager.RemoteConfiguration.GetLevelCoins(level.identifier) : 0;
+        return remote > 0 ? remote : targetCoinValue;
+    }
+
+    private void StartEngineSound()
+    {
+        if (carScript == null) return;
+        StartLoop(engineAudioSource, carScript.engineIdle as AudioClip);
+        StartLoop(engineHighAudioSource, carScript.engineHighRev as AudioClip);
+
+        static void StartLoop(AudioSource? source, AudioClip? clip)
+        {
+            if (source == null) return;
+            if (clip != null) source.clip = clip;
+            source.loop = true;
+            source.Play();
+        }
+    }
+
+    private IEnumerator<object?> SetUpHud()
+    {
+        yield return SceneManager.LoadSceneAsync(HudScene, LoadSceneMode.Additive);
+        yield return null;
+        var found = GameObject.FindWithTag("EventSystem")?.GetComponent<UIScript>();
+        if (found == null)
+        {
+            Debug.LogError("Level Manager: the HUD scene has no UIScript on an object tagged EventSystem.");
+            yield break;
+        }
+        ui = found;
+        ui.levelManager = this;
+        ui.level = level;
+        ui.uuid = uuid;
+        if (duel != null) ui.HideCoinsCounter();
+        var best = level != null ? GameManager.GetBestScore(level.identifier) : null;
+        ui.bestProgress = best?.Progress ?? 0;
+        ui.showRefuel = UIScript.TutorialCompleted && duel == null;
+        ui.PrepareStars(best);
+        ui.SwitchControls();
+        if (duel != null) ui.HideRestartButton();
+
+        yield return Wait.Seconds(1f);
+        if (sceneLoader != null) sceneLoader.Hide(null);
+
+        if (GameManager.AnyStar || duel != null || ui.extendedControls)
+        {
+            if (ghostMetadata != null) ui.ShowVersusPanel(ghostMetadata);
+            else if (duel?.score != null) ui.DuelDidEnd(duel, duel.score);
+        }
+        else
+        {
+            ui.ShowInstructions();
+        }
+    }
+
+    // ---- the ride ----
+
+    private void SetControls(bool go, bool stop, bool tiltForwards, bool tiltBackwards)
+    {
+        carScript!.go = go;
+        carScript.stop = stop;
+        carScript.tiltForwards = tiltForwards;
+        carScript.tiltBackwards = tiltBackwards;
+    }
+
+    private void StartRacing()
+    {
+        racing = true;
+        if (ghostRecorder != null) ghostRecorder.enabled = true;
+        if (ghostPlayer != null) ghostPlayer.enabled = true;
+    }
+
+    private void HideCollectables()
+    {
+        foreach (var c in collectables)
+            if (c) c.Hide();
+    }
+
+    private void FeedHud()
+    {
+        var car = carScript!;
+        ui!.meters = (int)meters;
+        ui.progress = length > 0 ? Math.Clamp(meters / length, 0f, 1f) : 0;
+        ui.ghostProgress = ghostPlayer != null && length > 0 ? Math.Clamp(PositionInMeters(ghostPlayer.position.X) / length, 0f, 1f) : -1;
+        ui.coins = coins;
+        ui.fuel = car.remainingFuel;
+        ui.time = racingTime;
+        ui.fuelLow = !finished && !car.driverDown && car.remainingFuel < 3 * car.fuelConsumptionActive;
+        ui.outOfFuel = !finished && !car.driverDown && playing && car.outOfFuel && duel == null;
+    }
+
+    private void TakePicture()
+    {
+        if (picture || ui == null || carScript == null) return;
+        picture = true;
+        ui.TakePicture(carScript.character ?? carScript.player ?? car!);
+    }
+
+    /// <summary>Ends the ride: rounds the time, scores it, saves it and shows the end panel.</summary>
+    public void GameOver()
+    {
+        AudioListener.pause = true;
+        playing = racing = false;
+        racingTime = MathF.Floor(racingTime * 100) / 100;
+        if (ui != null)
+        {
+            ui.outOfFuel = false;
+            ui.completed = completed;
+        }
+        var driverDown = carScript != null && carScript.driverDown;
+        cause = finished ? "finish" : driverDown ? "crash" : carScript != null && carScript.outOfFuel ? "fuel" : "user";
+        var (star1, star2, star3) = Stars();
+        score = new PlayerState.Score(length > 0 ? meters / length : 0, completed, (int)meters, racingTime, star1, star2, star3);
+        var improvement = Save(cause, score);
+        if (ui != null)
+        {
+            if (duel != null) ui.DuelDidEnd(duel, score);
+            else ui.GameDidEnd(score, improvement);
+        }
+        if (duel == null) TakePicture();
+        enabled = false;
+        RideEnded?.Invoke(this);
+    }
+
+    /// <summary>The three stars of the ride as it stands: checkpoints and finish on a world's last level, else finish, time and coins.</summary>
+    public (bool star1, bool star2, bool star3) Stars()
+    {
+        if (level == null) return (finished, false, coins >= targetCoinValue);
+        if (level.last)
+            return (level.checkpoint1 > 0 && meters >= level.checkpoint1,
+                    level.checkpoint2 > 0 && meters >= level.checkpoint2,
+                    finished);
+        return (finished, finished && racingTime <= level.targetTime, coins >= targetCoinValue);
+    }
+
+    /// <summary>Saves the ride through the game manager and keeps its ghost when it improved the best score (or is a duel ride).</summary>
+    public PlayerState.Score.Improvement Save(string rideCause, PlayerState.Score rideScore)
+    {
+        var recorder = ghostRecorder;
+        var improvement = GameManager.SaveRide(uuid, duel?.uuid ?? Guid.Empty, rideCause, coins, refueled, coasted, rideScore, upload =>
+        {
+            if (upload && recorder != null && recorder.recorded) ServerManager.UploadGhost(uuid, recorder.file!.bytes);
+            if (ui) ui!.UpdateLeaderboard(uuid);
+            rideReported = true;
+        });
+        if ((improvement != PlayerState.Score.Improvement.None || duel != null) && recorder != null && recorder.recorded)
+        {
+            recorder.Store(new GhostMetadata
+            {
+                level = level?.identifier,
+                ride = uuid,
+                distance = rideScore.Distance,
+                time = rideScore.Time,
+                progress = rideScore.Progress,
+                personalBest = improvement != PlayerState.Score.Improvement.None,
+                driverStyle = GameManager.driveStyle,
+            });
+        }
+        return improvement;
+    }
+
+    // ---- operations ----
+
+    public void Pause()
+    {
+        paused = true;
+        AudioListener.pause = true;
+        Time.timeScale = 0;
+    }
+
+    public void Resume()
+    {
+        paused = false;
+        AudioListener.pause = false;
+        Time.timeScale = 1;
+    }
+
+    public void GiveUp()
+    {
+        AudioListener.pause = false;
+        Time.timeScale = 1;
+        paused = false;
+        HideCollectables();
+        if (playing) GameOver();
+    }
+
+    /// <summary>Leaves the level for the main menu, which opens on <paramref name="target"/>.</summary>
+    public void Menu(GameManager.MenuTarget target)
+    {
+        GameManager.menuTarget = target;
+        if (SceneManager.Exists(MainScene))
+        {
+            LoadScene(MainScene);
+            return;
+        }
+        // Until the main menu exists, leaving a level goes on to the next one, or rides this one again.
+        var next = GameManager.nextLevel;
+        if (next != null)
+        {
+            GameManager.SelectLevel(next);
+            var scene = GameManager.StartGame();
+            Debug.Log("Level Manager: no " + MainScene + " scene; going on to " + scene + ".");
+            if (scene != null) LoadScene(scene);
+            return;
+        }
+        Debug.Log("Level Manager: no " + MainScene + " scene and no next level; riding this level again.");
+        Restart(false);
+    }
+
+    /// <summary>Optionally saves the ride so far, then loads the level again (a new ride).</summary>
+    public void Restart(bool save)
+    {
+        if (save)
+            Save("user", new PlayerState.Score(length > 0 ? meters / length : 0, completed, (int)meters, racingTime, false, false, false));
+        GameManager.RestartGame();
+        LoadScene(SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>Fills the tank; a paid refuel costs two seconds of ride time, a fuel can reached on an empty tank counts as coasted.</summary>
+    public void Refuel(bool paid)
+    {
+        if (carScript == null) return;
+        if (paid)
+        {
+            if (ghostRecorder != null) ghostRecorder.Freeze(RefuelPenalty);
+            refueled++;
+            racingTime += RefuelPenalty;
+        }
+        else if (carScript.outOfFuel)
+        {
+            coasted++;
+        }
+        carScript.Refuel();
+    }
+
+    public void OnFuelCanCollected(FuelCanScript fuelCan)
+    {
+        Refuel(false);
+        PlaySfxClip(fuelCanAudioClip, 1);
+    }
+
+    public void OnCoinCollected(int value)
+    {
+        coins += value;
+        PlaySfxClip(coinAudioClip, 0.5f + 0.5f * (float)_random.NextDouble());
+    }
+
+    public void OnCheckpointCollected(Checkpoint checkpoint) => Debug.Log("Checkpoint collected");
+
+    public void PlaySfxClip(AudioClip? clip, float volume)
+    {
+        if (clip != null && sfxAudioSource != null) sfxAudioSource.PlayOneShot(clip, volume);
+    }
+
+    public void PlayFuelWarning() => PlaySfxClip(fuelWarningClip, 1);
+
+    /// <summary>Sends the duel ride; the server answers with the next duel to play, or none (back to the friends).</summary>
+    public void SendDuel()
+    {
+        if (duel == null) return;
+        if (sceneLoader != null) sceneLoader.Show();
+        ServerManager.SendDuel(duel, next =>
+        {
+            var scene = next != null ? GameManager.StartDuel(next) : null;
+            if (scene != null) LoadScene(scene);
+            else Menu(GameManager.MenuTarget.Friends);
+        });
+    }
+
+    public void SwitchControls(bool value)
+    {
+        if (carScript != null) carScript.extendedControls = value;
+    }
+
+    private void LoadScene(string scene)
+    {
+        if (sceneLoader != null) sceneLoader.LoadScene(scene);
+        else SceneManager.LoadScene(scene);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tarnwick.Game.Track;
+
+namespace Tarnwick.Game.Ride;
+
+/// <summary>
+/// The height of the ground along the track, read from the level's terrain pieces (ceilings left out), so the bot
+/// can look at the road ahead as a player does, without casting rays every frame.
+/// </summary>
+public sealed class TrackProfile
+{
+    private readonly List<Vector2[]> _pieces = new();
+
+    public TrackProfile(IEnumerable<TerrainScript> terrain)
+    {
+        foreach (var piece in terrain)
+        {
+            if (piece.ceiling || piece.points.Count < 2) continue;
+            var world = piece.points.Select(p => piece.transform.TransformPoint(p)).ToArray();
+            if (world[0].X > world[^1].X) Array.Reverse(world);
+            _pieces.Add(world);
+        }
+    }
+
+    /// <summary>The highest ground surface at <paramref name="x"/>; false where no piece lies (over a gap without a floor).</summary>
+    public bool TryHeight(float x, out float height)
+    {
+        height = float.MinValue;
+        foreach (var points in _pieces)
+        {
+            if (x < points[0].X || x > points[^1].X) continue;
+            var i = LastAtOrBefore(points, x);
+            var a = points[i];
+            var b = points[Math.Min(i + 1, points.Length - 1)];
+            var t = b.X > a.X ? (x - a.X) / (b.X - a.X) : 0;
+            height = MathF.Max(height, a.Y + (b.Y - a.Y) * t);
+        }
+        return height > float.MinValue;
+    }
+
+    /// <summary>The slope in degrees at <paramref name="x"/> over a short stretch; 0 where there is no ground.</summary>
+    public float SlopeAt(float x)
+    {
+        const float half = 0.75f;
+        return TryHeight(x - half, out var a) && TryHeight(x + half, out var b) ? MathF.Atan2(b - a, 2 * half) * Tarnwick.Engine.Mathf.Rad2Deg : 0;
+    }
+
+    private static int LastAtOrBefore(Vector2[] points, float x)
+    {
+        int lo = 0, hi = points.Length - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (points[mid].X <= x) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+}

@@ -1,0 +1,700 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Ghosts;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Rewards;
+using Tarnwick.Game.Menus.Social;
+using Tarnwick.Game.Menus.Tutorial;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Menus.Worlds;
+
+namespace Tarnwick.Game.Ride.Hud;
+
+/// <summary>
+/// The in-level HUD: holds the four driving controls the buttons and keys set, shows fuel, coins, distance, time and
+/// the progress markers, and runs the pause menu, the refuel offers, the end-of-ride panel, the duel result, the
+/// versus panel, the instructions and the ride's picture. The level manager writes the ride values every frame.
+/// </summary>
+public sealed class UIScript : Behaviour
+{
+    public enum InstructionType { Mobile = 0, Desktop = 1, TV = 2 }
+
+    public const string PictureFile = "Tarnwick.png";
+    public const string HiddenParameter = "Hidden";
+
+    public static bool TutorialCompleted => Instructor.IsTutorialCompleted();
+
+    // ---- controls ----
+
+    public bool go;
+    public bool stop;
+    public bool tiltForwards;
+    public bool tiltBackwards;
+
+    // ---- ride values, written by the level manager ----
+
+    [NonSerialized] public int meters;
+    [NonSerialized] public float progress;
+    [NonSerialized] public float ghostProgress = -1;
+    [NonSerialized] public float bestProgress;
+    [NonSerialized] public int coins;
+    [NonSerialized] public float fuel = 1;
+    [NonSerialized] public bool fuelLow;
+    [NonSerialized] public bool outOfFuel;
+    [NonSerialized] public bool completed;
+    [NonSerialized] public bool finished;
+    [NonSerialized] public float time;
+    [NonSerialized] public LevelManager? levelManager;
+    [NonSerialized] public Level? level;
+    [NonSerialized] public Guid uuid;
+    [NonSerialized] public bool showRefuel = true;
+
+    // ---- own state ----
+
+    [NonSerialized] public bool extendedControls;
+    [NonSerialized] public List<HoldButton> keyboardInputs = new();
+    [NonSerialized] public bool smoothFuelLow = true;
+    [NonSerialized] public bool refuelAds = true;
+    [NonSerialized] public int refuelGems;
+    [NonSerialized] public int refuelGemsBase;
+    [NonSerialized] public bool showDuelAd;
+    [NonSerialized] public int smoothCoins = -1;
+    [NonSerialized] public float smoothTime = -1;
+    [NonSerialized] public bool coinDoublerApplied;
+    [NonSerialized] public bool gameEnded;
+    [NonSerialized] public int rewardOffer;
+    [NonSerialized] public Animator? instructionsAnimator;
+    [NonSerialized] private int _shownMeters = -1;
+    [NonSerialized] private bool _hidVersus;
+    [NonSerialized] private PlayerState.Score? _score;
+    [NonSerialized] private bool _pictureTaken;
+
+    // ---- display elements, set by the layout ----
+
+    public GameObject? classicControlsPanel;
+    public GameObject? extendedControlsPanel;
+    public GameObject? refuelPrompt;
+    public GameObject? fuelLowText;
+    public Text? refuelJamsText;
+    public GameObject? refuelWatchAdButton;
+    public GameObject? refuelPromptPanel;
+    public Text? refuelPromptJamsText;
+    public GameObject? refuelPromptWatchAdButton;
+    public GameObject? refuelPromptWatchAdArrow;
+    public GameObject? deferredAdMessage;
+    public FuelGaugeScript? fuelGauge;
+    public GameObject? oufOfFuelAlarm;
+    public GameObject? hudPanel;
+    public GameObject? coinsCounter;
+    public Text? coinsText;
+    public Text? distanceText;
+    public Text? timeText;
+    public RectTransform? playerTransform;
+    public RectTransform? ghostTransform;
+    public RectTransform? bestDistanceTransform;
+    public GameObject? pausePanel;
+    public GameObject? restartButton;
+    public GameObject? gameOverPanel;
+    public Stars? stars;
+    public Text? gameOverDistanceText;
+    public Text? gameOverTimeText;
+    public Text? gameOverCoinText;
+    /// <summary>The level's leaderboard on the end panel.</summary>
+    public LeaderboardScript? leaderboard;
+    public GameObject? bestDistanceBadge;
+    public GameObject? bestTimeBadge;
+    public GameObject? doubledCoins;
+    public Text? doubledCoinsText;
+    public GameObject? watchAdButton;
+    public Text? rewardOfferText;
+    public Text? rewardedText;
+    public GameObject? garageBadge;
+    public GameObject? nextButton;
+    public GameObject? nextLevelPanel;
+    public Text? nextLevelName;
+    public Text? pictureTitleText;
+    public Text? pictureDistanceText;
+    public Text? pictureTimeText;
+    public Camera? pictureCamera;
+    public Image? pictureImage;
+    public GameObject? pictureFrame;
+    public GameObject? pictureShareImage;
+    public GameObject? pictureShareiOSImage;
+    public GameObject? pictureDownloadImage;
+    public Text? shareMessage;
+    public GameObject? duelEndPanel;
+    public Text? duelStatusText;
+    public DuelPlayer? player;
+    public DuelPlayer? opponent;
+    public Text? winsText;
+    public Text? lossesText;
+    public AudioClip? winSound;
+    public AudioClip? loseSound;
+    public GameObject? versusPanel;
+    public Animator? versusAnimator;
+    public Text? versusNameText;
+    public Text? versusDistanceText;
+    public Text? versusTimeText;
+    public GameObject? versusLabel;
+    public GameObject? versusAvatarImage;
+    public GameObject? versusCup;
+    public Image? versusCupMask;
+    public GameObject? mobileInstructions;
+    public GameObject? desktopInstructions;
+    public GameObject? tvInstructions;
+    public HoldButton? goButton;
+    public HoldButton? stopButton;
+    public HoldButton? extendedGoButton;
+    public HoldButton? extendedStopButton;
+    public HoldButton? tiltForwardsButton;
+    public HoldButton? tiltBackwardsButton;
+
+    /// <summary>The ride's picture, once taken.</summary>
+    [NonSerialized] public Texture2D? picture;
+
+    // ---- moments ----
+
+    protected override void Awake()
+    {
+        refuelGems = ServerManager.RemoteConfiguration.refuelGems;
+        refuelGemsBase = refuelGems;
+        pictureShareImage?.SetActive(true);
+        pictureShareiOSImage?.SetActive(false);
+        pictureDownloadImage?.SetActive(false);
+        refuelJamsText?.resolvedFont.Preload("0123456789");
+        GameManager.OnStateChanged += OnStateChanged;
+    }
+
+    protected override void OnDestroy() => GameManager.OnStateChanged -= OnStateChanged;
+
+    private void OnStateChanged()
+    {
+        if (gameEnded && GameManager.DoubleCoins) ApplyCoinDoubler();
+    }
+
+    protected override void Update()
+    {
+        ReadControls();
+        if (go || stop)
+        {
+            HideInstructions();
+            HideVersusPanel();
+        }
+
+        if (timeText != null)
+        {
+            if (finished) SetText(timeText, Formatters.ToFormattedRideTimeWithHundredths(time));
+            else if (time - smoothTime >= 0.1f)
+            {
+                smoothTime = time;
+                timeText.text = Formatters.ToFormattedRideTimeWithTenths(time);
+            }
+        }
+
+        if (fuelGauge != null) fuelGauge.value = fuel;
+
+        if (fuelLow != smoothFuelLow)
+        {
+            fuelLowText?.SetActive(fuelLow && !outOfFuel && showRefuel);
+            var price = refuelGems.ToString();
+            if (refuelJamsText != null) refuelJamsText.text = price;
+            if (refuelPromptJamsText != null) refuelPromptJamsText.text = price;
+            var ads = refuelAds && MonetizationManager.IsReady("refuelDeferred");
+            refuelWatchAdButton?.SetActive(ads);
+            refuelPromptWatchAdButton?.SetActive(ads);
+            refuelPromptWatchAdArrow?.SetActive(ads);
+            // The warning sounds once as the fuel runs low.
+            if (fuelLow && !outOfFuel) levelManager?.PlayFuelWarning();
+            smoothFuelLow = fuelLow;
+        }
+
+        SetActive(oufOfFuelAlarm, !showRefuel && MathF.Abs(fuel) < 1e-5f);
+        SetActive(refuelPromptPanel, outOfFuel);
+        SetActive(refuelPrompt, showRefuel && !gameEnded);
+        if (outOfFuel) Instructor.Trigger();
+
+        if (smoothCoins < coins)
+        {
+            smoothCoins = NextCounterValue(smoothCoins, coins);
+            if (coinsText != null) coinsText.text = Formatters.ToFormattedCoins(smoothCoins);
+        }
+
+        if (distanceText != null && meters != _shownMeters)
+        {
+            _shownMeters = meters;
+            distanceText.text = Formatters.ToFormattedDistance(meters);
+        }
+
+        PlaceMarker(playerTransform, progress);
+        PlaceMarker(bestDistanceTransform, bestProgress);
+        if (ghostTransform != null)
+        {
+            var show = ghostProgress >= 0;
+            SetActive(ghostTransform.gameObject, show);
+            if (show) PlaceMarker(ghostTransform, ghostProgress);
+        }
+
+        ReadKeys();
+    }
+
+    /// <summary>The coins counter's next value: it closes a fifth of the gap plus one each frame, never passing the target.</summary>
+    public static int NextCounterValue(int shown, int target)
+    {
+        if (shown >= target) return shown;
+        if (shown < 0) shown = 0;
+        return Math.Min(shown + (target - shown) / 5 + 1, target);
+    }
+
+    private void ReadControls()
+    {
+        if (extendedControls)
+        {
+            go = Held(extendedGoButton);
+            stop = Held(extendedStopButton);
+            tiltForwards = Held(tiltForwardsButton);
+            tiltBackwards = Held(tiltBackwardsButton);
+        }
+        else if (goButton != null || stopButton != null)
+        {
+            go = Held(goButton);
+            stop = Held(stopButton);
+            tiltForwards = tiltBackwards = false;
+        }
+
+        static bool Held(HoldButton? b) => b != null && b.isActiveAndEnabled && b.held;
+    }
+
+    /// <summary>Holds or releases the on-screen buttons of the active layout, as a finger on them would.</summary>
+    public void Press(bool goHeld, bool stopHeld, bool tiltForwardsHeld, bool tiltBackwardsHeld)
+    {
+        if (extendedControls)
+        {
+            Hold(extendedGoButton, goHeld);
+            Hold(extendedStopButton, stopHeld);
+            Hold(tiltForwardsButton, tiltForwardsHeld);
+            Hold(tiltBackwardsButton, tiltBackwardsHeld);
+        }
+        else
+        {
+            Hold(goButton, goHeld);
+            Hold(stopButton, stopHeld);
+        }
+
+        static void Hold(HoldButton? b, bool value)
+        {
+            if (b != null) b.pressed = value;
+        }
+    }
+
+    private void ReadKeys()
+    {
+        if (levelManager == null) return;
+        if (!levelManager.playing)
+        {
+            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)) Exit();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (levelManager.paused) Resume();
+            else Pause();
+        }
+        else if (!levelManager.paused && !outOfFuel && fuelLow && Input.GetKeyDown(KeyCode.R))
+        {
+            RefuelWithJams();
+        }
+    }
+
+    private static void PlaceMarker(RectTransform? marker, float fraction)
+    {
+        if (marker == null) return;
+        var x = Math.Clamp(fraction, 0f, 1f);
+        if (marker.anchorMin.X == x) return;
+        marker.anchorMin = marker.anchorMax = new Vector2(x, marker.anchorMin.Y);
+    }
+
+    private static void SetText(Text text, string value)
+    {
+        if (text.text != value) text.text = value;
+    }
+
+    private static void SetActive(GameObject? go, bool value)
+    {
+        if (go != null && go.activeSelf != value) go.SetActive(value);
+    }
+
+    // ---- the control layout ----
+
+    public void SwitchControls()
+    {
+        extendedControls = PlayerPrefsHelper.GetBool("ExtendedControlsEnabled");
+        SetActive(classicControlsPanel, !extendedControls);
+        SetActive(extendedControlsPanel, extendedControls);
+        var panel = extendedControls ? extendedControlsPanel : classicControlsPanel;
+        keyboardInputs = panel != null ? panel.GetComponentsInChildren<HoldButton>(includeInactive: true).ToList() : new List<HoldButton>();
+        levelManager?.SwitchControls(extendedControls);
+    }
+
+    private void EnableKeyInputs(bool value)
+    {
+        foreach (var k in keyboardInputs) k.keysEnabled = value;
+    }
+
+    // ---- pause, restart, leave ----
+
+    public void Pause()
+    {
+        EnableKeyInputs(false);
+        go = stop = tiltForwards = tiltBackwards = false;
+        SetActive(pausePanel, true);
+        levelManager?.Pause();
+        AudioManager.PlayClick();
+        ServerManager.LogEvent("pause");
+    }
+
+    public void Resume()
+    {
+        EnableKeyInputs(true);
+        SetActive(pausePanel, false);
+        levelManager?.Resume();
+        AudioManager.PlayClick();
+    }
+
+    public void GiveUp()
+    {
+        AudioManager.PlayClick();
+        SetActive(pausePanel, false);
+        levelManager?.GiveUp();
+    }
+
+    public void Restart(bool save)
+    {
+        AudioManager.PlayClick();
+        if (ServerManager.RemoteConfiguration.noRetryAds && !completed) levelManager?.Restart(save);
+        else ShowPostRollInterstitialAndProceed(() => levelManager?.Restart(save));
+    }
+
+    public void Exit()
+    {
+        AudioManager.PlayClick();
+        ShowPostRollInterstitialAndProceed(() => levelManager?.Menu(GameManager.MenuTarget.Garage));
+    }
+
+    public void Next()
+    {
+        AudioManager.PlayClick();
+        var target = GameManager.replaying ? GameManager.MenuTarget.World : GameManager.MenuTarget.NextLevel;
+        ShowPostRollInterstitialAndProceed(() => levelManager?.Menu(target));
+    }
+
+    public void SendDuel()
+    {
+        AudioManager.PlayClick();
+        if (showDuelAd && MonetizationManager.IsReady("duelsPostRoll") && MonetizationManager.Pace("duelsPostRoll"))
+            MonetizationManager.Show("duelsPostRoll", _ => levelManager?.SendDuel());
+        else levelManager?.SendDuel();
+    }
+
+    /// <summary>Leaves through an owed or a post-roll advertisement when one is due and ready; otherwise at once.</summary>
+    public void ShowPostRollInterstitialAndProceed(Action action)
+    {
+        if (!refuelAds && MonetizationManager.IsReady("refuelDeferred"))
+        {
+            MonetizationManager.Show("refuelDeferred", watched =>
+            {
+                refuelAds = watched;
+                if (watched) action();
+            });
+        }
+        else if (MonetizationManager.IsReady("doubleEarnings") && MonetizationManager.IsReady("endOfLevelPostRoll") && MonetizationManager.Pace("endOfLevelPostRoll"))
+        {
+            MonetizationManager.Show("endOfLevelPostRoll", _ => action());
+        }
+        else
+        {
+            action();
+        }
+    }
+
+    // ---- refuel ----
+
+    public void RefuelWithJams()
+    {
+        if (GameManager.SpendGems(refuelGems, true))
+        {
+            ServerManager.UpdateState("refuel", -refuelGems, 0);
+            refuelGems += 2 * refuelGemsBase;
+            smoothFuelLow = !fuelLow;
+            levelManager?.Refuel(true);
+        }
+        else
+        {
+            Pause();
+            StoreScript.Show(refuelGems, success =>
+            {
+                Resume();
+                if (success) RefuelWithJams();
+            });
+        }
+        AudioManager.PlayClick();
+    }
+
+    public void RefuelWithAd()
+    {
+        SetActive(deferredAdMessage, true);
+        refuelAds = false;
+        levelManager?.Refuel(true);
+        StartCoroutine(HideDeferredAdMessage());
+    }
+
+    private IEnumerator<object?> HideDeferredAdMessage()
+    {
+        yield return Wait.Seconds(3);
+        SetActive(deferredAdMessage, false);
+    }
+
+    // ---- start of the ride ----
+
+    public void PrepareStars(PlayerState.Score? score) => stars?.Prepare(level, score);
+
+    public void HideCoinsCounter() => SetActive(coinsCounter, false);
+
+    public void HideRestartButton() => SetActive(restartButton, false);
+
+    /// <summary>The instructions for this machine: the keys on the desktop.</summary>
+    public void ShowInstructions() => ShowInstructions(InstructionType.Desktop);
+
+    public void ShowInstructions(InstructionType type)
+    {
+        var panel = type switch
+        {
+            InstructionType.Mobile => mobileInstructions,
+            InstructionType.TV => tvInstructions,
+            _ => desktopInstructions,
+        };
+        if (panel == null) return;
+        panel.SetActive(true);
+        instructionsAnimator = panel.GetComponent<Animator>();
+    }
+
+    public void HideInstructions()
+    {
+        if (instructionsAnimator == null) return;
+        instructionsAnimator.SetBool(HiddenParameter, true);
+        instructionsAnimator = null;
+    }
+
+    public void ShowVersusPanel(GhostMetadata ghost)
+    {
+        if (versusPanel == null) return;
+        versusPanel.SetActive(true);
+        if (versusDistanceText != null) versusDistanceText.text = Formatters.ToFormattedDistance(ghost.distance);
+        if (versusTimeText != null) versusTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(ghost.time);
+        SetActive(versusLabel, !ghost.personalBest);
+        SetActive(versusAvatarImage, !ghost.personalBest);
+        SetActive(versusCup, ghost.personalBest);
+        if (ghost.personalBest && versusCupMask != null) versusCupMask.fillAmount = ghost.progress;
+        if (versusNameText != null) versusNameText.text = ghost.personalBest ? Localization.GetText("personalBest") : ghost.nick ?? "";
+    }
+
+    public void HideVersusPanel()
+    {
+        if (_hidVersus || versusAnimator == null || versusPanel == null || !versusPanel.activeSelf) return;
+        _hidVersus = true;
+        versusAnimator.SetBool(HiddenParameter, true);
+    }
+
+    // ---- end of the ride ----
+
+    public void GameDidEnd(PlayerState.Score score, PlayerState.Score.Improvement improvement)
+    {
+        _score = score;
+        gameEnded = true;
+        SetActive(hudPanel, false);
+        SetActive(refuelPromptPanel, false);
+        SetActive(gameOverPanel, true);
+        if (leaderboard != null && level != null) leaderboard.level = level.identifier;
+        if (gameOverDistanceText != null) gameOverDistanceText.text = Formatters.ToFormattedDistance(score.Distance);
+        if (gameOverTimeText != null) gameOverTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(score.Time);
+        if (gameOverCoinText != null) gameOverCoinText.text = Formatters.ToFormattedCoins(levelManager?.coins ?? coins);
+        SetActive(bestDistanceBadge, false);
+        SetActive(bestTimeBadge, false);
+        stars?.ShowAnimated(score, () =>
+        {
+            SetActive(bestDistanceBadge, improvement == PlayerState.Score.Improvement.Distance);
+            SetActive(bestTimeBadge, improvement == PlayerState.Score.Improvement.Time);
+        });
+        if (GameManager.DoubleCoins) ApplyCoinDoubler();
+        RefreshGarageBadge();
+        rewardOffer = levelManager?.coins ?? coins;
+        SetActive(watchAdButton, rewardOffer > 0 && TutorialCompleted && MonetizationManager.IsReady("doubleEarnings"));
+        if (rewardOfferText != null) rewardOfferText.text = "+" + Formatters.ToFormattedCoins(rewardOffer);
+        ShowNext(completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
+        if (!refuelAds && MonetizationManager.IsReady("refuelDeferred"))
+            MonetizationManager.Show("refuelDeferred", watched => refuelAds = watched);
+        Instructor.Trigger();
+    }
+
+    private void RefreshGarageBadge() => SetActive(garageBadge, TutorialCompleted && GameManager.vehicle != null && GameManager.CanUpgradeAny(GameManager.vehicle));
+
+    /// <summary>Credits the ride's coins a second time (once per ride) while the coin doubler runs.</summary>
+    public void ApplyCoinDoubler()
+    {
+        if (coinDoublerApplied) return;
+        coinDoublerApplied = true;
+        var rideCoins = levelManager?.coins ?? coins;
+        GameManager.AddCoins(rideCoins, true);
+        ServerManager.UpdateState("coin-doubler", 0, rideCoins);
+        SetActive(doubledCoins, true);
+        if (doubledCoinsText != null) doubledCoinsText.text = Formatters.ToFormattedCoins(2 * rideCoins);
+    }
+
+    /// <summary>The double-earnings advertisement closed; watched to the end it pays the offer once.</summary>
+    public void OnAdShown(bool completedAd)
+    {
+        if (!completedAd) return;
+        SetActive(watchAdButton, false);
+        GameManager.AddCoins(rewardOffer, true);
+        ServerManager.UpdateState("double-earnings", 0, rewardOffer);
+        if (rewardedText != null) rewardedText.text = Localization.GetUppercasedText("gameover.rewarded") + ": " + Formatters.ToFormattedCoins(rewardOffer);
+        RefreshGarageBadge();
+    }
+
+    public void ShowNext(bool show, Level? next)
+    {
+        SetActive(nextButton, show);
+        SetActive(nextLevelPanel, show && next != null);
+        if (show && next != null && nextLevelName != null) nextLevelName.text = string.Format(Localization.GetText("hud.nextLevel"), LevelName.GetLevelName(next));
+    }
+
+    public void DuelDidEnd(Duel duel, PlayerState.Score score)
+    {
+        gameEnded = true;
+        SetActive(hudPanel, false);
+        SetActive(refuelPromptPanel, false);
+        SetActive(duelEndPanel, true);
+        var result = DuelResult(score, duel.opponentScore);
+        if (duel.opponentScore != null)
+        {
+            var key = result switch { > 0 => "duel.win", 0 => "duel.draw", _ => "duel.lose" };
+            if (duelStatusText != null) duelStatusText.text = Localization.GetUppercasedText(key);
+            AudioManager.PlaySfxClip(result > 0 ? winSound : loseSound, 1);
+            showDuelAd = duel.score == null;
+        }
+        else if (duelStatusText != null)
+        {
+            duelStatusText.text = Localization.GetUppercasedText("duel.sent");
+        }
+        player?.SetProfile(Localization.GetText("duel.you"), GameManager.avatar);
+        player?.SetScore(score);
+        player?.SetWinner(duel.opponentScore != null && result > 0);
+        opponent?.SetProfile(duel.opponentName, duel.opponentAvatar);
+        opponent?.SetScore(duel.opponentScore);
+        opponent?.SetWinner(duel.opponentScore != null && result < 0);
+        if (winsText != null) winsText.text = (duel.wins + (duel.opponentScore != null && result > 0 ? 1 : 0)).ToString();
+        if (lossesText != null) lossesText.text = (duel.losses + (duel.opponentScore != null && result < 0 ? 1 : 0)).ToString();
+    }
+
+    /// <summary>
+    /// Who won a duel, as the game server scores it: when both reached the finish, the lower time; a finisher beats
+    /// a rider who did not finish; otherwise the longer distance. Positive when the player won, 0 for a draw.
+    /// Reaching the first checkpoint alone is not enough to compare times: a crash just after it would beat a
+    /// slower rider who made it to the end.
+    /// </summary>
+    public static int DuelResult(PlayerState.Score mine, PlayerState.Score? theirs)
+    {
+        if (theirs == null) return 0;
+        bool mineFinished = mine.Progress >= 1f, theirsFinished = theirs.Progress >= 1f;
+        if (mineFinished && theirsFinished) return theirs.Time.CompareTo(mine.Time);
+        if (mineFinished != theirsFinished) return mineFinished ? 1 : -1;
+        return mine.Distance.CompareTo(theirs.Distance);
+    }
+
+    /// <summary>Shows the leaderboard again around the ride just reported.</summary>
+    public void UpdateLeaderboard(Guid ride) => leaderboard?.ShowLeaderboard(ride);
+
+    // ---- the ride's picture ----
+
+    public void TakePicture(GameObject character)
+    {
+        if (_pictureTaken) return;
+        _pictureTaken = true;
+        StartCoroutine(Picture(character));
+    }
+
+    private IEnumerator<object?> Picture(GameObject character)
+    {
+        yield return new WaitForEndOfFrame();
+        var main = Camera.main;
+        if (pictureCamera == null || main == null) yield break;
+        pictureCamera.backgroundColor = main.backgroundColor;
+        pictureCamera.nearClipPlane = main.nearClipPlane;
+        pictureCamera.farClipPlane = main.farClipPlane;
+        if (pictureTitleText != null && level != null) pictureTitleText.text = LevelName.GetLevelName(level);
+        if (pictureDistanceText != null) pictureDistanceText.text = Formatters.ToFormattedDistance(meters);
+        if (pictureTimeText != null) pictureTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(time);
+        if (!VisibleExtent(character, out var min, out var max)) yield break;
+        var middle = (min + max) / 2;
+        var t = pictureCamera.transform;
+        var z = t.position.Z;
+        t.position = new Vector3(middle.X + z * MathF.Sin(pictureCamera.yaw * MathF.PI / 180), middle.Y - z * MathF.Sin(pictureCamera.pitch * MathF.PI / 180), z);
+        CameraCapture.Take(pictureCamera, PictureWidth, PictureHeight, ShowPicture);
+    }
+
+    public const int PictureWidth = 640;
+    public const int PictureHeight = 400;
+
+    /// <summary>The box around every visible part of <paramref name="character"/>.</summary>
+    public static bool VisibleExtent(GameObject character, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        var any = false;
+        foreach (var r in character.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var (a, b) = r.worldBounds;
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+            any = true;
+        }
+        return any;
+    }
+
+    private void ShowPicture(Texture2D? taken)
+    {
+        picture = taken;
+        if (taken?.pixels == null || pictureImage == null) return;
+        pictureImage.sprite = Sprite.Create("Ride", taken.width, taken.height, FlipRows(taken.pixels, taken.width, taken.height));
+        SetActive(pictureFrame, true);
+    }
+
+    /// <summary>Pictures keep their rows bottom first; sprites top first.</summary>
+    private static Color32[] FlipRows(Color32[] pixels, int width, int height)
+    {
+        var flipped = new Color32[pixels.Length];
+        for (var y = 0; y < height; y++) Array.Copy(pixels, y * width, flipped, (height - 1 - y) * width, width);
+        return flipped;
+    }
+
+    public void SharePicture()
+    {
+        AudioManager.PlayClick();
+        if (picture == null) return;
+        var path = Path.Combine(Application.temporaryCachePath, PictureFile);
+        if (!PngFile.Write(picture, path)) return;
+        Debug.Log("HUD: the ride's picture is at " + path);
+        if (shareMessage != null)
+        {
+            shareMessage.text = Localization.GetText("share.saved") + " " + path;
+            shareMessage.gameObject.SetActive(true);
+        }
+    }
+}

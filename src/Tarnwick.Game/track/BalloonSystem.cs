@@ -1,0 +1,49 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Track;
+
+/// <summary>
+/// The celebration at a checkpoint or the finish: a cheer, then the balloons pop one after another in bursts of
+/// confetti. A show that has begun only cheers again.
+/// </summary>
+public sealed class BalloonSystem : Behaviour
+{
+    public GameObject? confetti;
+    public AudioClip? sfxFireworks;
+    public AudioClip? sfxCheering;
+    public List<BalloonScript> balloonsScript = new();
+
+    [NonSerialized] private int count = -1;
+    [NonSerialized] private float delay = 0.05f;
+    private readonly Random _random = new();
+
+    /// <summary>The show has begun.</summary>
+    public bool celebrating => count >= 0;
+
+    public void Celebrate()
+    {
+        if (sfxCheering != null) AudioManager.PlaySfxClip(sfxCheering, 1);
+        if (count > 0) return;
+        count++;
+        StartCoroutine(Show());
+    }
+
+    private IEnumerator<object?> Show()
+    {
+        while (count < balloonsScript.Count)
+        {
+            yield return new WaitForSeconds(delay);
+            var balloon = balloonsScript[count];
+            if (balloon)
+            {
+                if (confetti != null) Instantiate(confetti, balloon.Position(), 0);
+                if (sfxFireworks != null) AudioManager.PlaySfxClip(sfxFireworks, 1);
+                balloon.DestroyBalloon();
+            }
+            delay = 0.1f + 0.15f * (float)_random.NextDouble();
+            count++;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Track;
+
+/// <summary>The physics layers the game places objects on.</summary>
+public static class Layers
+{
+    public const int Default = BuiltInLayers.Default;
+    public const int UI = BuiltInLayers.UI;
+    /// <summary>The vehicle's bodies (chassis and wheels).</summary>
+    public const int Vehicle = 8;
+    /// <summary>The driver's body parts.</summary>
+    public const int Driver = 9;
+    public const int Terrain = 10;
+    /// <summary>Objects the driver's head may touch without crashing.</summary>
+    public const int InteractiveGameObject = 11;
+    public const int Ghost = 13;
+}
+
+/// <summary>Masks of single layers, for ray casts and touch tests.</summary>
+public static class LayerMasks
+{
+    public const int UI = 1 << Layers.UI;
+    public const int Terrain = 1 << Layers.Terrain;
+    public const int Ghost = 1 << Layers.Ghost;
+}
+
+/// <summary>The tags the game looks for.</summary>
+public static class Tags
+{
+    /// <summary>Marks objects the driver's head may touch without crashing.</summary>
+    public const string DontKill = "DontKill";
+    /// <summary>The vehicle's root object.</summary>
+    public const string Player = "Player";
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.UI;
+
+/// <summary>
+/// The game's look in one place: a warm paper panel on a dimmed backdrop, candy buttons with a darker lip, one
+/// typeface (Noto Sans, with a Chinese/Japanese fallback) in a few sizes, and the palette. Screens build their
+/// elements through these helpers so every dialog and menu reads the same. Sizes are layout units of the
+/// 1920×1080 reference canvas.
+/// </summary>
+public static class UIStyle
+{
+    public static readonly Color Ink = Hex("#23293D");
+    public static readonly Color InkSoft = Hex("#5B6275");
+    public static readonly Color Paper = Hex("#FFF9EF");
+    public static readonly Color Header = Hex("#2F5DA8");
+    public static readonly Color Primary = Hex("#43B649");
+    public static readonly Color PrimaryLip = Hex("#2D8A33");
+    public static readonly Color Danger = Hex("#E4573D");
+    public static readonly Color DangerLip = Hex("#B23A25");
+    public static readonly Color Accent = Hex("#2F80ED");
+    public static readonly Color AccentLip = Hex("#1F5FB8");
+    public static readonly Color Gold = Hex("#F8C13A");
+    public static readonly Color Gem = Hex("#34C3F0");
+    public static readonly Color Alert = Hex("#E53935");
+    public static readonly Color Backdrop = new(0.06f, 0.09f, 0.16f, 0.62f);
+    public static readonly Color Shade = new(0, 0, 0, 0.28f);
+
+    public const int TitleSize = 56;
+    public const int BodySize = 40;
+    public const int ButtonSize = 44;
+    public const int SmallSize = 32;
+    public const float PanelRadius = 40;
+    public const float ButtonRadius = 30;
+
+    public enum ButtonKind { Primary, Danger, Accent }
+
+    private static Font? _font;
+
+    /// <summary>The game's typeface: Noto Sans, then the Chinese/Japanese subset, then DejaVu's symbols (arrows, shapes).</summary>
+    public static Font font => _font ??= LoadFont(Path.Combine(Application.contentPath, "Fonts"));
+
+    public static Font LoadFont(string folder) => Font.FromFiles("Noto Sans",
+        [Path.Combine(folder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSansSC-Regular-Subset.otf"), Path.Combine(folder, "DejaVuSans-Symbols.ttf")],
+        [Path.Combine(folder, "NotoSans-Bold.ttf"), Path.Combine(folder, "NotoSansSC-Bold-Subset.otf"), Path.Combine(folder, "DejaVuSans-Bold-Symbols.ttf")]);
+
+    /// <summary>
+    /// Makes the game's typeface the default of every text, with every character of every language table baked ahead
+    /// in both weights, so switching the language never shows a missing glyph. Call once before building screens.
+    /// </summary>
+    public static void Apply()
+    {
+        if (Font.defaultFont != null) return;
+        font.Preload(string.Concat(Localization.Manager.AllTexts()));
+        Font.defaultFont = font;
+    }
+
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        Apply();
+        return UIElements.CreateCanvas(name, sortingOrder);
+    }
+
+    public static RectTransform Element(Transform parent, string name) => UIElements.Create(name, parent);
+
+    /// <summary>A rounded panel with a soft drop shadow.</summary>
+    public static Image Panel(RectTransform rt, Color fill, float radius = PanelRadius, bool shadow = true)
+    {
+        var image = rt.Add<Image>();
+        image.color = fill;
+        image.cornerRadius = radius;
+        if (shadow)
+        {
+            var s = rt.Add<Shadow>();
+            s.effectColor = Shade;
+            s.effectDistance = new Vector2(0, -10);
+        }
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int size = BodySize, Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = Element(parent, name).Add<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? Ink;
+        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.alignment = alignment;
+        return t;
+    }
+
+    /// <summary>A label that shows a localization key in the current language.</summary>
+    public static Text LocalizedLabel(Transform parent, string name, string key, int size = BodySize, Color? color = null, bool bold = false, bool upperCase = false, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = Label(parent, name, "", size, color, bold, alignment);
+        var l = t.gameObject.AddComponent<LocalizedText>();
+        l.localizedKey = key;
+        l.upperCase = upperCase;
+        return t;
+    }
+
+    /// <summary>
+    /// A candy button: rounded face, a darker lip below it, and a bold white label (child "label"). It lays its
+    /// content out in a row, so an icon or price tag added after the label sits beside it.
+    /// </summary>
+    public static Button Button(Transform parent, string name, ButtonKind kind, string labelKey, Vector2 minSize)
+    {
+        var rt = Element(parent, name);
+        rt.sizeDelta = minSize;
+        var (face, lip) = kind switch
+        {
+            ButtonKind.Danger => (Danger, DangerLip),
+            ButtonKind.Accent => (Accent, AccentLip),
+            _ => (Primary, PrimaryLip),
+        };
+        var image = Panel(rt, face, ButtonRadius, shadow: false);
+        var shadow = rt.Add<Shadow>();
+        shadow.effectColor = lip;
+        shadow.effectDistance = new Vector2(0, -9);
+        var row = rt.Add<HorizontalLayoutGroup>();
+        row.padding = new RectOffset(44, 44, 14, 14);
+        row.spacing = 18;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        var size = rt.Add<LayoutElement>();
+        size.minWidth = minSize.X;
+        size.minHeight = minSize.Y;
+        var button = rt.Add<Button>();
+        button.targetGraphic = image;
+        var label = LocalizedLabel(rt.transform, "label", labelKey, ButtonSize, Color.white, bold: true);
+        var ls = label.gameObject.AddComponent<Shadow>();
+        ls.effectColor = new Color(0, 0, 0, 0.25f);
+        ls.effectDistance = new Vector2(0, -3);
+        return button;
+    }
+
+    public static Image Icon(Transform parent, string name, Sprite sprite, float size)
+    {
+        var rt = Element(parent, name);
+        rt.sizeDelta = new Vector2(size, size);
+        var image = rt.Add<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        var le = rt.Add<LayoutElement>();
+        le.preferredWidth = le.preferredHeight = size;
+        return image;
+    }
+
+    public static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+}

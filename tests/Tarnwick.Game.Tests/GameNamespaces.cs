@@ -1,0 +1,27 @@
+// The tests reach across the whole game, so they see every one of its namespaces.
+global using Tarnwick.Game.App;
+global using Tarnwick.Game.Core;
+global using Tarnwick.Game.Ghosts;
+global using Tarnwick.Game.Menus;
+global using Tarnwick.Game.Menus.Dressing;
+global using Tarnwick.Game.Menus.Garage;
+global using Tarnwick.Game.Menus.Keys;
+global using Tarnwick.Game.Menus.Profile;
+global using Tarnwick.Game.Menus.Purchase;
+global using Tarnwick.Game.Menus.Rating;
+global using Tarnwick.Game.Menus.Rewards;
+global using Tarnwick.Game.Menus.Scenes;
+global using Tarnwick.Game.Menus.Settings;
+global using Tarnwick.Game.Menus.Social;
+global using Tarnwick.Game.Menus.Tutorial;
+global using Tarnwick.Game.Menus.Worlds;
+global using Tarnwick.Game.Persistence;
+global using Tarnwick.Game.Persistence.ObjectFiles;
+global using Tarnwick.Game.Platform;
+global using Tarnwick.Game.Ride;
+global using Tarnwick.Game.Ride.Hud;
+global using Tarnwick.Game.Server;
+global using Tarnwick.Game.Services;
+global using Tarnwick.Game.Track;
+global using Tarnwick.Game.UI;
+global using Tarnwick.Game.Vehicles;
