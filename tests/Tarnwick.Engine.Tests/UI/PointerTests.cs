@@ -98,7 +98,7 @@ public class PointerTests
     [InlineData(100, 100, 960, 540, 960, 540, 0)]
     public void A_press_and_release_within_one_frame_click_what_was_under_each(float downX, float downY, float upX, float upY, float afterX, float afterY, int expected)
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var clicks = 0;
         var button = world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero);
         button.onClick.AddListener(() => clicks++);
@@ -119,7 +119,7 @@ public class PointerTests
     [Fact]
     public void Two_clicks_within_one_frame_are_two_clicks()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var clicks = 0;
         world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero).onClick.AddListener(() => clicks++);
 
@@ -133,7 +133,7 @@ public class PointerTests
     [Fact]
     public void A_click_handler_that_resets_the_input_ends_the_frame_s_clicks_without_failing()
     {
-        var world = new UITestWorld();
+        using var world = new UITestWorld();
         var clicks = 0;
         world.Button("b", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero).onClick.AddListener(() =>
         {
@@ -143,19 +143,10 @@ public class PointerTests
 
         Input.SimulateClick(new Vector2(960, 540));
         Input.SimulateClick(new Vector2(960, 540));
-        var log = new List<string>();
-        Debug.Capture = log;
-        try
-        {
-            UITestWorld.Frame();
-        }
-        finally
-        {
-            Debug.Capture = null;
-        }
+        UITestWorld.Frame();
 
         Assert.Equal(1, clicks);
-        Assert.DoesNotContain(log, line => line.StartsWith("ERROR"));
+        Assert.DoesNotContain(world.log, line => line.StartsWith("ERROR"));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Engine.Tests.UI;
 
 /// <summary>A text field fed whole frames of keys and characters, as a fast typist or a held key makes them.</summary>
-public sealed class TextFieldTests
+public sealed class TextFieldTests : IDisposable
 {
     private readonly UITestWorld world = new();
     private readonly InputField field;
@@ -19,6 +19,8 @@ public sealed class TextFieldTests
         field.textComponent = world.Element("text", rt.transform).Add<Text>();
         field.onValueChanged.AddListener(changes.Add);
     }
+
+    public void Dispose() => world.Dispose();
 
     private void Edit(string start)
     {
