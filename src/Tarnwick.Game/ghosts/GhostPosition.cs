@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Ghosts;
 
@@ -31,7 +32,7 @@ public struct GhostPosition(long x, long y, long r) : IEquatable<GhostPosition>
     /// </summary>
     public static GhostPosition operator -(GhostPosition a, GhostPosition b)
     {
-        var r = Tarnwick.Engine.Mathf.Repeat(a.r - b.r + 180, 360L) - 180;
+        var r = Mathf.Repeat(a.r - b.r + 180, 360L) - 180;
         return new GhostPosition(a.x - b.x, a.y - b.y, r);
     }
 

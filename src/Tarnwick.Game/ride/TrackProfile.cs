@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine;
 using Tarnwick.Game.Track;
 
 namespace Tarnwick.Game.Ride;
@@ -42,7 +43,7 @@ public sealed class TrackProfile
     public float SlopeAt(float x)
     {
         const float half = 0.75f;
-        return TryHeight(x - half, out var a) && TryHeight(x + half, out var b) ? MathF.Atan2(b - a, 2 * half) * Tarnwick.Engine.Mathf.Rad2Deg : 0;
+        return TryHeight(x - half, out var a) && TryHeight(x + half, out var b) ? MathF.Atan2(b - a, 2 * half) * Mathf.Rad2Deg : 0;
     }
 
     private static int LastAtOrBefore(Vector2[] points, float x)
