@@ -43,10 +43,10 @@ public sealed class Badge : Behaviour
         rt.Add<LayoutElement>().ignoreLayout = true;
         var disc = rt.Add<Image>();
         disc.sprite = Icons.Disc;
-        disc.color = UIStyle.Alert;
+        disc.color = Palette.Notification;
         disc.raycastTarget = false;
         var shadow = rt.Add<Shadow>();
-        shadow.effectColor = UIStyle.Shade;
+        shadow.effectColor = Palette.PanelShadow;
         shadow.effectDistance = new Vector2(0, -3);
         var label = UIStyle.Label(rt.transform, "Count", "", (int)(size * 0.52f), Color.white, bold: true);
         label.rectTransform.Stretch();

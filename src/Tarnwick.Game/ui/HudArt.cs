@@ -54,15 +54,15 @@ public static class HudArt
     public static Sprite TiltBackwards => _tiltB ??= Paint("Tilt Backwards", 128, p => Curl(p, clockwise: false));
 
     public static Sprite Pause => _pause ??= Paint("Pause", 96, p =>
-        p.Y > 0.2f && p.Y < 0.8f && (p.X > 0.25f && p.X < 0.42f || p.X > 0.58f && p.X < 0.75f) ? HudKit.Paper : None);
+        p.Y > 0.2f && p.Y < 0.8f && (p.X > 0.25f && p.X < 0.42f || p.X > 0.58f && p.X < 0.75f) ? Palette.HudText : None);
 
-    public static Sprite Star => _star ??= Paint("Star", 128, p => InStar(p, 0.47f) ? (InStar(p, 0.40f) ? HudKit.Gold : new Color(0.75f, 0.5f, 0.05f)) : None);
+    public static Sprite Star => _star ??= Paint("Star", 128, p => InStar(p, 0.47f) ? (InStar(p, 0.40f) ? Palette.HudGold : new Color(0.75f, 0.5f, 0.05f)) : None);
 
     public static Sprite StarOutline => _starOutline ??= Paint("Star Outline", 128, p => InStar(p, 0.47f) ? (InStar(p, 0.38f) ? new Color(1, 1, 1, 0.16f) : new Color(1, 1, 1, 0.85f)) : None);
 
     public static Sprite Flag => _flag ??= Paint("Finish", 96, p =>
     {
-        if (p.X > 0.2f && p.X < 0.27f && p.Y > 0.1f && p.Y < 0.92f) return HudKit.Paper;
+        if (p.X > 0.2f && p.X < 0.27f && p.Y > 0.1f && p.Y < 0.92f) return Palette.HudText;
         if (p.X < 0.27f || p.X > 0.85f || p.Y < 0.12f || p.Y > 0.55f) return None;
         var check = ((int)((p.X - 0.27f) / 0.145f) + (int)((p.Y - 0.12f) / 0.143f)) % 2 == 0;
         return check ? Color.black : Color.white;
@@ -70,18 +70,18 @@ public static class HudArt
 
     public static Sprite CheckpointFlag => _checkpoint ??= Paint("Checkpoint", 96, p =>
     {
-        if (p.X > 0.2f && p.X < 0.27f && p.Y > 0.1f && p.Y < 0.92f) return HudKit.Paper;
+        if (p.X > 0.2f && p.X < 0.27f && p.Y > 0.1f && p.Y < 0.92f) return Palette.HudText;
         var wave = 0.04f * MathF.Sin(p.X * 12);
-        return p.X > 0.27f && p.X < 0.85f && p.Y > 0.12f + wave && p.Y < 0.55f + wave ? HudKit.Ember : None;
+        return p.X > 0.27f && p.X < 0.85f && p.Y > 0.12f + wave && p.Y < 0.55f + wave ? Palette.HudStop : None;
     });
 
     public static Sprite Clock => _clock ??= Paint("Time", 96, p =>
     {
         var d = Vector2.Distance(p, Centre);
         if (d > 0.44f) return None;
-        if (d > 0.37f) return HudKit.Paper;
+        if (d > 0.37f) return Palette.HudText;
         var hand = MathF.Abs(p.X - 0.5f) < 0.035f && p.Y > 0.2f && p.Y < 0.52f || MathF.Abs(p.Y - 0.5f) < 0.035f && p.X > 0.48f && p.X < 0.72f;
-        return hand ? HudKit.Paper : new Color(0.2f, 0.3f, 0.4f, 0.9f);
+        return hand ? Palette.HudText : new Color(0.2f, 0.3f, 0.4f, 0.9f);
     });
 
     /// <summary>A downward pointing marker for the progress bar.</summary>
@@ -108,7 +108,7 @@ public static class HudArt
         var x = right ? p.X : 1 - p.X;
         var shaft = x > 0.18f && x < 0.55f && MathF.Abs(p.Y - 0.5f) < 0.12f;
         var head = x >= 0.5f && x < 0.85f && MathF.Abs(p.Y - 0.5f) < 0.32f * (0.85f - x) / 0.35f;
-        return shaft || head ? HudKit.Paper : None;
+        return shaft || head ? Palette.HudText : None;
     }
 
     private static Color Curl(Vector2 p, bool clockwise)
@@ -119,7 +119,7 @@ public static class HudArt
         var arc = d > 0.24f && d < 0.36f && a > -0.3f && a < MathF.PI;
         var tip = new Vector2(0.8f, 0.58f);
         var head = q.Y > 0.5f && q.Y < 0.78f && MathF.Abs(q.X - tip.X) < 0.17f * (0.78f - q.Y) / 0.28f;
-        return arc || head ? HudKit.Paper : None;
+        return arc || head ? Palette.HudText : None;
     }
 
     private static bool InStar(Vector2 p, float outer)

@@ -13,11 +13,11 @@ public static class Icons
     {
         var d = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
         if (d > 0.48f) return Color.clear;
-        if (d > 0.44f) return UIStyle.Hex("#C98A12");
-        if (d > 0.34f) return UIStyle.Gold;
-        if (d > 0.31f) return UIStyle.Hex("#D99A1C");
+        if (d > 0.44f) return Palette.Hex("#C98A12");
+        if (d > 0.34f) return Palette.Reward;
+        if (d > 0.31f) return Palette.Hex("#D99A1C");
         var shine = p.Y < 0.5f && p.X < 0.5f ? 0.1f : 0;
-        return Color.Lerp(UIStyle.Hex("#FFD966"), Color.white, shine);
+        return Color.Lerp(Palette.Hex("#FFD966"), Color.white, shine);
     }));
 
     private static readonly Lazy<Sprite> _gem = new(() => Sprite.Paint("gem", Size, Size, p => GemAt(p, Vector2.Zero, 1)));
@@ -111,7 +111,7 @@ public static class Icons
         var bottom = q.Y is > -0.1f and <= 0.38f && Math.Abs(q.X) <= 0.4f * (0.38f - q.Y) / 0.48f;
         if (!top && !bottom) return Color.clear;
         var light = top ? (q.X < 0 ? 0.35f : 0.15f) : (q.X < 0 ? 0.1f : -0.15f);
-        return light >= 0 ? Color.Lerp(UIStyle.Gem, Color.white, light) : Color.Lerp(UIStyle.Gem, UIStyle.Hex("#1579A8"), -light * 3);
+        return light >= 0 ? Color.Lerp(Palette.Gem, Color.white, light) : Color.Lerp(Palette.Gem, Palette.Hex("#1579A8"), -light * 3);
     }
 
     private static Color Plus(Vector2 p, Vector2 centre, float half, float thick)
@@ -119,6 +119,6 @@ public static class Icons
         var q = p - centre;
         var bar = Math.Abs(q.X) <= half && Math.Abs(q.Y) <= thick || Math.Abs(q.Y) <= half && Math.Abs(q.X) <= thick;
         var outline = Math.Abs(q.X) <= half + 0.04f && Math.Abs(q.Y) <= thick + 0.04f || Math.Abs(q.Y) <= half + 0.04f && Math.Abs(q.X) <= thick + 0.04f;
-        return bar ? Color.white : outline ? UIStyle.PrimaryLip : Color.clear;
+        return bar ? Color.white : outline ? Palette.PrimaryButtonLip : Color.clear;
     }
 }

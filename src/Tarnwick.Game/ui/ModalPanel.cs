@@ -256,11 +256,11 @@ public sealed class ModalPanel : Behaviour, IKeyListener
         root.Add<CanvasGroup>();
         var backdrop = UIStyle.Element(root.transform, "Backdrop");
         backdrop.Stretch();
-        backdrop.Add<Image>().color = UIStyle.Backdrop;
+        backdrop.Add<Image>().color = Palette.DimmedBackdrop;
 
         var popUp = UIStyle.Element(root.transform, "Pop Up").Place(new Vector2(0.5f, 0.5f), new Vector2(width, 400));
         popUp.pivot = new Vector2(0.5f, 0.5f);
-        UIStyle.Panel(popUp, UIStyle.Paper);
+        UIStyle.Panel(popUp, Palette.Panel);
         var column = popUp.Add<VerticalLayoutGroup>();
         column.padding = new RectOffset(72, 72, 64, 60);
         column.spacing = 40;
@@ -272,12 +272,12 @@ public sealed class ModalPanel : Behaviour, IKeyListener
         var textsColumn = texts.Add<VerticalLayoutGroup>();
         textsColumn.spacing = 28;
         textsColumn.childForceExpandWidth = true;
-        var title = UIStyle.Label(texts.transform, "Title", "", UIStyle.TitleSize, UIStyle.Header, bold: true, TextAnchor.UpperCenter);
+        var title = UIStyle.Label(texts.transform, "Title", "", UIStyle.TitleSize, Palette.Heading, bold: true, TextAnchor.UpperCenter);
         var messages = UIStyle.Element(texts.transform, "Messages");
         var messagesColumn = messages.Add<VerticalLayoutGroup>();
         messagesColumn.spacing = 14;
         messagesColumn.childForceExpandWidth = true;
-        UIStyle.Label(messages.transform, "Line", "", UIStyle.BodySize, UIStyle.Ink, alignment: TextAnchor.UpperCenter);
+        UIStyle.Label(messages.transform, "Line", "", UIStyle.BodySize, Palette.Text, alignment: TextAnchor.UpperCenter);
 
         var buttons = UIStyle.Element(popUp.transform, "Buttons");
         var row = buttons.Add<HorizontalLayoutGroup>();

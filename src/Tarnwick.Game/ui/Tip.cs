@@ -36,7 +36,7 @@ public sealed class Tip : Behaviour
     {
         var rt = UIStyle.Element(parent, "Tip").Place(new Vector2(0.5f, 0.5f), new Vector2(maxWidth, 100));
         rt.pivot = new Vector2(0.5f, 0);
-        var bubble = UIStyle.Panel(rt, UIStyle.Ink.WithAlpha(0.94f), 28, shadow: false);
+        var bubble = UIStyle.Panel(rt, Palette.Text.WithAlpha(0.94f), 28, shadow: false);
         bubble.raycastTarget = false;
         var column = rt.Add<VerticalLayoutGroup>();
         column.padding = new RectOffset(36, 36, 24, 26);
@@ -48,7 +48,7 @@ public sealed class Tip : Behaviour
         pointer.Add<LayoutElement>().ignoreLayout = true;
         var arrow = pointer.Add<Image>();
         arrow.sprite = Icons.Pointer;
-        arrow.color = UIStyle.Ink.WithAlpha(0.94f);
+        arrow.color = Palette.Text.WithAlpha(0.94f);
         arrow.raycastTarget = false;
         rt.Add<CanvasGroup>();
         var animator = rt.Add<Animator>();

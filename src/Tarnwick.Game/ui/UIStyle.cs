@@ -7,28 +7,12 @@ namespace Tarnwick.Game.UI;
 
 /// <summary>
 /// The game's look in one place: a warm paper panel on a dimmed backdrop, candy buttons with a darker lip, one
-/// typeface (Noto Sans, with a Chinese/Japanese fallback) in a few sizes, and the palette. Screens build their
+/// typeface (Noto Sans, with a Chinese/Japanese fallback) in a few sizes, in the colours of <see cref="Palette"/>. Screens build their
 /// elements through these helpers so every dialog and menu reads the same. Sizes are layout units of the
 /// 1920×1080 reference canvas.
 /// </summary>
 public static class UIStyle
 {
-    public static readonly Color Ink = Hex("#23293D");
-    public static readonly Color InkSoft = Hex("#5B6275");
-    public static readonly Color Paper = Hex("#FFF9EF");
-    public static readonly Color Header = Hex("#2F5DA8");
-    public static readonly Color Primary = Hex("#43B649");
-    public static readonly Color PrimaryLip = Hex("#2D8A33");
-    public static readonly Color Danger = Hex("#E4573D");
-    public static readonly Color DangerLip = Hex("#B23A25");
-    public static readonly Color Accent = Hex("#2F80ED");
-    public static readonly Color AccentLip = Hex("#1F5FB8");
-    public static readonly Color Gold = Hex("#F8C13A");
-    public static readonly Color Gem = Hex("#34C3F0");
-    public static readonly Color Alert = Hex("#E53935");
-    public static readonly Color Backdrop = new(0.06f, 0.09f, 0.16f, 0.62f);
-    public static readonly Color Shade = new(0, 0, 0, 0.28f);
-
     public const int TitleSize = 56;
     public const int BodySize = 40;
     public const int ButtonSize = 44;
@@ -75,7 +59,7 @@ public static class UIStyle
         if (shadow)
         {
             var s = rt.Add<Shadow>();
-            s.effectColor = Shade;
+            s.effectColor = Palette.PanelShadow;
             s.effectDistance = new Vector2(0, -10);
         }
         return image;
@@ -86,7 +70,7 @@ public static class UIStyle
         var t = Element(parent, name).Add<Text>();
         t.text = text;
         t.fontSize = size;
-        t.color = color ?? Ink;
+        t.color = color ?? Palette.Text;
         t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         t.alignment = alignment;
         return t;
@@ -112,9 +96,9 @@ public static class UIStyle
         rt.sizeDelta = minSize;
         var (face, lip) = kind switch
         {
-            ButtonKind.Danger => (Danger, DangerLip),
-            ButtonKind.Accent => (Accent, AccentLip),
-            _ => (Primary, PrimaryLip),
+            ButtonKind.Danger => (Palette.DangerButton, Palette.DangerButtonLip),
+            ButtonKind.Accent => (Palette.AccentButton, Palette.AccentButtonLip),
+            _ => (Palette.PrimaryButton, Palette.PrimaryButtonLip),
         };
         var image = Panel(rt, face, ButtonRadius, shadow: false);
         var shadow = rt.Add<Shadow>();
@@ -148,6 +132,4 @@ public static class UIStyle
         le.preferredWidth = le.preferredHeight = size;
         return image;
     }
-
-    public static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 }

@@ -22,12 +22,12 @@ public static class WidgetGallery
         AudioManager.musicMode = MusicMode.Menu;
         var canvas = UIStyle.Canvas("Canvas");
         var sky = UIStyle.Element(canvas.transform, "Sky").Stretch();
-        sky.Add<Image>().color = UIStyle.Hex("#8FCBF2");
+        sky.Add<Image>().color = Palette.StageSky;
         var hills = UIStyle.Element(canvas.transform, "Hills");
         hills.anchorMin = Vector2.Zero;
         hills.anchorMax = new Vector2(1, 0.22f);
         hills.sizeDelta = Vector2.Zero;
-        hills.Add<Image>().color = UIStyle.Hex("#6DBE5A");
+        hills.Add<Image>().color = Palette.StageGrass;
 
         var side = UIStyle.Element(canvas.transform, "Widgets");
         side.anchorMin = Vector2.Zero;
@@ -93,13 +93,13 @@ public static class WidgetGallery
         le.preferredWidth = le.preferredHeight = 96;
         var face = rt.Add<Image>();
         face.sprite = Icons.Disc;
-        face.color = UIStyle.Header;
+        face.color = Palette.Heading;
         var icon = UIStyle.Element(rt.transform, "Symbol").Stretch(18, 18, 18, 18).Add<Image>();
         icon.sprite = symbol;
         icon.raycastTarget = false;
         var off = UIStyle.Element(rt.transform, "Off").Stretch(10, 10, 10, 10).Add<Image>();
         off.sprite = Icons.Cross;
-        off.color = UIStyle.Danger;
+        off.color = Palette.DangerButton;
         off.raycastTarget = false;
         var toggle = rt.Add<Toggle>();
         toggle.targetGraphic = face;
@@ -122,7 +122,7 @@ public static class WidgetGallery
     private static void PriceRow(RectTransform parent)
     {
         var card = Card(parent, "Price Card", 190);
-        var caption = UIStyle.LocalizedLabel(card.transform, "Caption", "gallery.prices", UIStyle.SmallSize, UIStyle.InkSoft, bold: true, upperCase: true);
+        var caption = UIStyle.LocalizedLabel(card.transform, "Caption", "gallery.prices", UIStyle.SmallSize, Palette.TextMuted, bold: true, upperCase: true);
         caption.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(560, 50), new Vector2(0, -20));
         var row = UIStyle.Element(card.transform, "Tags").Place(new Vector2(0.5f, 0), new Vector2(600, 90), new Vector2(0, 34));
         var h = row.Add<HorizontalLayoutGroup>();
@@ -131,7 +131,7 @@ public static class WidgetGallery
         foreach (var (name, price) in new[] { ("Gems", new Price(25, 0, 0, null)), ("Bonus", new Price(0, 5, 100, null)), ("Coins", new Price(0, 0, 1500, null)) })
         {
             var chip = UIStyle.Element(row.transform, name);
-            UIStyle.Panel(chip, UIStyle.Header, 30, shadow: false);
+            UIStyle.Panel(chip, Palette.Heading, 30, shadow: false);
             var inner = chip.Add<HorizontalLayoutGroup>();
             inner.padding = new RectOffset(10, 10, 10, 10);
             inner.childAlignment = TextAnchor.MiddleCenter;
@@ -176,7 +176,7 @@ public static class WidgetGallery
         var label = UIElements.Create("Name", template.transform).Add<Text>();
         label.fontSize = UIStyle.SmallSize - 6;
         label.fontStyle = FontStyle.Bold;
-        label.color = UIStyle.Header;
+        label.color = Palette.Heading;
         label.alignment = TextAnchor.MiddleCenter;
         var item = template.AddComponent<LanguageItem>();
         item.text = label;

@@ -23,7 +23,7 @@ public static class ProfileScreen
         var row = nickRow.Add<HorizontalLayoutGroup>();
         row.spacing = 24;
         row.childAlignment = TextAnchor.MiddleCenter;
-        UIStyle.LocalizedLabel(nickRow.transform, "label", "profile.nick", UIStyle.BodySize, UIStyle.Ink, bold: true, alignment: TextAnchor.MiddleRight)
+        UIStyle.LocalizedLabel(nickRow.transform, "label", "profile.nick", UIStyle.BodySize, Palette.Text, bold: true, alignment: TextAnchor.MiddleRight)
             .gameObject.AddComponent<LayoutElement>().preferredWidth = 200;
         var field = NickField(nickRow);
         var submit = ScreenParts.SizedButton(nickRow.transform, "Save", UIStyle.ButtonKind.Primary, "profile.save", new Vector2(240, 96));
@@ -60,8 +60,8 @@ public static class ProfileScreen
         size.preferredHeight = 96;
         var face = UIStyle.Panel(rt, Color.white, 24, shadow: false);
         face.outlineWidth = 4;
-        face.outlineColor = UIStyle.InkSoft;
-        var text = UIStyle.Label(rt.transform, "Text", "", UIStyle.BodySize + 4, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        face.outlineColor = Palette.TextMuted;
+        var text = UIStyle.Label(rt.transform, "Text", "", UIStyle.BodySize + 4, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         text.rectTransform.Stretch(28, 28, 0, 0);
         var field = rt.Add<InputField>();
         field.textComponent = text;
@@ -74,7 +74,7 @@ public static class ProfileScreen
     {
         var panel = UIStyle.Element(frame.transform, name).Place(new Vector2(0.5f, 1), new Vector2(10 * Cell + 9 * 6 + 40, 5 * Cell + 4 * 6 + 40), position);
         panel.pivot = new Vector2(0.5f, 1);
-        UIStyle.Panel(panel, ScreenParts.PageColor, 24, shadow: false);
+        UIStyle.Panel(panel, Palette.Page, 24, shadow: false);
         var grid = UIStyle.Element(panel.transform, "Avatars").Stretch(20, 20, 20, 20);
         var placement = grid.Add<GridPlacement>();
         placement.columns = 10;
@@ -91,7 +91,7 @@ public static class ProfileScreen
         var frame = UIStyle.Element(rt.transform, "frame").Stretch(-6, -6, -6, -6);
         var ring = frame.Add<Image>();
         ring.sprite = Icons.Disc;
-        ring.color = UIStyle.Gold;
+        ring.color = Palette.Reward;
         ring.raycastTarget = false;
         var picture = UIStyle.Element(rt.transform, "picture").Stretch();
         var image = picture.Add<Image>();

@@ -54,11 +54,11 @@ public static class DailyRewardScreen
         var root = UIStyle.Element(window.transform, "Rewards").Stretch();
         root.gameObject.SetActive(false);
         var backdrop = root.Add<Image>();
-        backdrop.color = UIStyle.Backdrop;
+        backdrop.color = Palette.DimmedBackdrop;
         var card = UIStyle.Element(root.transform, "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(720, 560));
         card.pivot = new Vector2(0.5f, 0.5f);
-        UIStyle.Panel(card, UIStyle.Paper);
-        var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, UIStyle.Header, bold: true);
+        UIStyle.Panel(card, Palette.Panel);
+        var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, Palette.Heading, bold: true);
         title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
         GameObject Look(string name, Sprite picture)
         {
@@ -72,7 +72,7 @@ public static class DailyRewardScreen
         panel.gems = Look("Gems", RewardPictures.Gem);
         panel.hat = Look("Hat", RewardPictures.SantaHat);
         panel.santa = Look("Santa", RewardPictures.Santa);
-        panel.amount = UIStyle.Label(card.transform, "Amount", "", UIStyle.TitleSize + 16, UIStyle.Ink, bold: true);
+        panel.amount = UIStyle.Label(card.transform, "Amount", "", UIStyle.TitleSize + 16, Palette.Text, bold: true);
         panel.amount.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 40));
         var close = root.Add<Button>();
         close.targetGraphic = backdrop;

@@ -24,9 +24,9 @@ public static class GemsScreen
         balanceRow.childAlignment = TextAnchor.MiddleLeft;
         UIStyle.Icon(balance.transform, "gem", Icons.Gem, 64);
         var counter = balance.Add<GemsCounter>();
-        counter.text = UIStyle.Label(balance.transform, "amount", "", UIStyle.TitleSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        counter.text = UIStyle.Label(balance.transform, "amount", "", UIStyle.TitleSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
 
-        var need = UIStyle.Label(frame.transform, "Need", "", UIStyle.BodySize, UIStyle.Alert, bold: true);
+        var need = UIStyle.Label(frame.transform, "Need", "", UIStyle.BodySize, Palette.Notification, bold: true);
         need.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(1000, 60), new Vector2(0, -124));
 
         var view = UIStyle.Element(frame.transform, "Cards");
@@ -71,8 +71,8 @@ public static class GemsScreen
         size.preferredHeight = CardSize.Y;
         var face = UIStyle.Panel(rt, Color.white, 36);
         face.outlineWidth = 5;
-        face.outlineColor = UIStyle.Gem;
-        var title = UIStyle.LocalizedLabel(rt.transform, "Title", "store.freeGift", UIStyle.BodySize + 4, UIStyle.Header, bold: true, upperCase: true);
+        face.outlineColor = Palette.Gem;
+        var title = UIStyle.LocalizedLabel(rt.transform, "Title", "store.freeGift", UIStyle.BodySize + 4, Palette.Heading, bold: true, upperCase: true);
         title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X, 70), new Vector2(0, -26));
         var picture = UIStyle.Icon(rt.transform, "Picture", RewardPictures.Gift, 190);
         picture.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(190, 190), new Vector2(0, 50));
@@ -83,13 +83,13 @@ public static class GemsScreen
         amountLayout.spacing = 10;
         amountLayout.childAlignment = TextAnchor.MiddleCenter;
         UIStyle.Icon(amountRow.transform, "gem", Icons.Gem, 56);
-        var amount = UIStyle.Label(amountRow.transform, "amount", "", UIStyle.TitleSize, UIStyle.Ink, bold: true);
+        var amount = UIStyle.Label(amountRow.transform, "amount", "", UIStyle.TitleSize, Palette.Text, bold: true);
 
         var tag = UIStyle.Element(rt.transform, "Price Tag").Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 34));
         tag.pivot = new Vector2(0.5f, 0);
-        UIStyle.Panel(tag, UIStyle.Primary, 45, shadow: false);
+        UIStyle.Panel(tag, Palette.PrimaryButton, 45, shadow: false);
         UIStyle.LocalizedLabel(tag.transform, "label", "store.free", UIStyle.ButtonSize, Color.white, bold: true, upperCase: true).rectTransform.Stretch();
-        var wait = UIStyle.Label(rt.transform, "Wait", "", UIStyle.BodySize, UIStyle.InkSoft, bold: true);
+        var wait = UIStyle.Label(rt.transform, "Wait", "", UIStyle.BodySize, Palette.TextMuted, bold: true);
         wait.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X, 90), new Vector2(0, 34));
 
         var button = rt.Add<Button>();
@@ -113,13 +113,13 @@ public static class GemsScreen
         column.spacing = 20;
         column.childAlignment = TextAnchor.MiddleCenter;
         column.childForceExpandWidth = true;
-        UIStyle.LocalizedLabel(rt.transform, "Title", "store.freeGift", UIStyle.TitleSize, UIStyle.Header, bold: true, upperCase: true);
+        UIStyle.LocalizedLabel(rt.transform, "Title", "store.freeGift", UIStyle.TitleSize, Palette.Heading, bold: true, upperCase: true);
         var won = UIStyle.Element(rt.transform, "Won");
         var wonRow = won.Add<HorizontalLayoutGroup>();
         wonRow.spacing = 16;
         wonRow.childAlignment = TextAnchor.MiddleCenter;
         UIStyle.Icon(won.transform, "gem", Icons.Gem, 140);
-        var amount = UIStyle.Label(won.transform, "amount", "", 110, UIStyle.Ink, bold: true);
+        var amount = UIStyle.Label(won.transform, "amount", "", 110, Palette.Text, bold: true);
         var doubleButton = ScreenParts.SizedButton(rt.transform, "Double", UIStyle.ButtonKind.Accent, "store.double", new Vector2(560, 100), UIStyle.SmallSize + 4);
         var panel = rt.Add<FreeGiftPanel>();
         panel.jamsText = amount;

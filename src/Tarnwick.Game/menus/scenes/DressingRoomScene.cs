@@ -50,9 +50,9 @@ public static class DressingRoomScene
         window.pivot = new Vector2(1, 0.5f);
         window.sizeDelta = new Vector2(820, -120);
         window.anchoredPosition = new Vector2(-40, 0);
-        UIStyle.Panel(window, UIStyle.Paper);
+        UIStyle.Panel(window, Palette.Panel);
 
-        var title = UIStyle.LocalizedLabel(window.transform, "Title", "menu.dressingRoom", UIStyle.TitleSize, UIStyle.Header, bold: true, upperCase: true);
+        var title = UIStyle.LocalizedLabel(window.transform, "Title", "menu.dressingRoom", UIStyle.TitleSize, Palette.Heading, bold: true, upperCase: true);
         title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -30));
         title.rectTransform.pivot = new Vector2(0.5f, 1);
 
@@ -125,7 +125,7 @@ public static class DressingRoomScene
     private static RectTransform ChoicePage(RectTransform pages, string name)
     {
         var page = UIStyle.Element(pages.transform, name).Stretch();
-        UIStyle.Panel(page, UIStyle.Paper, 24, shadow: false);
+        UIStyle.Panel(page, Palette.Panel, 24, shadow: false);
         page.Add<ChoiceGrid>().cellSize = ChoiceSize;
         return page;
     }
@@ -155,7 +155,7 @@ public static class DressingRoomScene
         ring.color = Color.clear;
         ring.cornerRadius = 34;
         ring.outlineWidth = 8;
-        ring.outlineColor = UIStyle.Primary;
+        ring.outlineColor = Palette.PrimaryButton;
         ring.raycastTarget = false;
         frame.SetActive(false);
         var focus = Child(root, "Focus");
@@ -164,7 +164,7 @@ public static class DressingRoomScene
         focusRing.color = Color.clear;
         focusRing.cornerRadius = 40;
         focusRing.outlineWidth = 6;
-        focusRing.outlineColor = UIStyle.Accent;
+        focusRing.outlineColor = Palette.AccentButton;
         focusRing.raycastTarget = false;
         focus.SetActive(false);
         var picture = Child(root, "Picture");
@@ -180,7 +180,7 @@ public static class DressingRoomScene
         var text = caption.AddComponent<Text>();
         text.fontSize = UIStyle.SmallSize - 2;
         text.fontStyle = FontStyle.Bold;
-        text.color = UIStyle.Ink;
+        text.color = Palette.Text;
         text.alignment = TextAnchor.MiddleCenter;
         text.upperCase = true;
         text.enabled = false;

@@ -48,10 +48,10 @@ public static partial class MainScene
         carousel.gap = 70;
         scroll.onValueChanged.AddListener(carousel.OnScroll);
 
-        var previous = RoundButton(panel.transform, "Previous Vehicle", MenuArt.ChevronLeft, UIStyle.Accent);
+        var previous = RoundButton(panel.transform, "Previous Vehicle", MenuArt.ChevronLeft, Palette.AccentButton);
         Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-860, 40));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
-        var next = RoundButton(panel.transform, "Next Vehicle", MenuArt.ChevronRight, UIStyle.Accent);
+        var next = RoundButton(panel.transform, "Next Vehicle", MenuArt.ChevronRight, Palette.AccentButton);
         Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(860, 40));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
@@ -75,10 +75,10 @@ public static partial class MainScene
     {
         var card = UIStyle.Element(content.transform, "Card " + vehicle.identifier);
         card.sizeDelta = CardSize;
-        UIStyle.Panel(card, UIStyle.Paper);
-        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize - 6, UIStyle.Header, bold: true);
+        UIStyle.Panel(card, Palette.Panel);
+        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
         Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(342.7f, 67.7f), new Vector2(0, -70));
-        var subtitle = UIStyle.Label(card.transform, "Subtitle", "", UIStyle.SmallSize, UIStyle.InkSoft);
+        var subtitle = UIStyle.Label(card.transform, "Subtitle", "", UIStyle.SmallSize, Palette.TextMuted);
         Centered(subtitle.rectTransform, new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -120));
         var picture = Centered(UIStyle.Element(card.transform, "Picture"), new Vector2(0.5f, 0.5f), new Vector2(400, 220), new Vector2(0, -30));
         var image = picture.Add<Image>();
@@ -99,8 +99,8 @@ public static partial class MainScene
         Title(panel, "menu.upgrades");
 
         var left = Centered(UIStyle.Element(panel.transform, "Vehicle"), new Vector2(0.5f, 0.5f), new Vector2(620, 544), new Vector2(-560, 0));
-        UIStyle.Panel(left, UIStyle.Paper);
-        var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, UIStyle.Header, bold: true);
+        UIStyle.Panel(left, Palette.Panel);
+        var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
         Centered(name.rectTransform, new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70));
         var picture = Centered(UIStyle.Element(left.transform, "Picture"), new Vector2(0.5f, 0.5f), new Vector2(540, 300), new Vector2(0, -30));
         var image = picture.Add<Image>();
@@ -148,20 +148,20 @@ public static partial class MainScene
         ring.outlineColor = Color.white;
         ring.raycastTarget = false;
         focus.gameObject.SetActive(false);
-        UIStyle.Panel(row, UIStyle.Paper, 32);
+        UIStyle.Panel(row, Palette.Panel, 32);
 
-        var title = UIStyle.Label(row.transform, "Title", "", UIStyle.BodySize, UIStyle.Header, bold: true, TextAnchor.MiddleLeft);
+        var title = UIStyle.Label(row.transform, "Title", "", UIStyle.BodySize, Palette.Heading, bold: true, TextAnchor.MiddleLeft);
         At(title.rectTransform, new Vector2(0, 1), new Vector2(420, 56), new Vector2(40, -10));
 
         const float barWidth = 560;
         var track = At(UIStyle.Element(row.transform, "Bars"), new Vector2(0, 0), new Vector2(barWidth, 34), new Vector2(40, 20));
-        UIStyle.Panel(track, UIStyle.Hex("#DCE1EA"), 17, shadow: false).raycastTarget = false;
+        UIStyle.Panel(track, Palette.BarTrack, 17, shadow: false).raycastTarget = false;
         var owned = At(UIStyle.Element(track.transform, "Owned"), new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
         owned.pivot = new Vector2(0, 0.5f);
-        UIStyle.Panel(owned, UIStyle.Hex("#A9D8AC"), 17, shadow: false).raycastTarget = false;
+        UIStyle.Panel(owned, Palette.BarOwned, 17, shadow: false).raycastTarget = false;
         var fitted = At(UIStyle.Element(track.transform, "Fitted"), new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
         fitted.pivot = new Vector2(0, 0.5f);
-        UIStyle.Panel(fitted, UIStyle.Primary, 17, shadow: false).raycastTarget = false;
+        UIStyle.Panel(fitted, Palette.PrimaryButton, 17, shadow: false).raycastTarget = false;
         for (var k = 1; k < CarScript.MaxUpgradeLevel; k++)
         {
             var tick = At(UIStyle.Element(track.transform, "Step " + k), new Vector2(0, 0.5f), new Vector2(4, 34), new Vector2(k * barWidth / CarScript.MaxUpgradeLevel - 2, 0));
@@ -175,7 +175,7 @@ public static partial class MainScene
         priceLayout.spacing = 8;
         priceLayout.childAlignment = TextAnchor.MiddleRight;
         UIStyle.Icon(price.transform, "Coin", Icons.Coin, 44);
-        var priceText = UIStyle.Label(price.transform, "Amount", "", UIStyle.BodySize, UIStyle.Ink, bold: true);
+        var priceText = UIStyle.Label(price.transform, "Amount", "", UIStyle.BodySize, Palette.Text, bold: true);
 
         var downgrade = UIStyle.Button(row.transform, "Downgrade", UIStyle.ButtonKind.Danger, "", new Vector2(110, 100));
         At(downgrade.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-170, 0)).pivot = new Vector2(1, 0.5f);

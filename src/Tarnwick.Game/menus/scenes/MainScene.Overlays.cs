@@ -27,7 +27,7 @@ public static partial class MainScene
 
         var profile = UIStyle.Element(bar.transform, "Profile");
         At(profile, new Vector2(0, 0.5f), new Vector2(520, 110), new Vector2(40, 0));
-        UIStyle.Panel(profile, new Color(0, 0, 0, 0.25f), 55, shadow: false);
+        UIStyle.Panel(profile, Palette.GlassFaint, 55, shadow: false);
         var profileButton = profile.Add<Button>();
         profileButton.targetGraphic = profile.GetComponent<Image>();
         profileButton.onClick.AddListener(() => menu.settings?.OpenProfileEditor());
@@ -55,7 +55,7 @@ public static partial class MainScene
         var (coins, coinsText) = Counter(right, "Coins", Icons.Coin);
         var timer = UIStyle.Element(coins.transform, "Doubler");
         At(timer, new Vector2(0.5f, 0), new Vector2(320, 44), new Vector2(0, -48)).pivot = new Vector2(0.5f, 0);
-        UIStyle.Panel(timer, UIStyle.Primary, 22, shadow: false);
+        UIStyle.Panel(timer, Palette.PrimaryButton, 22, shadow: false);
         var timerText = UIStyle.Label(timer.transform, "Text", "", UIStyle.SmallSize - 6, Color.white, bold: true);
         timerText.rectTransform.Stretch();
         timer.gameObject.SetActive(false);
@@ -64,19 +64,19 @@ public static partial class MainScene
         counter.coinDoublerTimer = timer.gameObject;
         counter.coinDoublerTimerText = timerText;
 
-        var store = RoundButton(right.transform, "Store", Icons.GemPlus, UIStyle.Accent, 104);
+        var store = RoundButton(right.transform, "Store", Icons.GemPlus, Palette.AccentButton, 104);
         store.onClick.AddListener(menu.ShowStore);
         controls.Add(Focusable(store, 52));
         menu.storeButton = store.gameObject;
         var gift = UIStyle.Element(store.transform, "Free Gift");
         Centered(gift, new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8));
-        UIStyle.Panel(gift, UIStyle.Alert, 18, shadow: false).raycastTarget = false;
+        UIStyle.Panel(gift, Palette.Notification, 18, shadow: false).raycastTarget = false;
         menu.storeButtonFreeGiftNotification = gift.gameObject;
 
-        var settings = RoundButton(right.transform, "Settings", SettingsPictures.Gear, UIStyle.InkSoft, 104);
+        var settings = RoundButton(right.transform, "Settings", SettingsPictures.Gear, Palette.TextMuted, 104);
         settings.onClick.AddListener(() => menu.Show(menu.settings!.gameObject));
 
-        var friends = RoundButton(right.transform, "Friends", MenuArt.Driver, UIStyle.Primary, 104);
+        var friends = RoundButton(right.transform, "Friends", MenuArt.Driver, Palette.PrimaryButton, 104);
         friends.onClick.AddListener(menu.ShowFriends);
         controls.Add(Focusable(friends, 52));
         menu.friendsButton = friends.gameObject;
@@ -90,7 +90,7 @@ public static partial class MainScene
     {
         var pill = UIStyle.Element(parent.transform, name);
         pill.sizeDelta = new Vector2(300, 84);
-        UIStyle.Panel(pill, new Color(0, 0, 0, 0.3f), 42, shadow: false);
+        UIStyle.Panel(pill, Palette.Glass, 42, shadow: false);
         var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 70);
         At(glyph.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(8, 0));
         var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleRight);
@@ -104,9 +104,9 @@ public static partial class MainScene
         Shade(window);
         menu.levelSummaryPanel = window.gameObject;
         var card = Centered(UIStyle.Element(window.transform, "Card"), new Vector2(0.5f, 0.5f), new Vector2(1400, 800), new Vector2(0, -30));
-        UIStyle.Panel(card, UIStyle.Paper);
+        UIStyle.Panel(card, Palette.Panel);
 
-        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize + 4, UIStyle.Header, bold: true);
+        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize + 4, Palette.Heading, bold: true);
         Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(0, -70));
 
         var left = At(UIStyle.Element(card.transform, "Record"), new Vector2(0, 1), new Vector2(640, 560), new Vector2(60, -130));
@@ -116,8 +116,8 @@ public static partial class MainScene
 
         var board = At(UIStyle.Element(card.transform, "Leaderboard"), new Vector2(1, 1), new Vector2(620, 520), new Vector2(-60, -140));
         board.pivot = new Vector2(1, 1);
-        UIStyle.Panel(board, UIStyle.Hex("#EEF1F6"), 30, shadow: false);
-        var boardTitle = UIStyle.LocalizedLabel(board.transform, "Title", "level.leaderboard", UIStyle.BodySize, UIStyle.InkSoft, bold: true);
+        UIStyle.Panel(board, Palette.ListWell, 30, shadow: false);
+        var boardTitle = UIStyle.LocalizedLabel(board.transform, "Title", "level.leaderboard", UIStyle.BodySize, Palette.TextMuted, bold: true);
         Centered(boardTitle.rectTransform, new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -44));
         // The level's leaderboard view is placed here.
         var slot = UIStyle.Element(board.transform, "Leaderboard Slot");
@@ -159,16 +159,16 @@ public static partial class MainScene
         var slot = At(UIStyle.Element(row.transform, name), new Vector2(0.5f, 1), new Vector2(200, 260), new Vector2(x, 0));
         slot.pivot = new Vector2(0.5f, 1);
         var empty = UIStyle.Icon(slot.transform, "Empty", MenuArt.Star, 170);
-        empty.color = UIStyle.Hex("#D6DAE3");
+        empty.color = Palette.RewardMissing;
         Centered(empty.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
         var outline = UIStyle.Icon(slot.transform, "Outline", HudArt.StarOutline, 170);
-        outline.color = UIStyle.InkSoft;
+        outline.color = Palette.TextMuted;
         Centered(outline.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
         var filled = UIStyle.Icon(slot.transform, "Star", HudArt.Star, 170);
         Centered(filled.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
         var icon = UIStyle.Icon(slot.transform, "Goal Icon", HudArt.Flag, 48);
         At(icon.GetComponent<RectTransform>()!, new Vector2(0, 0), new Vector2(48, 48), new Vector2(4, 14));
-        var goal = UIStyle.Label(slot.transform, "Goal", "", UIStyle.SmallSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        var goal = UIStyle.Label(slot.transform, "Goal", "", UIStyle.SmallSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         At(goal.rectTransform, new Vector2(0, 0), new Vector2(150, 56), new Vector2(56, 10));
         var star = slot.Add<Star>();
         star.starOutline = outline.gameObject;
@@ -186,9 +186,9 @@ public static partial class MainScene
 
     private static Text Record(RectTransform parent, string name, string key, float y)
     {
-        var label = UIStyle.LocalizedLabel(parent.transform, name + " Label", key, UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
+        var label = UIStyle.LocalizedLabel(parent.transform, name + " Label", key, UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleLeft);
         At(label.rectTransform, new Vector2(0, 1), new Vector2(600, 44), new Vector2(20, y));
-        var value = UIStyle.Label(parent.transform, name, "", UIStyle.TitleSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        var value = UIStyle.Label(parent.transform, name, "", UIStyle.TitleSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         At(value.rectTransform, new Vector2(0, 1), new Vector2(600, 70), new Vector2(20, y - 40));
         return value;
     }
@@ -198,10 +198,10 @@ public static partial class MainScene
         var window = Window(canvas, "Purchase Alert", active: false);
         Shade(window);
         var card = Centered(UIStyle.Element(window.transform, "Card"), new Vector2(0.5f, 0.5f), new Vector2(1100, 600), Vector2.Zero);
-        UIStyle.Panel(card, UIStyle.Paper);
-        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize, UIStyle.Header, bold: true);
+        UIStyle.Panel(card, Palette.Panel);
+        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize, Palette.Heading, bold: true);
         Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(960, 90), new Vector2(0, -80));
-        var message = UIStyle.Label(card.transform, "Message", "", UIStyle.BodySize, UIStyle.Ink);
+        var message = UIStyle.Label(card.transform, "Message", "", UIStyle.BodySize, Palette.Text);
         Centered(message.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(940, 200), new Vector2(0, 40));
 
         var (gemsTag, gemsText) = PricePill(card, "Gems Price", Icons.Gem);
@@ -222,7 +222,7 @@ public static partial class MainScene
         Centered(buy.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 90));
         buy.onClick.AddListener(alert.Confirm);
         Keys(buy, KeyCode.Return);
-        var close = RoundButton(card.transform, "Close", Icons.Cross, UIStyle.Danger, 100);
+        var close = RoundButton(card.transform, "Close", Icons.Cross, Palette.DangerButton, 100);
         Centered(close.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(100, 100), new Vector2(-20, -20));
         close.onClick.AddListener(() =>
         {
@@ -238,7 +238,7 @@ public static partial class MainScene
     private static (GameObject tag, Text amount) PricePill(RectTransform card, string name, Sprite icon)
     {
         var pill = Centered(UIStyle.Element(card.transform, name), new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(0, 250));
-        UIStyle.Panel(pill, UIStyle.Header, 45, shadow: false).raycastTarget = false;
+        UIStyle.Panel(pill, Palette.Heading, 45, shadow: false).raycastTarget = false;
         var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 66);
         At(glyph.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
         var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
@@ -250,14 +250,14 @@ public static partial class MainScene
     {
         var content = UIStyle.Element(holder, "Converter");
         content.sizeDelta = new Vector2(900, 300);
-        var missing = UIStyle.LocalizedLabel(content.transform, "Missing", "converter.missing", UIStyle.BodySize, UIStyle.Ink);
+        var missing = UIStyle.LocalizedLabel(content.transform, "Missing", "converter.missing", UIStyle.BodySize, Palette.Text);
         Centered(missing.rectTransform, new Vector2(0.5f, 1), new Vector2(880, 60), new Vector2(0, -30));
         var pill = Centered(UIStyle.Element(content.transform, "Coins"), new Vector2(0.5f, 0.5f), new Vector2(320, 90), new Vector2(0, 0));
-        UIStyle.Panel(pill, UIStyle.Header, 45, shadow: false);
+        UIStyle.Panel(pill, Palette.Heading, 45, shadow: false);
         UIStyle.Icon(pill.transform, "Coin", Icons.Coin, 66).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
         var coins = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
         At(coins.rectTransform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
-        var offer = UIStyle.LocalizedLabel(content.transform, "Offer", "converter.offer", UIStyle.BodySize, UIStyle.Ink);
+        var offer = UIStyle.LocalizedLabel(content.transform, "Offer", "converter.offer", UIStyle.BodySize, Palette.Text);
         Centered(offer.rectTransform, new Vector2(0.5f, 0), new Vector2(880, 60), new Vector2(0, 30));
         var converter = content.Add<ConverterScript>();
         converter.coinsText = coins;
@@ -270,7 +270,7 @@ public static partial class MainScene
     {
         var content = UIStyle.Element(holder, "Rate Stars");
         content.sizeDelta = new Vector2(860, 260);
-        var question = UIStyle.LocalizedLabel(content.transform, "Question", "rate.question", UIStyle.TitleSize - 6, UIStyle.Header, bold: true);
+        var question = UIStyle.LocalizedLabel(content.transform, "Question", "rate.question", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
         Centered(question.rectTransform, new Vector2(0.5f, 1), new Vector2(840, 80), new Vector2(0, -40));
         var row = Centered(UIStyle.Element(content.transform, "Stars"), new Vector2(0.5f, 0), new Vector2(5 * 140, 130), new Vector2(0, 70));
         for (var k = 0; k < 5; k++)
@@ -279,10 +279,10 @@ public static partial class MainScene
             star.pivot = new Vector2(0, 0.5f);
             star.Add<Image>().color = Color.clear;
             var empty = UIStyle.Icon(star.transform, "Empty", MenuArt.Star, 120);
-            empty.color = UIStyle.Hex("#D6DAE3");
+            empty.color = Palette.RewardMissing;
             empty.GetComponent<RectTransform>()!.Stretch();
             var full = UIStyle.Icon(star.transform, "Full", MenuArt.Star, 120);
-            full.color = UIStyle.Gold;
+            full.color = Palette.Reward;
             full.GetComponent<RectTransform>()!.Stretch();
             var script = star.Add<StarScript>();
             script.empty = empty.gameObject;
@@ -299,10 +299,10 @@ public static partial class MainScene
     {
         var content = UIStyle.Element(holder, "Developer Gift");
         content.sizeDelta = new Vector2(860, 280);
-        var message = UIStyle.Label(content.transform, "Message", "", UIStyle.BodySize, UIStyle.Ink);
+        var message = UIStyle.Label(content.transform, "Message", "", UIStyle.BodySize, Palette.Text);
         Centered(message.rectTransform, new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80));
         var pill = Centered(UIStyle.Element(content.transform, "Gems"), new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60));
-        UIStyle.Panel(pill, UIStyle.Header, 45, shadow: false);
+        UIStyle.Panel(pill, Palette.Heading, 45, shadow: false);
         UIStyle.Icon(pill.transform, "Gem", Icons.Gem, 66).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
         var gems = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
         At(gems.rectTransform, new Vector2(1, 0.5f), new Vector2(190, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);

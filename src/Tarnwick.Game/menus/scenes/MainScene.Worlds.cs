@@ -18,9 +18,6 @@ public static partial class MainScene
     private const float ViewportHeight = 640;
     private const float LevelButtonSize = 180;
 
-    /// <summary>A tinted face, so that the grey look of a locked level is plain to see.</summary>
-    private static readonly Color LevelFace = UIStyle.Hex("#FFF1C9");
-
     private static void BuildWorldPanel(MenuScript menu, Transform canvas, List<World?> worlds, Transform[] scenery, List<GameObject> topBar)
     {
         var panel = Window(canvas, "World Panel", active: false);
@@ -58,10 +55,10 @@ public static partial class MainScene
             pages.Add(BuildPage(menu, page, world, worldLevels, i < scenery.Length ? scenery[i] : null));
         }
 
-        var previous = RoundButton(panel.transform, "Previous World", MenuArt.ChevronLeft, UIStyle.Accent);
+        var previous = RoundButton(panel.transform, "Previous World", MenuArt.ChevronLeft, Palette.AccentButton);
         Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-ViewportWidth / 2 - 100, -20));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
-        var next = RoundButton(panel.transform, "Next World", MenuArt.ChevronRight, UIStyle.Accent);
+        var next = RoundButton(panel.transform, "Next World", MenuArt.ChevronRight, Palette.AccentButton);
         Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(ViewportWidth / 2 + 100, -20));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
@@ -138,7 +135,7 @@ public static partial class MainScene
             var wr = wing.GetComponent<RectTransform>()!;
             Centered(wr, new Vector2(0.5f, 0.5f), new Vector2(LevelButtonSize * 0.5f, LevelButtonSize * 0.5f), new Vector2(x, 30));
             wr.transform.localScale = new Vector3(flip, 1, 1);
-            wing.color = UIStyle.Gold;
+            wing.color = Palette.Reward;
         }
 
         var focus = UIStyle.Element(rt.transform, "Focus");
@@ -152,11 +149,11 @@ public static partial class MainScene
         focus.gameObject.SetActive(false);
 
         var faceRect = UIStyle.Element(rt.transform, "Face").Stretch();
-        var face = UIStyle.Panel(faceRect, LevelFace, 36);
+        var face = UIStyle.Panel(faceRect, Palette.LevelFace, 36);
         var button = rt.Add<Button>();
         button.targetGraphic = face;
 
-        var label = UIStyle.Label(rt.transform, "Label", "", 84, UIStyle.Header, bold: true);
+        var label = UIStyle.Label(rt.transform, "Label", "", 84, Palette.Heading, bold: true);
         Centered(label.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LevelButtonSize, 100), new Vector2(0, 18));
 
         var stars = UIStyle.Element(rt.transform, "Stars");
@@ -167,16 +164,16 @@ public static partial class MainScene
             var x = (k - 1) * 46f;
             var empty = UIStyle.Icon(stars.transform, "Empty " + (k + 1), MenuArt.Star, 44);
             Centered(empty.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
-            empty.color = UIStyle.Hex("#D6DAE3");
+            empty.color = Palette.RewardMissing;
             var full = UIStyle.Icon(stars.transform, "Star " + (k + 1), MenuArt.Star, 44);
             Centered(full.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
-            full.color = UIStyle.Gold;
+            full.color = Palette.Reward;
             starObjects[k] = full.gameObject;
         }
 
         var priceTag = UIStyle.Element(rt.transform, "Price");
         Centered(priceTag, new Vector2(0.5f, 0), new Vector2(150, 56), new Vector2(0, 0));
-        UIStyle.Panel(priceTag, UIStyle.Header, 28, shadow: false).raycastTarget = false;
+        UIStyle.Panel(priceTag, Palette.Heading, 28, shadow: false).raycastTarget = false;
         var gem = UIStyle.Icon(priceTag.transform, "Gem", Icons.Gem, 42);
         Centered(gem.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(34, 0));
         var priceText = UIStyle.Label(priceTag.transform, "Amount", "", 36, Color.white, bold: true);
@@ -187,12 +184,12 @@ public static partial class MainScene
 
         var badge = UIStyle.Element(rt.transform, "Badge");
         Centered(badge, new Vector2(1, 1), new Vector2(52, 52), new Vector2(-8, -8));
-        UIStyle.Panel(badge, UIStyle.Alert, 26, shadow: false).raycastTarget = false;
+        UIStyle.Panel(badge, Palette.Notification, 26, shadow: false).raycastTarget = false;
         UIStyle.Label(badge.transform, "Mark", "!", 38, Color.white, bold: true).rectTransform.Stretch();
 
         var arrow = UIStyle.Icon(rt.transform, "Arrow", MenuArt.ArrowDown, 70);
         Centered(arrow.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52));
-        arrow.color = UIStyle.Gold;
+        arrow.color = Palette.Reward;
         arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Bob();
 
         var grey = rt.Add<ImageMaterial>();
@@ -204,8 +201,8 @@ public static partial class MainScene
         levelButton.wings = wings.gameObject;
         levelButton.badge = badge.gameObject;
         levelButton.arrow = arrow.gameObject;
-        levelButton.enabledColor = UIStyle.Header;
-        levelButton.disabledColor = UIStyle.InkSoft;
+        levelButton.enabledColor = Palette.Heading;
+        levelButton.disabledColor = Palette.TextMuted;
         levelButton.underConstruction = construction.gameObject;
         levelButton.jamsPriceTag = priceTag.gameObject;
         levelButton.jamsPriceText = priceText;
@@ -227,7 +224,7 @@ public static partial class MainScene
     {
         var holder = At(UIStyle.Element(panel.transform, "More Options"), new Vector2(0, 0), new Vector2(260, 620), new Vector2(60, 100));
         var toggleRect = At(UIStyle.Element(holder.transform, "More"), new Vector2(0, 0), new Vector2(110, 110), Vector2.Zero);
-        var face = UIStyle.Panel(toggleRect, UIStyle.Accent, 55);
+        var face = UIStyle.Panel(toggleRect, Palette.AccentButton, 55);
         var glyph = UIStyle.Icon(toggleRect.transform, "icon", MenuArt.More, 64);
         Centered(glyph.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero);
         var toggle = toggleRect.Add<Toggle>();
@@ -300,7 +297,7 @@ public static partial class MainScene
         badge.transform.SetParent(template.transform, false);
         badge.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(20, 20), new Vector2(6, 6));
         var badgeImage = badge.AddComponent<Image>();
-        badgeImage.color = UIStyle.Alert;
+        badgeImage.color = Palette.Notification;
         badgeImage.cornerRadius = 10;
         badge.SetActive(false);
         var animator = template.AddComponent<Animator>();

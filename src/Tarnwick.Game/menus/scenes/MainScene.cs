@@ -110,7 +110,7 @@ public static partial class MainScene
     private static void Shade(RectTransform window)
     {
         var shade = UIStyle.Element(window.transform, "Shade").Stretch();
-        shade.Add<Image>().color = UIStyle.Backdrop;
+        shade.Add<Image>().color = Palette.DimmedBackdrop;
     }
 
     /// <summary>Keys that press <paramref name="button"/>; other keys go on to the listeners after it.</summary>

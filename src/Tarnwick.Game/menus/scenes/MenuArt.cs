@@ -51,11 +51,11 @@ public static class MenuArt
     }));
     private static readonly Lazy<Sprite> _cone = new(() => Sprite.Paint("cone", Size, Size, p =>
     {
-        if (p.Y > 0.84f && p.Y < 0.94f && Math.Abs(p.X - 0.5f) < 0.4f) return UIStyle.Hex("#5B6275");
+        if (p.Y > 0.84f && p.Y < 0.94f && Math.Abs(p.X - 0.5f) < 0.4f) return Palette.TextMuted;
         var half = 0.05f + (p.Y - 0.08f) * 0.4f;
         if (p.Y < 0.08f || p.Y > 0.84f || Math.Abs(p.X - 0.5f) > half) return Color.clear;
         var stripe = p.Y is > 0.35f and < 0.47f or > 0.6f and < 0.72f;
-        return stripe ? Color.white : UIStyle.Hex("#F28C28");
+        return stripe ? Color.white : Palette.Hex("#F28C28");
     }));
     private static readonly Lazy<Sprite> _driver = new(() => Sprite.Paint("driver", Size, Size, p =>
     {

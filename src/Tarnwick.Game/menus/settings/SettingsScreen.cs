@@ -95,10 +95,10 @@ public static class SettingsScreen
         controlRow.spacing = 8;
         controlRow.childAlignment = TextAnchor.MiddleCenter;
         var down = ScreenParts.SizedButton(controls.transform, "Down", UIStyle.ButtonKind.Accent, "settings.lower", new Vector2(80, 64), UIStyle.BodySize);
-        var label = UIStyle.Label(controls.transform, "level", "", UIStyle.BodySize, UIStyle.Ink, bold: true);
+        var label = UIStyle.Label(controls.transform, "level", "", UIStyle.BodySize, Palette.Text, bold: true);
         label.gameObject.AddComponent<LayoutElement>().preferredWidth = 150;
         var up = ScreenParts.SizedButton(controls.transform, "Up", UIStyle.ButtonKind.Accent, "settings.higher", new Vector2(80, 64), UIStyle.BodySize);
-        var note = UIStyle.Label(stepper.transform, "note", "", 24, UIStyle.InkSoft);
+        var note = UIStyle.Label(stepper.transform, "note", "", 24, Palette.TextMuted);
         var script = quality.Add<QualityScript>();
         script.label = label;
         script.note = note;
@@ -139,7 +139,7 @@ public static class SettingsScreen
         avatarSize.preferredWidth = avatarSize.preferredHeight = 128;
         var avatar = avatarRt.Add<AvatarImage>();
         avatar.image = avatarRt.Add<Image>();
-        var nick = UIStyle.Label(you.transform, "Nick", "", UIStyle.TitleSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        var nick = UIStyle.Label(you.transform, "Nick", "", UIStyle.TitleSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         nick.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
         var summary = you.Add<PlayerSummary>();
         summary.avatar = avatar;
@@ -153,8 +153,8 @@ public static class SettingsScreen
         facts.Add<LayoutElement>().preferredHeight = 70;
         var factsRow = facts.Add<HorizontalLayoutGroup>();
         factsRow.childForceExpandWidth = true;
-        var playerId = UIStyle.Label(facts.transform, "Player Id", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
-        var version = UIStyle.Label(facts.transform, "Version", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleRight);
+        var playerId = UIStyle.Label(facts.transform, "Player Id", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleLeft);
+        var version = UIStyle.Label(facts.transform, "Version", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleRight);
 
         var links = UIStyle.Element(page.transform, "Links");
         links.Add<LayoutElement>().preferredHeight = 120;
@@ -174,9 +174,9 @@ public static class SettingsScreen
         var layout = row.Add<HorizontalLayoutGroup>();
         layout.spacing = 20;
         layout.childAlignment = TextAnchor.MiddleLeft;
-        var caption = UIStyle.Label(row.transform, "label", label, UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        var caption = UIStyle.Label(row.transform, "label", label, UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         caption.gameObject.AddComponent<LayoutElement>().preferredWidth = 260;
-        var status = UIStyle.Label(row.transform, "status", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
+        var status = UIStyle.Label(row.transform, "status", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleLeft);
         status.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
         var check = UIStyle.Icon(row.transform, "linked", RewardPictures.Check, 56).gameObject;
         var button = ScreenParts.SizedButton(row.transform, "Connect", UIStyle.ButtonKind.Primary, "settings.connect", new Vector2(260, 80), UIStyle.SmallSize);
@@ -222,7 +222,7 @@ public static class SettingsScreen
         var (window, frame) = ScreenParts.Window(parent, "Reset Progress", new Vector2(1300, 760));
         window.gameObject.SetActive(false);
         ScreenParts.Title(frame, "reset.question");
-        var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, UIStyle.Ink);
+        var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, Palette.Text);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         hint.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
         var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey);
@@ -230,9 +230,9 @@ public static class SettingsScreen
 
         var bar = UIStyle.Element(frame.transform, "Progress").Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 190));
         bar.pivot = new Vector2(0.5f, 0);
-        UIStyle.Panel(bar, ScreenParts.PageColor, 18, shadow: false);
+        UIStyle.Panel(bar, Palette.Page, 18, shadow: false);
         var fill = UIStyle.Element(bar.transform, "Fill").Stretch();
-        var fillImage = UIStyle.Panel(fill, UIStyle.Danger, 18, shadow: false);
+        var fillImage = UIStyle.Panel(fill, Palette.DangerButton, 18, shadow: false);
         fillImage.fillAmount = 0;
 
         var cancel = ScreenParts.SizedButton(frame.transform, "Cancel", UIStyle.ButtonKind.Primary, "settings.cancel", new Vector2(360, 100));
@@ -262,8 +262,8 @@ public static class SettingsScreen
         var area = rt.Add<HoldArea>();
         area.key = key;
         area.image = face;
-        area.idleColor = UIStyle.DangerLip;
-        area.heldColor = UIStyle.Danger;
+        area.idleColor = Palette.DangerButtonLip;
+        area.heldColor = Palette.DangerButton;
         return area;
     }
 }

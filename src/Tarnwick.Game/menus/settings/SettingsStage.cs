@@ -38,12 +38,12 @@ public static class SettingsStage
 
         var canvas = UIStyle.Canvas("Canvas");
         var sky = UIStyle.Element(canvas.transform, "Sky").Stretch();
-        sky.Add<Image>().color = UIStyle.Hex("#8FCBF2");
+        sky.Add<Image>().color = Palette.StageSky;
         var hills = UIStyle.Element(canvas.transform, "Hills");
         hills.anchorMin = Vector2.Zero;
         hills.anchorMax = new Vector2(1, 0.3f);
         hills.sizeDelta = Vector2.Zero;
-        hills.Add<Image>().color = UIStyle.Hex("#6DBE5A");
+        hills.Add<Image>().color = Palette.StageGrass;
 
         var settings = SettingsScreen.Create(canvas.transform);
         var store = GemsScreen.Create(canvas.transform);
@@ -92,7 +92,7 @@ public static class SettingsStage
         var gemsSize = gems.Add<LayoutElement>();
         gemsSize.preferredWidth = 300;
         gemsSize.preferredHeight = 100;
-        var pill = UIStyle.Panel(gems, new Color(0, 0, 0, 0.3f), 50, shadow: false);
+        var pill = UIStyle.Panel(gems, Palette.Glass, 50, shadow: false);
         var gemsRow = gems.Add<HorizontalLayoutGroup>();
         gemsRow.padding = new RectOffset(20, 28, 10, 10);
         gemsRow.spacing = 12;

@@ -51,9 +51,9 @@ public sealed class DuelPlayer : Behaviour
         var player = card.Add<DuelPlayer>();
 
         var wings = UIStyle.Element(card.transform, "Wings").Place(new Vector2(0.5f, 1), new Vector2(400, 170), new Vector2(0, -10));
-        var left = SocialLayout.Picture(wings.transform, "Left", SocialArt.Wing, 150, UIStyle.Gold);
+        var left = SocialLayout.Picture(wings.transform, "Left", SocialArt.Wing, 150, Palette.Reward);
         left.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(150, 150));
-        var right = SocialLayout.Picture(wings.transform, "Right", SocialArt.Wing, 150, UIStyle.Gold);
+        var right = SocialLayout.Picture(wings.transform, "Right", SocialArt.Wing, 150, Palette.Reward);
         // Mirrored about its own centre, so it stays on the right.
         right.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(150, 150));
         right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
@@ -69,8 +69,8 @@ public sealed class DuelPlayer : Behaviour
 
         var score = UIStyle.Element(card.transform, "Score").Place(new Vector2(0.5f, 1), new Vector2(420, 90), new Vector2(0, -286));
         UIStyle.Panel(score, new Color(1, 1, 1, 0.14f), 45, shadow: false);
-        player.timeIcon = SocialLayout.Picture(score.transform, "Time", SocialArt.Clock, 56, UIStyle.Gold).gameObject;
-        player.distanceIcon = SocialLayout.Picture(score.transform, "Distance", SocialArt.Flag, 56, UIStyle.Gold).gameObject;
+        player.timeIcon = SocialLayout.Picture(score.transform, "Time", SocialArt.Clock, 56, Palette.Reward).gameObject;
+        player.distanceIcon = SocialLayout.Picture(score.transform, "Distance", SocialArt.Flag, 56, Palette.Reward).gameObject;
         foreach (var icon in new[] { player.timeIcon, player.distanceIcon })
             icon.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(22, 0));
         player.scoreText = UIStyle.Label(score.transform, "Text", "", UIStyle.BodySize + 4, Color.white, bold: true);

@@ -21,21 +21,21 @@ public sealed partial class FriendsList
         var window = UIStyle.Element(canvas, "Friends").Stretch();
         window.gameObject.SetActive(false);
         var shade = window.Add<Image>();
-        shade.color = UIStyle.Backdrop;
+        shade.color = Palette.DimmedBackdrop;
         var card = UIStyle.Element(window.transform, "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(1360, 920), new Vector2(0, -20));
-        UIStyle.Panel(card, UIStyle.Paper);
+        UIStyle.Panel(card, Palette.Panel);
         var panel = window.Add<FriendsList>();
 
         panel.avatarImage = SocialLayout.Avatar(card.transform, "Avatar", 120);
         panel.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(120, 120), new Vector2(50, -36));
-        panel.nameText = UIStyle.Label(card.transform, "Nick", "", UIStyle.TitleSize, UIStyle.Header, bold: true, TextAnchor.MiddleLeft);
+        panel.nameText = UIStyle.Label(card.transform, "Nick", "", UIStyle.TitleSize, Palette.Heading, bold: true, TextAnchor.MiddleLeft);
         panel.nameText.rectTransform.Place(new Vector2(0, 1), new Vector2(560, 120), new Vector2(196, -36));
         var random = UIStyle.Button(card.transform, "Random Duel", UIStyle.ButtonKind.Primary, "friends.randomDuel", new Vector2(400, 110));
         random.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(400, 110), new Vector2(-50, -40));
         random.onClick.AddListener(panel.RandomDuel);
 
         var list = UIStyle.Element(card.transform, "List").Stretch(40, 40, 190, 170);
-        UIStyle.Panel(list, UIStyle.Hex("#EEF1F6"), 30, shadow: false);
+        UIStyle.Panel(list, Palette.ListWell, 30, shadow: false);
         var scroll = UIStyle.Element(list.transform, "Scroll").Stretch(16, 16, 16, 16);
         scroll.Add<Mask>().showMaskGraphic = false;
         scroll.Add<Image>().color = Color.white.WithAlpha(0);
@@ -58,9 +58,9 @@ public sealed partial class FriendsList
         panel.rowPrefab = RowTemplate();
 
         var empty = UIStyle.Element(card.transform, "Empty").Stretch(40, 40, 190, 170);
-        SocialLayout.Picture(empty.transform, "Icon", SocialArt.Friends, 180, UIStyle.Header.WithAlpha(0.35f)).rectTransform
+        SocialLayout.Picture(empty.transform, "Icon", SocialArt.Friends, 180, Palette.Heading.WithAlpha(0.35f)).rectTransform
             .Place(new Vector2(0.5f, 0.5f), new Vector2(180, 180), new Vector2(0, 110));
-        var emptyText = UIStyle.LocalizedLabel(empty.transform, "Text", "friends.empty", UIStyle.BodySize, UIStyle.InkSoft);
+        var emptyText = UIStyle.LocalizedLabel(empty.transform, "Text", "friends.empty", UIStyle.BodySize, Palette.TextMuted);
         emptyText.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 160), new Vector2(0, -60));
         emptyText.horizontalOverflow = HorizontalWrapMode.Wrap;
         empty.gameObject.SetActive(false);
@@ -97,22 +97,22 @@ public sealed partial class FriendsList
         var row = template.AddComponent<FriendsListRow>();
         row.background = background;
         row.normalColor = Color.white;
-        row.highlightedColor = SocialLayout.OwnRowColor;
-        row.textColor = UIStyle.Ink;
-        row.deletedTextColor = SocialLayout.Grey;
+        row.highlightedColor = Palette.OwnRow;
+        row.textColor = Palette.Text;
+        row.deletedTextColor = Palette.TextGone;
 
         row.avatarImage = SocialLayout.Avatar(rt.transform, "Avatar", 80);
         row.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(16, 0));
         var grey = template.AddComponent<ImageMaterial>();
         grey.images = [.. row.avatarImage.GetComponentsInChildren<Image>(includeInactive: true)];
 
-        row.nick = UIStyle.Label(rt.transform, "Nick", "", UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        row.nick = UIStyle.Label(rt.transform, "Nick", "", UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         row.nick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(460, 80), new Vector2(116, 0));
-        row.wins = UIStyle.Label(rt.transform, "Wins", "0", UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleRight);
+        row.wins = UIStyle.Label(rt.transform, "Wins", "0", UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleRight);
         row.wins.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 80), new Vector2(580, 0));
-        row.colon = UIStyle.Label(rt.transform, "Colon", ":", UIStyle.BodySize, UIStyle.Ink, bold: true);
+        row.colon = UIStyle.Label(rt.transform, "Colon", ":", UIStyle.BodySize, Palette.Text, bold: true);
         row.colon.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(30, 80), new Vector2(670, 0));
-        row.losses = UIStyle.Label(rt.transform, "Losses", "0", UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        row.losses = UIStyle.Label(rt.transform, "Losses", "0", UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         row.losses.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 80), new Vector2(700, 0));
 
         var actions = new Vector2(1, 0.5f);
@@ -138,15 +138,15 @@ public sealed partial class FriendsList
         var waitRow = wait.Add<HorizontalLayoutGroup>();
         waitRow.spacing = 10;
         waitRow.childAlignment = TextAnchor.MiddleCenter;
-        SocialLayout.Picture(wait.transform, "Hourglass", SocialArt.Hourglass, 44, UIStyle.InkSoft);
-        UIStyle.LocalizedLabel(wait.transform, "Text", "friends.wait", UIStyle.SmallSize, UIStyle.InkSoft, bold: true);
+        SocialLayout.Picture(wait.transform, "Hourglass", SocialArt.Hourglass, 44, Palette.TextMuted);
+        UIStyle.LocalizedLabel(wait.transform, "Text", "friends.wait", UIStyle.SmallSize, Palette.TextMuted, bold: true);
         row.wait = wait.gameObject;
 
         row.recoverFriend = SocialLayout.RowButton(rt.transform, "Restore", UIStyle.ButtonKind.Primary, "friends.restore", actionSize);
         row.recoverFriend.GetComponent<RectTransform>()!.Place(actions, actionSize, actionAt);
         UIStyle.Icon(row.recoverFriend.transform, "Icon", SocialArt.Restore, 44);
 
-        row.deleteFriend = SocialLayout.IconButton(rt.transform, "Delete", Icons.Cross, UIStyle.Hex("#B8BFCC"), 64);
+        row.deleteFriend = SocialLayout.IconButton(rt.transform, "Delete", Icons.Cross, Palette.QuietButton, 64);
         row.deleteFriend.GetComponent<RectTransform>()!.Place(actions, new Vector2(64, 64), new Vector2(-22, 0));
         return template;
     }

@@ -29,22 +29,22 @@ public sealed partial class LeaderboardScript
         tabs.anchoredPosition = Vector2.Zero;
 
         var list = UIStyle.Element(root.transform, "List").Stretch(top: TabHeight);
-        UIStyle.Panel(list, SocialLayout.ListColor, 26, shadow: false);
+        UIStyle.Panel(list, Palette.ListSheet, 26, shadow: false);
 
         var view = root.Add<LeaderboardScript>();
         view.tabsPanel = tabs;
         (view.tabFriends, view.tabFriendsConnection) = Tab(tabs, list, 0, "Friends", Leaderboard.Friends, view);
         (view.tabCountry, view.tabCountryConnection) = Tab(tabs, list, 1, "Country", Leaderboard.Country, view);
         (view.tabGlobal, view.tabGlobalConnection) = Tab(tabs, list, 2, "Global", Leaderboard.Global, view);
-        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, UIStyle.Header).rectTransform
+        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, Palette.Heading).rectTransform
             .Place(new Vector2(0.5f, 0.5f), new Vector2(56, 56));
-        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, UIStyle.Header).rectTransform
+        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, Palette.Heading).rectTransform
             .Place(new Vector2(0.5f, 0.5f), new Vector2(56, 56));
         var flag = UIStyle.Element(view.tabCountry.transform, "Flag").Place(new Vector2(0.5f, 0.5f), new Vector2(75, 50));
         view.countryTab = flag.Add<Image>();
         view.countryTab.preserveAspect = true;
         view.countryTab.raycastTarget = false;
-        view.countryCode = UIStyle.Label(flag.transform, "Code", "", UIStyle.SmallSize - 4, UIStyle.Ink, bold: true);
+        view.countryCode = UIStyle.Label(flag.transform, "Code", "", UIStyle.SmallSize - 4, Palette.Text, bold: true);
         view.countryCode.rectTransform.Stretch();
         view.defaultFlag = FallbackFlag.Value;
 
@@ -82,7 +82,7 @@ public sealed partial class LeaderboardScript
         tab.pivot = new Vector2(0.5f, 0);
         tab.offsetMin = new Vector2(8, 0);
         tab.offsetMax = new Vector2(-8, -4);
-        var face = UIStyle.Panel(tab, SocialLayout.TabColor, 22, shadow: false);
+        var face = UIStyle.Panel(tab, Palette.ListSheet, 22, shadow: false);
         var button = tab.Add<Button>();
         button.targetGraphic = face;
         button.hoverScale = button.pressedScale = 1;
@@ -95,7 +95,7 @@ public sealed partial class LeaderboardScript
         connection.pivot = new Vector2(0.5f, 1);
         connection.offsetMin = new Vector2(8, -30);
         connection.offsetMax = new Vector2(-8, 12);
-        connection.Add<Image>().color = SocialLayout.ListColor;
+        connection.Add<Image>().color = Palette.ListSheet;
         connection.GetComponent<Image>()!.raycastTarget = false;
         connection.gameObject.SetActive(false);
         return (tab, connection.gameObject);
@@ -106,12 +106,12 @@ public sealed partial class LeaderboardScript
     {
         var status = UIStyle.Element(list.transform, "Network Status").Stretch();
         var spinner = UIStyle.Icon(status.transform, "Spinner", Icons.Spinner, 96);
-        spinner.color = UIStyle.Header;
+        spinner.color = Palette.Heading;
         spinner.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(96, 96));
         var failed = UIStyle.Element(status.transform, "Failed").Place(new Vector2(0.5f, 0.5f), new Vector2(520, 200));
-        var cross = SocialLayout.Picture(failed.transform, "Icon", Icons.Cross, 70, UIStyle.Danger);
+        var cross = SocialLayout.Picture(failed.transform, "Icon", Icons.Cross, 70, Palette.DangerButton);
         cross.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, 70));
-        var note = UIStyle.LocalizedLabel(failed.transform, "Text", "leaderboard.failed", UIStyle.SmallSize, UIStyle.InkSoft);
+        var note = UIStyle.LocalizedLabel(failed.transform, "Text", "leaderboard.failed", UIStyle.SmallSize, Palette.TextMuted);
         note.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(520, 110));
         note.horizontalOverflow = HorizontalWrapMode.Wrap;
         spinner.gameObject.SetActive(false);
@@ -143,29 +143,29 @@ public sealed partial class LeaderboardScript
         var rt = template.AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(0, RowHeight);
         rt.gameObject.AddComponent<LayoutElement>().preferredHeight = RowHeight;
-        var background = UIStyle.Panel(rt, SocialLayout.RowColor, 18, shadow: false);
+        var background = UIStyle.Panel(rt, Palette.ListRow, 18, shadow: false);
         background.raycastTarget = false;
         var row = template.AddComponent<LeaderboardRowScript>();
         row.background = background;
-        row.normalColor = SocialLayout.RowColor;
-        row.highlightedColor = SocialLayout.OwnRowColor;
+        row.normalColor = Palette.ListRow;
+        row.highlightedColor = Palette.OwnRow;
 
         var rank = UIStyle.Element(rt.transform, "Rank").Place(new Vector2(0, 0.5f), new Vector2(56, 44), new Vector2(8, 0));
-        UIStyle.Panel(rank, UIStyle.Header, 22, shadow: false).raycastTarget = false;
+        UIStyle.Panel(rank, Palette.Heading, 22, shadow: false).raycastTarget = false;
         row.rankPanel = rank.gameObject;
         row.rankText = UIStyle.Label(rank.transform, "Text", "", UIStyle.SmallSize - 6, Color.white, bold: true);
         row.rankText.rectTransform.Stretch();
 
         row.avatarImage = SocialLayout.Avatar(rt.transform, "Avatar", 52);
         row.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(72, 0));
-        row.nickText = UIStyle.Label(rt.transform, "Nick", "", UIStyle.SmallSize - 2, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        row.nickText = UIStyle.Label(rt.transform, "Nick", "", UIStyle.SmallSize - 2, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         var nick = row.nickText.rectTransform;
         nick.anchorMin = new Vector2(0, 0);
         nick.anchorMax = new Vector2(1, 1);
         nick.offsetMin = new Vector2(136, 0);
         nick.offsetMax = new Vector2(-250, 0);
 
-        row.distanceText = UIStyle.Label(rt.transform, "Result", "", UIStyle.SmallSize - 2, UIStyle.Ink, bold: true, TextAnchor.MiddleRight);
+        row.distanceText = UIStyle.Label(rt.transform, "Result", "", UIStyle.SmallSize - 2, Palette.Text, bold: true, TextAnchor.MiddleRight);
         row.distanceText.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-86, 0));
         row.timeText = row.distanceText;
         var vehicle = UIStyle.Element(rt.transform, "Vehicle").Place(new Vector2(1, 0.5f), new Vector2(66, 44), new Vector2(-12, 0));
@@ -190,6 +190,6 @@ public sealed partial class LeaderboardScript
     private static readonly Lazy<Sprite> FallbackFlag = new(() => Sprite.Paint("Flags/fallback", CountryFlags.Width, CountryFlags.Height, p =>
     {
         var edge = p.X < 0.04f || p.X > 0.96f || p.Y < 0.06f || p.Y > 0.94f;
-        return edge ? UIStyle.Hex("#9AA0AC") : UIStyle.Hex("#E7EBF2");
+        return edge ? Palette.TextGone : Palette.Hex("#E7EBF2");
     }));
 }

@@ -9,12 +9,6 @@ namespace Tarnwick.Game.Menus.Social;
 /// <summary>The pieces the social screens are built from, on top of the game's shared look.</summary>
 public static class SocialLayout
 {
-    public static readonly Color RowColor = UIStyle.Hex("#F4F6FA");
-    public static readonly Color OwnRowColor = UIStyle.Hex("#FFE9A8");
-    public static readonly Color ListColor = Color.white;
-    public static readonly Color TabColor = Color.white;
-    public static readonly Color Grey = UIStyle.Hex("#9AA0AC");
-
     /// <summary>A child anchored at one point of its parent, with its pivot there, offset by <paramref name="position"/>.</summary>
     public static RectTransform At(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position = default) =>
         rt.Place(anchor, size, position);
@@ -37,7 +31,7 @@ public static class SocialLayout
         rt.sizeDelta = new Vector2(size, size);
         var disc = rt.Add<Image>();
         disc.sprite = Icons.Disc;
-        disc.color = UIStyle.Hex("#DCE6F5");
+        disc.color = Palette.AvatarDisc;
         disc.raycastTarget = false;
         var picture = UIStyle.Element(rt.transform, "Picture").Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f).Add<Image>();
         picture.preserveAspect = true;
@@ -79,7 +73,7 @@ public static class SocialLayout
         dot.Add<LayoutElement>().ignoreLayout = true;
         var image = dot.Add<Image>();
         image.sprite = Icons.Disc;
-        image.color = UIStyle.Alert;
+        image.color = Palette.Notification;
         image.raycastTarget = false;
         return dot.gameObject;
     }
