@@ -101,7 +101,7 @@ public sealed class SceneLoader : Behaviour
     {
         var canvas = HudKit.Canvas("Loading Overlay", 1000);
         canvas.gameObject.AddComponent<CanvasGroup>();
-        var backdrop = HudKit.Box(canvas, "Backdrop", new Color(0.09f, 0.16f, 0.11f)).Fill();
+        var backdrop = HudKit.Box(canvas, "Backdrop", new Color(0.09f, 0.16f, 0.11f)).Stretch();
         backdrop.raycastTarget = true;
         HudKit.Label(canvas, "Title", "TARNWICK", 120, bold: true, color: Palette.HudGold).Place(new Vector2(0.5f, 0.55f), new Vector2(1200, 160));
         HudKit.Picture(canvas, "Wheel", HudArt.Wheel).Place(new Vector2(0.5f, 0.3f), new Vector2(120, 120));

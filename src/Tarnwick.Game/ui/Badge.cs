@@ -49,7 +49,7 @@ public sealed class Badge : Behaviour
         shadow.effectColor = Palette.PanelShadow;
         shadow.effectDistance = new Vector2(0, -3);
         var label = UIStyle.Label(rt.transform, "Count", "", (int)(size * 0.52f), Color.white, bold: true);
-        label.rectTransform.Stretch();
+        label.Stretch();
         var animator = rt.Add<Animator>();
         animator.runtimeAnimatorController = WidgetAnimations.Pulse();
         var badge = rt.Add<Badge>();

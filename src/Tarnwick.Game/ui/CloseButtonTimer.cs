@@ -175,7 +175,7 @@ public sealed class CloseButtonTimer : Behaviour
         var x = Part(rt.transform, "X", Icons.Cross, Color.white);
         x.transform.localScale = Vector3.One;
         var seconds = UIStyle.Label(rt.transform, "Seconds", "", (int)(size * 0.42f), Color.white, bold: true);
-        seconds.rectTransform.Stretch();
+        seconds.Stretch();
 
         var timer = rt.Add<CloseButtonTimer>();
         timer.button = button;

@@ -89,7 +89,7 @@ public static class HudKit
         var button = background.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         if (onClick != null) button.onClick.AddListener(onClick);
-        if (captionKey.Length > 0) Words(background, "Caption", captionKey, fontSize, bold: true, upper: true).rectTransform.Stretch();
+        if (captionKey.Length > 0) Words(background, "Caption", captionKey, fontSize, bold: true, upper: true).Stretch();
         return button;
     }
 
@@ -102,21 +102,7 @@ public static class HudKit
         background.outlineColor = new Color(0, 0, 0, 0.35f);
         var hold = background.gameObject.AddComponent<HoldButton>();
         hold.targetGraphic = background;
-        Picture(background, "Icon", icon).rectTransform.Stretch(24, 24, 24, 24);
+        Picture(background, "Icon", icon).Stretch(24, 24, 24, 24);
         return hold;
     }
-
-    public static T Place<T>(this T component, Vector2 anchor, Vector2 size, Vector2 position = default) where T : Component
-    {
-        Rect(component).Place(anchor, size, position);
-        return component;
-    }
-
-    public static T Fill<T>(this T component, float left = 0, float right = 0, float top = 0, float bottom = 0) where T : Component
-    {
-        Rect(component).Stretch(left, right, top, bottom);
-        return component;
-    }
-
-    private static RectTransform Rect(Component c) => c as RectTransform ?? c.GetComponent<RectTransform>() ?? c.gameObject.AddComponent<RectTransform>();
 }

@@ -258,7 +258,7 @@ public sealed class ModalPanel : Behaviour, IKeyListener
         backdrop.Stretch();
         backdrop.Add<Image>().color = Palette.DimmedBackdrop;
 
-        var popUp = UIStyle.Element(root.transform, "Pop Up").Place(new Vector2(0.5f, 0.5f), new Vector2(width, 400));
+        var popUp = UIStyle.Element(root.transform, "Pop Up").Place(Placement.Centre, new Vector2(width, 400));
         popUp.pivot = new Vector2(0.5f, 0.5f);
         UIStyle.Panel(popUp, Palette.Panel);
         var column = popUp.Add<VerticalLayoutGroup>();

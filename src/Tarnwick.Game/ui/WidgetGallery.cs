@@ -69,7 +69,7 @@ public static class WidgetGallery
     {
         var card = Card(parent, "Badge Card", 150);
         var friends = UIStyle.Button(card.transform, "Friends", UIStyle.ButtonKind.Accent, "gallery.badge", new Vector2(290, 104));
-        friends.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(290, 104), new Vector2(40, 0));
+        friends.Place(new Vector2(0, 0.5f), new Vector2(290, 104), new Vector2(40, 0));
         friends.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
         var badge = Badge.Create(friends.transform);
         badge.text = "3";
@@ -112,9 +112,9 @@ public static class WidgetGallery
     {
         var card = Card(parent, "Tip Card", 230);
         var go = UIStyle.Button(card.transform, "Go", UIStyle.ButtonKind.Primary, "modal.ok", new Vector2(200, 96));
-        go.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(200, 96), new Vector2(0, 28));
+        go.Place(new Vector2(0.5f, 0), new Vector2(200, 96), new Vector2(0, 28));
         var tip = Tip.Create(card.transform, 560);
-        tip.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(560, 90), new Vector2(0, 150));
+        tip.Place(new Vector2(0.5f, 0), new Vector2(560, 90), new Vector2(0, 150));
         tip.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
         tip.text!.gameObject.AddComponent<LocalizedText>().localizedKey = "gallery.tip";
     }
@@ -123,7 +123,7 @@ public static class WidgetGallery
     {
         var card = Card(parent, "Price Card", 190);
         var caption = UIStyle.LocalizedLabel(card.transform, "Caption", "gallery.prices", UIStyle.SmallSize, Palette.TextMuted, bold: true, upperCase: true);
-        caption.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(560, 50), new Vector2(0, -20));
+        caption.Place(new Vector2(0.5f, 1), new Vector2(560, 50), new Vector2(0, -20));
         var row = UIStyle.Element(card.transform, "Tags").Place(new Vector2(0.5f, 0), new Vector2(600, 90), new Vector2(0, 34));
         var h = row.Add<HorizontalLayoutGroup>();
         h.spacing = 22;
@@ -147,8 +147,8 @@ public static class WidgetGallery
         var caption = UIStyle.LocalizedLabel(card.transform, "Caption", "gallery.loading", UIStyle.SmallSize, Color.white, bold: true);
         var indicator = ActivityIndicator.Create(card.transform);
         caption.transform.SetAsLastSibling();
-        caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 16));
-        indicator.GetComponent<RectTransform>()!.Stretch();
+        caption.Place(new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 16));
+        indicator.Stretch();
         var spinner = indicator.canvas!.transform.Find("Spinner")!.gameObject.GetComponent<RectTransform>()!;
         spinner.sizeDelta = new Vector2(110, 110);
         spinner.anchoredPosition = new Vector2(0, 22);

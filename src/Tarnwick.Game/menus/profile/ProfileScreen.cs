@@ -62,7 +62,7 @@ public static class ProfileScreen
         face.outlineWidth = 4;
         face.outlineColor = Palette.TextMuted;
         var text = UIStyle.Label(rt.transform, "Text", "", UIStyle.BodySize + 4, Palette.Text, bold: true, TextAnchor.MiddleLeft);
-        text.rectTransform.Stretch(28, 28, 0, 0);
+        text.Stretch(28, 28, 0, 0);
         var field = rt.Add<InputField>();
         field.textComponent = text;
         field.targetGraphic = face;
@@ -98,7 +98,7 @@ public static class ProfileScreen
         var avatar = picture.Add<AvatarImage>();
         avatar.image = image;
         var check = UIStyle.Icon(rt.transform, "check", RewardPictures.Check, 28);
-        check.rectTransform.Place(new Vector2(1, 0), new Vector2(28, 28), new Vector2(4, -4));
+        check.Place(new Vector2(1, 0), new Vector2(28, 28), new Vector2(4, -4));
         var button = rt.Add<Button>();
         button.targetGraphic = image;
         var component = rt.Add<AvatarButton>();

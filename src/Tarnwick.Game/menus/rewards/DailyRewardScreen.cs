@@ -16,7 +16,7 @@ public static class DailyRewardScreen
         window.gameObject.SetActive(false);
         ScreenParts.Title(frame, "daily.title");
 
-        var cards = UIStyle.Element(frame.transform, "Cards").Place(new Vector2(0.5f, 0.5f), new Vector2(1760, 360), new Vector2(0, 20));
+        var cards = UIStyle.Element(frame.transform, "Cards").Place(Placement.Centre, new Vector2(1760, 360), new Vector2(0, 20));
         cards.pivot = new Vector2(0.5f, 0.5f);
         var row = cards.Add<HorizontalLayoutGroup>();
         row.spacing = 24;
@@ -55,15 +55,15 @@ public static class DailyRewardScreen
         root.gameObject.SetActive(false);
         var backdrop = root.Add<Image>();
         backdrop.color = Palette.DimmedBackdrop;
-        var card = UIStyle.Element(root.transform, "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(720, 560));
+        var card = UIStyle.Element(root.transform, "Card").Place(Placement.Centre, new Vector2(720, 560));
         card.pivot = new Vector2(0.5f, 0.5f);
         UIStyle.Panel(card, Palette.Panel);
         var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, Palette.Heading, bold: true);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
+        title.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
         GameObject Look(string name, Sprite picture)
         {
             var look = UIStyle.Icon(card.transform, name, picture, 240);
-            look.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(240, 240), new Vector2(0, 20));
+            look.Place(Placement.Centre, new Vector2(240, 240), new Vector2(0, 20));
             look.rectTransform.pivot = new Vector2(0.5f, 0.5f);
             return look.gameObject;
         }
@@ -73,7 +73,7 @@ public static class DailyRewardScreen
         panel.hat = Look("Hat", RewardPictures.SantaHat);
         panel.santa = Look("Santa", RewardPictures.Santa);
         panel.amount = UIStyle.Label(card.transform, "Amount", "", UIStyle.TitleSize + 16, Palette.Text, bold: true);
-        panel.amount.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 40));
+        panel.amount.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 40));
         var close = root.Add<Button>();
         close.targetGraphic = backdrop;
         close.pressedScale = close.hoverScale = 1;

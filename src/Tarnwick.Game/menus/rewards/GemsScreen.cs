@@ -27,13 +27,10 @@ public static class GemsScreen
         counter.text = UIStyle.Label(balance.transform, "amount", "", UIStyle.TitleSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
 
         var need = UIStyle.Label(frame.transform, "Need", "", UIStyle.BodySize, Palette.Notification, bold: true);
-        need.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(1000, 60), new Vector2(0, -124));
+        need.Place(new Vector2(0.5f, 1), new Vector2(1000, 60), new Vector2(0, -124));
 
         var view = UIStyle.Element(frame.transform, "Cards");
-        view.anchorMin = Vector2.Zero;
-        view.anchorMax = Vector2.One;
-        view.offsetMin = new Vector2(60, 60);
-        view.offsetMax = new Vector2(-60, -200);
+        view.Stretch(60, 60, 200, 60);
         view.Add<Image>().color = Color.clear;
         view.Add<Mask>().showMaskGraphic = false;
         var content = UIStyle.Element(view.transform, "Content");
@@ -73,11 +70,11 @@ public static class GemsScreen
         face.outlineWidth = 5;
         face.outlineColor = Palette.Gem;
         var title = UIStyle.LocalizedLabel(rt.transform, "Title", "store.freeGift", UIStyle.BodySize + 4, Palette.Heading, bold: true, upperCase: true);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X, 70), new Vector2(0, -26));
+        title.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X, 70), new Vector2(0, -26));
         var picture = UIStyle.Icon(rt.transform, "Picture", RewardPictures.Gift, 190);
-        picture.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(190, 190), new Vector2(0, 50));
+        picture.Place(Placement.Centre, new Vector2(190, 190), new Vector2(0, 50));
         picture.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var amountRow = UIStyle.Element(rt.transform, "Amount").Place(new Vector2(0.5f, 0.5f), new Vector2(CardSize.X, 80), new Vector2(0, -100));
+        var amountRow = UIStyle.Element(rt.transform, "Amount").Place(Placement.Centre, new Vector2(CardSize.X, 80), new Vector2(0, -100));
         amountRow.pivot = new Vector2(0.5f, 0.5f);
         var amountLayout = amountRow.Add<HorizontalLayoutGroup>();
         amountLayout.spacing = 10;
@@ -88,9 +85,9 @@ public static class GemsScreen
         var tag = UIStyle.Element(rt.transform, "Price Tag").Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 34));
         tag.pivot = new Vector2(0.5f, 0);
         UIStyle.Panel(tag, Palette.PrimaryButton, 45, shadow: false);
-        UIStyle.LocalizedLabel(tag.transform, "label", "store.free", UIStyle.ButtonSize, Color.white, bold: true, upperCase: true).rectTransform.Stretch();
+        UIStyle.LocalizedLabel(tag.transform, "label", "store.free", UIStyle.ButtonSize, Color.white, bold: true, upperCase: true).Stretch();
         var wait = UIStyle.Label(rt.transform, "Wait", "", UIStyle.BodySize, Palette.TextMuted, bold: true);
-        wait.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X, 90), new Vector2(0, 34));
+        wait.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X, 90), new Vector2(0, 34));
 
         var button = rt.Add<Button>();
         button.targetGraphic = face;

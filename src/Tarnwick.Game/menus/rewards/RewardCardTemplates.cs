@@ -80,21 +80,21 @@ public static class RewardCardTemplates
         faceImage.outlineColor = Palette.RewardCardEdge;
 
         var dayLabel = Label(root, "day label", 30, false);
-        dayLabel.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(size.X, 40), new Vector2(0, -16));
+        dayLabel.Place(new Vector2(0.5f, 1), new Vector2(size.X, 40), new Vector2(0, -16));
         var localized = dayLabel.gameObject.AddComponent<LocalizedText>();
         localized.localizedKey = "daily.day";
         localized.upperCase = true;
         var number = Label(root, "number", 48, true);
-        number.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(size.X, 56), new Vector2(0, -52));
+        number.Place(new Vector2(0.5f, 1), new Vector2(size.X, 56), new Vector2(0, -52));
 
-        var picture = TemplateElements.Child("picture", root).Place(new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, -18));
+        var picture = TemplateElements.Child("picture", root).Place(Placement.Centre, new Vector2(120, 120), new Vector2(0, -18));
         var pictureImage = picture.gameObject.AddComponent<Image>();
         pictureImage.sprite = RewardPictures.ForCard(card);
         pictureImage.preserveAspect = true;
         pictureImage.raycastTarget = false;
 
         var amount = Label(root, "amount", 40, true);
-        amount.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(size.X, 52), new Vector2(0, 14));
+        amount.Place(new Vector2(0.5f, 0), new Vector2(size.X, 52), new Vector2(0, 14));
 
         var check = TemplateElements.Child("check", root).Place(new Vector2(1, 1), new Vector2(72, 72), new Vector2(14, 14));
         var checkImage = check.gameObject.AddComponent<Image>();

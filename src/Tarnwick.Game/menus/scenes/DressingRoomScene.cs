@@ -53,7 +53,7 @@ public static class DressingRoomScene
         UIStyle.Panel(window, Palette.Panel);
 
         var title = UIStyle.LocalizedLabel(window.transform, "Title", "menu.dressingRoom", UIStyle.TitleSize, Palette.Heading, bold: true, upperCase: true);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -30));
+        title.Place(new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -30));
         title.rectTransform.pivot = new Vector2(0.5f, 1);
 
         var tabs = UIStyle.Element(window.transform, "Tabs").Place(new Vector2(0.5f, 1), new Vector2(760, 110), new Vector2(0, -130));
@@ -92,7 +92,7 @@ public static class DressingRoomScene
         cursor.startOn = item => item.transform.Find("Frame") is { } frame && frame.gameObject.activeSelf;
 
         var done = UIStyle.Button(window.transform, "Done", UIStyle.ButtonKind.Primary, "menu.done", new Vector2(360, 120));
-        done.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 30));
+        done.Place(new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 30));
         done.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
         done.onClick.AddListener(room.Exit);
         Keys(done, KeyCode.Escape);
@@ -105,7 +105,7 @@ public static class DressingRoomScene
         room.headgearButtonPrefab = ChoiceTemplate<HeadgearButton>("Hat");
 
         var hint = UIStyle.LocalizedLabel(canvas.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
-        hint.rectTransform.Place(new Vector2(0, 0), new Vector2(1000, 60), new Vector2(40, 24));
+        hint.Place(new Vector2(0, 0), new Vector2(1000, 60), new Vector2(40, 24));
         hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
 
         roomObject.SetActive(true);
@@ -150,7 +150,7 @@ public static class DressingRoomScene
         var button = root.AddComponent<Button>();
         button.targetGraphic = face;
         var frame = Child(root, "Frame");
-        frame.GetComponent<RectTransform>()!.Stretch(-8, -8, -8, -8);
+        frame.Stretch(-8, -8, -8, -8);
         var ring = frame.AddComponent<Image>();
         ring.color = Color.clear;
         ring.cornerRadius = 34;
@@ -159,7 +159,7 @@ public static class DressingRoomScene
         ring.raycastTarget = false;
         frame.SetActive(false);
         var focus = Child(root, "Focus");
-        focus.GetComponent<RectTransform>()!.Stretch(-16, -16, -16, -16);
+        focus.Stretch(-16, -16, -16, -16);
         var focusRing = focus.AddComponent<Image>();
         focusRing.color = Color.clear;
         focusRing.cornerRadius = 40;
@@ -168,15 +168,13 @@ public static class DressingRoomScene
         focusRing.raycastTarget = false;
         focus.SetActive(false);
         var picture = Child(root, "Picture");
-        picture.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -14));
-        picture.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
+        picture.Place(new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -14));
         var image = picture.AddComponent<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
         image.enabled = false;
         var caption = Child(root, "Name");
-        caption.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(190, 50), new Vector2(0, 10));
-        caption.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
+        caption.Place(new Vector2(0.5f, 0), new Vector2(190, 50), new Vector2(0, 10));
         var text = caption.AddComponent<Text>();
         text.fontSize = UIStyle.SmallSize - 2;
         text.fontStyle = FontStyle.Bold;

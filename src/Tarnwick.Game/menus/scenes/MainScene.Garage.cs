@@ -31,11 +31,7 @@ public static partial class MainScene
         menu.carPanel = panel.gameObject;
         Title(panel, "menu.garage");
 
-        var view = UIStyle.Element(panel.transform, "Vehicles");
-        view.anchorMin = new Vector2(0, 0.5f);
-        view.anchorMax = new Vector2(1, 0.5f);
-        view.sizeDelta = new Vector2(0, CardSize.Y + 40);
-        view.anchoredPosition = new Vector2(0, 40);
+        var view = UIStyle.Element(panel.transform, "Vehicles").Band(0.5f, CardSize.Y + 40, new Vector2(0, 40));
         view.Add<Image>().color = Color.clear;
         view.Add<Mask>().showMaskGraphic = false;
         var content = UIStyle.Element(view.transform, "Cards");
@@ -49,13 +45,13 @@ public static partial class MainScene
         scroll.onValueChanged.AddListener(carousel.OnScroll);
 
         var previous = RoundButton(panel.transform, "Previous Vehicle", MenuArt.ChevronLeft, Palette.AccentButton);
-        Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-860, 40));
+        previous.Place(Placement.Centre, new Vector2(120, 120), new Vector2(-860, 40));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
         var next = RoundButton(panel.transform, "Next Vehicle", MenuArt.ChevronRight, Palette.AccentButton);
-        Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(860, 40));
+        next.Place(Placement.Centre, new Vector2(120, 120), new Vector2(860, 40));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
-        var bottom = Centered(UIStyle.Element(panel.transform, "Choice"), new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 170));
+        var bottom = UIStyle.Element(panel.transform, "Choice").Place(new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 170), pivot: Placement.Centre);
         var row = bottom.Add<HorizontalLayoutGroup>();
         row.spacing = 40;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -77,10 +73,10 @@ public static partial class MainScene
         card.sizeDelta = CardSize;
         UIStyle.Panel(card, Palette.Panel);
         var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(342.7f, 67.7f), new Vector2(0, -70));
+        title.Place(new Vector2(0.5f, 1), new Vector2(342.7f, 67.7f), new Vector2(0, -70), pivot: Placement.Centre);
         var subtitle = UIStyle.Label(card.transform, "Subtitle", "", UIStyle.SmallSize, Palette.TextMuted);
-        Centered(subtitle.rectTransform, new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -120));
-        var picture = Centered(UIStyle.Element(card.transform, "Picture"), new Vector2(0.5f, 0.5f), new Vector2(400, 220), new Vector2(0, -30));
+        subtitle.Place(new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -120), pivot: Placement.Centre);
+        var picture = UIStyle.Element(card.transform, "Picture").Place(Placement.Centre, new Vector2(400, 220), new Vector2(0, -30));
         var image = picture.Add<Image>();
         image.sprite = ShapePicture.For(vehicle.gameObject);
         image.preserveAspect = true;
@@ -98,11 +94,11 @@ public static partial class MainScene
         menu.upgradePanel = panel.gameObject;
         Title(panel, "menu.upgrades");
 
-        var left = Centered(UIStyle.Element(panel.transform, "Vehicle"), new Vector2(0.5f, 0.5f), new Vector2(620, 544), new Vector2(-560, 0));
+        var left = UIStyle.Element(panel.transform, "Vehicle").Place(Placement.Centre, new Vector2(620, 544), new Vector2(-560, 0));
         UIStyle.Panel(left, Palette.Panel);
         var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
-        Centered(name.rectTransform, new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70));
-        var picture = Centered(UIStyle.Element(left.transform, "Picture"), new Vector2(0.5f, 0.5f), new Vector2(540, 300), new Vector2(0, -30));
+        name.Place(new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70), pivot: Placement.Centre);
+        var picture = UIStyle.Element(left.transform, "Picture").Place(Placement.Centre, new Vector2(540, 300), new Vector2(0, -30));
         var image = picture.Add<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
@@ -110,7 +106,7 @@ public static partial class MainScene
         view.picture = image;
         view.title = name;
 
-        var rows = Centered(UIStyle.Element(panel.transform, "Rows"), new Vector2(0.5f, 0.5f), new Vector2(1040, 4 * RowHeight + 3 * 16), new Vector2(330, 0));
+        var rows = UIStyle.Element(panel.transform, "Rows").Place(Placement.Centre, new Vector2(1040, 4 * RowHeight + 3 * 16), new Vector2(330, 0));
         var column = rows.Add<VerticalLayoutGroup>();
         column.spacing = 16;
         column.childForceExpandWidth = true;
@@ -120,7 +116,7 @@ public static partial class MainScene
         cursor.items = menu.upgradeScripts.Select(r => r.gameObject).ToList();
 
         var play = UIStyle.Button(panel.transform, "Play", UIStyle.ButtonKind.Primary, "menu.play", new Vector2(420, 130));
-        Centered(play.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120));
+        play.Place(new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120), pivot: Placement.Centre);
         var tag = UIStyle.Element(play.transform, "Entry");
         tag.sizeDelta = new Vector2(120, 60);
         UIStyle.Icon(tag.transform, "Coin", Icons.Coin, 44);
@@ -151,26 +147,23 @@ public static partial class MainScene
         UIStyle.Panel(row, Palette.Panel, 32);
 
         var title = UIStyle.Label(row.transform, "Title", "", UIStyle.BodySize, Palette.Heading, bold: true, TextAnchor.MiddleLeft);
-        At(title.rectTransform, new Vector2(0, 1), new Vector2(420, 56), new Vector2(40, -10));
+        title.Place(new Vector2(0, 1), new Vector2(420, 56), new Vector2(40, -10));
 
         const float barWidth = 560;
-        var track = At(UIStyle.Element(row.transform, "Bars"), new Vector2(0, 0), new Vector2(barWidth, 34), new Vector2(40, 20));
+        var track = UIStyle.Element(row.transform, "Bars").Place(new Vector2(0, 0), new Vector2(barWidth, 34), new Vector2(40, 20));
         UIStyle.Panel(track, Palette.BarTrack, 17, shadow: false).raycastTarget = false;
-        var owned = At(UIStyle.Element(track.transform, "Owned"), new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
-        owned.pivot = new Vector2(0, 0.5f);
+        var owned = UIStyle.Element(track.transform, "Owned").Place(new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
         UIStyle.Panel(owned, Palette.BarOwned, 17, shadow: false).raycastTarget = false;
-        var fitted = At(UIStyle.Element(track.transform, "Fitted"), new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
-        fitted.pivot = new Vector2(0, 0.5f);
+        var fitted = UIStyle.Element(track.transform, "Fitted").Place(new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
         UIStyle.Panel(fitted, Palette.PrimaryButton, 17, shadow: false).raycastTarget = false;
         for (var k = 1; k < CarScript.MaxUpgradeLevel; k++)
         {
-            var tick = At(UIStyle.Element(track.transform, "Step " + k), new Vector2(0, 0.5f), new Vector2(4, 34), new Vector2(k * barWidth / CarScript.MaxUpgradeLevel - 2, 0));
-            tick.pivot = new Vector2(0, 0.5f);
+            var tick = UIStyle.Element(track.transform, "Step " + k).Place(new Vector2(0, 0.5f), new Vector2(4, 34), new Vector2(k * barWidth / CarScript.MaxUpgradeLevel - 2, 0));
             tick.Add<Image>().color = new Color(1, 1, 1, 0.7f);
         }
 
         var price = UIStyle.Element(row.transform, "Price");
-        At(price, new Vector2(1, 0.5f), new Vector2(200, 60), new Vector2(-300, 0)).pivot = new Vector2(1, 0.5f);
+        price.Place(new Vector2(1, 0.5f), new Vector2(200, 60), new Vector2(-300, 0));
         var priceLayout = price.Add<HorizontalLayoutGroup>();
         priceLayout.spacing = 8;
         priceLayout.childAlignment = TextAnchor.MiddleRight;
@@ -178,14 +171,14 @@ public static partial class MainScene
         var priceText = UIStyle.Label(price.transform, "Amount", "", UIStyle.BodySize, Palette.Text, bold: true);
 
         var downgrade = UIStyle.Button(row.transform, "Downgrade", UIStyle.ButtonKind.Danger, "", new Vector2(110, 100));
-        At(downgrade.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-170, 0)).pivot = new Vector2(1, 0.5f);
+        downgrade.Place(new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-170, 0));
         SetGlyph(downgrade, "\u2013");
         var upgrade = UIStyle.Button(row.transform, "Upgrade", UIStyle.ButtonKind.Primary, "", new Vector2(110, 100));
-        At(upgrade.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-30, 0)).pivot = new Vector2(1, 0.5f);
+        upgrade.Place(new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-30, 0));
         SetGlyph(upgrade, "+");
         var badge = Badge.Create(upgrade.transform, 44);
         badge.text = "!";
-        badge.GetComponent<RectTransform>()?.Place(new Vector2(1, 1), new Vector2(44, 44), new Vector2(10, 10));
+        badge.Place(new Vector2(1, 1), new Vector2(44, 44), new Vector2(10, 10));
 
         var script = row.Add<UpgradeScript>();
         script.index = slot;
@@ -218,13 +211,13 @@ public static partial class MainScene
     private static void Title(RectTransform panel, string key)
     {
         var title = Caption(panel.transform, "Title", key, UIStyle.TitleSize + 8, Color.white);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -190));
+        title.Place(new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -190), pivot: Placement.Centre);
     }
 
     private static void BackButton(RectTransform panel, Action back)
     {
         var button = UIStyle.Button(panel.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(260, 110));
-        At(button.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(260, 110), new Vector2(60, 110));
+        button.Place(Vector2.Zero, new Vector2(260, 110), new Vector2(60, 110));
         button.onClick.AddListener(back);
         Keys(button, KeyCode.Escape);
     }

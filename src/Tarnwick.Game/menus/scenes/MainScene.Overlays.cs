@@ -19,30 +19,26 @@ public static partial class MainScene
 {
     private static void BuildTopBar(MenuScript menu, Transform canvas, List<GameObject> controls)
     {
-        var bar = UIStyle.Element(canvas, "Top Bar");
-        bar.anchorMin = new Vector2(0, 1);
-        bar.anchorMax = Vector2.One;
-        bar.pivot = new Vector2(0.5f, 1);
-        bar.sizeDelta = new Vector2(0, 150);
+        var bar = UIStyle.Element(canvas, "Top Bar").Band(1, 150);
 
         var profile = UIStyle.Element(bar.transform, "Profile");
-        At(profile, new Vector2(0, 0.5f), new Vector2(520, 110), new Vector2(40, 0));
+        profile.Place(new Vector2(0, 0.5f), new Vector2(520, 110), new Vector2(40, 0));
         UIStyle.Panel(profile, Palette.GlassFaint, 55, shadow: false);
         var profileButton = profile.Add<Button>();
         profileButton.targetGraphic = profile.GetComponent<Image>();
         profileButton.onClick.AddListener(() => menu.settings?.OpenProfileEditor());
         controls.Add(Focusable(profileButton, 55));
         var avatar = UIStyle.Element(profile.transform, "Avatar");
-        At(avatar, new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(7, 0));
+        avatar.Place(new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(7, 0));
         menu.avatarImage = avatar.Add<Image>();
         var picture = avatar.Add<AvatarImage>();
         picture.image = menu.avatarImage;
         profile.Add<PlayerSummary>().avatar = picture;
         menu.nickText = UIStyle.Label(profile.transform, "Nick", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleLeft);
-        At(menu.nickText.rectTransform, new Vector2(0, 0.5f), new Vector2(390, 80), new Vector2(120, 0));
+        menu.nickText.Place(new Vector2(0, 0.5f), new Vector2(390, 80), new Vector2(120, 0));
 
         var right = UIStyle.Element(bar.transform, "Counters");
-        At(right, new Vector2(1, 0.5f), new Vector2(1200, 110), new Vector2(-40, 0)).pivot = new Vector2(1, 0.5f);
+        right.Place(new Vector2(1, 0.5f), new Vector2(1200, 110), new Vector2(-40, 0));
         var row = right.Add<HorizontalLayoutGroup>();
         row.spacing = 28;
         row.childAlignment = TextAnchor.MiddleRight;
@@ -54,10 +50,10 @@ public static partial class MainScene
 
         var (coins, coinsText) = Counter(right, "Coins", Icons.Coin);
         var timer = UIStyle.Element(coins.transform, "Doubler");
-        At(timer, new Vector2(0.5f, 0), new Vector2(320, 44), new Vector2(0, -48)).pivot = new Vector2(0.5f, 0);
+        timer.Place(new Vector2(0.5f, 0), new Vector2(320, 44), new Vector2(0, -48));
         UIStyle.Panel(timer, Palette.PrimaryButton, 22, shadow: false);
         var timerText = UIStyle.Label(timer.transform, "Text", "", UIStyle.SmallSize - 6, Color.white, bold: true);
-        timerText.rectTransform.Stretch();
+        timerText.Stretch();
         timer.gameObject.SetActive(false);
         var counter = coins.Add<Coins>();
         counter.text = coinsText;
@@ -69,7 +65,7 @@ public static partial class MainScene
         controls.Add(Focusable(store, 52));
         menu.storeButton = store.gameObject;
         var gift = UIStyle.Element(store.transform, "Free Gift");
-        Centered(gift, new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8));
+        gift.Place(new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8), pivot: Placement.Centre);
         UIStyle.Panel(gift, Palette.Notification, 18, shadow: false).raycastTarget = false;
         menu.storeButtonFreeGiftNotification = gift.gameObject;
 
@@ -82,7 +78,7 @@ public static partial class MainScene
         menu.friendsButton = friends.gameObject;
         menu.friendsButtonImage = friends.GetComponent<Image>();
         var badge = Badge.Create(friends.transform, 52);
-        badge.GetComponent<RectTransform>()?.Place(new Vector2(1, 1), new Vector2(52, 52), new Vector2(12, 12));
+        badge.Place(new Vector2(1, 1), new Vector2(52, 52), new Vector2(12, 12));
         menu.friendsButtonBadge = badge;
     }
 
@@ -92,9 +88,9 @@ public static partial class MainScene
         pill.sizeDelta = new Vector2(300, 84);
         UIStyle.Panel(pill, Palette.Glass, 42, shadow: false);
         var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 70);
-        At(glyph.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(8, 0));
+        glyph.Place(new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(8, 0));
         var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleRight);
-        At(amount.rectTransform, new Vector2(1, 0.5f), new Vector2(200, 70), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        amount.Place(new Vector2(1, 0.5f), new Vector2(200, 70), new Vector2(-24, 0));
         return (pill, amount);
     }
 
@@ -103,22 +99,21 @@ public static partial class MainScene
         var window = Window(canvas, "Level Summary", active: false);
         Shade(window);
         menu.levelSummaryPanel = window.gameObject;
-        var card = Centered(UIStyle.Element(window.transform, "Card"), new Vector2(0.5f, 0.5f), new Vector2(1400, 800), new Vector2(0, -30));
+        var card = UIStyle.Element(window.transform, "Card").Place(Placement.Centre, new Vector2(1400, 800), new Vector2(0, -30));
         UIStyle.Panel(card, Palette.Panel);
 
         var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize + 4, Palette.Heading, bold: true);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(0, -70));
+        title.Place(new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(0, -70), pivot: Placement.Centre);
 
-        var left = At(UIStyle.Element(card.transform, "Record"), new Vector2(0, 1), new Vector2(640, 560), new Vector2(60, -130));
+        var left = UIStyle.Element(card.transform, "Record").Place(new Vector2(0, 1), new Vector2(640, 560), new Vector2(60, -130));
         var stars = SummaryStars(left);
         var distance = Record(left, "Distance", "level.bestDistance", -280);
         var time = Record(left, "Time", "level.bestTime", -390);
 
-        var board = At(UIStyle.Element(card.transform, "Leaderboard"), new Vector2(1, 1), new Vector2(620, 520), new Vector2(-60, -140));
-        board.pivot = new Vector2(1, 1);
+        var board = UIStyle.Element(card.transform, "Leaderboard").Place(new Vector2(1, 1), new Vector2(620, 520), new Vector2(-60, -140));
         UIStyle.Panel(board, Palette.ListWell, 30, shadow: false);
         var boardTitle = UIStyle.LocalizedLabel(board.transform, "Title", "level.leaderboard", UIStyle.BodySize, Palette.TextMuted, bold: true);
-        Centered(boardTitle.rectTransform, new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -44));
+        boardTitle.Place(new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -44), pivot: Placement.Centre);
         // The level's leaderboard view is placed here.
         var slot = UIStyle.Element(board.transform, "Leaderboard Slot");
         slot.Stretch(20, 20, 90, 20);
@@ -132,11 +127,11 @@ public static partial class MainScene
         summary.time = time;
 
         var back = UIStyle.Button(card.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(300, 110));
-        At(back.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(300, 110), new Vector2(60, 50));
+        back.Place(Vector2.Zero, new Vector2(300, 110), new Vector2(60, 50));
         back.onClick.AddListener(() => menu.Hide(window.gameObject));
         Keys(back, KeyCode.Escape);
         var go = UIStyle.Button(card.transform, "Garage", UIStyle.ButtonKind.Primary, "menu.garage", new Vector2(380, 120));
-        At(go.GetComponent<RectTransform>()!, new Vector2(1, 0), new Vector2(380, 120), new Vector2(-60, 50)).pivot = new Vector2(1, 0);
+        go.Place(new Vector2(1, 0), new Vector2(380, 120), new Vector2(-60, 50));
         go.onClick.AddListener(() => menu.ConfirmLevel(true));
         Keys(go, KeyCode.Return);
         KeyGuard(window);
@@ -145,8 +140,7 @@ public static partial class MainScene
     /// <summary>The level's three stars with their goals; an empty star shows where one is still to earn.</summary>
     private static Stars SummaryStars(RectTransform parent)
     {
-        var row = At(UIStyle.Element(parent.transform, "Stars"), new Vector2(0.5f, 1), new Vector2(640, 260), Vector2.Zero);
-        row.pivot = new Vector2(0.5f, 1);
+        var row = UIStyle.Element(parent.transform, "Stars").Place(new Vector2(0.5f, 1), new Vector2(640, 260), Vector2.Zero);
         var stars = row.Add<Stars>();
         stars.star1 = SummaryStar(row, "Star 1", -210);
         stars.star2 = SummaryStar(row, "Star 2", 0);
@@ -156,20 +150,19 @@ public static partial class MainScene
 
     private static Star SummaryStar(RectTransform row, string name, float x)
     {
-        var slot = At(UIStyle.Element(row.transform, name), new Vector2(0.5f, 1), new Vector2(200, 260), new Vector2(x, 0));
-        slot.pivot = new Vector2(0.5f, 1);
+        var slot = UIStyle.Element(row.transform, name).Place(new Vector2(0.5f, 1), new Vector2(200, 260), new Vector2(x, 0));
         var empty = UIStyle.Icon(slot.transform, "Empty", MenuArt.Star, 170);
         empty.color = Palette.RewardMissing;
-        Centered(empty.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
+        empty.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Placement.Centre);
         var outline = UIStyle.Icon(slot.transform, "Outline", HudArt.StarOutline, 170);
         outline.color = Palette.TextMuted;
-        Centered(outline.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
+        outline.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Placement.Centre);
         var filled = UIStyle.Icon(slot.transform, "Star", HudArt.Star, 170);
-        Centered(filled.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90));
+        filled.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Placement.Centre);
         var icon = UIStyle.Icon(slot.transform, "Goal Icon", HudArt.Flag, 48);
-        At(icon.GetComponent<RectTransform>()!, new Vector2(0, 0), new Vector2(48, 48), new Vector2(4, 14));
+        icon.Place(new Vector2(0, 0), new Vector2(48, 48), new Vector2(4, 14));
         var goal = UIStyle.Label(slot.transform, "Goal", "", UIStyle.SmallSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
-        At(goal.rectTransform, new Vector2(0, 0), new Vector2(150, 56), new Vector2(56, 10));
+        goal.Place(new Vector2(0, 0), new Vector2(150, 56), new Vector2(56, 10));
         var star = slot.Add<Star>();
         star.starOutline = outline.gameObject;
         star.star = filled.gameObject;
@@ -187,9 +180,9 @@ public static partial class MainScene
     private static Text Record(RectTransform parent, string name, string key, float y)
     {
         var label = UIStyle.LocalizedLabel(parent.transform, name + " Label", key, UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleLeft);
-        At(label.rectTransform, new Vector2(0, 1), new Vector2(600, 44), new Vector2(20, y));
+        label.Place(new Vector2(0, 1), new Vector2(600, 44), new Vector2(20, y));
         var value = UIStyle.Label(parent.transform, name, "", UIStyle.TitleSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
-        At(value.rectTransform, new Vector2(0, 1), new Vector2(600, 70), new Vector2(20, y - 40));
+        value.Place(new Vector2(0, 1), new Vector2(600, 70), new Vector2(20, y - 40));
         return value;
     }
 
@@ -197,12 +190,12 @@ public static partial class MainScene
     {
         var window = Window(canvas, "Purchase Alert", active: false);
         Shade(window);
-        var card = Centered(UIStyle.Element(window.transform, "Card"), new Vector2(0.5f, 0.5f), new Vector2(1100, 600), Vector2.Zero);
+        var card = UIStyle.Element(window.transform, "Card").Place(Placement.Centre, new Vector2(1100, 600));
         UIStyle.Panel(card, Palette.Panel);
         var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize, Palette.Heading, bold: true);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(960, 90), new Vector2(0, -80));
+        title.Place(new Vector2(0.5f, 1), new Vector2(960, 90), new Vector2(0, -80), pivot: Placement.Centre);
         var message = UIStyle.Label(card.transform, "Message", "", UIStyle.BodySize, Palette.Text);
-        Centered(message.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(940, 200), new Vector2(0, 40));
+        message.Place(Placement.Centre, new Vector2(940, 200), new Vector2(0, 40));
 
         var (gemsTag, gemsText) = PricePill(card, "Gems Price", Icons.Gem);
         var (coinsTag, coinsText) = PricePill(card, "Coins Price", Icons.Coin);
@@ -219,11 +212,11 @@ public static partial class MainScene
         alert.coinsPriceText = coinsText;
 
         var buy = UIStyle.Button(card.transform, "Buy", UIStyle.ButtonKind.Primary, "menu.buy", new Vector2(360, 120));
-        Centered(buy.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 90));
+        buy.Place(new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 90), pivot: Placement.Centre);
         buy.onClick.AddListener(alert.Confirm);
         Keys(buy, KeyCode.Return);
         var close = RoundButton(card.transform, "Close", Icons.Cross, Palette.DangerButton, 100);
-        Centered(close.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(100, 100), new Vector2(-20, -20));
+        close.Place(new Vector2(1, 1), new Vector2(100, 100), new Vector2(-20, -20), pivot: Placement.Centre);
         close.onClick.AddListener(() =>
         {
             AudioManager.PlayClick();
@@ -237,12 +230,12 @@ public static partial class MainScene
 
     private static (GameObject tag, Text amount) PricePill(RectTransform card, string name, Sprite icon)
     {
-        var pill = Centered(UIStyle.Element(card.transform, name), new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(0, 250));
+        var pill = UIStyle.Element(card.transform, name).Place(new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(0, 250), pivot: Placement.Centre);
         UIStyle.Panel(pill, Palette.Heading, 45, shadow: false).raycastTarget = false;
         var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 66);
-        At(glyph.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
+        glyph.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
         var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        At(amount.rectTransform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        amount.Place(new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0));
         return (pill.gameObject, amount);
     }
 
@@ -251,14 +244,14 @@ public static partial class MainScene
         var content = UIStyle.Element(holder, "Converter");
         content.sizeDelta = new Vector2(900, 300);
         var missing = UIStyle.LocalizedLabel(content.transform, "Missing", "converter.missing", UIStyle.BodySize, Palette.Text);
-        Centered(missing.rectTransform, new Vector2(0.5f, 1), new Vector2(880, 60), new Vector2(0, -30));
-        var pill = Centered(UIStyle.Element(content.transform, "Coins"), new Vector2(0.5f, 0.5f), new Vector2(320, 90), new Vector2(0, 0));
+        missing.Place(new Vector2(0.5f, 1), new Vector2(880, 60), new Vector2(0, -30), pivot: Placement.Centre);
+        var pill = UIStyle.Element(content.transform, "Coins").Place(Placement.Centre, new Vector2(320, 90), new Vector2(0, 0));
         UIStyle.Panel(pill, Palette.Heading, 45, shadow: false);
-        UIStyle.Icon(pill.transform, "Coin", Icons.Coin, 66).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
+        UIStyle.Icon(pill.transform, "Coin", Icons.Coin, 66).Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
         var coins = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        At(coins.rectTransform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        coins.Place(new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0));
         var offer = UIStyle.LocalizedLabel(content.transform, "Offer", "converter.offer", UIStyle.BodySize, Palette.Text);
-        Centered(offer.rectTransform, new Vector2(0.5f, 0), new Vector2(880, 60), new Vector2(0, 30));
+        offer.Place(new Vector2(0.5f, 0), new Vector2(880, 60), new Vector2(0, 30), pivot: Placement.Centre);
         var converter = content.Add<ConverterScript>();
         converter.coinsText = coins;
         converter.storeScript = store;
@@ -271,19 +264,18 @@ public static partial class MainScene
         var content = UIStyle.Element(holder, "Rate Stars");
         content.sizeDelta = new Vector2(860, 260);
         var question = UIStyle.LocalizedLabel(content.transform, "Question", "rate.question", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
-        Centered(question.rectTransform, new Vector2(0.5f, 1), new Vector2(840, 80), new Vector2(0, -40));
-        var row = Centered(UIStyle.Element(content.transform, "Stars"), new Vector2(0.5f, 0), new Vector2(5 * 140, 130), new Vector2(0, 70));
+        question.Place(new Vector2(0.5f, 1), new Vector2(840, 80), new Vector2(0, -40), pivot: Placement.Centre);
+        var row = UIStyle.Element(content.transform, "Stars").Place(new Vector2(0.5f, 0), new Vector2(5 * 140, 130), new Vector2(0, 70), pivot: Placement.Centre);
         for (var k = 0; k < 5; k++)
         {
-            var star = At(UIStyle.Element(row.transform, "Star " + (k + 1)), new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(k * 140 + 5, 0));
-            star.pivot = new Vector2(0, 0.5f);
+            var star = UIStyle.Element(row.transform, "Star " + (k + 1)).Place(new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(k * 140 + 5, 0));
             star.Add<Image>().color = Color.clear;
             var empty = UIStyle.Icon(star.transform, "Empty", MenuArt.Star, 120);
             empty.color = Palette.RewardMissing;
-            empty.GetComponent<RectTransform>()!.Stretch();
+            empty.Stretch();
             var full = UIStyle.Icon(star.transform, "Full", MenuArt.Star, 120);
             full.color = Palette.Reward;
-            full.GetComponent<RectTransform>()!.Stretch();
+            full.Stretch();
             var script = star.Add<StarScript>();
             script.empty = empty.gameObject;
             script.full = full.gameObject;
@@ -300,12 +292,12 @@ public static partial class MainScene
         var content = UIStyle.Element(holder, "Developer Gift");
         content.sizeDelta = new Vector2(860, 280);
         var message = UIStyle.Label(content.transform, "Message", "", UIStyle.BodySize, Palette.Text);
-        Centered(message.rectTransform, new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80));
-        var pill = Centered(UIStyle.Element(content.transform, "Gems"), new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60));
+        message.Place(new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80), pivot: Placement.Centre);
+        var pill = UIStyle.Element(content.transform, "Gems").Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60), pivot: Placement.Centre);
         UIStyle.Panel(pill, Palette.Heading, 45, shadow: false);
-        UIStyle.Icon(pill.transform, "Gem", Icons.Gem, 66).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
+        UIStyle.Icon(pill.transform, "Gem", Icons.Gem, 66).Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
         var gems = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        At(gems.rectTransform, new Vector2(1, 0.5f), new Vector2(190, 80), new Vector2(-24, 0)).pivot = new Vector2(1, 0.5f);
+        gems.Place(new Vector2(1, 0.5f), new Vector2(190, 80), new Vector2(-24, 0));
         content.gameObject.SetActive(false);
         menu.developerGiftPanel = content.gameObject;
         menu.developerGiftMessageText = message;

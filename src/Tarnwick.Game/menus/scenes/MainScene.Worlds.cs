@@ -23,7 +23,7 @@ public static partial class MainScene
         var panel = Window(canvas, "World Panel", active: false);
         menu.worldPanel = panel.gameObject;
 
-        var view = Centered(UIStyle.Element(panel.transform, "Worlds"), new Vector2(0.5f, 0.5f), new Vector2(ViewportWidth, ViewportHeight), new Vector2(0, -20));
+        var view = UIStyle.Element(panel.transform, "Worlds").Place(Placement.Centre, new Vector2(ViewportWidth, ViewportHeight), new Vector2(0, -20));
         view.Add<Image>().color = Color.clear;
         view.Add<Mask>().showMaskGraphic = false;
         var content = UIStyle.Element(view.transform, "Pages");
@@ -48,18 +48,16 @@ public static partial class MainScene
         for (var i = 0; i < worlds.Count; i++)
         {
             var world = worlds[i];
-            var page = At(UIStyle.Element(content.transform, "Page " + world?.identifier), new Vector2(0, 0.5f), new Vector2(WorldPages.PageWidth, ViewportHeight),
-                new Vector2((ViewportWidth - WorldPages.PageWidth) / 2 + i * WorldPages.PageWidth, 0));
-            page.pivot = new Vector2(0, 0.5f);
+            var page = UIStyle.Element(content.transform, "Page " + world?.identifier).Place(new Vector2(0, 0.5f), new Vector2(WorldPages.PageWidth, ViewportHeight), new Vector2((ViewportWidth - WorldPages.PageWidth) / 2 + i * WorldPages.PageWidth, 0));
             var worldLevels = levels.Where(l => l.world == world).Take(LevelsPerPage).ToList();
             pages.Add(BuildPage(menu, page, world, worldLevels, i < scenery.Length ? scenery[i] : null));
         }
 
         var previous = RoundButton(panel.transform, "Previous World", MenuArt.ChevronLeft, Palette.AccentButton);
-        Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-ViewportWidth / 2 - 100, -20));
+        previous.Place(Placement.Centre, new Vector2(120, 120), new Vector2(-ViewportWidth / 2 - 100, -20));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
         var next = RoundButton(panel.transform, "Next World", MenuArt.ChevronRight, Palette.AccentButton);
-        Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(ViewportWidth / 2 + 100, -20));
+        next.Place(Placement.Centre, new Vector2(120, 120), new Vector2(ViewportWidth / 2 + 100, -20));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
         carousel.pageControl = BuildPageDots(panel);
@@ -84,22 +82,19 @@ public static partial class MainScene
 
     private static (WorldHeader, List<LevelButton>) BuildPage(MenuScript menu, RectTransform page, World? world, List<Level> worldLevels, Transform? scenery)
     {
-        var caption = At(UIStyle.Element(page.transform, "Caption"), new Vector2(0.5f, 1), new Vector2(WorldPages.PageWidth, 110), new Vector2(0, -10));
+        var caption = UIStyle.Element(page.transform, "Caption").Place(new Vector2(0.5f, 1), new Vector2(WorldPages.PageWidth, 110), new Vector2(0, -10));
         var shadow = UIStyle.Label(caption.transform, "Shadow", "", 76, new Color(0, 0, 0, 0.3f), bold: true);
-        shadow.rectTransform.Stretch();
+        shadow.Stretch();
         shadow.rectTransform.anchoredPosition = new Vector2(0, -6);
         var text = UIStyle.Label(caption.transform, "Text", "", 76, Color.white, bold: true);
-        text.rectTransform.Stretch();
+        text.Stretch();
 
-        var grid = At(UIStyle.Element(page.transform, "Levels"), new Vector2(0.5f, 0.5f), new Vector2(3 * LevelButtonSize + 2 * 50, 2 * LevelButtonSize + 90), new Vector2(0, -40));
-        grid.pivot = new Vector2(0.5f, 0.5f);
+        var grid = UIStyle.Element(page.transform, "Levels").Place(Placement.Centre, new Vector2(3 * LevelButtonSize + 2 * 50, 2 * LevelButtonSize + 90), new Vector2(0, -40), pivot: new Vector2(0.5f, 0.5f));
         var dots = UIStyle.Element(grid.transform, "Dots").Stretch();
         for (var row = 0; row < 2; row++)
             for (var k = 0; k < 8; k++)
             {
-                var dot = At(UIStyle.Element(dots.transform, "Dot"), new Vector2(0, row == 0 ? 1 : 0), new Vector2(14, 14),
-                    new Vector2(LevelButtonSize / 2 + k * (2 * (LevelButtonSize + 50)) / 8f, row == 0 ? -LevelButtonSize / 2 : LevelButtonSize / 2));
-                dot.pivot = new Vector2(0.5f, 0.5f);
+                var dot = UIStyle.Element(dots.transform, "Dot").Place(new Vector2(0, row == 0 ? 1 : 0), new Vector2(14, 14), new Vector2(LevelButtonSize / 2 + k * (2 * (LevelButtonSize + 50)) / 8f, row == 0 ? -LevelButtonSize / 2 : LevelButtonSize / 2), pivot: new Vector2(0.5f, 0.5f));
                 UIStyle.Panel(dot, new Color(1, 1, 1, 0.55f), 7, shadow: false).raycastTarget = false;
             }
 
@@ -125,15 +120,14 @@ public static partial class MainScene
 
     private static LevelButton BuildLevelButton(MenuScript menu, RectTransform grid, Level? level, Vector2 position)
     {
-        var rt = At(UIStyle.Element(grid.transform, level != null ? "Level " + level.identifier : "Level (to come)"), new Vector2(0, 1), new Vector2(LevelButtonSize, LevelButtonSize), position);
-        rt.pivot = new Vector2(0.5f, 0.5f);
+        var rt = UIStyle.Element(grid.transform, level != null ? "Level " + level.identifier : "Level (to come)").Place(new Vector2(0, 1), new Vector2(LevelButtonSize, LevelButtonSize), position, pivot: new Vector2(0.5f, 0.5f));
 
         var wings = UIStyle.Element(rt.transform, "Wings").Stretch();
         foreach (var (side, x, flip) in new[] { ("Left", -LevelButtonSize * 0.68f, 1f), ("Right", LevelButtonSize * 0.68f, -1f) })
         {
             var wing = UIStyle.Icon(wings.transform, side, MenuArt.Wing, LevelButtonSize * 0.5f);
             var wr = wing.GetComponent<RectTransform>()!;
-            Centered(wr, new Vector2(0.5f, 0.5f), new Vector2(LevelButtonSize * 0.5f, LevelButtonSize * 0.5f), new Vector2(x, 30));
+            wr.Place(Placement.Centre, new Vector2(LevelButtonSize * 0.5f, LevelButtonSize * 0.5f), new Vector2(x, 30));
             wr.transform.localScale = new Vector3(flip, 1, 1);
             wing.color = Palette.Reward;
         }
@@ -154,41 +148,41 @@ public static partial class MainScene
         button.targetGraphic = face;
 
         var label = UIStyle.Label(rt.transform, "Label", "", 84, Palette.Heading, bold: true);
-        Centered(label.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LevelButtonSize, 100), new Vector2(0, 18));
+        label.Place(Placement.Centre, new Vector2(LevelButtonSize, 100), new Vector2(0, 18));
 
         var stars = UIStyle.Element(rt.transform, "Stars");
-        Centered(stars, new Vector2(0.5f, 0), new Vector2(LevelButtonSize, 50), new Vector2(0, 34));
+        stars.Place(new Vector2(0.5f, 0), new Vector2(LevelButtonSize, 50), new Vector2(0, 34), pivot: Placement.Centre);
         var starObjects = new GameObject[3];
         for (var k = 0; k < 3; k++)
         {
             var x = (k - 1) * 46f;
             var empty = UIStyle.Icon(stars.transform, "Empty " + (k + 1), MenuArt.Star, 44);
-            Centered(empty.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
+            empty.Place(Placement.Centre, new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
             empty.color = Palette.RewardMissing;
             var full = UIStyle.Icon(stars.transform, "Star " + (k + 1), MenuArt.Star, 44);
-            Centered(full.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
+            full.Place(Placement.Centre, new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
             full.color = Palette.Reward;
             starObjects[k] = full.gameObject;
         }
 
         var priceTag = UIStyle.Element(rt.transform, "Price");
-        Centered(priceTag, new Vector2(0.5f, 0), new Vector2(150, 56), new Vector2(0, 0));
+        priceTag.Place(new Vector2(0.5f, 0), new Vector2(150, 56), new Vector2(0, 0), pivot: Placement.Centre);
         UIStyle.Panel(priceTag, Palette.Heading, 28, shadow: false).raycastTarget = false;
         var gem = UIStyle.Icon(priceTag.transform, "Gem", Icons.Gem, 42);
-        Centered(gem.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(34, 0));
+        gem.Place(new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(34, 0), pivot: Placement.Centre);
         var priceText = UIStyle.Label(priceTag.transform, "Amount", "", 36, Color.white, bold: true);
-        Centered(priceText.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(90, 50), new Vector2(18, 0));
+        priceText.Place(Placement.Centre, new Vector2(90, 50), new Vector2(18, 0));
 
         var construction = UIStyle.Icon(rt.transform, "Under Construction", MenuArt.Cone, 110);
-        Centered(construction.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(110, 110), Vector2.Zero);
+        construction.Place(Placement.Centre, new Vector2(110, 110));
 
         var badge = UIStyle.Element(rt.transform, "Badge");
-        Centered(badge, new Vector2(1, 1), new Vector2(52, 52), new Vector2(-8, -8));
+        badge.Place(new Vector2(1, 1), new Vector2(52, 52), new Vector2(-8, -8), pivot: Placement.Centre);
         UIStyle.Panel(badge, Palette.Notification, 26, shadow: false).raycastTarget = false;
-        UIStyle.Label(badge.transform, "Mark", "!", 38, Color.white, bold: true).rectTransform.Stretch();
+        UIStyle.Label(badge.transform, "Mark", "!", 38, Color.white, bold: true).Stretch();
 
         var arrow = UIStyle.Icon(rt.transform, "Arrow", MenuArt.ArrowDown, 70);
-        Centered(arrow.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52));
+        arrow.Place(new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52), pivot: Placement.Centre);
         arrow.color = Palette.Reward;
         arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Bob();
 
@@ -222,15 +216,15 @@ public static partial class MainScene
     /// <summary>The "more" toggle at the bottom left and the options it slides open: rate, social page, invite, quit.</summary>
     private static (Toggle toggle, List<GameObject> options) BuildMoreOptions(MenuScript menu, RectTransform panel)
     {
-        var holder = At(UIStyle.Element(panel.transform, "More Options"), new Vector2(0, 0), new Vector2(260, 620), new Vector2(60, 100));
-        var toggleRect = At(UIStyle.Element(holder.transform, "More"), new Vector2(0, 0), new Vector2(110, 110), Vector2.Zero);
+        var holder = UIStyle.Element(panel.transform, "More Options").Place(new Vector2(0, 0), new Vector2(260, 620), new Vector2(60, 100));
+        var toggleRect = UIStyle.Element(holder.transform, "More").Place(new Vector2(0, 0), new Vector2(110, 110), Vector2.Zero);
         var face = UIStyle.Panel(toggleRect, Palette.AccentButton, 55);
         var glyph = UIStyle.Icon(toggleRect.transform, "icon", MenuArt.More, 64);
-        Centered(glyph.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero);
+        glyph.Place(Placement.Centre, new Vector2(64, 64));
         var toggle = toggleRect.Add<Toggle>();
         toggle.targetGraphic = face;
 
-        var strip = At(UIStyle.Element(holder.transform, "Options"), new Vector2(0, 0), new Vector2(260, 470), new Vector2(0, 140));
+        var strip = UIStyle.Element(holder.transform, "Options").Place(new Vector2(0, 0), new Vector2(260, 470), new Vector2(0, 140));
         var row = strip.Add<VerticalLayoutGroup>();
         row.spacing = 18;
         row.childAlignment = TextAnchor.LowerLeft;
@@ -269,7 +263,7 @@ public static partial class MainScene
 
     private static PageControl BuildPageDots(RectTransform panel)
     {
-        var row = Centered(UIStyle.Element(panel.transform, "Page Dots"), new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, -ViewportHeight / 2 - 40));
+        var row = UIStyle.Element(panel.transform, "Page Dots").Place(Placement.Centre, new Vector2(600, 50), new Vector2(0, -ViewportHeight / 2 - 40));
         var layout = row.Add<HorizontalLayoutGroup>();
         layout.spacing = 26;
         layout.childAlignment = TextAnchor.MiddleCenter;
@@ -315,7 +309,7 @@ public static partial class MainScene
     private static void Hint(RectTransform panel)
     {
         var hint = UIStyle.LocalizedLabel(panel.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
-        At(hint.rectTransform, new Vector2(0.5f, 0), new Vector2(1400, 60), new Vector2(0, 24)).pivot = new Vector2(0.5f, 0);
+        hint.Place(new Vector2(0.5f, 0), new Vector2(1400, 60), new Vector2(0, 24));
         hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
     }
 

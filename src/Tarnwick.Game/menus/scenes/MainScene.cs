@@ -91,21 +91,6 @@ public static partial class MainScene
         return rt;
     }
 
-    private static RectTransform At(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        rt.Place(anchor, size, position);
-        return rt;
-    }
-
-    private static RectTransform Centered(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
-
     /// <summary>A dimmed full-screen shade that swallows clicks behind an overlay.</summary>
     private static void Shade(RectTransform window)
     {
@@ -162,7 +147,7 @@ public static partial class MainScene
         var button = rt.Add<Button>();
         button.targetGraphic = face;
         var glyph = UIStyle.Icon(rt.transform, "icon", icon, size * 0.55f);
-        glyph.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.55f, size * 0.55f));
+        glyph.Place(Placement.Centre, new Vector2(size * 0.55f, size * 0.55f));
         glyph.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         return button;
     }

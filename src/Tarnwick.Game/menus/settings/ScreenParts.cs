@@ -19,7 +19,7 @@ public static class ScreenParts
     {
         var window = UIStyle.Element(parent, name).Stretch();
         window.Add<Image>().color = Palette.DimmedBackdrop;
-        var frame = UIStyle.Element(window.transform, "Frame").Place(new Vector2(0.5f, 0.5f), frameSize);
+        var frame = UIStyle.Element(window.transform, "Frame").Place(Placement.Centre, frameSize);
         frame.pivot = new Vector2(0.5f, 0.5f);
         UIStyle.Panel(frame, Palette.Panel);
         return (window, frame);
@@ -28,7 +28,7 @@ public static class ScreenParts
     public static Text Title(RectTransform frame, string key)
     {
         var title = UIStyle.LocalizedLabel(frame.transform, "Title", key, UIStyle.TitleSize, Palette.Heading, bold: true);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(frame.sizeDelta.X - 300, 90), new Vector2(0, -34));
+        title.Place(new Vector2(0.5f, 1), new Vector2(frame.sizeDelta.X - 300, 90), new Vector2(0, -34));
         return title;
     }
 
@@ -43,7 +43,7 @@ public static class ScreenParts
         shadow.effectColor = Palette.DangerButtonLip;
         shadow.effectDistance = new Vector2(0, -7);
         var cross = UIStyle.Icon(rt.transform, "X", Icons.Cross, 64);
-        cross.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+        cross.Place(Placement.Centre, new Vector2(64, 64));
         cross.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var button = rt.Add<Button>();
         button.targetGraphic = face;
@@ -120,7 +120,7 @@ public static class ScreenParts
         face.outlineWidth = 4;
         face.outlineColor = Palette.TextMuted;
         var tick = UIStyle.Icon(box.transform, "tick", RewardPictures.Check, 60);
-        tick.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60));
+        tick.Place(Placement.Centre, new Vector2(60, 60));
         tick.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var toggle = box.Add<Toggle>();
         toggle.targetGraphic = face;

@@ -28,10 +28,7 @@ public static class SettingsScreen
         ScreenParts.Title(frame, "settings.title");
 
         var pages = UIStyle.Element(frame.transform, "Pages");
-        pages.anchorMin = Vector2.Zero;
-        pages.anchorMax = Vector2.One;
-        pages.offsetMin = new Vector2(400, 40);
-        pages.offsetMax = new Vector2(-40, -140);
+        pages.Stretch(400, 40, 140, 40);
         var profile = ProfileScreen.Create(window.transform);
         var languages = LanguagePanel(window.transform);
         var reset = ResetPanel(window.transform);
@@ -190,10 +187,7 @@ public static class SettingsScreen
         window.gameObject.SetActive(false);
         ScreenParts.Title(frame, "settings.language");
         var list = UIStyle.Element(frame.transform, "List");
-        list.anchorMin = Vector2.Zero;
-        list.anchorMax = Vector2.One;
-        list.offsetMin = new Vector2(80, 50);
-        list.offsetMax = new Vector2(-80, -150);
+        list.Stretch(80, 80, 150, 50);
         var grid = list.Add<GridPlacement>();
         grid.columns = 2;
         grid.cellSize = new Vector2(450, 110);
@@ -224,7 +218,7 @@ public static class SettingsScreen
         ScreenParts.Title(frame, "reset.question");
         var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, Palette.Text);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        hint.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
+        hint.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
         var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey);
         var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey);
 
@@ -236,7 +230,7 @@ public static class SettingsScreen
         fillImage.fillAmount = 0;
 
         var cancel = ScreenParts.SizedButton(frame.transform, "Cancel", UIStyle.ButtonKind.Primary, "settings.cancel", new Vector2(360, 100));
-        cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
+        cancel.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
         cancel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
 
         var panel = window.gameObject.AddComponent<ResetProgressPanel>();
@@ -249,7 +243,7 @@ public static class SettingsScreen
 
     private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key)
     {
-        var rt = UIStyle.Element(frame.transform, name).Place(new Vector2(0.5f, 0.5f), new Vector2(400, 240), position);
+        var rt = UIStyle.Element(frame.transform, name).Place(Placement.Centre, new Vector2(400, 240), position);
         rt.pivot = new Vector2(0.5f, 0.5f);
         var face = UIStyle.Panel(rt, Color.white, 36);
         var column = rt.Add<VerticalLayoutGroup>();

@@ -62,11 +62,7 @@ public static class SettingsStage
 
     private static void TopBar(Transform canvas, SettingsScript settings, StoreScript store)
     {
-        var bar = UIStyle.Element(canvas, "Top Bar");
-        bar.anchorMin = new Vector2(0, 1);
-        bar.anchorMax = Vector2.One;
-        bar.pivot = new Vector2(0.5f, 1);
-        bar.sizeDelta = new Vector2(0, 150);
+        var bar = UIStyle.Element(canvas, "Top Bar").Band(1, 150);
         var row = bar.Add<HorizontalLayoutGroup>();
         row.padding = new RectOffset(40, 40, 20, 20);
         row.spacing = 24;
@@ -104,7 +100,7 @@ public static class SettingsStage
         var marker = UIStyle.Icon(gems.transform, "Free Gift", RewardPictures.Gift, 64);
         var markerLayout = marker.GetComponent<LayoutElement>()!;
         markerLayout.ignoreLayout = true;
-        marker.rectTransform.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(18, 18));
+        marker.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(18, 18));
         counter.freeGiftMarker = marker.gameObject;
         var gemsButton = gems.Add<Button>();
         gemsButton.targetGraphic = pill;

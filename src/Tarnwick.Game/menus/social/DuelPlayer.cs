@@ -52,10 +52,10 @@ public sealed class DuelPlayer : Behaviour
 
         var wings = UIStyle.Element(card.transform, "Wings").Place(new Vector2(0.5f, 1), new Vector2(400, 170), new Vector2(0, -10));
         var left = SocialLayout.Picture(wings.transform, "Left", SocialArt.Wing, 150, Palette.Reward);
-        left.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(150, 150));
+        left.Place(new Vector2(0, 0.5f), new Vector2(150, 150));
         var right = SocialLayout.Picture(wings.transform, "Right", SocialArt.Wing, 150, Palette.Reward);
         // Mirrored about its own centre, so it stays on the right.
-        right.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(150, 150));
+        right.Place(new Vector2(1, 0.5f), new Vector2(150, 150));
         right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         right.rectTransform.anchoredPosition = new Vector2(-75, 0);
         right.transform.localScale = new Vector3(-1, 1, 1);
@@ -63,22 +63,21 @@ public sealed class DuelPlayer : Behaviour
         player.wings = wings.gameObject;
 
         player.avatarImage = SocialLayout.Avatar(card.transform, "Avatar", 170);
-        player.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -10));
+        player.avatarImage.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -10));
         player.nameText = UIStyle.Label(card.transform, "Name", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        player.nameText.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(440, 70), new Vector2(0, -196));
+        player.nameText.Place(new Vector2(0.5f, 1), new Vector2(440, 70), new Vector2(0, -196));
 
         var score = UIStyle.Element(card.transform, "Score").Place(new Vector2(0.5f, 1), new Vector2(420, 90), new Vector2(0, -286));
         UIStyle.Panel(score, new Color(1, 1, 1, 0.14f), 45, shadow: false);
         player.timeIcon = SocialLayout.Picture(score.transform, "Time", SocialArt.Clock, 56, Palette.Reward).gameObject;
         player.distanceIcon = SocialLayout.Picture(score.transform, "Distance", SocialArt.Flag, 56, Palette.Reward).gameObject;
         foreach (var icon in new[] { player.timeIcon, player.distanceIcon })
-            icon.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(22, 0));
+            icon.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(22, 0));
         player.scoreText = UIStyle.Label(score.transform, "Text", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        player.scoreText.rectTransform.Stretch(80, 20);
-        var dots = UIStyle.Element(score.transform, "Dots").Place(new Vector2(0.5f, 0.5f), new Vector2(120, 30));
+        player.scoreText.Stretch(80, 20);
+        var dots = UIStyle.Element(score.transform, "Dots").Place(Placement.Centre, new Vector2(120, 30));
         for (var i = 0; i < 3; i++)
-            SocialLayout.Picture(dots.transform, "Dot " + i, SocialArt.Dot, 24, Color.white).rectTransform
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(24, 24), new Vector2((i - 1) * 40, 0));
+            SocialLayout.Picture(dots.transform, "Dot " + i, SocialArt.Dot, 24, Color.white).Place(Placement.Centre, new Vector2(24, 24), new Vector2((i - 1) * 40, 0));
         player.dots = dots.gameObject;
         card.gameObject.SetActive(true);
         return player;

@@ -21,12 +21,7 @@ public sealed partial class LeaderboardScript
         var root = UIStyle.Element(parent, "Leaderboard View").Stretch();
         root.gameObject.SetActive(false);
 
-        var tabs = UIStyle.Element(root.transform, "Tabs");
-        tabs.anchorMin = new Vector2(0, 1);
-        tabs.anchorMax = Vector2.One;
-        tabs.pivot = new Vector2(0.5f, 1);
-        tabs.sizeDelta = new Vector2(0, TabHeight);
-        tabs.anchoredPosition = Vector2.Zero;
+        var tabs = UIStyle.Element(root.transform, "Tabs").Band(1, TabHeight);
 
         var list = UIStyle.Element(root.transform, "List").Stretch(top: TabHeight);
         UIStyle.Panel(list, Palette.ListSheet, 26, shadow: false);
@@ -36,26 +31,20 @@ public sealed partial class LeaderboardScript
         (view.tabFriends, view.tabFriendsConnection) = Tab(tabs, list, 0, "Friends", Leaderboard.Friends, view);
         (view.tabCountry, view.tabCountryConnection) = Tab(tabs, list, 1, "Country", Leaderboard.Country, view);
         (view.tabGlobal, view.tabGlobalConnection) = Tab(tabs, list, 2, "Global", Leaderboard.Global, view);
-        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, Palette.Heading).rectTransform
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(56, 56));
-        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, Palette.Heading).rectTransform
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(56, 56));
-        var flag = UIStyle.Element(view.tabCountry.transform, "Flag").Place(new Vector2(0.5f, 0.5f), new Vector2(75, 50));
+        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, Palette.Heading).Place(Placement.Centre, new Vector2(56, 56));
+        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, Palette.Heading).Place(Placement.Centre, new Vector2(56, 56));
+        var flag = UIStyle.Element(view.tabCountry.transform, "Flag").Place(Placement.Centre, new Vector2(75, 50));
         view.countryTab = flag.Add<Image>();
         view.countryTab.preserveAspect = true;
         view.countryTab.raycastTarget = false;
         view.countryCode = UIStyle.Label(flag.transform, "Code", "", UIStyle.SmallSize - 4, Palette.Text, bold: true);
-        view.countryCode.rectTransform.Stretch();
+        view.countryCode.Stretch();
         view.defaultFlag = FallbackFlag.Value;
 
         var scroll = UIStyle.Element(list.transform, "Scroll").Stretch(12, 12, 14, 12);
         scroll.Add<Mask>().showMaskGraphic = false;
         scroll.Add<Image>().color = Color.white.WithAlpha(0);
-        var contents = UIStyle.Element(scroll.transform, "Contents");
-        contents.anchorMin = new Vector2(0, 1);
-        contents.anchorMax = Vector2.One;
-        contents.pivot = new Vector2(0.5f, 1);
-        contents.sizeDelta = Vector2.Zero;
+        var contents = UIStyle.Element(scroll.transform, "Contents").Band(1, 0);
         var column = contents.Add<VerticalLayoutGroup>();
         column.spacing = 6;
         column.childForceExpandWidth = true;
@@ -107,12 +96,12 @@ public sealed partial class LeaderboardScript
         var status = UIStyle.Element(list.transform, "Network Status").Stretch();
         var spinner = UIStyle.Icon(status.transform, "Spinner", Icons.Spinner, 96);
         spinner.color = Palette.Heading;
-        spinner.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(96, 96));
-        var failed = UIStyle.Element(status.transform, "Failed").Place(new Vector2(0.5f, 0.5f), new Vector2(520, 200));
+        spinner.Place(Placement.Centre, new Vector2(96, 96));
+        var failed = UIStyle.Element(status.transform, "Failed").Place(Placement.Centre, new Vector2(520, 200));
         var cross = SocialLayout.Picture(failed.transform, "Icon", Icons.Cross, 70, Palette.DangerButton);
-        cross.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, 70));
+        cross.Place(new Vector2(0.5f, 1), new Vector2(70, 70));
         var note = UIStyle.LocalizedLabel(failed.transform, "Text", "leaderboard.failed", UIStyle.SmallSize, Palette.TextMuted);
-        note.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(520, 110));
+        note.Place(new Vector2(0.5f, 0), new Vector2(520, 110));
         note.horizontalOverflow = HorizontalWrapMode.Wrap;
         spinner.gameObject.SetActive(false);
         failed.gameObject.SetActive(false);
@@ -154,19 +143,15 @@ public sealed partial class LeaderboardScript
         UIStyle.Panel(rank, Palette.Heading, 22, shadow: false).raycastTarget = false;
         row.rankPanel = rank.gameObject;
         row.rankText = UIStyle.Label(rank.transform, "Text", "", UIStyle.SmallSize - 6, Color.white, bold: true);
-        row.rankText.rectTransform.Stretch();
+        row.rankText.Stretch();
 
         row.avatarImage = SocialLayout.Avatar(rt.transform, "Avatar", 52);
-        row.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(72, 0));
+        row.avatarImage.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(72, 0));
         row.nickText = UIStyle.Label(rt.transform, "Nick", "", UIStyle.SmallSize - 2, Palette.Text, bold: true, TextAnchor.MiddleLeft);
-        var nick = row.nickText.rectTransform;
-        nick.anchorMin = new Vector2(0, 0);
-        nick.anchorMax = new Vector2(1, 1);
-        nick.offsetMin = new Vector2(136, 0);
-        nick.offsetMax = new Vector2(-250, 0);
+        row.nickText.Stretch(136, 250);
 
         row.distanceText = UIStyle.Label(rt.transform, "Result", "", UIStyle.SmallSize - 2, Palette.Text, bold: true, TextAnchor.MiddleRight);
-        row.distanceText.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-86, 0));
+        row.distanceText.Place(new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-86, 0));
         row.timeText = row.distanceText;
         var vehicle = UIStyle.Element(rt.transform, "Vehicle").Place(new Vector2(1, 0.5f), new Vector2(66, 44), new Vector2(-12, 0));
         row.vehicleImage = vehicle.Add<Image>();
@@ -183,7 +168,7 @@ public sealed partial class LeaderboardScript
         rt.sizeDelta = new Vector2(0, RowHeight + 20);
         template.AddComponent<LayoutElement>().preferredHeight = RowHeight + 20;
         var button = InviteButton.Create(rt.transform, "friends.inviteButton", new Vector2(440, RowHeight + 6));
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(440, RowHeight + 6));
+        button.Place(Placement.Centre, new Vector2(440, RowHeight + 6));
         return template;
     }
 

@@ -9,21 +9,6 @@ namespace Tarnwick.Game.Menus.Social;
 /// <summary>The pieces the social screens are built from, on top of the game's shared look.</summary>
 public static class SocialLayout
 {
-    /// <summary>A child anchored at one point of its parent, with its pivot there, offset by <paramref name="position"/>.</summary>
-    public static RectTransform At(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position = default) =>
-        rt.Place(anchor, size, position);
-
-    /// <summary>A child spanning its parent between two anchor points, inset by <paramref name="inset"/> on every side.</summary>
-    public static RectTransform Span(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, float inset = 0)
-    {
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.offsetMin = new Vector2(inset, inset);
-        rt.offsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
-
     /// <summary>A round avatar: a tinted disc with the avatar picture on it.</summary>
     public static AvatarImage Avatar(Transform parent, string name, float size)
     {
@@ -60,7 +45,7 @@ public static class SocialLayout
         lip.effectDistance = new Vector2(0, -5);
         var button = rt.Add<Button>();
         button.targetGraphic = image;
-        UIStyle.Icon(rt.transform, "Icon", icon, size * 0.62f).rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.62f, size * 0.62f));
+        UIStyle.Icon(rt.transform, "Icon", icon, size * 0.62f).Place(Placement.Centre, new Vector2(size * 0.62f, size * 0.62f));
         return button;
     }
 
