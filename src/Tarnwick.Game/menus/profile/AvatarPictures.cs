@@ -4,6 +4,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 using Tarnwick.Game.UI;
+using static Tarnwick.Game.UI.Painter;
 
 namespace Tarnwick.Game.Menus.Profile;
 
@@ -94,14 +95,14 @@ public static class AvatarPictures
         var centre = new Vector2(0.5f, 0.5f);
         if (Vector2.Distance(p, centre) > 0.5f) return c;
         c = background;
-        if (Vector2.Distance(p, centre) > 0.46f) c = Mix(background, Color.white, 0.35f);
+        if (Vector2.Distance(p, centre) > 0.46f) c = Color.Lerp(background, Color.white, 0.35f);
 
         // Long hair falls behind the shoulders.
         if (style is 5 or 9 && Box(p, 0.24f, 0.34f, 0.76f, 0.78f) && Ellipse(p, 0.5f, 0.5f, 0.27f, 0.34f)) c = hair;
         if (style == 8 && Ellipse(p, 0.78f, 0.52f, 0.09f, 0.2f)) c = hair;
 
         if (Ellipse(p, 0.5f, 1.02f, 0.36f, 0.26f)) c = style is 2 ? Palette.Hex("#E4573D") : Shirt;
-        if (Box(p, 0.44f, 0.62f, 0.56f, 0.8f)) c = Mix(skin, Ink, 0.12f);
+        if (Box(p, 0.44f, 0.62f, 0.56f, 0.8f)) c = Color.Lerp(skin, Ink, 0.12f);
         if (Ellipse(p, 0.5f, 0.47f, 0.2f, 0.23f)) c = skin;
 
         switch (style)
@@ -115,7 +116,7 @@ public static class AvatarPictures
                 break;
             case 2: // racing helmet with a visor
                 if (Ellipse(p, 0.5f, 0.43f, 0.25f, 0.27f) && !Box(p, 0.34f, 0.4f, 0.66f, 0.56f)) c = Palette.Hex("#F8F8F8");
-                if (Box(p, 0.34f, 0.4f, 0.66f, 0.47f)) c = Mix(Ink, background, 0.3f);
+                if (Box(p, 0.34f, 0.4f, 0.66f, 0.47f)) c = Color.Lerp(Ink, background, 0.3f);
                 break;
             case 3: // beard
                 if (Ellipse(p, 0.5f, 0.34f, 0.21f, 0.13f) && p.Y < 0.36f) c = hair;
@@ -152,20 +153,7 @@ public static class AvatarPictures
         }
         var mouth = p - new Vector2(0.5f, 0.53f);
         if (style != 3 && mouth.Y > 0.02f && MathF.Abs(mouth.Length() - 0.06f) < 0.011f) c = Ink;
-        if (Ellipse(p, 0.38f, 0.55f, 0.03f, 0.02f) || Ellipse(p, 0.62f, 0.55f, 0.03f, 0.02f)) c = Mix(c, Palette.Hex("#FF7A7A"), 0.35f);
+        if (Ellipse(p, 0.38f, 0.55f, 0.03f, 0.02f) || Ellipse(p, 0.62f, 0.55f, 0.03f, 0.02f)) c = Color.Lerp(c, Palette.Hex("#FF7A7A"), 0.35f);
         return c;
     }
-
-    private static bool Ellipse(Vector2 p, float cx, float cy, float rx, float ry)
-    {
-        var dx = (p.X - cx) / rx;
-        var dy = (p.Y - cy) / ry;
-        return dx * dx + dy * dy <= 1;
-    }
-
-    private static bool Box(Vector2 p, float x0, float y0, float x1, float y1) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
-
-    private static bool Ring(Vector2 p, Vector2 centre, float radius, float width) => MathF.Abs(Vector2.Distance(p, centre) - radius) < width;
-
-    private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 }

@@ -149,24 +149,9 @@ public static class DressingRoomScene
         face.cornerRadius = 28;
         var button = root.AddComponent<Button>();
         button.targetGraphic = face;
-        var frame = Child(root, "Frame");
-        frame.Stretch(-8, -8, -8, -8);
-        var ring = frame.AddComponent<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = 34;
-        ring.outlineWidth = 8;
-        ring.outlineColor = Palette.PrimaryButton;
-        ring.raycastTarget = false;
-        frame.SetActive(false);
-        var focus = Child(root, "Focus");
-        focus.Stretch(-16, -16, -16, -16);
-        var focusRing = focus.AddComponent<Image>();
-        focusRing.color = Color.clear;
-        focusRing.cornerRadius = 40;
-        focusRing.outlineWidth = 6;
-        focusRing.outlineColor = Palette.AccentButton;
-        focusRing.raycastTarget = false;
-        focus.SetActive(false);
+        // The ring of the choice being worn, and the keyboard cursor's ring outside it.
+        var frame = FocusRing.Add(root.transform, 34, outset: 8, width: 8, Palette.PrimaryButton, name: "Frame").gameObject;
+        FocusRing.Add(root.transform, 40, outset: 16, width: 6, Palette.AccentButton);
         var picture = Child(root, "Picture");
         picture.Place(new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -14));
         var image = picture.AddComponent<Image>();

@@ -135,15 +135,7 @@ public static partial class MainScene
     {
         var row = UIStyle.Element(rows.transform, "Upgrade " + slot);
         row.sizeDelta = new Vector2(1040, RowHeight);
-        var focus = UIStyle.Element(row.transform, "Focus");
-        focus.Stretch(-10, -10, -10, -10);
-        var ring = focus.Add<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = 40;
-        ring.outlineWidth = 7;
-        ring.outlineColor = Color.white;
-        ring.raycastTarget = false;
-        focus.gameObject.SetActive(false);
+        FocusRing.Add(row.transform, 40);
         UIStyle.Panel(row, Palette.Panel, 32);
 
         var title = UIStyle.Label(row.transform, "Title", "", UIStyle.BodySize, Palette.Heading, bold: true, TextAnchor.MiddleLeft);

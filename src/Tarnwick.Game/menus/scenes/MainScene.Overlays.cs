@@ -44,11 +44,11 @@ public static partial class MainScene
         row.childAlignment = TextAnchor.MiddleRight;
         row.childControlWidth = row.childControlHeight = false;
 
-        var (gems, gemsText) = Counter(right, "Gems", Icons.Gem);
+        var (gems, gemsText) = AmountPill.Build(right.transform, "Gems", Icons.Gem, new Vector2(300, 84), AmountPill.OnBackdrop);
         menu.gems = gems.gameObject;
         menu.gemsText = gemsText;
 
-        var (coins, coinsText) = Counter(right, "Coins", Icons.Coin);
+        var (coins, coinsText) = AmountPill.Build(right.transform, "Coins", Icons.Coin, new Vector2(300, 84), AmountPill.OnBackdrop);
         var timer = UIStyle.Element(coins.transform, "Doubler");
         timer.Place(new Vector2(0.5f, 0), new Vector2(320, 44), new Vector2(0, -48));
         UIStyle.Panel(timer, Palette.PrimaryButton, 22, shadow: false);
@@ -80,18 +80,6 @@ public static partial class MainScene
         var badge = Badge.Create(friends.transform, 52);
         badge.Place(new Vector2(1, 1), new Vector2(52, 52), new Vector2(12, 12));
         menu.friendsButtonBadge = badge;
-    }
-
-    private static (RectTransform pill, Text amount) Counter(RectTransform parent, string name, Sprite icon)
-    {
-        var pill = UIStyle.Element(parent.transform, name);
-        pill.sizeDelta = new Vector2(300, 84);
-        UIStyle.Panel(pill, Palette.Glass, 42, shadow: false);
-        var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 70);
-        glyph.Place(new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(8, 0));
-        var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize, Color.white, bold: true, TextAnchor.MiddleRight);
-        amount.Place(new Vector2(1, 0.5f), new Vector2(200, 70), new Vector2(-24, 0));
-        return (pill, amount);
     }
 
     private static void BuildLevelSummary(MenuScript menu, Transform canvas)
@@ -230,12 +218,8 @@ public static partial class MainScene
 
     private static (GameObject tag, Text amount) PricePill(RectTransform card, string name, Sprite icon)
     {
-        var pill = UIStyle.Element(card.transform, name).Place(new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(0, 250), pivot: Placement.Centre);
-        UIStyle.Panel(pill, Palette.Heading, 45, shadow: false).raycastTarget = false;
-        var glyph = UIStyle.Icon(pill.transform, "Icon", icon, 66);
-        glyph.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
-        var amount = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        amount.Place(new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0));
+        var (pill, amount) = AmountPill.Build(card.transform, name, icon, new Vector2(320, 90), AmountPill.OnCard);
+        pill.Place(new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(0, 250), pivot: Placement.Centre);
         return (pill.gameObject, amount);
     }
 
@@ -245,11 +229,8 @@ public static partial class MainScene
         content.sizeDelta = new Vector2(900, 300);
         var missing = UIStyle.LocalizedLabel(content.transform, "Missing", "converter.missing", UIStyle.BodySize, Palette.Text);
         missing.Place(new Vector2(0.5f, 1), new Vector2(880, 60), new Vector2(0, -30), pivot: Placement.Centre);
-        var pill = UIStyle.Element(content.transform, "Coins").Place(Placement.Centre, new Vector2(320, 90), new Vector2(0, 0));
-        UIStyle.Panel(pill, Palette.Heading, 45, shadow: false);
-        UIStyle.Icon(pill.transform, "Coin", Icons.Coin, 66).Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
-        var coins = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        coins.Place(new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(-24, 0));
+        var (pill, coins) = AmountPill.Build(content.transform, "Coins", Icons.Coin, new Vector2(320, 90), AmountPill.OnCard, iconName: "Coin");
+        pill.Place(Placement.Centre, new Vector2(320, 90));
         var offer = UIStyle.LocalizedLabel(content.transform, "Offer", "converter.offer", UIStyle.BodySize, Palette.Text);
         offer.Place(new Vector2(0.5f, 0), new Vector2(880, 60), new Vector2(0, 30), pivot: Placement.Centre);
         var converter = content.Add<ConverterScript>();
@@ -293,11 +274,8 @@ public static partial class MainScene
         content.sizeDelta = new Vector2(860, 280);
         var message = UIStyle.Label(content.transform, "Message", "", UIStyle.BodySize, Palette.Text);
         message.Place(new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80), pivot: Placement.Centre);
-        var pill = UIStyle.Element(content.transform, "Gems").Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60), pivot: Placement.Centre);
-        UIStyle.Panel(pill, Palette.Heading, 45, shadow: false);
-        UIStyle.Icon(pill.transform, "Gem", Icons.Gem, 66).Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(16, 0));
-        var gems = UIStyle.Label(pill.transform, "Amount", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        gems.Place(new Vector2(1, 0.5f), new Vector2(190, 80), new Vector2(-24, 0));
+        var (pill, gems) = AmountPill.Build(content.transform, "Gems", Icons.Gem, new Vector2(300, 90), AmountPill.OnCard, iconName: "Gem");
+        pill.Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60), pivot: Placement.Centre);
         content.gameObject.SetActive(false);
         menu.developerGiftPanel = content.gameObject;
         menu.developerGiftMessageText = message;

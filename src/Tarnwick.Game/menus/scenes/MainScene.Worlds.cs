@@ -132,15 +132,7 @@ public static partial class MainScene
             wing.color = Palette.Reward;
         }
 
-        var focus = UIStyle.Element(rt.transform, "Focus");
-        focus.Stretch(-14, -14, -14, -14);
-        var ring = focus.Add<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = 46;
-        ring.outlineWidth = 8;
-        ring.outlineColor = Color.white;
-        ring.raycastTarget = false;
-        focus.gameObject.SetActive(false);
+        FocusRing.Add(rt.transform, 46, outset: 14, width: 8);
 
         var faceRect = UIStyle.Element(rt.transform, "Face").Stretch();
         var face = UIStyle.Panel(faceRect, Palette.LevelFace, 36);

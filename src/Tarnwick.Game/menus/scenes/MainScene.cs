@@ -126,15 +126,7 @@ public static partial class MainScene
     /// </summary>
     private static GameObject Focusable(Component control, float radius)
     {
-        var focus = UIStyle.Element(control.transform, "Focus");
-        focus.Stretch(-10, -10, -10, -10);
-        var ring = focus.Add<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = radius + 10;
-        ring.outlineWidth = 7;
-        ring.outlineColor = Color.white;
-        ring.raycastTarget = false;
-        focus.gameObject.SetActive(false);
+        FocusRing.Add(control.transform, radius + 10);
         Keys(control, KeyCode.Return).enabled = false;
         return control.gameObject;
     }

@@ -36,18 +36,7 @@ public sealed partial class FriendsList
 
         var list = UIStyle.Element(card.transform, "List").Stretch(40, 40, 190, 170);
         UIStyle.Panel(list, Palette.ListWell, 30, shadow: false);
-        var scroll = UIStyle.Element(list.transform, "Scroll").Stretch(16, 16, 16, 16);
-        scroll.Add<Mask>().showMaskGraphic = false;
-        scroll.Add<Image>().color = Color.white.WithAlpha(0);
-        var rows = UIStyle.Element(scroll.transform, "Rows").Band(1, 0);
-        var column = rows.Add<VerticalLayoutGroup>();
-        column.spacing = 12;
-        column.padding = new RectOffset(0, 0, 12, 12);
-        column.childForceExpandWidth = true;
-        rows.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scrollRect = scroll.Add<ScrollRect>();
-        scrollRect.content = rows;
-        scrollRect.horizontal = false;
+        var (scrollRect, rows) = ScrollList.Build(list.transform, "Rows", new RectOffset(16, 16, 16, 16), 12, new RectOffset(0, 0, 12, 12));
         panel.list = list.gameObject;
         panel.scrollRect = scrollRect;
         panel.scrollPanel = rows;
@@ -83,12 +72,9 @@ public sealed partial class FriendsList
     /// <summary>One friend: avatar, nick, the record, and the buttons of every state (the row shows the one that fits).</summary>
     private static GameObject RowTemplate()
     {
-        var template = GameObject.CreateTemplate("Friend");
-        var rt = template.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(0, RowHeight);
-        template.AddComponent<LayoutElement>().preferredHeight = RowHeight;
-        var background = UIStyle.Panel(rt, Color.white, 24, shadow: false);
-        background.raycastTarget = false;
+        var rt = ScrollList.RowTemplate("Friend", RowHeight);
+        var template = rt.gameObject;
+        var background = ScrollList.RowBackground(rt, Color.white, 24);
         var row = template.AddComponent<FriendsListRow>();
         row.background = background;
         row.normalColor = Color.white;

@@ -41,19 +41,7 @@ public sealed partial class LeaderboardScript
         view.countryCode.Stretch();
         view.defaultFlag = FallbackFlag.Value;
 
-        var scroll = UIStyle.Element(list.transform, "Scroll").Stretch(12, 12, 14, 12);
-        scroll.Add<Mask>().showMaskGraphic = false;
-        scroll.Add<Image>().color = Color.white.WithAlpha(0);
-        var contents = UIStyle.Element(scroll.transform, "Contents").Band(1, 0);
-        var column = contents.Add<VerticalLayoutGroup>();
-        column.spacing = 6;
-        column.childForceExpandWidth = true;
-        column.childControlHeight = true;
-        contents.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scrollRect = scroll.Add<ScrollRect>();
-        scrollRect.content = contents;
-        scrollRect.horizontal = false;
-        view.contents = contents;
+        view.contents = ScrollList.Build(list.transform, "Contents", new RectOffset(12, 12, 14, 12), 6).rows;
 
         view.networkStatusAnimator = StatusIndicator(list);
         view.rowPrefab = RowTemplate();
@@ -128,12 +116,9 @@ public sealed partial class LeaderboardScript
     /// <summary>One row: rank, avatar, nick, the ride's result and the vehicle.</summary>
     private static GameObject RowTemplate()
     {
-        var template = GameObject.CreateTemplate("Leaderboard Row");
-        var rt = template.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(0, RowHeight);
-        rt.gameObject.AddComponent<LayoutElement>().preferredHeight = RowHeight;
-        var background = UIStyle.Panel(rt, Palette.ListRow, 18, shadow: false);
-        background.raycastTarget = false;
+        var rt = ScrollList.RowTemplate("Leaderboard Row", RowHeight);
+        var template = rt.gameObject;
+        var background = ScrollList.RowBackground(rt, Palette.ListRow, 18);
         var row = template.AddComponent<LeaderboardRowScript>();
         row.background = background;
         row.normalColor = Palette.ListRow;
@@ -163,10 +148,8 @@ public sealed partial class LeaderboardScript
     /// <summary>The row under the friends board that invites more friends.</summary>
     private static GameObject InviteTemplate()
     {
-        var template = GameObject.CreateTemplate("Invitation Row");
-        var rt = template.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(0, RowHeight + 20);
-        template.AddComponent<LayoutElement>().preferredHeight = RowHeight + 20;
+        var rt = ScrollList.RowTemplate("Invitation Row", RowHeight + 20);
+        var template = rt.gameObject;
         var button = InviteButton.Create(rt.transform, "friends.inviteButton", new Vector2(440, RowHeight + 6));
         button.Place(Placement.Centre, new Vector2(440, RowHeight + 6));
         return template;

@@ -74,14 +74,4 @@ public static class SocialLayout
         if (label != null) label.fontSize = UIStyle.SmallSize;
         return button;
     }
-
-    /// <summary>Removes every child of a container: hidden at once, so its layout drops it this frame, and destroyed at the end of it.</summary>
-    public static void Clear(Transform container)
-    {
-        foreach (var child in container.children.ToList())
-        {
-            child.gameObject.SetActive(false);
-            EngineObject.Destroy(child.gameObject);
-        }
-    }
 }
