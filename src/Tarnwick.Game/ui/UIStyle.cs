@@ -120,6 +120,41 @@ public static class UIStyle
         return button;
     }
 
+    /// <summary>A screen-filling window of a menu, shown or hidden from the start.</summary>
+    public static RectTransform Window(Transform canvas, string name, bool active)
+    {
+        var rt = Element(canvas, name).Stretch();
+        rt.gameObject.SetActive(active);
+        return rt;
+    }
+
+    /// <summary>A dimmed full-screen shade that swallows clicks behind an overlay.</summary>
+    public static void Shade(RectTransform window)
+    {
+        var shade = Element(window.transform, "Shade").Stretch();
+        shade.Add<Image>().color = Palette.DimmedBackdrop;
+    }
+
+    /// <summary>A round button showing a picture (child "icon"), with a soft shadow.</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite icon, Color colour, float size = 120)
+    {
+        var rt = Element(parent, name);
+        rt.sizeDelta = new Vector2(size, size);
+        var face = Panel(rt, colour, size / 2, shadow: true);
+        var button = rt.Add<Button>();
+        button.targetGraphic = face;
+        Icon(rt.transform, "icon", icon, size * 0.55f).Place(Placement.Centre, new Vector2(size * 0.55f, size * 0.55f));
+        return button;
+    }
+
+    /// <summary>A bold localized caption with a drop shadow, for words straight on the menu's backdrop.</summary>
+    public static Text Caption(Transform parent, string name, string key, int size, Color colour, bool upper = true)
+    {
+        var t = LocalizedLabel(parent, name, key, size, colour, bold: true, upperCase: upper);
+        t.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -4);
+        return t;
+    }
+
     public static Image Icon(Transform parent, string name, Sprite sprite, float size)
     {
         var rt = Element(parent, name);

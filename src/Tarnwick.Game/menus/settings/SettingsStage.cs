@@ -45,9 +45,9 @@ public static class SettingsStage
         hills.sizeDelta = Vector2.Zero;
         hills.Add<Image>().color = Palette.StageGrass;
 
-        var settings = SettingsScreen.Create(canvas.transform);
-        var store = GemsScreen.Create(canvas.transform);
-        var daily = DailyRewardScreen.Create(canvas.transform);
+        var settings = SettingsScript.Build(canvas.transform);
+        var store = StoreScript.Build(canvas.transform);
+        var daily = DailyRewardsPanel.Build(canvas.transform);
         TopBar(canvas.transform, settings, store);
         // The top bar stays above the menu backdrop but under every window.
         canvas.transform.Find("Top Bar")!.SetSiblingIndex(2);

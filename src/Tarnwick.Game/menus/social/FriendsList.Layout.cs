@@ -16,7 +16,7 @@ public sealed partial class FriendsList
     /// the random-duel button, the list of friends (or the empty view), the invitation and the social login prompt.
     /// <paramref name="close"/> is what the back button does (by default the window hides itself).
     /// </summary>
-    public static FriendsList Create(Transform canvas, Action? close = null)
+    public static FriendsList Build(Transform canvas, Action? close = null)
     {
         var window = UIStyle.Element(canvas, "Friends").Stretch();
         window.gameObject.SetActive(false);

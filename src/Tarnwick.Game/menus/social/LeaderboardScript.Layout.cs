@@ -16,7 +16,7 @@ public sealed partial class LeaderboardScript
     /// country tab carrying the flag, a spinner or a failure note over the list while the board is not ready.
     /// The caller sets <see cref="level"/>.
     /// </summary>
-    public static LeaderboardScript Create(Transform parent)
+    public static LeaderboardScript Build(Transform parent)
     {
         var root = UIStyle.Element(parent, "Leaderboard View").Stretch();
         root.gameObject.SetActive(false);
@@ -49,6 +49,9 @@ public sealed partial class LeaderboardScript
         root.gameObject.SetActive(true);
         return view;
     }
+
+    /// <summary>The former name of <see cref="Build"/>, still called by the ride's screens.</summary>
+    public static LeaderboardScript Create(Transform parent) => Build(parent);
 
     /// <summary>A tab, and the piece under it that joins it to the list when its board is shown.</summary>
     private static (RectTransform tab, GameObject connection) Tab(RectTransform tabs, RectTransform list, int index, string name, string scope, LeaderboardScript view)

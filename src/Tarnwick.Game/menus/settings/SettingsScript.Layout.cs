@@ -15,13 +15,13 @@ namespace Tarnwick.Game.Menus.Settings;
 /// and privacy links and the progress reset; with the language list, the profile editor and the reset hold as
 /// its windows.
 /// </summary>
-public static class SettingsScreen
+public sealed partial class SettingsScript
 {
     public const KeyCode LeftHoldKey = KeyCode.A;
     public const KeyCode RightHoldKey = KeyCode.L;
 
     /// <summary>The screen, inactive, as a window of <paramref name="parent"/>.</summary>
-    public static SettingsScript Create(Transform parent)
+    public static SettingsScript Build(Transform parent)
     {
         var (window, frame) = ScreenParts.Window(parent, "Settings", new Vector2(1600, 960));
         window.gameObject.SetActive(false);
@@ -29,7 +29,7 @@ public static class SettingsScreen
 
         var pages = UIStyle.Element(frame.transform, "Pages");
         pages.Stretch(400, 40, 140, 40);
-        var profile = ProfileScreen.Create(window.transform);
+        var profile = ProfileEditor.Build(window.transform);
         var languages = LanguagePanel(window.transform);
         var reset = ResetPanel(window.transform);
         var account = AccountPage(pages);

@@ -7,17 +7,16 @@ using Tarnwick.Game.UI;
 namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>Builds the daily reward panel (small cards for the days of the series, a large one for its last day, the collect button) and the panel that shows what was won.</summary>
-public static class DailyRewardScreen
+public sealed partial class DailyRewardsPanel
 {
     /// <summary>The panel, inactive, as a window of <paramref name="parent"/>.</summary>
-    public static DailyRewardsPanel Create(Transform parent)
+    public static DailyRewardsPanel Build(Transform parent)
     {
         var (window, frame) = ScreenParts.Window(parent, "Daily Reward", new Vector2(1820, 720));
         window.gameObject.SetActive(false);
         ScreenParts.Title(frame, "daily.title");
 
         var cards = UIStyle.Element(frame.transform, "Cards").Place(Placement.Centre, new Vector2(1760, 360), new Vector2(0, 20));
-        cards.pivot = new Vector2(0.5f, 0.5f);
         var row = cards.Add<HorizontalLayoutGroup>();
         row.spacing = 24;
         row.childAlignment = TextAnchor.MiddleCenter;

@@ -8,12 +8,12 @@ using Tarnwick.Game.UI;
 namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>Builds the profile editor: the nick field with its save button, the two avatar grids and the way to the dressing room.</summary>
-public static class ProfileScreen
+public sealed partial class ProfileEditor
 {
     public const float Cell = 64;
 
     /// <summary>The editor, inactive, as a window of <paramref name="parent"/>.</summary>
-    public static ProfileEditor Create(Transform parent)
+    public static ProfileEditor Build(Transform parent)
     {
         var (window, frame) = ScreenParts.Window(parent, "Profile Editor", new Vector2(1640, 900));
         window.gameObject.SetActive(false);
