@@ -79,7 +79,6 @@ public sealed class ActivityIndicator : Behaviour
         overlay.Add<CanvasGroup>();
         overlay.Add<Image>().color = Palette.DimmedBackdrop;
         var spinner = UIStyle.Element(overlay.transform, "Spinner").Place(Placement.Centre, new Vector2(150, 150));
-        spinner.pivot = new Vector2(0.5f, 0.5f);
         var ring = spinner.Add<Image>();
         ring.sprite = Icons.Spinner;
         ring.color = Palette.Reward;

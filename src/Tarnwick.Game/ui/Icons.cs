@@ -69,8 +69,8 @@ public static class Icons
 
     private static readonly Lazy<Sprite> _note = new(() => Painter.Shape("note", Size, p =>
     {
-        var head1 = Vector2.Distance(p, new Vector2(0.3f, 0.76f)) < 0.12f;
-        var head2 = Vector2.Distance(p, new Vector2(0.72f, 0.68f)) < 0.12f;
+        var head1 = Painter.Disc(p, new Vector2(0.3f, 0.76f), 0.12f);
+        var head2 = Painter.Disc(p, new Vector2(0.72f, 0.68f), 0.12f);
         var stem1 = p.X is > 0.36f and < 0.44f && p.Y is > 0.22f and < 0.76f;
         var stem2 = p.X is > 0.78f and < 0.86f && p.Y is > 0.14f and < 0.68f;
         var beam = p.X is > 0.36f and < 0.86f && p.Y > 0.14f + (0.86f - p.X) * 0.16f && p.Y < 0.28f + (0.86f - p.X) * 0.16f;

@@ -259,7 +259,6 @@ public sealed class ModalPanel : Behaviour, IKeyListener
         backdrop.Add<Image>().color = Palette.DimmedBackdrop;
 
         var popUp = UIStyle.Element(root.transform, "Pop Up").Place(Placement.Centre, new Vector2(width, 400));
-        popUp.pivot = new Vector2(0.5f, 0.5f);
         UIStyle.Panel(popUp, Palette.Panel);
         var column = popUp.Add<VerticalLayoutGroup>();
         column.padding = new RectOffset(72, 72, 64, 60);
@@ -289,8 +288,7 @@ public sealed class ModalPanel : Behaviour, IKeyListener
 
         var close = CloseButtonTimer.Create(popUp.transform);
         var closeRt = close.GetComponent<RectTransform>()!;
-        closeRt.Place(new Vector2(1, 1), new Vector2(112, 112), new Vector2(-28, -28));
-        closeRt.pivot = new Vector2(0.5f, 0.5f);
+        closeRt.Place(new Vector2(1, 1), new Vector2(112, 112), new Vector2(-28, -28), pivot: Placement.Centre);
         closeRt.Add<LayoutElement>().ignoreLayout = true;
 
         var animator = root.Add<Animator>();

@@ -19,6 +19,32 @@ public static class Painter
     /// <summary>A white shape on a clear ground, for the image that shows it to tint.</summary>
     public static Sprite Shape(string name, int size, Func<Vector2, bool> inside) => Square(name, size, p => inside(p) ? Color.white : Color.clear);
 
+    /// <summary>
+    /// The pixels of a picture (row 0 at the top), each the average of <paramref name="samples"/>² points spread over
+    /// it, weighted by their opacity so a clear point lends no colour: edges come out smooth. It needs no main thread,
+    /// so a set of pictures can be painted ahead on the thread pool.
+    /// </summary>
+    public static Color32[] Smoothed(int width, int height, int samples, Func<Vector2, Color> paint)
+    {
+        var pixels = new Color32[width * height];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < samples; sy++)
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var c = paint(new Vector2((x + (sx + 0.5f) / samples) / width, (y + (sy + 0.5f) / samples) / height));
+                        r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
+                    }
+                pixels[y * width + x] = a <= 0 ? new Color32(0, 0, 0, 0) : new Color(r / a, g / a, b / a, a / (samples * samples)).ToColor32();
+            }
+        return pixels;
+    }
+
+    /// <summary>Inside the circle of <paramref name="radius"/> round <paramref name="centre"/>, its edge left out.</summary>
+    public static bool Disc(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) < radius;
+
     /// <summary>Inside the ellipse centred at (<paramref name="cx"/>, <paramref name="cy"/>) with these radii, or on it.</summary>
     public static bool Ellipse(Vector2 p, float cx, float cy, float rx, float ry)
     {

@@ -34,8 +34,7 @@ public sealed class Tip : Behaviour
     /// <summary>A dark rounded bubble with white text and a pointer under it, anchored at its bottom centre.</summary>
     public static Tip Create(Transform parent, float maxWidth = 640)
     {
-        var rt = UIStyle.Element(parent, "Tip").Place(Placement.Centre, new Vector2(maxWidth, 100));
-        rt.pivot = new Vector2(0.5f, 0);
+        var rt = UIStyle.Element(parent, "Tip").Place(Placement.Centre, new Vector2(maxWidth, 100), pivot: new Vector2(0.5f, 0));
         var bubble = UIStyle.Panel(rt, Palette.Text.WithAlpha(0.94f), 28, shadow: false);
         bubble.raycastTarget = false;
         var column = rt.Add<VerticalLayoutGroup>();
@@ -44,7 +43,6 @@ public sealed class Tip : Behaviour
         rt.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var label = UIStyle.Label(rt.transform, "Text", "", UIStyle.SmallSize + 2, Color.white, bold: true);
         var pointer = UIStyle.Element(rt.transform, "Pointer").Place(new Vector2(0.5f, 0), new Vector2(44, 22), new Vector2(0, -20));
-        pointer.pivot = new Vector2(0.5f, 0);
         pointer.Add<LayoutElement>().ignoreLayout = true;
         var arrow = pointer.Add<Image>();
         arrow.sprite = Icons.Pointer;

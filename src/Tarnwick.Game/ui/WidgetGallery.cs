@@ -70,7 +70,6 @@ public static class WidgetGallery
         var card = Card(parent, "Badge Card", 150);
         var friends = UIStyle.Button(card.transform, "Friends", UIStyle.ButtonKind.Accent, "gallery.badge", new Vector2(290, 104));
         friends.Place(new Vector2(0, 0.5f), new Vector2(290, 104), new Vector2(40, 0));
-        friends.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
         var badge = Badge.Create(friends.transform);
         badge.text = "3";
         var toggles = UIStyle.Element(card.transform, "Sound").Place(new Vector2(1, 0.5f), new Vector2(216, 104), new Vector2(-28, 0));
@@ -115,7 +114,6 @@ public static class WidgetGallery
         go.Place(new Vector2(0.5f, 0), new Vector2(200, 96), new Vector2(0, 28));
         var tip = Tip.Create(card.transform, 560);
         tip.Place(new Vector2(0.5f, 0), new Vector2(560, 90), new Vector2(0, 150));
-        tip.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
         tip.text!.gameObject.AddComponent<LocalizedText>().localizedKey = "gallery.tip";
     }
 

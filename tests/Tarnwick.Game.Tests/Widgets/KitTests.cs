@@ -126,6 +126,18 @@ public sealed class KitTests : WidgetTest
     }
 
     [Fact]
+    public void A_smoothed_edge_is_half_seen_but_keeps_its_colour()
+    {
+        // One pixel, half red and half clear: the clear half makes it see-through, not darker.
+        var pixel = Painter.Smoothed(1, 1, 2, p => p.X < 0.5f ? new Color(1, 0, 0) : Color.clear).Single();
+        Assert.Equal(new Color32(255, 0, 0, 128), pixel);
+        // Rows run from the top: the first row is the picture's top.
+        var column = Painter.Smoothed(1, 2, 1, p => p.Y < 0.5f ? Color.white : Color.clear);
+        Assert.Equal(255, column[0].a);
+        Assert.Equal(0, column[1].a);
+    }
+
+    [Fact]
     public void A_colour_in_hex_reads_with_or_without_its_alpha_and_a_wrong_one_is_white()
     {
         Assert.Equal(new Color32(0x2F, 0x5D, 0xA8, 0xFF), Palette.Hex("#2F5DA8").ToColor32());

@@ -64,7 +64,7 @@ public static class AvatarPictures
         }
     }
 
-    /// <summary>The pixels of one avatar (row 0 at the top), each the average of a few samples so edges come out smooth.</summary>
+    /// <summary>The pixels of one avatar (row 0 at the top), its edges smoothed.</summary>
     public static Color32[] Pixels(int number)
     {
         var index = number % SecondGroupStart;
@@ -72,21 +72,7 @@ public static class AvatarPictures
         var background = Backgrounds[index % Backgrounds.Length];
         var skin = Skins[(index * 3 + style) % Skins.Length];
         var hair = Hair[(index + style * 2) % Hair.Length];
-        var pixels = new Color32[Size * Size];
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var point = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
-                        var c = Paint(point, style, background, skin, hair);
-                        r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
-                    }
-                pixels[y * Size + x] = a <= 0 ? new Color32(0, 0, 0, 0) : new Color(r / a, g / a, b / a, a / (Samples * Samples)).ToColor32();
-            }
-        return pixels;
+        return Smoothed(Size, Size, Samples, p => Paint(p, style, background, skin, hair));
     }
 
     private static Color Paint(Vector2 p, int style, Color background, Color skin, Color hair)

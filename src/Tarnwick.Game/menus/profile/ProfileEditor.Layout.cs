@@ -73,7 +73,6 @@ public sealed partial class ProfileEditor
     private static Transform Grid(RectTransform frame, string name, Vector2 position)
     {
         var panel = UIStyle.Element(frame.transform, name).Place(new Vector2(0.5f, 1), new Vector2(10 * Cell + 9 * 6 + 40, 5 * Cell + 4 * 6 + 40), position);
-        panel.pivot = new Vector2(0.5f, 1);
         UIStyle.Panel(panel, Palette.Page, 24, shadow: false);
         var grid = UIStyle.Element(panel.transform, "Avatars").Stretch(20, 20, 20, 20);
         var placement = grid.Add<GridPlacement>();

@@ -27,7 +27,6 @@ public sealed partial class DailyRewardsPanel
         var collect = ScreenParts.SizedButton(frame.transform, "Collect", UIStyle.ButtonKind.Primary, "daily.collect", new Vector2(420, 110));
         var collectRt = collect.GetComponent<RectTransform>()!;
         collectRt.Place(new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 44));
-        collectRt.pivot = new Vector2(0.5f, 0);
 
         var panel = window.gameObject.AddComponent<DailyRewardsPanel>();
         panel.smallCardsHolder = small;
@@ -55,7 +54,6 @@ public sealed partial class DailyRewardsPanel
         var backdrop = root.Add<Image>();
         backdrop.color = Palette.DimmedBackdrop;
         var card = UIStyle.Element(root.transform, "Card").Place(Placement.Centre, new Vector2(720, 560));
-        card.pivot = new Vector2(0.5f, 0.5f);
         UIStyle.Panel(card, Palette.Panel);
         var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, Palette.Heading, bold: true);
         title.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
@@ -63,7 +61,6 @@ public sealed partial class DailyRewardsPanel
         {
             var look = UIStyle.Icon(card.transform, name, picture, 240);
             look.Place(Placement.Centre, new Vector2(240, 240), new Vector2(0, 20));
-            look.rectTransform.pivot = new Vector2(0.5f, 0.5f);
             return look.gameObject;
         }
         var panel = root.Add<RewardsPanel>();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
-using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
 

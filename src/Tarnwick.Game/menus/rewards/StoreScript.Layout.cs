@@ -73,9 +73,7 @@ public sealed partial class StoreScript
         title.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X, 70), new Vector2(0, -26));
         var picture = UIStyle.Icon(rt.transform, "Picture", RewardPictures.Gift, 190);
         picture.Place(Placement.Centre, new Vector2(190, 190), new Vector2(0, 50));
-        picture.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var amountRow = UIStyle.Element(rt.transform, "Amount").Place(Placement.Centre, new Vector2(CardSize.X, 80), new Vector2(0, -100));
-        amountRow.pivot = new Vector2(0.5f, 0.5f);
         var amountLayout = amountRow.Add<HorizontalLayoutGroup>();
         amountLayout.spacing = 10;
         amountLayout.childAlignment = TextAnchor.MiddleCenter;
@@ -83,7 +81,6 @@ public sealed partial class StoreScript
         var amount = UIStyle.Label(amountRow.transform, "amount", "", UIStyle.TitleSize, Palette.Text, bold: true);
 
         var tag = UIStyle.Element(rt.transform, "Price Tag").Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 34));
-        tag.pivot = new Vector2(0.5f, 0);
         UIStyle.Panel(tag, Palette.PrimaryButton, 45, shadow: false);
         UIStyle.LocalizedLabel(tag.transform, "label", "store.free", UIStyle.ButtonSize, Color.white, bold: true, upperCase: true).Stretch();
         var wait = UIStyle.Label(rt.transform, "Wait", "", UIStyle.BodySize, Palette.TextMuted, bold: true);

@@ -54,10 +54,8 @@ public static class DressingRoomScene
 
         var title = UIStyle.LocalizedLabel(window.transform, "Title", "menu.dressingRoom", UIStyle.TitleSize, Palette.Heading, bold: true, upperCase: true);
         title.Place(new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -30));
-        title.rectTransform.pivot = new Vector2(0.5f, 1);
 
         var tabs = UIStyle.Element(window.transform, "Tabs").Place(new Vector2(0.5f, 1), new Vector2(760, 110), new Vector2(0, -130));
-        tabs.pivot = new Vector2(0.5f, 1);
         var tabRow = tabs.Add<HorizontalLayoutGroup>();
         tabRow.spacing = 30;
         tabRow.childAlignment = TextAnchor.MiddleCenter;
@@ -93,7 +91,6 @@ public static class DressingRoomScene
 
         var done = UIStyle.Button(window.transform, "Done", UIStyle.ButtonKind.Primary, "menu.done", new Vector2(360, 120));
         done.Place(new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 30));
-        done.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
         done.onClick.AddListener(room.Exit);
         Keys(done, KeyCode.Escape);
 

@@ -46,7 +46,7 @@ public static class MenuArt
         var body = p.Y > 0.45f && p.Y < 0.92f && Math.Abs(p.X - 0.5f) < 0.32f;
         var d = Vector2.Distance(p, new Vector2(0.5f, 0.45f));
         var shackle = p.Y <= 0.45f && d < 0.26f && d > 0.16f;
-        var hole = Vector2.Distance(p, new Vector2(0.5f, 0.64f)) < 0.06f || (Math.Abs(p.X - 0.5f) < 0.025f && p.Y > 0.64f && p.Y < 0.78f);
+        var hole = Painter.Disc(p, new Vector2(0.5f, 0.64f), 0.06f) || (Math.Abs(p.X - 0.5f) < 0.025f && p.Y > 0.64f && p.Y < 0.78f);
         return (body && !hole) || shackle;
     }));
     private static readonly Lazy<Sprite> _cone = new(() => Painter.Square("cone", Size, p =>
@@ -59,15 +59,15 @@ public static class MenuArt
     }));
     private static readonly Lazy<Sprite> _driver = new(() => Painter.Shape("driver", Size, p =>
     {
-        var head = Vector2.Distance(p, new Vector2(0.5f, 0.34f)) < 0.2f;
-        var shoulders = p.Y > 0.6f && Vector2.Distance(p, new Vector2(0.5f, 1.05f)) < 0.45f;
+        var head = Painter.Disc(p, new Vector2(0.5f, 0.34f), 0.2f);
+        var shoulders = p.Y > 0.6f && Painter.Disc(p, new Vector2(0.5f, 1.05f), 0.45f);
         return head || shoulders;
     }));
 
     private static readonly Lazy<Sprite> _more = new(() => Painter.Square("more", Size, p =>
     {
         for (var i = 0; i < 3; i++)
-            if (Vector2.Distance(p, new Vector2(0.2f + i * 0.3f, 0.5f)) < 0.1f) return Color.white;
+            if (Painter.Disc(p, new Vector2(0.2f + i * 0.3f, 0.5f), 0.1f)) return Color.white;
         return Color.clear;
     }));
 

@@ -20,7 +20,6 @@ public static class ScreenParts
         var window = UIStyle.Element(parent, name).Stretch();
         window.Add<Image>().color = Palette.DimmedBackdrop;
         var frame = UIStyle.Element(window.transform, "Frame").Place(Placement.Centre, frameSize);
-        frame.pivot = new Vector2(0.5f, 0.5f);
         UIStyle.Panel(frame, Palette.Panel);
         return (window, frame);
     }
@@ -44,7 +43,6 @@ public static class ScreenParts
         shadow.effectDistance = new Vector2(0, -7);
         var cross = UIStyle.Icon(rt.transform, "X", Icons.Cross, 64);
         cross.Place(Placement.Centre, new Vector2(64, 64));
-        cross.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var button = rt.Add<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(close);
@@ -121,7 +119,6 @@ public static class ScreenParts
         face.outlineColor = Palette.TextMuted;
         var tick = UIStyle.Icon(box.transform, "tick", RewardPictures.Check, 60);
         tick.Place(Placement.Centre, new Vector2(60, 60));
-        tick.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var toggle = box.Add<Toggle>();
         toggle.targetGraphic = face;
         toggle.graphic = tick;

@@ -223,7 +223,6 @@ public sealed partial class SettingsScript
         var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey);
 
         var bar = UIStyle.Element(frame.transform, "Progress").Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 190));
-        bar.pivot = new Vector2(0.5f, 0);
         UIStyle.Panel(bar, Palette.Page, 18, shadow: false);
         var fill = UIStyle.Element(bar.transform, "Fill").Stretch();
         var fillImage = UIStyle.Panel(fill, Palette.DangerButton, 18, shadow: false);
@@ -231,7 +230,6 @@ public sealed partial class SettingsScript
 
         var cancel = ScreenParts.SizedButton(frame.transform, "Cancel", UIStyle.ButtonKind.Primary, "settings.cancel", new Vector2(360, 100));
         cancel.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
-        cancel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
 
         var panel = window.gameObject.AddComponent<ResetProgressPanel>();
         panel.leftArea = left;
@@ -244,7 +242,6 @@ public sealed partial class SettingsScript
     private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key)
     {
         var rt = UIStyle.Element(frame.transform, name).Place(Placement.Centre, new Vector2(400, 240), position);
-        rt.pivot = new Vector2(0.5f, 0.5f);
         var face = UIStyle.Panel(rt, Color.white, 36);
         var column = rt.Add<VerticalLayoutGroup>();
         column.childAlignment = TextAnchor.MiddleCenter;

@@ -55,8 +55,7 @@ public sealed class DuelPlayer : Behaviour
         left.Place(new Vector2(0, 0.5f), new Vector2(150, 150));
         var right = SocialLayout.Picture(wings.transform, "Right", SocialArt.Wing, 150, Palette.Reward);
         // Mirrored about its own centre, so it stays on the right.
-        right.Place(new Vector2(1, 0.5f), new Vector2(150, 150));
-        right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        right.Place(new Vector2(1, 0.5f), new Vector2(150, 150), pivot: Placement.Centre);
         right.rectTransform.anchoredPosition = new Vector2(-75, 0);
         right.transform.localScale = new Vector3(-1, 1, 1);
         wings.gameObject.SetActive(false);

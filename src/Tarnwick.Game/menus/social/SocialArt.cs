@@ -12,8 +12,8 @@ public static class SocialArt
     private const int Size = 96;
 
     private static readonly Lazy<Sprite> _friends = new(() => Paint("friends", p =>
-        Head(p, new Vector2(0.36f, 0.36f), 0.14f) || Body(p, new Vector2(0.36f, 0.8f), 0.24f)
-        || Head(p, new Vector2(0.66f, 0.32f), 0.12f) || Body(p, new Vector2(0.66f, 0.72f), 0.2f)));
+        Painter.Disc(p, new Vector2(0.36f, 0.36f), 0.14f) || Body(p, new Vector2(0.36f, 0.8f), 0.24f)
+        || Painter.Disc(p, new Vector2(0.66f, 0.32f), 0.12f) || Body(p, new Vector2(0.66f, 0.72f), 0.2f)));
 
     private static readonly Lazy<Sprite> _globe = new(() => Paint("globe", p =>
     {
@@ -65,10 +65,10 @@ public static class SocialArt
     private static readonly Lazy<Sprite> _bell = new(() => Paint("nudge", p =>
     {
         var q = p - Painter.Centre;
-        var dome = q.Y is > -0.3f and < 0.18f && Math.Abs(q.X) < 0.16f + (q.Y + 0.3f) * 0.35f && Vector2.Distance(p, new Vector2(0.5f, 0.42f)) < 0.4f;
+        var dome = q.Y is > -0.3f and < 0.18f && Math.Abs(q.X) < 0.16f + (q.Y + 0.3f) * 0.35f && Painter.Disc(p, new Vector2(0.5f, 0.42f), 0.4f);
         var rim = q.Y is >= 0.18f and < 0.26f && Math.Abs(q.X) < 0.38f;
-        var clapper = Vector2.Distance(p, new Vector2(0.5f, 0.83f)) < 0.08f;
-        var top = Vector2.Distance(p, new Vector2(0.5f, 0.15f)) < 0.07f;
+        var clapper = Painter.Disc(p, new Vector2(0.5f, 0.83f), 0.08f);
+        var top = Painter.Disc(p, new Vector2(0.5f, 0.15f), 0.07f);
         return dome || rim || clapper || top;
     }));
 
@@ -92,7 +92,7 @@ public static class SocialArt
         return arc || head;
     }));
 
-    private static readonly Lazy<Sprite> _dot = new(() => Paint("dot", p => Vector2.Distance(p, Painter.Centre) < 0.42f));
+    private static readonly Lazy<Sprite> _dot = new(() => Paint("dot", p => Painter.Disc(p, Painter.Centre, 0.42f)));
 
     /// <summary>Two heads and shoulders: the friends scope.</summary>
     public static Sprite Friends => _friends.Value;
@@ -113,7 +113,5 @@ public static class SocialArt
 
     private static Sprite Paint(string name, Func<Vector2, bool> inside) => Painter.Shape("social " + name, Size, inside);
 
-    private static bool Head(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) < radius;
-
-    private static bool Body(Vector2 p, Vector2 centre, float radius) => p.Y < centre.Y && Vector2.Distance(p, centre) < radius;
+    private static bool Body(Vector2 p, Vector2 centre, float radius) => p.Y < centre.Y && Painter.Disc(p, centre, radius);
 }
