@@ -120,6 +120,21 @@ public static class UIStyle
         return button;
     }
 
+    /// <summary>
+    /// The plain sky with grass up to <paramref name="grassTop"/> of the screen's height, behind a stage that shows
+    /// screens of the interface on their own.
+    /// </summary>
+    public static void StageBackdrop(Canvas canvas, float grassTop)
+    {
+        var sky = Element(canvas.transform, "Sky").Stretch();
+        sky.Add<Image>().color = Palette.StageSky;
+        var hills = Element(canvas.transform, "Hills");
+        hills.anchorMin = Vector2.Zero;
+        hills.anchorMax = new Vector2(1, grassTop);
+        hills.sizeDelta = Vector2.Zero;
+        hills.Add<Image>().color = Palette.StageGrass;
+    }
+
     /// <summary>A screen-filling window of a menu, shown or hidden from the start.</summary>
     public static RectTransform Window(Transform canvas, string name, bool active)
     {

@@ -21,13 +21,7 @@ public static class WidgetGallery
         if (EngineObject.FindObjectOfType<AudioManagerImpl>() == null) AudioManager.SetPrefab(AudioManagerImpl.CreateTemplate());
         AudioManager.musicMode = MusicMode.Menu;
         var canvas = UIStyle.Canvas("Canvas");
-        var sky = UIStyle.Element(canvas.transform, "Sky").Stretch();
-        sky.Add<Image>().color = Palette.StageSky;
-        var hills = UIStyle.Element(canvas.transform, "Hills");
-        hills.anchorMin = Vector2.Zero;
-        hills.anchorMax = new Vector2(1, 0.22f);
-        hills.sizeDelta = Vector2.Zero;
-        hills.Add<Image>().color = Palette.StageGrass;
+        UIStyle.StageBackdrop(canvas, grassTop: 0.22f);
 
         var side = UIStyle.Element(canvas.transform, "Widgets");
         side.anchorMin = Vector2.Zero;

@@ -37,13 +37,7 @@ public static class SettingsStage
         AvatarPictures.EnsureRegistered();
 
         var canvas = UIStyle.Canvas("Canvas");
-        var sky = UIStyle.Element(canvas.transform, "Sky").Stretch();
-        sky.Add<Image>().color = Palette.StageSky;
-        var hills = UIStyle.Element(canvas.transform, "Hills");
-        hills.anchorMin = Vector2.Zero;
-        hills.anchorMax = new Vector2(1, 0.3f);
-        hills.sizeDelta = Vector2.Zero;
-        hills.Add<Image>().color = Palette.StageGrass;
+        UIStyle.StageBackdrop(canvas, grassTop: 0.3f);
 
         var settings = SettingsScript.Build(canvas.transform);
         var store = StoreScript.Build(canvas.transform);
