@@ -47,7 +47,7 @@ public static class WidgetGallery
         stage.offsetMin = new Vector2(720, 120);
         stage.offsetMax = Vector2.Zero;
         LanguageChips(canvas.transform);
-        var panel = ModalPanel.Create(stage.transform, 1040);
+        var panel = ModalPanel.Build(stage.transform, 1040);
         canvas.gameObject.AddComponent<GalleryDirector>().panel = panel;
     }
 

@@ -64,7 +64,7 @@ public static partial class MainScene
             row.converterScript = menu.converterScript;
             row.purchaseAlert = menu.purchaseAlert;
         }
-        ModalPanel.Create(canvas.transform);
+        ModalPanel.Build(canvas.transform);
         // The wait overlay of server requests; it outlives the scene, and a later copy removes itself.
         if (ActivityIndicator.instance == null) ActivityIndicator.Create();
 

@@ -45,7 +45,7 @@ public static class SettingsStage
         TopBar(canvas.transform, settings, store);
         // The top bar stays above the menu backdrop but under every window.
         canvas.transform.Find("Top Bar")!.SetSiblingIndex(2);
-        ModalPanel.Create(canvas.transform);
+        ModalPanel.Build(canvas.transform);
 
         var stage = canvas.gameObject.AddComponent<Stage>();
         stage.open = open;
