@@ -15,9 +15,7 @@ public sealed partial class ProfileEditor
     /// <summary>The editor, inactive, as a window of <paramref name="parent"/>.</summary>
     public static ProfileEditor Build(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Profile Editor", new Vector2(1640, 900));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "profile.title");
+        var (window, frame) = ScreenParts.Window(parent, "Profile Editor", new Vector2(1640, 900), "profile.title");
 
         var nickRow = UIStyle.Element(frame.transform, "Nick").Place(new Vector2(0.5f, 1), new Vector2(1400, 110), new Vector2(0, -150));
         var row = nickRow.Add<HorizontalLayoutGroup>();

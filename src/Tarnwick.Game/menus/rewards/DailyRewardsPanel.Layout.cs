@@ -12,9 +12,7 @@ public sealed partial class DailyRewardsPanel
     /// <summary>The panel, inactive, as a window of <paramref name="parent"/>.</summary>
     public static DailyRewardsPanel Build(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Daily Reward", new Vector2(1820, 720));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "daily.title");
+        var (window, frame) = ScreenParts.Window(parent, "Daily Reward", new Vector2(1820, 720), "daily.title");
 
         var cards = UIStyle.Element(frame.transform, "Cards").Place(Placement.Centre, new Vector2(1760, 360), new Vector2(0, 20));
         var row = cards.Add<HorizontalLayoutGroup>();

@@ -14,9 +14,7 @@ public sealed partial class StoreScript
     /// <summary>The screen, inactive, as a window of <paramref name="parent"/>.</summary>
     public static StoreScript Build(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Gems", new Vector2(1500, 900));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "store.title");
+        var (window, frame) = ScreenParts.Window(parent, "Gems", new Vector2(1500, 900), "store.title");
 
         var balance = UIStyle.Element(frame.transform, "Balance").Place(new Vector2(0, 1), new Vector2(300, 90), new Vector2(48, -34));
         var balanceRow = balance.Add<HorizontalLayoutGroup>();

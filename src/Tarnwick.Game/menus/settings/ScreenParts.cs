@@ -14,17 +14,22 @@ namespace Tarnwick.Game.Menus.Settings;
 /// </summary>
 public static class ScreenParts
 {
-    /// <summary>A screen-filling window (its backdrop takes every click) holding a centred paper frame.</summary>
-    public static (RectTransform window, RectTransform frame) Window(Transform parent, string name, Vector2 frameSize)
+    /// <summary>
+    /// A screen-filling window (its backdrop takes every click) holding a centred paper frame with the title of
+    /// <paramref name="titleKey"/>; hidden until the screen opens it.
+    /// </summary>
+    public static (RectTransform window, RectTransform frame) Window(Transform parent, string name, Vector2 frameSize, string titleKey)
     {
         var window = UIStyle.Element(parent, name).Stretch();
         window.Add<Image>().color = Palette.DimmedBackdrop;
         var frame = UIStyle.Element(window.transform, "Frame").Place(Placement.Centre, frameSize);
         UIStyle.Panel(frame, Palette.Panel);
+        window.gameObject.SetActive(false);
+        Title(frame, titleKey);
         return (window, frame);
     }
 
-    public static Text Title(RectTransform frame, string key)
+    private static Text Title(RectTransform frame, string key)
     {
         var title = UIStyle.LocalizedLabel(frame.transform, "Title", key, UIStyle.TitleSize, Palette.Heading, bold: true);
         title.Place(new Vector2(0.5f, 1), new Vector2(frame.sizeDelta.X - 300, 90), new Vector2(0, -34));

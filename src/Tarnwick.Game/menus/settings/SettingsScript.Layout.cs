@@ -23,9 +23,7 @@ public sealed partial class SettingsScript
     /// <summary>The screen, inactive, as a window of <paramref name="parent"/>.</summary>
     public static SettingsScript Build(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Settings", new Vector2(1600, 960));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "settings.title");
+        var (window, frame) = ScreenParts.Window(parent, "Settings", new Vector2(1600, 960), "settings.title");
 
         var pages = UIStyle.Element(frame.transform, "Pages");
         pages.Stretch(400, 40, 140, 40);
@@ -183,9 +181,7 @@ public sealed partial class SettingsScript
     /// <summary>The language list: choosing a language switches to it, and the panel closes itself.</summary>
     private static GameObject LanguagePanel(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Languages", new Vector2(1100, 760));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "settings.language");
+        var (window, frame) = ScreenParts.Window(parent, "Languages", new Vector2(1100, 760), "settings.language");
         var list = UIStyle.Element(frame.transform, "List");
         list.Stretch(80, 80, 150, 50);
         var grid = list.Add<GridPlacement>();
@@ -213,9 +209,7 @@ public sealed partial class SettingsScript
     /// <summary>The hold: two areas held together for five seconds, with the mouse on one and a key for the other, or both keys.</summary>
     private static ResetProgressPanel ResetPanel(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Reset Progress", new Vector2(1300, 760));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "reset.question");
+        var (window, frame) = ScreenParts.Window(parent, "Reset Progress", new Vector2(1300, 760), "reset.question");
         var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, Palette.Text);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         hint.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
