@@ -101,11 +101,11 @@ public sealed class SceneLoader : Behaviour
     {
         var canvas = HudKit.Canvas("Loading Overlay", 1000);
         canvas.gameObject.AddComponent<CanvasGroup>();
-        var backdrop = HudKit.Box(canvas, "Backdrop", new Color(0.09f, 0.16f, 0.11f)).Fill();
+        var backdrop = HudKit.Box(canvas, "Backdrop", new Color(0.09f, 0.16f, 0.11f)).Stretch();
         backdrop.raycastTarget = true;
-        HudKit.Label(canvas, "Title", "TARNWICK", 120, bold: true, color: HudKit.Gold).Place(new Vector2(0.5f, 0.55f), new Vector2(1200, 160));
+        HudKit.Label(canvas, "Title", "TARNWICK", 120, bold: true, color: Palette.HudGold).Place(new Vector2(0.5f, 0.55f), new Vector2(1200, 160));
         HudKit.Picture(canvas, "Wheel", HudArt.Wheel).Place(new Vector2(0.5f, 0.3f), new Vector2(120, 120));
-        HudKit.Words(canvas, "Loading", "loading", 40, color: HudKit.Paper).Place(new Vector2(0.5f, 0.2f), new Vector2(600, 60));
+        HudKit.Words(canvas, "Loading", "loading", 40, color: Palette.HudText).Place(new Vector2(0.5f, 0.2f), new Vector2(600, 60));
 
         var shown = new AnimationClip("Shown", 1.2f, loop: true)
             .Curve(AnimatedProperty.Alpha, new Keyframe(0, 1), new Keyframe(1.2f, 1))

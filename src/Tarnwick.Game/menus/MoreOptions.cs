@@ -4,7 +4,7 @@ using Tarnwick.Game.Services;
 namespace Tarnwick.Game.Menus;
 
 /// <summary>A toggle that slides a panel of further options in and out; the panel starts closed each time.</summary>
-public sealed class MoreOptions : Tarnwick.Engine.Behaviour
+public sealed partial class MoreOptions : Tarnwick.Engine.Behaviour
 {
     public Animator? panelAnimator;
     public Toggle? button;

@@ -77,12 +77,11 @@ public sealed class ActivityIndicator : Behaviour
         var overlay = UIStyle.Element(root, "Overlay");
         overlay.Stretch();
         overlay.Add<CanvasGroup>();
-        overlay.Add<Image>().color = UIStyle.Backdrop;
-        var spinner = UIStyle.Element(overlay.transform, "Spinner").Place(new Vector2(0.5f, 0.5f), new Vector2(150, 150));
-        spinner.pivot = new Vector2(0.5f, 0.5f);
+        overlay.Add<Image>().color = Palette.DimmedBackdrop;
+        var spinner = UIStyle.Element(overlay.transform, "Spinner").Place(Placement.Centre, new Vector2(150, 150));
         var ring = spinner.Add<Image>();
         ring.sprite = Icons.Spinner;
-        ring.color = UIStyle.Gold;
+        ring.color = Palette.Reward;
         ring.raycastTarget = false;
         var animator = overlay.Add<Animator>();
         animator.runtimeAnimatorController = WidgetAnimations.Indicator("Spinner");

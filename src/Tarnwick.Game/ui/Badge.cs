@@ -38,18 +38,17 @@ public sealed class Badge : Behaviour
     /// <summary>A red disc with a white count, pinned to the top-right corner of <paramref name="parent"/>.</summary>
     public static Badge Create(Transform parent, float size = 64)
     {
-        var rt = UIStyle.Element(parent, "Badge").Place(new Vector2(1, 1), new Vector2(size, size), new Vector2(size * 0.25f, size * 0.25f));
-        rt.pivot = new Vector2(0.5f, 0.5f);
+        var rt = UIStyle.Element(parent, "Badge").Place(new Vector2(1, 1), new Vector2(size, size), new Vector2(size * 0.25f, size * 0.25f), pivot: Placement.Centre);
         rt.Add<LayoutElement>().ignoreLayout = true;
         var disc = rt.Add<Image>();
         disc.sprite = Icons.Disc;
-        disc.color = UIStyle.Alert;
+        disc.color = Palette.Notification;
         disc.raycastTarget = false;
         var shadow = rt.Add<Shadow>();
-        shadow.effectColor = UIStyle.Shade;
+        shadow.effectColor = Palette.PanelShadow;
         shadow.effectDistance = new Vector2(0, -3);
         var label = UIStyle.Label(rt.transform, "Count", "", (int)(size * 0.52f), Color.white, bold: true);
-        label.rectTransform.Stretch();
+        label.Stretch();
         var animator = rt.Add<Animator>();
         animator.runtimeAnimatorController = WidgetAnimations.Pulse();
         var badge = rt.Add<Badge>();

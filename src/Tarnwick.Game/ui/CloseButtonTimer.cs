@@ -138,9 +138,9 @@ public sealed class CloseButtonTimer : Behaviour
         rt.sizeDelta = new Vector2(size, size);
         var face = rt.Add<Image>();
         face.sprite = Icons.Disc;
-        face.color = UIStyle.Ink;
+        face.color = Palette.Text;
         var shadow = rt.Add<Shadow>();
-        shadow.effectColor = UIStyle.Shade;
+        shadow.effectColor = Palette.PanelShadow;
         shadow.effectDistance = new Vector2(0, -5);
         var button = rt.Add<Button>();
         button.targetGraphic = face;
@@ -157,8 +157,8 @@ public sealed class CloseButtonTimer : Behaviour
             img.raycastTarget = false;
             return img;
         }
-        Part(rt.transform, "Ring Base", Icons.HalfRingRight, UIStyle.Gold);
-        var b = Part(rt.transform, "Circle B", Icons.HalfRingLeft, UIStyle.Gold);
+        Part(rt.transform, "Ring Base", Icons.HalfRingRight, Palette.Reward);
+        var b = Part(rt.transform, "Circle B", Icons.HalfRingLeft, Palette.Reward);
         var maskRt = UIStyle.Element(rt.transform, "Mask");
         maskRt.anchorMin = new Vector2(0.5f, 0);
         maskRt.anchorMax = Vector2.One;
@@ -166,16 +166,15 @@ public sealed class CloseButtonTimer : Behaviour
         maskRt.anchoredPosition = Vector2.Zero;
         var mask = maskRt.Add<Mask>();
         mask.showMaskGraphic = false;
-        var aRt = UIStyle.Element(maskRt.transform, "Circle A").Place(new Vector2(0, 0.5f), new Vector2(size, size));
-        aRt.pivot = new Vector2(0.5f, 0.5f);
+        var aRt = UIStyle.Element(maskRt.transform, "Circle A").Place(new Vector2(0, 0.5f), new Vector2(size, size), pivot: Placement.Centre);
         var a = aRt.Add<Image>();
         a.sprite = Icons.HalfDiscLeft;
-        a.color = UIStyle.Ink;
+        a.color = Palette.Text;
         a.raycastTarget = false;
         var x = Part(rt.transform, "X", Icons.Cross, Color.white);
         x.transform.localScale = Vector3.One;
         var seconds = UIStyle.Label(rt.transform, "Seconds", "", (int)(size * 0.42f), Color.white, bold: true);
-        seconds.rectTransform.Stretch();
+        seconds.Stretch();
 
         var timer = rt.Add<CloseButtonTimer>();
         timer.button = button;

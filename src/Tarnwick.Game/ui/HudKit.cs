@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
@@ -8,13 +7,14 @@ namespace Tarnwick.Game.UI;
 /// <summary>Shorthands for composing the ride's screens in code: canvases, boxes, labels and buttons in the game's look.</summary>
 public static class HudKit
 {
-    public static readonly Color Ink = new(0.13f, 0.12f, 0.10f);
-    public static readonly Color Paper = new(1f, 0.98f, 0.92f);
-    public static readonly Color Shade = new(0.05f, 0.08f, 0.06f, 0.72f);
-    public static readonly Color Leaf = new(0.30f, 0.62f, 0.22f);
-    public static readonly Color Gold = new(1f, 0.78f, 0.16f);
-    public static readonly Color Ember = new(0.90f, 0.30f, 0.16f);
-    public static readonly Color Sky = new(0.25f, 0.56f, 0.86f);
+    // The HUD's colours under their former names, for the ride's screens until they name the palette's.
+    public static readonly Color Ink = Palette.HudTextOnLight;
+    public static readonly Color Paper = Palette.HudText;
+    public static readonly Color Shade = Palette.HudPanel;
+    public static readonly Color Leaf = Palette.HudGo;
+    public static readonly Color Gold = Palette.HudGold;
+    public static readonly Color Ember = Palette.HudStop;
+    public static readonly Color Sky = Palette.HudSecondary;
 
     /// <summary>Makes the game's own typeface (Noto Sans, the CJK faces and the symbol faces for what Latin lacks) the default of every text.</summary>
     public static void LoadFonts() => UIStyle.Apply();
@@ -62,7 +62,7 @@ public static class HudKit
         label.text = text;
         label.fontSize = size;
         label.alignment = alignment;
-        label.color = color ?? Paper;
+        label.color = color ?? Palette.HudText;
         label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         return label;
@@ -88,7 +88,7 @@ public static class HudKit
         var button = background.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         if (onClick != null) button.onClick.AddListener(onClick);
-        if (captionKey.Length > 0) Words(background, "Caption", captionKey, fontSize, bold: true, upper: true).rectTransform.Stretch();
+        if (captionKey.Length > 0) Words(background, "Caption", captionKey, fontSize, bold: true, upper: true).Stretch();
         return button;
     }
 
@@ -101,21 +101,7 @@ public static class HudKit
         background.outlineColor = new Color(0, 0, 0, 0.35f);
         var hold = background.gameObject.AddComponent<HoldButton>();
         hold.targetGraphic = background;
-        Picture(background, "Icon", icon).rectTransform.Stretch(24, 24, 24, 24);
+        Picture(background, "Icon", icon).Stretch(24, 24, 24, 24);
         return hold;
     }
-
-    public static T Place<T>(this T component, Vector2 anchor, Vector2 size, Vector2 position = default) where T : Component
-    {
-        Rect(component).Place(anchor, size, position);
-        return component;
-    }
-
-    public static T Fill<T>(this T component, float left = 0, float right = 0, float top = 0, float bottom = 0) where T : Component
-    {
-        Rect(component).Stretch(left, right, top, bottom);
-        return component;
-    }
-
-    private static RectTransform Rect(Component c) => c as RectTransform ?? c.GetComponent<RectTransform>() ?? c.gameObject.AddComponent<RectTransform>();
 }

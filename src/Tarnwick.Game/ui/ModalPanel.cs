@@ -13,7 +13,7 @@ namespace Tarnwick.Game.UI;
 /// than <see cref="textsHeightLimit"/> and the caller gave a title size, the sizes shrink step by step until they
 /// fit. While visible it takes every key: Return presses yes, Escape the close button, else no, else yes.
 /// </summary>
-public sealed class ModalPanel : Behaviour, IKeyListener
+public sealed partial class ModalPanel : Behaviour, IKeyListener
 {
     public GameObject? panelGameObject;
     public RectTransform? popUpTransform;
@@ -240,78 +240,6 @@ public sealed class ModalPanel : Behaviour, IKeyListener
                 p.Dismiss(null);
             },
             noAction: string.IsNullOrEmpty(link) ? null : p => p.Dismiss(null));
-    }
-
-    // ---- the game's dialog ----
-
-    /// <summary>Builds the game's dialog on a canvas: a dimmed backdrop, a paper frame that grows with its texts, yes (with a price tag) and no buttons, and the round close button on the frame's corner.</summary>
-    public static ModalPanel Create(Transform canvas, float width = 1180)
-    {
-        var holder = UIStyle.Element(canvas, "Modal Panel");
-        holder.Stretch();
-        // Built inactive, so the panel wakes with its fields set.
-        holder.gameObject.SetActive(false);
-        var root = UIStyle.Element(holder.transform, "Dialog");
-        root.Stretch();
-        root.Add<CanvasGroup>();
-        var backdrop = UIStyle.Element(root.transform, "Backdrop");
-        backdrop.Stretch();
-        backdrop.Add<Image>().color = UIStyle.Backdrop;
-
-        var popUp = UIStyle.Element(root.transform, "Pop Up").Place(new Vector2(0.5f, 0.5f), new Vector2(width, 400));
-        popUp.pivot = new Vector2(0.5f, 0.5f);
-        UIStyle.Panel(popUp, UIStyle.Paper);
-        var column = popUp.Add<VerticalLayoutGroup>();
-        column.padding = new RectOffset(72, 72, 64, 60);
-        column.spacing = 40;
-        column.childForceExpandWidth = true;
-        column.childAlignment = TextAnchor.UpperCenter;
-        popUp.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-
-        var texts = UIStyle.Element(popUp.transform, "Texts");
-        var textsColumn = texts.Add<VerticalLayoutGroup>();
-        textsColumn.spacing = 28;
-        textsColumn.childForceExpandWidth = true;
-        var title = UIStyle.Label(texts.transform, "Title", "", UIStyle.TitleSize, UIStyle.Header, bold: true, TextAnchor.UpperCenter);
-        var messages = UIStyle.Element(texts.transform, "Messages");
-        var messagesColumn = messages.Add<VerticalLayoutGroup>();
-        messagesColumn.spacing = 14;
-        messagesColumn.childForceExpandWidth = true;
-        UIStyle.Label(messages.transform, "Line", "", UIStyle.BodySize, UIStyle.Ink, alignment: TextAnchor.UpperCenter);
-
-        var buttons = UIStyle.Element(popUp.transform, "Buttons");
-        var row = buttons.Add<HorizontalLayoutGroup>();
-        row.spacing = 48;
-        row.childAlignment = TextAnchor.MiddleCenter;
-        var yes = UIStyle.Button(buttons.transform, "Yes", UIStyle.ButtonKind.Primary, "modal.yes", new Vector2(300, 112));
-        var price = PriceTag.Create(yes.transform);
-        var no = UIStyle.Button(buttons.transform, "No", UIStyle.ButtonKind.Danger, "modal.no", new Vector2(300, 112));
-
-        var close = CloseButtonTimer.Create(popUp.transform);
-        var closeRt = close.GetComponent<RectTransform>()!;
-        closeRt.Place(new Vector2(1, 1), new Vector2(112, 112), new Vector2(-28, -28));
-        closeRt.pivot = new Vector2(0.5f, 0.5f);
-        closeRt.Add<LayoutElement>().ignoreLayout = true;
-
-        var animator = root.Add<Animator>();
-        animator.runtimeAnimatorController = WidgetAnimations.Dialog("Pop Up");
-        root.Add<ModalNestedPanel>();
-        root.gameObject.SetActive(false);
-
-        var panel = holder.Add<ModalPanel>();
-        panel.panelGameObject = root.gameObject;
-        panel.popUpTransform = popUp;
-        panel.animator = animator;
-        panel.textsTransform = texts;
-        panel.titleText = title;
-        panel.messagesLayout = messages;
-        panel.yesButton = yes;
-        panel.priceTag = price;
-        panel.noButton = no;
-        panel.closeButton = close.GetComponent<Button>();
-        panel.closeButtonTimer = close;
-        holder.gameObject.SetActive(true);
-        return panel;
     }
 }
 

@@ -34,9 +34,8 @@ public sealed class Tip : Behaviour
     /// <summary>A dark rounded bubble with white text and a pointer under it, anchored at its bottom centre.</summary>
     public static Tip Create(Transform parent, float maxWidth = 640)
     {
-        var rt = UIStyle.Element(parent, "Tip").Place(new Vector2(0.5f, 0.5f), new Vector2(maxWidth, 100));
-        rt.pivot = new Vector2(0.5f, 0);
-        var bubble = UIStyle.Panel(rt, UIStyle.Ink.WithAlpha(0.94f), 28, shadow: false);
+        var rt = UIStyle.Element(parent, "Tip").Place(Placement.Centre, new Vector2(maxWidth, 100), pivot: new Vector2(0.5f, 0));
+        var bubble = UIStyle.Panel(rt, Palette.Text.WithAlpha(0.94f), 28, shadow: false);
         bubble.raycastTarget = false;
         var column = rt.Add<VerticalLayoutGroup>();
         column.padding = new RectOffset(36, 36, 24, 26);
@@ -44,11 +43,10 @@ public sealed class Tip : Behaviour
         rt.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var label = UIStyle.Label(rt.transform, "Text", "", UIStyle.SmallSize + 2, Color.white, bold: true);
         var pointer = UIStyle.Element(rt.transform, "Pointer").Place(new Vector2(0.5f, 0), new Vector2(44, 22), new Vector2(0, -20));
-        pointer.pivot = new Vector2(0.5f, 0);
         pointer.Add<LayoutElement>().ignoreLayout = true;
         var arrow = pointer.Add<Image>();
         arrow.sprite = Icons.Pointer;
-        arrow.color = UIStyle.Ink.WithAlpha(0.94f);
+        arrow.color = Palette.Text.WithAlpha(0.94f);
         arrow.raycastTarget = false;
         rt.Add<CanvasGroup>();
         var animator = rt.Add<Animator>();

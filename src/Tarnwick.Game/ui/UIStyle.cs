@@ -7,28 +7,12 @@ namespace Tarnwick.Game.UI;
 
 /// <summary>
 /// The game's look in one place: a warm paper panel on a dimmed backdrop, candy buttons with a darker lip, one
-/// typeface (Noto Sans, with a Chinese/Japanese fallback) in a few sizes, and the palette. Screens build their
+/// typeface (Noto Sans, with a Chinese/Japanese fallback) in a few sizes, in the colours of <see cref="Palette"/>. Screens build their
 /// elements through these helpers so every dialog and menu reads the same. Sizes are layout units of the
 /// 1920×1080 reference canvas.
 /// </summary>
 public static class UIStyle
 {
-    public static readonly Color Ink = Hex("#23293D");
-    public static readonly Color InkSoft = Hex("#5B6275");
-    public static readonly Color Paper = Hex("#FFF9EF");
-    public static readonly Color Header = Hex("#2F5DA8");
-    public static readonly Color Primary = Hex("#43B649");
-    public static readonly Color PrimaryLip = Hex("#2D8A33");
-    public static readonly Color Danger = Hex("#E4573D");
-    public static readonly Color DangerLip = Hex("#B23A25");
-    public static readonly Color Accent = Hex("#2F80ED");
-    public static readonly Color AccentLip = Hex("#1F5FB8");
-    public static readonly Color Gold = Hex("#F8C13A");
-    public static readonly Color Gem = Hex("#34C3F0");
-    public static readonly Color Alert = Hex("#E53935");
-    public static readonly Color Backdrop = new(0.06f, 0.09f, 0.16f, 0.62f);
-    public static readonly Color Shade = new(0, 0, 0, 0.28f);
-
     public const int TitleSize = 56;
     public const int BodySize = 40;
     public const int ButtonSize = 44;
@@ -75,7 +59,7 @@ public static class UIStyle
         if (shadow)
         {
             var s = rt.Add<Shadow>();
-            s.effectColor = Shade;
+            s.effectColor = Palette.PanelShadow;
             s.effectDistance = new Vector2(0, -10);
         }
         return image;
@@ -86,7 +70,7 @@ public static class UIStyle
         var t = Element(parent, name).Add<Text>();
         t.text = text;
         t.fontSize = size;
-        t.color = color ?? Ink;
+        t.color = color ?? Palette.Text;
         t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         t.alignment = alignment;
         return t;
@@ -112,9 +96,9 @@ public static class UIStyle
         rt.sizeDelta = minSize;
         var (face, lip) = kind switch
         {
-            ButtonKind.Danger => (Danger, DangerLip),
-            ButtonKind.Accent => (Accent, AccentLip),
-            _ => (Primary, PrimaryLip),
+            ButtonKind.Danger => (Palette.DangerButton, Palette.DangerButtonLip),
+            ButtonKind.Accent => (Palette.AccentButton, Palette.AccentButtonLip),
+            _ => (Palette.PrimaryButton, Palette.PrimaryButtonLip),
         };
         var image = Panel(rt, face, ButtonRadius, shadow: false);
         var shadow = rt.Add<Shadow>();
@@ -136,6 +120,56 @@ public static class UIStyle
         return button;
     }
 
+    /// <summary>
+    /// The plain sky with grass up to <paramref name="grassTop"/> of the screen's height, behind a stage that shows
+    /// screens of the interface on their own.
+    /// </summary>
+    public static void StageBackdrop(Canvas canvas, float grassTop)
+    {
+        var sky = Element(canvas.transform, "Sky").Stretch();
+        sky.Add<Image>().color = Palette.StageSky;
+        var hills = Element(canvas.transform, "Hills");
+        hills.anchorMin = Vector2.Zero;
+        hills.anchorMax = new Vector2(1, grassTop);
+        hills.sizeDelta = Vector2.Zero;
+        hills.Add<Image>().color = Palette.StageGrass;
+    }
+
+    /// <summary>A screen-filling window of a menu, shown or hidden from the start.</summary>
+    public static RectTransform Window(Transform canvas, string name, bool active)
+    {
+        var rt = Element(canvas, name).Stretch();
+        rt.gameObject.SetActive(active);
+        return rt;
+    }
+
+    /// <summary>A dimmed full-screen shade that swallows clicks behind an overlay.</summary>
+    public static void Shade(RectTransform window)
+    {
+        var shade = Element(window.transform, "Shade").Stretch();
+        shade.Add<Image>().color = Palette.DimmedBackdrop;
+    }
+
+    /// <summary>A round button showing a picture (child "icon"), with a soft shadow.</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite icon, Color colour, float size = 120)
+    {
+        var rt = Element(parent, name);
+        rt.sizeDelta = new Vector2(size, size);
+        var face = Panel(rt, colour, size / 2, shadow: true);
+        var button = rt.Add<Button>();
+        button.targetGraphic = face;
+        Icon(rt.transform, "icon", icon, size * 0.55f).Place(Placement.Centre, new Vector2(size * 0.55f, size * 0.55f));
+        return button;
+    }
+
+    /// <summary>A bold localized caption with a drop shadow, for words straight on the menu's backdrop.</summary>
+    public static Text Caption(Transform parent, string name, string key, int size, Color colour, bool upper = true)
+    {
+        var t = LocalizedLabel(parent, name, key, size, colour, bold: true, upperCase: upper);
+        t.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -4);
+        return t;
+    }
+
     public static Image Icon(Transform parent, string name, Sprite sprite, float size)
     {
         var rt = Element(parent, name);
@@ -148,6 +182,4 @@ public static class UIStyle
         le.preferredWidth = le.preferredHeight = size;
         return image;
     }
-
-    public static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 }

@@ -21,13 +21,7 @@ public static class WidgetGallery
         if (EngineObject.FindObjectOfType<AudioManagerImpl>() == null) AudioManager.SetPrefab(AudioManagerImpl.CreateTemplate());
         AudioManager.musicMode = MusicMode.Menu;
         var canvas = UIStyle.Canvas("Canvas");
-        var sky = UIStyle.Element(canvas.transform, "Sky").Stretch();
-        sky.Add<Image>().color = UIStyle.Hex("#8FCBF2");
-        var hills = UIStyle.Element(canvas.transform, "Hills");
-        hills.anchorMin = Vector2.Zero;
-        hills.anchorMax = new Vector2(1, 0.22f);
-        hills.sizeDelta = Vector2.Zero;
-        hills.Add<Image>().color = UIStyle.Hex("#6DBE5A");
+        UIStyle.StageBackdrop(canvas, grassTop: 0.22f);
 
         var side = UIStyle.Element(canvas.transform, "Widgets");
         side.anchorMin = Vector2.Zero;
@@ -53,7 +47,7 @@ public static class WidgetGallery
         stage.offsetMin = new Vector2(720, 120);
         stage.offsetMax = Vector2.Zero;
         LanguageChips(canvas.transform);
-        var panel = ModalPanel.Create(stage.transform, 1040);
+        var panel = ModalPanel.Build(stage.transform, 1040);
         canvas.gameObject.AddComponent<GalleryDirector>().panel = panel;
     }
 
@@ -69,8 +63,7 @@ public static class WidgetGallery
     {
         var card = Card(parent, "Badge Card", 150);
         var friends = UIStyle.Button(card.transform, "Friends", UIStyle.ButtonKind.Accent, "gallery.badge", new Vector2(290, 104));
-        friends.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(290, 104), new Vector2(40, 0));
-        friends.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
+        friends.Place(new Vector2(0, 0.5f), new Vector2(290, 104), new Vector2(40, 0));
         var badge = Badge.Create(friends.transform);
         badge.text = "3";
         var toggles = UIStyle.Element(card.transform, "Sound").Place(new Vector2(1, 0.5f), new Vector2(216, 104), new Vector2(-28, 0));
@@ -93,13 +86,13 @@ public static class WidgetGallery
         le.preferredWidth = le.preferredHeight = 96;
         var face = rt.Add<Image>();
         face.sprite = Icons.Disc;
-        face.color = UIStyle.Header;
+        face.color = Palette.Heading;
         var icon = UIStyle.Element(rt.transform, "Symbol").Stretch(18, 18, 18, 18).Add<Image>();
         icon.sprite = symbol;
         icon.raycastTarget = false;
         var off = UIStyle.Element(rt.transform, "Off").Stretch(10, 10, 10, 10).Add<Image>();
         off.sprite = Icons.Cross;
-        off.color = UIStyle.Danger;
+        off.color = Palette.DangerButton;
         off.raycastTarget = false;
         var toggle = rt.Add<Toggle>();
         toggle.targetGraphic = face;
@@ -112,18 +105,17 @@ public static class WidgetGallery
     {
         var card = Card(parent, "Tip Card", 230);
         var go = UIStyle.Button(card.transform, "Go", UIStyle.ButtonKind.Primary, "modal.ok", new Vector2(200, 96));
-        go.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(200, 96), new Vector2(0, 28));
+        go.Place(new Vector2(0.5f, 0), new Vector2(200, 96), new Vector2(0, 28));
         var tip = Tip.Create(card.transform, 560);
-        tip.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(560, 90), new Vector2(0, 150));
-        tip.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
+        tip.Place(new Vector2(0.5f, 0), new Vector2(560, 90), new Vector2(0, 150));
         tip.text!.gameObject.AddComponent<LocalizedText>().localizedKey = "gallery.tip";
     }
 
     private static void PriceRow(RectTransform parent)
     {
         var card = Card(parent, "Price Card", 190);
-        var caption = UIStyle.LocalizedLabel(card.transform, "Caption", "gallery.prices", UIStyle.SmallSize, UIStyle.InkSoft, bold: true, upperCase: true);
-        caption.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(560, 50), new Vector2(0, -20));
+        var caption = UIStyle.LocalizedLabel(card.transform, "Caption", "gallery.prices", UIStyle.SmallSize, Palette.TextMuted, bold: true, upperCase: true);
+        caption.Place(new Vector2(0.5f, 1), new Vector2(560, 50), new Vector2(0, -20));
         var row = UIStyle.Element(card.transform, "Tags").Place(new Vector2(0.5f, 0), new Vector2(600, 90), new Vector2(0, 34));
         var h = row.Add<HorizontalLayoutGroup>();
         h.spacing = 22;
@@ -131,7 +123,7 @@ public static class WidgetGallery
         foreach (var (name, price) in new[] { ("Gems", new Price(25, 0, 0, null)), ("Bonus", new Price(0, 5, 100, null)), ("Coins", new Price(0, 0, 1500, null)) })
         {
             var chip = UIStyle.Element(row.transform, name);
-            UIStyle.Panel(chip, UIStyle.Header, 30, shadow: false);
+            UIStyle.Panel(chip, Palette.Heading, 30, shadow: false);
             var inner = chip.Add<HorizontalLayoutGroup>();
             inner.padding = new RectOffset(10, 10, 10, 10);
             inner.childAlignment = TextAnchor.MiddleCenter;
@@ -147,8 +139,8 @@ public static class WidgetGallery
         var caption = UIStyle.LocalizedLabel(card.transform, "Caption", "gallery.loading", UIStyle.SmallSize, Color.white, bold: true);
         var indicator = ActivityIndicator.Create(card.transform);
         caption.transform.SetAsLastSibling();
-        caption.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 16));
-        indicator.GetComponent<RectTransform>()!.Stretch();
+        caption.Place(new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 16));
+        indicator.Stretch();
         var spinner = indicator.canvas!.transform.Find("Spinner")!.gameObject.GetComponent<RectTransform>()!;
         spinner.sizeDelta = new Vector2(110, 110);
         spinner.anchoredPosition = new Vector2(0, 22);
@@ -176,7 +168,7 @@ public static class WidgetGallery
         var label = UIElements.Create("Name", template.transform).Add<Text>();
         label.fontSize = UIStyle.SmallSize - 6;
         label.fontStyle = FontStyle.Bold;
-        label.color = UIStyle.Header;
+        label.color = Palette.Heading;
         label.alignment = TextAnchor.MiddleCenter;
         var item = template.AddComponent<LanguageItem>();
         item.text = label;

@@ -16,7 +16,7 @@ public sealed class GemsScreenTests : ServerClientTest
     public GemsScreenTests()
     {
         SceneManager.CreateScene("menu");
-        dialog = ModalPanel.Create(UIStyle.Canvas("menu").transform);
+        dialog = ModalPanel.Build(UIStyle.Canvas("menu").transform);
         Start();
         var go = new GameObject("Store");
         go.SetActive(false);

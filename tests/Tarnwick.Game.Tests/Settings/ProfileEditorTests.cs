@@ -16,7 +16,7 @@ public sealed class ProfileEditorTests : ServerClientTest
     public ProfileEditorTests()
     {
         SceneManager.CreateScene("menu");
-        dialog = ModalPanel.Create(UIStyle.Canvas("menu").transform);
+        dialog = ModalPanel.Build(UIStyle.Canvas("menu").transform);
         Start("{\"profile\": {\"nick\": \"Rider\", \"avatar\": \"07\"}}");
         var go = new GameObject("Profile");
         go.SetActive(false);

@@ -22,7 +22,7 @@ public sealed class ResetProgressTests : ServerClientTest
     {
         SceneManager.RegisterBuilder(GameScenes.Intro, _ => introLoaded = true);
         SceneManager.CreateScene("settings");
-        dialog = ModalPanel.Create(UIStyle.Canvas("menu").transform);
+        dialog = ModalPanel.Build(UIStyle.Canvas("menu").transform);
         Start();
         GameManager.AddCoins(500, save: true);
 

@@ -8,7 +8,7 @@ public sealed class DuelScreenTests : SocialTest
     [InlineData("{\"duel\": {\"uuid\": \"6f1c2a7e-0b9d-4f51-9a43-2d8e5c7b1a90\", \"level\": \"moon01\", \"vehicle\": \"jeep\"}}", null)]
     public void ADuelTheServerCannotStartShowsItsMessageOrTheFailureNoticeAndStaysInTheMenu(string reply, string? title)
     {
-        var dialog = ModalPanel.Create(canvas.transform);
+        var dialog = ModalPanel.Build(canvas.transform);
         server.Reply("GET", "/api/simple/duel/ANN", reply);
         var scene = Tarnwick.Engine.SceneManager.GetActiveScene();
 
@@ -26,7 +26,7 @@ public sealed class DuelScreenTests : SocialTest
     [InlineData(true, false, 350, 41.5f, "distance 350 m")]
     public void ADuelCardShowsTheTimeOfAFinishedRideTheDistanceOfAnotherAndDotsBeforeAnyRide(bool ridden, bool completed, int distance, float time, string shown)
     {
-        var card = DuelPlayer.Create(canvas.transform, "Card");
+        var card = DuelPlayer.Build(canvas.transform, "Card");
         card.SetScore(ridden ? new PlayerState.Score(completed ? 1 : 0.5f, completed, distance, time, false, false, false) : null);
         var parts = new[] { ("dots", card.dots), ("time", card.timeIcon), ("distance", card.distanceIcon) }
             .Where(p => Shown(p.Item2)).Select(p => p.Item1).Append(card.scoreText!.text).Where(p => p.Length > 0);

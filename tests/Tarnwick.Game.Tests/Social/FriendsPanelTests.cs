@@ -6,7 +6,7 @@ public sealed class FriendsPanelTests : SocialTest
 
     public FriendsPanelTests()
     {
-        panel = FriendsList.Create(canvas.transform);
+        panel = FriendsList.Build(canvas.transform);
         panel.gameObject.SetActive(true);
     }
 

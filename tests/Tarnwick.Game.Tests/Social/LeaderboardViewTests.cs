@@ -14,7 +14,7 @@ public sealed class LeaderboardViewTests : SocialTest
 
     private LeaderboardScript View(string level = "forest01")
     {
-        var view = LeaderboardScript.Create(canvas.transform);
+        var view = LeaderboardScript.Build(canvas.transform);
         view.level = level;
         return view;
     }

@@ -52,7 +52,7 @@ public class KeyRoutingTests : WidgetTest
     [Fact]
     public void AVisibleDialogAnswersReturnAndEscape()
     {
-        var panel = ModalPanel.Create(canvas.transform);
+        var panel = ModalPanel.Build(canvas.transform);
         Frames(1);
         var answers = new List<string>();
         panel.Show(message: "sure?", yesAction: p => answers.Add("yes"), noAction: p => answers.Add("no"));

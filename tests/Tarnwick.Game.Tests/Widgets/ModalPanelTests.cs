@@ -9,7 +9,7 @@ public class ModalPanelTests : WidgetTest
 
     public ModalPanelTests()
     {
-        panel = ModalPanel.Create(canvas.transform);
+        panel = ModalPanel.Build(canvas.transform);
         Frames(1);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Dressing;
 
@@ -13,7 +14,7 @@ public static class DressingArt
     public static Sprite Outfit(DriverStyle style)
     {
         if (Cache.TryGetValue(style, out var cached)) return cached;
-        var sprite = Sprite.Paint("outfit " + style.identifier, 160, 160, p =>
+        var sprite = Painter.Square("outfit " + style.identifier, 160, p =>
         {
             var head = Vector2.Distance(p, new Vector2(0.5f, 0.28f));
             if (head < 0.17f)

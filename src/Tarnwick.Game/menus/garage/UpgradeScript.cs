@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Menus.Garage;
 /// One upgrade slot of the chosen vehicle: a bar for the level fitted and one for the level owned, the price of
 /// the next level, and buttons to fit one level more (buying it when it is not owned yet) or one less.
 /// </summary>
-public sealed class UpgradeScript : LocalizedBehaviour
+public sealed partial class UpgradeScript : LocalizedBehaviour
 {
     public int index;
     public Button? upgradeButton;

@@ -9,7 +9,7 @@ using Tarnwick.Game.Vehicles;
 namespace Tarnwick.Game.Menus.Garage;
 
 /// <summary>One vehicle card of the garage carousel: the vehicle's name (or "coming soon") over its picture.</summary>
-public sealed class VehicleButtonScript : SelectableScript
+public sealed partial class VehicleButtonScript : SelectableScript
 {
     public CarScript? vehicle;
     public Text? titleText;

@@ -85,7 +85,7 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
     private static void Mark(GameObject item, bool on)
     {
         if (!item) return;
-        item.transform.Find("Focus")?.gameObject.SetActive(on);
+        item.transform.Find(FocusRing.Name)?.gameObject.SetActive(on);
         foreach (var keys in item.GetComponentsInChildren<KeyboardButtonScript>(includeInactive: true)) keys.enabled = on;
     }
 }

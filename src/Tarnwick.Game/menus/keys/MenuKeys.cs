@@ -1,8 +1,10 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Keys;
 
-/// <summary>Which presses count as keys for the menus' key routing.</summary>
+/// <summary>Which presses count as keys for the menus' key routing, and the keys the menus' builders give their controls.</summary>
 public static class MenuKeys
 {
     private static readonly KeyCode[] KeyboardKeys = Enum.GetValues<KeyCode>()
@@ -15,5 +17,38 @@ public static class MenuKeys
         foreach (var key in KeyboardKeys)
             if (Input.GetKeyDown(key)) return true;
         return false;
+    }
+
+    /// <summary>Keys that press <paramref name="button"/>; other keys go on to the listeners after it.</summary>
+    public static KeyboardButtonScript Press(Component button, params KeyCode[] keys)
+    {
+        var script = button.gameObject.AddComponent<KeyboardButtonScript>();
+        script.keys = keys.ToList();
+        script.consumeAllKeys = false;
+        var held = button.gameObject.AddComponent<KeyboardInput>();
+        held.target = button.GetComponent<Button>();
+        held.keys = keys.ToList();
+        return script;
+    }
+
+    /// <summary>
+    /// The last listener of an overlay: keys its buttons did not take stop here, so nothing under the overlay
+    /// reacts while it is open.
+    /// </summary>
+    public static void StopHere(RectTransform window)
+    {
+        var guard = UIStyle.Element(window.transform, "Keys Stop Here");
+        guard.Add<KeyboardButtonScript>().consumeAllKeys = true;
+    }
+
+    /// <summary>
+    /// Lets a keyboard cursor reach a control: a ring that shows while the cursor is on it, and Return to press it
+    /// (switched on by the cursor only then).
+    /// </summary>
+    public static GameObject Focusable(Component control, float radius)
+    {
+        FocusRing.Add(control.transform, radius + 10);
+        Press(control, KeyCode.Return).enabled = false;
+        return control.gameObject;
     }
 }

@@ -3,6 +3,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
+using Tarnwick.Game.UI;
+using static Tarnwick.Game.UI.Painter;
 
 namespace Tarnwick.Game.Menus.Profile;
 
@@ -23,14 +25,14 @@ public static class AvatarPictures
 
     private static readonly Color[] Backgrounds =
     [
-        Hex("#F25F5C"), Hex("#FFB400"), Hex("#70C1B3"), Hex("#247BA0"), Hex("#9B5DE5"),
-        Hex("#43AA8B"), Hex("#F15BB5"), Hex("#FF8C42"), Hex("#577590"), Hex("#90BE6D"),
+        Palette.Hex("#F25F5C"), Palette.Hex("#FFB400"), Palette.Hex("#70C1B3"), Palette.Hex("#247BA0"), Palette.Hex("#9B5DE5"),
+        Palette.Hex("#43AA8B"), Palette.Hex("#F15BB5"), Palette.Hex("#FF8C42"), Palette.Hex("#577590"), Palette.Hex("#90BE6D"),
     ];
 
-    private static readonly Color[] Skins = [Hex("#F9D5B5"), Hex("#E8B48A"), Hex("#C68642"), Hex("#8D5524"), Hex("#FFE0C4")];
-    private static readonly Color[] Hair = [Hex("#2B1B10"), Hex("#6B3E1F"), Hex("#D9A441"), Hex("#A33A1E"), Hex("#1C1C28")];
-    private static readonly Color Shirt = Hex("#FFFFFF");
-    private static readonly Color Ink = Hex("#23293D");
+    private static readonly Color[] Skins = [Palette.Hex("#F9D5B5"), Palette.Hex("#E8B48A"), Palette.Hex("#C68642"), Palette.Hex("#8D5524"), Palette.Hex("#FFE0C4")];
+    private static readonly Color[] Hair = [Palette.Hex("#2B1B10"), Palette.Hex("#6B3E1F"), Palette.Hex("#D9A441"), Palette.Hex("#A33A1E"), Palette.Hex("#1C1C28")];
+    private static readonly Color Shirt = Palette.Hex("#FFFFFF");
+    private static readonly Color Ink = Palette.Hex("#23293D");
 
     private const int Samples = 2;
 
@@ -62,7 +64,7 @@ public static class AvatarPictures
         }
     }
 
-    /// <summary>The pixels of one avatar (row 0 at the top), each the average of a few samples so edges come out smooth.</summary>
+    /// <summary>The pixels of one avatar (row 0 at the top), its edges smoothed.</summary>
     public static Color32[] Pixels(int number)
     {
         var index = number % SecondGroupStart;
@@ -70,21 +72,7 @@ public static class AvatarPictures
         var background = Backgrounds[index % Backgrounds.Length];
         var skin = Skins[(index * 3 + style) % Skins.Length];
         var hair = Hair[(index + style * 2) % Hair.Length];
-        var pixels = new Color32[Size * Size];
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var point = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
-                        var c = Paint(point, style, background, skin, hair);
-                        r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
-                    }
-                pixels[y * Size + x] = a <= 0 ? new Color32(0, 0, 0, 0) : new Color(r / a, g / a, b / a, a / (Samples * Samples)).ToColor32();
-            }
-        return pixels;
+        return Smoothed(Size, Size, Samples, p => Paint(p, style, background, skin, hair));
     }
 
     private static Color Paint(Vector2 p, int style, Color background, Color skin, Color hair)
@@ -93,14 +81,14 @@ public static class AvatarPictures
         var centre = new Vector2(0.5f, 0.5f);
         if (Vector2.Distance(p, centre) > 0.5f) return c;
         c = background;
-        if (Vector2.Distance(p, centre) > 0.46f) c = Mix(background, Color.white, 0.35f);
+        if (Vector2.Distance(p, centre) > 0.46f) c = Color.Lerp(background, Color.white, 0.35f);
 
         // Long hair falls behind the shoulders.
         if (style is 5 or 9 && Box(p, 0.24f, 0.34f, 0.76f, 0.78f) && Ellipse(p, 0.5f, 0.5f, 0.27f, 0.34f)) c = hair;
         if (style == 8 && Ellipse(p, 0.78f, 0.52f, 0.09f, 0.2f)) c = hair;
 
-        if (Ellipse(p, 0.5f, 1.02f, 0.36f, 0.26f)) c = style is 2 ? Hex("#E4573D") : Shirt;
-        if (Box(p, 0.44f, 0.62f, 0.56f, 0.8f)) c = Mix(skin, Ink, 0.12f);
+        if (Ellipse(p, 0.5f, 1.02f, 0.36f, 0.26f)) c = style is 2 ? Palette.Hex("#E4573D") : Shirt;
+        if (Box(p, 0.44f, 0.62f, 0.56f, 0.8f)) c = Color.Lerp(skin, Ink, 0.12f);
         if (Ellipse(p, 0.5f, 0.47f, 0.2f, 0.23f)) c = skin;
 
         switch (style)
@@ -109,12 +97,12 @@ public static class AvatarPictures
                 if (Ellipse(p, 0.5f, 0.34f, 0.21f, 0.14f) && p.Y < 0.37f) c = hair;
                 break;
             case 1: // cap with a peak
-                if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.34f) c = background.r > 0.6f ? Ink : Hex("#E4573D");
+                if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.34f) c = background.r > 0.6f ? Ink : Palette.Hex("#E4573D");
                 if (Box(p, 0.5f, 0.3f, 0.78f, 0.35f)) c = Ink;
                 break;
             case 2: // racing helmet with a visor
-                if (Ellipse(p, 0.5f, 0.43f, 0.25f, 0.27f) && !Box(p, 0.34f, 0.4f, 0.66f, 0.56f)) c = Hex("#F8F8F8");
-                if (Box(p, 0.34f, 0.4f, 0.66f, 0.47f)) c = Mix(Ink, background, 0.3f);
+                if (Ellipse(p, 0.5f, 0.43f, 0.25f, 0.27f) && !Box(p, 0.34f, 0.4f, 0.66f, 0.56f)) c = Palette.Hex("#F8F8F8");
+                if (Box(p, 0.34f, 0.4f, 0.66f, 0.47f)) c = Color.Lerp(Ink, background, 0.3f);
                 break;
             case 3: // beard
                 if (Ellipse(p, 0.5f, 0.34f, 0.21f, 0.13f) && p.Y < 0.36f) c = hair;
@@ -128,7 +116,7 @@ public static class AvatarPictures
             case 5: // long hair
             case 9: // long hair with a headband
                 if (Ellipse(p, 0.5f, 0.33f, 0.22f, 0.14f) && p.Y < 0.38f) c = hair;
-                if (style == 9 && Box(p, 0.3f, 0.3f, 0.7f, 0.34f) && Ellipse(p, 0.5f, 0.4f, 0.22f, 0.3f)) c = Hex("#F15BB5");
+                if (style == 9 && Box(p, 0.3f, 0.3f, 0.7f, 0.34f) && Ellipse(p, 0.5f, 0.4f, 0.22f, 0.3f)) c = Palette.Hex("#F15BB5");
                 break;
             case 6: // bun
                 if (Ellipse(p, 0.5f, 0.18f, 0.1f, 0.08f)) c = hair;
@@ -136,7 +124,7 @@ public static class AvatarPictures
                 break;
             case 7: // bob with a bow
                 if (Ellipse(p, 0.5f, 0.4f, 0.24f, 0.2f) && (p.Y < 0.36f || MathF.Abs(p.X - 0.5f) > 0.17f) && p.Y < 0.56f) c = hair;
-                if (Ellipse(p, 0.66f, 0.25f, 0.06f, 0.045f) || Ellipse(p, 0.77f, 0.25f, 0.06f, 0.045f)) c = Hex("#FF4F79");
+                if (Ellipse(p, 0.66f, 0.25f, 0.06f, 0.045f) || Ellipse(p, 0.77f, 0.25f, 0.06f, 0.045f)) c = Palette.Hex("#FF4F79");
                 break;
             case 8: // ponytail
                 if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.37f) c = hair;
@@ -151,22 +139,7 @@ public static class AvatarPictures
         }
         var mouth = p - new Vector2(0.5f, 0.53f);
         if (style != 3 && mouth.Y > 0.02f && MathF.Abs(mouth.Length() - 0.06f) < 0.011f) c = Ink;
-        if (Ellipse(p, 0.38f, 0.55f, 0.03f, 0.02f) || Ellipse(p, 0.62f, 0.55f, 0.03f, 0.02f)) c = Mix(c, Hex("#FF7A7A"), 0.35f);
+        if (Ellipse(p, 0.38f, 0.55f, 0.03f, 0.02f) || Ellipse(p, 0.62f, 0.55f, 0.03f, 0.02f)) c = Color.Lerp(c, Palette.Hex("#FF7A7A"), 0.35f);
         return c;
     }
-
-    private static bool Ellipse(Vector2 p, float cx, float cy, float rx, float ry)
-    {
-        var dx = (p.X - cx) / rx;
-        var dy = (p.Y - cy) / ry;
-        return dx * dx + dy * dy <= 1;
-    }
-
-    private static bool Box(Vector2 p, float x0, float y0, float x1, float y1) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
-
-    private static bool Ring(Vector2 p, Vector2 centre, float radius, float width) => MathF.Abs(Vector2.Distance(p, centre) - radius) < width;
-
-    private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
-
-    private static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 }

@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Menus.Profile;
 /// Edits the nick and picks the avatar. Both go to the server, which may refuse them; a refusal shows the failure
 /// dialog and puts the stored nick and avatar back. Pictures below 50 fill the first grid, the others the second.
 /// </summary>
-public sealed class ProfileEditor : Behaviour
+public sealed partial class ProfileEditor : Behaviour
 {
     public const string DressingRoomScene = "DressingRoom";
 

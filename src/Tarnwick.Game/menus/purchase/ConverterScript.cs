@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Menus.Purchase;
 /// the coins do not cover it, the converter shows the missing coins and their gem price, and a confirmed
 /// conversion attempts the purchase again, converting the gems as it pays.
 /// </summary>
-public sealed class ConverterScript : Behaviour
+public sealed partial class ConverterScript : Behaviour
 {
     /// <summary>A purchase attempt; with <c>convert</c> gems may make up for missing coins. True when it went through.</summary>
     public delegate bool ConverterAction(bool convert);

@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Menus.Purchase;
 /// The confirmation every purchase with coins or gems goes through: what is bought, what it costs, and a buy
 /// button. The caller closes it when the purchase went through; otherwise it stays open.
 /// </summary>
-public sealed class PurchaseAlert : Behaviour
+public sealed partial class PurchaseAlert : Behaviour
 {
     public Text? titleText;
     public Text? messageText;

@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Menus.Rating;
 /// The star-rating content of the rating prompt. The stars follow the pointer, or the arrow keys; letting go on a
 /// star, or the dialog's yes with a star chosen, gives the rating, which goes to the dialog's custom action.
 /// </summary>
-public sealed class RateStarsPanel : Behaviour
+public sealed partial class RateStarsPanel : Behaviour
 {
     public StarsScript? stars;
 

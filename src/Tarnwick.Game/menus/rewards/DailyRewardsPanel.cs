@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Menus.Rewards;
 /// The daily reward: the days of the current series as small cards and its last day as a large one, today's
 /// highlighted. Collecting plays today's card, shows what was won and adds it to the player's holdings.
 /// </summary>
-public sealed class DailyRewardsPanel : Behaviour
+public sealed partial class DailyRewardsPanel : Behaviour
 {
     public Transform? smallCardsHolder;
     public Transform? largeCardHolder;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
-using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Rewards;
 
@@ -20,10 +20,6 @@ public static class RewardCardTemplates
     public static readonly Vector2 SmallSize = new(200, 300);
     public static readonly Vector2 LargeSize = new(380, 300);
     public const float CollectSeconds = 0.7f;
-
-    private static readonly Color Paper = new(1, 0.976f, 0.937f);
-    private static readonly Color Ink = new(0.14f, 0.16f, 0.24f);
-    private static readonly Color Gold = new(0.97f, 0.76f, 0.23f);
 
     private static bool _registered;
     private static AnimatorController? _controller;
@@ -71,33 +67,33 @@ public static class RewardCardTemplates
 
         var glow = TemplateElements.Child("glow", root).Stretch(-14, -14, -14, -14);
         var glowImage = glow.gameObject.AddComponent<Image>();
-        glowImage.color = Gold;
+        glowImage.color = Palette.RewardCardGlow;
         glowImage.cornerRadius = 40;
         glow.gameObject.SetActive(false);
 
         var face = TemplateElements.Child("face", root).Stretch();
         var faceImage = face.gameObject.AddComponent<Image>();
-        faceImage.color = Paper;
+        faceImage.color = Palette.RewardCard;
         faceImage.cornerRadius = 30;
         faceImage.outlineWidth = 4;
-        faceImage.outlineColor = new Color(0.85f, 0.8f, 0.7f);
+        faceImage.outlineColor = Palette.RewardCardEdge;
 
         var dayLabel = Label(root, "day label", 30, false);
-        dayLabel.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(size.X, 40), new Vector2(0, -16));
+        dayLabel.Place(new Vector2(0.5f, 1), new Vector2(size.X, 40), new Vector2(0, -16));
         var localized = dayLabel.gameObject.AddComponent<LocalizedText>();
         localized.localizedKey = "daily.day";
         localized.upperCase = true;
         var number = Label(root, "number", 48, true);
-        number.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(size.X, 56), new Vector2(0, -52));
+        number.Place(new Vector2(0.5f, 1), new Vector2(size.X, 56), new Vector2(0, -52));
 
-        var picture = TemplateElements.Child("picture", root).Place(new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, -18));
+        var picture = TemplateElements.Child("picture", root).Place(Placement.Centre, new Vector2(120, 120), new Vector2(0, -18));
         var pictureImage = picture.gameObject.AddComponent<Image>();
         pictureImage.sprite = RewardPictures.ForCard(card);
         pictureImage.preserveAspect = true;
         pictureImage.raycastTarget = false;
 
         var amount = Label(root, "amount", 40, true);
-        amount.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(size.X, 52), new Vector2(0, 14));
+        amount.Place(new Vector2(0.5f, 0), new Vector2(size.X, 52), new Vector2(0, 14));
 
         var check = TemplateElements.Child("check", root).Place(new Vector2(1, 1), new Vector2(72, 72), new Vector2(14, 14));
         var checkImage = check.gameObject.AddComponent<Image>();
@@ -120,7 +116,7 @@ public static class RewardCardTemplates
         text.fontSize = size;
         text.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         text.alignment = TextAnchor.MiddleCenter;
-        text.color = Ink;
+        text.color = Palette.RewardCardText;
         return text;
     }
 }

@@ -3,27 +3,29 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 using Tarnwick.Game.Server;
+using Tarnwick.Game.UI;
+using static Tarnwick.Game.UI.Painter;
 
 namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>The pictures of the reward screens, painted in code once: a coin stack, a gem, a gift box, the Santa hat and suit, a check mark.</summary>
 public static class RewardPictures
 {
-    private static readonly Color Gold = Hex("#F8C13A");
-    private static readonly Color GoldDark = Hex("#C98A0F");
-    private static readonly Color GemLight = Hex("#8BE3FF");
-    private static readonly Color GemDark = Hex("#1A8FC4");
-    private static readonly Color Red = Hex("#E4473D");
-    private static readonly Color RedDark = Hex("#A92A22");
-    private static readonly Color White = Hex("#FFFFFF");
-    private static readonly Color Green = Hex("#43B649");
+    private static readonly Color Gold = Palette.Hex("#F8C13A");
+    private static readonly Color GoldDark = Palette.Hex("#C98A0F");
+    private static readonly Color GemLight = Palette.Hex("#8BE3FF");
+    private static readonly Color GemDark = Palette.Hex("#1A8FC4");
+    private static readonly Color Red = Palette.Hex("#E4473D");
+    private static readonly Color RedDark = Palette.Hex("#A92A22");
+    private static readonly Color White = Palette.Hex("#FFFFFF");
+    private static readonly Color Green = Palette.Hex("#43B649");
 
-    private static readonly Lazy<Sprite> _coins = new(() => Sprite.Paint("Rewards/coins", 128, 128, PaintCoins));
-    private static readonly Lazy<Sprite> _gem = new(() => Sprite.Paint("Rewards/gem", 128, 128, PaintGem));
-    private static readonly Lazy<Sprite> _gift = new(() => Sprite.Paint("Rewards/gift", 128, 128, PaintGift));
-    private static readonly Lazy<Sprite> _hat = new(() => Sprite.Paint("Rewards/santaHat", 128, 128, PaintHat));
-    private static readonly Lazy<Sprite> _santa = new(() => Sprite.Paint("Rewards/santa", 128, 128, PaintSanta));
-    private static readonly Lazy<Sprite> _check = new(() => Sprite.Paint("Rewards/check", 96, 96, PaintCheck));
+    private static readonly Lazy<Sprite> _coins = new(() => Square("Rewards/coins", 128, PaintCoins));
+    private static readonly Lazy<Sprite> _gem = new(() => Square("Rewards/gem", 128, PaintGem));
+    private static readonly Lazy<Sprite> _gift = new(() => Square("Rewards/gift", 128, PaintGift));
+    private static readonly Lazy<Sprite> _hat = new(() => Square("Rewards/santaHat", 128, PaintHat));
+    private static readonly Lazy<Sprite> _santa = new(() => Square("Rewards/santa", 128, PaintSanta));
+    private static readonly Lazy<Sprite> _check = new(() => Square("Rewards/check", 96, PaintCheck));
 
     public static Sprite Coins => _coins.Value;
     public static Sprite Gem => _gem.Value;
@@ -60,9 +62,9 @@ public static class RewardPictures
         // A cut stone: a flat top and a point below, with a lighter left facet.
         var x = MathF.Abs(p.X - 0.5f);
         if (p.Y >= 0.22f && p.Y <= 0.42f && x <= 0.22f + (p.Y - 0.22f) * 0.6f)
-            return p.X < 0.5f ? GemLight : Mix(GemLight, GemDark, 0.4f);
+            return p.X < 0.5f ? GemLight : Color.Lerp(GemLight, GemDark, 0.4f);
         if (p.Y > 0.42f && p.Y <= 0.86f && x <= 0.34f * (0.86f - p.Y) / 0.44f)
-            return p.X < 0.5f - x * 0.3f ? Mix(GemLight, GemDark, 0.3f) : GemDark;
+            return p.X < 0.5f - x * 0.3f ? Color.Lerp(GemLight, GemDark, 0.3f) : GemDark;
         return Color.clear;
     }
 
@@ -90,11 +92,11 @@ public static class RewardPictures
     {
         var c = Color.clear;
         if (Ellipse(p, 0.5f, 0.96f, 0.4f, 0.3f)) c = Red;
-        if (Ellipse(p, 0.5f, 0.48f, 0.2f, 0.22f)) c = Hex("#F9D5B5");
+        if (Ellipse(p, 0.5f, 0.48f, 0.2f, 0.22f)) c = Palette.Hex("#F9D5B5");
         if (Ellipse(p, 0.5f, 0.64f, 0.22f, 0.18f) && p.Y > 0.52f) c = White;
         if (p.Y < 0.34f && p.Y > 0.08f && MathF.Abs(p.X - 0.5f) < 0.22f * (p.Y - 0.08f) / 0.26f + 0.02f) c = Red;
         if (Box(p, 0.28f, 0.3f, 0.72f, 0.37f)) c = White;
-        if (Ellipse(p, 0.43f, 0.46f, 0.025f, 0.03f) || Ellipse(p, 0.57f, 0.46f, 0.025f, 0.03f)) c = Hex("#23293D");
+        if (Ellipse(p, 0.43f, 0.46f, 0.025f, 0.03f) || Ellipse(p, 0.57f, 0.46f, 0.025f, 0.03f)) c = Palette.Hex("#23293D");
         return c;
     }
 
@@ -105,26 +107,4 @@ public static class RewardPictures
         var onLong = DistanceToSegment(p, new Vector2(0.43f, 0.68f), new Vector2(0.74f, 0.34f)) < 0.06f;
         return onShort || onLong ? White : Green;
     }
-
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    private static bool Ellipse(Vector2 p, float cx, float cy, float rx, float ry)
-    {
-        var dx = (p.X - cx) / rx;
-        var dy = (p.Y - cy) / ry;
-        return dx * dx + dy * dy <= 1;
-    }
-
-    private static bool Box(Vector2 p, float x0, float y0, float x1, float y1) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
-
-    private static bool Ring(Vector2 p, Vector2 centre, float radius, float width) => MathF.Abs(Vector2.Distance(p, centre) - radius) < width;
-
-    private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
-
-    private static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 }

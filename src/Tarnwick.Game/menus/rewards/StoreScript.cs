@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Menus.Rewards;
 /// free-gift panel once one is ready. Opened from the top bar, or by a purchase short of gems, which names what is
 /// missing and is tried once more when the screen is closed. There is nothing to buy for real money.
 /// </summary>
-public sealed class StoreScript : LocalizedBehaviour
+public sealed partial class StoreScript : LocalizedBehaviour
 {
     /// <summary>How often the free-gift card's countdown is looked at, in real seconds: the screen also opens over a paused ride.</summary>
     public const float SlowUpdateInterval = 0.2f;

@@ -50,14 +50,12 @@ public static class DressingRoomScene
         window.pivot = new Vector2(1, 0.5f);
         window.sizeDelta = new Vector2(820, -120);
         window.anchoredPosition = new Vector2(-40, 0);
-        UIStyle.Panel(window, UIStyle.Paper);
+        UIStyle.Panel(window, Palette.Panel);
 
-        var title = UIStyle.LocalizedLabel(window.transform, "Title", "menu.dressingRoom", UIStyle.TitleSize, UIStyle.Header, bold: true, upperCase: true);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -30));
-        title.rectTransform.pivot = new Vector2(0.5f, 1);
+        var title = UIStyle.LocalizedLabel(window.transform, "Title", "menu.dressingRoom", UIStyle.TitleSize, Palette.Heading, bold: true, upperCase: true);
+        title.Place(new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -30));
 
         var tabs = UIStyle.Element(window.transform, "Tabs").Place(new Vector2(0.5f, 1), new Vector2(760, 110), new Vector2(0, -130));
-        tabs.pivot = new Vector2(0.5f, 1);
         var tabRow = tabs.Add<HorizontalLayoutGroup>();
         tabRow.spacing = 30;
         tabRow.childAlignment = TextAnchor.MiddleCenter;
@@ -92,8 +90,7 @@ public static class DressingRoomScene
         cursor.startOn = item => item.transform.Find("Frame") is { } frame && frame.gameObject.activeSelf;
 
         var done = UIStyle.Button(window.transform, "Done", UIStyle.ButtonKind.Primary, "menu.done", new Vector2(360, 120));
-        done.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 30));
-        done.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
+        done.Place(new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 30));
         done.onClick.AddListener(room.Exit);
         Keys(done, KeyCode.Escape);
 
@@ -105,7 +102,7 @@ public static class DressingRoomScene
         room.headgearButtonPrefab = ChoiceTemplate<HeadgearButton>("Hat");
 
         var hint = UIStyle.LocalizedLabel(canvas.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
-        hint.rectTransform.Place(new Vector2(0, 0), new Vector2(1000, 60), new Vector2(40, 24));
+        hint.Place(new Vector2(0, 0), new Vector2(1000, 60), new Vector2(40, 24));
         hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
 
         roomObject.SetActive(true);
@@ -125,7 +122,7 @@ public static class DressingRoomScene
     private static RectTransform ChoicePage(RectTransform pages, string name)
     {
         var page = UIStyle.Element(pages.transform, name).Stretch();
-        UIStyle.Panel(page, UIStyle.Paper, 24, shadow: false);
+        UIStyle.Panel(page, Palette.Panel, 24, shadow: false);
         page.Add<ChoiceGrid>().cellSize = ChoiceSize;
         return page;
     }
@@ -149,38 +146,21 @@ public static class DressingRoomScene
         face.cornerRadius = 28;
         var button = root.AddComponent<Button>();
         button.targetGraphic = face;
-        var frame = Child(root, "Frame");
-        frame.GetComponent<RectTransform>()!.Stretch(-8, -8, -8, -8);
-        var ring = frame.AddComponent<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = 34;
-        ring.outlineWidth = 8;
-        ring.outlineColor = UIStyle.Primary;
-        ring.raycastTarget = false;
-        frame.SetActive(false);
-        var focus = Child(root, "Focus");
-        focus.GetComponent<RectTransform>()!.Stretch(-16, -16, -16, -16);
-        var focusRing = focus.AddComponent<Image>();
-        focusRing.color = Color.clear;
-        focusRing.cornerRadius = 40;
-        focusRing.outlineWidth = 6;
-        focusRing.outlineColor = UIStyle.Accent;
-        focusRing.raycastTarget = false;
-        focus.SetActive(false);
+        // The ring of the choice being worn, and the keyboard cursor's ring outside it.
+        var frame = FocusRing.Add(root.transform, 34, outset: 8, width: 8, Palette.PrimaryButton, name: "Frame").gameObject;
+        FocusRing.Add(root.transform, 40, outset: 16, width: 6, Palette.AccentButton);
         var picture = Child(root, "Picture");
-        picture.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -14));
-        picture.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
+        picture.Place(new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -14));
         var image = picture.AddComponent<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
         image.enabled = false;
         var caption = Child(root, "Name");
-        caption.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(190, 50), new Vector2(0, 10));
-        caption.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
+        caption.Place(new Vector2(0.5f, 0), new Vector2(190, 50), new Vector2(0, 10));
         var text = caption.AddComponent<Text>();
         text.fontSize = UIStyle.SmallSize - 2;
         text.fontStyle = FontStyle.Bold;
-        text.color = UIStyle.Ink;
+        text.color = Palette.Text;
         text.alignment = TextAnchor.MiddleCenter;
         text.upperCase = true;
         text.enabled = false;

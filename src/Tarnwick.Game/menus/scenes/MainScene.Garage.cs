@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Menus.Garage;
 using Tarnwick.Game.Menus.Keys;
-using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
 using Tarnwick.Game.Vehicles;
 
@@ -12,8 +11,6 @@ namespace Tarnwick.Game.Menus.Scenes;
 /// <summary>The vehicle panel (the carousel of cards) and the upgrade panel (four rows and the play button).</summary>
 public static partial class MainScene
 {
-    private static readonly Vector2 CardSize = new(440, 500);
-    private const float RowHeight = 124;
 
     /// <summary>The garage's vehicles: the free one first, then by coins, then those for gems, then those to come.</summary>
     public static List<CarScript> GarageVehicles() => VehicleDescriptor.LoadAll()
@@ -27,15 +24,11 @@ public static partial class MainScene
 
     private static void BuildCarPanel(MenuScript menu, Transform canvas)
     {
-        var panel = Window(canvas, "Car Panel", active: false);
+        var panel = UIStyle.Window(canvas, "Car Panel", active: false);
         menu.carPanel = panel.gameObject;
         Title(panel, "menu.garage");
 
-        var view = UIStyle.Element(panel.transform, "Vehicles");
-        view.anchorMin = new Vector2(0, 0.5f);
-        view.anchorMax = new Vector2(1, 0.5f);
-        view.sizeDelta = new Vector2(0, CardSize.Y + 40);
-        view.anchoredPosition = new Vector2(0, 40);
+        var view = UIStyle.Element(panel.transform, "Vehicles").Band(0.5f, VehicleButtonScript.CardSize.Y + 40, new Vector2(0, 40));
         view.Add<Image>().color = Color.clear;
         view.Add<Mask>().showMaskGraphic = false;
         var content = UIStyle.Element(view.transform, "Cards");
@@ -43,19 +36,19 @@ public static partial class MainScene
         scroll.content = content;
         scroll.vertical = false;
         scroll.scrollSensitivity = 0;
-        foreach (var vehicle in GarageVehicles()) BuildCard(content, vehicle);
+        foreach (var vehicle in GarageVehicles()) VehicleButtonScript.Build(content, vehicle);
         var carousel = view.Add<ScrollRectScript>();
         carousel.gap = 70;
         scroll.onValueChanged.AddListener(carousel.OnScroll);
 
-        var previous = RoundButton(panel.transform, "Previous Vehicle", MenuArt.ChevronLeft, UIStyle.Accent);
-        Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-860, 40));
+        var previous = UIStyle.RoundButton(panel.transform, "Previous Vehicle", MenuArt.ChevronLeft, Palette.AccentButton);
+        previous.Place(Placement.Centre, new Vector2(120, 120), new Vector2(-860, 40));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
-        var next = RoundButton(panel.transform, "Next Vehicle", MenuArt.ChevronRight, UIStyle.Accent);
-        Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(860, 40));
+        var next = UIStyle.RoundButton(panel.transform, "Next Vehicle", MenuArt.ChevronRight, Palette.AccentButton);
+        next.Place(Placement.Centre, new Vector2(120, 120), new Vector2(860, 40));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
-        var bottom = Centered(UIStyle.Element(panel.transform, "Choice"), new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 170));
+        var bottom = UIStyle.Element(panel.transform, "Choice").Place(new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 170), pivot: Placement.Centre);
         var row = bottom.Add<HorizontalLayoutGroup>();
         row.spacing = 40;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -71,38 +64,17 @@ public static partial class MainScene
         Hint(panel);
     }
 
-    private static void BuildCard(RectTransform content, CarScript vehicle)
-    {
-        var card = UIStyle.Element(content.transform, "Card " + vehicle.identifier);
-        card.sizeDelta = CardSize;
-        UIStyle.Panel(card, UIStyle.Paper);
-        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize - 6, UIStyle.Header, bold: true);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(342.7f, 67.7f), new Vector2(0, -70));
-        var subtitle = UIStyle.Label(card.transform, "Subtitle", "", UIStyle.SmallSize, UIStyle.InkSoft);
-        Centered(subtitle.rectTransform, new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -120));
-        var picture = Centered(UIStyle.Element(card.transform, "Picture"), new Vector2(0.5f, 0.5f), new Vector2(400, 220), new Vector2(0, -30));
-        var image = picture.Add<Image>();
-        image.sprite = ShapePicture.For(vehicle.gameObject);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        var script = card.Add<VehicleButtonScript>();
-        script.vehicle = vehicle;
-        script.titleText = title;
-        script.subtitleText = subtitle;
-        script.previewImage = image;
-    }
-
     private static void BuildUpgradePanel(MenuScript menu, Transform canvas)
     {
-        var panel = Window(canvas, "Upgrade Panel", active: false);
+        var panel = UIStyle.Window(canvas, "Upgrade Panel", active: false);
         menu.upgradePanel = panel.gameObject;
         Title(panel, "menu.upgrades");
 
-        var left = Centered(UIStyle.Element(panel.transform, "Vehicle"), new Vector2(0.5f, 0.5f), new Vector2(620, 544), new Vector2(-560, 0));
-        UIStyle.Panel(left, UIStyle.Paper);
-        var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, UIStyle.Header, bold: true);
-        Centered(name.rectTransform, new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70));
-        var picture = Centered(UIStyle.Element(left.transform, "Picture"), new Vector2(0.5f, 0.5f), new Vector2(540, 300), new Vector2(0, -30));
+        var left = UIStyle.Element(panel.transform, "Vehicle").Place(Placement.Centre, new Vector2(620, 544), new Vector2(-560, 0));
+        UIStyle.Panel(left, Palette.Panel);
+        var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
+        name.Place(new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70), pivot: Placement.Centre);
+        var picture = UIStyle.Element(left.transform, "Picture").Place(Placement.Centre, new Vector2(540, 300), new Vector2(0, -30));
         var image = picture.Add<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
@@ -110,17 +82,17 @@ public static partial class MainScene
         view.picture = image;
         view.title = name;
 
-        var rows = Centered(UIStyle.Element(panel.transform, "Rows"), new Vector2(0.5f, 0.5f), new Vector2(1040, 4 * RowHeight + 3 * 16), new Vector2(330, 0));
+        var rows = UIStyle.Element(panel.transform, "Rows").Place(Placement.Centre, new Vector2(1040, 4 * UpgradeScript.RowHeight + 3 * 16), new Vector2(330, 0));
         var column = rows.Add<VerticalLayoutGroup>();
         column.spacing = 16;
         column.childForceExpandWidth = true;
         column.childControlHeight = false;
-        for (var slot = 0; slot < 4; slot++) menu.upgradeScripts.Add(BuildUpgradeRow(rows, slot));
+        for (var slot = 0; slot < 4; slot++) menu.upgradeScripts.Add(UpgradeScript.Build(rows, slot));
         var cursor = rows.Add<KeyboardCursor>();
         cursor.items = menu.upgradeScripts.Select(r => r.gameObject).ToList();
 
         var play = UIStyle.Button(panel.transform, "Play", UIStyle.ButtonKind.Primary, "menu.play", new Vector2(420, 130));
-        Centered(play.GetComponent<RectTransform>()!, new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120));
+        play.Place(new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120), pivot: Placement.Centre);
         var tag = UIStyle.Element(play.transform, "Entry");
         tag.sizeDelta = new Vector2(120, 60);
         UIStyle.Icon(tag.transform, "Coin", Icons.Coin, 44);
@@ -129,103 +101,10 @@ public static partial class MainScene
         playButton.priceTag = tag.gameObject;
         playButton.priceText = entry;
         play.onClick.AddListener(menu.StartGame);
-        Keys(play, KeyCode.Return);
+        MenuKeys.Press(play, KeyCode.Return);
 
         BackButton(panel, () => menu.Navigate(menu.carPanel!));
         Hint(panel);
     }
 
-    private static UpgradeScript BuildUpgradeRow(RectTransform rows, int slot)
-    {
-        var row = UIStyle.Element(rows.transform, "Upgrade " + slot);
-        row.sizeDelta = new Vector2(1040, RowHeight);
-        var focus = UIStyle.Element(row.transform, "Focus");
-        focus.Stretch(-10, -10, -10, -10);
-        var ring = focus.Add<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = 40;
-        ring.outlineWidth = 7;
-        ring.outlineColor = Color.white;
-        ring.raycastTarget = false;
-        focus.gameObject.SetActive(false);
-        UIStyle.Panel(row, UIStyle.Paper, 32);
-
-        var title = UIStyle.Label(row.transform, "Title", "", UIStyle.BodySize, UIStyle.Header, bold: true, TextAnchor.MiddleLeft);
-        At(title.rectTransform, new Vector2(0, 1), new Vector2(420, 56), new Vector2(40, -10));
-
-        const float barWidth = 560;
-        var track = At(UIStyle.Element(row.transform, "Bars"), new Vector2(0, 0), new Vector2(barWidth, 34), new Vector2(40, 20));
-        UIStyle.Panel(track, UIStyle.Hex("#DCE1EA"), 17, shadow: false).raycastTarget = false;
-        var owned = At(UIStyle.Element(track.transform, "Owned"), new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
-        owned.pivot = new Vector2(0, 0.5f);
-        UIStyle.Panel(owned, UIStyle.Hex("#A9D8AC"), 17, shadow: false).raycastTarget = false;
-        var fitted = At(UIStyle.Element(track.transform, "Fitted"), new Vector2(0, 0.5f), new Vector2(barWidth, 34), Vector2.Zero);
-        fitted.pivot = new Vector2(0, 0.5f);
-        UIStyle.Panel(fitted, UIStyle.Primary, 17, shadow: false).raycastTarget = false;
-        for (var k = 1; k < CarScript.MaxUpgradeLevel; k++)
-        {
-            var tick = At(UIStyle.Element(track.transform, "Step " + k), new Vector2(0, 0.5f), new Vector2(4, 34), new Vector2(k * barWidth / CarScript.MaxUpgradeLevel - 2, 0));
-            tick.pivot = new Vector2(0, 0.5f);
-            tick.Add<Image>().color = new Color(1, 1, 1, 0.7f);
-        }
-
-        var price = UIStyle.Element(row.transform, "Price");
-        At(price, new Vector2(1, 0.5f), new Vector2(200, 60), new Vector2(-300, 0)).pivot = new Vector2(1, 0.5f);
-        var priceLayout = price.Add<HorizontalLayoutGroup>();
-        priceLayout.spacing = 8;
-        priceLayout.childAlignment = TextAnchor.MiddleRight;
-        UIStyle.Icon(price.transform, "Coin", Icons.Coin, 44);
-        var priceText = UIStyle.Label(price.transform, "Amount", "", UIStyle.BodySize, UIStyle.Ink, bold: true);
-
-        var downgrade = UIStyle.Button(row.transform, "Downgrade", UIStyle.ButtonKind.Danger, "", new Vector2(110, 100));
-        At(downgrade.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-170, 0)).pivot = new Vector2(1, 0.5f);
-        SetGlyph(downgrade, "\u2013");
-        var upgrade = UIStyle.Button(row.transform, "Upgrade", UIStyle.ButtonKind.Primary, "", new Vector2(110, 100));
-        At(upgrade.GetComponent<RectTransform>()!, new Vector2(1, 0.5f), new Vector2(110, 100), new Vector2(-30, 0)).pivot = new Vector2(1, 0.5f);
-        SetGlyph(upgrade, "+");
-        var badge = Badge.Create(upgrade.transform, 44);
-        badge.text = "!";
-        badge.GetComponent<RectTransform>()?.Place(new Vector2(1, 1), new Vector2(44, 44), new Vector2(10, 10));
-
-        var script = row.Add<UpgradeScript>();
-        script.index = slot;
-        script.upgradeButton = upgrade;
-        script.upgradeBadge = badge.gameObject;
-        script.downgradeButton = downgrade;
-        script.titleText = title;
-        script.priceText = priceText;
-        script.equippedProgressBar = fitted;
-        script.availableProgressBar = owned;
-        upgrade.onClick.AddListener(script.Upgrade);
-        downgrade.onClick.AddListener(script.Downgrade);
-        // The arrows act on a row only while the keyboard cursor is on it.
-        Keys(upgrade, KeyCode.RightArrow).enabled = false;
-        Keys(downgrade, KeyCode.LeftArrow).enabled = false;
-        return script;
-    }
-
-    /// <summary>A button that shows a sign instead of a localized word.</summary>
-    private static void SetGlyph(Button button, string glyph)
-    {
-        var label = button.transform.Find("label");
-        if (label == null) return;
-        EngineObject.DestroyImmediate(label.GetComponent<LocalizedText>());
-        var text = label.GetComponent<Text>()!;
-        text.text = glyph;
-        text.fontSize = UIStyle.TitleSize + 8;
-    }
-
-    private static void Title(RectTransform panel, string key)
-    {
-        var title = Caption(panel.transform, "Title", key, UIStyle.TitleSize + 8, Color.white);
-        Centered(title.rectTransform, new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -190));
-    }
-
-    private static void BackButton(RectTransform panel, Action back)
-    {
-        var button = UIStyle.Button(panel.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(260, 110));
-        At(button.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(260, 110), new Vector2(60, 110));
-        button.onClick.AddListener(back);
-        Keys(button, KeyCode.Escape);
-    }
 }

@@ -16,17 +16,13 @@ public static partial class MainScene
 
     private const float ViewportWidth = WorldPages.PageWidth + 60;
     private const float ViewportHeight = 640;
-    private const float LevelButtonSize = 180;
-
-    /// <summary>A tinted face, so that the grey look of a locked level is plain to see.</summary>
-    private static readonly Color LevelFace = UIStyle.Hex("#FFF1C9");
 
     private static void BuildWorldPanel(MenuScript menu, Transform canvas, List<World?> worlds, Transform[] scenery, List<GameObject> topBar)
     {
-        var panel = Window(canvas, "World Panel", active: false);
+        var panel = UIStyle.Window(canvas, "World Panel", active: false);
         menu.worldPanel = panel.gameObject;
 
-        var view = Centered(UIStyle.Element(panel.transform, "Worlds"), new Vector2(0.5f, 0.5f), new Vector2(ViewportWidth, ViewportHeight), new Vector2(0, -20));
+        var view = UIStyle.Element(panel.transform, "Worlds").Place(Placement.Centre, new Vector2(ViewportWidth, ViewportHeight), new Vector2(0, -20));
         view.Add<Image>().color = Color.clear;
         view.Add<Mask>().showMaskGraphic = false;
         var content = UIStyle.Element(view.transform, "Pages");
@@ -51,23 +47,21 @@ public static partial class MainScene
         for (var i = 0; i < worlds.Count; i++)
         {
             var world = worlds[i];
-            var page = At(UIStyle.Element(content.transform, "Page " + world?.identifier), new Vector2(0, 0.5f), new Vector2(WorldPages.PageWidth, ViewportHeight),
-                new Vector2((ViewportWidth - WorldPages.PageWidth) / 2 + i * WorldPages.PageWidth, 0));
-            page.pivot = new Vector2(0, 0.5f);
+            var page = UIStyle.Element(content.transform, "Page " + world?.identifier).Place(new Vector2(0, 0.5f), new Vector2(WorldPages.PageWidth, ViewportHeight), new Vector2((ViewportWidth - WorldPages.PageWidth) / 2 + i * WorldPages.PageWidth, 0));
             var worldLevels = levels.Where(l => l.world == world).Take(LevelsPerPage).ToList();
             pages.Add(BuildPage(menu, page, world, worldLevels, i < scenery.Length ? scenery[i] : null));
         }
 
-        var previous = RoundButton(panel.transform, "Previous World", MenuArt.ChevronLeft, UIStyle.Accent);
-        Centered(previous.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-ViewportWidth / 2 - 100, -20));
+        var previous = UIStyle.RoundButton(panel.transform, "Previous World", MenuArt.ChevronLeft, Palette.AccentButton);
+        previous.Place(Placement.Centre, new Vector2(120, 120), new Vector2(-ViewportWidth / 2 - 100, -20));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
-        var next = RoundButton(panel.transform, "Next World", MenuArt.ChevronRight, UIStyle.Accent);
-        Centered(next.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(ViewportWidth / 2 + 100, -20));
+        var next = UIStyle.RoundButton(panel.transform, "Next World", MenuArt.ChevronRight, Palette.AccentButton);
+        next.Place(Placement.Centre, new Vector2(120, 120), new Vector2(ViewportWidth / 2 + 100, -20));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
-        carousel.pageControl = BuildPageDots(panel);
+        carousel.pageControl = PageControl.Build(panel.transform).Place(Placement.Centre, new Vector2(600, 50), new Vector2(0, -ViewportHeight / 2 - 40));
         Hint(panel);
-        var (optionsToggle, options) = BuildMoreOptions(menu, panel);
+        var (optionsToggle, options) = MoreOptions.Build(menu, panel);
 
         // Up and down walk the levels of the world in view, then the top bar and the options.
         var cursor = panel.Add<KeyboardCursor>();
@@ -87,22 +81,19 @@ public static partial class MainScene
 
     private static (WorldHeader, List<LevelButton>) BuildPage(MenuScript menu, RectTransform page, World? world, List<Level> worldLevels, Transform? scenery)
     {
-        var caption = At(UIStyle.Element(page.transform, "Caption"), new Vector2(0.5f, 1), new Vector2(WorldPages.PageWidth, 110), new Vector2(0, -10));
+        var caption = UIStyle.Element(page.transform, "Caption").Place(new Vector2(0.5f, 1), new Vector2(WorldPages.PageWidth, 110), new Vector2(0, -10));
         var shadow = UIStyle.Label(caption.transform, "Shadow", "", 76, new Color(0, 0, 0, 0.3f), bold: true);
-        shadow.rectTransform.Stretch();
+        shadow.Stretch();
         shadow.rectTransform.anchoredPosition = new Vector2(0, -6);
         var text = UIStyle.Label(caption.transform, "Text", "", 76, Color.white, bold: true);
-        text.rectTransform.Stretch();
+        text.Stretch();
 
-        var grid = At(UIStyle.Element(page.transform, "Levels"), new Vector2(0.5f, 0.5f), new Vector2(3 * LevelButtonSize + 2 * 50, 2 * LevelButtonSize + 90), new Vector2(0, -40));
-        grid.pivot = new Vector2(0.5f, 0.5f);
+        var grid = UIStyle.Element(page.transform, "Levels").Place(Placement.Centre, new Vector2(3 * LevelButton.Size + 2 * 50, 2 * LevelButton.Size + 90), new Vector2(0, -40), pivot: new Vector2(0.5f, 0.5f));
         var dots = UIStyle.Element(grid.transform, "Dots").Stretch();
         for (var row = 0; row < 2; row++)
             for (var k = 0; k < 8; k++)
             {
-                var dot = At(UIStyle.Element(dots.transform, "Dot"), new Vector2(0, row == 0 ? 1 : 0), new Vector2(14, 14),
-                    new Vector2(LevelButtonSize / 2 + k * (2 * (LevelButtonSize + 50)) / 8f, row == 0 ? -LevelButtonSize / 2 : LevelButtonSize / 2));
-                dot.pivot = new Vector2(0.5f, 0.5f);
+                var dot = UIStyle.Element(dots.transform, "Dot").Place(new Vector2(0, row == 0 ? 1 : 0), new Vector2(14, 14), new Vector2(LevelButton.Size / 2 + k * (2 * (LevelButton.Size + 50)) / 8f, row == 0 ? -LevelButton.Size / 2 : LevelButton.Size / 2), pivot: new Vector2(0.5f, 0.5f));
                 UIStyle.Panel(dot, new Color(1, 1, 1, 0.55f), 7, shadow: false).raycastTarget = false;
             }
 
@@ -112,8 +103,8 @@ public static partial class MainScene
             var level = slot < worldLevels.Count ? worldLevels[slot] : null;
             var column = slot % 3;
             var row = slot / 3;
-            var position = new Vector2(column * (LevelButtonSize + 50) + LevelButtonSize / 2, -(row * (LevelButtonSize + 90) + LevelButtonSize / 2));
-            buttons.Add(BuildLevelButton(menu, grid, level, position));
+            var position = new Vector2(column * (LevelButton.Size + 50) + LevelButton.Size / 2, -(row * (LevelButton.Size + 90) + LevelButton.Size / 2));
+            buttons.Add(LevelButton.Build(grid, level, position, menu.SelectLevel));
         }
 
         var header = page.Add<WorldHeader>();
@@ -126,226 +117,4 @@ public static partial class MainScene
         return (header, buttons);
     }
 
-    private static LevelButton BuildLevelButton(MenuScript menu, RectTransform grid, Level? level, Vector2 position)
-    {
-        var rt = At(UIStyle.Element(grid.transform, level != null ? "Level " + level.identifier : "Level (to come)"), new Vector2(0, 1), new Vector2(LevelButtonSize, LevelButtonSize), position);
-        rt.pivot = new Vector2(0.5f, 0.5f);
-
-        var wings = UIStyle.Element(rt.transform, "Wings").Stretch();
-        foreach (var (side, x, flip) in new[] { ("Left", -LevelButtonSize * 0.68f, 1f), ("Right", LevelButtonSize * 0.68f, -1f) })
-        {
-            var wing = UIStyle.Icon(wings.transform, side, MenuArt.Wing, LevelButtonSize * 0.5f);
-            var wr = wing.GetComponent<RectTransform>()!;
-            Centered(wr, new Vector2(0.5f, 0.5f), new Vector2(LevelButtonSize * 0.5f, LevelButtonSize * 0.5f), new Vector2(x, 30));
-            wr.transform.localScale = new Vector3(flip, 1, 1);
-            wing.color = UIStyle.Gold;
-        }
-
-        var focus = UIStyle.Element(rt.transform, "Focus");
-        focus.Stretch(-14, -14, -14, -14);
-        var ring = focus.Add<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = 46;
-        ring.outlineWidth = 8;
-        ring.outlineColor = Color.white;
-        ring.raycastTarget = false;
-        focus.gameObject.SetActive(false);
-
-        var faceRect = UIStyle.Element(rt.transform, "Face").Stretch();
-        var face = UIStyle.Panel(faceRect, LevelFace, 36);
-        var button = rt.Add<Button>();
-        button.targetGraphic = face;
-
-        var label = UIStyle.Label(rt.transform, "Label", "", 84, UIStyle.Header, bold: true);
-        Centered(label.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LevelButtonSize, 100), new Vector2(0, 18));
-
-        var stars = UIStyle.Element(rt.transform, "Stars");
-        Centered(stars, new Vector2(0.5f, 0), new Vector2(LevelButtonSize, 50), new Vector2(0, 34));
-        var starObjects = new GameObject[3];
-        for (var k = 0; k < 3; k++)
-        {
-            var x = (k - 1) * 46f;
-            var empty = UIStyle.Icon(stars.transform, "Empty " + (k + 1), MenuArt.Star, 44);
-            Centered(empty.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
-            empty.color = UIStyle.Hex("#D6DAE3");
-            var full = UIStyle.Icon(stars.transform, "Star " + (k + 1), MenuArt.Star, 44);
-            Centered(full.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
-            full.color = UIStyle.Gold;
-            starObjects[k] = full.gameObject;
-        }
-
-        var priceTag = UIStyle.Element(rt.transform, "Price");
-        Centered(priceTag, new Vector2(0.5f, 0), new Vector2(150, 56), new Vector2(0, 0));
-        UIStyle.Panel(priceTag, UIStyle.Header, 28, shadow: false).raycastTarget = false;
-        var gem = UIStyle.Icon(priceTag.transform, "Gem", Icons.Gem, 42);
-        Centered(gem.GetComponent<RectTransform>()!, new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(34, 0));
-        var priceText = UIStyle.Label(priceTag.transform, "Amount", "", 36, Color.white, bold: true);
-        Centered(priceText.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(90, 50), new Vector2(18, 0));
-
-        var construction = UIStyle.Icon(rt.transform, "Under Construction", MenuArt.Cone, 110);
-        Centered(construction.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(110, 110), Vector2.Zero);
-
-        var badge = UIStyle.Element(rt.transform, "Badge");
-        Centered(badge, new Vector2(1, 1), new Vector2(52, 52), new Vector2(-8, -8));
-        UIStyle.Panel(badge, UIStyle.Alert, 26, shadow: false).raycastTarget = false;
-        UIStyle.Label(badge.transform, "Mark", "!", 38, Color.white, bold: true).rectTransform.Stretch();
-
-        var arrow = UIStyle.Icon(rt.transform, "Arrow", MenuArt.ArrowDown, 70);
-        Centered(arrow.GetComponent<RectTransform>()!, new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52));
-        arrow.color = UIStyle.Gold;
-        arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Bob();
-
-        var grey = rt.Add<ImageMaterial>();
-        grey.images = [face];
-
-        var levelButton = rt.Add<LevelButton>();
-        levelButton.button = button;
-        levelButton.label = label;
-        levelButton.wings = wings.gameObject;
-        levelButton.badge = badge.gameObject;
-        levelButton.arrow = arrow.gameObject;
-        levelButton.enabledColor = UIStyle.Header;
-        levelButton.disabledColor = UIStyle.InkSoft;
-        levelButton.underConstruction = construction.gameObject;
-        levelButton.jamsPriceTag = priceTag.gameObject;
-        levelButton.jamsPriceText = priceText;
-        levelButton.level = level;
-        levelButton.stars = stars.gameObject;
-        levelButton.star1 = starObjects[0];
-        levelButton.star2 = starObjects[1];
-        levelButton.star3 = starObjects[2];
-        levelButton.imageMaterial = grey;
-        button.onClick.AddListener(levelButton.Select);
-        levelButton.onSelect.AddListener(menu.SelectLevel);
-        // Return presses the level only while the keyboard cursor is on it.
-        Keys(button, KeyCode.Return).enabled = false;
-        return levelButton;
-    }
-
-    /// <summary>The "more" toggle at the bottom left and the options it slides open: rate, social page, invite, quit.</summary>
-    private static (Toggle toggle, List<GameObject> options) BuildMoreOptions(MenuScript menu, RectTransform panel)
-    {
-        var holder = At(UIStyle.Element(panel.transform, "More Options"), new Vector2(0, 0), new Vector2(260, 620), new Vector2(60, 100));
-        var toggleRect = At(UIStyle.Element(holder.transform, "More"), new Vector2(0, 0), new Vector2(110, 110), Vector2.Zero);
-        var face = UIStyle.Panel(toggleRect, UIStyle.Accent, 55);
-        var glyph = UIStyle.Icon(toggleRect.transform, "icon", MenuArt.More, 64);
-        Centered(glyph.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero);
-        var toggle = toggleRect.Add<Toggle>();
-        toggle.targetGraphic = face;
-
-        var strip = At(UIStyle.Element(holder.transform, "Options"), new Vector2(0, 0), new Vector2(260, 470), new Vector2(0, 140));
-        var row = strip.Add<VerticalLayoutGroup>();
-        row.spacing = 18;
-        row.childAlignment = TextAnchor.LowerLeft;
-        row.childControlWidth = row.childControlHeight = false;
-        var options = new List<GameObject>();
-        foreach (var (name, key, action) in new (string, string, Action)[]
-                 {
-                     ("Rate", "menu.rate", menu.ShowRateStarsPanel), ("Social Page", "menu.social", menu.OpenFacebook),
-                     ("Invite", "menu.invite", menu.Invite), ("Quit", "menu.quit", menu.ShowQuitPanel),
-                 })
-        {
-            var button = UIStyle.Button(strip.transform, name, UIStyle.ButtonKind.Accent, key, new Vector2(240, 100));
-            button.onClick.AddListener(action);
-            options.Add(Focusable(button, UIStyle.ButtonRadius));
-        }
-        strip.gameObject.SetActive(false);
-
-        var open = new AnimationClip("open", 0.2f)
-            .Curve("Options", AnimatedProperty.Active, new Keyframe(0, 1))
-            .Curve("Options", AnimatedProperty.Scale, new Keyframe(0, 0.85f), new Keyframe(0.2f, 1, Ease.OutBack));
-        var closed = new AnimationClip("closed", 0.1f).Curve("Options", AnimatedProperty.Active, new Keyframe(0, 0));
-        var controller = new AnimatorController("More Options").Parameter("On", AnimatorParameterType.Bool);
-        controller.AddState("closed", closed);
-        controller.AddState("open", open);
-        controller.defaultState = "closed";
-        controller.State("closed")!.AddTransition("open").When("On");
-        controller.State("open")!.AddTransition("closed").When("On", AnimatorConditionMode.IfNot);
-        var animator = holder.Add<Animator>();
-        animator.runtimeAnimatorController = controller;
-        var more = holder.Add<MoreOptions>();
-        more.panelAnimator = animator;
-        more.button = toggle;
-        Focusable(toggle, 55);
-        return (toggle, options);
-    }
-
-    private static PageControl BuildPageDots(RectTransform panel)
-    {
-        var row = Centered(UIStyle.Element(panel.transform, "Page Dots"), new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, -ViewportHeight / 2 - 40));
-        var layout = row.Add<HorizontalLayoutGroup>();
-        layout.spacing = 26;
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.childControlWidth = layout.childControlHeight = false;
-
-        var template = GameObject.CreateTemplate("Page");
-        var dot = template.AddComponent<RectTransform>();
-        dot.sizeDelta = new Vector2(34, 34);
-        var toggle = template.AddComponent<Toggle>();
-        var off = new GameObject("Off", null);
-        off.transform.SetParent(template.transform, false);
-        off.AddComponent<RectTransform>().Stretch();
-        var offImage = off.AddComponent<Image>();
-        offImage.color = new Color(1, 1, 1, 0.45f);
-        offImage.cornerRadius = 17;
-        var on = new GameObject("On", null);
-        on.transform.SetParent(template.transform, false);
-        on.AddComponent<RectTransform>().Stretch();
-        var onImage = on.AddComponent<Image>();
-        onImage.color = Color.white;
-        onImage.cornerRadius = 17;
-        toggle.graphic = onImage;
-        toggle.interactable = false;
-        var badge = new GameObject("Badge", null);
-        badge.transform.SetParent(template.transform, false);
-        badge.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(20, 20), new Vector2(6, 6));
-        var badgeImage = badge.AddComponent<Image>();
-        badgeImage.color = UIStyle.Alert;
-        badgeImage.cornerRadius = 10;
-        badge.SetActive(false);
-        var animator = template.AddComponent<Animator>();
-        animator.runtimeAnimatorController = DotHighlight();
-        var indicator = template.AddComponent<PageIndicator>();
-        indicator.animator = animator;
-        indicator.toggle = toggle;
-        indicator.badge = badge;
-
-        var control = row.Add<PageControl>();
-        control.indicatorPrefab = indicator;
-        return control;
-    }
-
-    private static void Hint(RectTransform panel)
-    {
-        var hint = UIStyle.LocalizedLabel(panel.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
-        At(hint.rectTransform, new Vector2(0.5f, 0), new Vector2(1400, 60), new Vector2(0, 24)).pivot = new Vector2(0.5f, 0);
-        hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
-    }
-
-    /// <summary>The next-level arrow bobs up and down.</summary>
-    private static AnimatorController Bob()
-    {
-        var clip = new AnimationClip("bob", 0.9f, loop: true);
-        clip.Curve(AnimatedProperty.PositionY, new Keyframe(0, 0), new Keyframe(0.45f, 16, Ease.InOutQuad), new Keyframe(0.9f, 0, Ease.InOutQuad));
-        var controller = new AnimatorController("Arrow");
-        controller.AddState("bob", clip);
-        return controller;
-    }
-
-    /// <summary>The current page dot grows while the carousel has the focus.</summary>
-    private static AnimatorController DotHighlight()
-    {
-        var normal = new AnimationClip("normal", 0.15f);
-        normal.Curve(AnimatedProperty.Scale, new Keyframe(0, 1));
-        var highlighted = new AnimationClip("highlighted", 0.15f);
-        highlighted.Curve(AnimatedProperty.Scale, new Keyframe(0, 1), new Keyframe(0.15f, 1.35f, Ease.OutBack));
-        var controller = new AnimatorController("Page Dot")
-            .Parameter("Highlighted", AnimatorParameterType.Trigger)
-            .Parameter("Normal", AnimatorParameterType.Trigger);
-        controller.AddState("normal", normal);
-        controller.AddState("highlighted", highlighted);
-        controller.AddAnyStateTransition("highlighted", 0.05f).When("Highlighted");
-        controller.AddAnyStateTransition("normal", 0.05f).When("Normal");
-        return controller;
-    }
 }

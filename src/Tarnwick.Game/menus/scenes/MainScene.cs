@@ -3,9 +3,12 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Menus.Keys;
+using Tarnwick.Game.Menus.Purchase;
+using Tarnwick.Game.Menus.Rating;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.Menus.Social;
+using Tarnwick.Game.Menus.Worlds;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
 
@@ -47,21 +50,21 @@ public static partial class MainScene
         BuildCarPanel(menu, canvas.transform);
         BuildUpgradePanel(menu, canvas.transform);
         BuildTopBar(menu, canvas.transform, topBar);
-        BuildLevelSummary(menu, canvas.transform);
-        menu.friends = FriendsList.Create(canvas.transform, close: () => menu.Hide(menu.friends!)).gameObject;
-        menu.purchaseAlert = BuildPurchaseAlert(canvas.transform);
-        menu.settings = SettingsScreen.Create(canvas.transform);
-        menu.store = GemsScreen.Create(canvas.transform);
-        menu.dailyRewardPanel = DailyRewardScreen.Create(canvas.transform).gameObject;
-        menu.converterScript = BuildConverter(hidden.transform, menu.store);
-        menu.rateStarsPanel = BuildRateStars(hidden.transform);
+        menu.levelSummaryPanel = LevelSummary.Build(canvas.transform, back: () => menu.Hide(menu.levelSummaryPanel!), play: () => menu.ConfirmLevel(true)).gameObject;
+        menu.friends = FriendsList.Build(canvas.transform, close: () => menu.Hide(menu.friends!)).gameObject;
+        menu.purchaseAlert = PurchaseAlert.Build(canvas.transform);
+        menu.settings = SettingsScript.Build(canvas.transform);
+        menu.store = StoreScript.Build(canvas.transform);
+        menu.dailyRewardPanel = DailyRewardsPanel.Build(canvas.transform).gameObject;
+        menu.converterScript = ConverterScript.Build(hidden.transform, menu.store);
+        menu.rateStarsPanel = RateStarsPanel.Build(hidden.transform);
         BuildDeveloperGift(menu, hidden.transform);
         foreach (var row in menu.upgradeScripts)
         {
             row.converterScript = menu.converterScript;
             row.purchaseAlert = menu.purchaseAlert;
         }
-        ModalPanel.Create(canvas.transform);
+        ModalPanel.Build(canvas.transform);
         // The wait overlay of server requests; it outlives the scene, and a later copy removes itself.
         if (ActivityIndicator.instance == null) ActivityIndicator.Create();
 
@@ -82,95 +85,40 @@ public static partial class MainScene
         if (EngineObject.FindObjectOfType<AudioManagerImpl>() == null) AudioManager.SetPrefab(AudioManagerImpl.CreateTemplate());
     }
 
-    // ---- small shared pieces ----
-
-    private static RectTransform Window(Transform canvas, string name, bool active)
+    private static void BuildDeveloperGift(MenuScript menu, Transform holder)
     {
-        var rt = UIStyle.Element(canvas, name).Stretch();
-        rt.gameObject.SetActive(active);
-        return rt;
+        var content = UIStyle.Element(holder, "Developer Gift");
+        content.sizeDelta = new Vector2(860, 280);
+        var message = UIStyle.Label(content.transform, "Message", "", UIStyle.BodySize, Palette.Text);
+        message.Place(new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80), pivot: Placement.Centre);
+        var (pill, gems) = AmountPill.Build(content.transform, "Gems", Icons.Gem, new Vector2(300, 90), AmountPill.OnCard, iconName: "Gem");
+        pill.Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60), pivot: Placement.Centre);
+        content.gameObject.SetActive(false);
+        menu.developerGiftPanel = content.gameObject;
+        menu.developerGiftMessageText = message;
+        menu.developerGiftJamsText = gems;
     }
 
-    private static RectTransform At(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)
+    // ---- what the full-screen panels share ----
+
+    private static void Title(RectTransform panel, string key)
     {
-        rt.Place(anchor, size, position);
-        return rt;
+        var title = UIStyle.Caption(panel.transform, "Title", key, UIStyle.TitleSize + 8, Color.white);
+        title.Place(new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -190), pivot: Placement.Centre);
     }
 
-    private static RectTransform Centered(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position)
+    private static void BackButton(RectTransform panel, Action back)
     {
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
+        var button = UIStyle.Button(panel.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(260, 110));
+        button.Place(Vector2.Zero, new Vector2(260, 110), new Vector2(60, 110));
+        button.onClick.AddListener(back);
+        MenuKeys.Press(button, KeyCode.Escape);
     }
 
-    /// <summary>A dimmed full-screen shade that swallows clicks behind an overlay.</summary>
-    private static void Shade(RectTransform window)
+    private static void Hint(RectTransform panel)
     {
-        var shade = UIStyle.Element(window.transform, "Shade").Stretch();
-        shade.Add<Image>().color = UIStyle.Backdrop;
-    }
-
-    /// <summary>Keys that press <paramref name="button"/>; other keys go on to the listeners after it.</summary>
-    private static KeyboardButtonScript Keys(Component button, params KeyCode[] keys)
-    {
-        var script = button.gameObject.AddComponent<KeyboardButtonScript>();
-        script.keys = keys.ToList();
-        script.consumeAllKeys = false;
-        var held = button.gameObject.AddComponent<KeyboardInput>();
-        held.target = button.GetComponent<Button>();
-        held.keys = keys.ToList();
-        return script;
-    }
-
-    /// <summary>
-    /// The last listener of an overlay: keys its buttons did not take stop here, so nothing under the overlay
-    /// reacts while it is open.
-    /// </summary>
-    private static void KeyGuard(RectTransform window)
-    {
-        var guard = UIStyle.Element(window.transform, "Keys Stop Here");
-        guard.Add<KeyboardButtonScript>().consumeAllKeys = true;
-    }
-
-    /// <summary>
-    /// Lets the world panel's keyboard cursor reach a control outside the level pages: a ring that shows while the
-    /// cursor is on it, and Return to press it (switched on by the cursor only then).
-    /// </summary>
-    private static GameObject Focusable(Component control, float radius)
-    {
-        var focus = UIStyle.Element(control.transform, "Focus");
-        focus.Stretch(-10, -10, -10, -10);
-        var ring = focus.Add<Image>();
-        ring.color = Color.clear;
-        ring.cornerRadius = radius + 10;
-        ring.outlineWidth = 7;
-        ring.outlineColor = Color.white;
-        ring.raycastTarget = false;
-        focus.gameObject.SetActive(false);
-        Keys(control, KeyCode.Return).enabled = false;
-        return control.gameObject;
-    }
-
-    private static Button RoundButton(Transform parent, string name, Sprite icon, Color colour, float size = 120)
-    {
-        var rt = UIStyle.Element(parent, name);
-        rt.sizeDelta = new Vector2(size, size);
-        var face = UIStyle.Panel(rt, colour, size / 2, shadow: true);
-        var button = rt.Add<Button>();
-        button.targetGraphic = face;
-        var glyph = UIStyle.Icon(rt.transform, "icon", icon, size * 0.55f);
-        glyph.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.55f, size * 0.55f));
-        glyph.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
-        return button;
-    }
-
-    private static Text Caption(Transform parent, string name, string key, int size, Color colour, bool upper = true)
-    {
-        var t = UIStyle.LocalizedLabel(parent, name, key, size, colour, bold: true, upperCase: upper);
-        t.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -4);
-        return t;
+        var hint = UIStyle.LocalizedLabel(panel.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
+        hint.Place(new Vector2(0.5f, 0), new Vector2(1400, 60), new Vector2(0, 24));
+        hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
     }
 }

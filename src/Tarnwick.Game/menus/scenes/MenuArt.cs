@@ -19,16 +19,16 @@ public static class MenuArt
         return new Vector2(0.5f + r * MathF.Sin(angle), 0.54f - r * MathF.Cos(angle));
     }).ToArray();
 
-    private static readonly Lazy<Sprite> _star = new(() => Sprite.Paint("star", Size, Size, p => Inside(StarOutline, p) ? Color.white : Color.clear));
-    private static readonly Lazy<Sprite> _arrowDown = new(() => Sprite.Paint("arrow down", Size, Size, p =>
+    private static readonly Lazy<Sprite> _star = new(() => Painter.Shape("star", Size, p => Inside(StarOutline, p)));
+    private static readonly Lazy<Sprite> _arrowDown = new(() => Painter.Shape("arrow down", Size, p =>
     {
         var head = p.Y > 0.45f && Math.Abs(p.X - 0.5f) < (0.95f - p.Y) * 0.9f;
         var shaft = p.Y <= 0.45f && p.Y > 0.05f && Math.Abs(p.X - 0.5f) < 0.14f;
-        return head || shaft ? Color.white : Color.clear;
+        return head || shaft;
     }));
-    private static readonly Lazy<Sprite> _chevronLeft = new(() => Sprite.Paint("chevron left", Size, Size, p => Chevron(new Vector2(1 - p.X, p.Y))));
-    private static readonly Lazy<Sprite> _chevronRight = new(() => Sprite.Paint("chevron right", Size, Size, Chevron));
-    private static readonly Lazy<Sprite> _wing = new(() => Sprite.Paint("wing", Size, Size, p =>
+    private static readonly Lazy<Sprite> _chevronLeft = new(() => Painter.Square("chevron left", Size, p => Chevron(new Vector2(1 - p.X, p.Y))));
+    private static readonly Lazy<Sprite> _chevronRight = new(() => Painter.Square("chevron right", Size, Chevron));
+    private static readonly Lazy<Sprite> _wing = new(() => Painter.Square("wing", Size, p =>
     {
         // Three rounded feathers reaching left from the root on the right edge, the upper ones longest.
         for (var i = 0; i < 3; i++)
@@ -41,33 +41,33 @@ public static class MenuArt
         }
         return Color.clear;
     }));
-    private static readonly Lazy<Sprite> _lock = new(() => Sprite.Paint("lock", Size, Size, p =>
+    private static readonly Lazy<Sprite> _lock = new(() => Painter.Shape("lock", Size, p =>
     {
         var body = p.Y > 0.45f && p.Y < 0.92f && Math.Abs(p.X - 0.5f) < 0.32f;
         var d = Vector2.Distance(p, new Vector2(0.5f, 0.45f));
         var shackle = p.Y <= 0.45f && d < 0.26f && d > 0.16f;
-        var hole = Vector2.Distance(p, new Vector2(0.5f, 0.64f)) < 0.06f || (Math.Abs(p.X - 0.5f) < 0.025f && p.Y > 0.64f && p.Y < 0.78f);
-        return (body && !hole) || shackle ? Color.white : Color.clear;
+        var hole = Painter.Disc(p, new Vector2(0.5f, 0.64f), 0.06f) || (Math.Abs(p.X - 0.5f) < 0.025f && p.Y > 0.64f && p.Y < 0.78f);
+        return (body && !hole) || shackle;
     }));
-    private static readonly Lazy<Sprite> _cone = new(() => Sprite.Paint("cone", Size, Size, p =>
+    private static readonly Lazy<Sprite> _cone = new(() => Painter.Square("cone", Size, p =>
     {
-        if (p.Y > 0.84f && p.Y < 0.94f && Math.Abs(p.X - 0.5f) < 0.4f) return UIStyle.Hex("#5B6275");
+        if (p.Y > 0.84f && p.Y < 0.94f && Math.Abs(p.X - 0.5f) < 0.4f) return Palette.TextMuted;
         var half = 0.05f + (p.Y - 0.08f) * 0.4f;
         if (p.Y < 0.08f || p.Y > 0.84f || Math.Abs(p.X - 0.5f) > half) return Color.clear;
         var stripe = p.Y is > 0.35f and < 0.47f or > 0.6f and < 0.72f;
-        return stripe ? Color.white : UIStyle.Hex("#F28C28");
+        return stripe ? Color.white : Palette.Hex("#F28C28");
     }));
-    private static readonly Lazy<Sprite> _driver = new(() => Sprite.Paint("driver", Size, Size, p =>
+    private static readonly Lazy<Sprite> _driver = new(() => Painter.Shape("driver", Size, p =>
     {
-        var head = Vector2.Distance(p, new Vector2(0.5f, 0.34f)) < 0.2f;
-        var shoulders = p.Y > 0.6f && Vector2.Distance(p, new Vector2(0.5f, 1.05f)) < 0.45f;
-        return head || shoulders ? Color.white : Color.clear;
+        var head = Painter.Disc(p, new Vector2(0.5f, 0.34f), 0.2f);
+        var shoulders = p.Y > 0.6f && Painter.Disc(p, new Vector2(0.5f, 1.05f), 0.45f);
+        return head || shoulders;
     }));
 
-    private static readonly Lazy<Sprite> _more = new(() => Sprite.Paint("more", Size, Size, p =>
+    private static readonly Lazy<Sprite> _more = new(() => Painter.Square("more", Size, p =>
     {
         for (var i = 0; i < 3; i++)
-            if (Vector2.Distance(p, new Vector2(0.2f + i * 0.3f, 0.5f)) < 0.1f) return Color.white;
+            if (Painter.Disc(p, new Vector2(0.2f + i * 0.3f, 0.5f), 0.1f)) return Color.white;
         return Color.clear;
     }));
 

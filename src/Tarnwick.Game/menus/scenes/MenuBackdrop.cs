@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicles;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Scenes;
 
@@ -15,13 +16,13 @@ public static class MenuBackdrop
     /// <summary>Distance between two worlds' scenery, in world units.</summary>
     public const float WorldSpacing = 40f;
 
-    public readonly record struct Palette(Color skyTop, Color skyBottom, Color far, Color middle, Color near, Color detail, Color detailDark);
+    public readonly record struct WorldColours(Color skyTop, Color skyBottom, Color far, Color middle, Color near, Color detail, Color detailDark);
 
-    public static Palette PaletteOf(World? world) => world?.identifier switch
+    public static WorldColours ColoursOf(World? world) => world?.identifier switch
     {
-        "desert" => new(Hex("#F3B86A"), Hex("#FDEBC8"), Hex("#E7BD82"), Hex("#D9A05A"), Hex("#C4843F"), Hex("#5E9A4C"), Hex("#3F6E33")),
-        "glacier" => new(Hex("#8DB8E0"), Hex("#E9F3FB"), Hex("#C7D9EA"), Hex("#DDEAF5"), Hex("#F4F9FD"), Hex("#9ED3EE"), Hex("#5FA8D3")),
-        _ => new(Hex("#6FBDEB"), Hex("#D5EEFB"), Hex("#9CC7A1"), Hex("#6AAE5F"), Hex("#4C8F45"), Hex("#2F6B3A"), Hex("#6B4A2E")),
+        "desert" => new(Palette.Hex("#F3B86A"), Palette.Hex("#FDEBC8"), Palette.Hex("#E7BD82"), Palette.Hex("#D9A05A"), Palette.Hex("#C4843F"), Palette.Hex("#5E9A4C"), Palette.Hex("#3F6E33")),
+        "glacier" => new(Palette.Hex("#8DB8E0"), Palette.Hex("#E9F3FB"), Palette.Hex("#C7D9EA"), Palette.Hex("#DDEAF5"), Palette.Hex("#F4F9FD"), Palette.Hex("#9ED3EE"), Palette.Hex("#5FA8D3")),
+        _ => new(Palette.Hex("#6FBDEB"), Palette.Hex("#D5EEFB"), Palette.Hex("#9CC7A1"), Palette.Hex("#6AAE5F"), Palette.Hex("#4C8F45"), Palette.Hex("#2F6B3A"), Palette.Hex("#6B4A2E")),
     };
 
     /// <summary>Builds the backdrop for <paramref name="worlds"/>; answers the camera and each world's scenery anchor.</summary>
@@ -29,13 +30,13 @@ public static class MenuBackdrop
     {
         var root = new GameObject("Menu Backdrop");
         var n = Math.Max(worlds.Count, 1);
-        var palettes = Enumerable.Range(0, n).Select(i => PaletteOf(i < worlds.Count ? worlds[i] : null)).ToArray();
+        var worldColours = Enumerable.Range(0, n).Select(i => ColoursOf(i < worlds.Count ? worlds[i] : null)).ToArray();
         var from = -WorldSpacing * 1.5f;
         var to = (n - 1) * WorldSpacing + WorldSpacing * 1.5f;
 
-        Layer(root, "Far Hills", Hills(from, to, palettes, p => p.far, baseY: 1.5f, amplitude: 2.2f, wave: 0.11f, seed: 1, z: 30));
-        Layer(root, "Hills", Hills(from, to, palettes, p => p.middle, baseY: -0.5f, amplitude: 1.6f, wave: 0.19f, seed: 2, z: 14));
-        Layer(root, "Near Hills", Hills(from, to, palettes, p => p.near, baseY: -3.2f, amplitude: 1.0f, wave: 0.27f, seed: 3, z: 4));
+        Layer(root, "Far Hills", Hills(from, to, worldColours, p => p.far, baseY: 1.5f, amplitude: 2.2f, wave: 0.11f, seed: 1, z: 30));
+        Layer(root, "Hills", Hills(from, to, worldColours, p => p.middle, baseY: -0.5f, amplitude: 1.6f, wave: 0.19f, seed: 2, z: 14));
+        Layer(root, "Near Hills", Hills(from, to, worldColours, p => p.near, baseY: -3.2f, amplitude: 1.0f, wave: 0.27f, seed: 3, z: 4));
 
         var scenery = new Transform[n];
         for (var i = 0; i < n; i++)
@@ -43,7 +44,7 @@ public static class MenuBackdrop
             var anchor = new GameObject("Scenery " + (i < worlds.Count ? worlds[i]?.identifier : i.ToString()));
             anchor.transform.SetParent(root.transform, false);
             anchor.transform.localPosition = new Vector3(i * WorldSpacing, 0, 0);
-            Layer(anchor, "Details", Details(i < worlds.Count ? worlds[i] : null, palettes[i], i));
+            Layer(anchor, "Details", Details(i < worlds.Count ? worlds[i] : null, worldColours[i], i));
             scenery[i] = anchor.transform;
         }
 
@@ -52,8 +53,8 @@ public static class MenuBackdrop
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50;
         camera.farClipPlane = 200;
-        camera.backgroundColor = palettes[0].skyTop;
-        Sky(camera, palettes);
+        camera.backgroundColor = worldColours[0].skyTop;
+        Sky(camera, worldColours);
         return (camera, scenery);
     }
 
@@ -66,18 +67,18 @@ public static class MenuBackdrop
     }
 
     /// <summary>The palette at x: each world's colours at its own x, blended in between.</summary>
-    private static Color Blend(Palette[] palettes, float x, Func<Palette, Color> pick)
+    private static Color Blend(WorldColours[] worldColours, float x, Func<WorldColours, Color> pick)
     {
-        var f = Math.Clamp(x / WorldSpacing, 0, palettes.Length - 1);
-        var i = Math.Min((int)f, palettes.Length - 2);
-        if (i < 0) return pick(palettes[0]);
+        var f = Math.Clamp(x / WorldSpacing, 0, worldColours.Length - 1);
+        var i = Math.Min((int)f, worldColours.Length - 2);
+        if (i < 0) return pick(worldColours[0]);
         // Hold each world's look around its own x and blend only in the middle between two worlds.
         var t = Math.Clamp((f - i - 0.35f) / 0.3f, 0, 1);
-        return Color.Lerp(pick(palettes[i]), pick(palettes[i + 1]), t);
+        return Color.Lerp(pick(worldColours[i]), pick(worldColours[i + 1]), t);
     }
 
     /// <summary>A gradient quad far in front of the camera, moving with it and coloured by <see cref="BackdropSky"/>.</summary>
-    private static void Sky(Camera camera, Palette[] palettes)
+    private static void Sky(Camera camera, WorldColours[] worldColours)
     {
         var go = new GameObject("Sky");
         go.transform.SetParent(camera.transform, false);
@@ -88,30 +89,30 @@ public static class MenuBackdrop
             name = "sky",
             vertices = [new(-120, -70, 0), new(-120, 70, 0), new(120, 70, 0), new(120, -70, 0)],
             uv = new Vector2[4],
-            colors = [palettes[0].skyBottom.ToColor32(), palettes[0].skyTop.ToColor32(), palettes[0].skyTop.ToColor32(), palettes[0].skyBottom.ToColor32()],
+            colors = [worldColours[0].skyBottom.ToColor32(), worldColours[0].skyTop.ToColor32(), worldColours[0].skyTop.ToColor32(), worldColours[0].skyBottom.ToColor32()],
             triangles = [0, 1, 2, 0, 2, 3],
         };
         go.AddComponent<MeshRenderer>().sharedMaterial = MeshBuilder.VertexColorMaterial;
         var sky = go.AddComponent<BackdropSky>();
         sky.filter = filter;
-        sky.tops = palettes.Select(p => p.skyTop).ToArray();
-        sky.bottoms = palettes.Select(p => p.skyBottom).ToArray();
+        sky.tops = worldColours.Select(p => p.skyTop).ToArray();
+        sky.bottoms = worldColours.Select(p => p.skyBottom).ToArray();
     }
 
-    private static Mesh Hills(float from, float to, Palette[] palettes, Func<Palette, Color> pick, float baseY, float amplitude, float wave, int seed, float z)
+    private static Mesh Hills(float from, float to, WorldColours[] worldColours, Func<WorldColours, Color> pick, float baseY, float amplitude, float wave, int seed, float z)
     {
         var strip = new Strip();
         for (var x = from; x <= to; x += 0.5f)
         {
             var y = baseY + amplitude * (MathF.Sin(x * wave + seed) * 0.6f + MathF.Sin(x * wave * 2.3f + seed * 1.7f) * 0.4f);
-            var colour = Blend(palettes, x, pick);
+            var colour = Blend(worldColours, x, pick);
             strip.Column(new Vector3(x, -30, z), new Vector3(x, y, z), Shade(colour, 0.8f), colour);
         }
         return strip.ToMesh("hills");
     }
 
     /// <summary>Each world's own touch: pines in the forest, cacti in the desert, ice spikes on the glacier.</summary>
-    private static Mesh Details(World? world, Palette palette, int index)
+    private static Mesh Details(World? world, WorldColours palette, int index)
     {
         var m = new MeshBuilder();
         var random = new Random(17 + index);
@@ -144,7 +145,7 @@ public static class MenuBackdrop
         return m.ToMesh("details");
     }
 
-    private static void Cactus(MeshBuilder m, float x, float ground, float scale, Palette palette, float lift)
+    private static void Cactus(MeshBuilder m, float x, float ground, float scale, WorldColours palette, float lift)
     {
         m.Box(x, ground + 1.0f * scale, 0.35f * scale, 2.4f * scale, palette.detail, lift);
         m.Box(x - 0.4f * scale, ground + 1.3f * scale, 0.22f * scale, 0.9f * scale, palette.detail, lift);
@@ -154,8 +155,6 @@ public static class MenuBackdrop
     }
 
     private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
-
-    private static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 
     /// <summary>A band of quads between a lower and an upper line, with a colour per vertex.</summary>
     private sealed class Strip

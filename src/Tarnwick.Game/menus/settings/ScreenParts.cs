@@ -14,23 +14,25 @@ namespace Tarnwick.Game.Menus.Settings;
 /// </summary>
 public static class ScreenParts
 {
-    public static readonly Color PageColor = UIStyle.Hex("#F3E9D7");
-
-    /// <summary>A screen-filling window (its backdrop takes every click) holding a centred paper frame.</summary>
-    public static (RectTransform window, RectTransform frame) Window(Transform parent, string name, Vector2 frameSize)
+    /// <summary>
+    /// A screen-filling window (its backdrop takes every click) holding a centred paper frame with the title of
+    /// <paramref name="titleKey"/>; hidden until the screen opens it.
+    /// </summary>
+    public static (RectTransform window, RectTransform frame) Window(Transform parent, string name, Vector2 frameSize, string titleKey)
     {
         var window = UIStyle.Element(parent, name).Stretch();
-        window.Add<Image>().color = UIStyle.Backdrop;
-        var frame = UIStyle.Element(window.transform, "Frame").Place(new Vector2(0.5f, 0.5f), frameSize);
-        frame.pivot = new Vector2(0.5f, 0.5f);
-        UIStyle.Panel(frame, UIStyle.Paper);
+        window.Add<Image>().color = Palette.DimmedBackdrop;
+        var frame = UIStyle.Element(window.transform, "Frame").Place(Placement.Centre, frameSize);
+        UIStyle.Panel(frame, Palette.Panel);
+        window.gameObject.SetActive(false);
+        Title(frame, titleKey);
         return (window, frame);
     }
 
-    public static Text Title(RectTransform frame, string key)
+    private static Text Title(RectTransform frame, string key)
     {
-        var title = UIStyle.LocalizedLabel(frame.transform, "Title", key, UIStyle.TitleSize, UIStyle.Header, bold: true);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(frame.sizeDelta.X - 300, 90), new Vector2(0, -34));
+        var title = UIStyle.LocalizedLabel(frame.transform, "Title", key, UIStyle.TitleSize, Palette.Heading, bold: true);
+        title.Place(new Vector2(0.5f, 1), new Vector2(frame.sizeDelta.X - 300, 90), new Vector2(0, -34));
         return title;
     }
 
@@ -40,13 +42,12 @@ public static class ScreenParts
         var rt = UIStyle.Element(frame.transform, "Close").Place(new Vector2(1, 1), new Vector2(104, 104), new Vector2(-24, -24));
         var face = rt.Add<Image>();
         face.sprite = Icons.Disc;
-        face.color = UIStyle.Danger;
+        face.color = Palette.DangerButton;
         var shadow = rt.Add<Shadow>();
-        shadow.effectColor = UIStyle.DangerLip;
+        shadow.effectColor = Palette.DangerButtonLip;
         shadow.effectDistance = new Vector2(0, -7);
         var cross = UIStyle.Icon(rt.transform, "X", Icons.Cross, 64);
-        cross.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64));
-        cross.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        cross.Place(Placement.Centre, new Vector2(64, 64));
         var button = rt.Add<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(close);
@@ -75,7 +76,7 @@ public static class ScreenParts
         layout.spacing = 16;
         layout.childAlignment = TextAnchor.MiddleLeft;
         row.Add<LayoutElement>().preferredHeight = height;
-        var label = UIStyle.LocalizedLabel(row.transform, "label", labelKey, UIStyle.BodySize, UIStyle.Ink, alignment: TextAnchor.MiddleLeft);
+        var label = UIStyle.LocalizedLabel(row.transform, "label", labelKey, UIStyle.BodySize, Palette.Text, alignment: TextAnchor.MiddleLeft);
         var grow = label.gameObject.AddComponent<LayoutElement>();
         grow.flexibleWidthShare = 1;
         grow.preferredHeight = height;
@@ -86,7 +87,7 @@ public static class ScreenParts
     public static RectTransform Page(Transform parent, string name)
     {
         var page = UIStyle.Element(parent, name).Stretch();
-        UIStyle.Panel(page, PageColor, 30, shadow: false);
+        UIStyle.Panel(page, Palette.Page, 30, shadow: false);
         var column = page.Add<VerticalLayoutGroup>();
         column.padding = new RectOffset(44, 44, 30, 30);
         column.spacing = 8;
@@ -120,10 +121,9 @@ public static class ScreenParts
         box.gameObject.SetActive(false);
         var face = UIStyle.Panel(box, Color.white, 16, shadow: false);
         face.outlineWidth = 4;
-        face.outlineColor = UIStyle.InkSoft;
+        face.outlineColor = Palette.TextMuted;
         var tick = UIStyle.Icon(box.transform, "tick", RewardPictures.Check, 60);
-        tick.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60));
-        tick.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        tick.Place(Placement.Centre, new Vector2(60, 60));
         var toggle = box.Add<Toggle>();
         toggle.targetGraphic = face;
         toggle.graphic = tick;

@@ -16,7 +16,7 @@ namespace Tarnwick.Game.Menus.Settings;
 /// service does not exist (the desktop has neither the social login nor Play Games) its row says so and its
 /// button cannot be pressed, rather than offering a sign-in that could never work.
 /// </summary>
-public sealed class SettingsScript : LocalizedBehaviour
+public sealed partial class SettingsScript : LocalizedBehaviour
 {
     public const string PlayGamesLabel = "Play Games";
     public const string GameName = "Tarnwick";

@@ -37,21 +37,15 @@ public static class SettingsStage
         AvatarPictures.EnsureRegistered();
 
         var canvas = UIStyle.Canvas("Canvas");
-        var sky = UIStyle.Element(canvas.transform, "Sky").Stretch();
-        sky.Add<Image>().color = UIStyle.Hex("#8FCBF2");
-        var hills = UIStyle.Element(canvas.transform, "Hills");
-        hills.anchorMin = Vector2.Zero;
-        hills.anchorMax = new Vector2(1, 0.3f);
-        hills.sizeDelta = Vector2.Zero;
-        hills.Add<Image>().color = UIStyle.Hex("#6DBE5A");
+        UIStyle.StageBackdrop(canvas, grassTop: 0.3f);
 
-        var settings = SettingsScreen.Create(canvas.transform);
-        var store = GemsScreen.Create(canvas.transform);
-        var daily = DailyRewardScreen.Create(canvas.transform);
+        var settings = SettingsScript.Build(canvas.transform);
+        var store = StoreScript.Build(canvas.transform);
+        var daily = DailyRewardsPanel.Build(canvas.transform);
         TopBar(canvas.transform, settings, store);
         // The top bar stays above the menu backdrop but under every window.
         canvas.transform.Find("Top Bar")!.SetSiblingIndex(2);
-        ModalPanel.Create(canvas.transform);
+        ModalPanel.Build(canvas.transform);
 
         var stage = canvas.gameObject.AddComponent<Stage>();
         stage.open = open;
@@ -62,11 +56,7 @@ public static class SettingsStage
 
     private static void TopBar(Transform canvas, SettingsScript settings, StoreScript store)
     {
-        var bar = UIStyle.Element(canvas, "Top Bar");
-        bar.anchorMin = new Vector2(0, 1);
-        bar.anchorMax = Vector2.One;
-        bar.pivot = new Vector2(0.5f, 1);
-        bar.sizeDelta = new Vector2(0, 150);
+        var bar = UIStyle.Element(canvas, "Top Bar").Band(1, 150);
         var row = bar.Add<HorizontalLayoutGroup>();
         row.padding = new RectOffset(40, 40, 20, 20);
         row.spacing = 24;
@@ -92,7 +82,7 @@ public static class SettingsStage
         var gemsSize = gems.Add<LayoutElement>();
         gemsSize.preferredWidth = 300;
         gemsSize.preferredHeight = 100;
-        var pill = UIStyle.Panel(gems, new Color(0, 0, 0, 0.3f), 50, shadow: false);
+        var pill = UIStyle.Panel(gems, Palette.Glass, 50, shadow: false);
         var gemsRow = gems.Add<HorizontalLayoutGroup>();
         gemsRow.padding = new RectOffset(20, 28, 10, 10);
         gemsRow.spacing = 12;
@@ -104,7 +94,7 @@ public static class SettingsStage
         var marker = UIStyle.Icon(gems.transform, "Free Gift", RewardPictures.Gift, 64);
         var markerLayout = marker.GetComponent<LayoutElement>()!;
         markerLayout.ignoreLayout = true;
-        marker.rectTransform.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(18, 18));
+        marker.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(18, 18));
         counter.freeGiftMarker = marker.gameObject;
         var gemsButton = gems.Add<Button>();
         gemsButton.targetGraphic = pill;

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Menus.Profile;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Social;
 
@@ -11,7 +9,7 @@ namespace Tarnwick.Game.Menus.Social;
 /// One rider's card in the duel result: name, avatar and ride (the time with an hourglass for a ride that reached
 /// the finish, else the distance with a flag; dots while the rider has not ridden), and wings for the winner.
 /// </summary>
-public sealed class DuelPlayer : Behaviour
+public sealed partial class DuelPlayer : Behaviour
 {
     public Text? nameText;
     public AvatarImage? avatarImage;
@@ -41,46 +39,4 @@ public sealed class DuelPlayer : Behaviour
     }
 
     public void SetWinner(bool winner) => wings?.SetActive(winner);
-
-    /// <summary>A card in the game's look: the avatar between the winner's wings, the name, and the ride under it.</summary>
-    public static DuelPlayer Create(Transform parent, string name)
-    {
-        var card = UIStyle.Element(parent, name);
-        card.sizeDelta = new Vector2(440, 420);
-        card.gameObject.SetActive(false);
-        var player = card.Add<DuelPlayer>();
-
-        var wings = UIStyle.Element(card.transform, "Wings").Place(new Vector2(0.5f, 1), new Vector2(400, 170), new Vector2(0, -10));
-        var left = SocialLayout.Picture(wings.transform, "Left", SocialArt.Wing, 150, UIStyle.Gold);
-        left.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(150, 150));
-        var right = SocialLayout.Picture(wings.transform, "Right", SocialArt.Wing, 150, UIStyle.Gold);
-        // Mirrored about its own centre, so it stays on the right.
-        right.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(150, 150));
-        right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        right.rectTransform.anchoredPosition = new Vector2(-75, 0);
-        right.transform.localScale = new Vector3(-1, 1, 1);
-        wings.gameObject.SetActive(false);
-        player.wings = wings.gameObject;
-
-        player.avatarImage = SocialLayout.Avatar(card.transform, "Avatar", 170);
-        player.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -10));
-        player.nameText = UIStyle.Label(card.transform, "Name", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        player.nameText.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(440, 70), new Vector2(0, -196));
-
-        var score = UIStyle.Element(card.transform, "Score").Place(new Vector2(0.5f, 1), new Vector2(420, 90), new Vector2(0, -286));
-        UIStyle.Panel(score, new Color(1, 1, 1, 0.14f), 45, shadow: false);
-        player.timeIcon = SocialLayout.Picture(score.transform, "Time", SocialArt.Clock, 56, UIStyle.Gold).gameObject;
-        player.distanceIcon = SocialLayout.Picture(score.transform, "Distance", SocialArt.Flag, 56, UIStyle.Gold).gameObject;
-        foreach (var icon in new[] { player.timeIcon, player.distanceIcon })
-            icon.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(22, 0));
-        player.scoreText = UIStyle.Label(score.transform, "Text", "", UIStyle.BodySize + 4, Color.white, bold: true);
-        player.scoreText.rectTransform.Stretch(80, 20);
-        var dots = UIStyle.Element(score.transform, "Dots").Place(new Vector2(0.5f, 0.5f), new Vector2(120, 30));
-        for (var i = 0; i < 3; i++)
-            SocialLayout.Picture(dots.transform, "Dot " + i, SocialArt.Dot, 24, Color.white).rectTransform
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(24, 24), new Vector2((i - 1) * 40, 0));
-        player.dots = dots.gameObject;
-        card.gameObject.SetActive(true);
-        return player;
-    }
 }

@@ -16,69 +16,53 @@ public sealed partial class FriendsList
     /// the random-duel button, the list of friends (or the empty view), the invitation and the social login prompt.
     /// <paramref name="close"/> is what the back button does (by default the window hides itself).
     /// </summary>
-    public static FriendsList Create(Transform canvas, Action? close = null)
+    public static FriendsList Build(Transform canvas, Action? close = null)
     {
         var window = UIStyle.Element(canvas, "Friends").Stretch();
         window.gameObject.SetActive(false);
         var shade = window.Add<Image>();
-        shade.color = UIStyle.Backdrop;
-        var card = UIStyle.Element(window.transform, "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(1360, 920), new Vector2(0, -20));
-        UIStyle.Panel(card, UIStyle.Paper);
+        shade.color = Palette.DimmedBackdrop;
+        var card = UIStyle.Element(window.transform, "Card").Place(Placement.Centre, new Vector2(1360, 920), new Vector2(0, -20));
+        UIStyle.Panel(card, Palette.Panel);
         var panel = window.Add<FriendsList>();
 
         panel.avatarImage = SocialLayout.Avatar(card.transform, "Avatar", 120);
-        panel.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(120, 120), new Vector2(50, -36));
-        panel.nameText = UIStyle.Label(card.transform, "Nick", "", UIStyle.TitleSize, UIStyle.Header, bold: true, TextAnchor.MiddleLeft);
-        panel.nameText.rectTransform.Place(new Vector2(0, 1), new Vector2(560, 120), new Vector2(196, -36));
+        panel.avatarImage.Place(new Vector2(0, 1), new Vector2(120, 120), new Vector2(50, -36));
+        panel.nameText = UIStyle.Label(card.transform, "Nick", "", UIStyle.TitleSize, Palette.Heading, bold: true, TextAnchor.MiddleLeft);
+        panel.nameText.Place(new Vector2(0, 1), new Vector2(560, 120), new Vector2(196, -36));
         var random = UIStyle.Button(card.transform, "Random Duel", UIStyle.ButtonKind.Primary, "friends.randomDuel", new Vector2(400, 110));
-        random.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(400, 110), new Vector2(-50, -40));
+        random.Place(new Vector2(1, 1), new Vector2(400, 110), new Vector2(-50, -40));
         random.onClick.AddListener(panel.RandomDuel);
 
         var list = UIStyle.Element(card.transform, "List").Stretch(40, 40, 190, 170);
-        UIStyle.Panel(list, UIStyle.Hex("#EEF1F6"), 30, shadow: false);
-        var scroll = UIStyle.Element(list.transform, "Scroll").Stretch(16, 16, 16, 16);
-        scroll.Add<Mask>().showMaskGraphic = false;
-        scroll.Add<Image>().color = Color.white.WithAlpha(0);
-        var rows = UIStyle.Element(scroll.transform, "Rows");
-        rows.anchorMin = new Vector2(0, 1);
-        rows.anchorMax = Vector2.One;
-        rows.pivot = new Vector2(0.5f, 1);
-        rows.sizeDelta = Vector2.Zero;
-        var column = rows.Add<VerticalLayoutGroup>();
-        column.spacing = 12;
-        column.padding = new RectOffset(0, 0, 12, 12);
-        column.childForceExpandWidth = true;
-        rows.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scrollRect = scroll.Add<ScrollRect>();
-        scrollRect.content = rows;
-        scrollRect.horizontal = false;
+        UIStyle.Panel(list, Palette.ListWell, 30, shadow: false);
+        var (scrollRect, rows) = ScrollList.Build(list.transform, "Rows", new RectOffset(16, 16, 16, 16), 12, new RectOffset(0, 0, 12, 12));
         panel.list = list.gameObject;
         panel.scrollRect = scrollRect;
         panel.scrollPanel = rows;
         panel.rowPrefab = RowTemplate();
 
         var empty = UIStyle.Element(card.transform, "Empty").Stretch(40, 40, 190, 170);
-        SocialLayout.Picture(empty.transform, "Icon", SocialArt.Friends, 180, UIStyle.Header.WithAlpha(0.35f)).rectTransform
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(180, 180), new Vector2(0, 110));
-        var emptyText = UIStyle.LocalizedLabel(empty.transform, "Text", "friends.empty", UIStyle.BodySize, UIStyle.InkSoft);
-        emptyText.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 160), new Vector2(0, -60));
+        SocialLayout.Picture(empty.transform, "Icon", SocialArt.Friends, 180, Palette.Heading.WithAlpha(0.35f)).Place(Placement.Centre, new Vector2(180, 180), new Vector2(0, 110));
+        var emptyText = UIStyle.LocalizedLabel(empty.transform, "Text", "friends.empty", UIStyle.BodySize, Palette.TextMuted);
+        emptyText.Place(Placement.Centre, new Vector2(1000, 160), new Vector2(0, -60));
         emptyText.horizontalOverflow = HorizontalWrapMode.Wrap;
         empty.gameObject.SetActive(false);
         panel.empty = empty.gameObject;
 
         var back = UIStyle.Button(card.transform, "Back", UIStyle.ButtonKind.Accent, "menu.back", new Vector2(300, 110));
-        back.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(300, 110), new Vector2(50, 36));
+        back.Place(Vector2.Zero, new Vector2(300, 110), new Vector2(50, 36));
         back.onClick.AddListener(close ?? (() =>
         {
             AudioManager.PlayClick();
             window.gameObject.SetActive(false);
         }));
         var invite = InviteButton.Create(card.transform, "friends.inviteButton", new Vector2(400, 110));
-        invite.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(0, 36));
+        invite.Place(new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(0, 36));
 
         var login = UIStyle.Element(card.transform, "Social Login").Place(new Vector2(1, 0), new Vector2(440, 110), new Vector2(-50, 36));
         var loginButton = UIStyle.Button(login.transform, "Log In", UIStyle.ButtonKind.Accent, "friends.login", new Vector2(440, 110));
-        loginButton.GetComponent<RectTransform>()!.Stretch();
+        loginButton.Stretch();
         loginButton.onClick.AddListener(panel.OnFacebookLogIn);
         login.gameObject.SetActive(false);
         panel.facebook = login.gameObject;
@@ -88,66 +72,63 @@ public sealed partial class FriendsList
     /// <summary>One friend: avatar, nick, the record, and the buttons of every state (the row shows the one that fits).</summary>
     private static GameObject RowTemplate()
     {
-        var template = GameObject.CreateTemplate("Friend");
-        var rt = template.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(0, RowHeight);
-        template.AddComponent<LayoutElement>().preferredHeight = RowHeight;
-        var background = UIStyle.Panel(rt, Color.white, 24, shadow: false);
-        background.raycastTarget = false;
+        var rt = ScrollList.RowTemplate("Friend", RowHeight);
+        var template = rt.gameObject;
+        var background = ScrollList.RowBackground(rt, Color.white, 24);
         var row = template.AddComponent<FriendsListRow>();
         row.background = background;
         row.normalColor = Color.white;
-        row.highlightedColor = SocialLayout.OwnRowColor;
-        row.textColor = UIStyle.Ink;
-        row.deletedTextColor = SocialLayout.Grey;
+        row.highlightedColor = Palette.OwnRow;
+        row.textColor = Palette.Text;
+        row.deletedTextColor = Palette.TextGone;
 
         row.avatarImage = SocialLayout.Avatar(rt.transform, "Avatar", 80);
-        row.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(16, 0));
+        row.avatarImage.Place(new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(16, 0));
         var grey = template.AddComponent<ImageMaterial>();
         grey.images = [.. row.avatarImage.GetComponentsInChildren<Image>(includeInactive: true)];
 
-        row.nick = UIStyle.Label(rt.transform, "Nick", "", UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
-        row.nick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(460, 80), new Vector2(116, 0));
-        row.wins = UIStyle.Label(rt.transform, "Wins", "0", UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleRight);
-        row.wins.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 80), new Vector2(580, 0));
-        row.colon = UIStyle.Label(rt.transform, "Colon", ":", UIStyle.BodySize, UIStyle.Ink, bold: true);
-        row.colon.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(30, 80), new Vector2(670, 0));
-        row.losses = UIStyle.Label(rt.transform, "Losses", "0", UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
-        row.losses.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 80), new Vector2(700, 0));
+        row.nick = UIStyle.Label(rt.transform, "Nick", "", UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
+        row.nick.Place(new Vector2(0, 0.5f), new Vector2(460, 80), new Vector2(116, 0));
+        row.wins = UIStyle.Label(rt.transform, "Wins", "0", UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleRight);
+        row.wins.Place(new Vector2(0, 0.5f), new Vector2(90, 80), new Vector2(580, 0));
+        row.colon = UIStyle.Label(rt.transform, "Colon", ":", UIStyle.BodySize, Palette.Text, bold: true);
+        row.colon.Place(new Vector2(0, 0.5f), new Vector2(30, 80), new Vector2(670, 0));
+        row.losses = UIStyle.Label(rt.transform, "Losses", "0", UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
+        row.losses.Place(new Vector2(0, 0.5f), new Vector2(90, 80), new Vector2(700, 0));
 
         var actions = new Vector2(1, 0.5f);
         var actionSize = new Vector2(290, 80);
         var actionAt = new Vector2(-110, 0);
 
         row.rewardButton = SocialLayout.RowButton(rt.transform, "Reward", UIStyle.ButtonKind.Accent, "friends.collect", actionSize);
-        row.rewardButton.GetComponent<RectTransform>()!.Place(actions, actionSize, actionAt);
+        row.rewardButton.Place(actions, actionSize, actionAt);
         UIStyle.Icon(row.rewardButton.transform, "Gem", Icons.Gem, 48);
         row.rewardText = UIStyle.Label(row.rewardButton.transform, "Amount", "", UIStyle.SmallSize, Color.white, bold: true);
         row.rewardText.gameObject.AddComponent<LayoutElement>().preferredWidth = 60;
         row.rewardBadge = SocialLayout.Badge(row.rewardButton.transform);
 
         row.startDuelButton = SocialLayout.RowButton(rt.transform, "Start Duel", UIStyle.ButtonKind.Primary, "friends.play", actionSize);
-        row.startDuelButton.GetComponent<RectTransform>()!.Place(actions, actionSize, actionAt);
+        row.startDuelButton.Place(actions, actionSize, actionAt);
         row.startDuelBadge = SocialLayout.Badge(row.startDuelButton.transform);
 
         row.pingFriendButton = SocialLayout.RowButton(rt.transform, "Nudge", UIStyle.ButtonKind.Accent, "friends.ping", actionSize);
-        row.pingFriendButton.GetComponent<RectTransform>()!.Place(actions, actionSize, actionAt);
+        row.pingFriendButton.Place(actions, actionSize, actionAt);
         UIStyle.Icon(row.pingFriendButton.transform, "Bell", SocialArt.Bell, 44);
 
         var wait = UIStyle.Element(rt.transform, "Wait").Place(actions, actionSize, actionAt);
         var waitRow = wait.Add<HorizontalLayoutGroup>();
         waitRow.spacing = 10;
         waitRow.childAlignment = TextAnchor.MiddleCenter;
-        SocialLayout.Picture(wait.transform, "Hourglass", SocialArt.Hourglass, 44, UIStyle.InkSoft);
-        UIStyle.LocalizedLabel(wait.transform, "Text", "friends.wait", UIStyle.SmallSize, UIStyle.InkSoft, bold: true);
+        SocialLayout.Picture(wait.transform, "Hourglass", SocialArt.Hourglass, 44, Palette.TextMuted);
+        UIStyle.LocalizedLabel(wait.transform, "Text", "friends.wait", UIStyle.SmallSize, Palette.TextMuted, bold: true);
         row.wait = wait.gameObject;
 
         row.recoverFriend = SocialLayout.RowButton(rt.transform, "Restore", UIStyle.ButtonKind.Primary, "friends.restore", actionSize);
-        row.recoverFriend.GetComponent<RectTransform>()!.Place(actions, actionSize, actionAt);
+        row.recoverFriend.Place(actions, actionSize, actionAt);
         UIStyle.Icon(row.recoverFriend.transform, "Icon", SocialArt.Restore, 44);
 
-        row.deleteFriend = SocialLayout.IconButton(rt.transform, "Delete", Icons.Cross, UIStyle.Hex("#B8BFCC"), 64);
-        row.deleteFriend.GetComponent<RectTransform>()!.Place(actions, new Vector2(64, 64), new Vector2(-22, 0));
+        row.deleteFriend = SocialLayout.IconButton(rt.transform, "Delete", Icons.Cross, Palette.QuietButton, 64);
+        row.deleteFriend.Place(actions, new Vector2(64, 64), new Vector2(-22, 0));
         return template;
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class FriendsList : Behaviour
 
     public void Refresh()
     {
-        if (scrollPanel != null) SocialLayout.Clear(scrollPanel.transform);
+        if (scrollPanel != null) ScrollList.Clear(scrollPanel.transform);
         avatarImage?.SetAvatar(GameManager.avatar);
         if (nameText != null) nameText.text = GameManager.nick ?? "";
         var friends = ServerManager.Friends;

@@ -16,55 +16,32 @@ public sealed partial class LeaderboardScript
     /// country tab carrying the flag, a spinner or a failure note over the list while the board is not ready.
     /// The caller sets <see cref="level"/>.
     /// </summary>
-    public static LeaderboardScript Create(Transform parent)
+    public static LeaderboardScript Build(Transform parent)
     {
         var root = UIStyle.Element(parent, "Leaderboard View").Stretch();
         root.gameObject.SetActive(false);
 
-        var tabs = UIStyle.Element(root.transform, "Tabs");
-        tabs.anchorMin = new Vector2(0, 1);
-        tabs.anchorMax = Vector2.One;
-        tabs.pivot = new Vector2(0.5f, 1);
-        tabs.sizeDelta = new Vector2(0, TabHeight);
-        tabs.anchoredPosition = Vector2.Zero;
+        var tabs = UIStyle.Element(root.transform, "Tabs").Band(1, TabHeight);
 
         var list = UIStyle.Element(root.transform, "List").Stretch(top: TabHeight);
-        UIStyle.Panel(list, SocialLayout.ListColor, 26, shadow: false);
+        UIStyle.Panel(list, Palette.ListSheet, 26, shadow: false);
 
         var view = root.Add<LeaderboardScript>();
         view.tabsPanel = tabs;
         (view.tabFriends, view.tabFriendsConnection) = Tab(tabs, list, 0, "Friends", Leaderboard.Friends, view);
         (view.tabCountry, view.tabCountryConnection) = Tab(tabs, list, 1, "Country", Leaderboard.Country, view);
         (view.tabGlobal, view.tabGlobalConnection) = Tab(tabs, list, 2, "Global", Leaderboard.Global, view);
-        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, UIStyle.Header).rectTransform
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(56, 56));
-        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, UIStyle.Header).rectTransform
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(56, 56));
-        var flag = UIStyle.Element(view.tabCountry.transform, "Flag").Place(new Vector2(0.5f, 0.5f), new Vector2(75, 50));
+        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, Palette.Heading).Place(Placement.Centre, new Vector2(56, 56));
+        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, Palette.Heading).Place(Placement.Centre, new Vector2(56, 56));
+        var flag = UIStyle.Element(view.tabCountry.transform, "Flag").Place(Placement.Centre, new Vector2(75, 50));
         view.countryTab = flag.Add<Image>();
         view.countryTab.preserveAspect = true;
         view.countryTab.raycastTarget = false;
-        view.countryCode = UIStyle.Label(flag.transform, "Code", "", UIStyle.SmallSize - 4, UIStyle.Ink, bold: true);
-        view.countryCode.rectTransform.Stretch();
+        view.countryCode = UIStyle.Label(flag.transform, "Code", "", UIStyle.SmallSize - 4, Palette.Text, bold: true);
+        view.countryCode.Stretch();
         view.defaultFlag = FallbackFlag.Value;
 
-        var scroll = UIStyle.Element(list.transform, "Scroll").Stretch(12, 12, 14, 12);
-        scroll.Add<Mask>().showMaskGraphic = false;
-        scroll.Add<Image>().color = Color.white.WithAlpha(0);
-        var contents = UIStyle.Element(scroll.transform, "Contents");
-        contents.anchorMin = new Vector2(0, 1);
-        contents.anchorMax = Vector2.One;
-        contents.pivot = new Vector2(0.5f, 1);
-        contents.sizeDelta = Vector2.Zero;
-        var column = contents.Add<VerticalLayoutGroup>();
-        column.spacing = 6;
-        column.childForceExpandWidth = true;
-        column.childControlHeight = true;
-        contents.Add<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scrollRect = scroll.Add<ScrollRect>();
-        scrollRect.content = contents;
-        scrollRect.horizontal = false;
-        view.contents = contents;
+        view.contents = ScrollList.Build(list.transform, "Contents", new RectOffset(12, 12, 14, 12), 6).rows;
 
         view.networkStatusAnimator = StatusIndicator(list);
         view.rowPrefab = RowTemplate();
@@ -72,6 +49,9 @@ public sealed partial class LeaderboardScript
         root.gameObject.SetActive(true);
         return view;
     }
+
+    /// <summary>The former name of <see cref="Build"/>, still called by the ride's screens.</summary>
+    public static LeaderboardScript Create(Transform parent) => Build(parent);
 
     /// <summary>A tab, and the piece under it that joins it to the list when its board is shown.</summary>
     private static (RectTransform tab, GameObject connection) Tab(RectTransform tabs, RectTransform list, int index, string name, string scope, LeaderboardScript view)
@@ -82,7 +62,7 @@ public sealed partial class LeaderboardScript
         tab.pivot = new Vector2(0.5f, 0);
         tab.offsetMin = new Vector2(8, 0);
         tab.offsetMax = new Vector2(-8, -4);
-        var face = UIStyle.Panel(tab, SocialLayout.TabColor, 22, shadow: false);
+        var face = UIStyle.Panel(tab, Palette.ListSheet, 22, shadow: false);
         var button = tab.Add<Button>();
         button.targetGraphic = face;
         button.hoverScale = button.pressedScale = 1;
@@ -95,7 +75,7 @@ public sealed partial class LeaderboardScript
         connection.pivot = new Vector2(0.5f, 1);
         connection.offsetMin = new Vector2(8, -30);
         connection.offsetMax = new Vector2(-8, 12);
-        connection.Add<Image>().color = SocialLayout.ListColor;
+        connection.Add<Image>().color = Palette.ListSheet;
         connection.GetComponent<Image>()!.raycastTarget = false;
         connection.gameObject.SetActive(false);
         return (tab, connection.gameObject);
@@ -106,13 +86,13 @@ public sealed partial class LeaderboardScript
     {
         var status = UIStyle.Element(list.transform, "Network Status").Stretch();
         var spinner = UIStyle.Icon(status.transform, "Spinner", Icons.Spinner, 96);
-        spinner.color = UIStyle.Header;
-        spinner.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(96, 96));
-        var failed = UIStyle.Element(status.transform, "Failed").Place(new Vector2(0.5f, 0.5f), new Vector2(520, 200));
-        var cross = SocialLayout.Picture(failed.transform, "Icon", Icons.Cross, 70, UIStyle.Danger);
-        cross.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, 70));
-        var note = UIStyle.LocalizedLabel(failed.transform, "Text", "leaderboard.failed", UIStyle.SmallSize, UIStyle.InkSoft);
-        note.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(520, 110));
+        spinner.color = Palette.Heading;
+        spinner.Place(Placement.Centre, new Vector2(96, 96));
+        var failed = UIStyle.Element(status.transform, "Failed").Place(Placement.Centre, new Vector2(520, 200));
+        var cross = SocialLayout.Picture(failed.transform, "Icon", Icons.Cross, 70, Palette.DangerButton);
+        cross.Place(new Vector2(0.5f, 1), new Vector2(70, 70));
+        var note = UIStyle.LocalizedLabel(failed.transform, "Text", "leaderboard.failed", UIStyle.SmallSize, Palette.TextMuted);
+        note.Place(new Vector2(0.5f, 0), new Vector2(520, 110));
         note.horizontalOverflow = HorizontalWrapMode.Wrap;
         spinner.gameObject.SetActive(false);
         failed.gameObject.SetActive(false);
@@ -139,34 +119,27 @@ public sealed partial class LeaderboardScript
     /// <summary>One row: rank, avatar, nick, the ride's result and the vehicle.</summary>
     private static GameObject RowTemplate()
     {
-        var template = GameObject.CreateTemplate("Leaderboard Row");
-        var rt = template.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(0, RowHeight);
-        rt.gameObject.AddComponent<LayoutElement>().preferredHeight = RowHeight;
-        var background = UIStyle.Panel(rt, SocialLayout.RowColor, 18, shadow: false);
-        background.raycastTarget = false;
+        var rt = ScrollList.RowTemplate("Leaderboard Row", RowHeight);
+        var template = rt.gameObject;
+        var background = ScrollList.RowBackground(rt, Palette.ListRow, 18);
         var row = template.AddComponent<LeaderboardRowScript>();
         row.background = background;
-        row.normalColor = SocialLayout.RowColor;
-        row.highlightedColor = SocialLayout.OwnRowColor;
+        row.normalColor = Palette.ListRow;
+        row.highlightedColor = Palette.OwnRow;
 
         var rank = UIStyle.Element(rt.transform, "Rank").Place(new Vector2(0, 0.5f), new Vector2(56, 44), new Vector2(8, 0));
-        UIStyle.Panel(rank, UIStyle.Header, 22, shadow: false).raycastTarget = false;
+        UIStyle.Panel(rank, Palette.Heading, 22, shadow: false).raycastTarget = false;
         row.rankPanel = rank.gameObject;
         row.rankText = UIStyle.Label(rank.transform, "Text", "", UIStyle.SmallSize - 6, Color.white, bold: true);
-        row.rankText.rectTransform.Stretch();
+        row.rankText.Stretch();
 
         row.avatarImage = SocialLayout.Avatar(rt.transform, "Avatar", 52);
-        row.avatarImage.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(72, 0));
-        row.nickText = UIStyle.Label(rt.transform, "Nick", "", UIStyle.SmallSize - 2, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
-        var nick = row.nickText.rectTransform;
-        nick.anchorMin = new Vector2(0, 0);
-        nick.anchorMax = new Vector2(1, 1);
-        nick.offsetMin = new Vector2(136, 0);
-        nick.offsetMax = new Vector2(-250, 0);
+        row.avatarImage.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(72, 0));
+        row.nickText = UIStyle.Label(rt.transform, "Nick", "", UIStyle.SmallSize - 2, Palette.Text, bold: true, TextAnchor.MiddleLeft);
+        row.nickText.Stretch(136, 250);
 
-        row.distanceText = UIStyle.Label(rt.transform, "Result", "", UIStyle.SmallSize - 2, UIStyle.Ink, bold: true, TextAnchor.MiddleRight);
-        row.distanceText.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-86, 0));
+        row.distanceText = UIStyle.Label(rt.transform, "Result", "", UIStyle.SmallSize - 2, Palette.Text, bold: true, TextAnchor.MiddleRight);
+        row.distanceText.Place(new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-86, 0));
         row.timeText = row.distanceText;
         var vehicle = UIStyle.Element(rt.transform, "Vehicle").Place(new Vector2(1, 0.5f), new Vector2(66, 44), new Vector2(-12, 0));
         row.vehicleImage = vehicle.Add<Image>();
@@ -178,18 +151,16 @@ public sealed partial class LeaderboardScript
     /// <summary>The row under the friends board that invites more friends.</summary>
     private static GameObject InviteTemplate()
     {
-        var template = GameObject.CreateTemplate("Invitation Row");
-        var rt = template.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(0, RowHeight + 20);
-        template.AddComponent<LayoutElement>().preferredHeight = RowHeight + 20;
+        var rt = ScrollList.RowTemplate("Invitation Row", RowHeight + 20);
+        var template = rt.gameObject;
         var button = InviteButton.Create(rt.transform, "friends.inviteButton", new Vector2(440, RowHeight + 6));
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(440, RowHeight + 6));
+        button.Place(Placement.Centre, new Vector2(440, RowHeight + 6));
         return template;
     }
 
     private static readonly Lazy<Sprite> FallbackFlag = new(() => Sprite.Paint("Flags/fallback", CountryFlags.Width, CountryFlags.Height, p =>
     {
         var edge = p.X < 0.04f || p.X > 0.96f || p.Y < 0.06f || p.Y > 0.94f;
-        return edge ? UIStyle.Hex("#9AA0AC") : UIStyle.Hex("#E7EBF2");
+        return edge ? Palette.TextGone : Palette.Hex("#E7EBF2");
     }));
 }

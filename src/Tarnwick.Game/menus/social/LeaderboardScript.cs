@@ -6,6 +6,7 @@ using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Social;
 
@@ -149,7 +150,7 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
     private void OnLeaderboardStatusChanged(Leaderboard board)
     {
         if (board.level != _level || board.scope != _scope || contents == null) return;
-        SocialLayout.Clear(contents.transform);
+        ScrollList.Clear(contents.transform);
         switch (board.status)
         {
             case Leaderboard.Status.Ready:

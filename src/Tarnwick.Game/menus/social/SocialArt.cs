@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Social;
 
@@ -11,12 +12,12 @@ public static class SocialArt
     private const int Size = 96;
 
     private static readonly Lazy<Sprite> _friends = new(() => Paint("friends", p =>
-        Head(p, new Vector2(0.36f, 0.36f), 0.14f) || Body(p, new Vector2(0.36f, 0.8f), 0.24f)
-        || Head(p, new Vector2(0.66f, 0.32f), 0.12f) || Body(p, new Vector2(0.66f, 0.72f), 0.2f)));
+        Painter.Disc(p, new Vector2(0.36f, 0.36f), 0.14f) || Body(p, new Vector2(0.36f, 0.8f), 0.24f)
+        || Painter.Disc(p, new Vector2(0.66f, 0.32f), 0.12f) || Body(p, new Vector2(0.66f, 0.72f), 0.2f)));
 
     private static readonly Lazy<Sprite> _globe = new(() => Paint("globe", p =>
     {
-        var q = p - new Vector2(0.5f, 0.5f);
+        var q = p - Painter.Centre;
         var d = q.Length();
         if (d > 0.42f) return false;
         if (d > 0.36f) return true;
@@ -63,17 +64,17 @@ public static class SocialArt
 
     private static readonly Lazy<Sprite> _bell = new(() => Paint("nudge", p =>
     {
-        var q = p - new Vector2(0.5f, 0.5f);
-        var dome = q.Y is > -0.3f and < 0.18f && Math.Abs(q.X) < 0.16f + (q.Y + 0.3f) * 0.35f && Vector2.Distance(p, new Vector2(0.5f, 0.42f)) < 0.4f;
+        var q = p - Painter.Centre;
+        var dome = q.Y is > -0.3f and < 0.18f && Math.Abs(q.X) < 0.16f + (q.Y + 0.3f) * 0.35f && Painter.Disc(p, new Vector2(0.5f, 0.42f), 0.4f);
         var rim = q.Y is >= 0.18f and < 0.26f && Math.Abs(q.X) < 0.38f;
-        var clapper = Vector2.Distance(p, new Vector2(0.5f, 0.83f)) < 0.08f;
-        var top = Vector2.Distance(p, new Vector2(0.5f, 0.15f)) < 0.07f;
+        var clapper = Painter.Disc(p, new Vector2(0.5f, 0.83f), 0.08f);
+        var top = Painter.Disc(p, new Vector2(0.5f, 0.15f), 0.07f);
         return dome || rim || clapper || top;
     }));
 
     private static readonly Lazy<Sprite> _hourglass = new(() => Paint("wait", p =>
     {
-        var q = p - new Vector2(0.5f, 0.5f);
+        var q = p - Painter.Centre;
         var caps = Math.Abs(q.X) < 0.3f && Math.Abs(Math.Abs(q.Y) - 0.36f) < 0.05f;
         var glass = Math.Abs(q.Y) < 0.32f && Math.Abs(q.X) < 0.05f + Math.Abs(q.Y) * 0.7f && Math.Abs(q.X) > Math.Abs(q.Y) * 0.7f - 0.02f;
         var sand = q.Y > 0.12f && q.Y < 0.32f && Math.Abs(q.X) < Math.Abs(q.Y) * 0.7f;
@@ -91,7 +92,7 @@ public static class SocialArt
         return arc || head;
     }));
 
-    private static readonly Lazy<Sprite> _dot = new(() => Paint("dot", p => Vector2.Distance(p, new Vector2(0.5f, 0.5f)) < 0.42f));
+    private static readonly Lazy<Sprite> _dot = new(() => Paint("dot", p => Painter.Disc(p, Painter.Centre, 0.42f)));
 
     /// <summary>Two heads and shoulders: the friends scope.</summary>
     public static Sprite Friends => _friends.Value;
@@ -110,10 +111,7 @@ public static class SocialArt
     public static Sprite Restore => _restore.Value;
     public static Sprite Dot => _dot.Value;
 
-    private static Sprite Paint(string name, Func<Vector2, bool> inside) =>
-        Sprite.Paint("social " + name, Size, Size, p => inside(p) ? Color.white : Color.clear);
+    private static Sprite Paint(string name, Func<Vector2, bool> inside) => Painter.Shape("social " + name, Size, inside);
 
-    private static bool Head(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) < radius;
-
-    private static bool Body(Vector2 p, Vector2 centre, float radius) => p.Y < centre.Y && Vector2.Distance(p, centre) < radius;
+    private static bool Body(Vector2 p, Vector2 centre, float radius) => p.Y < centre.Y && Painter.Disc(p, centre, radius);
 }

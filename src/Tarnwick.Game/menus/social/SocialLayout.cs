@@ -9,27 +9,6 @@ namespace Tarnwick.Game.Menus.Social;
 /// <summary>The pieces the social screens are built from, on top of the game's shared look.</summary>
 public static class SocialLayout
 {
-    public static readonly Color RowColor = UIStyle.Hex("#F4F6FA");
-    public static readonly Color OwnRowColor = UIStyle.Hex("#FFE9A8");
-    public static readonly Color ListColor = Color.white;
-    public static readonly Color TabColor = Color.white;
-    public static readonly Color Grey = UIStyle.Hex("#9AA0AC");
-
-    /// <summary>A child anchored at one point of its parent, with its pivot there, offset by <paramref name="position"/>.</summary>
-    public static RectTransform At(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 position = default) =>
-        rt.Place(anchor, size, position);
-
-    /// <summary>A child spanning its parent between two anchor points, inset by <paramref name="inset"/> on every side.</summary>
-    public static RectTransform Span(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, float inset = 0)
-    {
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.offsetMin = new Vector2(inset, inset);
-        rt.offsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
-
     /// <summary>A round avatar: a tinted disc with the avatar picture on it.</summary>
     public static AvatarImage Avatar(Transform parent, string name, float size)
     {
@@ -37,7 +16,7 @@ public static class SocialLayout
         rt.sizeDelta = new Vector2(size, size);
         var disc = rt.Add<Image>();
         disc.sprite = Icons.Disc;
-        disc.color = UIStyle.Hex("#DCE6F5");
+        disc.color = Palette.AvatarDisc;
         disc.raycastTarget = false;
         var picture = UIStyle.Element(rt.transform, "Picture").Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f).Add<Image>();
         picture.preserveAspect = true;
@@ -66,7 +45,7 @@ public static class SocialLayout
         lip.effectDistance = new Vector2(0, -5);
         var button = rt.Add<Button>();
         button.targetGraphic = image;
-        UIStyle.Icon(rt.transform, "Icon", icon, size * 0.62f).rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.62f, size * 0.62f));
+        UIStyle.Icon(rt.transform, "Icon", icon, size * 0.62f).Place(Placement.Centre, new Vector2(size * 0.62f, size * 0.62f));
         return button;
     }
 
@@ -79,7 +58,7 @@ public static class SocialLayout
         dot.Add<LayoutElement>().ignoreLayout = true;
         var image = dot.Add<Image>();
         image.sprite = Icons.Disc;
-        image.color = UIStyle.Alert;
+        image.color = Palette.Notification;
         image.raycastTarget = false;
         return dot.gameObject;
     }
@@ -94,15 +73,5 @@ public static class SocialLayout
         var label = button.transform.Find("label")?.gameObject.GetComponent<Text>();
         if (label != null) label.fontSize = UIStyle.SmallSize;
         return button;
-    }
-
-    /// <summary>Removes every child of a container: hidden at once, so its layout drops it this frame, and destroyed at the end of it.</summary>
-    public static void Clear(Transform container)
-    {
-        foreach (var child in container.children.ToList())
-        {
-            child.gameObject.SetActive(false);
-            EngineObject.Destroy(child.gameObject);
-        }
     }
 }

@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Menus.Worlds;
 /// a sign when no level is assigned yet, and an arrow on the next level to play. Locked buttons still take clicks:
 /// the menu then says which level opens them.
 /// </summary>
-public sealed class LevelButton : Behaviour
+public sealed partial class LevelButton : Behaviour
 {
     public Button? button;
     public Text? label;

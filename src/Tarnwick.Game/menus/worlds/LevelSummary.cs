@@ -9,7 +9,7 @@ using Tarnwick.Game.Services;
 namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>The overlay that shows the chosen level's best ride before the player goes on to the vehicles.</summary>
-public sealed class LevelSummary : Behaviour
+public sealed partial class LevelSummary : Behaviour
 {
     /// <summary>Where the level's leaderboard view sits.</summary>
     public RectTransform? leaderboardSlot;

@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Menus.Worlds;
 
 /// <summary>The row of page dots under the worlds carousel.</summary>
-public sealed class PageControl : Behaviour
+public sealed partial class PageControl : Behaviour
 {
     /// <summary>The template of one dot.</summary>
     public PageIndicator? indicatorPrefab;

@@ -15,24 +15,19 @@ namespace Tarnwick.Game.Menus.Settings;
 /// and privacy links and the progress reset; with the language list, the profile editor and the reset hold as
 /// its windows.
 /// </summary>
-public static class SettingsScreen
+public sealed partial class SettingsScript
 {
     public const KeyCode LeftHoldKey = KeyCode.A;
     public const KeyCode RightHoldKey = KeyCode.L;
 
     /// <summary>The screen, inactive, as a window of <paramref name="parent"/>.</summary>
-    public static SettingsScript Create(Transform parent)
+    public static SettingsScript Build(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Settings", new Vector2(1600, 960));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "settings.title");
+        var (window, frame) = ScreenParts.Window(parent, "Settings", new Vector2(1600, 960), "settings.title");
 
         var pages = UIStyle.Element(frame.transform, "Pages");
-        pages.anchorMin = Vector2.Zero;
-        pages.anchorMax = Vector2.One;
-        pages.offsetMin = new Vector2(400, 40);
-        pages.offsetMax = new Vector2(-40, -140);
-        var profile = ProfileScreen.Create(window.transform);
+        pages.Stretch(400, 40, 140, 40);
+        var profile = ProfileEditor.Build(window.transform);
         var languages = LanguagePanel(window.transform);
         var reset = ResetPanel(window.transform);
         var account = AccountPage(pages);
@@ -95,10 +90,10 @@ public static class SettingsScreen
         controlRow.spacing = 8;
         controlRow.childAlignment = TextAnchor.MiddleCenter;
         var down = ScreenParts.SizedButton(controls.transform, "Down", UIStyle.ButtonKind.Accent, "settings.lower", new Vector2(80, 64), UIStyle.BodySize);
-        var label = UIStyle.Label(controls.transform, "level", "", UIStyle.BodySize, UIStyle.Ink, bold: true);
+        var label = UIStyle.Label(controls.transform, "level", "", UIStyle.BodySize, Palette.Text, bold: true);
         label.gameObject.AddComponent<LayoutElement>().preferredWidth = 150;
         var up = ScreenParts.SizedButton(controls.transform, "Up", UIStyle.ButtonKind.Accent, "settings.higher", new Vector2(80, 64), UIStyle.BodySize);
-        var note = UIStyle.Label(stepper.transform, "note", "", 24, UIStyle.InkSoft);
+        var note = UIStyle.Label(stepper.transform, "note", "", 24, Palette.TextMuted);
         var script = quality.Add<QualityScript>();
         script.label = label;
         script.note = note;
@@ -139,7 +134,7 @@ public static class SettingsScreen
         avatarSize.preferredWidth = avatarSize.preferredHeight = 128;
         var avatar = avatarRt.Add<AvatarImage>();
         avatar.image = avatarRt.Add<Image>();
-        var nick = UIStyle.Label(you.transform, "Nick", "", UIStyle.TitleSize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        var nick = UIStyle.Label(you.transform, "Nick", "", UIStyle.TitleSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         nick.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
         var summary = you.Add<PlayerSummary>();
         summary.avatar = avatar;
@@ -153,8 +148,8 @@ public static class SettingsScreen
         facts.Add<LayoutElement>().preferredHeight = 70;
         var factsRow = facts.Add<HorizontalLayoutGroup>();
         factsRow.childForceExpandWidth = true;
-        var playerId = UIStyle.Label(facts.transform, "Player Id", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
-        var version = UIStyle.Label(facts.transform, "Version", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleRight);
+        var playerId = UIStyle.Label(facts.transform, "Player Id", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleLeft);
+        var version = UIStyle.Label(facts.transform, "Version", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleRight);
 
         var links = UIStyle.Element(page.transform, "Links");
         links.Add<LayoutElement>().preferredHeight = 120;
@@ -174,9 +169,9 @@ public static class SettingsScreen
         var layout = row.Add<HorizontalLayoutGroup>();
         layout.spacing = 20;
         layout.childAlignment = TextAnchor.MiddleLeft;
-        var caption = UIStyle.Label(row.transform, "label", label, UIStyle.BodySize, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
+        var caption = UIStyle.Label(row.transform, "label", label, UIStyle.BodySize, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         caption.gameObject.AddComponent<LayoutElement>().preferredWidth = 260;
-        var status = UIStyle.Label(row.transform, "status", "", UIStyle.SmallSize, UIStyle.InkSoft, alignment: TextAnchor.MiddleLeft);
+        var status = UIStyle.Label(row.transform, "status", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleLeft);
         status.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
         var check = UIStyle.Icon(row.transform, "linked", RewardPictures.Check, 56).gameObject;
         var button = ScreenParts.SizedButton(row.transform, "Connect", UIStyle.ButtonKind.Primary, "settings.connect", new Vector2(260, 80), UIStyle.SmallSize);
@@ -186,14 +181,9 @@ public static class SettingsScreen
     /// <summary>The language list: choosing a language switches to it, and the panel closes itself.</summary>
     private static GameObject LanguagePanel(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Languages", new Vector2(1100, 760));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "settings.language");
+        var (window, frame) = ScreenParts.Window(parent, "Languages", new Vector2(1100, 760), "settings.language");
         var list = UIStyle.Element(frame.transform, "List");
-        list.anchorMin = Vector2.Zero;
-        list.anchorMax = Vector2.One;
-        list.offsetMin = new Vector2(80, 50);
-        list.offsetMax = new Vector2(-80, -150);
+        list.Stretch(80, 80, 150, 50);
         var grid = list.Add<GridPlacement>();
         grid.columns = 2;
         grid.cellSize = new Vector2(450, 110);
@@ -219,25 +209,21 @@ public static class SettingsScreen
     /// <summary>The hold: two areas held together for five seconds, with the mouse on one and a key for the other, or both keys.</summary>
     private static ResetProgressPanel ResetPanel(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Reset Progress", new Vector2(1300, 760));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "reset.question");
-        var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, UIStyle.Ink);
+        var (window, frame) = ScreenParts.Window(parent, "Reset Progress", new Vector2(1300, 760), "reset.question");
+        var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, Palette.Text);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        hint.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
+        hint.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
         var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey);
         var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey);
 
         var bar = UIStyle.Element(frame.transform, "Progress").Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 190));
-        bar.pivot = new Vector2(0.5f, 0);
-        UIStyle.Panel(bar, ScreenParts.PageColor, 18, shadow: false);
+        UIStyle.Panel(bar, Palette.Page, 18, shadow: false);
         var fill = UIStyle.Element(bar.transform, "Fill").Stretch();
-        var fillImage = UIStyle.Panel(fill, UIStyle.Danger, 18, shadow: false);
+        var fillImage = UIStyle.Panel(fill, Palette.DangerButton, 18, shadow: false);
         fillImage.fillAmount = 0;
 
         var cancel = ScreenParts.SizedButton(frame.transform, "Cancel", UIStyle.ButtonKind.Primary, "settings.cancel", new Vector2(360, 100));
-        cancel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
-        cancel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0);
+        cancel.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
 
         var panel = window.gameObject.AddComponent<ResetProgressPanel>();
         panel.leftArea = left;
@@ -249,8 +235,7 @@ public static class SettingsScreen
 
     private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key)
     {
-        var rt = UIStyle.Element(frame.transform, name).Place(new Vector2(0.5f, 0.5f), new Vector2(400, 240), position);
-        rt.pivot = new Vector2(0.5f, 0.5f);
+        var rt = UIStyle.Element(frame.transform, name).Place(Placement.Centre, new Vector2(400, 240), position);
         var face = UIStyle.Panel(rt, Color.white, 36);
         var column = rt.Add<VerticalLayoutGroup>();
         column.childAlignment = TextAnchor.MiddleCenter;
@@ -262,8 +247,8 @@ public static class SettingsScreen
         var area = rt.Add<HoldArea>();
         area.key = key;
         area.image = face;
-        area.idleColor = UIStyle.DangerLip;
-        area.heldColor = UIStyle.Danger;
+        area.idleColor = Palette.DangerButtonLip;
+        area.heldColor = Palette.DangerButton;
         return area;
     }
 }

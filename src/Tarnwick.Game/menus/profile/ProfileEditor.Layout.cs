@@ -8,22 +8,20 @@ using Tarnwick.Game.UI;
 namespace Tarnwick.Game.Menus.Profile;
 
 /// <summary>Builds the profile editor: the nick field with its save button, the two avatar grids and the way to the dressing room.</summary>
-public static class ProfileScreen
+public sealed partial class ProfileEditor
 {
     public const float Cell = 64;
 
     /// <summary>The editor, inactive, as a window of <paramref name="parent"/>.</summary>
-    public static ProfileEditor Create(Transform parent)
+    public static ProfileEditor Build(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Profile Editor", new Vector2(1640, 900));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "profile.title");
+        var (window, frame) = ScreenParts.Window(parent, "Profile Editor", new Vector2(1640, 900), "profile.title");
 
         var nickRow = UIStyle.Element(frame.transform, "Nick").Place(new Vector2(0.5f, 1), new Vector2(1400, 110), new Vector2(0, -150));
         var row = nickRow.Add<HorizontalLayoutGroup>();
         row.spacing = 24;
         row.childAlignment = TextAnchor.MiddleCenter;
-        UIStyle.LocalizedLabel(nickRow.transform, "label", "profile.nick", UIStyle.BodySize, UIStyle.Ink, bold: true, alignment: TextAnchor.MiddleRight)
+        UIStyle.LocalizedLabel(nickRow.transform, "label", "profile.nick", UIStyle.BodySize, Palette.Text, bold: true, alignment: TextAnchor.MiddleRight)
             .gameObject.AddComponent<LayoutElement>().preferredWidth = 200;
         var field = NickField(nickRow);
         var submit = ScreenParts.SizedButton(nickRow.transform, "Save", UIStyle.ButtonKind.Primary, "profile.save", new Vector2(240, 96));
@@ -60,9 +58,9 @@ public static class ProfileScreen
         size.preferredHeight = 96;
         var face = UIStyle.Panel(rt, Color.white, 24, shadow: false);
         face.outlineWidth = 4;
-        face.outlineColor = UIStyle.InkSoft;
-        var text = UIStyle.Label(rt.transform, "Text", "", UIStyle.BodySize + 4, UIStyle.Ink, bold: true, TextAnchor.MiddleLeft);
-        text.rectTransform.Stretch(28, 28, 0, 0);
+        face.outlineColor = Palette.TextMuted;
+        var text = UIStyle.Label(rt.transform, "Text", "", UIStyle.BodySize + 4, Palette.Text, bold: true, TextAnchor.MiddleLeft);
+        text.Stretch(28, 28, 0, 0);
         var field = rt.Add<InputField>();
         field.textComponent = text;
         field.targetGraphic = face;
@@ -73,8 +71,7 @@ public static class ProfileScreen
     private static Transform Grid(RectTransform frame, string name, Vector2 position)
     {
         var panel = UIStyle.Element(frame.transform, name).Place(new Vector2(0.5f, 1), new Vector2(10 * Cell + 9 * 6 + 40, 5 * Cell + 4 * 6 + 40), position);
-        panel.pivot = new Vector2(0.5f, 1);
-        UIStyle.Panel(panel, ScreenParts.PageColor, 24, shadow: false);
+        UIStyle.Panel(panel, Palette.Page, 24, shadow: false);
         var grid = UIStyle.Element(panel.transform, "Avatars").Stretch(20, 20, 20, 20);
         var placement = grid.Add<GridPlacement>();
         placement.columns = 10;
@@ -91,14 +88,14 @@ public static class ProfileScreen
         var frame = UIStyle.Element(rt.transform, "frame").Stretch(-6, -6, -6, -6);
         var ring = frame.Add<Image>();
         ring.sprite = Icons.Disc;
-        ring.color = UIStyle.Gold;
+        ring.color = Palette.Reward;
         ring.raycastTarget = false;
         var picture = UIStyle.Element(rt.transform, "picture").Stretch();
         var image = picture.Add<Image>();
         var avatar = picture.Add<AvatarImage>();
         avatar.image = image;
         var check = UIStyle.Icon(rt.transform, "check", RewardPictures.Check, 28);
-        check.rectTransform.Place(new Vector2(1, 0), new Vector2(28, 28), new Vector2(4, -4));
+        check.Place(new Vector2(1, 0), new Vector2(28, 28), new Vector2(4, -4));
         var button = rt.Add<Button>();
         button.targetGraphic = image;
         var component = rt.Add<AvatarButton>();

@@ -7,17 +7,14 @@ using Tarnwick.Game.UI;
 namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>Builds the daily reward panel (small cards for the days of the series, a large one for its last day, the collect button) and the panel that shows what was won.</summary>
-public static class DailyRewardScreen
+public sealed partial class DailyRewardsPanel
 {
     /// <summary>The panel, inactive, as a window of <paramref name="parent"/>.</summary>
-    public static DailyRewardsPanel Create(Transform parent)
+    public static DailyRewardsPanel Build(Transform parent)
     {
-        var (window, frame) = ScreenParts.Window(parent, "Daily Reward", new Vector2(1820, 720));
-        window.gameObject.SetActive(false);
-        ScreenParts.Title(frame, "daily.title");
+        var (window, frame) = ScreenParts.Window(parent, "Daily Reward", new Vector2(1820, 720), "daily.title");
 
-        var cards = UIStyle.Element(frame.transform, "Cards").Place(new Vector2(0.5f, 0.5f), new Vector2(1760, 360), new Vector2(0, 20));
-        cards.pivot = new Vector2(0.5f, 0.5f);
+        var cards = UIStyle.Element(frame.transform, "Cards").Place(Placement.Centre, new Vector2(1760, 360), new Vector2(0, 20));
         var row = cards.Add<HorizontalLayoutGroup>();
         row.spacing = 24;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -28,7 +25,6 @@ public static class DailyRewardScreen
         var collect = ScreenParts.SizedButton(frame.transform, "Collect", UIStyle.ButtonKind.Primary, "daily.collect", new Vector2(420, 110));
         var collectRt = collect.GetComponent<RectTransform>()!;
         collectRt.Place(new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 44));
-        collectRt.pivot = new Vector2(0.5f, 0);
 
         var panel = window.gameObject.AddComponent<DailyRewardsPanel>();
         panel.smallCardsHolder = small;
@@ -54,17 +50,15 @@ public static class DailyRewardScreen
         var root = UIStyle.Element(window.transform, "Rewards").Stretch();
         root.gameObject.SetActive(false);
         var backdrop = root.Add<Image>();
-        backdrop.color = UIStyle.Backdrop;
-        var card = UIStyle.Element(root.transform, "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(720, 560));
-        card.pivot = new Vector2(0.5f, 0.5f);
-        UIStyle.Panel(card, UIStyle.Paper);
-        var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, UIStyle.Header, bold: true);
-        title.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
+        backdrop.color = Palette.DimmedBackdrop;
+        var card = UIStyle.Element(root.transform, "Card").Place(Placement.Centre, new Vector2(720, 560));
+        UIStyle.Panel(card, Palette.Panel);
+        var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, Palette.Heading, bold: true);
+        title.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
         GameObject Look(string name, Sprite picture)
         {
             var look = UIStyle.Icon(card.transform, name, picture, 240);
-            look.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(240, 240), new Vector2(0, 20));
-            look.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            look.Place(Placement.Centre, new Vector2(240, 240), new Vector2(0, 20));
             return look.gameObject;
         }
         var panel = root.Add<RewardsPanel>();
@@ -72,8 +66,8 @@ public static class DailyRewardScreen
         panel.gems = Look("Gems", RewardPictures.Gem);
         panel.hat = Look("Hat", RewardPictures.SantaHat);
         panel.santa = Look("Santa", RewardPictures.Santa);
-        panel.amount = UIStyle.Label(card.transform, "Amount", "", UIStyle.TitleSize + 16, UIStyle.Ink, bold: true);
-        panel.amount.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 40));
+        panel.amount = UIStyle.Label(card.transform, "Amount", "", UIStyle.TitleSize + 16, Palette.Text, bold: true);
+        panel.amount.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 40));
         var close = root.Add<Button>();
         close.targetGraphic = backdrop;
         close.pressedScale = close.hoverScale = 1;

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Game.Menus.Settings;
+namespace Tarnwick.Game.UI;
 
 /// <summary>UI elements for templates made in code: they belong to no scene, so the asset store can keep them across scene loads.</summary>
 public static class TemplateElements

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
+
+namespace Tarnwick.Game.Menus.Garage;
+
+public sealed partial class VehicleButtonScript
+{
+    public static readonly Vector2 CardSize = new(440, 500);
+
+    /// <summary>The card of <paramref name="vehicle"/> in the garage's carousel: its name, what it is good at, and its picture.</summary>
+    public static VehicleButtonScript Build(RectTransform content, CarScript vehicle)
+    {
+        var card = UIStyle.Element(content.transform, "Card " + vehicle.identifier);
+        card.sizeDelta = CardSize;
+        UIStyle.Panel(card, Palette.Panel);
+        var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
+        title.Place(new Vector2(0.5f, 1), new Vector2(342.7f, 67.7f), new Vector2(0, -70), pivot: Placement.Centre);
+        var subtitle = UIStyle.Label(card.transform, "Subtitle", "", UIStyle.SmallSize, Palette.TextMuted);
+        subtitle.Place(new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -120), pivot: Placement.Centre);
+        var picture = UIStyle.Element(card.transform, "Picture").Place(Placement.Centre, new Vector2(400, 220), new Vector2(0, -30));
+        var image = picture.Add<Image>();
+        image.sprite = ShapePicture.For(vehicle.gameObject);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        var script = card.Add<VehicleButtonScript>();
+        script.vehicle = vehicle;
+        script.titleText = title;
+        script.subtitleText = subtitle;
+        script.previewImage = image;
+        return script;
+    }
+}
