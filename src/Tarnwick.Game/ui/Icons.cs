@@ -13,11 +13,11 @@ public static class Icons
     {
         var d = Vector2.Distance(p, Painter.Centre);
         if (d > 0.48f) return Color.clear;
-        if (d > 0.44f) return Palette.Hex("#C98A12");
+        if (d > 0.44f) return Color.FromHex("#C98A12");
         if (d > 0.34f) return Palette.Reward;
-        if (d > 0.31f) return Palette.Hex("#D99A1C");
+        if (d > 0.31f) return Color.FromHex("#D99A1C");
         var shine = p.Y < 0.5f && p.X < 0.5f ? 0.1f : 0;
-        return Color.Lerp(Palette.Hex("#FFD966"), Color.white, shine);
+        return Color.Lerp(Color.FromHex("#FFD966"), Color.white, shine);
     }));
 
     private static readonly Lazy<Sprite> _gem = new(() => Painter.Square("gem", Size, p => GemAt(p, Vector2.Zero, 1)));
@@ -111,7 +111,7 @@ public static class Icons
         var bottom = q.Y is > -0.1f and <= 0.38f && Math.Abs(q.X) <= 0.4f * (0.38f - q.Y) / 0.48f;
         if (!top && !bottom) return Color.clear;
         var light = top ? (q.X < 0 ? 0.35f : 0.15f) : (q.X < 0 ? 0.1f : -0.15f);
-        return light >= 0 ? Color.Lerp(Palette.Gem, Color.white, light) : Color.Lerp(Palette.Gem, Palette.Hex("#1579A8"), -light * 3);
+        return light >= 0 ? Color.Lerp(Palette.Gem, Color.white, light) : Color.Lerp(Palette.Gem, Color.FromHex("#1579A8"), -light * 3);
     }
 
     private static Color Plus(Vector2 p, Vector2 centre, float half, float thick)

@@ -136,12 +136,4 @@ public sealed class KitTests : WidgetTest
         Assert.Equal(255, column[0].a);
         Assert.Equal(0, column[1].a);
     }
-
-    [Fact]
-    public void A_colour_in_hex_reads_with_or_without_its_alpha_and_a_wrong_one_is_white()
-    {
-        Assert.Equal(new Color32(0x2F, 0x5D, 0xA8, 0xFF), Palette.Hex("#2F5DA8").ToColor32());
-        Assert.Equal(new Color32(0x2F, 0x5D, 0xA8, 0x80), Palette.Hex("#2F5DA880").ToColor32());
-        Assert.Equal(Color.white, Palette.Hex("blue-ish"));
-    }
 }

@@ -25,14 +25,14 @@ public static class AvatarPictures
 
     private static readonly Color[] Backgrounds =
     [
-        Palette.Hex("#F25F5C"), Palette.Hex("#FFB400"), Palette.Hex("#70C1B3"), Palette.Hex("#247BA0"), Palette.Hex("#9B5DE5"),
-        Palette.Hex("#43AA8B"), Palette.Hex("#F15BB5"), Palette.Hex("#FF8C42"), Palette.Hex("#577590"), Palette.Hex("#90BE6D"),
+        Color.FromHex("#F25F5C"), Color.FromHex("#FFB400"), Color.FromHex("#70C1B3"), Color.FromHex("#247BA0"), Color.FromHex("#9B5DE5"),
+        Color.FromHex("#43AA8B"), Color.FromHex("#F15BB5"), Color.FromHex("#FF8C42"), Color.FromHex("#577590"), Color.FromHex("#90BE6D"),
     ];
 
-    private static readonly Color[] Skins = [Palette.Hex("#F9D5B5"), Palette.Hex("#E8B48A"), Palette.Hex("#C68642"), Palette.Hex("#8D5524"), Palette.Hex("#FFE0C4")];
-    private static readonly Color[] Hair = [Palette.Hex("#2B1B10"), Palette.Hex("#6B3E1F"), Palette.Hex("#D9A441"), Palette.Hex("#A33A1E"), Palette.Hex("#1C1C28")];
-    private static readonly Color Shirt = Palette.Hex("#FFFFFF");
-    private static readonly Color Ink = Palette.Hex("#23293D");
+    private static readonly Color[] Skins = [Color.FromHex("#F9D5B5"), Color.FromHex("#E8B48A"), Color.FromHex("#C68642"), Color.FromHex("#8D5524"), Color.FromHex("#FFE0C4")];
+    private static readonly Color[] Hair = [Color.FromHex("#2B1B10"), Color.FromHex("#6B3E1F"), Color.FromHex("#D9A441"), Color.FromHex("#A33A1E"), Color.FromHex("#1C1C28")];
+    private static readonly Color Shirt = Color.FromHex("#FFFFFF");
+    private static readonly Color Ink = Color.FromHex("#23293D");
 
     private const int Samples = 2;
 
@@ -87,7 +87,7 @@ public static class AvatarPictures
         if (style is 5 or 9 && Box(p, 0.24f, 0.34f, 0.76f, 0.78f) && Ellipse(p, 0.5f, 0.5f, 0.27f, 0.34f)) c = hair;
         if (style == 8 && Ellipse(p, 0.78f, 0.52f, 0.09f, 0.2f)) c = hair;
 
-        if (Ellipse(p, 0.5f, 1.02f, 0.36f, 0.26f)) c = style is 2 ? Palette.Hex("#E4573D") : Shirt;
+        if (Ellipse(p, 0.5f, 1.02f, 0.36f, 0.26f)) c = style is 2 ? Color.FromHex("#E4573D") : Shirt;
         if (Box(p, 0.44f, 0.62f, 0.56f, 0.8f)) c = Color.Lerp(skin, Ink, 0.12f);
         if (Ellipse(p, 0.5f, 0.47f, 0.2f, 0.23f)) c = skin;
 
@@ -97,11 +97,11 @@ public static class AvatarPictures
                 if (Ellipse(p, 0.5f, 0.34f, 0.21f, 0.14f) && p.Y < 0.37f) c = hair;
                 break;
             case 1: // cap with a peak
-                if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.34f) c = background.r > 0.6f ? Ink : Palette.Hex("#E4573D");
+                if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.34f) c = background.r > 0.6f ? Ink : Color.FromHex("#E4573D");
                 if (Box(p, 0.5f, 0.3f, 0.78f, 0.35f)) c = Ink;
                 break;
             case 2: // racing helmet with a visor
-                if (Ellipse(p, 0.5f, 0.43f, 0.25f, 0.27f) && !Box(p, 0.34f, 0.4f, 0.66f, 0.56f)) c = Palette.Hex("#F8F8F8");
+                if (Ellipse(p, 0.5f, 0.43f, 0.25f, 0.27f) && !Box(p, 0.34f, 0.4f, 0.66f, 0.56f)) c = Color.FromHex("#F8F8F8");
                 if (Box(p, 0.34f, 0.4f, 0.66f, 0.47f)) c = Color.Lerp(Ink, background, 0.3f);
                 break;
             case 3: // beard
@@ -116,7 +116,7 @@ public static class AvatarPictures
             case 5: // long hair
             case 9: // long hair with a headband
                 if (Ellipse(p, 0.5f, 0.33f, 0.22f, 0.14f) && p.Y < 0.38f) c = hair;
-                if (style == 9 && Box(p, 0.3f, 0.3f, 0.7f, 0.34f) && Ellipse(p, 0.5f, 0.4f, 0.22f, 0.3f)) c = Palette.Hex("#F15BB5");
+                if (style == 9 && Box(p, 0.3f, 0.3f, 0.7f, 0.34f) && Ellipse(p, 0.5f, 0.4f, 0.22f, 0.3f)) c = Color.FromHex("#F15BB5");
                 break;
             case 6: // bun
                 if (Ellipse(p, 0.5f, 0.18f, 0.1f, 0.08f)) c = hair;
@@ -124,7 +124,7 @@ public static class AvatarPictures
                 break;
             case 7: // bob with a bow
                 if (Ellipse(p, 0.5f, 0.4f, 0.24f, 0.2f) && (p.Y < 0.36f || MathF.Abs(p.X - 0.5f) > 0.17f) && p.Y < 0.56f) c = hair;
-                if (Ellipse(p, 0.66f, 0.25f, 0.06f, 0.045f) || Ellipse(p, 0.77f, 0.25f, 0.06f, 0.045f)) c = Palette.Hex("#FF4F79");
+                if (Ellipse(p, 0.66f, 0.25f, 0.06f, 0.045f) || Ellipse(p, 0.77f, 0.25f, 0.06f, 0.045f)) c = Color.FromHex("#FF4F79");
                 break;
             case 8: // ponytail
                 if (Ellipse(p, 0.5f, 0.33f, 0.21f, 0.13f) && p.Y < 0.37f) c = hair;
@@ -139,7 +139,7 @@ public static class AvatarPictures
         }
         var mouth = p - new Vector2(0.5f, 0.53f);
         if (style != 3 && mouth.Y > 0.02f && MathF.Abs(mouth.Length() - 0.06f) < 0.011f) c = Ink;
-        if (Ellipse(p, 0.38f, 0.55f, 0.03f, 0.02f) || Ellipse(p, 0.62f, 0.55f, 0.03f, 0.02f)) c = Color.Lerp(c, Palette.Hex("#FF7A7A"), 0.35f);
+        if (Ellipse(p, 0.38f, 0.55f, 0.03f, 0.02f) || Ellipse(p, 0.62f, 0.55f, 0.03f, 0.02f)) c = Color.Lerp(c, Color.FromHex("#FF7A7A"), 0.35f);
         return c;
     }
 }

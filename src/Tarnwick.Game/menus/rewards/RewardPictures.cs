@@ -11,14 +11,14 @@ namespace Tarnwick.Game.Menus.Rewards;
 /// <summary>The pictures of the reward screens, painted in code once: a coin stack, a gem, a gift box, the Santa hat and suit, a check mark.</summary>
 public static class RewardPictures
 {
-    private static readonly Color Gold = Palette.Hex("#F8C13A");
-    private static readonly Color GoldDark = Palette.Hex("#C98A0F");
-    private static readonly Color GemLight = Palette.Hex("#8BE3FF");
-    private static readonly Color GemDark = Palette.Hex("#1A8FC4");
-    private static readonly Color Red = Palette.Hex("#E4473D");
-    private static readonly Color RedDark = Palette.Hex("#A92A22");
-    private static readonly Color White = Palette.Hex("#FFFFFF");
-    private static readonly Color Green = Palette.Hex("#43B649");
+    private static readonly Color Gold = Color.FromHex("#F8C13A");
+    private static readonly Color GoldDark = Color.FromHex("#C98A0F");
+    private static readonly Color GemLight = Color.FromHex("#8BE3FF");
+    private static readonly Color GemDark = Color.FromHex("#1A8FC4");
+    private static readonly Color Red = Color.FromHex("#E4473D");
+    private static readonly Color RedDark = Color.FromHex("#A92A22");
+    private static readonly Color White = Color.FromHex("#FFFFFF");
+    private static readonly Color Green = Color.FromHex("#43B649");
 
     private static readonly Lazy<Sprite> _coins = new(() => Square("Rewards/coins", 128, PaintCoins));
     private static readonly Lazy<Sprite> _gem = new(() => Square("Rewards/gem", 128, PaintGem));
@@ -92,11 +92,11 @@ public static class RewardPictures
     {
         var c = Color.clear;
         if (Ellipse(p, 0.5f, 0.96f, 0.4f, 0.3f)) c = Red;
-        if (Ellipse(p, 0.5f, 0.48f, 0.2f, 0.22f)) c = Palette.Hex("#F9D5B5");
+        if (Ellipse(p, 0.5f, 0.48f, 0.2f, 0.22f)) c = Color.FromHex("#F9D5B5");
         if (Ellipse(p, 0.5f, 0.64f, 0.22f, 0.18f) && p.Y > 0.52f) c = White;
         if (p.Y < 0.34f && p.Y > 0.08f && MathF.Abs(p.X - 0.5f) < 0.22f * (p.Y - 0.08f) / 0.26f + 0.02f) c = Red;
         if (Box(p, 0.28f, 0.3f, 0.72f, 0.37f)) c = White;
-        if (Ellipse(p, 0.43f, 0.46f, 0.025f, 0.03f) || Ellipse(p, 0.57f, 0.46f, 0.025f, 0.03f)) c = Palette.Hex("#23293D");
+        if (Ellipse(p, 0.43f, 0.46f, 0.025f, 0.03f) || Ellipse(p, 0.57f, 0.46f, 0.025f, 0.03f)) c = Color.FromHex("#23293D");
         return c;
     }
 

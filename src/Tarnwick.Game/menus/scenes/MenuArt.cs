@@ -55,7 +55,7 @@ public static class MenuArt
         var half = 0.05f + (p.Y - 0.08f) * 0.4f;
         if (p.Y < 0.08f || p.Y > 0.84f || Math.Abs(p.X - 0.5f) > half) return Color.clear;
         var stripe = p.Y is > 0.35f and < 0.47f or > 0.6f and < 0.72f;
-        return stripe ? Color.white : Palette.Hex("#F28C28");
+        return stripe ? Color.white : Color.FromHex("#F28C28");
     }));
     private static readonly Lazy<Sprite> _driver = new(() => Painter.Shape("driver", Size, p =>
     {

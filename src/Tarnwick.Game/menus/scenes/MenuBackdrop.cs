@@ -20,9 +20,9 @@ public static class MenuBackdrop
 
     public static WorldColours ColoursOf(World? world) => world?.identifier switch
     {
-        "desert" => new(Palette.Hex("#F3B86A"), Palette.Hex("#FDEBC8"), Palette.Hex("#E7BD82"), Palette.Hex("#D9A05A"), Palette.Hex("#C4843F"), Palette.Hex("#5E9A4C"), Palette.Hex("#3F6E33")),
-        "glacier" => new(Palette.Hex("#8DB8E0"), Palette.Hex("#E9F3FB"), Palette.Hex("#C7D9EA"), Palette.Hex("#DDEAF5"), Palette.Hex("#F4F9FD"), Palette.Hex("#9ED3EE"), Palette.Hex("#5FA8D3")),
-        _ => new(Palette.Hex("#6FBDEB"), Palette.Hex("#D5EEFB"), Palette.Hex("#9CC7A1"), Palette.Hex("#6AAE5F"), Palette.Hex("#4C8F45"), Palette.Hex("#2F6B3A"), Palette.Hex("#6B4A2E")),
+        "desert" => new(Color.FromHex("#F3B86A"), Color.FromHex("#FDEBC8"), Color.FromHex("#E7BD82"), Color.FromHex("#D9A05A"), Color.FromHex("#C4843F"), Color.FromHex("#5E9A4C"), Color.FromHex("#3F6E33")),
+        "glacier" => new(Color.FromHex("#8DB8E0"), Color.FromHex("#E9F3FB"), Color.FromHex("#C7D9EA"), Color.FromHex("#DDEAF5"), Color.FromHex("#F4F9FD"), Color.FromHex("#9ED3EE"), Color.FromHex("#5FA8D3")),
+        _ => new(Color.FromHex("#6FBDEB"), Color.FromHex("#D5EEFB"), Color.FromHex("#9CC7A1"), Color.FromHex("#6AAE5F"), Color.FromHex("#4C8F45"), Color.FromHex("#2F6B3A"), Color.FromHex("#6B4A2E")),
     };
 
     /// <summary>Builds the backdrop for <paramref name="worlds"/>; answers the camera and each world's scenery anchor.</summary>

@@ -161,6 +161,6 @@ public sealed partial class LeaderboardScript
     private static readonly Lazy<Sprite> FallbackFlag = new(() => Sprite.Paint("Flags/fallback", CountryFlags.Width, CountryFlags.Height, p =>
     {
         var edge = p.X < 0.04f || p.X > 0.96f || p.Y < 0.06f || p.Y > 0.94f;
-        return edge ? Palette.TextGone : Palette.Hex("#E7EBF2");
+        return edge ? Palette.TextGone : Color.FromHex("#E7EBF2");
     }));
 }
