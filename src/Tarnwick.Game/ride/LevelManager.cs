@@ -522,23 +522,7 @@ public sealed class LevelManager : Behaviour
     public void Menu(GameManager.MenuTarget target)
     {
         GameManager.menuTarget = target;
-        if (SceneManager.Exists(MainScene))
-        {
-            LoadScene(MainScene);
-            return;
-        }
-        // Until the main menu exists, leaving a level goes on to the next one, or rides this one again.
-        var next = GameManager.nextLevel;
-        if (next != null)
-        {
-            GameManager.SelectLevel(next);
-            var scene = GameManager.StartGame();
-            Debug.Log("Level Manager: no " + MainScene + " scene; going on to " + scene + ".");
-            if (scene != null) LoadScene(scene);
-            return;
-        }
-        Debug.Log("Level Manager: no " + MainScene + " scene and no next level; riding this level again.");
-        Restart(false);
+        LoadScene(MainScene);
     }
 
     /// <summary>Optionally saves the ride so far, then loads the level again (a new ride).</summary>
