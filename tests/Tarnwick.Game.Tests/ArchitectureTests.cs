@@ -96,9 +96,13 @@ public sealed class ArchitectureTests
         public static void Touch() => GameScenes.RegisterAll();
     }
 
+    /// <summary>Source compiled into the game server as well (src/Shared): it can use nothing of the game, so it lies below every layer.</summary>
+    private const string Shared = "Tarnwick.Shared";
+
     private static int LayerOf(string? ns)
     {
         const string root = "Tarnwick.Game.";
+        if (ns == Shared) return 0;
         if (ns == null || !ns.StartsWith(root, StringComparison.Ordinal)) return -1;
         var folder = ns[root.Length..].Split('.')[0];
         return Array.FindIndex(Layers, row => row.Contains(folder));

@@ -99,6 +99,8 @@ public class HudTests : RideFixture
     [InlineData(0.84f, 30f, 420, 1f, 61.2f, 500, -1)]
     [InlineData(0.6f, 25f, 300, 1f, 61.2f, 500, -1)] // a crash after the first checkpoint never beats a finisher
     [InlineData(0.9f, 90f, 450, 0.6f, 20f, 300, 1)]
+    [InlineData(1f, 61.204f, 500, 1f, 61.2f, 500, 0)] // times count to the hundredth
+    [InlineData(0.6f, 30f, 300, 0.6f, 20f, 300, 0)] // short of the finish the time does not count
     public void A_duel_goes_to_the_faster_of_two_finished_rides_then_to_the_finisher_and_otherwise_to_the_longer(
         float mineProgress, float mineTime, int mineDistance, float theirsProgress, float theirsTime, int theirsDistance, int result)
     {

@@ -14,6 +14,7 @@ using Tarnwick.Game.Services;
 using Tarnwick.Game.Vehicles;
 using Tarnwick.Game.UI;
 using Tarnwick.Game.Menus.Worlds;
+using Tarnwick.Shared;
 
 namespace Tarnwick.Game.Ride.Hud;
 
@@ -602,20 +603,11 @@ public sealed class UIScript : Behaviour
         if (lossesText != null) lossesText.text = (duel.losses + (duel.opponentScore != null && result < 0 ? 1 : 0)).ToString();
     }
 
-    /// <summary>
-    /// Who won a duel, as the game server scores it: when both reached the finish, the lower time; a finisher beats
-    /// a rider who did not finish; otherwise the longer distance. Positive when the player won, 0 for a draw.
-    /// Reaching the first checkpoint alone is not enough to compare times: a crash just after it would beat a
-    /// slower rider who made it to the end.
-    /// </summary>
-    public static int DuelResult(PlayerState.Score mine, PlayerState.Score? theirs)
-    {
-        if (theirs == null) return 0;
-        bool mineFinished = mine.Progress >= 1f, theirsFinished = theirs.Progress >= 1f;
-        if (mineFinished && theirsFinished) return theirs.Time.CompareTo(mine.Time);
-        if (mineFinished != theirsFinished) return mineFinished ? 1 : -1;
-        return mine.Distance.CompareTo(theirs.Distance);
-    }
+    /// <summary>Who won a duel, by the rule the game server scores it with: positive when the player won, 0 for a draw.</summary>
+    public static int DuelResult(PlayerState.Score mine, PlayerState.Score? theirs) =>
+        theirs == null ? 0 : DuelRule.Compare(DuelRide(mine), DuelRide(theirs));
+
+    private static DuelRule.Ride DuelRide(PlayerState.Score score) => new(score.Progress >= 1f, score.Distance, score.Time);
 
     /// <summary>Shows the leaderboard again around the ride just reported.</summary>
     public void UpdateLeaderboard(Guid ride) => leaderboard?.ShowLeaderboard(ride);
