@@ -90,6 +90,12 @@ public sealed class LevelManager : Behaviour
     [NonSerialized] public List<CollectableScript> collectables = new();
     [NonSerialized] public bool picture;
 
+    /// <summary>The ride's controls, read once per fixed step.</summary>
+    public RideControls controls { get; } = new();
+
+    /// <summary>The controls the last fixed step set on the vehicle.</summary>
+    public RideControls.Held held { get; private set; }
+
     public bool paused { get; private set; }
     public bool playing { get; private set; }
     public bool racing { get; private set; }
@@ -159,11 +165,27 @@ public sealed class LevelManager : Behaviour
         StartupClock.SceneReady();
     }
 
+    protected override void OnEnable()
+    {
+        if (carScript != null) carScript.ridden = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (carScript != null) carScript.ridden = false;
+    }
+
+    /// <summary>
+    /// One physics step of the ride, in this order: the controls are read and set on the vehicle, the vehicle steps
+    /// (fuel, motors), then the ride's position is measured against the checkpoints and the finish.
+    /// </summary>
     protected override void FixedUpdate()
     {
         physicsSteps++;
         if (playerTransform == null || carScript == null) return;
         currentPosition = PositionInMeters(playerTransform.position.X);
+        Drive(stopped || paused ? default : controls.Read());
+        carScript.Step();
         if (currentPosition > length)
         {
             if (cameraScript != null) cameraScript.finished = true;
@@ -205,9 +227,8 @@ public sealed class LevelManager : Behaviour
         var dt = Time.deltaTime;
         if (fuelDisabled && carScript.remainingFuel < 0.3f) carScript.remainingFuel = 0.3f;
 
-        if (finished || carScript.driverDown || carScript.outOfFuel || !playing)
+        if (stopped)
         {
-            SetControls(false, false, false, false);
             if (finished || !carScript.outOfFuel || duel != null)
             {
                 racing = false;
@@ -222,24 +243,10 @@ public sealed class LevelManager : Behaviour
             }
             engineAudioPitch -= 0.5f * dt;
         }
-        else if (ui != null)
-        {
-            SetControls(ui.go, ui.stop && currentPosition > leftLimit, ui.tiltForwards, ui.tiltBackwards);
-            timeout = GraceTime;
-            if (carScript.go || carScript.stop || carScript.tiltForwards || carScript.tiltBackwards)
-            {
-                if (!racing) StartRacing();
-                engineAudioPitch += dt;
-            }
-            else
-            {
-                engineAudioPitch -= 0.5f * dt;
-            }
-        }
         else
         {
             timeout = GraceTime;
-            engineAudioPitch -= 0.5f * dt;
+            engineAudioPitch += held.any ? dt : -0.5f * dt;
         }
 
         engineAudioPitch = Math.Clamp(engineAudioPitch, 1f, 2f);
@@ -389,12 +396,19 @@ public sealed class LevelManager : Behaviour
 
     // ---- the ride ----
 
-    private void SetControls(bool go, bool stop, bool tiltForwards, bool tiltBackwards)
+    /// <summary>The ride has stopped (finish, crash, empty tank) or ended: no control reaches the vehicle any more.</summary>
+    private bool stopped => finished || carScript == null || carScript.driverDown || carScript.outOfFuel || !playing;
+
+    /// <summary>Sets the controls on the vehicle; behind the left limit the brake/reverse is ignored. The first control starts the ride.</summary>
+    private void Drive(RideControls.Held controlsHeld)
     {
-        carScript!.go = go;
-        carScript.stop = stop;
-        carScript.tiltForwards = tiltForwards;
-        carScript.tiltBackwards = tiltBackwards;
+        if (currentPosition <= leftLimit) controlsHeld = controlsHeld with { stop = false };
+        held = controlsHeld;
+        carScript!.go = held.go;
+        carScript.stop = held.stop;
+        carScript.tiltForwards = held.tiltForwards;
+        carScript.tiltBackwards = held.tiltBackwards;
+        if (held.any && !racing) StartRacing();
     }
 
     private void StartRacing()
@@ -495,9 +509,12 @@ public sealed class LevelManager : Behaviour
 
     // ---- operations ----
 
+    /// <summary>Stops the clock and lets go of every control; once the ride goes on, only a key still held counts again.</summary>
     public void Pause()
     {
         paused = true;
+        controls.Release();
+        if (carScript != null) Drive(default);
         AudioListener.pause = true;
         Time.timeScale = 0;
     }
@@ -585,9 +602,11 @@ public sealed class LevelManager : Behaviour
         });
     }
 
-    public void SwitchControls(bool value)
+    /// <summary>The HUD's control layout: four buttons or two pedals, for the controls and for the vehicle.</summary>
+    public void SwitchControls(bool extended, RideControls.Buttons buttons)
     {
-        if (carScript != null) carScript.extendedControls = value;
+        controls.Use(extended, buttons);
+        if (carScript != null) carScript.extendedControls = extended;
     }
 
     private void LoadScene(string scene)

@@ -20,6 +20,11 @@ public abstract class RideFixture : GameTest
     public sealed class PuppetCar : BareCar
     {
         public override GameObject? player => chassis;
+
+        /// <summary>The controls each of its steps drove the motors with, by fixed step.</summary>
+        public readonly List<(long step, RideControls.Held controls)> steps = new();
+
+        protected override void VehicleStep() => steps.Add((Time.fixedStepCount, new RideControls.Held(go, stop, tiltForwards, tiltBackwards)));
     }
 
     protected RideFixture() => GameScenes.RegisterAll();

@@ -109,15 +109,15 @@ public static class GameUiScene
 
         // The two control layouts.
         var classic = HudKit.Node(panel, "Classic Controls").Fill();
-        ui.stopButton = Pedal(classic, "Stop", HudArt.StopPedal, HudKit.Ember, BottomLeft, new Vector2(60, 60), KeyCode.LeftArrow, KeyCode.A);
-        ui.goButton = Pedal(classic, "Go", HudArt.GoPedal, HudKit.Leaf, BottomRight, new Vector2(-60, 60), KeyCode.RightArrow, KeyCode.D);
+        ui.stopButton = Pedal(classic, "Stop", HudArt.StopPedal, HudKit.Ember, BottomLeft, new Vector2(60, 60));
+        ui.goButton = Pedal(classic, "Go", HudArt.GoPedal, HudKit.Leaf, BottomRight, new Vector2(-60, 60));
         ui.classicControlsPanel = classic.gameObject;
 
         var extended = HudKit.Node(panel, "Extended Controls").Fill();
-        ui.extendedStopButton = Pedal(extended, "Stop", HudArt.StopPedal, HudKit.Ember, BottomLeft, new Vector2(60, 60), KeyCode.LeftArrow, KeyCode.A);
-        ui.tiltBackwardsButton = Pedal(extended, "Tilt Backwards", HudArt.TiltBackwards, HudKit.Sky, BottomLeft, new Vector2(320, 60), KeyCode.DownArrow, KeyCode.S, 200);
-        ui.tiltForwardsButton = Pedal(extended, "Tilt Forwards", HudArt.TiltForwards, HudKit.Sky, BottomRight, new Vector2(-320, 60), KeyCode.UpArrow, KeyCode.W, 200);
-        ui.extendedGoButton = Pedal(extended, "Go", HudArt.GoPedal, HudKit.Leaf, BottomRight, new Vector2(-60, 60), KeyCode.RightArrow, KeyCode.D);
+        ui.extendedStopButton = Pedal(extended, "Stop", HudArt.StopPedal, HudKit.Ember, BottomLeft, new Vector2(60, 60));
+        ui.tiltBackwardsButton = Pedal(extended, "Tilt Backwards", HudArt.TiltBackwards, HudKit.Sky, BottomLeft, new Vector2(320, 60), 200);
+        ui.tiltForwardsButton = Pedal(extended, "Tilt Forwards", HudArt.TiltForwards, HudKit.Sky, BottomRight, new Vector2(-320, 60), 200);
+        ui.extendedGoButton = Pedal(extended, "Go", HudArt.GoPedal, HudKit.Leaf, BottomRight, new Vector2(-60, 60));
         ui.extendedControlsPanel = extended.gameObject;
         extended.gameObject.SetActive(false);
 
@@ -138,12 +138,8 @@ public static class GameUiScene
         return marker;
     }
 
-    private static HoldButton Pedal(Component parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, KeyCode key, KeyCode alternative, float size = 240)
-    {
-        var pedal = HudKit.Pedal(parent, name, icon, color with { a = 0.82f }).Place(anchor, new Vector2(size, size), position);
-        pedal.keys = [key, alternative];
-        return pedal;
-    }
+    private static HoldButton Pedal(Component parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, float size = 240) =>
+        HudKit.Pedal(parent, name, icon, color with { a = 0.82f }).Place(anchor, new Vector2(size, size), position);
 
     private static void Instructions(Canvas canvas, UIScript ui)
     {

@@ -32,13 +32,6 @@ public sealed class UIScript : Behaviour
 
     public static bool TutorialCompleted => Instructor.IsTutorialCompleted();
 
-    // ---- controls ----
-
-    public bool go;
-    public bool stop;
-    public bool tiltForwards;
-    public bool tiltBackwards;
-
     // ---- ride values, written by the level manager ----
 
     [NonSerialized] public int meters;
@@ -60,7 +53,6 @@ public sealed class UIScript : Behaviour
     // ---- own state ----
 
     [NonSerialized] public bool extendedControls;
-    [NonSerialized] public List<HoldButton> keyboardInputs = new();
     [NonSerialized] public bool smoothFuelLow = true;
     [NonSerialized] public bool refuelAds = true;
     [NonSerialized] public int refuelGems;
@@ -182,8 +174,7 @@ public sealed class UIScript : Behaviour
 
     protected override void Update()
     {
-        ReadControls();
-        if (go || stop)
+        if (levelManager != null && (levelManager.held.go || levelManager.held.stop))
         {
             HideInstructions();
             HideVersusPanel();
@@ -253,25 +244,6 @@ public sealed class UIScript : Behaviour
         return Math.Min(shown + (target - shown) / 5 + 1, target);
     }
 
-    private void ReadControls()
-    {
-        if (extendedControls)
-        {
-            go = Held(extendedGoButton);
-            stop = Held(extendedStopButton);
-            tiltForwards = Held(tiltForwardsButton);
-            tiltBackwards = Held(tiltBackwardsButton);
-        }
-        else if (goButton != null || stopButton != null)
-        {
-            go = Held(goButton);
-            stop = Held(stopButton);
-            tiltForwards = tiltBackwards = false;
-        }
-
-        static bool Held(HoldButton? b) => b != null && b.isActiveAndEnabled && b.held;
-    }
-
     /// <summary>Holds or releases the on-screen buttons of the active layout, as a finger on them would.</summary>
     public void Press(bool goHeld, bool stopHeld, bool tiltForwardsHeld, bool tiltBackwardsHeld)
     {
@@ -338,22 +310,15 @@ public sealed class UIScript : Behaviour
         extendedControls = PlayerPrefsHelper.GetBool("ExtendedControlsEnabled");
         SetActive(classicControlsPanel, !extendedControls);
         SetActive(extendedControlsPanel, extendedControls);
-        var panel = extendedControls ? extendedControlsPanel : classicControlsPanel;
-        keyboardInputs = panel != null ? panel.GetComponentsInChildren<HoldButton>(includeInactive: true).ToList() : new List<HoldButton>();
-        levelManager?.SwitchControls(extendedControls);
-    }
-
-    private void EnableKeyInputs(bool value)
-    {
-        foreach (var k in keyboardInputs) k.keysEnabled = value;
+        levelManager?.SwitchControls(extendedControls, extendedControls
+            ? new RideControls.Buttons(extendedGoButton, extendedStopButton, tiltForwardsButton, tiltBackwardsButton)
+            : new RideControls.Buttons(goButton, stopButton, null, null));
     }
 
     // ---- pause, restart, leave ----
 
     public void Pause()
     {
-        EnableKeyInputs(false);
-        go = stop = tiltForwards = tiltBackwards = false;
         SetActive(pausePanel, true);
         levelManager?.Pause();
         AudioManager.PlayClick();
@@ -362,7 +327,6 @@ public sealed class UIScript : Behaviour
 
     public void Resume()
     {
-        EnableKeyInputs(true);
         SetActive(pausePanel, false);
         levelManager?.Resume();
         AudioManager.PlayClick();
