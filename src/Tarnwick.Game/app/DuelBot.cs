@@ -120,7 +120,8 @@ public sealed class DuelBot : Behaviour
     {
         var duel = manager.duel;
         var score = manager.score;
-        if (duel == null || score == null || manager.ui == null)
+        var hud = FindObjectOfType<UIScript>();
+        if (duel == null || score == null || hud == null)
         {
             Fail(1, "the ride was not a duel");
             yield break;
@@ -128,7 +129,7 @@ public sealed class DuelBot : Behaviour
         Debug.Log("Duel Bot: the result of duel " + duel.uuid + " is up; sending it in " + ResultPause + " s.");
         yield return Wait.Seconds(ResultPause);
         var ride = SceneManager.GetActiveScene();
-        manager.ui.SendDuel();
+        hud.SendDuel();
         yield return new Wait(() => SceneManager.GetActiveScene() != ride, Patience);
         if (SceneManager.GetActiveScene() == ride)
         {

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game.Tests;
 
@@ -24,7 +25,6 @@ public class HudTests : RideFixture
     {
         StartLevel();
         GameManager.AddGems(100, save: false);
-        var ui = manager.ui!;
         var paid = new List<int>();
 
         foreach (var step in new[] { "gems", "gems", "ad", "gems" })
@@ -46,7 +46,7 @@ public class HudTests : RideFixture
         StartLevel();
         GameManager.AddGems(4, save: false);
 
-        manager.ui!.RefuelWithJams();
+        ui.RefuelWithJams();
         var store = EngineObject.FindObjectOfType<StoreScript>()!;
         Assert.True(manager.paused);
         store.Close();
@@ -67,11 +67,34 @@ public class HudTests : RideFixture
         DriveTo(10);
         car.remainingFuel = fuel;
         Frame();
-        Assert.Equal(low, manager.ui!.fuelLow && !manager.ui.outOfFuel);
+        Assert.Equal(low, manager.fuelLow && !manager.outOfFuel);
 
         Tap(key);
 
         Assert.Equal(refuels, manager.refueled);
+    }
+
+    [Fact]
+    public void The_fuel_warning_sounds_once_as_the_fuel_runs_low_and_not_for_a_tank_already_empty()
+    {
+        StartLevel();
+        manager.sfxAudioSource = manager.gameObject.AddComponent<AudioSource>();
+        manager.fuelWarningClip = AudioClip.Create("warning", new float[100_000], 1000);
+        DriveTo(10);
+        var warnings = new List<int>();
+        var changes = 0;
+        manager.FuelLowChanged += () => changes++;
+
+        foreach (var fuel in new[] { 0.1f, 0.05f, 1f, 0f, 1f, 0.11f })
+        {
+            car.remainingFuel = fuel;
+            Frame();
+            warnings.Add(AudioSystem.voiceCount);
+        }
+
+        Assert.Equal([1, 1, 1, 1, 1, 2], warnings);
+        Assert.Equal(5, changes);
+        Assert.True(manager.fuelLow);
     }
 
     [Fact]
@@ -83,14 +106,14 @@ public class HudTests : RideFixture
         var clock = manager.racingTime;
         Assert.True(manager.paused);
         Assert.Equal(0, Time.timeScale);
-        Assert.True(manager.ui!.pausePanel!.activeSelf);
+        Assert.True(ui.pausePanel!.activeSelf);
 
         for (var i = 0; i < 30; i++) Frame();
         Assert.Equal(clock, manager.racingTime);
 
         Tap(KeyCode.Escape);
         Assert.False(manager.paused);
-        Assert.False(manager.ui.pausePanel.activeSelf);
+        Assert.False(ui.pausePanel.activeSelf);
     }
 
     [Theory]
@@ -114,7 +137,6 @@ public class HudTests : RideFixture
     public void The_running_clock_changes_at_most_every_tenth_and_shows_hundredths_once_finished()
     {
         StartLevel();
-        var ui = manager.ui!;
         var changes = new List<(float time, string text)>();
         for (var i = 0; i < 40; i++)
         {
@@ -122,7 +144,7 @@ public class HudTests : RideFixture
             Frame();
             if (changes.Count == 0 || changes[^1].text != ui.timeText!.text) changes.Add((manager.racingTime, ui.timeText!.text));
         }
-        ui.finished = true;
+        manager.finished = true;
         Frame();
 
         Assert.All(changes.Skip(2).Zip(changes.Skip(3)), pair => Assert.True(pair.Second.time - pair.First.time >= 0.099f));

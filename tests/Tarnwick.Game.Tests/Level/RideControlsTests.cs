@@ -48,16 +48,18 @@ public class RideControlsTests : RideFixture
         for (var i = 0; i < 5; i++) HostFrame();
         Assert.Equal(new RideControls.Held(true, true, false, false), car.steps[^1].controls);
 
-        manager.ui!.Pause();
+        ui.Pause();
         Assert.False(car.go || car.stop);
         HostFrame();
-        manager.ui.Resume();
+        ui.Resume();
         var resumed = Time.fixedStepCount;
         HostFrame();
         HostFrame();
 
-        Assert.All(car.steps.Where(s => s.step > resumed), s => Assert.Equal(Stop, s.controls));
-        Assert.False(manager.ui.goButton!.held);
+        var after = car.steps.Where(s => s.step > resumed).ToList();
+        Assert.NotEmpty(after);
+        Assert.All(after, s => Assert.Equal(Stop, s.controls));
+        Assert.False(ui.goButton!.held);
     }
 
     [Fact]
@@ -74,7 +76,6 @@ public class RideControlsTests : RideFixture
 
     private void Hold(Source source, KeyCode key, bool down)
     {
-        var ui = manager.ui!;
         var go = ui.extendedControls ? ui.extendedGoButton! : ui.goButton!;
         switch (source)
         {

@@ -32,28 +32,14 @@ public sealed class UIScript : Behaviour
 
     public static bool TutorialCompleted => Instructor.IsTutorialCompleted();
 
-    // ---- ride values, written by the level manager ----
-
-    [NonSerialized] public int meters;
-    [NonSerialized] public float progress;
-    [NonSerialized] public float ghostProgress = -1;
-    [NonSerialized] public float bestProgress;
-    [NonSerialized] public int coins;
-    [NonSerialized] public float fuel = 1;
-    [NonSerialized] public bool fuelLow;
-    [NonSerialized] public bool outOfFuel;
-    [NonSerialized] public bool completed;
-    [NonSerialized] public bool finished;
-    [NonSerialized] public float time;
+    /// <summary>The ride this HUD shows, found as the HUD starts; it owns every ride value shown here.</summary>
     [NonSerialized] public LevelManager? levelManager;
-    [NonSerialized] public Level? level;
-    [NonSerialized] public Guid uuid;
-    [NonSerialized] public bool showRefuel = true;
 
     // ---- own state ----
 
+    [NonSerialized] public float bestProgress;
+    [NonSerialized] public bool showRefuel = true;
     [NonSerialized] public bool extendedControls;
-    [NonSerialized] public bool smoothFuelLow = true;
     [NonSerialized] public bool refuelAds = true;
     [NonSerialized] public int refuelGems;
     [NonSerialized] public int refuelGemsBase;
@@ -165,7 +151,88 @@ public sealed class UIScript : Behaviour
         GameManager.OnStateChanged += OnStateChanged;
     }
 
-    protected override void OnDestroy() => GameManager.OnStateChanged -= OnStateChanged;
+    protected override void Start()
+    {
+        levelManager = FindObjectOfType<LevelManager>();
+        if (levelManager == null)
+        {
+            Debug.LogError("HUD: there is no level manager to show.");
+            return;
+        }
+        Attach(levelManager);
+    }
+
+    /// <summary>Takes the ride's set-up from the level manager and follows its moments.</summary>
+    private void Attach(LevelManager ride)
+    {
+        if (ride.duel != null) HideCoinsCounter();
+        var best = ride.level != null ? GameManager.GetBestScore(ride.level.identifier) : null;
+        bestProgress = best?.Progress ?? 0;
+        showRefuel = TutorialCompleted && ride.duel == null;
+        PrepareStars(best);
+        SwitchControls();
+        if (ride.duel != null) HideRestartButton();
+        RefreshRefuelOffer();
+        ride.Revealed += ShowStartPanels;
+        ride.FuelLowChanged += RefreshRefuelOffer;
+        ride.PictureMoment += TakePicture;
+        ride.RideEnded += OnRideEnded;
+        ride.RideReported += OnRideReported;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.OnStateChanged -= OnStateChanged;
+        if (levelManager == null) return;
+        levelManager.Revealed -= ShowStartPanels;
+        levelManager.FuelLowChanged -= RefreshRefuelOffer;
+        levelManager.PictureMoment -= TakePicture;
+        levelManager.RideEnded -= OnRideEnded;
+        levelManager.RideReported -= OnRideReported;
+    }
+
+    /// <summary>A ride interrupted by the system (a call, the window losing focus) pauses.</summary>
+    protected override void OnApplicationPause(bool pausedNow)
+    {
+        if (pausedNow && levelManager is { racing: true, paused: false }) Pause();
+    }
+
+    /// <summary>Once the level can be seen: the ghost or the duel to beat, or for a new player the instructions.</summary>
+    private void ShowStartPanels()
+    {
+        var ride = levelManager!;
+        if (GameManager.AnyStar || ride.duel != null || extendedControls)
+        {
+            if (ride.ghostMetadata != null) ShowVersusPanel(ride.ghostMetadata);
+            else if (ride.duel?.score != null) DuelDidEnd(ride.duel, ride.duel.score);
+        }
+        else
+        {
+            ShowInstructions();
+        }
+    }
+
+    private void OnRideEnded(LevelManager ride)
+    {
+        if (ride.duel != null) DuelDidEnd(ride.duel, ride.score!);
+        else GameDidEnd(ride.score!, ride.improvement);
+    }
+
+    private void OnRideReported(LevelManager ride) => UpdateLeaderboard(ride.uuid);
+
+    /// <summary>The fuel-low notice, the refuel price and the advertisement offers, as the fuel runs low or the price changes.</summary>
+    private void RefreshRefuelOffer()
+    {
+        var ride = levelManager!;
+        fuelLowText?.SetActive(ride.fuelLow && !ride.outOfFuel && showRefuel);
+        var price = refuelGems.ToString();
+        if (refuelJamsText != null) refuelJamsText.text = price;
+        if (refuelPromptJamsText != null) refuelPromptJamsText.text = price;
+        var ads = refuelAds && MonetizationManager.IsReady("refuelDeferred");
+        refuelWatchAdButton?.SetActive(ads);
+        refuelPromptWatchAdButton?.SetActive(ads);
+        refuelPromptWatchAdArrow?.SetActive(ads);
+    }
 
     private void OnStateChanged()
     {
@@ -174,7 +241,8 @@ public sealed class UIScript : Behaviour
 
     protected override void Update()
     {
-        if (levelManager != null && (levelManager.held.go || levelManager.held.stop))
+        if (levelManager is not { } ride) return;
+        if (ride.held.go || ride.held.stop)
         {
             HideInstructions();
             HideVersusPanel();
@@ -182,7 +250,8 @@ public sealed class UIScript : Behaviour
 
         if (timeText != null)
         {
-            if (finished) SetText(timeText, Formatters.ToFormattedRideTimeWithHundredths(time));
+            var time = ride.racingTime;
+            if (ride.finished) SetText(timeText, Formatters.ToFormattedRideTimeWithHundredths(time));
             else if (time - smoothTime >= 0.1f)
             {
                 smoothTime = time;
@@ -190,50 +259,35 @@ public sealed class UIScript : Behaviour
             }
         }
 
-        if (fuelGauge != null) fuelGauge.value = fuel;
-
-        if (fuelLow != smoothFuelLow)
-        {
-            fuelLowText?.SetActive(fuelLow && !outOfFuel && showRefuel);
-            var price = refuelGems.ToString();
-            if (refuelJamsText != null) refuelJamsText.text = price;
-            if (refuelPromptJamsText != null) refuelPromptJamsText.text = price;
-            var ads = refuelAds && MonetizationManager.IsReady("refuelDeferred");
-            refuelWatchAdButton?.SetActive(ads);
-            refuelPromptWatchAdButton?.SetActive(ads);
-            refuelPromptWatchAdArrow?.SetActive(ads);
-            // The warning sounds once as the fuel runs low.
-            if (fuelLow && !outOfFuel) levelManager?.PlayFuelWarning();
-            smoothFuelLow = fuelLow;
-        }
-
-        SetActive(oufOfFuelAlarm, !showRefuel && MathF.Abs(fuel) < 1e-5f);
-        SetActive(refuelPromptPanel, outOfFuel);
+        if (fuelGauge != null) fuelGauge.value = ride.fuel;
+        SetActive(oufOfFuelAlarm, !showRefuel && MathF.Abs(ride.fuel) < 1e-5f);
+        SetActive(refuelPromptPanel, ride.outOfFuel);
         SetActive(refuelPrompt, showRefuel && !gameEnded);
-        if (outOfFuel) Instructor.Trigger();
+        if (ride.outOfFuel) Instructor.Trigger();
 
-        if (smoothCoins < coins)
+        if (smoothCoins < ride.coins)
         {
-            smoothCoins = NextCounterValue(smoothCoins, coins);
+            smoothCoins = NextCounterValue(smoothCoins, ride.coins);
             if (coinsText != null) coinsText.text = Formatters.ToFormattedCoins(smoothCoins);
         }
 
+        var meters = (int)ride.meters;
         if (distanceText != null && meters != _shownMeters)
         {
             _shownMeters = meters;
             distanceText.text = Formatters.ToFormattedDistance(meters);
         }
 
-        PlaceMarker(playerTransform, progress);
+        PlaceMarker(playerTransform, ride.progress);
         PlaceMarker(bestDistanceTransform, bestProgress);
         if (ghostTransform != null)
         {
-            var show = ghostProgress >= 0;
+            var show = ride.ghostProgress >= 0;
             SetActive(ghostTransform.gameObject, show);
-            if (show) PlaceMarker(ghostTransform, ghostProgress);
+            if (show) PlaceMarker(ghostTransform, ride.ghostProgress);
         }
 
-        ReadKeys();
+        ReadKeys(ride);
     }
 
     /// <summary>The coins counter's next value: it closes a fifth of the gap plus one each frame, never passing the target.</summary>
@@ -266,20 +320,19 @@ public sealed class UIScript : Behaviour
         }
     }
 
-    private void ReadKeys()
+    private void ReadKeys(LevelManager ride)
     {
-        if (levelManager == null) return;
-        if (!levelManager.playing)
+        if (!ride.playing)
         {
             if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)) Exit();
             return;
         }
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            if (levelManager.paused) Resume();
+            if (ride.paused) Resume();
             else Pause();
         }
-        else if (!levelManager.paused && !outOfFuel && fuelLow && Input.GetKeyDown(KeyCode.R))
+        else if (!ride.paused && !ride.outOfFuel && ride.fuelLow && Input.GetKeyDown(KeyCode.R))
         {
             RefuelWithJams();
         }
@@ -342,7 +395,7 @@ public sealed class UIScript : Behaviour
     public void Restart(bool save)
     {
         AudioManager.PlayClick();
-        if (ServerManager.RemoteConfiguration.noRetryAds && !completed) levelManager?.Restart(save);
+        if (ServerManager.RemoteConfiguration.noRetryAds && levelManager is { completed: false }) levelManager.Restart(save);
         else ShowPostRollInterstitialAndProceed(() => levelManager?.Restart(save));
     }
 
@@ -396,8 +449,8 @@ public sealed class UIScript : Behaviour
         {
             ServerManager.UpdateState("refuel", -refuelGems, 0);
             refuelGems += 2 * refuelGemsBase;
-            smoothFuelLow = !fuelLow;
             levelManager?.Refuel(true);
+            RefreshRefuelOffer();
         }
         else
         {
@@ -427,7 +480,7 @@ public sealed class UIScript : Behaviour
 
     // ---- start of the ride ----
 
-    public void PrepareStars(PlayerState.Score? score) => stars?.Prepare(level, score);
+    public void PrepareStars(PlayerState.Score? score) => stars?.Prepare(levelManager?.level, score);
 
     public void HideCoinsCounter() => SetActive(coinsCounter, false);
 
@@ -485,10 +538,11 @@ public sealed class UIScript : Behaviour
         SetActive(hudPanel, false);
         SetActive(refuelPromptPanel, false);
         SetActive(gameOverPanel, true);
-        if (leaderboard != null && level != null) leaderboard.level = level.identifier;
+        var ride = levelManager!;
+        if (leaderboard != null && ride.level != null) leaderboard.level = ride.level.identifier;
         if (gameOverDistanceText != null) gameOverDistanceText.text = Formatters.ToFormattedDistance(score.Distance);
         if (gameOverTimeText != null) gameOverTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(score.Time);
-        if (gameOverCoinText != null) gameOverCoinText.text = Formatters.ToFormattedCoins(levelManager?.coins ?? coins);
+        if (gameOverCoinText != null) gameOverCoinText.text = Formatters.ToFormattedCoins(ride.coins);
         SetActive(bestDistanceBadge, false);
         SetActive(bestTimeBadge, false);
         stars?.ShowAnimated(score, () =>
@@ -498,10 +552,10 @@ public sealed class UIScript : Behaviour
         });
         if (GameManager.DoubleCoins) ApplyCoinDoubler();
         RefreshGarageBadge();
-        rewardOffer = levelManager?.coins ?? coins;
+        rewardOffer = ride.coins;
         SetActive(watchAdButton, rewardOffer > 0 && TutorialCompleted && MonetizationManager.IsReady("doubleEarnings"));
         if (rewardOfferText != null) rewardOfferText.text = "+" + Formatters.ToFormattedCoins(rewardOffer);
-        ShowNext(completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
+        ShowNext(ride.completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
         if (!refuelAds && MonetizationManager.IsReady("refuelDeferred"))
             MonetizationManager.Show("refuelDeferred", watched => refuelAds = watched);
         Instructor.Trigger();
@@ -514,7 +568,7 @@ public sealed class UIScript : Behaviour
     {
         if (coinDoublerApplied) return;
         coinDoublerApplied = true;
-        var rideCoins = levelManager?.coins ?? coins;
+        var rideCoins = levelManager!.coins;
         GameManager.AddCoins(rideCoins, true);
         ServerManager.UpdateState("coin-doubler", 0, rideCoins);
         SetActive(doubledCoins, true);
@@ -593,9 +647,10 @@ public sealed class UIScript : Behaviour
         pictureCamera.backgroundColor = main.backgroundColor;
         pictureCamera.nearClipPlane = main.nearClipPlane;
         pictureCamera.farClipPlane = main.farClipPlane;
-        if (pictureTitleText != null && level != null) pictureTitleText.text = LevelName.GetLevelName(level);
-        if (pictureDistanceText != null) pictureDistanceText.text = Formatters.ToFormattedDistance(meters);
-        if (pictureTimeText != null) pictureTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(time);
+        var ride = levelManager!;
+        if (pictureTitleText != null && ride.level != null) pictureTitleText.text = LevelName.GetLevelName(ride.level);
+        if (pictureDistanceText != null) pictureDistanceText.text = Formatters.ToFormattedDistance((int)ride.meters);
+        if (pictureTimeText != null) pictureTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(ride.racingTime);
         if (!VisibleExtent(character, out var min, out var max)) yield break;
         var middle = (min + max) / 2;
         var t = pictureCamera.transform;
