@@ -152,7 +152,7 @@ public sealed class DuelBot : Behaviour
     public static JsonObject Report(string opponent, Duel duel, PlayerState.Score score, Duel? next)
     {
         var random = opponent == Friend.RandomInvite;
-        var result = UIScript.DuelResult(score, duel.opponentScore);
+        var result = DuelResultPanel.Result(score, duel.opponentScore);
         var outcome = duel.opponentScore == null ? "sent" : result > 0 ? "win" : result < 0 ? "lose" : "draw";
         var friend = ServerManager.Friends?.FirstOrDefault(f => random ? f.nick == duel.opponentName && !f.isRandom : f.invite == opponent);
         var wins = friend?.wins ?? duel.wins + (outcome == "win" ? 1 : 0);

@@ -11,7 +11,7 @@ public class HudTests : RideFixture
         var shown = new List<int>();
         for (var value = -1; value < 1000;)
         {
-            value = UIScript.NextCounterValue(value, 1000);
+            value = RidePanel.NextCounterValue(value, 1000);
             shown.Add(value);
         }
 
@@ -37,7 +37,7 @@ public class HudTests : RideFixture
 
         Assert.Equal([5, 15, 0, 25], paid);
         Assert.Equal(4, manager.refueled);
-        Assert.Equal(35, ui.refuelGems);
+        Assert.Equal(35, ui.refuel.gems);
     }
 
     [Fact]
@@ -106,14 +106,14 @@ public class HudTests : RideFixture
         var clock = manager.racingTime;
         Assert.True(manager.paused);
         Assert.Equal(0, Time.timeScale);
-        Assert.True(ui.pausePanel!.activeSelf);
+        Assert.True(ui.pauseMenu.panel.activeSelf);
 
         for (var i = 0; i < 30; i++) Frame();
         Assert.Equal(clock, manager.racingTime);
 
         Tap(KeyCode.Escape);
         Assert.False(manager.paused);
-        Assert.False(ui.pausePanel.activeSelf);
+        Assert.False(ui.pauseMenu.panel.activeSelf);
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public class HudTests : RideFixture
         var mine = new PlayerState.Score(mineProgress, mineProgress >= 0.5f, mineDistance, mineTime, false, false, false);
         var theirs = new PlayerState.Score(theirsProgress, theirsProgress >= 0.5f, theirsDistance, theirsTime, false, false, false);
 
-        Assert.Equal(result, Math.Sign(UIScript.DuelResult(mine, theirs)));
+        Assert.Equal(result, Math.Sign(DuelResultPanel.Result(mine, theirs)));
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class HudTests : RideFixture
         {
             ui.Press(true, false, false, false);
             Frame();
-            if (changes.Count == 0 || changes[^1].text != ui.timeText!.text) changes.Add((manager.racingTime, ui.timeText!.text));
+            if (changes.Count == 0 || changes[^1].text != ui.ridePanel.timeText.text) changes.Add((manager.racingTime, ui.ridePanel.timeText.text));
         }
         manager.finished = true;
         Frame();
@@ -150,6 +150,6 @@ public class HudTests : RideFixture
         Assert.All(changes.Skip(2).Zip(changes.Skip(3)), pair => Assert.True(pair.Second.time - pair.First.time >= 0.099f));
         Assert.All(changes, c => Assert.Matches(@"^\d+\.\d$", c.text));
         Assert.InRange(changes.Count, 5, 8);
-        Assert.Matches(@"^\d+\.\d\d$", ui.timeText!.text);
+        Assert.Matches(@"^\d+\.\d\d$", ui.ridePanel.timeText.text);
     }
 }

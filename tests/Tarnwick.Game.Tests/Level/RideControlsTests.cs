@@ -59,7 +59,7 @@ public class RideControlsTests : RideFixture
         var after = car.steps.Where(s => s.step > resumed).ToList();
         Assert.NotEmpty(after);
         Assert.All(after, s => Assert.Equal(Stop, s.controls));
-        Assert.False(ui.goButton!.held);
+        Assert.False(ui.classicButtons.go!.held);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class RideControlsTests : RideFixture
 
     private void Hold(Source source, KeyCode key, bool down)
     {
-        var go = ui.extendedControls ? ui.extendedGoButton! : ui.goButton!;
+        var go = ui.activeButtons.go!;
         switch (source)
         {
             case Source.Key: Input.Simulate(key, down); break;
