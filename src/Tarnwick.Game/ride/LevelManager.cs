@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
-using Tarnwick.Game.Menus.Scenes;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;

@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI;

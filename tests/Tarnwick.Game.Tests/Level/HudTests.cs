@@ -20,6 +20,27 @@ public class HudTests : RideFixture
         Assert.Equal(shown.Count, shown.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_HUD_and_the_end_of_the_ride_show_the_ride_as_the_level_manager_keeps_it(bool duel)
+    {
+        StartLevel(duel: duel ? new Duel { uuid = Guid.NewGuid(), level = "forest01", vehicle = "jeep" } : null);
+        DriveTo(45);
+        manager.OnCoinCollected(250);
+        for (var i = 0; i < 30; i++) Frame();
+
+        Assert.Equal((Formatters.ToFormattedCoins(250), Formatters.ToFormattedDistance(45)), (ui.ridePanel.coinsText.text, ui.ridePanel.distanceText.text));
+        Assert.Equal(!duel, ui.ridePanel.coinsCounter.activeSelf);
+        Assert.Equal(0.45f, ui.ridePanel.playerMarker.anchorMin.X, 3);
+
+        manager.GiveUp();
+
+        Assert.False(ui.ridePanel.panel.activeSelf);
+        Assert.Equal((!duel, duel), (ui.endOfRide.panel.activeSelf, ui.duelResult.panel.activeSelf));
+        if (!duel) Assert.Equal((Formatters.ToFormattedCoins(250), Formatters.ToFormattedDistance(45)), (ui.endOfRide.coinText.text, ui.endOfRide.distanceText.text));
+    }
+
     [Fact]
     public void Gem_refuels_cost_one_three_and_five_times_the_base_and_an_ad_refuel_is_free_and_keeps_the_price()
     {

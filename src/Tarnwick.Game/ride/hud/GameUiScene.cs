@@ -19,16 +19,15 @@ public static class GameUiScene
         canvas.gameObject.tag = "EventSystem";
         var ui = canvas.gameObject.AddComponent<UIScript>();
 
-        var ride = RidePanel.Build(canvas, ui);
-        ui.BuildControls(ride.panel);
-        var instructions = InstructionsPanel.Build(canvas);
-        var versus = VersusPanel.Build(canvas);
-        var refuel = RefuelOffer.Build(canvas, ride.panel, ui);
-        var pause = PausePanel.Build(canvas, ui);
-        var end = EndOfRidePanel.Build(canvas, ui);
-        var picture = PicturePanel.Build(end.card, ui);
-        var duel = DuelResultPanel.Build(canvas, ui);
-        ui.Compose(ride, instructions, versus, refuel, pause, end, picture, duel);
+        ui.ridePanel = RidePanel.Build(canvas, ui);
+        ui.BuildControls(ui.ridePanel.panel);
+        ui.instructions = InstructionsPanel.Build(canvas);
+        ui.versus = VersusPanel.Build(canvas);
+        ui.refuel = RefuelOffer.Build(canvas, ui.ridePanel.panel, ui);
+        ui.pauseMenu = PausePanel.Build(canvas, ui);
+        ui.endOfRide = EndOfRidePanel.Build(canvas, ui);
+        ui.ridePicture = PicturePanel.Build(ui.endOfRide.card, ui);
+        ui.duelResult = DuelResultPanel.Build(canvas, ui);
 
         // A refuel short of gems opens the gems screen, whose free gift shows in the dialog.
         GemsScreen.Create(canvas.transform);

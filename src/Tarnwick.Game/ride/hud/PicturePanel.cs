@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Menus.Worlds;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Services;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
 using Tarnwick.Game.Vehicles;
 using static Tarnwick.Game.Ride.Hud.Elements;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
@@ -51,19 +50,6 @@ public sealed class UIScript : Behaviour
     [NonSerialized] public bool extendedControls;
 
     public RideControls.Buttons activeButtons => extendedControls ? extendedButtons : classicButtons;
-
-    public void Compose(RidePanel ride, InstructionsPanel instructionCards, VersusPanel versusCard, RefuelOffer refuelOffer,
-        PausePanel pause, EndOfRidePanel end, PicturePanel picture, DuelResultPanel duel)
-    {
-        ridePanel = ride;
-        instructions = instructionCards;
-        versus = versusCard;
-        refuel = refuelOffer;
-        pauseMenu = pause;
-        endOfRide = end;
-        ridePicture = picture;
-        duelResult = duel;
-    }
 
     // ---- moments ----
 
