@@ -52,6 +52,18 @@ public sealed class ArchitectureTests
         Assert.True(upward.Count == 0, "uses of a higher layer:\n" + string.Join("\n", upward));
     }
 
+    /// <summary>The HUD follows the ride and never the other way: nothing of the ride's own folder uses the HUD's.</summary>
+    [Fact]
+    public void The_ride_uses_nothing_of_its_HUD()
+    {
+        var ride = typeof(LevelManager).Namespace;
+        var hud = typeof(UIScript).Namespace;
+        var uses = Game.GetTypes().Where(t => Outermost(t).Namespace == ride)
+            .SelectMany(t => Uses(t).Where(u => Outermost(u).Namespace == hud).Select(u => Outermost(t).Name + " -> " + Outermost(u).Name))
+            .Distinct().ToList();
+        Assert.True(uses.Count == 0, "the ride uses its HUD:\n" + string.Join("\n", uses));
+    }
+
     /// <summary>
     /// Constants are copied into the code that uses them, so the compiled game cannot show a use of one; the sources
     /// can: no file imports a namespace of a higher layer, and every file sits in the namespace of its folder.
@@ -96,9 +108,13 @@ public sealed class ArchitectureTests
         public static void Touch() => GameScenes.RegisterAll();
     }
 
+    /// <summary>Source compiled into the game server as well (src/Shared): it can use nothing of the game, so it lies below every layer.</summary>
+    private const string Shared = "Tarnwick.Shared";
+
     private static int LayerOf(string? ns)
     {
         const string root = "Tarnwick.Game.";
+        if (ns == Shared) return 0;
         if (ns == null || !ns.StartsWith(root, StringComparison.Ordinal)) return -1;
         var folder = ns[root.Length..].Split('.')[0];
         return Array.FindIndex(Layers, row => row.Contains(folder));

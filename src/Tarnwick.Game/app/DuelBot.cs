@@ -120,7 +120,8 @@ public sealed class DuelBot : Behaviour
     {
         var duel = manager.duel;
         var score = manager.score;
-        if (duel == null || score == null || manager.ui == null)
+        var hud = FindObjectOfType<UIScript>();
+        if (duel == null || score == null || hud == null)
         {
             Fail(1, "the ride was not a duel");
             yield break;
@@ -128,7 +129,7 @@ public sealed class DuelBot : Behaviour
         Debug.Log("Duel Bot: the result of duel " + duel.uuid + " is up; sending it in " + ResultPause + " s.");
         yield return Wait.Seconds(ResultPause);
         var ride = SceneManager.GetActiveScene();
-        manager.ui.SendDuel();
+        hud.SendDuel();
         yield return new Wait(() => SceneManager.GetActiveScene() != ride, Patience);
         if (SceneManager.GetActiveScene() == ride)
         {
@@ -151,7 +152,7 @@ public sealed class DuelBot : Behaviour
     public static JsonObject Report(string opponent, Duel duel, PlayerState.Score score, Duel? next)
     {
         var random = opponent == Friend.RandomInvite;
-        var result = UIScript.DuelResult(score, duel.opponentScore);
+        var result = DuelResultPanel.Result(score, duel.opponentScore);
         var outcome = duel.opponentScore == null ? "sent" : result > 0 ? "win" : result < 0 ? "lose" : "draw";
         var friend = ServerManager.Friends?.FirstOrDefault(f => random ? f.nick == duel.opponentName && !f.isRandom : f.invite == opponent);
         var wins = friend?.wins ?? duel.wins + (outcome == "win" ? 1 : 0);

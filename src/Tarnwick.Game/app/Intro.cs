@@ -97,15 +97,7 @@ public sealed class Intro : Behaviour
     private string? FirstScene()
     {
         if (chooseFirstScene != null) return chooseFirstScene();
-        if (!GameManager.FirstLevelCompleted) return GameManager.StartNewGame();
-        if (SceneManager.Exists(mainSceneName)) return mainSceneName;
-        // Until the main menu exists, a returning player goes on with the next level to play.
-        var next = GameManager.nextLevel ?? GameManager.settings.levels.FirstOrDefault();
-        Debug.Log("Intro: no " + mainSceneName + " scene; starting " + next?.name + ".");
-        if (next == null) return null;
-        if (GameManager.vehicle == null && GameManager.settings.freeVehicle != null) GameManager.SelectVehicle(GameManager.settings.freeVehicle);
-        GameManager.SelectLevel(next);
-        return GameManager.StartGame();
+        return GameManager.FirstLevelCompleted ? mainSceneName : GameManager.StartNewGame();
     }
 
     protected override void Update()

@@ -6,6 +6,7 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Vehicles;
 using Tarnwick.Game.Ride;
+using Tarnwick.Game.Ride.Hud;
 
 namespace Tarnwick.Game.App;
 
@@ -40,6 +41,7 @@ public sealed class RideBot : Behaviour
     [NonSerialized] public string level = "";
     [NonSerialized] public string? vehicle;
     [NonSerialized] private LevelManager? _manager;
+    [NonSerialized] private UIScript? _hud;
     [NonSerialized] private RideDriver? _driver;
     [NonSerialized] private bool _reporting;
 
@@ -94,24 +96,25 @@ public sealed class RideBot : Behaviour
             if (_manager == null) return;
             _manager.RideEnded += OnRideEnded;
         }
-        if (_manager.ui == null || _manager.carScript == null || !_manager.playing) return;
+        _hud ??= FindObjectOfType<UIScript>();
+        if (_hud == null || _hud.levelManager != _manager || _manager.carScript == null || !_manager.playing) return;
         if (_driver == null)
         {
             _driver = new RideDriver(_manager.carScript);
             prepareDriver?.Invoke(_driver);
         }
         var c = _driver.Decide(Time.deltaTime);
-        _manager.ui.Press(c.go, c.stop, c.tiltForwards, c.tiltBackwards);
+        _hud.Press(c.go, c.stop, c.tiltForwards, c.tiltBackwards);
         if (_driver.stalled || _manager.racingTime > RideTimeLimit)
         {
             Debug.LogWarning("Ride Bot: the ride is not going anywhere; giving up.");
-            _manager.ui.GiveUp();
+            _hud.GiveUp();
         }
     }
 
     private void OnRideEnded(LevelManager manager)
     {
-        manager.ui?.Press(false, false, false, false);
+        _hud?.Press(false, false, false, false);
         _reporting = true;
         StartCoroutine(Report(manager));
     }

@@ -3,10 +3,8 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
-using Tarnwick.Game.Menus.Scenes;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.Ride.Hud;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Track;
@@ -15,10 +13,11 @@ using Tarnwick.Game.Vehicles;
 namespace Tarnwick.Game.Ride;
 
 /// <summary>
-/// Runs one ride on one level: puts the selected vehicle on the start line, sets up the ghost and the coins, runs
-/// the ride from the first touch of a control to its end, measures metres and time, feeds the HUD every frame,
-/// decides how and when the ride ends, scores it with its three stars and saves it through the game manager.
-/// The first child object marks the finish.
+/// Runs one ride on one level: puts the selected vehicle on the start line, sets up the ghost and the coins, drives
+/// the vehicle from the controls every fixed step, runs the ride from the first touch of a control to its end,
+/// measures metres and time, decides how and when the ride ends, scores it with its three stars and saves it
+/// through the game manager. It owns every value of the ride; the HUD only shows them, reading them here and
+/// following the ride's events, and the level manager knows nothing of the HUD. The first child object marks the finish.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -59,7 +58,6 @@ public sealed class LevelManager : Behaviour
 
     // ---- ride state ----
 
-    [NonSerialized] public UIScript? ui;
     [NonSerialized] public Vector3 endPosition;
     [NonSerialized] public float length;
     [NonSerialized] public BalloonSystem? balloonSystem;
@@ -90,6 +88,12 @@ public sealed class LevelManager : Behaviour
     [NonSerialized] public List<CollectableScript> collectables = new();
     [NonSerialized] public bool picture;
 
+    /// <summary>The ride's controls, read once per fixed step.</summary>
+    public RideControls controls { get; } = new();
+
+    /// <summary>The controls the last fixed step set on the vehicle.</summary>
+    public RideControls.Held held { get; private set; }
+
     public bool paused { get; private set; }
     public bool playing { get; private set; }
     public bool racing { get; private set; }
@@ -106,8 +110,38 @@ public sealed class LevelManager : Behaviour
     /// <summary>The ride was saved and the game server's answer to it (or the lack of a server) has come back.</summary>
     public bool rideReported { get; private set; }
 
-    /// <summary>Raised once the ride has ended and been saved (the bot and tools listen).</summary>
+    /// <summary>How the ride improved the player's best score, once it has ended.</summary>
+    public PlayerState.Score.Improvement improvement { get; private set; }
+
+    /// <summary>The fuel runs low: under three seconds of driving left, while the ride goes on. Noted every frame.</summary>
+    public bool fuelLow { get; private set; }
+
+    /// <summary>The tank ran dry while the ride goes on: outside a duel the ride waits for a refuel or a fuel can.</summary>
+    public bool outOfFuel => carScript != null && carScript.outOfFuel && !finished && !carScript.driverDown && playing && duel == null;
+
+    /// <summary>Tank content: 1 full, 0 empty.</summary>
+    public float fuel => carScript != null ? carScript.remainingFuel : 1;
+
+    /// <summary>How far along the track the ride has come, 0 to 1.</summary>
+    public float progress => length > 0 ? Math.Clamp(meters / length, 0f, 1f) : 0;
+
+    /// <summary>How far along the track the ghost is, 0 to 1; -1 without a ghost.</summary>
+    public float ghostProgress => ghostPlayer != null && length > 0 ? Math.Clamp(PositionInMeters(ghostPlayer.position.X) / length, 0f, 1f) : -1;
+
+    /// <summary>The HUD is up and the loading overlay has lifted: the ride can be seen.</summary>
+    public event Action? Revealed;
+
+    /// <summary>Raised as <see cref="fuelLow"/> changes.</summary>
+    public event Action? FuelLowChanged;
+
+    /// <summary>Raised once, as the ride stops or ends, with the figure the ride's picture is taken of; only while someone listens.</summary>
+    public event Action<GameObject>? PictureMoment;
+
+    /// <summary>Raised once the ride has ended and been saved (the HUD shows the end panel; the bot and tools listen).</summary>
     public event Action<LevelManager>? RideEnded;
+
+    /// <summary>Raised when the game server's answer to the saved ride (or the lack of a server) has come back.</summary>
+    public event Action<LevelManager>? RideReported;
 
     private readonly Random _random = new();
 
@@ -159,11 +193,27 @@ public sealed class LevelManager : Behaviour
         StartupClock.SceneReady();
     }
 
+    protected override void OnEnable()
+    {
+        if (carScript != null) carScript.ridden = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (carScript != null) carScript.ridden = false;
+    }
+
+    /// <summary>
+    /// One physics step of the ride, in this order: the controls are read and set on the vehicle, the vehicle steps
+    /// (fuel, motors), then the ride's position is measured against the checkpoints and the finish.
+    /// </summary>
     protected override void FixedUpdate()
     {
         physicsSteps++;
         if (playerTransform == null || carScript == null) return;
         currentPosition = PositionInMeters(playerTransform.position.X);
+        Drive(stopped || paused ? default : controls.Read());
+        carScript.Step();
         if (currentPosition > length)
         {
             if (cameraScript != null) cameraScript.finished = true;
@@ -181,7 +231,6 @@ public sealed class LevelManager : Behaviour
                 meters = length;
                 finished = completed = true;
                 racing = false;
-                if (ui != null) ui.finished = true;
                 if (balloonSystem != null) balloonSystem.Celebrate();
             }
             if (checkpoint1 != null && currentPosition >= checkpoint1Distance)
@@ -205,9 +254,8 @@ public sealed class LevelManager : Behaviour
         var dt = Time.deltaTime;
         if (fuelDisabled && carScript.remainingFuel < 0.3f) carScript.remainingFuel = 0.3f;
 
-        if (finished || carScript.driverDown || carScript.outOfFuel || !playing)
+        if (stopped)
         {
-            SetControls(false, false, false, false);
             if (finished || !carScript.outOfFuel || duel != null)
             {
                 racing = false;
@@ -222,24 +270,10 @@ public sealed class LevelManager : Behaviour
             }
             engineAudioPitch -= 0.5f * dt;
         }
-        else if (ui != null)
-        {
-            SetControls(ui.go, ui.stop && currentPosition > leftLimit, ui.tiltForwards, ui.tiltBackwards);
-            timeout = GraceTime;
-            if (carScript.go || carScript.stop || carScript.tiltForwards || carScript.tiltBackwards)
-            {
-                if (!racing) StartRacing();
-                engineAudioPitch += dt;
-            }
-            else
-            {
-                engineAudioPitch -= 0.5f * dt;
-            }
-        }
         else
         {
             timeout = GraceTime;
-            engineAudioPitch -= 0.5f * dt;
+            engineAudioPitch += held.any ? dt : -0.5f * dt;
         }
 
         engineAudioPitch = Math.Clamp(engineAudioPitch, 1f, 2f);
@@ -254,18 +288,13 @@ public sealed class LevelManager : Behaviour
             engineHighAudioSource.volume = engineAudioPitch - 1;
         }
 
-        if (ui != null) FeedHud();
+        WatchFuel();
         if (ghostPlayer != null && ghostRecorder != null) ghostPlayer.FadeNear(ghostRecorder.position);
     }
 
     protected override void LateUpdate()
     {
         if (carScript != null && (finished || carScript.driverDown || !playing)) TakePicture();
-    }
-
-    protected override void OnApplicationPause(bool pausedNow)
-    {
-        if (pausedNow && racing && ui != null && !paused) ui.Pause();
     }
 
     // ---- creation ----
@@ -351,50 +380,31 @@ public sealed class LevelManager : Behaviour
         }
     }
 
+    /// <summary>Loads the HUD over the level and lifts the loading overlay a second later.</summary>
     private IEnumerator<object?> SetUpHud()
     {
         yield return SceneManager.LoadSceneAsync(HudScene, LoadSceneMode.Additive);
         yield return null;
-        var found = GameObject.FindWithTag("EventSystem")?.GetComponent<UIScript>();
-        if (found == null)
-        {
-            Debug.LogError("Level Manager: the HUD scene has no UIScript on an object tagged EventSystem.");
-            yield break;
-        }
-        ui = found;
-        ui.levelManager = this;
-        ui.level = level;
-        ui.uuid = uuid;
-        if (duel != null) ui.HideCoinsCounter();
-        var best = level != null ? GameManager.GetBestScore(level.identifier) : null;
-        ui.bestProgress = best?.Progress ?? 0;
-        ui.showRefuel = UIScript.TutorialCompleted && duel == null;
-        ui.PrepareStars(best);
-        ui.SwitchControls();
-        if (duel != null) ui.HideRestartButton();
-
         yield return Wait.Seconds(1f);
         if (sceneLoader != null) sceneLoader.Hide(null);
-
-        if (GameManager.AnyStar || duel != null || ui.extendedControls)
-        {
-            if (ghostMetadata != null) ui.ShowVersusPanel(ghostMetadata);
-            else if (duel?.score != null) ui.DuelDidEnd(duel, duel.score);
-        }
-        else
-        {
-            ui.ShowInstructions();
-        }
+        Revealed?.Invoke();
     }
 
     // ---- the ride ----
 
-    private void SetControls(bool go, bool stop, bool tiltForwards, bool tiltBackwards)
+    /// <summary>The ride has stopped (finish, crash, empty tank) or ended: no control reaches the vehicle any more.</summary>
+    private bool stopped => finished || carScript == null || carScript.driverDown || carScript.outOfFuel || !playing;
+
+    /// <summary>Sets the controls on the vehicle; behind the left limit the brake/reverse is ignored. The first control starts the ride.</summary>
+    private void Drive(RideControls.Held controlsHeld)
     {
-        carScript!.go = go;
-        carScript.stop = stop;
-        carScript.tiltForwards = tiltForwards;
-        carScript.tiltBackwards = tiltBackwards;
+        if (currentPosition <= leftLimit) controlsHeld = controlsHeld with { stop = false };
+        held = controlsHeld;
+        carScript!.go = held.go;
+        carScript.stop = held.stop;
+        carScript.tiltForwards = held.tiltForwards;
+        carScript.tiltBackwards = held.tiltBackwards;
+        if (held.any && !racing) StartRacing();
     }
 
     private void StartRacing()
@@ -410,24 +420,21 @@ public sealed class LevelManager : Behaviour
             if (c) c.Hide();
     }
 
-    private void FeedHud()
+    /// <summary>Notes the fuel running low, and sounds the warning once as it does (not when the tank is already empty).</summary>
+    private void WatchFuel()
     {
-        var car = carScript!;
-        ui!.meters = (int)meters;
-        ui.progress = length > 0 ? Math.Clamp(meters / length, 0f, 1f) : 0;
-        ui.ghostProgress = ghostPlayer != null && length > 0 ? Math.Clamp(PositionInMeters(ghostPlayer.position.X) / length, 0f, 1f) : -1;
-        ui.coins = coins;
-        ui.fuel = car.remainingFuel;
-        ui.time = racingTime;
-        ui.fuelLow = !finished && !car.driverDown && car.remainingFuel < 3 * car.fuelConsumptionActive;
-        ui.outOfFuel = !finished && !car.driverDown && playing && car.outOfFuel && duel == null;
+        var low = !finished && !carScript!.driverDown && carScript.remainingFuel < 3 * carScript.fuelConsumptionActive;
+        if (low == fuelLow) return;
+        fuelLow = low;
+        if (low && !outOfFuel) PlaySfxClip(fuelWarningClip, 1);
+        FuelLowChanged?.Invoke();
     }
 
     private void TakePicture()
     {
-        if (picture || ui == null || carScript == null) return;
+        if (picture || PictureMoment == null || carScript == null) return;
         picture = true;
-        ui.TakePicture(carScript.character ?? carScript.player ?? car!);
+        PictureMoment(carScript.character ?? carScript.player ?? car!);
     }
 
     /// <summary>Ends the ride: rounds the time, scores it, saves it and shows the end panel.</summary>
@@ -436,21 +443,11 @@ public sealed class LevelManager : Behaviour
         AudioListener.pause = true;
         playing = racing = false;
         racingTime = MathF.Floor(racingTime * 100) / 100;
-        if (ui != null)
-        {
-            ui.outOfFuel = false;
-            ui.completed = completed;
-        }
         var driverDown = carScript != null && carScript.driverDown;
         cause = finished ? "finish" : driverDown ? "crash" : carScript != null && carScript.outOfFuel ? "fuel" : "user";
         var (star1, star2, star3) = Stars();
         score = new PlayerState.Score(length > 0 ? meters / length : 0, completed, (int)meters, racingTime, star1, star2, star3);
-        var improvement = Save(cause, score);
-        if (ui != null)
-        {
-            if (duel != null) ui.DuelDidEnd(duel, score);
-            else ui.GameDidEnd(score, improvement);
-        }
+        improvement = Save(cause, score);
         if (duel == null) TakePicture();
         enabled = false;
         RideEnded?.Invoke(this);
@@ -474,8 +471,8 @@ public sealed class LevelManager : Behaviour
         var improvement = GameManager.SaveRide(uuid, duel?.uuid ?? Guid.Empty, rideCause, coins, refueled, coasted, rideScore, upload =>
         {
             if (upload && recorder != null && recorder.recorded) ServerManager.UploadGhost(uuid, recorder.file!.bytes);
-            if (ui) ui!.UpdateLeaderboard(uuid);
             rideReported = true;
+            RideReported?.Invoke(this);
         });
         if ((improvement != PlayerState.Score.Improvement.None || duel != null) && recorder != null && recorder.recorded)
         {
@@ -495,9 +492,12 @@ public sealed class LevelManager : Behaviour
 
     // ---- operations ----
 
+    /// <summary>Stops the clock and lets go of every control; once the ride goes on, only a key still held counts again.</summary>
     public void Pause()
     {
         paused = true;
+        controls.Release();
+        if (carScript != null) Drive(default);
         AudioListener.pause = true;
         Time.timeScale = 0;
     }
@@ -522,23 +522,7 @@ public sealed class LevelManager : Behaviour
     public void Menu(GameManager.MenuTarget target)
     {
         GameManager.menuTarget = target;
-        if (SceneManager.Exists(MainScene))
-        {
-            LoadScene(MainScene);
-            return;
-        }
-        // Until the main menu exists, leaving a level goes on to the next one, or rides this one again.
-        var next = GameManager.nextLevel;
-        if (next != null)
-        {
-            GameManager.SelectLevel(next);
-            var scene = GameManager.StartGame();
-            Debug.Log("Level Manager: no " + MainScene + " scene; going on to " + scene + ".");
-            if (scene != null) LoadScene(scene);
-            return;
-        }
-        Debug.Log("Level Manager: no " + MainScene + " scene and no next level; riding this level again.");
-        Restart(false);
+        LoadScene(MainScene);
     }
 
     /// <summary>Optionally saves the ride so far, then loads the level again (a new ride).</summary>
@@ -586,8 +570,6 @@ public sealed class LevelManager : Behaviour
         if (clip != null && sfxAudioSource != null) sfxAudioSource.PlayOneShot(clip, volume);
     }
 
-    public void PlayFuelWarning() => PlaySfxClip(fuelWarningClip, 1);
-
     /// <summary>Sends the duel ride; the server answers with the next duel to play, or none (back to the friends).</summary>
     public void SendDuel()
     {
@@ -601,9 +583,11 @@ public sealed class LevelManager : Behaviour
         });
     }
 
-    public void SwitchControls(bool value)
+    /// <summary>The HUD's control layout: four buttons or two pedals, for the controls and for the vehicle.</summary>
+    public void SwitchControls(bool extended, RideControls.Buttons buttons)
     {
-        if (carScript != null) carScript.extendedControls = value;
+        controls.Use(extended, buttons);
+        if (carScript != null) carScript.extendedControls = extended;
     }
 
     private void LoadScene(string scene)

@@ -1,25 +1,19 @@
-using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.UI;
 
 /// <summary>
-/// An on-screen button that is on while it is held, by the pointer or by its keys (<see cref="keys"/>), and off when
-/// released. Disabling it releases it, so a key held while the game pauses does not stay pressed.
+/// An on-screen button that is on while it is held, by the pointer or by a finger that is not the pointer (the
+/// bot's), and off when released. Whoever reads it reads the keys that go with it too. Disabling it releases it.
 /// </summary>
 public sealed class HoldButton : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
-    public KeyCode[] keys = [];
     [NonSerialized] private bool _pointer;
-    [NonSerialized] private bool _key;
 
-    /// <summary>Held by something other than the pointer or the keys (the bot's finger).</summary>
+    /// <summary>Held by something other than the pointer (the bot's finger).</summary>
     [NonSerialized] public bool pressed;
 
-    public bool held => enabled && (_pointer || _key || pressed);
-
-    /// <summary>The key inputs of this button are read only while this is set (the pause menu clears it).</summary>
-    [NonSerialized] public bool keysEnabled = true;
+    public bool held => enabled && (_pointer || pressed);
 
     public override void OnPointerDown(PointerEventData e)
     {
@@ -39,18 +33,12 @@ public sealed class HoldButton : Selectable, IPointerDownHandler, IPointerUpHand
         _pointer = false;
     }
 
-    protected override void Update()
-    {
-        base.Update();
-        _key = false;
-        if (!keysEnabled) return;
-        foreach (var k in keys)
-            if (Input.GetKey(k)) { _key = true; break; }
-    }
+    /// <summary>Lets go, whatever holds it: the pointer needs a new press to hold it again.</summary>
+    public void Release() => _pointer = pressed = false;
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _pointer = _key = pressed = false;
+        Release();
     }
 }

@@ -8,8 +8,8 @@ namespace Tarnwick.Game.Vehicles;
 
 /// <summary>
 /// The vehicle controller every other part of the game talks to: identity and prices, upgrade slots, the four
-/// controls, fuel and the driver. The level manager writes the controls every frame; the vehicle burns fuel and
-/// drives its motors every physics step. Concrete vehicles derive from it.
+/// controls, fuel and the driver. Every physics step the vehicle burns fuel and drives its motors from the controls,
+/// which the level manager sets just before. Concrete vehicles derive from it.
 /// </summary>
 public abstract class CarScript : Behaviour
 {
@@ -55,8 +55,14 @@ public abstract class CarScript : Behaviour
     /// <summary>Four-button controls (true) or two-pedal controls (false).</summary>
     public bool extendedControls;
 
-    /// <summary>The four controls, written by the level manager every frame.</summary>
+    /// <summary>The four controls, written by the level manager every fixed step.</summary>
     public bool go, stop, tiltForwards, tiltBackwards;
+
+    /// <summary>
+    /// Set while a ride drives the vehicle: the ride then runs <see cref="Step"/> itself, right after it has set the
+    /// controls, so the controls of a fixed step drive the motors in that same step; otherwise the vehicle steps itself.
+    /// </summary>
+    [NonSerialized] public bool ridden;
 
     /// <summary>The vehicle has not been driven yet; no fuel is burnt while set.</summary>
     public bool parked = true;
@@ -125,8 +131,13 @@ public abstract class CarScript : Behaviour
         Physics2D.IgnoreLayerCollision(Layers.Driver, Layers.Driver, true);
     }
 
-    /// <summary>Burns fuel, then runs the vehicle's own step.</summary>
     protected override void FixedUpdate()
+    {
+        if (!ridden) Step();
+    }
+
+    /// <summary>One physics step of the vehicle: burns fuel, then runs the vehicle's own step (its motors).</summary>
+    public void Step()
     {
         BurnFuel(Time.fixedDeltaTime);
         VehicleStep();

@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Settings;
 using Tarnwick.Server.Storage;
+using Tarnwick.Shared;
 
 namespace Tarnwick.Server.Game;
 
@@ -160,19 +161,13 @@ internal static class Duels
             .ToDictionary(x => x.Item1, x => x.Item2);
 
     /// <summary>
-    /// Scores a duel whose two rides are in: when both reached the finish the shorter time wins, a finisher beats a
-    /// rider who did not finish, otherwise the longer distance wins; equal results are a draw. The winner's tally
-    /// grows and the reward gems wait on the winner's friend entry for the loser.
+    /// Scores a duel whose two rides are in, by the duel rule the game's result panel shows; a ride reached the
+    /// finish when it ended there. The winner's tally grows and the reward gems wait on the winner's friend entry
+    /// for the loser.
     /// </summary>
     private static void Finish(ServerContext ctx, SqliteConnection c, OpenDuel duel)
     {
-        var first = RideResult(c, duel.FirstRide!.Value);
-        var second = RideResult(c, duel.SecondRide!.Value);
-        var compared = first.Finished && second.Finished
-            ? second.Time.CompareTo(first.Time)
-            : first.Finished != second.Finished
-                ? first.Finished.CompareTo(second.Finished)
-                : first.Distance.CompareTo(second.Distance);
+        var compared = DuelRule.Compare(RideResult(c, duel.FirstRide!.Value), RideResult(c, duel.SecondRide!.Value));
         long? winner = compared > 0 ? duel.FirstId : compared < 0 ? duel.SecondId : null;
         c.Exec("UPDATE duels SET finished = $t, winner_id = $w WHERE uuid = $u",
             ("$t", ctx.Now), ("$w", winner), ("$u", duel.Uuid.ToString("D")));
@@ -184,11 +179,9 @@ internal static class Duels
         c.Exec("UPDATE friends SET losses = losses + 1 WHERE profile_id = $l AND friend_id = $w", ("$w", w), ("$l", loser));
     }
 
-    private sealed record Result(bool Finished, int Distance, double Time);
-
-    private static Result RideResult(SqliteConnection c, Guid ride) =>
+    private static DuelRule.Ride RideResult(SqliteConnection c, Guid ride) =>
         c.QueryOne("SELECT cause = 'finish', distance, time FROM rides WHERE uuid = $u",
-            r => new Result(r.GetBoolean(0), r.GetInt32(1), Math.Round(r.GetDouble(2), 2)), ("$u", ride.ToString("D")))!;
+            r => new DuelRule.Ride(r.GetBoolean(0), r.GetInt32(1), r.GetDouble(2)), ("$u", ride.ToString("D")))!;
 
     private static JsonObject ToJson(ServerContext ctx, SqliteConnection c, OpenDuel duel, Player me, string baseUrl)
     {

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game.Tests;
 
@@ -10,7 +11,7 @@ public class HudTests : RideFixture
         var shown = new List<int>();
         for (var value = -1; value < 1000;)
         {
-            value = UIScript.NextCounterValue(value, 1000);
+            value = RidePanel.NextCounterValue(value, 1000);
             shown.Add(value);
         }
 
@@ -19,12 +20,32 @@ public class HudTests : RideFixture
         Assert.Equal(shown.Count, shown.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_HUD_and_the_end_of_the_ride_show_the_ride_as_the_level_manager_keeps_it(bool duel)
+    {
+        StartLevel(duel: duel ? new Duel { uuid = Guid.NewGuid(), level = "forest01", vehicle = "jeep" } : null);
+        DriveTo(45);
+        manager.OnCoinCollected(250);
+        for (var i = 0; i < 30; i++) Frame();
+
+        Assert.Equal((Formatters.ToFormattedCoins(250), Formatters.ToFormattedDistance(45)), (ui.ridePanel.coinsText.text, ui.ridePanel.distanceText.text));
+        Assert.Equal(!duel, ui.ridePanel.coinsCounter.activeSelf);
+        Assert.Equal(0.45f, ui.ridePanel.playerMarker.anchorMin.X, 3);
+
+        manager.GiveUp();
+
+        Assert.False(ui.ridePanel.panel.activeSelf);
+        Assert.Equal((!duel, duel), (ui.endOfRide.panel.activeSelf, ui.duelResult.panel.activeSelf));
+        if (!duel) Assert.Equal((Formatters.ToFormattedCoins(250), Formatters.ToFormattedDistance(45)), (ui.endOfRide.coinText.text, ui.endOfRide.distanceText.text));
+    }
+
     [Fact]
     public void Gem_refuels_cost_one_three_and_five_times_the_base_and_an_ad_refuel_is_free_and_keeps_the_price()
     {
         StartLevel();
         GameManager.AddGems(100, save: false);
-        var ui = manager.ui!;
         var paid = new List<int>();
 
         foreach (var step in new[] { "gems", "gems", "ad", "gems" })
@@ -37,7 +58,7 @@ public class HudTests : RideFixture
 
         Assert.Equal([5, 15, 0, 25], paid);
         Assert.Equal(4, manager.refueled);
-        Assert.Equal(35, ui.refuelGems);
+        Assert.Equal(35, ui.refuel.gems);
     }
 
     [Fact]
@@ -46,7 +67,7 @@ public class HudTests : RideFixture
         StartLevel();
         GameManager.AddGems(4, save: false);
 
-        manager.ui!.RefuelWithJams();
+        ui.RefuelWithJams();
         var store = EngineObject.FindObjectOfType<StoreScript>()!;
         Assert.True(manager.paused);
         store.Close();
@@ -67,11 +88,34 @@ public class HudTests : RideFixture
         DriveTo(10);
         car.remainingFuel = fuel;
         Frame();
-        Assert.Equal(low, manager.ui!.fuelLow && !manager.ui.outOfFuel);
+        Assert.Equal(low, manager.fuelLow && !manager.outOfFuel);
 
         Tap(key);
 
         Assert.Equal(refuels, manager.refueled);
+    }
+
+    [Fact]
+    public void The_fuel_warning_sounds_once_as_the_fuel_runs_low_and_not_for_a_tank_already_empty()
+    {
+        StartLevel();
+        manager.sfxAudioSource = manager.gameObject.AddComponent<AudioSource>();
+        manager.fuelWarningClip = AudioClip.Create("warning", new float[100_000], 1000);
+        DriveTo(10);
+        var warnings = new List<int>();
+        var changes = 0;
+        manager.FuelLowChanged += () => changes++;
+
+        foreach (var fuel in new[] { 0.1f, 0.05f, 1f, 0f, 1f, 0.11f })
+        {
+            car.remainingFuel = fuel;
+            Frame();
+            warnings.Add(AudioSystem.voiceCount);
+        }
+
+        Assert.Equal([1, 1, 1, 1, 1, 2], warnings);
+        Assert.Equal(5, changes);
+        Assert.True(manager.fuelLow);
     }
 
     [Fact]
@@ -83,14 +127,14 @@ public class HudTests : RideFixture
         var clock = manager.racingTime;
         Assert.True(manager.paused);
         Assert.Equal(0, Time.timeScale);
-        Assert.True(manager.ui!.pausePanel!.activeSelf);
+        Assert.True(ui.pauseMenu.panel.activeSelf);
 
         for (var i = 0; i < 30; i++) Frame();
         Assert.Equal(clock, manager.racingTime);
 
         Tap(KeyCode.Escape);
         Assert.False(manager.paused);
-        Assert.False(manager.ui.pausePanel.activeSelf);
+        Assert.False(ui.pauseMenu.panel.activeSelf);
     }
 
     [Theory]
@@ -99,33 +143,34 @@ public class HudTests : RideFixture
     [InlineData(0.84f, 30f, 420, 1f, 61.2f, 500, -1)]
     [InlineData(0.6f, 25f, 300, 1f, 61.2f, 500, -1)] // a crash after the first checkpoint never beats a finisher
     [InlineData(0.9f, 90f, 450, 0.6f, 20f, 300, 1)]
+    [InlineData(1f, 61.204f, 500, 1f, 61.2f, 500, 0)] // times count to the hundredth
+    [InlineData(0.6f, 30f, 300, 0.6f, 20f, 300, 0)] // short of the finish the time does not count
     public void A_duel_goes_to_the_faster_of_two_finished_rides_then_to_the_finisher_and_otherwise_to_the_longer(
         float mineProgress, float mineTime, int mineDistance, float theirsProgress, float theirsTime, int theirsDistance, int result)
     {
         var mine = new PlayerState.Score(mineProgress, mineProgress >= 0.5f, mineDistance, mineTime, false, false, false);
         var theirs = new PlayerState.Score(theirsProgress, theirsProgress >= 0.5f, theirsDistance, theirsTime, false, false, false);
 
-        Assert.Equal(result, Math.Sign(UIScript.DuelResult(mine, theirs)));
+        Assert.Equal(result, Math.Sign(DuelResultPanel.Result(mine, theirs)));
     }
 
     [Fact]
     public void The_running_clock_changes_at_most_every_tenth_and_shows_hundredths_once_finished()
     {
         StartLevel();
-        var ui = manager.ui!;
         var changes = new List<(float time, string text)>();
         for (var i = 0; i < 40; i++)
         {
             ui.Press(true, false, false, false);
             Frame();
-            if (changes.Count == 0 || changes[^1].text != ui.timeText!.text) changes.Add((manager.racingTime, ui.timeText!.text));
+            if (changes.Count == 0 || changes[^1].text != ui.ridePanel.timeText.text) changes.Add((manager.racingTime, ui.ridePanel.timeText.text));
         }
-        ui.finished = true;
+        manager.finished = true;
         Frame();
 
         Assert.All(changes.Skip(2).Zip(changes.Skip(3)), pair => Assert.True(pair.Second.time - pair.First.time >= 0.099f));
         Assert.All(changes, c => Assert.Matches(@"^\d+\.\d$", c.text));
         Assert.InRange(changes.Count, 5, 8);
-        Assert.Matches(@"^\d+\.\d\d$", ui.timeText!.text);
+        Assert.Matches(@"^\d+\.\d\d$", ui.ridePanel.timeText.text);
     }
 }

@@ -52,7 +52,7 @@ public class RideEndTests : RideFixture
 
         Assert.Equal(100, manager.meters);
         Assert.True(balloons.celebrating);
-        Assert.Equal(1f, manager.ui!.progress);
+        Assert.Equal(1f, manager.progress);
         Assert.False(manager.racing);
     }
 
@@ -78,7 +78,7 @@ public class RideEndTests : RideFixture
     {
         StartLevel();
         DriveTo(meters, frames: 10);
-        manager.ui!.Press(false, true, false, false);
+        ui.Press(false, true, false, false);
         Frame();
         Frame();
 
@@ -98,7 +98,7 @@ public class RideEndTests : RideFixture
         Assert.Empty(ended);
         Assert.True(manager.racing);
         Assert.InRange(manager.racingTime - before, 4.9f, 5.1f);
-        Assert.True(manager.ui!.outOfFuel);
+        Assert.True(manager.outOfFuel);
 
         var clock = manager.racingTime;
         manager.OnFuelCanCollected(null!);

@@ -15,11 +15,17 @@ public abstract class RideFixture : GameTest
 
     protected LevelManager manager = null!;
     protected PuppetCar car = null!;
+    protected UIScript ui = null!;
     protected readonly List<(string cause, float time)> ended = new();
 
     public sealed class PuppetCar : BareCar
     {
         public override GameObject? player => chassis;
+
+        /// <summary>The controls each of its steps drove the motors with, by fixed step.</summary>
+        public readonly List<(long step, RideControls.Held controls)> steps = new();
+
+        protected override void VehicleStep() => steps.Add((Time.fixedStepCount, new RideControls.Held(go, stop, tiltForwards, tiltBackwards)));
     }
 
     protected RideFixture() => GameScenes.RegisterAll();
@@ -57,8 +63,9 @@ public abstract class RideFixture : GameTest
         manager = EngineObject.FindObjectOfType<LevelManager>()!;
         car = (PuppetCar)manager.carScript!;
         manager.RideEnded += m => ended.Add((m.cause!, Time.time));
-        for (var i = 0; i < 5 && manager.ui == null; i++) Frame();
-        Assert.NotNull(manager.ui);
+        for (var i = 0; i < 5 && EngineObject.FindObjectOfType<UIScript>() is not { levelManager: not null }; i++) Frame();
+        ui = EngineObject.FindObjectOfType<UIScript>()!;
+        Assert.Same(manager, ui.levelManager);
     }
 
     private static BalloonSystem Checkpoint(string name, float meters)
@@ -68,18 +75,23 @@ public abstract class RideFixture : GameTest
         return go.AddComponent<BalloonSystem>();
     }
 
-    /// <summary>Holds go and moves the chassis to <paramref name="meters"/> over <paramref name="frames"/> frames.</summary>
+    /// <summary>
+    /// Holds go and moves the chassis to <paramref name="meters"/> over <paramref name="frames"/> frames; the last
+    /// placement stays until a physics step has seen it (not every frame has one).
+    /// </summary>
     protected void DriveTo(float meters, int frames = 30)
     {
         var from = car.chassis!.transform.position.X;
         var to = meters / LevelManager.metersPerUnit;
         for (var i = 1; i <= frames; i++)
         {
-            manager.ui!.Press(true, false, false, false);
+            ui.Press(true, false, false, false);
             car.chassis.transform.position = new Vector3(from + (to - from) * i / frames, 0, 0);
+            var seen = Time.fixedStepCount;
             Frame();
+            if (i == frames) while (Time.fixedStepCount == seen) Frame();
         }
-        manager.ui!.Press(false, false, false, false);
+        ui.Press(false, false, false, false);
     }
 
     /// <summary>One frame as the headless host runs it: the keys set with <see cref="Input.Simulate"/> are read first.</summary>

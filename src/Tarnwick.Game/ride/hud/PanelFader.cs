@@ -9,14 +9,17 @@ namespace Tarnwick.Game.Ride.Hud;
 /// </summary>
 public sealed class PanelFader : Behaviour
 {
+    /// <summary>The animator parameter that hides the panel.</summary>
+    public const string HiddenParameter = "Hidden";
+
     /// <summary>Adds the fade to <paramref name="panel"/>: a canvas group, an animator and this relay of the fade's end.</summary>
     public static Animator AddTo(GameObject panel, float fadeIn = 0.25f, float fadeOut = 0.3f)
     {
         panel.AddComponent<CanvasGroup>();
         var show = new AnimationClip("Show", fadeIn).Tween(AnimatedProperty.Alpha, 0, 1, Ease.OutQuad);
         var hide = new AnimationClip("Hide", fadeOut).Tween(AnimatedProperty.Alpha, 1, 0, Ease.InQuad).Event(fadeOut, nameof(OnFadedOut));
-        var controller = new AnimatorController(panel.name).Parameter(UIScript.HiddenParameter, AnimatorParameterType.Bool);
-        controller.AddState("Show", show).AddTransition("Hide").When(UIScript.HiddenParameter);
+        var controller = new AnimatorController(panel.name).Parameter(HiddenParameter, AnimatorParameterType.Bool);
+        controller.AddState("Show", show).AddTransition("Hide").When(HiddenParameter);
         controller.AddState("Hide", hide);
         controller.defaultState = "Show";
         var animator = panel.AddComponent<Animator>();

@@ -1,291 +1,214 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Menus.Rewards;
-using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
-using Tarnwick.Game.Vehicles;
 using Tarnwick.Game.UI;
-using Tarnwick.Game.Menus.Worlds;
 
 namespace Tarnwick.Game.Ride.Hud;
 
 /// <summary>
-/// The in-level HUD: holds the four driving controls the buttons and keys set, shows fuel, coins, distance, time and
-/// the progress markers, and runs the pause menu, the refuel offers, the end-of-ride panel, the duel result, the
-/// versus panel, the instructions and the ride's picture. The level manager writes the ride values every frame.
+/// The ride's screen. It finds the level manager as it starts, reads the ride's values there and follows its
+/// events, and puts the ride on the screen panel by panel, each a class of its own beside its layout: the ride panel
+/// (the HUD), the instructions, the versus card, the refuel offer, the pause menu, the end of the ride, the ride's
+/// picture and the duel result. It keeps the on-screen controls (two layouts, the active one handed to the ride's
+/// controls) and the screen's own keys, and runs the operations its buttons call.
 /// </summary>
 public sealed class UIScript : Behaviour
 {
-    public enum InstructionType { Mobile = 0, Desktop = 1, TV = 2 }
-
-    public const string PictureFile = "Tarnwick.png";
-    public const string HiddenParameter = "Hidden";
-
-    public static bool TutorialCompleted => Instructor.IsTutorialCompleted();
-
-    // ---- controls ----
-
-    public bool go;
-    public bool stop;
-    public bool tiltForwards;
-    public bool tiltBackwards;
-
-    // ---- ride values, written by the level manager ----
-
-    [NonSerialized] public int meters;
-    [NonSerialized] public float progress;
-    [NonSerialized] public float ghostProgress = -1;
-    [NonSerialized] public float bestProgress;
-    [NonSerialized] public int coins;
-    [NonSerialized] public float fuel = 1;
-    [NonSerialized] public bool fuelLow;
-    [NonSerialized] public bool outOfFuel;
-    [NonSerialized] public bool completed;
-    [NonSerialized] public bool finished;
-    [NonSerialized] public float time;
+    /// <summary>The ride this screen shows, found as it starts; it owns every ride value shown here.</summary>
     [NonSerialized] public LevelManager? levelManager;
-    [NonSerialized] public Level? level;
-    [NonSerialized] public Guid uuid;
-    [NonSerialized] public bool showRefuel = true;
 
-    // ---- own state ----
-
-    [NonSerialized] public bool extendedControls;
-    [NonSerialized] public List<HoldButton> keyboardInputs = new();
-    [NonSerialized] public bool smoothFuelLow = true;
-    [NonSerialized] public bool refuelAds = true;
-    [NonSerialized] public int refuelGems;
-    [NonSerialized] public int refuelGemsBase;
-    [NonSerialized] public bool showDuelAd;
-    [NonSerialized] public int smoothCoins = -1;
-    [NonSerialized] public float smoothTime = -1;
-    [NonSerialized] public bool coinDoublerApplied;
+    /// <summary>The end panel or the duel result is up: the ride is over on the screen.</summary>
     [NonSerialized] public bool gameEnded;
-    [NonSerialized] public int rewardOffer;
-    [NonSerialized] public Animator? instructionsAnimator;
-    [NonSerialized] private int _shownMeters = -1;
-    [NonSerialized] private bool _hidVersus;
-    [NonSerialized] private PlayerState.Score? _score;
-    [NonSerialized] private bool _pictureTaken;
 
-    // ---- display elements, set by the layout ----
+    // ---- the panels, handed over by the layout ----
+
+    [NonSerialized] public RidePanel ridePanel = null!;
+    [NonSerialized] public InstructionsPanel instructions = null!;
+    [NonSerialized] public VersusPanel versus = null!;
+    [NonSerialized] public RefuelOffer refuel = null!;
+    [NonSerialized] public PausePanel pauseMenu = null!;
+    [NonSerialized] public EndOfRidePanel endOfRide = null!;
+    [NonSerialized] public PicturePanel ridePicture = null!;
+    [NonSerialized] public DuelResultPanel duelResult = null!;
+
+    // ---- the on-screen controls ----
 
     public GameObject? classicControlsPanel;
     public GameObject? extendedControlsPanel;
-    public GameObject? refuelPrompt;
-    public GameObject? fuelLowText;
-    public Text? refuelJamsText;
-    public GameObject? refuelWatchAdButton;
-    public GameObject? refuelPromptPanel;
-    public Text? refuelPromptJamsText;
-    public GameObject? refuelPromptWatchAdButton;
-    public GameObject? refuelPromptWatchAdArrow;
-    public GameObject? deferredAdMessage;
-    public FuelGaugeScript? fuelGauge;
-    public GameObject? oufOfFuelAlarm;
-    public GameObject? hudPanel;
-    public GameObject? coinsCounter;
-    public Text? coinsText;
-    public Text? distanceText;
-    public Text? timeText;
-    public RectTransform? playerTransform;
-    public RectTransform? ghostTransform;
-    public RectTransform? bestDistanceTransform;
-    public GameObject? pausePanel;
-    public GameObject? restartButton;
-    public GameObject? gameOverPanel;
-    public Stars? stars;
-    public Text? gameOverDistanceText;
-    public Text? gameOverTimeText;
-    public Text? gameOverCoinText;
-    /// <summary>The level's leaderboard on the end panel.</summary>
-    public LeaderboardScript? leaderboard;
-    public GameObject? bestDistanceBadge;
-    public GameObject? bestTimeBadge;
-    public GameObject? doubledCoins;
-    public Text? doubledCoinsText;
-    public GameObject? watchAdButton;
-    public Text? rewardOfferText;
-    public Text? rewardedText;
-    public GameObject? garageBadge;
-    public GameObject? nextButton;
-    public GameObject? nextLevelPanel;
-    public Text? nextLevelName;
-    public Text? pictureTitleText;
-    public Text? pictureDistanceText;
-    public Text? pictureTimeText;
-    public Camera? pictureCamera;
-    public Image? pictureImage;
-    public GameObject? pictureFrame;
-    public GameObject? pictureShareImage;
-    public GameObject? pictureShareiOSImage;
-    public GameObject? pictureDownloadImage;
-    public Text? shareMessage;
-    public GameObject? duelEndPanel;
-    public Text? duelStatusText;
-    public DuelPlayer? player;
-    public DuelPlayer? opponent;
-    public Text? winsText;
-    public Text? lossesText;
-    public AudioClip? winSound;
-    public AudioClip? loseSound;
-    public GameObject? versusPanel;
-    public Animator? versusAnimator;
-    public Text? versusNameText;
-    public Text? versusDistanceText;
-    public Text? versusTimeText;
-    public GameObject? versusLabel;
-    public GameObject? versusAvatarImage;
-    public GameObject? versusCup;
-    public Image? versusCupMask;
-    public GameObject? mobileInstructions;
-    public GameObject? desktopInstructions;
-    public GameObject? tvInstructions;
-    public HoldButton? goButton;
-    public HoldButton? stopButton;
-    public HoldButton? extendedGoButton;
-    public HoldButton? extendedStopButton;
-    public HoldButton? tiltForwardsButton;
-    public HoldButton? tiltBackwardsButton;
+    /// <summary>The two pedals, go and stop.</summary>
+    [NonSerialized] public RideControls.Buttons classicButtons;
+    /// <summary>Go, stop and the two tilts.</summary>
+    [NonSerialized] public RideControls.Buttons extendedButtons;
+    [NonSerialized] public bool extendedControls;
 
-    /// <summary>The ride's picture, once taken.</summary>
-    [NonSerialized] public Texture2D? picture;
+    public RideControls.Buttons activeButtons => extendedControls ? extendedButtons : classicButtons;
 
     // ---- moments ----
 
-    protected override void Awake()
+    protected override void Awake() => GameManager.OnStateChanged += OnStateChanged;
+
+    protected override void Start()
     {
-        refuelGems = ServerManager.RemoteConfiguration.refuelGems;
-        refuelGemsBase = refuelGems;
-        pictureShareImage?.SetActive(true);
-        pictureShareiOSImage?.SetActive(false);
-        pictureDownloadImage?.SetActive(false);
-        refuelJamsText?.resolvedFont.Preload("0123456789");
-        GameManager.OnStateChanged += OnStateChanged;
+        levelManager = FindObjectOfType<LevelManager>();
+        if (levelManager == null)
+        {
+            Debug.LogError("HUD: there is no level manager to show.");
+            return;
+        }
+        Attach(levelManager);
     }
 
-    protected override void OnDestroy() => GameManager.OnStateChanged -= OnStateChanged;
+    /// <summary>Takes the ride's set-up from the level manager and follows its moments.</summary>
+    private void Attach(LevelManager ride)
+    {
+        if (ride.duel != null) HideCoinsCounter();
+        var best = ride.level != null ? GameManager.GetBestScore(ride.level.identifier) : null;
+        ridePanel.bestProgress = best?.Progress ?? 0;
+        refuel.offered = Instructor.IsTutorialCompleted() && ride.duel == null;
+        PrepareStars(best);
+        SwitchControls();
+        if (ride.duel != null) HideRestartButton();
+        refuel.Refresh(ride);
+        ride.Revealed += ShowStartPanels;
+        ride.FuelLowChanged += OnFuelLowChanged;
+        ride.PictureMoment += TakePicture;
+        ride.RideEnded += OnRideEnded;
+        ride.RideReported += OnRideReported;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.OnStateChanged -= OnStateChanged;
+        if (levelManager == null) return;
+        levelManager.Revealed -= ShowStartPanels;
+        levelManager.FuelLowChanged -= OnFuelLowChanged;
+        levelManager.PictureMoment -= TakePicture;
+        levelManager.RideEnded -= OnRideEnded;
+        levelManager.RideReported -= OnRideReported;
+    }
+
+    /// <summary>A ride interrupted by the system (a call, the window losing focus) pauses.</summary>
+    protected override void OnApplicationPause(bool pausedNow)
+    {
+        if (pausedNow && levelManager is { racing: true, paused: false }) Pause();
+    }
 
     private void OnStateChanged()
     {
         if (gameEnded && GameManager.DoubleCoins) ApplyCoinDoubler();
     }
 
+    /// <summary>One frame of the screen, in this order: the start panels go at the first go or stop, the HUD and the refuel offer show the ride, then the screen's keys.</summary>
     protected override void Update()
     {
-        ReadControls();
-        if (go || stop)
+        if (levelManager is not { } ride) return;
+        if (ride.held.go || ride.held.stop)
         {
             HideInstructions();
             HideVersusPanel();
         }
-
-        if (timeText != null)
-        {
-            if (finished) SetText(timeText, Formatters.ToFormattedRideTimeWithHundredths(time));
-            else if (time - smoothTime >= 0.1f)
-            {
-                smoothTime = time;
-                timeText.text = Formatters.ToFormattedRideTimeWithTenths(time);
-            }
-        }
-
-        if (fuelGauge != null) fuelGauge.value = fuel;
-
-        if (fuelLow != smoothFuelLow)
-        {
-            fuelLowText?.SetActive(fuelLow && !outOfFuel && showRefuel);
-            var price = refuelGems.ToString();
-            if (refuelJamsText != null) refuelJamsText.text = price;
-            if (refuelPromptJamsText != null) refuelPromptJamsText.text = price;
-            var ads = refuelAds && MonetizationManager.IsReady("refuelDeferred");
-            refuelWatchAdButton?.SetActive(ads);
-            refuelPromptWatchAdButton?.SetActive(ads);
-            refuelPromptWatchAdArrow?.SetActive(ads);
-            // The warning sounds once as the fuel runs low.
-            if (fuelLow && !outOfFuel) levelManager?.PlayFuelWarning();
-            smoothFuelLow = fuelLow;
-        }
-
-        SetActive(oufOfFuelAlarm, !showRefuel && MathF.Abs(fuel) < 1e-5f);
-        SetActive(refuelPromptPanel, outOfFuel);
-        SetActive(refuelPrompt, showRefuel && !gameEnded);
-        if (outOfFuel) Instructor.Trigger();
-
-        if (smoothCoins < coins)
-        {
-            smoothCoins = NextCounterValue(smoothCoins, coins);
-            if (coinsText != null) coinsText.text = Formatters.ToFormattedCoins(smoothCoins);
-        }
-
-        if (distanceText != null && meters != _shownMeters)
-        {
-            _shownMeters = meters;
-            distanceText.text = Formatters.ToFormattedDistance(meters);
-        }
-
-        PlaceMarker(playerTransform, progress);
-        PlaceMarker(bestDistanceTransform, bestProgress);
-        if (ghostTransform != null)
-        {
-            var show = ghostProgress >= 0;
-            SetActive(ghostTransform.gameObject, show);
-            if (show) PlaceMarker(ghostTransform, ghostProgress);
-        }
-
-        ReadKeys();
+        ridePanel.Show(ride, refuel.offered);
+        refuel.Show(ride, gameEnded);
+        ReadKeys(ride);
     }
 
-    /// <summary>The coins counter's next value: it closes a fifth of the gap plus one each frame, never passing the target.</summary>
-    public static int NextCounterValue(int shown, int target)
+    /// <summary>Once the level can be seen: the ghost or the duel to beat, or for a new player the instructions.</summary>
+    private void ShowStartPanels()
     {
-        if (shown >= target) return shown;
-        if (shown < 0) shown = 0;
-        return Math.Min(shown + (target - shown) / 5 + 1, target);
+        var ride = levelManager!;
+        if (GameManager.AnyStar || ride.duel != null || extendedControls)
+        {
+            if (ride.ghostMetadata != null) ShowVersusPanel(ride.ghostMetadata);
+            else if (ride.duel?.score != null) DuelDidEnd(ride.duel, ride.duel.score);
+        }
+        else
+        {
+            ShowInstructions();
+        }
     }
 
-    private void ReadControls()
-    {
-        if (extendedControls)
-        {
-            go = Held(extendedGoButton);
-            stop = Held(extendedStopButton);
-            tiltForwards = Held(tiltForwardsButton);
-            tiltBackwards = Held(tiltBackwardsButton);
-        }
-        else if (goButton != null || stopButton != null)
-        {
-            go = Held(goButton);
-            stop = Held(stopButton);
-            tiltForwards = tiltBackwards = false;
-        }
+    private void OnFuelLowChanged() => refuel.Refresh(levelManager!);
 
-        static bool Held(HoldButton? b) => b != null && b.isActiveAndEnabled && b.held;
+    private void OnRideEnded(LevelManager ride)
+    {
+        if (ride.duel != null) DuelDidEnd(ride.duel, ride.score!);
+        else GameDidEnd(ride.score!, ride.improvement);
+    }
+
+    private void OnRideReported(LevelManager ride) => UpdateLeaderboard(ride.uuid);
+
+    /// <summary>
+    /// Escape pauses and resumes, R buys a refuel while the fuel runs low; once the ride is over, Return, Escape or
+    /// the gamepad's button leaves for the menu. Driving keys are the ride's controls, read by the level manager.
+    /// </summary>
+    private void ReadKeys(LevelManager ride)
+    {
+        if (!ride.playing)
+        {
+            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)) Exit();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (ride.paused) Resume();
+            else Pause();
+        }
+        else if (!ride.paused && !ride.outOfFuel && ride.fuelLow && Input.GetKeyDown(KeyCode.R))
+        {
+            RefuelWithJams();
+        }
+    }
+
+    // ---- the control layouts ----
+
+    /// <summary>Builds the two layouts on the ride panel: two pedals, or go and stop with the two tilts between them.</summary>
+    public void BuildControls(GameObject ridePanelObject)
+    {
+        var panel = ridePanelObject.GetComponent<RectTransform>()!;
+        var classic = HudKit.Node(panel, "Classic Controls").Fill();
+        var stop = Pedal(classic, "Stop", HudArt.StopPedal, HudKit.Ember, Anchors.BottomLeft, new Vector2(60, 60));
+        var go = Pedal(classic, "Go", HudArt.GoPedal, HudKit.Leaf, Anchors.BottomRight, new Vector2(-60, 60));
+        classicButtons = new RideControls.Buttons(go, stop, null, null);
+        classicControlsPanel = classic.gameObject;
+
+        var extended = HudKit.Node(panel, "Extended Controls").Fill();
+        var extendedStop = Pedal(extended, "Stop", HudArt.StopPedal, HudKit.Ember, Anchors.BottomLeft, new Vector2(60, 60));
+        var tiltBackwards = Pedal(extended, "Tilt Backwards", HudArt.TiltBackwards, HudKit.Sky, Anchors.BottomLeft, new Vector2(320, 60), 200);
+        var tiltForwards = Pedal(extended, "Tilt Forwards", HudArt.TiltForwards, HudKit.Sky, Anchors.BottomRight, new Vector2(-320, 60), 200);
+        var extendedGo = Pedal(extended, "Go", HudArt.GoPedal, HudKit.Leaf, Anchors.BottomRight, new Vector2(-60, 60));
+        extendedButtons = new RideControls.Buttons(extendedGo, extendedStop, tiltForwards, tiltBackwards);
+        extendedControlsPanel = extended.gameObject;
+        extended.gameObject.SetActive(false);
+    }
+
+    private static HoldButton Pedal(Component parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, float size = 240) =>
+        HudKit.Pedal(parent, name, icon, color with { a = 0.82f }).Place(anchor, new Vector2(size, size), position);
+
+    /// <summary>The layout the player chose in the settings, shown and handed to the ride's controls.</summary>
+    public void SwitchControls()
+    {
+        extendedControls = PlayerPrefsHelper.GetBool("ExtendedControlsEnabled");
+        Elements.SetActive(classicControlsPanel, !extendedControls);
+        Elements.SetActive(extendedControlsPanel, extendedControls);
+        levelManager?.SwitchControls(extendedControls, activeButtons);
     }
 
     /// <summary>Holds or releases the on-screen buttons of the active layout, as a finger on them would.</summary>
     public void Press(bool goHeld, bool stopHeld, bool tiltForwardsHeld, bool tiltBackwardsHeld)
     {
-        if (extendedControls)
-        {
-            Hold(extendedGoButton, goHeld);
-            Hold(extendedStopButton, stopHeld);
-            Hold(tiltForwardsButton, tiltForwardsHeld);
-            Hold(tiltBackwardsButton, tiltBackwardsHeld);
-        }
-        else
-        {
-            Hold(goButton, goHeld);
-            Hold(stopButton, stopHeld);
-        }
+        var buttons = activeButtons;
+        Hold(buttons.go, goHeld);
+        Hold(buttons.stop, stopHeld);
+        Hold(buttons.tiltForwards, tiltForwardsHeld);
+        Hold(buttons.tiltBackwards, tiltBackwardsHeld);
 
         static void Hold(HoldButton? b, bool value)
         {
@@ -293,67 +216,11 @@ public sealed class UIScript : Behaviour
         }
     }
 
-    private void ReadKeys()
-    {
-        if (levelManager == null) return;
-        if (!levelManager.playing)
-        {
-            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)) Exit();
-            return;
-        }
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            if (levelManager.paused) Resume();
-            else Pause();
-        }
-        else if (!levelManager.paused && !outOfFuel && fuelLow && Input.GetKeyDown(KeyCode.R))
-        {
-            RefuelWithJams();
-        }
-    }
-
-    private static void PlaceMarker(RectTransform? marker, float fraction)
-    {
-        if (marker == null) return;
-        var x = Math.Clamp(fraction, 0f, 1f);
-        if (marker.anchorMin.X == x) return;
-        marker.anchorMin = marker.anchorMax = new Vector2(x, marker.anchorMin.Y);
-    }
-
-    private static void SetText(Text text, string value)
-    {
-        if (text.text != value) text.text = value;
-    }
-
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go != null && go.activeSelf != value) go.SetActive(value);
-    }
-
-    // ---- the control layout ----
-
-    public void SwitchControls()
-    {
-        extendedControls = PlayerPrefsHelper.GetBool("ExtendedControlsEnabled");
-        SetActive(classicControlsPanel, !extendedControls);
-        SetActive(extendedControlsPanel, extendedControls);
-        var panel = extendedControls ? extendedControlsPanel : classicControlsPanel;
-        keyboardInputs = panel != null ? panel.GetComponentsInChildren<HoldButton>(includeInactive: true).ToList() : new List<HoldButton>();
-        levelManager?.SwitchControls(extendedControls);
-    }
-
-    private void EnableKeyInputs(bool value)
-    {
-        foreach (var k in keyboardInputs) k.keysEnabled = value;
-    }
-
     // ---- pause, restart, leave ----
 
     public void Pause()
     {
-        EnableKeyInputs(false);
-        go = stop = tiltForwards = tiltBackwards = false;
-        SetActive(pausePanel, true);
+        pauseMenu.Show(true);
         levelManager?.Pause();
         AudioManager.PlayClick();
         ServerManager.LogEvent("pause");
@@ -361,8 +228,7 @@ public sealed class UIScript : Behaviour
 
     public void Resume()
     {
-        EnableKeyInputs(true);
-        SetActive(pausePanel, false);
+        pauseMenu.Show(false);
         levelManager?.Resume();
         AudioManager.PlayClick();
     }
@@ -370,14 +236,14 @@ public sealed class UIScript : Behaviour
     public void GiveUp()
     {
         AudioManager.PlayClick();
-        SetActive(pausePanel, false);
+        pauseMenu.Show(false);
         levelManager?.GiveUp();
     }
 
     public void Restart(bool save)
     {
         AudioManager.PlayClick();
-        if (ServerManager.RemoteConfiguration.noRetryAds && !completed) levelManager?.Restart(save);
+        if (ServerManager.RemoteConfiguration.noRetryAds && levelManager is { completed: false }) levelManager.Restart(save);
         else ShowPostRollInterstitialAndProceed(() => levelManager?.Restart(save));
     }
 
@@ -397,7 +263,7 @@ public sealed class UIScript : Behaviour
     public void SendDuel()
     {
         AudioManager.PlayClick();
-        if (showDuelAd && MonetizationManager.IsReady("duelsPostRoll") && MonetizationManager.Pace("duelsPostRoll"))
+        if (duelResult.showAd && MonetizationManager.IsReady("duelsPostRoll") && MonetizationManager.Pace("duelsPostRoll"))
             MonetizationManager.Show("duelsPostRoll", _ => levelManager?.SendDuel());
         else levelManager?.SendDuel();
     }
@@ -405,39 +271,21 @@ public sealed class UIScript : Behaviour
     /// <summary>Leaves through an owed or a post-roll advertisement when one is due and ready; otherwise at once.</summary>
     public void ShowPostRollInterstitialAndProceed(Action action)
     {
-        if (!refuelAds && MonetizationManager.IsReady("refuelDeferred"))
-        {
-            MonetizationManager.Show("refuelDeferred", watched =>
-            {
-                refuelAds = watched;
-                if (watched) action();
-            });
-        }
+        if (refuel.adOwed) refuel.ShowOwedAd(action);
         else if (MonetizationManager.IsReady("doubleEarnings") && MonetizationManager.IsReady("endOfLevelPostRoll") && MonetizationManager.Pace("endOfLevelPostRoll"))
-        {
             MonetizationManager.Show("endOfLevelPostRoll", _ => action());
-        }
-        else
-        {
-            action();
-        }
+        else action();
     }
 
     // ---- refuel ----
 
+    /// <summary>A refuel for gems; short of them the gems screen opens over the paused ride, and a purchase there buys the refuel.</summary>
     public void RefuelWithJams()
     {
-        if (GameManager.SpendGems(refuelGems, true))
-        {
-            ServerManager.UpdateState("refuel", -refuelGems, 0);
-            refuelGems += 2 * refuelGemsBase;
-            smoothFuelLow = !fuelLow;
-            levelManager?.Refuel(true);
-        }
-        else
+        if (!refuel.BuyWithGems(levelManager))
         {
             Pause();
-            StoreScript.Show(refuelGems, success =>
+            StoreScript.Show(refuel.gems, success =>
             {
                 Resume();
                 if (success) RefuelWithJams();
@@ -446,255 +294,71 @@ public sealed class UIScript : Behaviour
         AudioManager.PlayClick();
     }
 
-    public void RefuelWithAd()
-    {
-        SetActive(deferredAdMessage, true);
-        refuelAds = false;
-        levelManager?.Refuel(true);
-        StartCoroutine(HideDeferredAdMessage());
-    }
-
-    private IEnumerator<object?> HideDeferredAdMessage()
-    {
-        yield return Wait.Seconds(3);
-        SetActive(deferredAdMessage, false);
-    }
+    public void RefuelWithAd() => refuel.TakeOnAd(levelManager, this);
 
     // ---- start of the ride ----
 
-    public void PrepareStars(PlayerState.Score? score) => stars?.Prepare(level, score);
+    public void PrepareStars(PlayerState.Score? score) => endOfRide.PrepareStars(levelManager?.level, score);
 
-    public void HideCoinsCounter() => SetActive(coinsCounter, false);
+    public void HideCoinsCounter() => Elements.SetActive(ridePanel.coinsCounter, false);
 
-    public void HideRestartButton() => SetActive(restartButton, false);
+    public void HideRestartButton() => pauseMenu.HideRestartButton();
 
     /// <summary>The instructions for this machine: the keys on the desktop.</summary>
-    public void ShowInstructions() => ShowInstructions(InstructionType.Desktop);
+    public void ShowInstructions() => ShowInstructions(InstructionsPanel.InstructionType.Desktop);
 
-    public void ShowInstructions(InstructionType type)
-    {
-        var panel = type switch
-        {
-            InstructionType.Mobile => mobileInstructions,
-            InstructionType.TV => tvInstructions,
-            _ => desktopInstructions,
-        };
-        if (panel == null) return;
-        panel.SetActive(true);
-        instructionsAnimator = panel.GetComponent<Animator>();
-    }
+    public void ShowInstructions(InstructionsPanel.InstructionType type) => instructions.Show(type);
 
-    public void HideInstructions()
-    {
-        if (instructionsAnimator == null) return;
-        instructionsAnimator.SetBool(HiddenParameter, true);
-        instructionsAnimator = null;
-    }
+    public void HideInstructions() => instructions.Hide();
 
-    public void ShowVersusPanel(GhostMetadata ghost)
-    {
-        if (versusPanel == null) return;
-        versusPanel.SetActive(true);
-        if (versusDistanceText != null) versusDistanceText.text = Formatters.ToFormattedDistance(ghost.distance);
-        if (versusTimeText != null) versusTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(ghost.time);
-        SetActive(versusLabel, !ghost.personalBest);
-        SetActive(versusAvatarImage, !ghost.personalBest);
-        SetActive(versusCup, ghost.personalBest);
-        if (ghost.personalBest && versusCupMask != null) versusCupMask.fillAmount = ghost.progress;
-        if (versusNameText != null) versusNameText.text = ghost.personalBest ? Localization.GetText("personalBest") : ghost.nick ?? "";
-    }
+    public void ShowVersusPanel(GhostMetadata ghost) => versus.Show(ghost);
 
-    public void HideVersusPanel()
-    {
-        if (_hidVersus || versusAnimator == null || versusPanel == null || !versusPanel.activeSelf) return;
-        _hidVersus = true;
-        versusAnimator.SetBool(HiddenParameter, true);
-    }
+    public void HideVersusPanel() => versus.Hide();
 
     // ---- end of the ride ----
 
     public void GameDidEnd(PlayerState.Score score, PlayerState.Score.Improvement improvement)
     {
-        _score = score;
-        gameEnded = true;
-        SetActive(hudPanel, false);
-        SetActive(refuelPromptPanel, false);
-        SetActive(gameOverPanel, true);
-        if (leaderboard != null && level != null) leaderboard.level = level.identifier;
-        if (gameOverDistanceText != null) gameOverDistanceText.text = Formatters.ToFormattedDistance(score.Distance);
-        if (gameOverTimeText != null) gameOverTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(score.Time);
-        if (gameOverCoinText != null) gameOverCoinText.text = Formatters.ToFormattedCoins(levelManager?.coins ?? coins);
-        SetActive(bestDistanceBadge, false);
-        SetActive(bestTimeBadge, false);
-        stars?.ShowAnimated(score, () =>
-        {
-            SetActive(bestDistanceBadge, improvement == PlayerState.Score.Improvement.Distance);
-            SetActive(bestTimeBadge, improvement == PlayerState.Score.Improvement.Time);
-        });
-        if (GameManager.DoubleCoins) ApplyCoinDoubler();
-        RefreshGarageBadge();
-        rewardOffer = levelManager?.coins ?? coins;
-        SetActive(watchAdButton, rewardOffer > 0 && TutorialCompleted && MonetizationManager.IsReady("doubleEarnings"));
-        if (rewardOfferText != null) rewardOfferText.text = "+" + Formatters.ToFormattedCoins(rewardOffer);
-        ShowNext(completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
-        if (!refuelAds && MonetizationManager.IsReady("refuelDeferred"))
-            MonetizationManager.Show("refuelDeferred", watched => refuelAds = watched);
+        EndRide();
+        endOfRide.Show(levelManager!, score, improvement);
+        if (refuel.adOwed) refuel.ShowOwedAd(null);
         Instructor.Trigger();
     }
-
-    private void RefreshGarageBadge() => SetActive(garageBadge, TutorialCompleted && GameManager.vehicle != null && GameManager.CanUpgradeAny(GameManager.vehicle));
 
     /// <summary>Credits the ride's coins a second time (once per ride) while the coin doubler runs.</summary>
     public void ApplyCoinDoubler()
     {
-        if (coinDoublerApplied) return;
-        coinDoublerApplied = true;
-        var rideCoins = levelManager?.coins ?? coins;
-        GameManager.AddCoins(rideCoins, true);
-        ServerManager.UpdateState("coin-doubler", 0, rideCoins);
-        SetActive(doubledCoins, true);
-        if (doubledCoinsText != null) doubledCoinsText.text = Formatters.ToFormattedCoins(2 * rideCoins);
+        if (levelManager != null) endOfRide.DoubleCoins(levelManager.coins);
     }
 
     /// <summary>The double-earnings advertisement closed; watched to the end it pays the offer once.</summary>
-    public void OnAdShown(bool completedAd)
-    {
-        if (!completedAd) return;
-        SetActive(watchAdButton, false);
-        GameManager.AddCoins(rewardOffer, true);
-        ServerManager.UpdateState("double-earnings", 0, rewardOffer);
-        if (rewardedText != null) rewardedText.text = Localization.GetUppercasedText("gameover.rewarded") + ": " + Formatters.ToFormattedCoins(rewardOffer);
-        RefreshGarageBadge();
-    }
+    public void OnAdShown(bool completedAd) => endOfRide.OnAdShown(completedAd);
 
-    public void ShowNext(bool show, Level? next)
-    {
-        SetActive(nextButton, show);
-        SetActive(nextLevelPanel, show && next != null);
-        if (show && next != null && nextLevelName != null) nextLevelName.text = string.Format(Localization.GetText("hud.nextLevel"), LevelName.GetLevelName(next));
-    }
+    public void ShowNext(bool show, Level? next) => endOfRide.ShowNext(show, next);
 
     public void DuelDidEnd(Duel duel, PlayerState.Score score)
     {
-        gameEnded = true;
-        SetActive(hudPanel, false);
-        SetActive(refuelPromptPanel, false);
-        SetActive(duelEndPanel, true);
-        var result = DuelResult(score, duel.opponentScore);
-        if (duel.opponentScore != null)
-        {
-            var key = result switch { > 0 => "duel.win", 0 => "duel.draw", _ => "duel.lose" };
-            if (duelStatusText != null) duelStatusText.text = Localization.GetUppercasedText(key);
-            AudioManager.PlaySfxClip(result > 0 ? winSound : loseSound, 1);
-            showDuelAd = duel.score == null;
-        }
-        else if (duelStatusText != null)
-        {
-            duelStatusText.text = Localization.GetUppercasedText("duel.sent");
-        }
-        player?.SetProfile(Localization.GetText("duel.you"), GameManager.avatar);
-        player?.SetScore(score);
-        player?.SetWinner(duel.opponentScore != null && result > 0);
-        opponent?.SetProfile(duel.opponentName, duel.opponentAvatar);
-        opponent?.SetScore(duel.opponentScore);
-        opponent?.SetWinner(duel.opponentScore != null && result < 0);
-        if (winsText != null) winsText.text = (duel.wins + (duel.opponentScore != null && result > 0 ? 1 : 0)).ToString();
-        if (lossesText != null) lossesText.text = (duel.losses + (duel.opponentScore != null && result < 0 ? 1 : 0)).ToString();
+        EndRide();
+        duelResult.Show(duel, score);
     }
 
-    /// <summary>
-    /// Who won a duel, as the game server scores it: when both reached the finish, the lower time; a finisher beats
-    /// a rider who did not finish; otherwise the longer distance. Positive when the player won, 0 for a draw.
-    /// Reaching the first checkpoint alone is not enough to compare times: a crash just after it would beat a
-    /// slower rider who made it to the end.
-    /// </summary>
-    public static int DuelResult(PlayerState.Score mine, PlayerState.Score? theirs)
+    /// <summary>The HUD and the refuel card make way for the end of the ride.</summary>
+    private void EndRide()
     {
-        if (theirs == null) return 0;
-        bool mineFinished = mine.Progress >= 1f, theirsFinished = theirs.Progress >= 1f;
-        if (mineFinished && theirsFinished) return theirs.Time.CompareTo(mine.Time);
-        if (mineFinished != theirsFinished) return mineFinished ? 1 : -1;
-        return mine.Distance.CompareTo(theirs.Distance);
+        gameEnded = true;
+        Elements.SetActive(ridePanel.panel, false);
+        Elements.SetActive(refuel.promptPanel, false);
     }
 
     /// <summary>Shows the leaderboard again around the ride just reported.</summary>
-    public void UpdateLeaderboard(Guid ride) => leaderboard?.ShowLeaderboard(ride);
+    public void UpdateLeaderboard(Guid ride) => endOfRide.leaderboard.ShowLeaderboard(ride);
 
     // ---- the ride's picture ----
 
     public void TakePicture(GameObject character)
     {
-        if (_pictureTaken) return;
-        _pictureTaken = true;
-        StartCoroutine(Picture(character));
+        if (levelManager != null) ridePicture.Take(character, levelManager, this);
     }
 
-    private IEnumerator<object?> Picture(GameObject character)
-    {
-        yield return new WaitForEndOfFrame();
-        var main = Camera.main;
-        if (pictureCamera == null || main == null) yield break;
-        pictureCamera.backgroundColor = main.backgroundColor;
-        pictureCamera.nearClipPlane = main.nearClipPlane;
-        pictureCamera.farClipPlane = main.farClipPlane;
-        if (pictureTitleText != null && level != null) pictureTitleText.text = LevelName.GetLevelName(level);
-        if (pictureDistanceText != null) pictureDistanceText.text = Formatters.ToFormattedDistance(meters);
-        if (pictureTimeText != null) pictureTimeText.text = Formatters.ToFormattedRideTimeWithHundredths(time);
-        if (!VisibleExtent(character, out var min, out var max)) yield break;
-        var middle = (min + max) / 2;
-        var t = pictureCamera.transform;
-        var z = t.position.Z;
-        t.position = new Vector3(middle.X + z * MathF.Sin(pictureCamera.yaw * MathF.PI / 180), middle.Y - z * MathF.Sin(pictureCamera.pitch * MathF.PI / 180), z);
-        CameraCapture.Take(pictureCamera, PictureWidth, PictureHeight, ShowPicture);
-    }
-
-    public const int PictureWidth = 640;
-    public const int PictureHeight = 400;
-
-    /// <summary>The box around every visible part of <paramref name="character"/>.</summary>
-    public static bool VisibleExtent(GameObject character, out Vector3 min, out Vector3 max)
-    {
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        var any = false;
-        foreach (var r in character.GetComponentsInChildren<Renderer>())
-        {
-            if (!r.enabled) continue;
-            var (a, b) = r.worldBounds;
-            min = Vector3.Min(min, a);
-            max = Vector3.Max(max, b);
-            any = true;
-        }
-        return any;
-    }
-
-    private void ShowPicture(Texture2D? taken)
-    {
-        picture = taken;
-        if (taken?.pixels == null || pictureImage == null) return;
-        pictureImage.sprite = Sprite.Create("Ride", taken.width, taken.height, FlipRows(taken.pixels, taken.width, taken.height));
-        SetActive(pictureFrame, true);
-    }
-
-    /// <summary>Pictures keep their rows bottom first; sprites top first.</summary>
-    private static Color32[] FlipRows(Color32[] pixels, int width, int height)
-    {
-        var flipped = new Color32[pixels.Length];
-        for (var y = 0; y < height; y++) Array.Copy(pixels, y * width, flipped, (height - 1 - y) * width, width);
-        return flipped;
-    }
-
-    public void SharePicture()
-    {
-        AudioManager.PlayClick();
-        if (picture == null) return;
-        var path = Path.Combine(Application.temporaryCachePath, PictureFile);
-        if (!PngFile.Write(picture, path)) return;
-        Debug.Log("HUD: the ride's picture is at " + path);
-        if (shareMessage != null)
-        {
-            shareMessage.text = Localization.GetText("share.saved") + " " + path;
-            shareMessage.gameObject.SetActive(true);
-        }
-    }
+    public void SharePicture() => ridePicture.Share();
 }

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.Track;
+using Tarnwick.Game.UI;
+using static Tarnwick.Game.Ride.Hud.Elements;
+
+namespace Tarnwick.Game.Ride.Hud;
+
+/// <summary>
+/// The ride's picture: taken once, as the ride stops, by a camera of its own aimed at the driver, framed on the end
+/// panel with the level's name, the distance and the time, and saved as a file for the player to share.
+/// </summary>
+public sealed class PicturePanel
+{
+    public const string PictureFile = "Tarnwick.png";
+    public const int PictureWidth = 640;
+    public const int PictureHeight = 400;
+
+    public required Camera camera { get; init; }
+    public required GameObject frame { get; init; }
+    public required Image image { get; init; }
+    public required Text titleText { get; init; }
+    public required Text distanceText { get; init; }
+    public required Text timeText { get; init; }
+    public required Text shareMessage { get; init; }
+
+    /// <summary>The ride's picture, once taken.</summary>
+    public Texture2D? taken { get; private set; }
+
+    private bool _taking;
+
+    /// <summary>Takes the picture of <paramref name="character"/> at the end of this frame, once per ride.</summary>
+    public void Take(GameObject character, LevelManager ride, Behaviour host)
+    {
+        if (_taking) return;
+        _taking = true;
+        host.StartCoroutine(Picture(character, ride));
+    }
+
+    private IEnumerator<object?> Picture(GameObject character, LevelManager ride)
+    {
+        yield return new WaitForEndOfFrame();
+        var main = Camera.main;
+        if (main == null) yield break;
+        camera.backgroundColor = main.backgroundColor;
+        camera.nearClipPlane = main.nearClipPlane;
+        camera.farClipPlane = main.farClipPlane;
+        if (ride.level != null) titleText.text = LevelName.GetLevelName(ride.level);
+        distanceText.text = Formatters.ToFormattedDistance((int)ride.meters);
+        timeText.text = Formatters.ToFormattedRideTimeWithHundredths(ride.racingTime);
+        if (!VisibleExtent(character, out var min, out var max)) yield break;
+        var middle = (min + max) / 2;
+        var t = camera.transform;
+        var z = t.position.Z;
+        t.position = new Vector3(middle.X + z * MathF.Sin(camera.yaw * MathF.PI / 180), middle.Y - z * MathF.Sin(camera.pitch * MathF.PI / 180), z);
+        CameraCapture.Take(camera, PictureWidth, PictureHeight, Show);
+    }
+
+    /// <summary>The box around every visible part of <paramref name="character"/>.</summary>
+    public static bool VisibleExtent(GameObject character, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        var any = false;
+        foreach (var r in character.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var (a, b) = r.worldBounds;
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+            any = true;
+        }
+        return any;
+    }
+
+    private void Show(Texture2D? picture)
+    {
+        taken = picture;
+        if (picture?.pixels == null) return;
+        image.sprite = Sprite.Create("Ride", picture.width, picture.height, FlipRows(picture.pixels, picture.width, picture.height));
+        SetActive(frame, true);
+    }
+
+    /// <summary>Pictures keep their rows bottom first; sprites top first.</summary>
+    private static Color32[] FlipRows(Color32[] pixels, int width, int height)
+    {
+        var flipped = new Color32[pixels.Length];
+        for (var y = 0; y < height; y++) Array.Copy(pixels, y * width, flipped, (height - 1 - y) * width, width);
+        return flipped;
+    }
+
+    /// <summary>Saves the picture as a file and says where.</summary>
+    public void Share()
+    {
+        AudioManager.PlayClick();
+        if (taken == null) return;
+        var path = Path.Combine(Application.temporaryCachePath, PictureFile);
+        if (!PngFile.Write(taken, path)) return;
+        Debug.Log("HUD: the ride's picture is at " + path);
+        shareMessage.text = Localization.GetText("share.saved") + " " + path;
+        shareMessage.gameObject.SetActive(true);
+    }
+
+    // ---- layout ----
+
+    /// <summary>The frame and the save button on the end panel's <paramref name="card"/>, and the camera, aimed when the ride stops.</summary>
+    public static PicturePanel Build(RectTransform card, UIScript ui)
+    {
+        var frame = HudKit.Box(card, "Picture Frame", HudKit.Paper, 12).Place(new Vector2(1, 0), new Vector2(660, 560), new Vector2(-380, 40));
+        frame.transform.localScale = new Vector3(0.45f, 0.45f, 1);
+        var image = HudKit.Picture(frame, "Picture", HudArt.Wheel).Fill(14, 14, 14, 136);
+        image.preserveAspect = false;
+        var title = HudKit.Label(frame, "Title", "", 34, TextAnchor.MiddleLeft, HudKit.Ink, bold: true).Place(Anchors.BottomLeft, new Vector2(630, 56), new Vector2(18, 66));
+        var distance = HudKit.Label(frame, "Distance", "", 30, TextAnchor.MiddleLeft, HudKit.Ink).Place(Anchors.BottomLeft, new Vector2(300, 50), new Vector2(18, 14));
+        var time = HudKit.Label(frame, "Time", "", 30, TextAnchor.MiddleRight, HudKit.Ink).Place(Anchors.BottomRight, new Vector2(300, 50), new Vector2(-18, 14));
+        frame.gameObject.SetActive(false);
+        var share = HudKit.Button(card, "Share", "hud.savePicture", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
+        share.GetComponentInChildren<Text>(includeInactive: true)!.color = HudKit.Ink;
+        var message = HudKit.Label(card, "Shared", "", 26, TextAnchor.MiddleCenter, HudKit.Paper).Place(new Vector2(1, 0), new Vector2(700, 40), new Vector2(-20, 0));
+        message.horizontalOverflow = HorizontalWrapMode.Wrap;
+        message.gameObject.SetActive(false);
+
+        var go = new GameObject("Picture Camera");
+        go.transform.position = new Vector3(0, 0, -11);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = CameraScript.DefaultFieldOfView;
+        camera.pitch = CameraScript.DefaultRotation.X;
+        camera.yaw = CameraScript.DefaultRotation.Y;
+        camera.enabled = false;
+
+        return new PicturePanel
+        {
+            camera = camera, frame = frame.gameObject, image = image, titleText = title, distanceText = distance,
+            timeText = time, shareMessage = message,
+        };
+    }
+}
