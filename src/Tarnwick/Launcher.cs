@@ -3,9 +3,7 @@ using Tarnwick.Game;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Menus.Settings;
-using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Platform;
-using Tarnwick.Game.Ride;
 
 namespace Tarnwick;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
-using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Server;

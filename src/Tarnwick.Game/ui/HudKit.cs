@@ -7,15 +7,6 @@ namespace Tarnwick.Game.UI;
 /// <summary>Shorthands for composing the ride's screens in code: canvases, boxes, labels and buttons in the game's look.</summary>
 public static class HudKit
 {
-    // The HUD's colours under their former names, for the ride's screens until they name the palette's.
-    public static readonly Color Ink = Palette.HudTextOnLight;
-    public static readonly Color Paper = Palette.HudText;
-    public static readonly Color Shade = Palette.HudPanel;
-    public static readonly Color Leaf = Palette.HudGo;
-    public static readonly Color Gold = Palette.HudGold;
-    public static readonly Color Ember = Palette.HudStop;
-    public static readonly Color Sky = Palette.HudSecondary;
-
     /// <summary>Makes the game's own typeface (Noto Sans, the CJK faces and the symbol faces for what Latin lacks) the default of every text.</summary>
     public static void LoadFonts() => UIStyle.Apply();
 

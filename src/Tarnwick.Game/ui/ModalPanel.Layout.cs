@@ -74,6 +74,4 @@ public sealed partial class ModalPanel
         return panel;
     }
 
-    /// <summary>The former name of <see cref="Build"/>, still called by the ride's screens.</summary>
-    public static ModalPanel Create(Transform canvas, float width = 1180) => Build(canvas, width);
 }

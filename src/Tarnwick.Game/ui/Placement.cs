@@ -45,10 +45,6 @@ public static class Placement
         return element;
     }
 
-    /// <summary>The former name of <see cref="Stretch{T}"/>, still called by the ride's screens.</summary>
-    public static T Fill<T>(this T component, float left = 0, float right = 0, float top = 0, float bottom = 0) where T : Component =>
-        component.Stretch(left, right, top, bottom);
-
     /// <summary>
     /// Spans the parent's full width at height <paramref name="y"/> (1 its top, 0 its bottom), <paramref name="height"/>
     /// tall, with its pivot on that line.

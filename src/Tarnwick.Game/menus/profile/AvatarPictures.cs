@@ -3,7 +3,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
-using Tarnwick.Game.UI;
 using static Tarnwick.Game.UI.Painter;
 
 namespace Tarnwick.Game.Menus.Profile;

@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Color = Tarnwick.Engine.Color;
 using Tarnwick.Game.Server;
-using Tarnwick.Game.UI;
 using static Tarnwick.Game.UI.Painter;
 
 namespace Tarnwick.Game.Menus.Rewards;

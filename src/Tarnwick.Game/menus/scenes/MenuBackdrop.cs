@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Vehicles;
-using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Scenes;
 

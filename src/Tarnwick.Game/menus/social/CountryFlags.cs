@@ -4,7 +4,6 @@ using Tarnwick.Engine.UI;
 using static Tarnwick.Game.Menus.Social.FlagPainter;
 using Color = Tarnwick.Engine.Color;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Social;
 

@@ -47,6 +47,4 @@ public sealed partial class DuelPlayer
         return player;
     }
 
-    /// <summary>The former name of <see cref="Build"/>, still called by the ride's screens.</summary>
-    public static DuelPlayer Create(Transform parent, string name) => Build(parent, name);
 }

@@ -50,8 +50,6 @@ public sealed partial class LeaderboardScript
         return view;
     }
 
-    /// <summary>The former name of <see cref="Build"/>, still called by the ride's screens.</summary>
-    public static LeaderboardScript Create(Transform parent) => Build(parent);
 
     /// <summary>A tab, and the piece under it that joins it to the list when its board is shown.</summary>
     private static (RectTransform tab, GameObject connection) Tab(RectTransform tabs, RectTransform list, int index, string name, string scope, LeaderboardScript view)

@@ -3,7 +3,6 @@ using Tarnwick.Engine.Audio;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Services;
-using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Worlds;
 

@@ -30,8 +30,8 @@ public static class GameUiScene
         ui.duelResult = DuelResultPanel.Build(canvas, ui);
 
         // A refuel short of gems opens the gems screen, whose free gift shows in the dialog.
-        GemsScreen.Create(canvas.transform);
-        ModalPanel.Create(canvas.transform);
+        StoreScript.Build(canvas.transform);
+        ModalPanel.Build(canvas.transform);
     }
 }
 

@@ -4,8 +4,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Services;
-using Tarnwick.Game.Track;
-using Tarnwick.Game.UI;
 using static Tarnwick.Game.Ride.Hud.Elements;
 
 namespace Tarnwick.Game.Ride.Hud;
@@ -14,7 +12,7 @@ namespace Tarnwick.Game.Ride.Hud;
 /// The ride's picture: taken once, as the ride stops, by a camera of its own aimed at the driver, framed on the end
 /// panel with the level's name, the distance and the time, and saved as a file for the player to share.
 /// </summary>
-public sealed class PicturePanel
+public sealed partial class PicturePanel
 {
     public const string PictureFile = "Tarnwick.png";
     public const int PictureWidth = 640;
@@ -106,36 +104,4 @@ public sealed class PicturePanel
     }
 
     // ---- layout ----
-
-    /// <summary>The frame and the save button on the end panel's <paramref name="card"/>, and the camera, aimed when the ride stops.</summary>
-    public static PicturePanel Build(RectTransform card, UIScript ui)
-    {
-        var frame = HudKit.Box(card, "Picture Frame", HudKit.Paper, 12).Place(new Vector2(1, 0), new Vector2(660, 560), new Vector2(-380, 40));
-        frame.transform.localScale = new Vector3(0.45f, 0.45f, 1);
-        var image = HudKit.Picture(frame, "Picture", HudArt.Wheel).Fill(14, 14, 14, 136);
-        image.preserveAspect = false;
-        var title = HudKit.Label(frame, "Title", "", 34, TextAnchor.MiddleLeft, HudKit.Ink, bold: true).Place(Anchors.BottomLeft, new Vector2(630, 56), new Vector2(18, 66));
-        var distance = HudKit.Label(frame, "Distance", "", 30, TextAnchor.MiddleLeft, HudKit.Ink).Place(Anchors.BottomLeft, new Vector2(300, 50), new Vector2(18, 14));
-        var time = HudKit.Label(frame, "Time", "", 30, TextAnchor.MiddleRight, HudKit.Ink).Place(Anchors.BottomRight, new Vector2(300, 50), new Vector2(-18, 14));
-        frame.gameObject.SetActive(false);
-        var share = HudKit.Button(card, "Share", "hud.savePicture", HudKit.Gold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
-        share.GetComponentInChildren<Text>(includeInactive: true)!.color = HudKit.Ink;
-        var message = HudKit.Label(card, "Shared", "", 26, TextAnchor.MiddleCenter, HudKit.Paper).Place(new Vector2(1, 0), new Vector2(700, 40), new Vector2(-20, 0));
-        message.horizontalOverflow = HorizontalWrapMode.Wrap;
-        message.gameObject.SetActive(false);
-
-        var go = new GameObject("Picture Camera");
-        go.transform.position = new Vector3(0, 0, -11);
-        var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = CameraScript.DefaultFieldOfView;
-        camera.pitch = CameraScript.DefaultRotation.X;
-        camera.yaw = CameraScript.DefaultRotation.Y;
-        camera.enabled = false;
-
-        return new PicturePanel
-        {
-            camera = camera, frame = frame.gameObject, image = image, titleText = title, distanceText = distance,
-            timeText = time, shareMessage = message,
-        };
-    }
 }

@@ -173,17 +173,17 @@ public sealed class UIScript : Behaviour
     public void BuildControls(GameObject ridePanelObject)
     {
         var panel = ridePanelObject.GetComponent<RectTransform>()!;
-        var classic = HudKit.Node(panel, "Classic Controls").Fill();
-        var stop = Pedal(classic, "Stop", HudArt.StopPedal, HudKit.Ember, Anchors.BottomLeft, new Vector2(60, 60));
-        var go = Pedal(classic, "Go", HudArt.GoPedal, HudKit.Leaf, Anchors.BottomRight, new Vector2(-60, 60));
+        var classic = HudKit.Node(panel, "Classic Controls").Stretch();
+        var stop = Pedal(classic, "Stop", HudArt.StopPedal, Palette.HudStop, Anchors.BottomLeft, new Vector2(60, 60));
+        var go = Pedal(classic, "Go", HudArt.GoPedal, Palette.HudGo, Anchors.BottomRight, new Vector2(-60, 60));
         classicButtons = new RideControls.Buttons(go, stop, null, null);
         classicControlsPanel = classic.gameObject;
 
-        var extended = HudKit.Node(panel, "Extended Controls").Fill();
-        var extendedStop = Pedal(extended, "Stop", HudArt.StopPedal, HudKit.Ember, Anchors.BottomLeft, new Vector2(60, 60));
-        var tiltBackwards = Pedal(extended, "Tilt Backwards", HudArt.TiltBackwards, HudKit.Sky, Anchors.BottomLeft, new Vector2(320, 60), 200);
-        var tiltForwards = Pedal(extended, "Tilt Forwards", HudArt.TiltForwards, HudKit.Sky, Anchors.BottomRight, new Vector2(-320, 60), 200);
-        var extendedGo = Pedal(extended, "Go", HudArt.GoPedal, HudKit.Leaf, Anchors.BottomRight, new Vector2(-60, 60));
+        var extended = HudKit.Node(panel, "Extended Controls").Stretch();
+        var extendedStop = Pedal(extended, "Stop", HudArt.StopPedal, Palette.HudStop, Anchors.BottomLeft, new Vector2(60, 60));
+        var tiltBackwards = Pedal(extended, "Tilt Backwards", HudArt.TiltBackwards, Palette.HudSecondary, Anchors.BottomLeft, new Vector2(320, 60), 200);
+        var tiltForwards = Pedal(extended, "Tilt Forwards", HudArt.TiltForwards, Palette.HudSecondary, Anchors.BottomRight, new Vector2(-320, 60), 200);
+        var extendedGo = Pedal(extended, "Go", HudArt.GoPedal, Palette.HudGo, Anchors.BottomRight, new Vector2(-60, 60));
         extendedButtons = new RideControls.Buttons(extendedGo, extendedStop, tiltForwards, tiltBackwards);
         extendedControlsPanel = extended.gameObject;
         extended.gameObject.SetActive(false);

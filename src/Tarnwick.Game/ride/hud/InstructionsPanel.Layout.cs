@@ -1,0 +1,25 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
+
+namespace Tarnwick.Game.Ride.Hud;
+
+public sealed partial class InstructionsPanel
+{
+    public static InstructionsPanel Build(Canvas canvas) => new()
+    {
+        desktop = Card(canvas, "Desktop Instructions", "hud.instructions.desktop"),
+        mobile = Card(canvas, "Mobile Instructions", "hud.instructions.mobile"),
+        tv = Card(canvas, "TV Instructions", "hud.instructions.tv"),
+    };
+
+    private static GameObject Card(Canvas canvas, string name, string key)
+    {
+        var card = HudKit.Box(canvas, name, Palette.HudPanel, 26).Place(Anchors.Bottom, new Vector2(1180, 150), new Vector2(0, 330));
+        HudKit.Words(card, "Text", key, 36, color: Palette.HudText).Stretch(20, 20, 10, 10);
+        PanelFader.AddTo(card.gameObject);
+        card.gameObject.SetActive(false);
+        return card.gameObject;
+    }
+}
