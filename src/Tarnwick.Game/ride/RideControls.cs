@@ -57,10 +57,11 @@ public sealed class RideControls
         _buttons.tiltBackwards?.Release();
     }
 
+    /// <summary>Held now, or tapped so quickly that the key was pressed and let go again within the last frame.</summary>
     private static bool Down(KeyCode[] keys)
     {
         foreach (var k in keys)
-            if (Input.GetKey(k)) return true;
+            if (Input.GetKey(k) || Input.GetKeyDown(k)) return true;
         return false;
     }
 

@@ -63,6 +63,19 @@ public class RideControlsTests : RideFixture
     }
 
     [Fact]
+    public void A_key_tapped_within_one_frame_still_drives_that_frames_fixed_step()
+    {
+        StartLevel();
+        HostFrame();
+        var before = Time.fixedStepCount;
+
+        Input.SimulateTap(KeyCode.RightArrow);
+        while (Time.fixedStepCount == before) HostFrame();
+
+        Assert.Equal(Go, car.steps.First(s => s.step > before).controls);
+    }
+
+    [Fact]
     public void Before_the_HUD_hands_over_its_layout_nothing_reads_as_held()
     {
         var controls = new RideControls();
