@@ -54,7 +54,7 @@ public static class FlagPainter
         // Fold the angle into the half-sector between a point (0) and the next notch (36°), then test the point
         // against the edge from that tip to that notch.
         var sector = MathF.Tau / 5;
-        var angle = MathF.Atan2(q.X, -q.Y) - degrees * MathF.PI / 180;
+        var angle = MathF.Atan2(q.X, -q.Y) - degrees * Mathf.Deg2Rad;
         var folded = Math.Abs(((angle % sector) + sector) % sector);
         if (folded > sector / 2) folded = sector - folded;
         var tip = new Vector2(radius, 0);

@@ -50,7 +50,7 @@ public static class SocialArt
         var root = new Vector2(0.92f, 0.82f);
         for (var i = 0; i < 4; i++)
         {
-            var angle = (12 + i * 24) * MathF.PI / 180;
+            var angle = (12 + i * 24) * Mathf.Deg2Rad;
             var along = new Vector2(-MathF.Cos(angle), -MathF.Sin(angle));
             var length = 0.86f - i * 0.13f;
             var v = p - root;

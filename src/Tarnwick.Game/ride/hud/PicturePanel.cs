@@ -54,7 +54,7 @@ public sealed partial class PicturePanel
         var middle = (min + max) / 2;
         var t = camera.transform;
         var z = t.position.Z;
-        t.position = new Vector3(middle.X + z * MathF.Sin(camera.yaw * MathF.PI / 180), middle.Y - z * MathF.Sin(camera.pitch * MathF.PI / 180), z);
+        t.position = new Vector3(middle.X + z * MathF.Sin(camera.yaw * Mathf.Deg2Rad), middle.Y - z * MathF.Sin(camera.pitch * Mathf.Deg2Rad), z);
         CameraCapture.Take(camera, PictureWidth, PictureHeight, Show);
     }
 
