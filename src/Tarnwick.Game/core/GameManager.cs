@@ -149,7 +149,8 @@ public sealed class GameManager : ManagerWrapper<GameManagerImpl, GameManagerImp
     public static void AddGems(int gems, bool save) => instance.AddGems(gems, save);
     public static bool SpendGems(int gems, bool save) => instance.SpendGems(gems, save);
     public static bool ConvertGems(int gems) => instance.ConvertGems(gems);
-    public static void AddItems(IEnumerable<DailyReward.Item> items) => instance.AddItems(items);
+    public static RewardGrant AddItems(IEnumerable<DailyReward.Item> items) => instance.AddItems(items);
+    public static void RevokeItems(RewardGrant grant) => instance.RevokeItems(grant);
     public static long CoinDoublerValidTime => instance.CoinDoublerValidTime;
     public static void SetCoinDoublerValidTimestamp(long value) => instance.SetCoinDoublerValidTimestamp(value);
     public static bool DoubleCoins => instance.DoubleCoins;

@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
 
@@ -80,9 +81,15 @@ public sealed partial class GameManagerImpl
         return true;
     }
 
-    /// <summary>Grants reward items in order: coins, gems, a driver style or a hat; other kinds are ignored.</summary>
-    public void AddItems(IEnumerable<DailyReward.Item> items)
+    /// <summary>
+    /// Grants reward items in order: coins, gems, a driver style or a hat; other kinds are ignored. The returned
+    /// grant is what <see cref="RevokeItems"/> needs to take them back when the server turns the reward down.
+    /// </summary>
+    public RewardGrant AddItems(IEnumerable<DailyReward.Item> items)
     {
+        var (coinsBefore, gemsBefore) = (playerData.coins, playerData.gems);
+        var styleBefore = PlayerPrefs.GetString(PlayerPrefsKeys.DriverStyle);
+        var headgearBefore = PlayerPrefs.GetString(PlayerPrefsKeys.Headgear);
         foreach (var item in items)
         {
             switch (item.type)
@@ -93,6 +100,23 @@ public sealed partial class GameManagerImpl
                 case "headgear": headgear = item.identifier; break;
             }
         }
+        Save();
+        return new RewardGrant(playerData.coins - coinsBefore, playerData.gems - gemsBefore,
+            styleBefore, PlayerPrefs.GetString(PlayerPrefsKeys.DriverStyle),
+            headgearBefore, PlayerPrefs.GetString(PlayerPrefsKeys.Headgear));
+    }
+
+    /// <summary>
+    /// Takes back what <paramref name="grant"/> added: the coins and gems (never below 0), and the style and hat
+    /// the reward chose, unless the player has picked another one since.
+    /// </summary>
+    public void RevokeItems(RewardGrant grant)
+    {
+        playerData.coins = Balance(playerData.coins, -grant.coins);
+        playerData.gems = Balance(playerData.gems, -grant.gems);
+        if (PlayerPrefs.GetString(PlayerPrefsKeys.DriverStyle) == grant.style) PlayerPrefs.SetString(PlayerPrefsKeys.DriverStyle, grant.styleBefore);
+        if (PlayerPrefs.GetString(PlayerPrefsKeys.Headgear) == grant.headgear) PlayerPrefs.SetString(PlayerPrefsKeys.Headgear, grant.headgearBefore);
+        StateChanged();
         Save();
     }
 
@@ -122,3 +146,6 @@ public sealed partial class GameManagerImpl
     /// <summary>A balance changed by <paramref name="amount"/>, kept between 0 and the largest int.</summary>
     private static int Balance(int balance, int amount) => (int)Math.Clamp((long)balance + amount, 0, int.MaxValue);
 }
+
+/// <summary>What one collection of reward items changed: the coins and gems added, and the chosen style and hat before and after.</summary>
+public sealed record RewardGrant(int coins, int gems, string styleBefore, string style, string headgearBefore, string headgear);

@@ -27,9 +27,44 @@ public sealed partial class ServerManager
         return reward;
     }
 
-    /// <summary>Reports that the reward of <paramref name="day"/> was shown.</summary>
-    public static void ConsumeDailyReward(int day) =>
-        Run(s => s.Post(ServerContract.State, SetDeviceInfo(new JsonObject { ["day"] = day, ["context"] = StateChangeContext.DailyReward })));
+    /// <summary>The day of the series last reported as shown, and the local date it was shown on.</summary>
+    private (int day, DateOnly date)? consumedDailyReward;
+
+    /// <summary>
+    /// Reports that the reward of <paramref name="day"/> was shown; the server grants it on this report.
+    /// <paramref name="refused"/> runs when the server turns it down (it was collected already, or another day is
+    /// on offer); no answer at all is no refusal, as the economy runs on the device.
+    /// </summary>
+    public static void ConsumeDailyReward(int day, Action? refused = null)
+    {
+        if (instance is not { } live) return;
+        live.consumedDailyReward = (day, LocalToday);
+        live.StartCoroutine(live.DoConsumeDailyReward(day, refused));
+    }
+
+    private IEnumerator DoConsumeDailyReward(int day, Action? refused)
+    {
+        var request = Request(ServerContract.Post, ServerContract.State,
+            SetDeviceInfo(new JsonObject { ["day"] = day, ["context"] = StateChangeContext.DailyReward })).Send();
+        yield return request;
+        if (request.isValid()) yield break;
+        LogFailure(request);
+        if (IsRefusal(request.status)) refused?.Invoke();
+    }
+
+    /// <summary>An answer that says no for good, unlike a time-out or "try later".</summary>
+    internal static bool IsRefusal(int status) => status is >= 400 and < 500 and not 408 and not 429;
+
+    /// <summary>
+    /// A reply to a request sent before the report of the shown reward reached the server still offers that
+    /// reward; the same day of the series on the same local date is that stale offer, never a new one (a new
+    /// offer is the next day of the series, or day 1 after a missed day).
+    /// </summary>
+    private bool IsConsumedAlready(DailyReward reward) =>
+        consumedDailyReward is { } consumed && consumed.day == reward.day && consumed.date == LocalToday;
+
+    private static DateOnly LocalToday =>
+        DateOnly.FromDateTime(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(DateTimeExtenstions.utcNow(), DateTimeKind.Utc), TimeZoneInfo.Local));
 
     /// <summary>The developer gift of the start reply; none, or a gift without gems, means there is nothing to show.</summary>
     public static Gift? gift => instance?._gift;

@@ -144,7 +144,11 @@ public sealed partial class ServerManager
         Section<JsonObject>(reply, "dailyReward", section =>
         {
             var reward = DailyReward.Read(section);
-            return () => dailyReward = reward;
+            return () =>
+            {
+                if (IsConsumedAlready(reward)) Debug.Log("Server: day " + reward.day + " of the daily reward was shown already; the repeated offer is ignored.");
+                else dailyReward = reward;
+            };
         });
         Section<JsonObject>(reply, "levels", section => ReadLevels(section, stateApplied));
         Section<JsonArray>(reply, "friends", section =>

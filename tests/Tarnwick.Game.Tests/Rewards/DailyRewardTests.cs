@@ -103,4 +103,44 @@ public sealed class DailyRewardTests : ServerClientTest
         Assert.Equal((coins, gems), (SavedProgress().coins, SavedProgress().gems));
         if (style != null) Assert.Equal(style, GameManager.driveStyle);
     }
+
+    public static TheoryData<int, bool, int, bool> ServerAnswers => new()
+    {
+        // status of the report, answered before the player collects, coins then, the reward's style kept
+        { 409, true, 0, false },
+        { 409, false, 0, false },
+        { 200, false, 250, true },
+    };
+
+    [Theory, MemberData(nameof(ServerAnswers))]
+    public void A_reward_the_server_refuses_is_not_kept_and_a_repeated_offer_of_the_shown_day_is_not_shown_again(
+        int status, bool answeredFirst, int coins, bool styleKept)
+    {
+        var offer = Reward(1, Cards("coins", "gems"), "{\"type\": \"coins\", \"amount\": 250}, {\"type\": \"style\", \"identifier\": \"cowboy\"}");
+        Start(offer);
+        var styleBefore = GameManager.driveStyle;
+        var report = server.Hold("POST", "/api/simple/state", ScriptedServer.Answer.Json(status == 200 ? "{}" : "{\"error\": \"collected already\"}", status));
+        panel.gameObject.SetActive(true);
+        Await("/api/simple/state");
+
+        // A reply to a request that crossed the report offers the same day again.
+        Apply(offer);
+        Assert.False(ServerManager.HasDailyReward);
+
+        if (answeredFirst)
+        {
+            report.SetResult();
+            RunUntil(() => !panel.gameObject.activeSelf, "the refusal");
+        }
+        panel.Collect();
+        Frames((int)(RewardCardTemplates.CollectSeconds * 60) + 5);
+        if (!answeredFirst) report.SetResult();
+        var settle = System.Diagnostics.Stopwatch.StartNew();
+        RunUntil(() => GameManager.coins == coins && settle.ElapsedMilliseconds > 300, "the answer");
+
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Equal((coins, coins), (GameManager.coins, SavedProgress().coins));
+        Assert.Equal(styleKept ? "cowboy" : styleBefore, GameManager.driveStyle);
+        Assert.Equal(!answeredFirst && styleKept, rewards.gameObject.activeSelf);
+    }
 }

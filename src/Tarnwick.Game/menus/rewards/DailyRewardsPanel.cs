@@ -8,7 +8,8 @@ namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>
 /// The daily reward: the days of the current series as small cards and its last day as a large one, today's
-/// highlighted. Collecting plays today's card, shows what was won and adds it to the player's holdings.
+/// highlighted. Collecting plays today's card, shows what was won and adds it to the player's holdings. When the
+/// server turns the reward down, nothing is added, or what was added is taken back.
 /// </summary>
 public sealed partial class DailyRewardsPanel : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed partial class DailyRewardsPanel : Behaviour
     [NonSerialized] private DailyReward? dailyReward;
     [NonSerialized] private DailyRewardCard? today;
     [NonSerialized] private bool collecting;
+    [NonSerialized] private Claim? claim;
     [NonSerialized] private readonly List<DailyRewardCard> cards = new();
 
     public IReadOnlyList<DailyRewardCard> shownCards => cards;
@@ -54,7 +56,29 @@ public sealed partial class DailyRewardsPanel : Behaviour
             cards.Add(card);
             if (day == dailyReward.day) today = card;
         }
-        ServerManager.ConsumeDailyReward(dailyReward.day);
+        var opened = claim = new Claim();
+        ServerManager.ConsumeDailyReward(dailyReward.day, () => Refused(opened));
+    }
+
+    /// <summary>One opening's reward: whether the server refused it and what was granted of it. It outlives the panel, whose scene may be gone when the answer comes.</summary>
+    private sealed class Claim
+    {
+        public bool refused;
+        public RewardGrant? grant;
+    }
+
+    private void Refused(Claim refusedClaim)
+    {
+        Debug.LogWarning("Daily reward: the server refused the reward; it is not added.");
+        refusedClaim.refused = true;
+        if (refusedClaim.grant is { } grant)
+        {
+            refusedClaim.grant = null;
+            GameManager.RevokeItems(grant);
+        }
+        if (claim != refusedClaim || !this) return;
+        if (rewardsPanel) rewardsPanel!.gameObject.SetActive(false);
+        if (gameObject.activeSelf) gameObject.SetActive(false);
     }
 
     private static void Clear(Transform? holder)
@@ -75,11 +99,15 @@ public sealed partial class DailyRewardsPanel : Behaviour
         AudioManager.PlayClick();
         if (collectButton != null) collectButton.interactable = false;
         var items = dailyReward?.reward ?? [];
+        var collected = claim;
+        if (collected is { refused: true }) return;
         if (rewardsPanel != null && transform.parent != null) rewardsPanel.Show(items, transform.parent);
         void Finish()
         {
             gameObject.SetActive(false);
-            GameManager.AddItems(items);
+            if (collected is { refused: true }) return;
+            var grant = GameManager.AddItems(items);
+            if (collected != null) collected.grant = grant;
         }
         if (today != null) today.Collect(Finish);
         else Finish();
