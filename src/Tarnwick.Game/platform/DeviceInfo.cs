@@ -23,8 +23,36 @@ public static class DeviceInfo
 
     public static string operatingSystem => RuntimeInformation.OSDescription;
 
-    /// <summary>The device's language code from the user's culture ("en", "de" …).</summary>
-    public static string preferredLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName is { Length: 2 } code ? code : "en";
+    /// <summary>
+    /// The user's language with its region ("de-DE", "en-GB" …), from which the server picks the player's country;
+    /// the language alone ("de") when no region is known anywhere, "en" when not even that is.
+    /// </summary>
+    public static string preferredLanguage => LanguageTag(CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// The culture when it names a region; else the region of the POSIX locale (LC_ALL, LC_MESSAGES, LANG, the
+    /// first one set), because a culture .NET could not match to a region, or an invariant one, still leaves the
+    /// region there ("de_DE.UTF-8@euro" gives "de-DE"); else the culture's or the locale's language alone.
+    /// </summary>
+    internal static string LanguageTag(CultureInfo culture, Func<string, string?> environment)
+    {
+        var fromCulture = Tag(culture.Name);
+        if (fromCulture is { region: not null }) return fromCulture.Value.language + "-" + fromCulture.Value.region;
+        var locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(environment).FirstOrDefault(v => !string.IsNullOrEmpty(v));
+        var fromLocale = locale == null ? null : Tag(locale.Split('.', '@')[0]);
+        var language = fromCulture?.language ?? fromLocale?.language ?? "en";
+        return fromLocale?.region is { } region ? language + "-" + region : language;
+    }
+
+    /// <summary>A language of two or three letters and the first region of two letters after it; none for "C", "POSIX" or the invariant culture.</summary>
+    private static (string language, string? region)? Tag(string name)
+    {
+        var parts = name.Split('-', '_');
+        var language = parts[0];
+        if (language.Length is < 2 or > 3 || !language.All(char.IsAsciiLetter)) return null;
+        var region = parts.Skip(1).FirstOrDefault(p => p.Length == 2 && p.All(char.IsAsciiLetter));
+        return (language.ToLowerInvariant(), region?.ToUpperInvariant());
+    }
 
     public static bool googlePlayServicesAvailable => false;
 
