@@ -24,4 +24,9 @@ if (options == null)
     Console.Error.WriteLine("Tarnwick: " + error);
     return 2;
 }
+if (!options.headless && DisplayCheck.Missing(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine("Tarnwick: " + noDisplay);
+    return 3;
+}
 return Launcher.Run(options);

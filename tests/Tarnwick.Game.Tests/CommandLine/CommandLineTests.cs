@@ -27,4 +27,18 @@ public sealed class CommandLineTests
         Assert.Equal((true, 40, "a.png", 30, "d", "c"), (o.headless, o.frames!.Value, o.screenshotPath!, o.screenshotFrame, o.dataDir!, o.cacheDir!));
         Assert.Equal(("forest01", "jeep", "http://127.0.0.1:5080/api/simple", "https://x/i/ABC"), (o.autoplayLevel!, o.vehicle!, o.serverUrl!, o.url!));
     }
+
+    [Theory]
+    [InlineData(true, "", "", false)]
+    [InlineData(true, ":0", "", true)]
+    [InlineData(true, "", "wayland-0", true)]
+    [InlineData(true, ":1", "wayland-0", true)]
+    [InlineData(false, "", "", true)]
+    public void A_window_needs_a_display_on_linux_and_without_one_the_message_names_headless(bool linux, string display, string wayland, bool opens)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var reason = Tarnwick.DisplayCheck.Missing(linux, name => environment.GetValueOrDefault(name));
+        if (opens) Assert.Null(reason);
+        else Assert.Contains("--headless", reason);
+    }
 }
