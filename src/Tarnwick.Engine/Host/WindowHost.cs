@@ -113,15 +113,23 @@ public static class WindowHost
         Raylib.UnloadImage(image);
     }
 
+    private static WindowedPlacement? _windowed;
+
+    /// <summary>Into fullscreen at the monitor's size, and back out at the size and place the window had before.</summary>
     private static void ToggleFullscreen(HostOptions options)
     {
+        var windowed = _windowed ??= new WindowedPlacement(options.width, options.height);
         if (Raylib.IsWindowFullscreen())
         {
+            var (width, height, position) = windowed.Restore();
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.width, options.height);
+            Raylib.SetWindowSize(width, height);
+            if (position is { } p) Raylib.SetWindowPosition(p.x, p.y);
         }
         else
         {
+            var place = Raylib.GetWindowPosition();
+            windowed.Remember(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)place.X, (int)place.Y);
             var monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
