@@ -96,8 +96,7 @@ public sealed partial class PicturePanel
     {
         AudioManager.PlayClick();
         if (taken == null) return;
-        var path = Path.Combine(Application.temporaryCachePath, PictureFile);
-        if (!PngFile.Write(taken, path)) return;
+        if (PngFile.WriteNew(taken, Path.Combine(Application.temporaryCachePath, PictureFile)) is not { } path) return;
         Debug.Log("HUD: the ride's picture is at " + path);
         shareMessage.text = Localization.GetText("share.saved") + " " + path;
         shareMessage.gameObject.SetActive(true);

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 using Tarnwick.Engine;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Ride.Hud;
 
@@ -55,6 +57,44 @@ public static class PngFile
         {
             Debug.LogError("Picture: cannot write " + path + ": " + e.Message);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the picture as a new file beside <paramref name="path"/>, its name followed by the local date and
+    /// time ("Tarnwick-2026-12-25_19-05-12.png", then "…-2.png" for a second picture in the same second), so a
+    /// saved picture is never overwritten by the next. The new file's full path; none (with a log line) when no
+    /// file can be written.
+    /// </summary>
+    public static string? WriteNew(Texture2D picture, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var now = TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(DateTimeExtenstions.utcNow(), DateTimeKind.Utc), TimeZoneInfo.Local);
+        var stem = Path.GetFileNameWithoutExtension(path) + "-" + now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        var bytes = Encode(picture);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            for (var n = 1; ; n++)
+            {
+                var target = Path.Combine(folder, stem + (n == 1 ? "" : "-" + n) + Path.GetExtension(path));
+                if (File.Exists(target)) continue;
+                try
+                {
+                    using var file = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
+                    file.Write(bytes);
+                    return target;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    // Taken between the look and the write: try the next number.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Picture: cannot write a picture in " + folder + ": " + e.Message);
+            return null;
         }
     }
 
