@@ -34,25 +34,21 @@ public sealed partial class MenuScript
         ModalPanel.instance?.Show(
             title: Localization.GetText("rate.thanks"),
             message: Localization.GetText("rate.redirect." + storeName),
-            yesAction: p =>
-            {
-                p.Dismiss(null);
-                OpenStore();
-            },
+            yesAction: p => p.Dismiss(OpenStore),
             noAction: p => p.Dismiss(null));
     }
 
-    /// <summary>Opens the game's rating page in the browser.</summary>
+    /// <summary>Opens the game's rating page in the browser, or shows its address where no browser opens.</summary>
     public void OpenStore()
     {
-        if (links != null) Application.OpenURL(links.ratingPage);
+        if (links != null) LinkOpener.Open(links.ratingPage);
         ServerManager.LogEvent(EventName.RateOpenedStore);
     }
 
     public void OpenFacebook()
     {
         AudioManager.PlayClick();
-        if (links != null) Application.OpenURL(links.facebookPage);
+        if (links != null) LinkOpener.Open(links.facebookPage);
     }
 
     /// <summary>The invitation: the link goes to the clipboard and a dialog says so (the invite button does the same).</summary>

@@ -101,13 +101,13 @@ public sealed partial class SettingsScript : LocalizedBehaviour
     {
         AudioManager.PlayClick();
         if (SupportLink(GameLinks.Load().supportPage, GameManager.playerId, Application.version, DeviceInfo.deviceModel, DeviceInfo.operatingSystem) is { } link)
-            Application.OpenURL(link);
+            LinkOpener.Open(link);
     }
 
     public void OpenPrivacy()
     {
         AudioManager.PlayClick();
-        if (PageLink(GameLinks.Load().webAddress, "privacy") is { } link) Application.OpenURL(link);
+        if (PageLink(GameLinks.Load().webAddress, "privacy") is { } link) LinkOpener.Open(link);
     }
 
     /// <summary>Opens the screen with the profile editor in front.</summary>
