@@ -73,9 +73,19 @@ internal static class Duels
         return new JsonObject { ["duel"] = ToJson(ctx, c, open, me, baseUrl) };
     }
 
-    /// <summary>"/duel/random": join another player's waiting duel on a level this player has open, or wait for one.</summary>
+    /// <summary>How long a ridden random duel waits for a rival before it is called off.</summary>
+    public const long RandomWaitSeconds = 10 * 60;
+
+    /// <summary>
+    /// "/duel/random": join another player's waiting duel on a level this player has open, or wait for one. A wait
+    /// ends: with nobody else on the server there is no duel to wait for, and a ridden one nobody took up within
+    /// <see cref="RandomWaitSeconds"/> is called off.
+    /// </summary>
     public static JsonObject WithRandom(ServerContext ctx, SqliteConnection c, Player me, string baseUrl)
     {
+        if (CallOffUnmatched(ctx, c, me)) return NoRivalFound();
+        if (c.Scalar<long>("SELECT COUNT(*) FROM profiles WHERE id <> $me", ("$me", me.Id)) == 0)
+            return Refusal("Duel", "There is nobody else on this server to duel yet. Invite a friend, or try again later.");
         var mine = c.QueryOne($"SELECT {Columns} FROM duels WHERE first_id = $me AND second_id IS NULL AND finished = 0 LIMIT 1", Map, ("$me", me.Id));
         if (mine is not null)
             return mine.FirstRide is null
@@ -122,6 +132,18 @@ internal static class Duels
             throw ApiException.Conflict("there is no duel waiting for this friend");
         c.Exec("UPDATE duels SET pinged = $t WHERE uuid = $u", ("$t", now), ("$u", open.Uuid.ToString("D")));
     }
+
+    /// <summary>Calls off this player's ridden random duels that nobody took up in time; true when there were any.</summary>
+    public static bool CallOffUnmatched(ServerContext ctx, SqliteConnection c, Player me) =>
+        c.Exec("""
+               UPDATE duels SET finished = 1
+               WHERE first_id = $me AND random = 1 AND second_id IS NULL AND finished = 0
+                 AND first_ride IN (SELECT uuid FROM rides WHERE profile_id = $me AND received <= $limit)
+               """, ("$me", me.Id), ("$limit", ctx.Now - RandomWaitSeconds)) > 0;
+
+    /// <summary>What the player hears of a random duel that was called off.</summary>
+    public static JsonObject NoRivalFound() => Refusal("Duel",
+        $"Nobody took up your random duel within {RandomWaitSeconds / 60} minutes, so it has been called off. Try again later, or invite a friend.");
 
     private static JsonObject Refusal(string title, string line) =>
         new() { ["error"] = new JsonObject { ["title"] = title, ["messages"] = new JsonArray(line) } };

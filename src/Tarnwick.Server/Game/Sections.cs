@@ -111,6 +111,8 @@ internal static class Sections
     /// <summary>The sections the game refreshes itself with after "/start" and "/refresh".</summary>
     public static JsonObject Overview(ServerContext ctx, SqliteConnection c, Player p)
     {
+        // A random duel nobody took up ends here too, so the player hears of it without asking for another.
+        var calledOff = Duels.CallOffUnmatched(ctx, c, p);
         var reply = new JsonObject
         {
             ["profile"] = Profile(p),
@@ -118,6 +120,7 @@ internal static class Sections
             ["friends"] = Friendships.Section(c, p),
         };
         if (DailyReward(ctx, p) is { } daily) reply["dailyReward"] = daily;
+        if (calledOff) reply["message"] = Duels.NoRivalFound()["error"]!.DeepClone();
         return reply;
     }
 }
