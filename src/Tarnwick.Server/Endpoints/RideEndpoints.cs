@@ -28,7 +28,7 @@ internal static class RideEndpoints
         var body = await RequestBody.ReadObjectAsync(request);
         DeviceInfo.Check(body, player.Uuid);
         var ride = RideReport.Read(body, ctx.Settings);
-        var upload = await ctx.Database.WriteAsync(c => Rides.Record(ctx, c, player, ride));
+        var upload = await ctx.WriteAs(request, (c, p) => Rides.Record(ctx, c, p, ride));
         // The sections are reads of what was just committed; building them outside the write keeps rides from queueing.
         return Reply.Json(ctx.Database.Read(c =>
         {

@@ -56,6 +56,17 @@ public sealed class ServerFixture : IAsyncDisposable
         return result is null or DBNull ? default : (T)Convert.ChangeType(result, typeof(T));
     }
 
+    /// <summary>Changes the stored data behind the server's back, for a state no request can reach (a bought coin doubler).</summary>
+    public int Exec(string sql, params (string, object)[] parameters)
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command.ExecuteNonQuery();
+    }
+
     public long GemsOf(TestClient client) => Scalar<long>("SELECT gems FROM profiles WHERE uuid = $u", ("$u", client.ProfileText));
 
     public long CoinsOf(TestClient client) => Scalar<long>("SELECT coins FROM profiles WHERE uuid = $u", ("$u", client.ProfileText));
