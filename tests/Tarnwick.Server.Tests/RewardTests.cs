@@ -71,6 +71,9 @@ public sealed class RewardTests
         await client.RideAsync("forest01", 300, 20.0);
         JsonObject Report(string context, int coins) => client.DeviceInfo(new JsonObject { ["context"] = context, ["gems"] = 0, ["coins"] = coins });
 
+        // Without a bought doubler running there is nothing to double; a bought one (the profile's expiry) doubles once.
+        Assert.Equal(409, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
+        f.Exec("UPDATE profiles SET coin_doubler_valid = $t WHERE uuid = $u", ("$t", f.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600), ("$u", client.ProfileText));
         Assert.Equal(200, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
         Assert.Equal(409, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
         Assert.Equal(200, (await client.PostAsync("/state", Report("double-earnings", 10))).Status);

@@ -160,10 +160,14 @@ internal static class EconomyEndpoints
             "coin-doubler" or "double-earnings" => (c, p) =>
             {
                 var bit = context == "coin-doubler" ? 1 : 2;
-                var last = c.QueryOne("SELECT uuid, coins, doubled, received FROM rides WHERE profile_id = $me AND duel IS NULL ORDER BY seq DESC LIMIT 1",
-                    r => new LastRide(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)), ("$me", p.Id));
-                if (gems != 0 || last is null || (last.Doubled & bit) != 0 || coins > last.Coins || ctx.Now - last.Received > BonusWindowSeconds)
+                // Only the coins of the player's last credited ride can be paid again, each bonus once.
+                var last = c.QueryOne("SELECT uuid, coins, doubled, received, ranked FROM rides WHERE profile_id = $me AND duel IS NULL ORDER BY seq DESC LIMIT 1",
+                    r => new LastRide(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetBoolean(4)), ("$me", p.Id));
+                if (gems != 0 || last is not { Ranked: true } || (last.Doubled & bit) != 0 || coins > last.Coins || ctx.Now - last.Received > BonusWindowSeconds)
                     throw ApiException.Conflict("there are no ride coins to add");
+                // The doubler is bought (the profile's "coinDoublerValid"); it doubles rides that end while it runs.
+                if (context == "coin-doubler" && p.CoinDoublerValid < last.Received)
+                    throw ApiException.Conflict("there is no coin doubler running");
                 c.Exec("UPDATE rides SET doubled = doubled | $b WHERE uuid = $u", ("$b", bit), ("$u", last.Uuid));
                 Wallet.Change(c, p.Id, 0, coins, context, ctx.Now);
             },
@@ -180,7 +184,7 @@ internal static class EconomyEndpoints
         return Reply.Empty();
     }
 
-    private sealed record LastRide(string Uuid, long Coins, long Doubled, long Received);
+    private sealed record LastRide(string Uuid, long Coins, long Doubled, long Received, bool Ranked);
 
     private static async Task<IResult> Gift(HttpRequest request, ServerContext ctx)
     {

@@ -27,7 +27,7 @@ internal static class RideEndpoints
         var player = ctx.Database.Read(c => Identity.Require(request, c));
         var body = await RequestBody.ReadObjectAsync(request);
         DeviceInfo.Check(body, player.Uuid);
-        var ride = RideReport.Read(body, ctx.Settings);
+        var ride = RideReport.Read(body, ctx.Settings, ctx.Now);
         var upload = await ctx.WriteAs(request, (c, p) => Rides.Record(ctx, c, p, ride));
         // The sections are reads of what was just committed; building them outside the write keeps rides from queueing.
         return Reply.Json(ctx.Database.Read(c =>

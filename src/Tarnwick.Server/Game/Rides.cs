@@ -30,21 +30,27 @@ internal static class Rides
         {
             duel = Duels.Load(c, duelId) ?? throw ApiException.NotFound("no such duel");
             duel.CheckRide(p.Id, ride);
+            // A duel's level is laid out without coins.
+            if (ride.Coins > 0) throw ApiException.BadRequest("a duel has no coins to collect");
         }
 
         var now = ctx.Now;
+        var fits = FitsSincePreviousRide(c, p, ride, now);
+        // A duel decides a friend reward, so a duel ride that cannot have been ridden yet is turned down.
+        if (duel is not null && !fits) throw ApiException.Conflict("this duel ride ends before it could have been ridden");
+        var ranked = duel is null && fits && Earned(c, p, ride);
         var seq = c.Scalar<long>("SELECT COALESCE(MAX(seq), 0) + 1 FROM rides");
         c.Exec("""
                INSERT INTO rides(uuid, seq, profile_id, duel, world, level, vehicle, upgrades, cause, progress, completed, distance,
-                                 time, coins, star1, star2, star3, refueled, coasted, client_time, received, ghost_wanted)
+                                 time, coins, star1, star2, star3, refueled, coasted, client_time, received, ghost_wanted, ranked)
                VALUES($u, $seq, $p, $duel, $w, $l, $v, $up, $cause, $progress, $completed, $distance,
-                      $time, $coins, $s1, $s2, $s3, $refueled, $coasted, $ct, $now, 0)
+                      $time, $coins, $s1, $s2, $s3, $refueled, $coasted, $ct, $now, 0, $ranked)
                """,
             ("$u", id), ("$seq", seq), ("$p", p.Id), ("$duel", ride.Duel?.ToString("D")), ("$w", ride.Level.World),
             ("$l", ride.Level.Id), ("$v", ride.Vehicle.Id), ("$up", JsonSerializer.Serialize(ride.Upgrades)), ("$cause", ride.Cause),
             ("$progress", ride.Progress), ("$completed", ride.Completed), ("$distance", ride.Distance), ("$time", ride.Time),
             ("$coins", ride.Coins), ("$s1", ride.Star1), ("$s2", ride.Star2), ("$s3", ride.Star3),
-            ("$refueled", ride.Refueled), ("$coasted", ride.Coasted), ("$ct", ride.Timestamp), ("$now", now));
+            ("$refueled", ride.Refueled), ("$coasted", ride.Coasted), ("$ct", ride.Timestamp), ("$now", now), ("$ranked", ranked));
 
         bool wanted;
         if (duel is not null)
@@ -53,17 +59,49 @@ internal static class Rides
             duel.AddRide(ctx, c, p.Id, ride.Uuid);
             wanted = true;
         }
-        else
+        else if (ranked)
         {
             if (ride.Coins > 0) Wallet.Change(c, p.Id, 0, ride.Coins, "ride", now);
-            Profiles.UnlockLevel(c, p.Id, ride.Level.Id);
-            if (ride.AnyStar && ctx.Settings.NextLevel(ride.Level) is { ForSale: false } next)
+            // The game opens the next level once this one holds a star; a completed ride gets star 1 there even
+            // without one. A level on sale is only ever opened by buying it.
+            if ((ride.AnyStar || ride.Completed) && ctx.Settings.NextLevel(ride.Level) is { ForSale: false } next)
                 Profiles.UnlockLevel(c, p.Id, next.Id);
             wanted = MergeBest(c, p, ride, seq);
+        }
+        else
+        {
+            // Kept so that a repeat of it gets the same answer, but it earns nothing and takes no place.
+            wanted = false;
         }
         if (wanted && ctx.Ghosts.Exists(ride.Uuid)) wanted = false;
         if (wanted) c.Exec("UPDATE rides SET ghost_wanted = 1 WHERE uuid = $u", ("$u", id));
         return wanted;
+    }
+
+    /// <summary>Network delays between the end of one ride and the report of the next.</summary>
+    private const double PaceSlackSeconds = 10;
+
+    /// <summary>
+    /// A player rides one ride at a time, so a ride's time must fit into the time since the player's previous ride
+    /// reached the server (or since the profile was made). Rides posted faster than they can be ridden earn nothing.
+    /// </summary>
+    private static bool FitsSincePreviousRide(SqliteConnection c, Player p, RideReport ride, long now)
+    {
+        var since = c.Scalar<long?>("SELECT MAX(received) FROM rides WHERE profile_id = $me", ("$me", p.Id))
+                    ?? c.Scalar<long>("SELECT created FROM profiles WHERE id = $me", ("$me", p.Id));
+        return now - since + PaceSlackSeconds >= ride.Time;
+    }
+
+    /// <summary>
+    /// The ride is on a level the player has open, with a vehicle the player owns at upgrade levels bought. A ride
+    /// that is not (a state the server never heard of) is kept off the leaderboards and credits nothing.
+    /// </summary>
+    private static bool Earned(SqliteConnection c, Player p, RideReport ride)
+    {
+        if (!Sections.UnlockedLevels(c, p.Id).Contains(ride.Level.Id)) return false;
+        var owned = c.QueryOne("SELECT u0, u1, u2, u3 FROM vehicles WHERE profile_id = $me AND vehicle = $v",
+            r => new[] { r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3) }, ("$me", p.Id), ("$v", ride.Vehicle.Id));
+        return owned is not null && ride.Upgrades.Zip(owned).All(u => u.First <= u.Second);
     }
 
     /// <summary>Merges the ride into the player's best on its level; true when it became the new best.</summary>

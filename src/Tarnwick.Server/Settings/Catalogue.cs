@@ -1,8 +1,19 @@
 namespace Tarnwick.Server.Settings;
 
-/// <summary>A level the server knows: its world, its place in play order and the price it is sold for, if any.</summary>
+/// <summary>
+/// A level the server knows: its world, its place in play order and the price it is sold for, if any; and what
+/// a ride on it can reach, from the level file the game ships: the length in metres, the coin value laid out on
+/// it, the target time of the second star, and on a world's last level the two checkpoints of its stars.
+/// </summary>
 public sealed record LevelEntry(string Id, string World, int Order, int PriceGems, int PriceCoins)
 {
+    public int Length { get; init; }
+    public int Coins { get; init; }
+    public double TargetTime { get; init; }
+    public bool Last { get; init; }
+    public int Checkpoint1 { get; init; }
+    public int Checkpoint2 { get; init; }
+
     public bool ForSale => PriceGems > 0 || PriceCoins > 0;
 
     /// <summary>Tutorial levels open with the first real level and never count as the next level to play.</summary>
@@ -33,3 +44,11 @@ public sealed record ProfileSettings(int NickMinLength, int NickMaxLength, int A
 public sealed record LeaderboardSettings(int TopRows, int AroundRows);
 
 public sealed record PrivacySettings(string Url, string Version);
+
+/// <summary>
+/// What the server believes a ride can do. <paramref name="MaxAverageSpeed"/> (m/s) bounds a whole ride's
+/// distance over its time; <paramref name="MaxGhostSpeed"/> (m/s) bounds any stretch of a ghost, where a jump or a
+/// fall may briefly be faster; <paramref name="ClockSkew"/> (s) is how far a ride's timestamp may lie from the
+/// server's clock; <paramref name="GhostWait"/> (s) is how long a leaderboard place waits for its ghost.
+/// </summary>
+public sealed record RideRules(double MaxAverageSpeed, double MaxGhostSpeed, int ClockSkew, int GhostWait);

@@ -33,8 +33,29 @@ internal static partial class SettingsReader
             {
                 var level = levelNode as JsonObject ?? throw new InvalidDataException($"world {worldId}: every level must be an object");
                 var price = level["price"] as JsonObject;
-                levels.Add(new LevelEntry(Id(level, "id"), worldId, levels.Count,
-                    price is null ? 0 : OptInt(price, "gems"), price is null ? 0 : OptInt(price, "coins")));
+                var id = Id(level, "id");
+                // What a ride can reach comes from the level file the game ships; a settings entry may name it
+                // itself (a level the game does not ship, or a test), and then its values win.
+                var shipped = ShippedLevel(id);
+                int Reach(string key, bool required)
+                {
+                    if (level[key] is not null) return OptInt(level, key);
+                    if (shipped?[key] is JsonValue v && v.TryGetValue<double>(out var d) && d >= 0) return (int)d;
+                    return required ? throw new InvalidDataException($"level {id}: no \"{key}\" and no level file of the game to take it from") : 0;
+                }
+                var last = level["last"] is JsonValue lv ? lv.GetValue<bool>() : shipped?["last"] is JsonValue sv && sv.GetValue<bool>();
+                var target = level["targetTime"] is JsonValue tv ? tv.GetValue<double>() : shipped?["targetTime"] is JsonValue st ? st.GetValue<double>() : 0;
+                levels.Add(new LevelEntry(id, worldId, levels.Count,
+                    price is null ? 0 : OptInt(price, "gems"), price is null ? 0 : OptInt(price, "coins"))
+                {
+                    Length = Reach("length", true),
+                    Coins = Reach("coins", true),
+                    TargetTime = target,
+                    Last = last,
+                    Checkpoint1 = Reach("checkpoint1", false),
+                    Checkpoint2 = Reach("checkpoint2", false),
+                });
+                if (levels[^1].Length < 1) throw new InvalidDataException($"level {id}: the length must be at least 1 m");
             }
         }
         if (!levels.Any(l => !l.IsTutorial)) throw new InvalidDataException("worlds: the catalogue needs at least one level");
@@ -74,6 +95,7 @@ internal static partial class SettingsReader
         var profile = Obj(root, "profile");
         var board = Obj(root, "leaderboard");
         var privacy = Obj(root, "privacy");
+        var rides = Obj(root, "rides");
         var configuration = Obj(root, "configuration");
         var settings = new ServerSettings
         {
@@ -88,6 +110,7 @@ internal static partial class SettingsReader
                 Int(profile, "avatarCount", 1), Str(profile, "driverStyle")),
             Leaderboard = new LeaderboardSettings(Int(board, "topRows", 1), Int(board, "aroundRows", 0)),
             Privacy = new PrivacySettings(Str(privacy, "url"), Str(privacy, "version")),
+            Rides = new RideRules(Num(rides, "maxAverageSpeed"), Num(rides, "maxGhostSpeed"), Int(rides, "clockSkew", 60), Int(rides, "ghostWait", 1)),
         };
         if (settings.Profile.NickMinLength > settings.Profile.NickMaxLength)
             throw new InvalidDataException("profile.nickMinLength is above profile.nickMaxLength");
@@ -95,6 +118,18 @@ internal static partial class SettingsReader
         settings.Index();
         return settings;
     }
+
+    /// <summary>The game's own level file of that identifier, built into the server; none when the game ships no such level.</summary>
+    private static JsonObject? ShippedLevel(string id)
+    {
+        using var stream = typeof(SettingsReader).Assembly.GetManifestResourceStream($"Tarnwick.Server.Levels.{id}.json");
+        return stream is null ? null : JsonNode.Parse(stream) as JsonObject;
+    }
+
+    private static double Num(JsonObject o, string key) =>
+        o[key] is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d) && d > 0
+            ? d
+            : throw new InvalidDataException($"\"{key}\" must be a number above 0");
 
     private static void Unique(IEnumerable<string> ids, string what)
     {

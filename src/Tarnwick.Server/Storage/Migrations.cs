@@ -122,6 +122,8 @@ internal static class Migrations
             profile_id INTEGER NOT NULL REFERENCES profiles(id),
             kind TEXT NOT NULL, data TEXT NOT NULL, at INTEGER NOT NULL);
         """,
+        // Rides the server could not credit (a level not open, a vehicle not owned, too soon after the last ride).
+        "ALTER TABLE rides ADD COLUMN ranked INTEGER NOT NULL DEFAULT 1;",
     ];
 
     public static int Latest => Steps.Length;

@@ -9,7 +9,9 @@ public sealed class GameServerSmokeTests : ServerClientTest
     [Fact]
     public async Task ANewPlayerStartsRidesUploadsTheGhostAndFindsTheRideOnTheBoard()
     {
-        await using var game = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db") });
+        // The server's clock runs from the game's pinned clock.
+        var clock = new LaterClock(Now);
+        await using var game = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db"), Clock = clock });
         LaunchOptions.Current = new LaunchOptions { serverUrl = game.MasterAddress.ToString() };
         _ = client;
 
@@ -19,10 +21,12 @@ public sealed class GameServerSmokeTests : ServerClientTest
         Assert.True(GameManager.playerId > 0);
         Assert.NotNull(ServerManager.Friends);
 
+        // The server credits a ride only once it could have been ridden since the start.
+        clock.Offset = TimeSpan.FromMinutes(1);
         var ride = Guid.NewGuid();
         bool? upload = null;
         ServerManager.SendRide(ride, Guid.Empty, "forest", "forest01", "jeep", [1, 1, 1, 1], "finish",
-            new PlayerState.Score(1f, true, 420, 48.5f, true, true, false), 30, 0, 0, u => upload = u);
+            new PlayerState.Score(1f, true, 500, 35.5f, true, true, false), 30, 0, 0, u => upload = u);
         RunUntil(() => upload != null, "/ride");
         Assert.True(upload);
         var ghost = new GhostFile { Vehicle = "jeep" };
@@ -33,7 +37,15 @@ public sealed class GameServerSmokeTests : ServerClientTest
         RunUntil(() => ServerManager.GetLeaderboard("forest01", Leaderboard.Global, ride).status != Leaderboard.Status.Loading, "the leaderboard");
         var board = ServerManager.GetLeaderboard("forest01", Leaderboard.Global, ride);
         Assert.Equal(Leaderboard.Status.Ready, board.status);
-        Assert.Contains(board.rows!, r => r.distance == 420 && r.finished);
+        Assert.Contains(board.rows!, r => r.distance == 500 && r.finished);
         Assert.DoesNotContain(log, l => l.StartsWith("WARN Server"));
+    }
+
+    /// <summary>A clock that stands at a Unix time until moved on by a chosen offset.</summary>
+    private sealed class LaterClock(long unixSeconds) : TimeProvider
+    {
+        public TimeSpan Offset { get; set; }
+
+        public override DateTimeOffset GetUtcNow() => DateTimeOffset.FromUnixTimeSeconds(unixSeconds) + Offset;
     }
 }

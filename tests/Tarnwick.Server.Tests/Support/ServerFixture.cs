@@ -43,7 +43,7 @@ public sealed class ServerFixture : IAsyncDisposable
         return new ServerFixture(folder, server, clock);
     }
 
-    public TestClient NewClient() => new(Http, Server.MasterAddress, Server.ResultsAddress);
+    public TestClient NewClient() => new(Http, Server.MasterAddress, Server.ResultsAddress, Clock);
 
     public T? Scalar<T>(string sql, params (string, object)[] parameters)
     {

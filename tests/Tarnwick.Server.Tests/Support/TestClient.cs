@@ -13,7 +13,7 @@ public sealed record ApiReply(int Status, JsonObject? Body, byte[] Bytes)
 /// A small stand-in for the game's server client: it sends the identity headers of one installation and the
 /// bodies in the shapes the game sends.
 /// </summary>
-public sealed class TestClient(HttpClient http, Uri master, Uri results)
+public sealed class TestClient(HttpClient http, Uri master, Uri results, ManualClock? clock = null)
 {
     public Guid Profile { get; set; } = Guid.NewGuid();
     public Guid Device { get; set; } = Guid.NewGuid();
@@ -107,7 +107,7 @@ public sealed class TestClient(HttpClient http, Uri master, Uri results)
     }
 
     public JsonObject RideBody(Guid ride, string level, int distance, double time, bool finished, Guid? duel = null,
-        string vehicle = "jeep", int[]? upgrades = null, int coins = 10)
+        string vehicle = "jeep", int[]? upgrades = null, int? coins = null)
     {
         var world = level.StartsWith("desert", StringComparison.Ordinal) ? "desert" : "forest";
         var body = new JsonObject
@@ -115,19 +115,32 @@ public sealed class TestClient(HttpClient http, Uri master, Uri results)
             ["uuid"] = ride.ToString("D"), ["world"] = world, ["level"] = level, ["vehicle"] = vehicle,
             ["upgrades"] = new JsonArray((upgrades ?? [1, 1, 1, 1]).Select(u => (JsonNode)u).ToArray()),
             ["cause"] = finished ? "finish" : "crash",
-            ["progress"] = finished ? 1.0 : 0.5, ["completed"] = finished, ["distance"] = distance, ["time"] = time,
-            ["coins"] = coins, ["star1"] = finished, ["star2"] = false, ["star3"] = false,
-            ["refueled"] = 0, ["coasted"] = 0, ["timestamp"] = 1_900_000_000L,
+            ["progress"] = Progress(level, distance), ["completed"] = finished, ["distance"] = distance, ["time"] = time,
+            ["coins"] = coins ?? (duel is null ? 10 : 0), ["star1"] = finished, ["star2"] = false, ["star3"] = false,
+            ["refueled"] = 0, ["coasted"] = 0, ["timestamp"] = (clock?.GetUtcNow() ?? DateTimeOffset.UtcNow).ToUnixTimeSeconds(),
             ["state"] = new JsonObject { ["gems"] = 0, ["coins"] = 0 },
         };
         if (duel is not null) body["duel"] = duel.Value.ToString("D");
         return DeviceInfo(body);
     }
 
-    /// <summary>Posts a ride and returns its UUID and the server's "upload" answer.</summary>
+    /// <summary>The lengths of the game's levels, in metres.</summary>
+    public static readonly IReadOnlyDictionary<string, int> Lengths = new Dictionary<string, int>
+    {
+        ["forest01"] = 500, ["forest02"] = 650, ["forest03"] = 800, ["forest04"] = 950, ["forest05"] = 1100, ["forest06"] = 1400,
+        ["desert01"] = 700, ["desert02"] = 850, ["desert03"] = 1000, ["desert04"] = 1150, ["desert05"] = 1300, ["desert06"] = 1600,
+    };
+
+    public static double Progress(string level, int distance) => Lengths.TryGetValue(level, out var length) ? Math.Min(1.0, (double)distance / length) : 0.5;
+
+    /// <summary>
+    /// Posts a ride and returns its UUID and the server's "upload" answer. The server's clock moves on by the ride's
+    /// time first, as it would while the ride is ridden.
+    /// </summary>
     public async Task<(Guid Ride, bool Upload, JsonObject Reply)> RideAsync(string level, int distance, double time, bool finished = false,
         Guid? duel = null, string vehicle = "jeep", int[]? upgrades = null)
     {
+        clock?.Advance(TimeSpan.FromSeconds(Math.Ceiling(time)));
         var ride = Guid.NewGuid();
         var reply = await PostAsync("/ride", RideBody(ride, level, distance, time, finished, duel, vehicle, upgrades));
         Assert.Equal(200, reply.Status);
