@@ -67,9 +67,10 @@ internal static class AccountEndpoints
             var recovered = false;
             if (Player.ByUuid(c, profile) is not null)
             {
+                // A known profile's levels are what its rides and purchases opened; what the installation reports
+                // about them is not taken, or a report could open every level.
                 player = Player.ByPair(c, profile, device)
                          ?? throw ApiException.Unauthorized("this profile is registered with another device");
-                foreach (var level in start.State.Levels) Profiles.RecordLevel(ctx, c, player.Id, level);
             }
             else
             {
@@ -85,7 +86,7 @@ internal static class AccountEndpoints
                 else
                 {
                     player = Profiles.Register(ctx, c, profile, device, start.Country, start.TzOffset, start.Platform, start.Version);
-                    Profiles.ImportState(ctx, c, player, start.State);
+                    Profiles.ImportState(ctx, c, player, start.State, log);
                 }
             }
             c.Exec("UPDATE devices SET platform = COALESCE($pl, platform), version = COALESCE($v, version) WHERE uuid = $d",

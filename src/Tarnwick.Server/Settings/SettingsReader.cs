@@ -9,6 +9,12 @@ internal static partial class SettingsReader
     [GeneratedRegex("^[a-z][a-z0-9_]{0,31}$")]
     internal static partial Regex IdentifierPattern();
 
+    /// <summary>
+    /// Coins' worth of progress a new profile may bring along: about twenty whole rides of the richest level, the
+    /// second vehicle with most of its upgrades; far below what a forged state asks for.
+    /// </summary>
+    private const int DefaultImportWorth = 100_000;
+
     public static ServerSettings Read(JsonObject root)
     {
         var economyNode = Obj(root, "economy");
@@ -20,7 +26,9 @@ internal static partial class SettingsReader
             Int(economyNode, "startGems", 0),
             Int(economyNode, "maxRideCoins", 0),
             Int(economyNode, "maxRefuelGems", 1),
-            Int(economyNode, "duelRewardGems", 0));
+            Int(economyNode, "duelRewardGems", 0),
+            // A settings file from before the import allowance existed keeps the built-in one.
+            economyNode["maxImportWorth"] is null ? DefaultImportWorth : Int(economyNode, "maxImportWorth", 0));
         if (economy.UpgradePriceFactors.Count != ServerSettings.MaxUpgradeLevel - 1)
             throw new InvalidDataException($"economy.upgradePriceFactors must list {ServerSettings.MaxUpgradeLevel - 1} factors (levels 2 to 11)");
 

@@ -72,7 +72,10 @@ public sealed class ServerFixture : IAsyncDisposable
     public long CoinsOf(TestClient client) => Scalar<long>("SELECT coins FROM profiles WHERE uuid = $u", ("$u", client.ProfileText));
 
     /// <summary>Every row of every table and the names of the ghost files, as one text to compare before and after.</summary>
-    public string Dump()
+    public string Dump() => Dump(null);
+
+    /// <summary>The rows of <paramref name="only"/> (every table when none) and the ghost file names, as one text.</summary>
+    public string Dump(IReadOnlyCollection<string>? only)
     {
         var text = new StringBuilder();
         using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
@@ -84,7 +87,7 @@ public sealed class ServerFixture : IAsyncDisposable
             using var reader = list.ExecuteReader();
             while (reader.Read()) tables.Add(reader.GetString(0));
         }
-        foreach (var table in tables)
+        foreach (var table in tables.Where(t => only is null || only.Contains(t)))
         {
             text.AppendLine("# " + table);
             using var command = connection.CreateCommand();

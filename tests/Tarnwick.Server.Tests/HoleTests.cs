@@ -1,0 +1,209 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using Tarnwick.Server.Tests.Support;
+
+namespace Tarnwick.Server.Tests;
+
+/// <summary>
+/// The ways a scripted client tried to take what it had not earned. Each row is the attack as a sequence of
+/// requests with the answer each gets, and the stored data that must be exactly as before the attack: every table,
+/// or the tables named where the server keeps a record of a ride that earns nothing.
+/// </summary>
+public sealed class HoleTests
+{
+    /// <summary>An attacker and a friend, both a few minutes into the game, and an honest rider holding rank 1 on forest01.</summary>
+    public sealed class World
+    {
+        public required ServerFixture Server { get; init; }
+        public required TestClient Attacker { get; init; }
+        public required TestClient Friend { get; init; }
+        public required TestClient Honest { get; init; }
+
+        /// <summary>A client not yet registered, for a throw-away profile.</summary>
+        public required TestClient Newcomer { get; init; }
+
+        /// <summary>The duel the arrangement opened.</summary>
+        public Guid Duel { get; set; }
+
+        public long Now => Server.Clock.GetUtcNow().ToUnixTimeSeconds();
+    }
+
+    public sealed record Step(string Method, Func<World, string> Path, Func<World, object?>? Body, int Status, int Times = 1,
+        bool Newcomer = false, string? Host = null);
+
+    public sealed record Hole(string Name, Func<World, Task>? Arrange, Step[] Attack, string[]? Watch = null, Func<World, Task>? Then = null)
+    {
+        public override string ToString() => Name;
+    }
+
+    /// <summary>Tables that hold what a player has and where a player stands, without the record of rides.</summary>
+    private static readonly string[] Standing = ["profiles", "ledger", "bests", "unlocked_levels", "vehicles", "friends", "purchases", "duels"];
+
+    private static Step Post(string path, Func<World, object?> body, int status, int times = 1) => new("POST", _ => path, body, status, times);
+
+    private static Func<World, object?> Ride(string level = "forest01", int distance = 300, double time = 20, bool finished = false,
+        string vehicle = "jeep", int[]? upgrades = null, int? coins = null, Action<JsonObject>? change = null) => w =>
+    {
+        var body = w.Attacker.RideBody(Guid.NewGuid(), level, distance, time, finished, vehicle: vehicle, upgrades: upgrades, coins: coins);
+        change?.Invoke(body);
+        return body;
+    };
+
+    private static Func<World, object?> State(string context, int gems, int coins) =>
+        w => w.Attacker.DeviceInfo(new JsonObject { ["context"] = context, ["gems"] = gems, ["coins"] = coins });
+
+    private static JsonObject Forged(TestClient c)
+    {
+        var body = c.StartBody();
+        body.Remove("url");
+        body.Remove("recover");
+        var all = new JsonArray(11, 11, 11, 11);
+        body["state"] = new JsonObject
+        {
+            ["gems"] = int.MaxValue, ["coins"] = int.MaxValue,
+            ["vehicles"] = new JsonObject { ["jeep"] = all.DeepClone(), ["buggy"] = all.DeepClone(), ["truck"] = all.DeepClone(), ["rocket"] = all.DeepClone() },
+            ["scores"] = new JsonObject
+            {
+                ["forest01"] = TestClient.Score(500, 30, true), ["forest03"] = TestClient.Score(800, 50, true),
+                ["desert03"] = TestClient.Score(1000, 70, true),
+            },
+        };
+        return body;
+    }
+
+    /// <summary>The attacker rides once honestly, so the next ride has no time to have been ridden in.</summary>
+    private static async Task JustRode(World w) => await w.Attacker.RideAsync("forest01", 300, 20.0);
+
+    /// <summary>The attacker and the friend have a duel open on forest01.</summary>
+    private static async Task OpenDuel(World w)
+    {
+        var duel = (await w.Attacker.SendAsync(HttpMethod.Get, $"/duel/{w.Friend.Invite}")).Json["duel"]!;
+        Assert.Equal("forest01", duel["level"]!.GetValue<string>());
+        w.Duel = Guid.Parse(duel["uuid"]!.GetValue<string>());
+    }
+
+    public static TheoryData<Hole> Holes => new()
+    {
+        // Coins from nothing
+        new("a ride with more coins than the level lays out", null,
+            [Post("/ride", Ride(coins: 2501), 400)]),
+        new("two hundred rides posted at once, each with the level's coins", JustRode,
+            [Post("/ride", Ride(coins: 2500), 200, times: 200)], Standing),
+        new("the coin doubler claimed without one bought", JustRode,
+            [Post("/state", State("coin-doubler", 0, 10), 409)]),
+        new("the advertisement bonus for a ride that earned nothing", async w =>
+            {
+                await JustRode(w);
+                Assert.Equal(200, (await w.Attacker.PostAsync("/ride", (JsonNode)Ride(coins: 2500)(w)!)).Status);
+            },
+            [Post("/state", State("double-earnings", 0, 2500), 409)]),
+
+        // Gems from a second account
+        new("a duel won with a finish in no time", OpenDuel,
+            [Post("/ride", w => w.Attacker.RideBody(Guid.NewGuid(), "forest01", 500, 0, true, duel: w.Duel), 400)]),
+        new("a duel ride posted before it could have been ridden", async w => { await JustRode(w); await OpenDuel(w); },
+            [Post("/ride", w => w.Attacker.RideBody(Guid.NewGuid(), "forest01", 500, 35, true, duel: w.Duel), 409)]),
+        new("a duel ride that collected coins", OpenDuel,
+            [Post("/ride", w => w.Attacker.RideBody(Guid.NewGuid(), "forest01", 300, 20, false, duel: w.Duel, coins: 500), 400)]),
+
+        // Paid levels for free
+        new("a ride on a level that costs gems", null,
+            [Post("/ride", Ride("desert03", 300, 20), 200)], Standing,
+            async w => Assert.Equal(10, (await w.Attacker.PostAsync("/refresh", new JsonObject())).Json["levels"]!["desert03"]!["price"]!["gems"]!.GetValue<int>())),
+        new("a ride on a free level not yet open", null,
+            [Post("/ride", Ride("forest03", 300, 20), 200)], Standing),
+
+        // Impossible rides on the leaderboard
+        new("a finish in no time", null, [Post("/ride", Ride(distance: 500, time: 0, finished: true), 400)]),
+        new("a finish faster than the fastest vehicle", null, [Post("/ride", Ride(distance: 500, time: 12, finished: true), 400)]),
+        new("a million metres on a 500 m level", null, [Post("/ride", Ride(distance: 1_000_000, time: 30_000), 400)]),
+        new("a finish short of the finish line", null, [Post("/ride", Ride(distance: 420, time: 40, finished: true), 400)]),
+        new("a progress that does not match the distance", null, [Post("/ride", Ride(change: b => b["progress"] = 1.0), 400)]),
+        new("a time star on a ride slower than the target", null,
+            [Post("/ride", Ride(distance: 500, time: 60, finished: true, change: b => b["star2"] = true), 400)]),
+        new("a coin star without the coins", null, [Post("/ride", Ride(change: b => b["star3"] = true), 400)]),
+        new("a timestamp in the year 3000", null, [Post("/ride", Ride(change: b => b["timestamp"] = 32_503_680_000L), 400)]),
+        new("a gem vehicle the player does not own", null, [Post("/ride", Ride(vehicle: "truck"), 200)], Standing),
+        new("upgrades at 11 that were never bought", null, [Post("/ride", Ride(upgrades: [11, 11, 11, 11]), 200)], Standing),
+        new("a throw-away profile's ride right after its start", null,
+            [new("POST", _ => "/start", w => w.Newcomer.StartBody(), 200, Newcomer: true),
+             new("POST", _ => "/ride", w => w.Newcomer.RideBody(Guid.NewGuid(), "forest01", 499, 15, false), 200, Newcomer: true)], ["bests", "ledger"]),
+
+        // A new profile's state taken as sent
+        new("a new profile bringing every coin there is, upgrades at 11 and a gem vehicle", null,
+            [new("POST", _ => "/start", w => Forged(w.Newcomer), 200, Newcomer: true)], ["bests"],
+            w =>
+            {
+                var id = ("$u", (object)w.Newcomer.ProfileText);
+                const string Me = "profile_id = (SELECT id FROM profiles WHERE uuid = $u)";
+                Assert.Equal(0, w.Server.Scalar<long>($"SELECT COUNT(*) FROM vehicles WHERE {Me} AND vehicle = 'truck'", id));
+                Assert.Equal(0, w.Server.Scalar<long>("SELECT gems FROM profiles WHERE uuid = $u", id));
+                // The jeep at 11 everywhere is worth 43 000 coins, the buggy at 11 another 192 000: only the jeep fits.
+                Assert.Equal(44, w.Server.Scalar<long>($"SELECT u0 + u1 + u2 + u3 FROM vehicles WHERE {Me} AND vehicle = 'jeep'", id));
+                Assert.Equal(0, w.Server.Scalar<long>($"SELECT COUNT(*) FROM vehicles WHERE {Me} AND vehicle = 'buggy'", id));
+                Assert.Equal(100_000 - 43_000, w.Server.Scalar<long>("SELECT coins FROM profiles WHERE uuid = $u", id));
+                // forest02 is missing from the reported scores, so nothing after it opens.
+                Assert.Equal("forest01", w.Server.Scalar<string>($"SELECT group_concat(level) FROM unlocked_levels WHERE {Me}", id));
+                return Task.CompletedTask;
+            }),
+
+        // The daily reward, a second time in a day
+        new("the daily reward taken twice", async w =>
+                Assert.Equal(200, (await w.Attacker.PostAsync("/state", w.Attacker.DeviceInfo(new JsonObject { ["context"] = "daily-reward", ["day"] = 1 }))).Status),
+            [Post("/state", w => w.Attacker.DeviceInfo(new JsonObject { ["context"] = "daily-reward", ["day"] = 1 }), 409)]),
+    };
+
+    [Theory]
+    [MemberData(nameof(Holes))]
+    public async Task IsAnsweredAndLeavesTheStandingsAsTheyWere(Hole hole)
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var world = new World { Server = f, Attacker = f.NewClient(), Friend = f.NewClient(), Honest = f.NewClient(), Newcomer = f.NewClient() };
+        await world.Attacker.StartAsync();
+        await world.Friend.StartAsync(url: $"https://tarnwick.example/i/{world.Attacker.Invite}");
+        await world.Honest.StartAsync();
+        await world.Honest.RideAsync("forest01", 500, 33.66, finished: true);
+        f.Clock.Advance(TimeSpan.FromMinutes(5));
+        if (hole.Arrange is not null) await hole.Arrange(world);
+
+        var before = f.Dump(hole.Watch);
+        foreach (var step in hole.Attack)
+        {
+            var client = step.Newcomer ? world.Newcomer : world.Attacker;
+            for (var i = 0; i < step.Times; i++)
+            {
+                var reply = await SendAsync(f, client, step, world);
+                Assert.Equal(step.Status, reply.Status);
+                Assert.Equal("application/json", reply.Type);
+                if (reply.Status != 200) Assert.NotNull(JsonNode.Parse(reply.Body)!["error"]);
+            }
+        }
+        Assert.Equal(before, f.Dump(hole.Watch));
+        if (hole.Then is not null) await hole.Then(world);
+
+        var board = (await world.Honest.LeaderboardAsync("forest01", "global"))["rows"]!.AsArray();
+        Assert.Equal(world.Honest.Nick, board[0]!["nick"]!.GetValue<string>());
+    }
+
+    private static async Task<(int Status, string? Type, string Body)> SendAsync(ServerFixture f, TestClient client, Step step, World world)
+    {
+        var address = client.Master + step.Path(world);
+        using var request = new HttpRequestMessage(new HttpMethod(step.Method), address);
+        request.Headers.Add("TW-Profile-UUID", client.ProfileText);
+        request.Headers.Add("TW-Device-UUID", client.Device.ToString("D"));
+        if (step.Host is not null) request.Headers.Host = step.Host;
+        switch (step.Body?.Invoke(world))
+        {
+            case JsonNode json:
+                request.Content = new StringContent(json.ToJsonString(), Encoding.UTF8, "application/json");
+                break;
+            case byte[] bytes:
+                request.Content = new ByteArrayContent(bytes);
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+                break;
+        }
+        using var response = await f.Http.SendAsync(request);
+        return ((int)response.StatusCode, response.Content.Headers.ContentType?.MediaType, await response.Content.ReadAsStringAsync());
+    }
+}
