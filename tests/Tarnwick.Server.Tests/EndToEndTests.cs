@@ -68,7 +68,7 @@ public sealed class EndToEndTests
 
         var (ride, upload, _) = await leader.RideAsync("forest01", 500, 55.0, finished: true);
         Assert.True(upload);
-        var ghost = TestClient.Ghost("jeep", 40);
+        var ghost = TestClient.GhostOf("jeep", 500, 55.0);
         Assert.Equal(200, (await leader.UploadGhostAsync(ride, ghost)).Status);
         Assert.Equal(409, (await leader.UploadGhostAsync(ride, ghost)).Status);
 
@@ -111,7 +111,7 @@ public sealed class EndToEndTests
 
         var (hostRide, hostUpload, _) = await host.RideAsync(level, 300, 40.0, duel: duelId, vehicle: vehicle, upgrades: upgrades);
         Assert.True(hostUpload);
-        Assert.Equal(200, (await host.UploadGhostAsync(hostRide, TestClient.Ghost(vehicle, 12))).Status);
+        Assert.Equal(200, (await host.UploadGhostAsync(hostRide, TestClient.GhostOf(vehicle, 300, 40.0))).Status);
         var afterHost = (await host.PostAsync($"/duel/{duelId:D}")).Json;
         Assert.Null(afterHost["duel"]);
         Assert.Equal("ping", afterHost["friends"]![0]!["duel"]!.GetValue<string>());

@@ -26,6 +26,9 @@ public sealed class HoleTests
         /// <summary>The duel the arrangement opened.</summary>
         public Guid Duel { get; set; }
 
+        /// <summary>The ride the attack posted last, for its ghost.</summary>
+        public Guid Ride { get; set; }
+
         public long Now => Server.Clock.GetUtcNow().ToUnixTimeSeconds();
     }
 
@@ -53,6 +56,14 @@ public sealed class HoleTests
     private static Func<World, object?> State(string context, int gems, int coins) =>
         w => w.Attacker.DeviceInfo(new JsonObject { ["context"] = context, ["gems"] = gems, ["coins"] = coins });
 
+    /// <summary>The ghost with one record replaced by a leap of 1.27 units in one physics step (95 m/s).</summary>
+    private static byte[] Jump(byte[] ghost)
+    {
+        ghost[^40] = 1;
+        ghost[^39] = 127;
+        return ghost;
+    }
+
     private static JsonObject Forged(TestClient c)
     {
         var body = c.StartBody();
@@ -72,8 +83,11 @@ public sealed class HoleTests
         return body;
     }
 
-    /// <summary>The attacker rides once honestly, so the next ride has no time to have been ridden in.</summary>
-    private static async Task JustRode(World w) => await w.Attacker.RideAsync("forest01", 300, 20.0);
+    /// <summary>
+    /// The attacker has just ridden ten slow minutes, all the ride time a profile may report ahead of the clock, so
+    /// the next ride has no time left to have been ridden in.
+    /// </summary>
+    private static async Task JustRode(World w) => await w.Attacker.RideAsync("forest01", 300, 600.0);
 
     /// <summary>The attacker and the friend have a duel open on forest01.</summary>
     private static async Task OpenDuel(World w)
@@ -126,9 +140,20 @@ public sealed class HoleTests
         new("a timestamp in the year 3000", null, [Post("/ride", Ride(change: b => b["timestamp"] = 32_503_680_000L), 400)]),
         new("a gem vehicle the player does not own", null, [Post("/ride", Ride(vehicle: "truck"), 200)], Standing),
         new("upgrades at 11 that were never bought", null, [Post("/ride", Ride(upgrades: [11, 11, 11, 11]), 200)], Standing),
-        new("a throw-away profile's ride right after its start", null,
+        new("a throw-away profile's fast finish with a ghost of two seconds", null,
             [new("POST", _ => "/start", w => w.Newcomer.StartBody(), 200, Newcomer: true),
-             new("POST", _ => "/ride", w => w.Newcomer.RideBody(Guid.NewGuid(), "forest01", 499, 15, false), 200, Newcomer: true)], ["bests", "ledger"]),
+             new("POST", _ => "/ride", w => w.Newcomer.RideBody(w.Ride = Guid.NewGuid(), "forest01", 500, 13, true), 200, Newcomer: true),
+             new("POST", w => $"/ride/{w.Ride:D}/ghost", _ => TestClient.GhostOf("jeep", 500, 2), 400, Newcomer: true)], ["bests"]),
+        new("a throw-away profile's fast finish whose ghost never comes", null,
+            [new("POST", _ => "/start", w => w.Newcomer.StartBody(), 200, Newcomer: true),
+             new("POST", _ => "/ride", w => w.Newcomer.RideBody(Guid.NewGuid(), "forest01", 500, 13, true), 200, Newcomer: true)], [],
+            w => { w.Server.Clock.Advance(TimeSpan.FromMinutes(11)); return Task.CompletedTask; }),
+        new("a ghost with a jump no vehicle makes", null,
+            [Post("/ride", w => w.Attacker.RideBody(w.Ride = Guid.NewGuid(), "forest01", 400, 30, false), 200),
+             new("POST", w => $"/ride/{w.Ride:D}/ghost", _ => Jump(TestClient.GhostOf("jeep", 400, 30)), 400)], ["bests"]),
+        new("a ghost that ends far short of the ride", null,
+            [Post("/ride", w => w.Attacker.RideBody(w.Ride = Guid.NewGuid(), "forest01", 400, 30, false), 200),
+             new("POST", w => $"/ride/{w.Ride:D}/ghost", _ => TestClient.GhostOf("jeep", 200, 30), 400)], ["bests"]),
 
         // A new profile's state taken as sent
         new("a new profile bringing every coin there is, upgrades at 11 and a gem vehicle", null,
@@ -163,7 +188,8 @@ public sealed class HoleTests
         await world.Attacker.StartAsync();
         await world.Friend.StartAsync(url: $"https://tarnwick.example/i/{world.Attacker.Invite}");
         await world.Honest.StartAsync();
-        await world.Honest.RideAsync("forest01", 500, 33.66, finished: true);
+        var (honest, _, _) = await world.Honest.RideAsync("forest01", 500, 33.66, finished: true);
+        Assert.Equal(200, (await world.Honest.UploadGhostAsync(honest, TestClient.GhostOf("jeep", 500, 33.66, extraSeconds: 3))).Status);
         f.Clock.Advance(TimeSpan.FromMinutes(5));
         if (hole.Arrange is not null) await hole.Arrange(world);
 
@@ -200,7 +226,7 @@ public sealed class HoleTests
                 break;
             case byte[] bytes:
                 request.Content = new ByteArrayContent(bytes);
-                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue(step.Path(world).EndsWith("/ghost", StringComparison.Ordinal) ? "application/binary" : "application/json");
                 break;
         }
         using var response = await f.Http.SendAsync(request);

@@ -22,7 +22,7 @@ public sealed class StorageTests
                 client = new TestClient(http, first.MasterAddress, first.ResultsAddress, clock);
                 await client.StartAsync();
                 (ride, _, _) = await client.RideAsync("forest01", 420, 25.0);
-                Assert.Equal(200, (await client.UploadGhostAsync(ride, TestClient.Ghost("jeep", 8))).Status);
+                Assert.Equal(200, (await client.UploadGhostAsync(ride, TestClient.GhostOf("jeep", 420, 25.0))).Status);
             }
             await using var second = await GameServer.StartAsync(options);
             var again = new TestClient(http, second.MasterAddress, second.ResultsAddress) { Profile = client.Profile, Device = client.Device };

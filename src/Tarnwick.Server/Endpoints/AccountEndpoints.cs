@@ -100,7 +100,7 @@ internal static class AccountEndpoints
 
             var reply = Sections.Overview(ctx, c, player);
             reply["configuration"] = Sections.Configuration(ctx);
-            if (recovered) reply["state"] = Sections.State(c, player);
+            if (recovered) reply["state"] = Sections.State(c, player, now);
             if (Sections.Gift(ctx, c, player) is { } gift) reply["gift"] = gift;
             if (ctx.Settings.Message is { } message) reply["message"] = message;
             return reply;

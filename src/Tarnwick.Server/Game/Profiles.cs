@@ -19,11 +19,11 @@ internal static class Profiles
 
         var economy = ctx.Settings.Economy;
         c.Exec("""
-               INSERT INTO profiles(uuid, invite, nick, country, coins, gems, last_free_gift, tz_offset, created)
-               VALUES($u, $i, '', $country, $coins, $gems, $gift, $tz, $t)
+               INSERT INTO profiles(uuid, invite, nick, country, coins, gems, last_free_gift, tz_offset, created, pace_credit, pace_at)
+               VALUES($u, $i, '', $country, $coins, $gems, $gift, $tz, $t, $pace, $t)
                """,
             ("$u", profile.ToString("D")), ("$i", invite), ("$country", country), ("$coins", economy.StartCoins),
-            ("$gems", economy.StartGems), ("$gift", now), ("$tz", tzOffset), ("$t", now));
+            ("$gems", economy.StartGems), ("$gift", now), ("$tz", tzOffset), ("$t", now), ("$pace", ctx.Settings.Rides.PaceAllowance));
         var id = c.Scalar<long>("SELECT last_insert_rowid()");
         c.Exec("UPDATE profiles SET nick = $n WHERE id = $id", ("$n", "Driver " + id.ToString(CultureInfo.InvariantCulture)), ("$id", id));
         AddDevice(c, id, device, platform, version, now);

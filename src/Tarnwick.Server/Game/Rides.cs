@@ -8,7 +8,58 @@ namespace Tarnwick.Server.Game;
 /// <summary>Storing rides: the player's best per level, level unlocks, ride coins, duel rides, and whether the ghost is wanted.</summary>
 internal static class Rides
 {
-    private sealed record RideRow(long Owner, bool Wanted, bool Stored, string Vehicle);
+    private sealed record RideRow(long Owner, bool Wanted, bool Stored, string Vehicle, string Level, bool Duel, int Distance, double Time);
+
+    /// <summary>
+    /// How a ghost may differ from its ride. The recorder starts with the clock but may stop a few seconds after it
+    /// (a finish rolls on until the ride ends), and the chassis it follows stands a little off the measuring point.
+    /// </summary>
+    private const double GhostLateSeconds = 5, GhostEarlySeconds = 1, GhostTimeShare = 0.02;
+    private const double GhostShortMetres = 10, GhostLongMetres = 30, GhostDistanceShare = 0.03;
+
+    /// <summary>Why the ghost cannot be the recording of this ride, or none when it can.</summary>
+    private static string? Disagreement(Settings.RideRules rules, RideRow ride, GhostFileCheck.Trace? trace)
+    {
+        if (trace is null) return "the ghost holds a record of no time";
+        var slack = GhostTimeShare * ride.Time;
+        // A ghost that filled the recording stops before a long ride ends.
+        if (!trace.Full && trace.Duration < ride.Time - GhostEarlySeconds - slack) return "the ghost is shorter than the ride";
+        if (trace.Duration > ride.Time + GhostLateSeconds + slack) return "the ghost is longer than the ride";
+        var reach = GhostDistanceShare * ride.Distance;
+        if (!trace.Full && trace.Farthest < ride.Distance - GhostShortMetres - reach) return "the ghost does not get as far as the ride";
+        if (trace.Farthest > ride.Distance + GhostLongMetres + reach) return "the ghost goes further than the ride";
+        if (trace.FastestSpeed > rules.MaxGhostSpeed) return "the ghost moves faster than any vehicle";
+        return null;
+    }
+
+    private sealed record Candidate(string Uuid, long Seq, bool Finished, bool Completed, int Distance, double Time, double Progress,
+        bool Star1, bool Star2, bool Star3, string Vehicle, bool HasGhost, long Received);
+
+    /// <summary>The player's best on a level made again from the rides that still count, after one stopped counting.</summary>
+    private static void RebuildBest(ServerContext ctx, SqliteConnection c, long profile, string level)
+    {
+        var flag = c.Scalar<long>("SELECT COALESCE(MAX(flag), 0) FROM bests WHERE profile_id = $me AND level = $l", ("$me", profile), ("$l", level));
+        c.Exec("DELETE FROM bests WHERE profile_id = $me AND level = $l", ("$me", profile), ("$l", level));
+        var rides = c.Query("""
+                            SELECT uuid, seq, cause = 'finish', completed, distance, time, progress, star1, star2, star3, vehicle, ghost_stored, received
+                            FROM rides WHERE profile_id = $me AND level = $l AND duel IS NULL AND ranked = 1
+                            """,
+            r => new Candidate(r.GetString(0), r.GetInt64(1), r.GetBoolean(2), r.GetBoolean(3), r.GetInt32(4), r.GetDouble(5), r.GetDouble(6),
+                r.GetBoolean(7), r.GetBoolean(8), r.GetBoolean(9), r.GetString(10), r.GetBoolean(11), r.GetInt64(12)),
+            ("$me", profile), ("$l", level));
+        if (rides.Count == 0) return;
+        var best = rides.MinBy(r => (RideOrder.Key(r.Finished, r.Distance, r.Time), r.Seq))!;
+        c.Exec("""
+               INSERT INTO bests(profile_id, level, ride, sort_key, seq, progress, completed, finished, distance, time,
+                                 star1, star2, star3, vehicle, has_ghost, flag, ghost_due)
+               VALUES($me, $l, $ride, $key, $seq, $progress, $c, $f, $d, $t, $s1, $s2, $s3, $v, $g, $flag, $due)
+               """,
+            ("$me", profile), ("$l", level), ("$ride", best.Uuid), ("$key", RideOrder.Key(best.Finished, best.Distance, best.Time)),
+            ("$seq", best.Seq), ("$progress", best.Progress), ("$c", rides.Any(r => r.Completed)), ("$f", best.Finished),
+            ("$d", best.Distance), ("$t", best.Time), ("$s1", rides.Any(r => r.Star1)), ("$s2", rides.Any(r => r.Star2)),
+            ("$s3", rides.Any(r => r.Star3)), ("$v", best.Vehicle), ("$g", best.HasGhost), ("$flag", flag),
+            ("$due", best.HasGhost ? 0 : best.Received + ctx.Settings.Rides.GhostWait));
+    }
 
     private sealed record Best(long Key, long Seq, bool Completed, bool Star1, bool Star2, bool Star3);
 
@@ -35,10 +86,12 @@ internal static class Rides
         }
 
         var now = ctx.Now;
-        var fits = FitsSincePreviousRide(c, p, ride, now);
+        // Only a ride that can earn something takes its time from the player's allowance.
+        var earns = duel is not null || Earned(c, p, ride);
+        var fits = earns && TakeRideTime(ctx, c, p, ride, now);
         // A duel decides a friend reward, so a duel ride that cannot have been ridden yet is turned down.
         if (duel is not null && !fits) throw ApiException.Conflict("this duel ride ends before it could have been ridden");
-        var ranked = duel is null && fits && Earned(c, p, ride);
+        var ranked = duel is null && fits;
         var seq = c.Scalar<long>("SELECT COALESCE(MAX(seq), 0) + 1 FROM rides");
         c.Exec("""
                INSERT INTO rides(uuid, seq, profile_id, duel, world, level, vehicle, upgrades, cause, progress, completed, distance,
@@ -66,7 +119,7 @@ internal static class Rides
             // without one. A level on sale is only ever opened by buying it.
             if ((ride.AnyStar || ride.Completed) && ctx.Settings.NextLevel(ride.Level) is { ForSale: false } next)
                 Profiles.UnlockLevel(c, p.Id, next.Id);
-            wanted = MergeBest(c, p, ride, seq);
+            wanted = MergeBest(c, p, ride, seq, now + ctx.Settings.Rides.GhostWait);
         }
         else
         {
@@ -78,18 +131,22 @@ internal static class Rides
         return wanted;
     }
 
-    /// <summary>Network delays between the end of one ride and the report of the next.</summary>
-    private const double PaceSlackSeconds = 10;
-
     /// <summary>
-    /// A player rides one ride at a time, so a ride's time must fit into the time since the player's previous ride
-    /// reached the server (or since the profile was made). Rides posted faster than they can be ridden earn nothing.
+    /// A player rides one ride at a time, so over any stretch the rides' times add up to at most the time that
+    /// passed. Each profile holds an allowance of ride time that fills up with the clock to a cap; a ride takes its
+    /// time from it, and a ride that does not fit earns nothing. The cap lets a few rides arrive close together
+    /// (a report sent again at the next start, the game's headless mode that rides faster than the clock) while a
+    /// stream of posted rides soon runs dry.
     /// </summary>
-    private static bool FitsSincePreviousRide(SqliteConnection c, Player p, RideReport ride, long now)
+    private static bool TakeRideTime(ServerContext ctx, SqliteConnection c, Player p, RideReport ride, long now)
     {
-        var since = c.Scalar<long?>("SELECT MAX(received) FROM rides WHERE profile_id = $me", ("$me", p.Id))
-                    ?? c.Scalar<long>("SELECT created FROM profiles WHERE id = $me", ("$me", p.Id));
-        return now - since + PaceSlackSeconds >= ride.Time;
+        var cap = (double)ctx.Settings.Rides.PaceAllowance;
+        var (credit, at) = c.QueryOne("SELECT pace_credit, pace_at FROM profiles WHERE id = $me",
+            r => Tuple.Create(r.GetDouble(0), r.GetInt64(1)), ("$me", p.Id))!;
+        var available = Math.Min(cap, credit + Math.Max(0, now - at));
+        if (ride.Time > available) return false;
+        c.Exec("UPDATE profiles SET pace_credit = $c, pace_at = $t WHERE id = $me", ("$c", available - ride.Time), ("$t", now), ("$me", p.Id));
+        return true;
     }
 
     /// <summary>
@@ -105,7 +162,7 @@ internal static class Rides
     }
 
     /// <summary>Merges the ride into the player's best on its level; true when it became the new best.</summary>
-    private static bool MergeBest(SqliteConnection c, Player p, RideReport ride, long seq)
+    private static bool MergeBest(SqliteConnection c, Player p, RideReport ride, long seq, long ghostDue)
     {
         var old = c.QueryOne("SELECT sort_key, seq, completed, star1, star2, star3 FROM bests WHERE profile_id = $me AND level = $l",
             r => new Best(r.GetInt64(0), r.GetInt64(1), r.GetBoolean(2), r.GetBoolean(3), r.GetBoolean(4), r.GetBoolean(5)),
@@ -124,16 +181,17 @@ internal static class Rides
         }
         c.Exec("""
                INSERT INTO bests(profile_id, level, ride, sort_key, seq, progress, completed, finished, distance, time,
-                                 star1, star2, star3, vehicle, has_ghost, flag)
-               VALUES($me, $l, $ride, $key, $seq, $progress, $c, $f, $d, $t, $s1, $s2, $s3, $v, 0, 0)
+                                 star1, star2, star3, vehicle, has_ghost, flag, ghost_due)
+               VALUES($me, $l, $ride, $key, $seq, $progress, $c, $f, $d, $t, $s1, $s2, $s3, $v, 0, 0, $due)
                ON CONFLICT(profile_id, level) DO UPDATE SET
                    ride = excluded.ride, sort_key = excluded.sort_key, seq = excluded.seq, progress = excluded.progress,
                    completed = excluded.completed, finished = excluded.finished, distance = excluded.distance, time = excluded.time,
-                   star1 = excluded.star1, star2 = excluded.star2, star3 = excluded.star3, vehicle = excluded.vehicle, has_ghost = 0
+                   star1 = excluded.star1, star2 = excluded.star2, star3 = excluded.star3, vehicle = excluded.vehicle, has_ghost = 0,
+                   ghost_due = excluded.ghost_due
                """,
             ("$me", p.Id), ("$l", ride.Level.Id), ("$ride", ride.Uuid.ToString("D")), ("$key", key), ("$seq", seq),
             ("$progress", ride.Progress), ("$c", completed), ("$f", ride.Finished), ("$d", ride.Distance), ("$t", ride.Time),
-            ("$s1", s1), ("$s2", s2), ("$s3", s3), ("$v", ride.Vehicle.Id));
+            ("$s1", s1), ("$s2", s2), ("$s3", s3), ("$v", ride.Vehicle.Id), ("$due", ghostDue));
         // Friends this ride has just overtaken get their result flagged, so their level summary can tell them.
         c.Exec("""
                UPDATE bests SET flag = 1
@@ -144,17 +202,33 @@ internal static class Rides
         return true;
     }
 
-    /// <summary>Keeps an uploaded ghost for a ride of the player that asked for one.</summary>
+    /// <summary>
+    /// Keeps an uploaded ghost for a ride of the player that asked for one, once its path agrees with the ride. A
+    /// ghost that disagrees is turned down and so is its ride's leaderboard place: the player's best on the level
+    /// falls back to the best of the other rides.
+    /// </summary>
     public static async Task StoreGhostAsync(ServerContext ctx, Player p, Guid ride, byte[] bytes)
     {
         var id = ride.ToString("D");
-        var row = ctx.Database.Read(c => c.QueryOne("SELECT profile_id, ghost_wanted, ghost_stored, vehicle FROM rides WHERE uuid = $u",
-            r => new RideRow(r.GetInt64(0), r.GetBoolean(1), r.GetBoolean(2), r.GetString(3)), ("$u", id)));
+        var row = ctx.Database.Read(c => c.QueryOne(
+            "SELECT profile_id, ghost_wanted, ghost_stored, vehicle, level, duel IS NOT NULL, distance, time FROM rides WHERE uuid = $u",
+            r => new RideRow(r.GetInt64(0), r.GetBoolean(1), r.GetBoolean(2), r.GetString(3), r.GetString(4), r.GetBoolean(5),
+                r.GetInt32(6), r.GetDouble(7)), ("$u", id)));
         if (row is null || row.Owner != p.Id) throw ApiException.NotFound("no such ride");
         if (!row.Wanted || row.Stored) throw ApiException.Conflict("the server does not want a ghost for this ride");
         var (vehicle, error) = GhostFileCheck.Check(bytes);
         if (error is not null) throw ApiException.BadRequest(error);
         if (vehicle != row.Vehicle) throw ApiException.BadRequest("the ghost was recorded with another vehicle than the ride");
+        if (Disagreement(ctx.Settings.Rides, row, GhostFileCheck.Follow(bytes)) is { } why)
+        {
+            await ctx.Database.WriteAsync(c =>
+            {
+                c.Exec("UPDATE rides SET ranked = 0, ghost_wanted = 0 WHERE uuid = $u", ("$u", id));
+                if (!row.Duel) RebuildBest(ctx, c, row.Owner, row.Level);
+                return 0;
+            });
+            throw ApiException.BadRequest(why);
+        }
         await ctx.Ghosts.SaveAsync(ride, bytes);
         await ctx.Database.WriteAsync(c =>
         {

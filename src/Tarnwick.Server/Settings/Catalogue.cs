@@ -49,6 +49,7 @@ public sealed record PrivacySettings(string Url, string Version);
 /// What the server believes a ride can do. <paramref name="MaxAverageSpeed"/> (m/s) bounds a whole ride's
 /// distance over its time; <paramref name="MaxGhostSpeed"/> (m/s) bounds any stretch of a ghost, where a jump or a
 /// fall may briefly be faster; <paramref name="ClockSkew"/> (s) is how far a ride's timestamp may lie from the
-/// server's clock; <paramref name="GhostWait"/> (s) is how long a leaderboard place waits for its ghost.
+/// server's clock; <paramref name="GhostWait"/> (s) is how long a leaderboard place waits for its ghost;
+/// <paramref name="PaceAllowance"/> (s) is how much ride time a profile may report ahead of the clock.
 /// </summary>
-public sealed record RideRules(double MaxAverageSpeed, double MaxGhostSpeed, int ClockSkew, int GhostWait);
+public sealed record RideRules(double MaxAverageSpeed, double MaxGhostSpeed, int ClockSkew, int GhostWait, int PaceAllowance);

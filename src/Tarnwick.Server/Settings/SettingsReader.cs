@@ -118,7 +118,7 @@ internal static partial class SettingsReader
                 Int(profile, "avatarCount", 1), Str(profile, "driverStyle")),
             Leaderboard = new LeaderboardSettings(Int(board, "topRows", 1), Int(board, "aroundRows", 0)),
             Privacy = new PrivacySettings(Str(privacy, "url"), Str(privacy, "version")),
-            Rides = new RideRules(Num(rides, "maxAverageSpeed"), Num(rides, "maxGhostSpeed"), Int(rides, "clockSkew", 60), Int(rides, "ghostWait", 1)),
+            Rides = new RideRules(Num(rides, "maxAverageSpeed"), Num(rides, "maxGhostSpeed"), Int(rides, "clockSkew", 60), Int(rides, "ghostWait", 1), Int(rides, "paceAllowance", 0)),
         };
         if (settings.Profile.NickMinLength > settings.Profile.NickMaxLength)
             throw new InvalidDataException("profile.nickMinLength is above profile.nickMaxLength");

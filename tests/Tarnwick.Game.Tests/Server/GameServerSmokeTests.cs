@@ -29,8 +29,9 @@ public sealed class GameServerSmokeTests : ServerClientTest
             new PlayerState.Score(1f, true, 500, 35.5f, true, true, false), 30, 0, 0, u => upload = u);
         RunUntil(() => upload != null, "/ride");
         Assert.True(upload);
+        // A path that agrees with the ride: 500 m (33 333 hundredths of a unit) in 35.5 s of five-step records.
         var ghost = new GhostFile { Vehicle = "jeep" };
-        for (var i = 0; i < 50; i++) ghost.Add(1, 3, 0, 0);
+        for (var i = 0; i < 355; i++) ghost.Add(5, 94, 0, 0);
         ServerManager.UploadGhost(ride, ghost.bytes);
 
         ServerManager.GetLeaderboard("forest01", Leaderboard.Global, ride);

@@ -157,6 +157,19 @@ public sealed class TestClient(HttpClient http, Uri master, Uri results, ManualC
         return reply.Json;
     }
 
+    /// <summary>
+    /// The ghost of a ride of <paramref name="distance"/> metres in <paramref name="time"/> seconds: records of five
+    /// physics steps (0.1 s) that move on evenly, so its path agrees with the ride.
+    /// </summary>
+    public static byte[] GhostOf(string vehicle, int distance, double time, int extraSeconds = 0)
+    {
+        var records = (int)Math.Ceiling((time + extraSeconds) / 0.1);
+        var ahead = (int)Math.Round(distance / 1.5 * 100 / Math.Ceiling(time / 0.1));
+        var bytes = new List<byte>(Ghost(vehicle, 0));
+        for (var i = 0; i < records; i++) bytes.AddRange(new byte[] { 5, (byte)(i < Math.Ceiling(time / 0.1) ? ahead : 0), 0, 0 });
+        return bytes.ToArray();
+    }
+
     /// <summary>A well-formed ghost file: header for the vehicle, then <paramref name="records"/> four-byte records.</summary>
     public static byte[] Ghost(string vehicle, int records, byte version = 3)
     {
