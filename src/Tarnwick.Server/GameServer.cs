@@ -40,10 +40,13 @@ public sealed class GameServer : IAsyncDisposable
         try
         {
             var ghosts = new GhostStore(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath))!, "ghosts"));
-            var app = Build(options, new ServerContext(settings, database, ghosts, options.Clock));
+            var context = new ServerContext(settings, database, ghosts, options.Clock);
+            var app = Build(options, context);
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new GameServer(app, database, new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1")));
+            var results = new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1"));
+            context.PublicAddress = (options.PublicAddress ?? results).GetLeftPart(UriPartial.Authority);
+            return new GameServer(app, database, results);
         }
         catch
         {

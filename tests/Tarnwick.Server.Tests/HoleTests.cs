@@ -64,6 +64,9 @@ public sealed class HoleTests
         return ghost;
     }
 
+    /// <summary>A body as bytes, each character of <paramref name="text"/> one byte (so "\xff" is the byte 0xFF).</summary>
+    private static byte[] Bytes(string text) => text.Select(ch => (byte)ch).ToArray();
+
     private static JsonObject Forged(TestClient c)
     {
         var body = c.StartBody();
@@ -173,6 +176,12 @@ public sealed class HoleTests
                 return Task.CompletedTask;
             }),
 
+        // Bodies the JSON reader chokes on late
+        new("invalid UTF-8 inside a nick", null, [Post("/profile", _ => Bytes("{\"name\": \"Dri\xff\xfever\"}"), 400)]),
+        new("invalid UTF-8 inside a ride's world", null, [Post("/ride", _ => Bytes("{\"uuid\": \"" + Guid.NewGuid() + "\", \"world\": \"fore\xc3st\"}"), 400)]),
+        new("invalid UTF-8 inside an event's name", null,
+            [Post("/event", _ => Bytes("{\"uuid\": \"" + Guid.NewGuid() + "\", \"event\": \"pa\xed\xa0\x80use\", \"value\": 0}"), 400)]),
+
         // The daily reward, a second time in a day
         new("the daily reward taken twice", async w =>
                 Assert.Equal(200, (await w.Attacker.PostAsync("/state", w.Attacker.DeviceInfo(new JsonObject { ["context"] = "daily-reward", ["day"] = 1 }))).Status),
@@ -231,5 +240,24 @@ public sealed class HoleTests
         }
         using var response = await f.Http.SendAsync(request);
         return ((int)response.StatusCode, response.Content.Headers.ContentType?.MediaType, await response.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task GhostAddressesInRepliesComeFromTheConfiguredAddressNotTheHostHeader()
+    {
+        await using var f = await ServerFixture.StartAsync(publicAddress: new Uri("https://results.tarnwick.example"));
+        var (leader, chaser) = (f.NewClient(), f.NewClient());
+        await leader.StartAsync();
+        await chaser.StartAsync();
+        var (ride, _, _) = await leader.RideAsync("forest01", 500, 40.0, finished: true);
+        Assert.Equal(200, (await leader.UploadGhostAsync(ride, TestClient.GhostOf("jeep", 500, 40.0))).Status);
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"{chaser.Results}/leaderboards/forest01/global");
+        request.Headers.Add("TW-Profile-UUID", chaser.ProfileText);
+        request.Headers.Add("TW-Device-UUID", chaser.Device.ToString("D"));
+        request.Headers.Host = "evil.example";
+        using var response = await f.Http.SendAsync(request);
+        var ghost = JsonNode.Parse(await response.Content.ReadAsStringAsync())!["ghost"]!["url"]!.GetValue<string>();
+        Assert.Equal($"https://results.tarnwick.example/ghosts/{ride:D}", ghost);
     }
 }

@@ -63,7 +63,7 @@ internal static class FriendEndpoints
     {
         ctx.Database.Read(c => Identity.Require(request, c));
         if (key != "random") CheckInvite(key);
-        var baseUrl = RideEndpoints.BaseUrl(request);
+        var baseUrl = ctx.PublicAddress;
         return Reply.Json(await ctx.WriteAs(request, (c, player) => key == "random"
             ? Duels.WithRandom(ctx, c, player, baseUrl)
             : Duels.WithFriend(ctx, c, player, key, baseUrl)));
@@ -73,7 +73,7 @@ internal static class FriendEndpoints
     {
         ctx.Database.Read(c => Identity.Require(request, c));
         var duel = Ids.ParseUuid(key) ?? throw ApiException.BadRequest("the duel in the path must be a UUID");
-        var baseUrl = RideEndpoints.BaseUrl(request);
+        var baseUrl = ctx.PublicAddress;
         return Reply.Json(await ctx.WriteAs(request, (c, player) => Duels.Report(ctx, c, player, duel, baseUrl)));
     }
 

@@ -22,7 +22,7 @@ public sealed class ServerFixture : IAsyncDisposable
     }
 
     /// <summary>Starts a server; <paramref name="settingsJson"/> overlays the built-in settings section by section.</summary>
-    public static async Task<ServerFixture> StartAsync(string? settingsJson = null)
+    public static async Task<ServerFixture> StartAsync(string? settingsJson = null, Uri? publicAddress = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -39,6 +39,7 @@ public sealed class ServerFixture : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "server.db"),
             ConfigPath = config,
             Clock = clock,
+            PublicAddress = publicAddress,
         });
         return new ServerFixture(folder, server, clock);
     }
