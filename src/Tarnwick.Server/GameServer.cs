@@ -78,9 +78,11 @@ public sealed class GameServer : IAsyncDisposable
         }
         builder.Services.AddSingleton(context);
         builder.Services.AddRoutingCore();
+        builder.Services.AddLimits(context.Settings.Limits);
 
         var app = builder.Build();
         app.UseJsonErrors();
+        app.UseRateLimiter();
         var api = app.MapGroup(MasterPath);
         AccountEndpoints.Map(api, app.Logger);
         RideEndpoints.MapMaster(api);

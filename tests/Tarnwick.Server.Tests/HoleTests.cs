@@ -182,6 +182,13 @@ public sealed class HoleTests
         new("invalid UTF-8 inside an event's name", null,
             [Post("/event", _ => Bytes("{\"uuid\": \"" + Guid.NewGuid() + "\", \"event\": \"pa\xed\xa0\x80use\", \"value\": 0}"), 400)]),
 
+        // The disk filled through events
+        new("an event of 60 KB", null,
+            [Post("/event", w => w.Attacker.DeviceInfo(new JsonObject
+            {
+                ["uuid"] = Guid.NewGuid().ToString("D"), ["event"] = "pause", ["value"] = 0, ["data"] = new string('x', 60_000),
+            }), 413)]),
+
         // The daily reward, a second time in a day
         new("the daily reward taken twice", async w =>
                 Assert.Equal(200, (await w.Attacker.PostAsync("/state", w.Attacker.DeviceInfo(new JsonObject { ["context"] = "daily-reward", ["day"] = 1 }))).Status),

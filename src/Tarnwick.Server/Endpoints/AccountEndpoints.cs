@@ -224,6 +224,9 @@ internal static class AccountEndpoints
         var name = body.RequiredString("event", 64);
         var value = body.RequiredInt("value", int.MinValue, int.MaxValue);
         var data = body.Body.ToJsonString();
+        // The game's events are a name, a number and a field or two; a larger body is not kept.
+        if (System.Text.Encoding.UTF8.GetByteCount(data) > ctx.Settings.Limits.EventBytes)
+            throw new ApiException(StatusCodes.Status413PayloadTooLarge, $"an event is kept up to {ctx.Settings.Limits.EventBytes} bytes");
         // The event id makes a repeated post harmless: the first copy is kept.
         await ctx.Database.WriteAsync(c => c.Exec(
             "INSERT OR IGNORE INTO events(uuid, profile_id, event, value, data, at) VALUES($u, $p, $e, $v, $d, $t)",

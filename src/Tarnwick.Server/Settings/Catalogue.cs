@@ -45,6 +45,17 @@ public sealed record LeaderboardSettings(int TopRows, int AroundRows);
 
 public sealed record PrivacySettings(string Url, string Version);
 
+/// <summary>Requests allowed per window from one profile and from one client address.</summary>
+public sealed record LimitRule(int PerProfile, int PerAddress);
+
+/// <summary>
+/// Request rates (see the server's README for the numbers and why), the window they are counted in, whether
+/// clients on the loopback address are exempt (the game's embedded server, tests, benchmarks), and the largest
+/// "/event" body that is stored.
+/// </summary>
+public sealed record LimitSettings(bool ExemptLoopback, int WindowSeconds, LimitRule Start, LimitRule Ride, LimitRule Event,
+    LimitRule Economy, int EventBytes);
+
 /// <summary>
 /// What the server believes a ride can do. <paramref name="MaxAverageSpeed"/> (m/s) bounds a whole ride's
 /// distance over its time; <paramref name="MaxGhostSpeed"/> (m/s) bounds any stretch of a ghost, where a jump or a

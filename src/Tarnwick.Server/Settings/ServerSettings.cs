@@ -32,6 +32,7 @@ public sealed class ServerSettings
     public required LeaderboardSettings Leaderboard { get; init; }
     public required PrivacySettings Privacy { get; init; }
     public required RideRules Rides { get; init; }
+    public required LimitSettings Limits { get; init; }
 
     /// <summary>
     /// The coin value a ride on <paramref name="level"/> can collect at most: the remote configuration's "levelCoins"

@@ -104,6 +104,12 @@ internal static partial class SettingsReader
         var board = Obj(root, "leaderboard");
         var privacy = Obj(root, "privacy");
         var rides = Obj(root, "rides");
+        var limits = Obj(root, "limits");
+        LimitRule Rule(string key)
+        {
+            var rule = Obj(limits, key);
+            return new LimitRule(Int(rule, "perProfile", 1), Int(rule, "perAddress", 1));
+        }
         var configuration = Obj(root, "configuration");
         var settings = new ServerSettings
         {
@@ -118,6 +124,8 @@ internal static partial class SettingsReader
                 Int(profile, "avatarCount", 1), Str(profile, "driverStyle")),
             Leaderboard = new LeaderboardSettings(Int(board, "topRows", 1), Int(board, "aroundRows", 0)),
             Privacy = new PrivacySettings(Str(privacy, "url"), Str(privacy, "version")),
+            Limits = new LimitSettings(limits["exemptLoopback"] is JsonValue loop && loop.GetValue<bool>(), Int(limits, "windowSeconds", 1),
+                Rule("start"), Rule("ride"), Rule("event"), Rule("economy"), Int(limits, "eventBytes", 256)),
             Rides = new RideRules(Num(rides, "maxAverageSpeed"), Num(rides, "maxGhostSpeed"), Int(rides, "clockSkew", 60), Int(rides, "ghostWait", 1), Int(rides, "paceAllowance", 0)),
         };
         if (settings.Profile.NickMinLength > settings.Profile.NickMaxLength)
