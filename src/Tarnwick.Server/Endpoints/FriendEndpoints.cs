@@ -50,12 +50,17 @@ internal static class FriendEndpoints
         {
             var other = Friend(c, player, invite);
             var reward = c.Scalar<long>("SELECT reward FROM friends WHERE profile_id = $me AND friend_id = $o", ("$me", player.Id), ("$o", other.Id));
-            if (reward > 0)
+            // Duel rewards pay out up to a daily amount per player, so a pair of accounts trading wins cannot turn
+            // a burst of quick duels into gems; what is over waits on the friend entry for another day.
+            var paidToday = c.Scalar<long>("SELECT COALESCE(SUM(gems), 0) FROM ledger WHERE profile_id = $me AND context = 'friend-reward' AND at > $since",
+                ("$me", player.Id), ("$since", ctx.Now - 86400));
+            var pay = Math.Min(reward, Math.Max(0, ctx.Settings.Economy.DuelRewardGemsPerDay - paidToday));
+            if (pay > 0)
             {
-                c.Exec("UPDATE friends SET reward = 0 WHERE profile_id = $me AND friend_id = $o", ("$me", player.Id), ("$o", other.Id));
-                Wallet.Change(c, player.Id, reward, 0, "friend-reward", ctx.Now);
+                c.Exec("UPDATE friends SET reward = reward - $g WHERE profile_id = $me AND friend_id = $o", ("$g", pay), ("$me", player.Id), ("$o", other.Id));
+                Wallet.Change(c, player.Id, pay, 0, "friend-reward", ctx.Now);
             }
-            return new JsonObject { ["success"] = reward > 0, ["friends"] = Friendships.Section(c, player) };
+            return new JsonObject { ["success"] = pay > 0, ["friends"] = Friendships.Section(c, player) };
         }));
     }
 

@@ -37,7 +37,7 @@ public sealed record GiftEntry(string Id, string Message, int Gems);
 
 public sealed record EconomySettings(
     int CoinsPerGem, int UpgradePriceBaseDivider, IReadOnlyList<int> UpgradePriceFactors,
-    int StartCoins, int StartGems, int MaxRideCoins, int MaxRefuelGems, int DuelRewardGems, int MaxImportWorth);
+    int StartCoins, int StartGems, int MaxRideCoins, int MaxRefuelGems, int DuelRewardGems, int MaxImportWorth, int DuelRewardGemsPerDay);
 
 public sealed record ProfileSettings(int NickMinLength, int NickMaxLength, int AvatarCount, string DriverStyle);
 

@@ -15,6 +15,9 @@ internal static partial class SettingsReader
     /// </summary>
     private const int DefaultImportWorth = 100_000;
 
+    /// <summary>Ten duel wins a day at the built-in two gems each.</summary>
+    private const int DefaultDuelRewardGemsPerDay = 20;
+
     public static ServerSettings Read(JsonObject root)
     {
         var economyNode = Obj(root, "economy");
@@ -28,7 +31,8 @@ internal static partial class SettingsReader
             Int(economyNode, "maxRefuelGems", 1),
             Int(economyNode, "duelRewardGems", 0),
             // A settings file from before the import allowance existed keeps the built-in one.
-            economyNode["maxImportWorth"] is null ? DefaultImportWorth : Int(economyNode, "maxImportWorth", 0));
+            economyNode["maxImportWorth"] is null ? DefaultImportWorth : Int(economyNode, "maxImportWorth", 0),
+            economyNode["duelRewardGemsPerDay"] is null ? DefaultDuelRewardGemsPerDay : Int(economyNode, "duelRewardGemsPerDay", 0));
         if (economy.UpgradePriceFactors.Count != ServerSettings.MaxUpgradeLevel - 1)
             throw new InvalidDataException($"economy.upgradePriceFactors must list {ServerSettings.MaxUpgradeLevel - 1} factors (levels 2 to 11)");
 
