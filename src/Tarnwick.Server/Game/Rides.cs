@@ -155,9 +155,12 @@ internal static class Rides
     /// </summary>
     private static bool Earned(SqliteConnection c, Player p, RideReport ride)
     {
-        if (!Sections.UnlockedLevels(c, p.Id).Contains(ride.Level.Id)) return false;
-        var owned = c.QueryOne("SELECT u0, u1, u2, u3 FROM vehicles WHERE profile_id = $me AND vehicle = $v",
-            r => new[] { r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3) }, ("$me", p.Id), ("$v", ride.Vehicle.Id));
+        var owned = c.QueryOne("""
+                               SELECT u0, u1, u2, u3 FROM vehicles
+                               WHERE profile_id = $me AND vehicle = $v
+                                 AND EXISTS (SELECT 1 FROM unlocked_levels WHERE profile_id = $me AND level = $l)
+                               """,
+            r => new[] { r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3) }, ("$me", p.Id), ("$v", ride.Vehicle.Id), ("$l", ride.Level.Id));
         return owned is not null && ride.Upgrades.Zip(owned).All(u => u.First <= u.Second);
     }
 
