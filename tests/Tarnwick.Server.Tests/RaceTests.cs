@@ -9,9 +9,13 @@ namespace Tarnwick.Server.Tests;
 /// </summary>
 public sealed class RaceTests
 {
+    /// <summary>
+    /// <paramref name="Granted"/> claims succeed (one, unless every repeat gets the first one's answer) and the
+    /// stored effect counts <paramref name="Effect"/>.
+    /// </summary>
     public sealed record Case(
         string Name, int Parallel, Func<ServerFixture, TestClient, Task> Arrange, Func<TestClient, Task<bool>> Claim,
-        string EffectSql, long Effect)
+        string EffectSql, long Effect, int Granted = 1)
     {
         public override string ToString() => Name;
     }
@@ -51,6 +55,9 @@ public sealed class RaceTests
             (f, c) => { f.Exec("UPDATE profiles SET coins = 1000 WHERE uuid = $u", ("$u", c.ProfileText)); return Task.CompletedTask; },
             c => Ok(c.PostAsync("/buy", new JsonObject { ["type"] = "upgrade", ["vehicle"] = "jeep", ["upgrade"] = 0, ["level"] = 2, ["gems"] = 0, ["coins"] = 50 })),
             "SELECT COUNT(*) FROM purchases", 1),
+        new("one ride posted many times", 20, Nothing,
+            c => Ok(c.PostAsync("/ride", c.RideBody(Guid.Parse("5b9d2f0e-1c3a-4e6b-9f70-3a1d2c4b5e6f"), "forest01", 300, 20, false))),
+            LedgerCount + "'ride'", 1, Granted: 20),
         new("a reset of the progress", 10, Nothing,
             c => Ok(c.PostAsync("/reset", new JsonObject { ["state"] = TestClient.NewState() })),
             "SELECT COUNT(*) FROM devices WHERE active = 1", 1),
@@ -74,8 +81,29 @@ public sealed class RaceTests
         go.SetResult();
         var granted = (await Task.WhenAll(claims)).Count(ok => ok);
 
-        Assert.Equal(1, granted);
+        Assert.Equal(race.Granted, granted);
         Assert.Equal(race.Effect, f.Scalar<long>(race.EffectSql));
+    }
+
+    [Fact]
+    public async Task ManyStartsOfOneNewInstallationAtOnceRegisterOneProfile()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var client = f.NewClient();
+        var body = client.StartBody();
+        body.Remove("url");
+        body.Remove("recover");
+        var go = new TaskCompletionSource();
+        var starts = Enumerable.Range(0, 20).Select(async _ =>
+        {
+            await go.Task;
+            return (await client.PostAsync("/start", body.DeepClone())).Status;
+        }).ToList();
+        go.SetResult();
+
+        Assert.All(await Task.WhenAll(starts), status => Assert.Equal(200, status));
+        Assert.Equal(1, f.Scalar<long>("SELECT COUNT(*) FROM profiles"));
+        Assert.Equal(1, f.Scalar<long>("SELECT COUNT(*) FROM devices"));
     }
 
     [Fact]
