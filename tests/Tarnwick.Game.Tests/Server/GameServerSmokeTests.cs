@@ -42,6 +42,47 @@ public sealed class GameServerSmokeTests : ServerClientTest
         Assert.DoesNotContain(log, l => l.StartsWith("WARN Server"));
     }
 
+    [Fact]
+    public async Task TheDailyRewardRideCoinsAndAnUpgradeAreAcceptedByTheServer()
+    {
+        var clock = new LaterClock(Now);
+        await using var game = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db"), Clock = clock });
+        LaunchOptions.Current = new LaunchOptions { serverUrl = game.MasterAddress.ToString() };
+        _ = client;
+        ServerManager.SendStart(null);
+        RunUntil(() => ServerManager.Initialized, "/start");
+
+        // The daily rewards panel reports the day it shows; the server grants it once.
+        var day = ServerManager.GetDailyReward()!.day;
+        ServerManager.ConsumeDailyReward(day);
+        RunUntil(() => Granted("daily-reward") == 1, "the daily reward");
+        clock.Offset = TimeSpan.FromMinutes(1);
+        bool? upload = null;
+        ServerManager.SendRide(Guid.NewGuid(), Guid.Empty, "forest", "forest01", "jeep", [1, 1, 1, 1], "crash",
+            new PlayerState.Score(0.6f, false, 300, 25.5f, false, false, false), 100, 0, 0, u => upload = u);
+        RunUntil(() => upload != null, "/ride");
+
+        // The upgrade to level 2 of the jeep costs 50 coins; the server has the daily reward's and the ride's coins.
+        bool? bought = null;
+        ServerManager.BuyUpgrade("jeep", 0, 2, 0, 50, ok => bought = ok);
+        RunUntil(() => bought != null, "/buy");
+        Assert.True(bought);
+        Assert.True(upload);
+        Assert.Equal((1, 1, 1), (Granted("daily-reward"), Granted("ride"), Granted("buy-upgrade")));
+        Assert.DoesNotContain(log, l => l.StartsWith("WARN Server"));
+    }
+
+    /// <summary>How many times the server's ledger holds a change for this reason.</summary>
+    private long Granted(string context)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dataFolder, "server.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM ledger WHERE context = $c";
+        command.Parameters.AddWithValue("$c", context);
+        return (long)command.ExecuteScalar()!;
+    }
+
     /// <summary>A clock that stands at a Unix time until moved on by a chosen offset.</summary>
     private sealed class LaterClock(long unixSeconds) : TimeProvider
     {
