@@ -56,6 +56,23 @@ public sealed class HoleTests
     private static Func<World, object?> State(string context, int gems, int coins) =>
         w => w.Attacker.DeviceInfo(new JsonObject { ["context"] = context, ["gems"] = gems, ["coins"] = coins });
 
+    /// <summary>A ghost that moves on evenly at the height it started at, whatever the ground does.</summary>
+    private static byte[] Flat(int distance, double time)
+    {
+        var records = (int)Math.Ceiling(time / 0.1);
+        var ahead = (byte)Math.Round(distance / 1.5 * 100 / records);
+        return TestClient.Ghost("jeep", 0).Concat(Enumerable.Range(0, records).SelectMany(_ => new byte[] { 5, ahead, 0, 0 })).ToArray();
+    }
+
+    /// <summary>The ghost with its start (and so its whole path) moved up by <paramref name="units"/> world units.</summary>
+    private static byte[] Raised(byte[] ghost, int units)
+    {
+        // "GHO", the version, the length of "jeep", "jeep", the start's x: the start's y follows at byte 13.
+        var y = BitConverter.ToInt32(ghost, 13) + units * 100;
+        BitConverter.GetBytes(y).CopyTo(ghost, 13);
+        return ghost;
+    }
+
     /// <summary>The ghost with one record replaced by a leap of 1.27 units in one physics step (95 m/s).</summary>
     private static byte[] Jump(byte[] ghost)
     {
@@ -154,6 +171,12 @@ public sealed class HoleTests
         new("a ghost with a jump no vehicle makes", null,
             [Post("/ride", w => w.Attacker.RideBody(w.Ride = Guid.NewGuid(), "forest01", 400, 30, false), 200),
              new("POST", w => $"/ride/{w.Ride:D}/ghost", _ => Jump(TestClient.GhostOf("jeep", 400, 30)), 400)], ["bests"]),
+        new("a ghost that drives through the hills", null,
+            [Post("/ride", w => w.Attacker.RideBody(w.Ride = Guid.NewGuid(), "forest01", 400, 30, false), 200),
+             new("POST", w => $"/ride/{w.Ride:D}/ghost", _ => Flat(400, 30), 400)], ["bests"]),
+        new("a ghost that flies fifty units above the ground", null,
+            [Post("/ride", w => w.Attacker.RideBody(w.Ride = Guid.NewGuid(), "forest01", 400, 30, false), 200),
+             new("POST", w => $"/ride/{w.Ride:D}/ghost", _ => Raised(TestClient.GhostOf("jeep", 400, 30), 50), 400)], ["bests"]),
         new("a ghost that ends far short of the ride", null,
             [Post("/ride", w => w.Attacker.RideBody(w.Ride = Guid.NewGuid(), "forest01", 400, 30, false), 200),
              new("POST", w => $"/ride/{w.Ride:D}/ghost", _ => TestClient.GhostOf("jeep", 200, 30), 400)], ["bests"]),

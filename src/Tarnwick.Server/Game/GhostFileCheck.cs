@@ -51,10 +51,17 @@ internal static class GhostFileCheck
     /// fastest stretch (metres per second over one record), and whether it filled the recording capacity (a longer
     /// ride's ghost stops early).
     /// </summary>
-    public sealed record Trace(double Duration, double Farthest, double FastestSpeed, bool Full);
+    /// <remarks>
+    /// <see cref="Lowest"/> and <see cref="Highest"/> are how far the chassis stood above the ground (world units)
+    /// at its lowest and highest, where there is ground under it; both none without a ground to compare with.
+    /// </remarks>
+    public sealed record Trace(double Duration, double Farthest, double FastestSpeed, bool Full, double? Lowest = null, double? Highest = null);
 
-    /// <summary>The trace of a ghost that <see cref="Check"/> accepted; none when a record counts no frames.</summary>
-    public static Trace? Follow(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// The trace of a ghost that <see cref="Check"/> accepted, its heights measured against <paramref name="surface"/>
+    /// (the ground's height at a world x, or none over open air); none when a record counts no frames.
+    /// </summary>
+    public static Trace? Follow(ReadOnlySpan<byte> bytes, Func<double, double?>? surface = null)
     {
         var position = 4;
         var length = 0;
@@ -64,9 +71,13 @@ internal static class GhostFileCheck
             length |= (b & 0x7F) << shift;
             if ((b & 0x80) == 0) break;
         }
-        position += length + 12;
-        long frames = 0, x = 0, farthest = 0;
+        position += length;
+        long originX = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes[position..]);
+        long originY = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes[(position + 4)..]);
+        position += 12;
+        long frames = 0, x = 0, y = 0, farthest = 0;
         var fastest = 0.0;
+        double? lowest = null, highest = null;
         for (var i = position; i + 3 < bytes.Length; i += 4)
         {
             var steps = (sbyte)bytes[i];
@@ -74,10 +85,17 @@ internal static class GhostFileCheck
             if (steps <= 0) return null;
             frames += steps;
             x += dx;
+            y += dy;
             farthest = Math.Max(farthest, x);
+            if (surface?.Invoke((originX + x) / 100.0) is { } ground)
+            {
+                var above = (originY + y) / 100.0 - ground;
+                lowest = Math.Min(lowest ?? above, above);
+                highest = Math.Max(highest ?? above, above);
+            }
             var speed = Math.Sqrt(dx * dx + dy * dy) / 100 * MetresPerUnit / (steps * StepSeconds);
             fastest = Math.Max(fastest, speed);
         }
-        return new Trace(frames * StepSeconds, farthest / 100.0 * MetresPerUnit, fastest, bytes.Length - position >= RecordCapacity);
+        return new Trace(frames * StepSeconds, farthest / 100.0 * MetresPerUnit, fastest, bytes.Length - position >= RecordCapacity, lowest, highest);
     }
 }

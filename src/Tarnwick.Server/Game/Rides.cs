@@ -17,6 +17,12 @@ internal static class Rides
     private const double GhostLateSeconds = 5, GhostEarlySeconds = 1, GhostTimeShare = 0.02;
     private const double GhostShortMetres = 10, GhostLongMetres = 30, GhostDistanceShare = 0.03;
 
+    /// <summary>
+    /// How far (world units) the chassis may stand below the ground's surface and above it. Driving, it rides
+    /// 0.5 to 1 above; in a jump over a gap some 13 above the gap's floor; its middle is never a unit into the ground.
+    /// </summary>
+    private const double GhostBelowGround = 1, GhostAboveGround = 40;
+
     /// <summary>Why the ghost cannot be the recording of this ride, or none when it can.</summary>
     private static string? Disagreement(Settings.RideRules rules, RideRow ride, GhostFileCheck.Trace? trace)
     {
@@ -29,6 +35,8 @@ internal static class Rides
         if (!trace.Full && trace.Farthest < ride.Distance - GhostShortMetres - reach) return "the ghost does not get as far as the ride";
         if (trace.Farthest > ride.Distance + GhostLongMetres + reach) return "the ghost goes further than the ride";
         if (trace.FastestSpeed > rules.MaxGhostSpeed) return "the ghost moves faster than any vehicle";
+        if (trace.Lowest < -GhostBelowGround) return "the ghost drives through the ground";
+        if (trace.Highest > GhostAboveGround) return "the ghost flies high above the ground";
         return null;
     }
 
@@ -222,7 +230,9 @@ internal static class Rides
         var (vehicle, error) = GhostFileCheck.Check(bytes);
         if (error is not null) throw ApiException.BadRequest(error);
         if (vehicle != row.Vehicle) throw ApiException.BadRequest("the ghost was recorded with another vehicle than the ride");
-        if (Disagreement(ctx.Settings.Rides, row, GhostFileCheck.Follow(bytes)) is { } why)
+        var level = ctx.Settings.FindLevel(row.Level);
+        var surface = level is { Ground.Count: > 0 } ? level.SurfaceAt : (Func<double, double?>?)null;
+        if (Disagreement(ctx.Settings.Rides, row, GhostFileCheck.Follow(bytes, surface)) is { } why)
         {
             await ctx.Database.WriteAsync(c =>
             {

@@ -14,10 +14,36 @@ public sealed record LevelEntry(string Id, string World, int Order, int PriceGem
     public int Checkpoint1 { get; init; }
     public int Checkpoint2 { get; init; }
 
+    /// <summary>The level's ground (not its ceilings) as polylines in world units, from its scene; empty when the game ships none.</summary>
+    public IReadOnlyList<Ground> Ground { get; init; } = [];
+
+    /// <summary>The lowest ground surface under <paramref name="x"/> (world units), or none over open air.</summary>
+    public double? SurfaceAt(double x)
+    {
+        double? lowest = null;
+        foreach (var ground in Ground)
+            if (ground.HeightAt(x) is { } y && (lowest is null || y < lowest)) lowest = y;
+        return lowest;
+    }
+
     public bool ForSale => PriceGems > 0 || PriceCoins > 0;
 
     /// <summary>Tutorial levels open with the first real level and never count as the next level to play.</summary>
     public bool IsTutorial => Id.StartsWith("intro", StringComparison.Ordinal);
+}
+
+/// <summary>One piece of a level's ground: its surface points, left to right, in world units.</summary>
+public sealed record Ground(double[] X, double[] Y)
+{
+    public double? HeightAt(double x)
+    {
+        if (X.Length < 2 || x < X[0] || x > X[^1]) return null;
+        var i = Array.BinarySearch(X, x);
+        if (i >= 0) return Y[i];
+        i = ~i;
+        var t = (x - X[i - 1]) / (X[i] - X[i - 1]);
+        return Y[i - 1] + t * (Y[i] - Y[i - 1]);
+    }
 }
 
 /// <summary>A vehicle: coin price, gem price (above 0 makes it a gem vehicle) and early-access price in gems.</summary>

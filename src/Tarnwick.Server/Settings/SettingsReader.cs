@@ -66,6 +66,7 @@ internal static partial class SettingsReader
                     Last = last,
                     Checkpoint1 = Reach("checkpoint1", false),
                     Checkpoint2 = Reach("checkpoint2", false),
+                    Ground = ShippedGround(id),
                 });
                 if (levels[^1].Length < 1) throw new InvalidDataException($"level {id}: the length must be at least 1 m");
             }
@@ -144,6 +145,31 @@ internal static partial class SettingsReader
     {
         using var stream = typeof(SettingsReader).Assembly.GetManifestResourceStream($"Tarnwick.Server.Levels.{id}.json");
         return stream is null ? null : JsonNode.Parse(stream) as JsonObject;
+    }
+
+    /// <summary>
+    /// The ground pieces of the game's scene of that level: the points of every terrain that is not a ceiling
+    /// (the scenes place terrains at the origin, so their points are world positions).
+    /// </summary>
+    private static IReadOnlyList<Ground> ShippedGround(string id)
+    {
+        using var stream = typeof(SettingsReader).Assembly.GetManifestResourceStream($"Tarnwick.Server.Scenes.{id}.json");
+        if (stream is null || JsonNode.Parse(stream)?["objects"] is not JsonArray objects) return [];
+        var pieces = new List<Ground>();
+        foreach (var node in objects)
+        {
+            if (node is not JsonObject o || o["position"] is not null || o["components"] is not JsonArray components) continue;
+            foreach (var component in components)
+            {
+                if (component?["type"]?.GetValue<string>() != "TerrainScript" || component["ceiling"] is JsonValue c && c.GetValue<bool>()) continue;
+                if (component["points"] is not JsonArray points || points.Count < 2) continue;
+                var xs = points.Select(p => p![0]!.GetValue<double>()).ToArray();
+                var ys = points.Select(p => p![1]!.GetValue<double>()).ToArray();
+                // Surfaces run left to right; one that doubles back is not a ground to drive on.
+                if (xs.Zip(xs.Skip(1)).All(s => s.Second > s.First)) pieces.Add(new Ground(xs, ys));
+            }
+        }
+        return pieces;
     }
 
     private static double Num(JsonObject o, string key) =>

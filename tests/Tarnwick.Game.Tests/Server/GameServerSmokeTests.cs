@@ -29,9 +29,18 @@ public sealed class GameServerSmokeTests : ServerClientTest
             new PlayerState.Score(1f, true, 500, 35.5f, true, true, false), 30, 0, 0, u => upload = u);
         RunUntil(() => upload != null, "/ride");
         Assert.True(upload);
-        // A path that agrees with the ride: 500 m (33 333 hundredths of a unit) in 35.5 s of five-step records.
+        // A path that agrees with the ride: 500 m (33 333 hundredths of a unit) in 35.5 s of five-step records,
+        // a little above the level's ground.
         var ghost = new GhostFile { Vehicle = "jeep" };
-        for (var i = 0; i < 355; i++) ghost.Add(5, 94, 0, 0);
+        var ground = Forest01Ground();
+        long x = 0, y = 0;
+        for (var i = 0; i < 355; i++)
+        {
+            var dy = (int)Math.Clamp(Math.Round((ground(x / 100.0 + 0.94) + 0.8) * 100) - y, -127, 127);
+            ghost.Add(5, 94, (sbyte)dy, 0);
+            x += 94;
+            y += dy;
+        }
         ServerManager.UploadGhost(ride, ghost.bytes);
 
         ServerManager.GetLeaderboard("forest01", Leaderboard.Global, ride);
@@ -70,6 +79,23 @@ public sealed class GameServerSmokeTests : ServerClientTest
         Assert.True(upload);
         Assert.Equal((1, 1, 1), (Granted("daily-reward"), Granted("ride"), Granted("buy-upgrade")));
         Assert.DoesNotContain(log, l => l.StartsWith("WARN Server"));
+    }
+
+    /// <summary>The height of forest01's ground at a world x, from the level's scene in the repository.</summary>
+    private static Func<double, double> Forest01Ground()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir!.FullName, "content", "Scenes", "forest01.json"))) dir = dir.Parent;
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dir.FullName, "content", "Scenes", "forest01.json")))!;
+        var points = scene["objects"]!.AsArray().SelectMany(o => o!["components"]?.AsArray() ?? [])
+            .Single(c => c!["type"]!.GetValue<string>() == "TerrainScript")!["points"]!.AsArray()
+            .Select(p => (X: p![0]!.GetValue<double>(), Y: p[1]!.GetValue<double>())).ToArray();
+        return x =>
+        {
+            var i = Math.Clamp(Array.FindIndex(points, p => p.X > x), 1, points.Length - 1);
+            var (a, b) = (points[i - 1], points[i]);
+            return a.Y + (x - a.X) / (b.X - a.X) * (b.Y - a.Y);
+        };
     }
 
     /// <summary>How many times the server's ledger holds a change for this reason.</summary>

@@ -158,15 +158,27 @@ public sealed class TestClient(HttpClient http, Uri master, Uri results, ManualC
     }
 
     /// <summary>
-    /// The ghost of a ride of <paramref name="distance"/> metres in <paramref name="time"/> seconds: records of five
-    /// physics steps (0.1 s) that move on evenly, so its path agrees with the ride.
+    /// The ghost of a ride of <paramref name="distance"/> metres in <paramref name="time"/> seconds on
+    /// <paramref name="level"/>: records of five physics steps (0.1 s) that move on evenly and keep the chassis a
+    /// little above the level's ground, so its path agrees with the ride.
     /// </summary>
-    public static byte[] GhostOf(string vehicle, int distance, double time, int extraSeconds = 0)
+    public static byte[] GhostOf(string vehicle, int distance, double time, int extraSeconds = 0, string level = "forest01")
     {
+        var moving = (int)Math.Ceiling(time / 0.1);
         var records = (int)Math.Ceiling((time + extraSeconds) / 0.1);
-        var ahead = (int)Math.Round(distance / 1.5 * 100 / Math.Ceiling(time / 0.1));
+        var ahead = (int)Math.Round(distance / 1.5 * 100 / moving);
+        var ground = LevelGround.Of(level);
         var bytes = new List<byte>(Ghost(vehicle, 0));
-        for (var i = 0; i < records; i++) bytes.AddRange(new byte[] { 5, (byte)(i < Math.Ceiling(time / 0.1) ? ahead : 0), 0, 0 });
+        long x = 150, y = -20;
+        for (var i = 0; i < records; i++)
+        {
+            var dx = i < moving ? ahead : 0;
+            var target = (long)Math.Round((ground.SurfaceAt((x + dx) / 100.0) + 0.8) * 100);
+            var dy = (int)Math.Clamp(target - y, -127, 127);
+            x += dx;
+            y += dy;
+            bytes.AddRange(new byte[] { 5, (byte)(sbyte)dx, (byte)(sbyte)dy, 0 });
+        }
         return bytes.ToArray();
     }
 
