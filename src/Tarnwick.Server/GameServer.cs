@@ -82,7 +82,8 @@ public sealed class GameServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseJsonErrors();
-        app.UseRateLimiter();
+        // Only the limited requests pass the limiter: the others (leaderboard reads above all) need not take its locks.
+        app.UseWhen(c => Limits.Applies(c.Request), limited => limited.UseRateLimiter());
         var api = app.MapGroup(MasterPath);
         AccountEndpoints.Map(api, app.Logger);
         RideEndpoints.MapMaster(api);

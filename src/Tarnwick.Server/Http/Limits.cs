@@ -67,6 +67,9 @@ internal static class Limits
         });
     }
 
+    /// <summary>Whether the request is of a kind with limits.</summary>
+    public static bool Applies(HttpRequest request) => KindOf(request) is not null;
+
     private static Kind? KindOf(HttpRequest request)
     {
         var path = request.Path.Value ?? "";

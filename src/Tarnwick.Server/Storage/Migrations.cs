@@ -128,6 +128,8 @@ internal static class Migrations
         "ALTER TABLE profiles ADD COLUMN pace_credit REAL NOT NULL DEFAULT 0; ALTER TABLE profiles ADD COLUMN pace_at INTEGER NOT NULL DEFAULT 0;",
         // When a leaderboard place stops showing unless its ghost has come in; 0 for places from before.
         "ALTER TABLE bests ADD COLUMN ghost_due INTEGER NOT NULL DEFAULT 0;",
+        // Ranks count the places that show without reading the rows: the order and what decides showing, in one index.
+        "DROP INDEX bests_rank; CREATE INDEX bests_rank ON bests(level, sort_key, seq, has_ghost, ghost_due);",
     ];
 
     public static int Latest => Steps.Length;
