@@ -33,7 +33,6 @@ public sealed class StorageTests
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
             Directory.Delete(folder, true);
         }
     }
@@ -57,7 +56,6 @@ public sealed class StorageTests
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
             Directory.Delete(folder, true);
         }
     }

@@ -27,9 +27,17 @@ internal sealed class Database : IDisposable
             ForeignKeys = true,
             DefaultTimeout = 10,
         }.ToString();
-        using var connection = Open();
-        connection.Exec("PRAGMA journal_mode=WAL");
-        Migrations.Apply(connection);
+        try
+        {
+            using var connection = Open();
+            connection.Exec("PRAGMA journal_mode=WAL");
+            Migrations.Apply(connection);
+        }
+        catch
+        {
+            ClearOwnPool();
+            throw;
+        }
         _checkpoints = new Timer(_ => Checkpoint("PASSIVE"), null, CheckpointInterval, CheckpointInterval);
     }
 
@@ -91,6 +99,16 @@ internal sealed class Database : IDisposable
         _checkpoints.Dispose();
         Checkpoint("TRUNCATE");
         _writeLock.Dispose();
-        SqliteConnection.ClearAllPools();
+        ClearOwnPool();
+    }
+
+    /// <summary>
+    /// Closes this database's pooled connections, and only these: clearing every pool of the process would pull
+    /// connections from under other servers in it (the tests run many at once), and a query on one then fails.
+    /// </summary>
+    private void ClearOwnPool()
+    {
+        using var own = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(own);
     }
 }

@@ -107,9 +107,9 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The server lets go of its own database file; the fixture's own connections are not pooled.
         await Server.DisposeAsync();
         Http.Dispose();
-        SqliteConnection.ClearAllPools();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 }
