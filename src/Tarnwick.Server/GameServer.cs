@@ -40,10 +40,13 @@ public sealed class GameServer : IAsyncDisposable
         try
         {
             var ghosts = new GhostStore(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath))!, "ghosts"));
-            var app = Build(options, new ServerContext(settings, database, ghosts, options.Clock));
+            var context = new ServerContext(settings, database, ghosts, options.Clock);
+            var app = Build(options, context);
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new GameServer(app, database, new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1")));
+            var results = new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1"));
+            context.PublicAddress = (options.PublicAddress ?? results).GetLeftPart(UriPartial.Authority);
+            return new GameServer(app, database, results);
         }
         catch
         {
@@ -75,9 +78,12 @@ public sealed class GameServer : IAsyncDisposable
         }
         builder.Services.AddSingleton(context);
         builder.Services.AddRoutingCore();
+        builder.Services.AddLimits(context.Settings.Limits);
 
         var app = builder.Build();
         app.UseJsonErrors();
+        // Only the limited requests pass the limiter: the others (leaderboard reads above all) need not take its locks.
+        app.UseWhen(c => Limits.Applies(c.Request), limited => limited.UseRateLimiter());
         var api = app.MapGroup(MasterPath);
         AccountEndpoints.Map(api, app.Logger);
         RideEndpoints.MapMaster(api);

@@ -15,6 +15,12 @@ public sealed class GameServerOptions
     /// <summary>The server's clock; tests shift it to move through daily rewards and gift intervals.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// The results host's address as players reach it (behind a proxy, say https://results.example.org); ghost
+    /// addresses in replies start with it. When null, the address the server listens on.
+    /// </summary>
+    public Uri? PublicAddress { get; set; }
+
     /// <summary>No console logging, for a server embedded in the game.</summary>
     public bool Quiet { get; set; } = true;
 }

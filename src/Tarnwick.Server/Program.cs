@@ -11,8 +11,9 @@ for (var i = 0; i < args.Length; i++)
         case "--urls": options.Urls = Next(); break;
         case "--db": options.DatabasePath = Next(); break;
         case "--config": options.ConfigPath = Next(); break;
+        case "--public-url": options.PublicAddress = new Uri(Next(), UriKind.Absolute); break;
         case "--help" or "-h":
-            Console.WriteLine("Tarnwick server: --urls URLS (default http://127.0.0.1:5080) --db PATH (default tarnwick-server.db) --config SETTINGS.json");
+            Console.WriteLine("Tarnwick server: --urls URLS (default http://127.0.0.1:5080) --db PATH (default tarnwick-server.db) --config SETTINGS.json --public-url URL (the results host as players reach it; default the listening address)");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");

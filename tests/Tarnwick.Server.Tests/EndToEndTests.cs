@@ -38,10 +38,10 @@ public sealed class EndToEndTests
         var (fast, slow, crashed) = (f.NewClient(), f.NewClient(), f.NewClient());
         foreach (var c in new[] { fast, slow, crashed }) await c.StartAsync();
 
-        await slow.RideAsync("forest01", 900, 70.0, finished: true);
-        await crashed.RideAsync("forest01", 950, 30.0);
-        await fast.RideAsync("forest01", 900, 61.5, finished: true);
-        var (worse, upload, _) = await fast.RideAsync("forest01", 900, 80.0, finished: true);
+        await slow.RideAsync("forest01", 500, 70.0, finished: true);
+        await crashed.RideAsync("forest01", 480, 30.0);
+        await fast.RideAsync("forest01", 500, 61.5, finished: true);
+        var (worse, upload, _) = await fast.RideAsync("forest01", 500, 80.0, finished: true);
         Assert.False(upload);
 
         var board = await slow.LeaderboardAsync("forest01", "global");
@@ -66,14 +66,14 @@ public sealed class EndToEndTests
         await leader.StartAsync();
         await chaser.StartAsync();
 
-        var (ride, upload, _) = await leader.RideAsync("forest01", 900, 55.0, finished: true);
+        var (ride, upload, _) = await leader.RideAsync("forest01", 500, 55.0, finished: true);
         Assert.True(upload);
-        var ghost = TestClient.Ghost("jeep", 40);
+        var ghost = TestClient.GhostOf("jeep", 500, 55.0);
         Assert.Equal(200, (await leader.UploadGhostAsync(ride, ghost)).Status);
         Assert.Equal(409, (await leader.UploadGhostAsync(ride, ghost)).Status);
 
         // A repeated post of the same ride no longer asks for the stored ghost.
-        var repeat = await leader.PostAsync("/ride", leader.RideBody(ride, "forest01", 900, 55.0, true));
+        var repeat = await leader.PostAsync("/ride", leader.RideBody(ride, "forest01", 500, 55.0, true));
         Assert.False(repeat.Json["upload"]!.GetValue<bool>());
 
         await chaser.RideAsync("forest01", 400, 20.0);
@@ -109,9 +109,9 @@ public sealed class EndToEndTests
         var upgrades = duel["upgrades"]!.AsArray().Select(u => u!.GetValue<int>()).ToArray();
         Assert.Equal("forest01", level);
 
-        var (hostRide, hostUpload, _) = await host.RideAsync(level, 700, 40.0, duel: duelId, vehicle: vehicle, upgrades: upgrades);
+        var (hostRide, hostUpload, _) = await host.RideAsync(level, 300, 40.0, duel: duelId, vehicle: vehicle, upgrades: upgrades);
         Assert.True(hostUpload);
-        Assert.Equal(200, (await host.UploadGhostAsync(hostRide, TestClient.Ghost(vehicle, 12))).Status);
+        Assert.Equal(200, (await host.UploadGhostAsync(hostRide, TestClient.GhostOf(vehicle, 300, 40.0))).Status);
         var afterHost = (await host.PostAsync($"/duel/{duelId:D}")).Json;
         Assert.Null(afterHost["duel"]);
         Assert.Equal("ping", afterHost["friends"]![0]!["duel"]!.GetValue<string>());
@@ -124,7 +124,7 @@ public sealed class EndToEndTests
         Assert.Equal(hostRide.ToString("D"), same["opponentRide"]!["uuid"]!.GetValue<string>());
         Assert.EndsWith($"/ghosts/{hostRide:D}", same["opponentRide"]!["ghost"]!.GetValue<string>());
 
-        await guest.RideAsync(level, 900, 50.0, finished: true, duel: duelId, vehicle: vehicle, upgrades: upgrades);
+        await guest.RideAsync(level, 500, 50.0, finished: true, duel: duelId, vehicle: vehicle, upgrades: upgrades);
         var report = (await guest.PostAsync($"/duel/{duelId:D}")).Json;
         var next = report["duel"]!.AsObject();
         Assert.NotEqual(duelId.ToString("D"), next["uuid"]!.GetValue<string>());
@@ -235,7 +235,7 @@ public sealed class EndToEndTests
         await using var f = await ServerFixture.StartAsync();
         var original = f.NewClient();
         await original.StartAsync();
-        await original.RideAsync("forest01", 650, 33.0, finished: true);
+        await original.RideAsync("forest01", 500, 33.0, finished: true);
 
         var stranger = f.NewClient();
         var guessed = await stranger.StartAsync(recover: new JsonObject { ["profile"] = original.ProfileText, ["device"] = Guid.NewGuid().ToString("D") });
@@ -245,7 +245,7 @@ public sealed class EndToEndTests
         var reinstalled = f.NewClient();
         var recovered = await reinstalled.StartAsync(recover: new JsonObject { ["profile"] = original.ProfileText, ["device"] = original.Device.ToString("D") });
         Assert.Equal(original.ProfileText, recovered["profile"]!["uuid"]!.GetValue<string>());
-        Assert.Equal(650, recovered["state"]!["scores"]!["forest01"]!["distance"]!.GetValue<int>());
+        Assert.Equal(500, recovered["state"]!["scores"]!["forest01"]!["distance"]!.GetValue<int>());
         Assert.Equal(1, recovered["state"]!["scores"]!["forest01"]!["rank"]!.GetValue<int>());
 
         // The new installation now speaks for the old profile with its own device.

@@ -14,28 +14,28 @@ public sealed class LeaderboardTests
         {
             var c = f.NewClient();
             await c.StartAsync(language: i % 3 == 0 ? "fr-FR" : "en-GB");
-            await c.RideAsync("forest02", 1000 - i * 10, 30.0);
+            await c.RideAsync("forest01", 490 - i * 10, 30.0);
             riders.Add(c);
         }
         var me = riders[12];
-        var board = await me.LeaderboardAsync("forest02", "global");
+        var board = await me.LeaderboardAsync("forest01", "global");
         var ranks = board["rows"]!.AsArray().Select(r => r!["rank"]!.GetValue<int>()).ToArray();
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15], ranks);
         var mine = board["rows"]!.AsArray().Single(r => r!["highlighted"]!.GetValue<bool>())!;
         Assert.Equal((13, me.Nick), (mine["rank"]!.GetValue<int>(), mine["nick"]!.GetValue<string>()));
         Assert.Equal(13, board["rank"]!["rank"]!.GetValue<int>());
 
-        var last = await riders[14].LeaderboardAsync("forest02", "global");
+        var last = await riders[14].LeaderboardAsync("forest01", "global");
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 13, 14, 15], last["rows"]!.AsArray().Select(r => r!["rank"]!.GetValue<int>()));
 
         // France: riders 0, 3, 6, 9, 12; rider 12 is fifth among them.
-        var country = await me.LeaderboardAsync("forest02", "country");
+        var country = await me.LeaderboardAsync("forest01", "country");
         Assert.Equal("FR", country["country"]!.GetValue<string>());
         Assert.Equal(5, country["rows"]!.AsArray().Count);
         Assert.Equal(5, country["rank"]!["rank"]!.GetValue<int>());
 
         // Without friends the friends board holds the player alone.
-        var friends = await me.LeaderboardAsync("forest02", "friends");
+        var friends = await me.LeaderboardAsync("forest01", "friends");
         Assert.Equal(me.Nick, friends["rows"]!.AsArray().Single()!["nick"]!.GetValue<string>());
         Assert.Equal(1, friends["rank"]!["rank"]!.GetValue<int>());
     }
@@ -47,11 +47,11 @@ public sealed class LeaderboardTests
         var (me, friend) = (f.NewClient(), f.NewClient());
         await me.StartAsync();
         await friend.StartAsync(url: $"https://tarnwick.example/i/{me.Invite}");
-        await me.RideAsync("forest01", 500, 30.0);
+        await me.RideAsync("forest01", 450, 30.0);
         await friend.RideAsync("forest01", 400, 30.0);
         Assert.False((await me.LeaderboardAsync("forest01", "friends"))["rank"]!["flag"]!.GetValue<bool>());
 
-        await friend.RideAsync("forest01", 800, 30.0);
+        await friend.RideAsync("forest01", 480, 30.0);
         var board = await me.LeaderboardAsync("forest01", "friends");
         Assert.True(board["rank"]!["flag"]!.GetValue<bool>());
         Assert.Equal(2, board["rank"]!["rank"]!.GetValue<int>());

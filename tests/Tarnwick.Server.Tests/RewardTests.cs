@@ -71,9 +71,33 @@ public sealed class RewardTests
         await client.RideAsync("forest01", 300, 20.0);
         JsonObject Report(string context, int coins) => client.DeviceInfo(new JsonObject { ["context"] = context, ["gems"] = 0, ["coins"] = coins });
 
+        // Without a bought doubler running there is nothing to double; a bought one (the profile's expiry) doubles once.
+        Assert.Equal(409, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
+        f.Exec("UPDATE profiles SET coin_doubler_valid = $t WHERE uuid = $u", ("$t", f.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600), ("$u", client.ProfileText));
         Assert.Equal(200, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
         Assert.Equal(409, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
         Assert.Equal(200, (await client.PostAsync("/state", Report("double-earnings", 10))).Status);
         Assert.Equal(30, f.CoinsOf(client));
+    }
+
+    [Fact]
+    public async Task FriendRewardsPayOutUpToADailyAmountAndKeepTheRest()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var (winner, loser) = (f.NewClient(), f.NewClient());
+        await winner.StartAsync();
+        await loser.StartAsync(url: $"https://tarnwick.example/i/{winner.Invite}");
+        // Thirty duel wins over the loser, as a pair of accounts trading quick duels would pile up.
+        f.Exec("UPDATE friends SET reward = 60 WHERE profile_id = (SELECT id FROM profiles WHERE uuid = $u)", ("$u", winner.ProfileText));
+        async Task<bool> Collect() =>
+            (await winner.SendAsync(HttpMethod.Delete, $"/friend/{loser.Invite}/reward")).Json["success"]!.GetValue<bool>();
+
+        Assert.True(await Collect());
+        Assert.False(await Collect());
+        Assert.Equal(20, f.GemsOf(winner));
+        f.Clock.Advance(TimeSpan.FromHours(25));
+        Assert.True(await Collect());
+        Assert.Equal(40, f.GemsOf(winner));
+        Assert.Equal(20, f.Scalar<long>("SELECT reward FROM friends WHERE profile_id = (SELECT id FROM profiles WHERE uuid = $u)", ("$u", winner.ProfileText)));
     }
 }

@@ -10,7 +10,8 @@ public sealed class StorageTests
     public async Task ARestartedServerKeepsProfilesRidesAndGhosts()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
-        var options = new GameServerOptions { DatabasePath = Path.Combine(folder, "server.db") };
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        var options = new GameServerOptions { DatabasePath = Path.Combine(folder, "server.db"), Clock = clock };
         try
         {
             using var http = new HttpClient();
@@ -18,10 +19,10 @@ public sealed class StorageTests
             Guid ride;
             await using (var first = await GameServer.StartAsync(options))
             {
-                client = new TestClient(http, first.MasterAddress, first.ResultsAddress);
+                client = new TestClient(http, first.MasterAddress, first.ResultsAddress, clock);
                 await client.StartAsync();
                 (ride, _, _) = await client.RideAsync("forest01", 420, 25.0);
-                Assert.Equal(200, (await client.UploadGhostAsync(ride, TestClient.Ghost("jeep", 8))).Status);
+                Assert.Equal(200, (await client.UploadGhostAsync(ride, TestClient.GhostOf("jeep", 420, 25.0))).Status);
             }
             await using var second = await GameServer.StartAsync(options);
             var again = new TestClient(http, second.MasterAddress, second.ResultsAddress) { Profile = client.Profile, Device = client.Device };
@@ -32,7 +33,6 @@ public sealed class StorageTests
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
             Directory.Delete(folder, true);
         }
     }
@@ -56,7 +56,6 @@ public sealed class StorageTests
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
             Directory.Delete(folder, true);
         }
     }

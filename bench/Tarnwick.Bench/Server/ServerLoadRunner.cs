@@ -22,6 +22,8 @@ public sealed class ServerLoadRunner : IBenchRunner
     private const double BoardTargetPerSecond = 2000;
 
     private static readonly string[] Levels = ["forest01", "forest02", "forest03", "forest04", "forest05", "forest06"];
+    // The levels' lengths in metres: the server refuses a ride beyond its level or faster than any vehicle.
+    private static readonly int[] Lengths = [500, 650, 800, 950, 1100, 1400];
     private static readonly string[] Scopes = ["global", "country", "friends"];
 
     private sealed record Player(string Profile, string Device);
@@ -58,8 +60,10 @@ public sealed class ServerLoadRunner : IBenchRunner
             {
                 var p = registered[random.Next(registered.Count)];
                 var finished = random.Next(3) == 0;
-                var level = Levels[random.Next(Levels.Length)];
-                var body = RideBody(p, level, random.Next(100, 2000), Math.Round(random.NextDouble() * 120 + 20, 2), finished);
+                var index = random.Next(Levels.Length);
+                var distance = finished ? Lengths[index] : random.Next(100, Lengths[index]);
+                var time = Math.Round(distance / 30.0 + random.NextDouble() * 60, 2);
+                var body = RideBody(p, Levels[index], distance, (double)distance / Lengths[index], time, finished);
                 return Send(http, HttpMethod.Post, master + "/ride", p, body);
             });
             var boards = await PhaseAsync("leaderboard", workers, seconds, maxRequests, (random, n) =>
@@ -107,11 +111,11 @@ public sealed class ServerLoadRunner : IBenchRunner
         return players;
     }
 
-    private static JsonObject RideBody(Player p, string level, int distance, double time, bool finished) => new()
+    private static JsonObject RideBody(Player p, string level, int distance, double progress, double time, bool finished) => new()
     {
         ["uuid"] = Guid.NewGuid().ToString("D"), ["world"] = "forest", ["level"] = level, ["vehicle"] = "jeep",
         ["upgrades"] = new JsonArray(1, 1, 1, 1), ["cause"] = finished ? "finish" : "crash",
-        ["progress"] = finished ? 1.0 : 0.6, ["completed"] = finished, ["distance"] = distance, ["time"] = time,
+        ["progress"] = progress, ["completed"] = finished, ["distance"] = distance, ["time"] = time,
         ["coins"] = 25, ["star1"] = finished, ["star2"] = false, ["star3"] = false, ["refueled"] = 0, ["coasted"] = 0,
         ["timestamp"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(), ["state"] = new JsonObject { ["gems"] = 0, ["coins"] = 0 },
         ["player"] = p.Profile, ["version"] = "bench", ["platform"] = "Linux",

@@ -51,8 +51,11 @@ public sealed partial class ServerManager
         };
         if (duel != Guid.Empty) body["duel"] = duel.ToString("D");
         SetDeviceInfo(body);
+        // The ride is saved already; until the server answers, it waits in the outbox to be sent again.
+        if (masterEndpoint != null) RideOutbox.Add(body);
         var request = Request(ServerContract.Post, ServerContract.Ride, body).Send();
         yield return request;
+        if (masterEndpoint != null && RideOutbox.Settled(request)) RideOutbox.Remove(uuid.ToString("D"));
         var upload = false;
         if (Reply(request) is { } reply)
         {
@@ -69,6 +72,31 @@ public sealed partial class ServerManager
         }
         SetLeaderboardStatus(level, Leaderboard.Status.Empty, notify: false);
         callback?.Invoke(upload);
+    }
+
+    /// <summary>
+    /// Sends again the rides whose reports had no answer in an earlier session, with the time of sending; a ghost
+    /// the server then asks for goes along when the ghost store still holds it.
+    /// </summary>
+    private IEnumerator SendWaitingRides()
+    {
+        foreach (var entry in RideOutbox.Pending())
+        {
+            var body = RideOutbox.Body(entry);
+            var uuid = body["uuid"]!.GetValue<string>();
+            body["timestamp"] = DateTimeExtenstions.UnixNow;
+            SetDeviceInfo(body);
+            var request = Request(ServerContract.Post, ServerContract.Ride, body).Send();
+            yield return request;
+            if (RideOutbox.Settled(request)) RideOutbox.Remove(uuid);
+            if (Reply(request) is not { } reply) continue;
+            Debug.Log("Server: ride " + uuid + " reported again.");
+            ParseResponse(reply);
+            GameManager.StateChanged();
+            if (reply["upload"] is JsonValue wants && wants.TryGetValue<bool>(out var upload) && upload &&
+                Guid.TryParse(uuid, out var ride) && GhostManager.GetGhost(ride) is { } ghost)
+                yield return DoUploadGhost(ride, ghost.bytes);
+        }
     }
 
     /// <summary>Uploads the ghost file of a ride the server asked for.</summary>

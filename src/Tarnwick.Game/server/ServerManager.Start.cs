@@ -56,6 +56,7 @@ public sealed partial class ServerManager
             ParseResponse(reply);
             _gift = ReadGift(reply);
             remoteConfigurationLoaded?.Invoke();
+            StartCoroutine(SendWaitingRides());
         }
         _initialized = true;
         GameManager.StateChanged();

@@ -67,9 +67,10 @@ internal static class AccountEndpoints
             var recovered = false;
             if (Player.ByUuid(c, profile) is not null)
             {
+                // A known profile's levels are what its rides and purchases opened; what the installation reports
+                // about them is not taken, or a report could open every level.
                 player = Player.ByPair(c, profile, device)
                          ?? throw ApiException.Unauthorized("this profile is registered with another device");
-                foreach (var level in start.State.Levels) Profiles.RecordLevel(ctx, c, player.Id, level);
             }
             else
             {
@@ -85,7 +86,7 @@ internal static class AccountEndpoints
                 else
                 {
                     player = Profiles.Register(ctx, c, profile, device, start.Country, start.TzOffset, start.Platform, start.Version);
-                    Profiles.ImportState(ctx, c, player, start.State);
+                    Profiles.ImportState(ctx, c, player, start.State, log);
                 }
             }
             c.Exec("UPDATE devices SET platform = COALESCE($pl, platform), version = COALESCE($v, version) WHERE uuid = $d",
@@ -99,7 +100,7 @@ internal static class AccountEndpoints
 
             var reply = Sections.Overview(ctx, c, player);
             reply["configuration"] = Sections.Configuration(ctx);
-            if (recovered) reply["state"] = Sections.State(c, player);
+            if (recovered) reply["state"] = Sections.State(c, player, now);
             if (Sections.Gift(ctx, c, player) is { } gift) reply["gift"] = gift;
             if (ctx.Settings.Message is { } message) reply["message"] = message;
             return reply;
@@ -223,6 +224,9 @@ internal static class AccountEndpoints
         var name = body.RequiredString("event", 64);
         var value = body.RequiredInt("value", int.MinValue, int.MaxValue);
         var data = body.Body.ToJsonString();
+        // The game's events are a name, a number and a field or two; a larger body is not kept.
+        if (System.Text.Encoding.UTF8.GetByteCount(data) > ctx.Settings.Limits.EventBytes)
+            throw new ApiException(StatusCodes.Status413PayloadTooLarge, $"an event is kept up to {ctx.Settings.Limits.EventBytes} bytes");
         // The event id makes a repeated post harmless: the first copy is kept.
         await ctx.Database.WriteAsync(c => c.Exec(
             "INSERT OR IGNORE INTO events(uuid, profile_id, event, value, data, at) VALUES($u, $p, $e, $v, $d, $t)",

@@ -20,26 +20,26 @@ internal static class EconomyEndpoints
 
     private static async Task<IResult> Buy(HttpRequest request, ServerContext ctx)
     {
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        ctx.Database.Read(c => Identity.Require(request, c));
         var body = await RequestBody.ReadObjectAsync(request);
         var type = body.RequiredString("type", 16);
-        Func<SqliteConnection, JsonObject> purchase = type switch
+        Func<SqliteConnection, Player, JsonObject> purchase = type switch
         {
-            "level" => BuyLevel(ctx, player, body),
-            "vehicle" => BuyVehicle(ctx, player, body),
-            "upgrade" => BuyUpgrade(ctx, player, body),
+            "level" => BuyLevel(ctx, body),
+            "vehicle" => BuyVehicle(ctx, body),
+            "upgrade" => BuyUpgrade(ctx, body),
             _ => throw ApiException.BadRequest("\"type\" is level, vehicle or upgrade"),
         };
-        return Reply.Json(await ctx.Database.WriteAsync(purchase));
+        return Reply.Json(await ctx.WriteAs(request, purchase));
     }
 
-    private static Func<SqliteConnection, JsonObject> BuyLevel(ServerContext ctx, Player player, JsonFields body)
+    private static Func<SqliteConnection, Player, JsonObject> BuyLevel(ServerContext ctx, JsonFields body)
     {
         var level = ctx.Settings.FindLevel(body.RequiredString("level", 32)) ?? throw ApiException.BadRequest("unknown level");
         var price = body.Object("price", true)!.Value;
         var gems = price.RequiredInt("gems", 0, int.MaxValue);
         var coins = price.RequiredInt("coins", 0, int.MaxValue);
-        return c =>
+        return (c, player) =>
         {
             if (!level.ForSale) throw ApiException.Conflict("this level is not for sale");
             if (Sections.UnlockedLevels(c, player.Id).Contains(level.Id)) throw ApiException.Conflict("this level is open already");
@@ -53,11 +53,11 @@ internal static class EconomyEndpoints
         };
     }
 
-    private static Func<SqliteConnection, JsonObject> BuyVehicle(ServerContext ctx, Player player, JsonFields body)
+    private static Func<SqliteConnection, Player, JsonObject> BuyVehicle(ServerContext ctx, JsonFields body)
     {
         var vehicle = ctx.Settings.FindVehicle(body.RequiredString("vehicle", 32)) ?? throw ApiException.BadRequest("unknown vehicle");
         var (gems, coins) = Payment(body, ctx.Settings);
-        return c =>
+        return (c, player) =>
         {
             if (Owns(c, player, vehicle.Id)) throw ApiException.Conflict("this vehicle is owned already");
             if (vehicle.IsGemVehicle)
@@ -77,13 +77,13 @@ internal static class EconomyEndpoints
         };
     }
 
-    private static Func<SqliteConnection, JsonObject> BuyUpgrade(ServerContext ctx, Player player, JsonFields body)
+    private static Func<SqliteConnection, Player, JsonObject> BuyUpgrade(ServerContext ctx, JsonFields body)
     {
         var vehicle = ctx.Settings.FindVehicle(body.RequiredString("vehicle", 32)) ?? throw ApiException.BadRequest("unknown vehicle");
         var slot = body.RequiredInt("upgrade", 0, ServerSettings.UpgradeSlots - 1);
         var level = body.RequiredInt("level", 2, ServerSettings.MaxUpgradeLevel);
         var (gems, coins) = Payment(body, ctx.Settings);
-        return c =>
+        return (c, player) =>
         {
             // The slot is a checked number 0..3, so the column name is one of four constants.
             var current = c.Scalar<long?>($"SELECT u{slot} FROM vehicles WHERE profile_id = $me AND vehicle = $v", ("$me", player.Id), ("$v", vehicle.Id))
@@ -135,53 +135,56 @@ internal static class EconomyEndpoints
         if (context == "daily-reward")
         {
             var day = body.RequiredInt("day", 1, ctx.Settings.DailyRewards.Count);
-            await ctx.Database.WriteAsync(c => { DailyRewards.Collect(ctx, c, player, day); return 0; });
+            await ctx.WriteAs(request, (c, p) => { DailyRewards.Collect(ctx, c, p, day); return 0; });
             return Reply.Empty();
         }
         var gems = body.RequiredInt("gems", -ctx.Settings.Economy.MaxRefuelGems, int.MaxValue);
         var coins = body.RequiredInt("coins", 0, ctx.Settings.Economy.MaxRideCoins);
         if (gems == 0 && coins == 0) throw ApiException.BadRequest("a report changes gems or coins");
-        Action<SqliteConnection> apply = context switch
+        Action<SqliteConnection, Player> apply = context switch
         {
-            "free-gift" => c =>
+            "free-gift" => (c, p) =>
             {
                 if (gems != ctx.Settings.FreeGiftGems || coins != 0) throw ApiException.Conflict($"the free gift is {ctx.Settings.FreeGiftGems} gems");
-                var p = Player.ById(c, player.Id)!;
                 if (ctx.Now + FreeGiftTolerance < p.LastFreeGift + ctx.Settings.FreeGiftInterval) throw ApiException.Conflict("the free gift is not ready yet");
-                c.Exec("UPDATE profiles SET last_free_gift = $t, ad_bonus_open = 1 WHERE id = $id", ("$t", ctx.Now), ("$id", player.Id));
-                Wallet.Change(c, player.Id, gems, 0, context, ctx.Now);
+                c.Exec("UPDATE profiles SET last_free_gift = $t, ad_bonus_open = 1 WHERE id = $id", ("$t", ctx.Now), ("$id", p.Id));
+                Wallet.Change(c, p.Id, gems, 0, context, ctx.Now);
             },
-            "rewarded-ad" => c =>
+            "rewarded-ad" => (c, p) =>
             {
                 if (gems is <= 0 || gems > ctx.Settings.FreeGiftGems || coins != 0) throw ApiException.Conflict("an advertisement doubles the free gift");
-                if (c.Exec("UPDATE profiles SET ad_bonus_open = 0 WHERE id = $id AND ad_bonus_open = 1", ("$id", player.Id)) == 0)
+                if (c.Exec("UPDATE profiles SET ad_bonus_open = 0 WHERE id = $id AND ad_bonus_open = 1", ("$id", p.Id)) == 0)
                     throw ApiException.Conflict("there is no free gift to double");
-                Wallet.Change(c, player.Id, gems, 0, context, ctx.Now);
+                Wallet.Change(c, p.Id, gems, 0, context, ctx.Now);
             },
-            "coin-doubler" or "double-earnings" => c =>
+            "coin-doubler" or "double-earnings" => (c, p) =>
             {
                 var bit = context == "coin-doubler" ? 1 : 2;
-                var last = c.QueryOne("SELECT uuid, coins, doubled, received FROM rides WHERE profile_id = $me AND duel IS NULL ORDER BY seq DESC LIMIT 1",
-                    r => new LastRide(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)), ("$me", player.Id));
-                if (gems != 0 || last is null || (last.Doubled & bit) != 0 || coins > last.Coins || ctx.Now - last.Received > BonusWindowSeconds)
+                // Only the coins of the player's last credited ride can be paid again, each bonus once.
+                var last = c.QueryOne("SELECT uuid, coins, doubled, received, ranked FROM rides WHERE profile_id = $me AND duel IS NULL ORDER BY seq DESC LIMIT 1",
+                    r => new LastRide(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetBoolean(4)), ("$me", p.Id));
+                if (gems != 0 || last is not { Ranked: true } || (last.Doubled & bit) != 0 || coins > last.Coins || ctx.Now - last.Received > BonusWindowSeconds)
                     throw ApiException.Conflict("there are no ride coins to add");
+                // The doubler is bought (the profile's "coinDoublerValid"); it doubles rides that end while it runs.
+                if (context == "coin-doubler" && p.CoinDoublerValid < last.Received)
+                    throw ApiException.Conflict("there is no coin doubler running");
                 c.Exec("UPDATE rides SET doubled = doubled | $b WHERE uuid = $u", ("$b", bit), ("$u", last.Uuid));
-                Wallet.Change(c, player.Id, 0, coins, context, ctx.Now);
+                Wallet.Change(c, p.Id, 0, coins, context, ctx.Now);
             },
-            "refuel" => c =>
+            "refuel" => (c, p) =>
             {
                 if (gems >= 0 || coins != 0) throw ApiException.Conflict("a refuel costs gems");
                 // The game paid already; the stored balance follows it but never drops below zero.
-                var have = Player.ById(c, player.Id)!.Gems;
-                Wallet.Change(c, player.Id, -Math.Min(have, -gems), 0, context, ctx.Now);
+                var have = p.Gems;
+                Wallet.Change(c, p.Id, -Math.Min(have, -gems), 0, context, ctx.Now);
             },
             _ => throw ApiException.BadRequest("unknown \"context\""),
         };
-        await ctx.Database.WriteAsync(c => { apply(c); return 0; });
+        await ctx.WriteAs(request, (c, p) => { apply(c, p); return 0; });
         return Reply.Empty();
     }
 
-    private sealed record LastRide(string Uuid, long Coins, long Doubled, long Received);
+    private sealed record LastRide(string Uuid, long Coins, long Doubled, long Received, bool Ranked);
 
     private static async Task<IResult> Gift(HttpRequest request, ServerContext ctx)
     {
@@ -189,12 +192,12 @@ internal static class EconomyEndpoints
         var body = await RequestBody.ReadObjectAsync(request);
         DeviceInfo.Check(body, player.Uuid);
         if (body.RequiredString("action", 16) != "delete") throw ApiException.BadRequest("\"action\" is delete");
-        await ctx.Database.WriteAsync(c =>
+        await ctx.WriteAs(request, (c, p) =>
         {
             var gift = ctx.Settings.Gift;
-            if (gift is null || Sections.Gift(ctx, c, player) is null) throw ApiException.Conflict("there is no gift to take");
-            c.Exec("INSERT INTO gifts_taken(profile_id, gift, at) VALUES($p, $g, $t)", ("$p", player.Id), ("$g", gift.Id), ("$t", ctx.Now));
-            Wallet.Change(c, player.Id, gift.Gems, 0, "gift", ctx.Now);
+            if (gift is null || Sections.Gift(ctx, c, p) is null) throw ApiException.Conflict("there is no gift to take");
+            c.Exec("INSERT INTO gifts_taken(profile_id, gift, at) VALUES($p, $g, $t)", ("$p", p.Id), ("$g", gift.Id), ("$t", ctx.Now));
+            Wallet.Change(c, p.Id, gift.Gems, 0, "gift", ctx.Now);
             return 0;
         });
         return Reply.Empty();
@@ -207,15 +210,17 @@ internal static class EconomyEndpoints
     private static async Task<IResult> Reset(HttpRequest request, ServerContext ctx)
     {
         var (_, oldDevice) = Identity.Headers(request);
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        ctx.Database.Read(c => Identity.Require(request, c));
         var body = await RequestBody.ReadObjectAsync(request);
         var state = body.Object("state", true)!.Value;
         ReportedState.Read(state);
         var device = Guid.NewGuid();
-        await ctx.Database.WriteAsync(c =>
+        // The device is checked again inside the write: of two resets sent at once, the second finds the old
+        // device retired by the first and is refused, so one installation never ends up with two new devices.
+        await ctx.WriteAs(request, (c, before) =>
         {
             var now = ctx.Now;
-            var before = Player.ById(c, player.Id)!;
+            var player = before;
             Reports.Store(c, player.Id, "reset", state.Body.ToJsonString(), now);
             c.Exec("UPDATE devices SET active = 0 WHERE uuid = $d", ("$d", oldDevice.ToString("D")));
             c.Exec("INSERT INTO devices(uuid, profile_id, created, platform, version) SELECT $n, profile_id, $t, platform, version FROM devices WHERE uuid = $d",

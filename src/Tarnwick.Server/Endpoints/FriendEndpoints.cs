@@ -30,11 +30,11 @@ internal static class FriendEndpoints
 
     private static async Task<IResult> ChangeFriendship(string invite, HttpRequest request, ServerContext ctx)
     {
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        ctx.Database.Read(c => Identity.Require(request, c));
         CheckInvite(invite);
         var body = await RequestBody.ReadObjectAsync(request);
         var deleted = body.RequiredBool("deleted");
-        return Reply.Json(await ctx.Database.WriteAsync(c =>
+        return Reply.Json(await ctx.WriteAs(request, (c, player) =>
         {
             var other = Friend(c, player, invite);
             c.Exec("UPDATE friends SET deleted = $d WHERE profile_id = $me AND friend_id = $o", ("$d", deleted), ("$me", player.Id), ("$o", other.Id));
@@ -44,44 +44,49 @@ internal static class FriendEndpoints
 
     private static async Task<IResult> CollectReward(string invite, HttpRequest request, ServerContext ctx)
     {
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        ctx.Database.Read(c => Identity.Require(request, c));
         CheckInvite(invite);
-        return Reply.Json(await ctx.Database.WriteAsync(c =>
+        return Reply.Json(await ctx.WriteAs(request, (c, player) =>
         {
             var other = Friend(c, player, invite);
             var reward = c.Scalar<long>("SELECT reward FROM friends WHERE profile_id = $me AND friend_id = $o", ("$me", player.Id), ("$o", other.Id));
-            if (reward > 0)
+            // Duel rewards pay out up to a daily amount per player, so a pair of accounts trading wins cannot turn
+            // a burst of quick duels into gems; what is over waits on the friend entry for another day.
+            var paidToday = c.Scalar<long>("SELECT COALESCE(SUM(gems), 0) FROM ledger WHERE profile_id = $me AND context = 'friend-reward' AND at > $since",
+                ("$me", player.Id), ("$since", ctx.Now - 86400));
+            var pay = Math.Min(reward, Math.Max(0, ctx.Settings.Economy.DuelRewardGemsPerDay - paidToday));
+            if (pay > 0)
             {
-                c.Exec("UPDATE friends SET reward = 0 WHERE profile_id = $me AND friend_id = $o", ("$me", player.Id), ("$o", other.Id));
-                Wallet.Change(c, player.Id, reward, 0, "friend-reward", ctx.Now);
+                c.Exec("UPDATE friends SET reward = reward - $g WHERE profile_id = $me AND friend_id = $o", ("$g", pay), ("$me", player.Id), ("$o", other.Id));
+                Wallet.Change(c, player.Id, pay, 0, "friend-reward", ctx.Now);
             }
-            return new JsonObject { ["success"] = reward > 0, ["friends"] = Friendships.Section(c, player) };
+            return new JsonObject { ["success"] = pay > 0, ["friends"] = Friendships.Section(c, player) };
         }));
     }
 
     private static async Task<IResult> GetDuel(string key, HttpRequest request, ServerContext ctx)
     {
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        ctx.Database.Read(c => Identity.Require(request, c));
         if (key != "random") CheckInvite(key);
-        var baseUrl = RideEndpoints.BaseUrl(request);
-        return Reply.Json(await ctx.Database.WriteAsync(c => key == "random"
+        var baseUrl = ctx.PublicAddress;
+        return Reply.Json(await ctx.WriteAs(request, (c, player) => key == "random"
             ? Duels.WithRandom(ctx, c, player, baseUrl)
             : Duels.WithFriend(ctx, c, player, key, baseUrl)));
     }
 
     private static async Task<IResult> ReportDuel(string key, HttpRequest request, ServerContext ctx)
     {
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        ctx.Database.Read(c => Identity.Require(request, c));
         var duel = Ids.ParseUuid(key) ?? throw ApiException.BadRequest("the duel in the path must be a UUID");
-        var baseUrl = RideEndpoints.BaseUrl(request);
-        return Reply.Json(await ctx.Database.WriteAsync(c => Duels.Report(ctx, c, player, duel, baseUrl)));
+        var baseUrl = ctx.PublicAddress;
+        return Reply.Json(await ctx.WriteAs(request, (c, player) => Duels.Report(ctx, c, player, duel, baseUrl)));
     }
 
     private static async Task<IResult> Ping(string invite, HttpRequest request, ServerContext ctx)
     {
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        ctx.Database.Read(c => Identity.Require(request, c));
         CheckInvite(invite);
-        return Reply.Json(await ctx.Database.WriteAsync(c =>
+        return Reply.Json(await ctx.WriteAs(request, (c, player) =>
         {
             Duels.Ping(c, player, invite, ctx.Now);
             return new JsonObject { ["friends"] = Friendships.Section(c, player) };

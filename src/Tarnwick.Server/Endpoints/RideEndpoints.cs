@@ -19,16 +19,14 @@ internal static class RideEndpoints
         app.MapGet("/ghosts/{ride}", DownloadGhost);
     }
 
-    /// <summary>The origin the request reached us on; ghost addresses in replies point back to it.</summary>
-    internal static string BaseUrl(HttpRequest request) => request.Scheme + "://" + request.Host.ToUriComponent();
 
     private static async Task<IResult> Ride(HttpRequest request, ServerContext ctx)
     {
         var player = ctx.Database.Read(c => Identity.Require(request, c));
         var body = await RequestBody.ReadObjectAsync(request);
         DeviceInfo.Check(body, player.Uuid);
-        var ride = RideReport.Read(body, ctx.Settings);
-        var upload = await ctx.Database.WriteAsync(c => Rides.Record(ctx, c, player, ride));
+        var ride = RideReport.Read(body, ctx.Settings, ctx.Now);
+        var upload = await ctx.WriteAs(request, (c, p) => Rides.Record(ctx, c, p, ride));
         // The sections are reads of what was just committed; building them outside the write keeps rides from queueing.
         return Reply.Json(ctx.Database.Read(c =>
         {
@@ -56,7 +54,7 @@ internal static class RideEndpoints
         if (request.Query.TryGetValue("ride", out var values))
             ride = values.Count == 1 ? Ids.ParseUuid(values[0]) ?? throw ApiException.BadRequest("\"ride\" must be a UUID")
                 : throw ApiException.BadRequest("name one ride");
-        var baseUrl = BaseUrl(request);
+        var baseUrl = ctx.PublicAddress;
         return Reply.Json(ctx.Database.Read(c => Leaderboards.Build(ctx, c, player, entry, s, ride, baseUrl)));
     }
 

@@ -27,8 +27,9 @@ internal static class Leaderboards
     public static JsonObject Build(ServerContext ctx, SqliteConnection c, Player me, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
     {
         var settings = ctx.Settings.Leaderboard;
-        var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = $me AND b.level = $l",
-            r => new OwnBest(Entry.Map(r), r.GetBoolean(9)), ("$me", me.Id), ("$l", level.Id));
+        var now = ctx.Now;
+        var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = $me AND b.level = $l{Scope.Shown}",
+            r => new OwnBest(Entry.Map(r), r.GetBoolean(9)), ("$me", me.Id), ("$l", level.Id), ("$now", now));
 
         Entry? anchorRide = null;
         if (rideId is { } id)
@@ -44,21 +45,21 @@ internal static class Leaderboards
         }
 
         var rows = new List<Row>();
-        var top = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l{scope.Condition} ORDER BY b.sort_key, b.seq LIMIT $n",
-            Entry.Map, scope.Parameters(me, ("$l", level.Id), ("$n", settings.TopRows)));
+        var top = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT $n",
+            Entry.Map, scope.Parameters(me, now, ("$l", level.Id), ("$n", settings.TopRows)));
         rows.AddRange(top.Select((e, i) => new Row(i + 1, e, e.Profile == me.Id)));
 
-        long? ownRank = own is { } best ? RankOf(c, me, level, scope, best.Entry.Key, best.Entry.Seq) : null;
+        long? ownRank = own is { } best ? RankOf(c, me, now, level, scope, best.Entry.Key, best.Entry.Seq) : null;
         if (anchorRide is not null)
         {
-            var rank = RankOf(c, me, level, scope, anchorRide.Key, anchorRide.Seq);
+            var rank = RankOf(c, me, now, level, scope, anchorRide.Key, anchorRide.Seq);
             rows.Add(new Row(rank, anchorRide, true));
-            AddAround(c, me, level, scope, anchorRide, rank, rankOfNextBelow: rank, settings.AroundRows, rows);
+            AddAround(c, me, now, level, scope, anchorRide, rank, rankOfNextBelow: rank, settings.AroundRows, rows);
         }
         else if (own is { } best2 && ownRank > settings.TopRows)
         {
             rows.Add(new Row(ownRank.Value, best2.Entry, true));
-            AddAround(c, me, level, scope, best2.Entry, ownRank.Value, rankOfNextBelow: ownRank.Value + 1, settings.AroundRows, rows);
+            AddAround(c, me, now, level, scope, best2.Entry, ownRank.Value, rankOfNextBelow: ownRank.Value + 1, settings.AroundRows, rows);
         }
 
         var ordered = rows
@@ -76,30 +77,30 @@ internal static class Leaderboards
         };
         if (scope == Scope.Country) reply["country"] = me.Country;
         if (own is { } mine) reply["rank"] = new JsonObject { ["rank"] = ownRank, ["flag"] = mine.Flag };
-        if (Ghost(ctx, c, me, level, scope, own?.Entry, baseUrl) is { } ghost) reply["ghost"] = ghost;
+        if (Ghost(ctx, c, me, now, level, scope, own?.Entry, baseUrl) is { } ghost) reply["ghost"] = ghost;
         return reply;
     }
 
     private const string Better = "(b.sort_key < $k OR (b.sort_key = $k AND b.seq < $s))";
     private const string Worse = "(b.sort_key > $k OR (b.sort_key = $k AND b.seq > $s))";
 
-    private static long RankOf(SqliteConnection c, Player me, LevelEntry level, Scope scope, long key, long seq) =>
-        1 + c.Scalar<long>($"SELECT COUNT(*) FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition}",
-            scope.Parameters(me, ("$l", level.Id), ("$k", key), ("$s", seq)));
+    private static long RankOf(SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq) =>
+        1 + c.Scalar<long>($"SELECT COUNT(*) FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition}{Scope.Shown}",
+            scope.Parameters(me, now, ("$l", level.Id), ("$k", key), ("$s", seq)));
 
-    private static void AddAround(SqliteConnection c, Player me, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
+    private static void AddAround(SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
         long rankOfNextBelow, int count, List<Row> rows)
     {
-        var parameters = scope.Parameters(me, ("$l", level.Id), ("$k", anchor.Key), ("$s", anchor.Seq), ("$n", count));
-        var above = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition} ORDER BY b.sort_key DESC, b.seq DESC LIMIT $n",
+        var parameters = scope.Parameters(me, now, ("$l", level.Id), ("$k", anchor.Key), ("$s", anchor.Seq), ("$n", count));
+        var above = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT $n",
             Entry.Map, parameters);
         rows.AddRange(above.Select((e, i) => new Row(anchorRank - 1 - i, e, e.Profile == me.Id)));
-        var below = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Worse}{scope.Condition} ORDER BY b.sort_key, b.seq LIMIT $n",
+        var below = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT $n",
             Entry.Map, parameters);
         rows.AddRange(below.Select((e, i) => new Row(rankOfNextBelow + i, e, e.Profile == me.Id)));
     }
 
-    private static JsonObject? Ghost(ServerContext ctx, SqliteConnection c, Player me, LevelEntry level, Scope scope, Entry? own, string baseUrl)
+    private static JsonObject? Ghost(ServerContext ctx, SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, Entry? own, string baseUrl)
     {
         const string select = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM bests b JOIN profiles p ON p.id = b.profile_id";
         JsonObject Map(SqliteDataReader r, bool personal) => new()
@@ -115,8 +116,8 @@ internal static class Leaderboards
             ["driverStyle"] = r.IsDBNull(6) ? ctx.Settings.Profile.DriverStyle : r.GetString(6),
             ["personalBest"] = personal,
         };
-        var better = c.QueryOne($"{select} WHERE b.level = $l AND b.has_ghost = 1 AND b.profile_id <> $me AND {Better}{scope.Condition} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
-            r => Map(r, false), scope.Parameters(me, ("$l", level.Id), ("$k", own?.Key ?? long.MaxValue), ("$s", own?.Seq ?? long.MaxValue)));
+        var better = c.QueryOne($"{select} WHERE b.level = $l AND b.has_ghost = 1 AND b.profile_id <> $me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
+            r => Map(r, false), scope.Parameters(me, now, ("$l", level.Id), ("$k", own?.Key ?? long.MaxValue), ("$s", own?.Seq ?? long.MaxValue)));
         return better ?? c.QueryOne($"{select} WHERE b.level = $l AND b.profile_id = $me AND b.has_ghost = 1",
             r => Map(r, true), ("$l", level.Id), ("$me", me.Id));
     }

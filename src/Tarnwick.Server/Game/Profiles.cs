@@ -19,11 +19,11 @@ internal static class Profiles
 
         var economy = ctx.Settings.Economy;
         c.Exec("""
-               INSERT INTO profiles(uuid, invite, nick, country, coins, gems, last_free_gift, tz_offset, created)
-               VALUES($u, $i, '', $country, $coins, $gems, $gift, $tz, $t)
+               INSERT INTO profiles(uuid, invite, nick, country, coins, gems, last_free_gift, tz_offset, created, pace_credit, pace_at)
+               VALUES($u, $i, '', $country, $coins, $gems, $gift, $tz, $t, $pace, $t)
                """,
             ("$u", profile.ToString("D")), ("$i", invite), ("$country", country), ("$coins", economy.StartCoins),
-            ("$gems", economy.StartGems), ("$gift", now), ("$tz", tzOffset), ("$t", now));
+            ("$gems", economy.StartGems), ("$gift", now), ("$tz", tzOffset), ("$t", now), ("$pace", ctx.Settings.Rides.PaceAllowance));
         var id = c.Scalar<long>("SELECT last_insert_rowid()");
         c.Exec("UPDATE profiles SET nick = $n WHERE id = $id", ("$n", "Driver " + id.ToString(CultureInfo.InvariantCulture)), ("$id", id));
         AddDevice(c, id, device, platform, version, now);
@@ -53,23 +53,51 @@ internal static class Profiles
         c.Exec("INSERT OR IGNORE INTO unlocked_levels(profile_id, level) VALUES($p, $l)", ("$p", profile), ("$l", level));
 
     /// <summary>
-    /// What a newly registered profile keeps of the progress its installation reports: coins, coin-priced vehicles
-    /// with their upgrades, and unlocked levels. Gems and gem vehicles are the server's to give, so they are not taken.
+    /// What a newly registered profile keeps of the progress its installation reports, bounded by the catalogue:
+    /// coin-priced vehicles that exist, with their upgrades, and the coins, together worth at most the import
+    /// allowance (the vehicles in the order reported, then the coins clamped to what is left); and the levels open
+    /// in play order up to the first one not reported. Gems, gem vehicles and levels on sale are the server's to
+    /// give, so they are not taken. Whatever is left out is logged, and is answered as the stored state would be.
     /// </summary>
-    public static void ImportState(ServerContext ctx, SqliteConnection c, Player p, ReportedState state)
+    public static void ImportState(ServerContext ctx, SqliteConnection c, Player p, ReportedState state, ILogger log)
     {
-        c.Exec("UPDATE profiles SET coins = $c WHERE id = $id", ("$c", state.Coins), ("$id", p.Id));
+        var settings = ctx.Settings;
+        long budget = settings.Economy.MaxImportWorth;
+        var dropped = new List<string>();
         foreach (var (id, upgrades) in state.Vehicles)
-            if (ctx.Settings.FindVehicle(id) is { IsGemVehicle: false })
+        {
+            if (settings.FindVehicle(id) is not { IsGemVehicle: false } vehicle)
+            {
+                dropped.Add($"vehicle {id}");
+                continue;
+            }
+            var worth = (vehicle.Free ? 0L : vehicle.Price) +
+                        upgrades.Sum(level => Enumerable.Range(2, Math.Max(0, level - 1)).Sum(l => (long)settings.UpgradePrice(vehicle, l)));
+            if (worth > budget)
+            {
+                dropped.Add($"vehicle {id} worth {worth} coins");
+                continue;
+            }
+            budget -= worth;
+            if (vehicle.Free)
+                c.Exec("UPDATE vehicles SET u0 = $u0, u1 = $u1, u2 = $u2, u3 = $u3 WHERE profile_id = $p AND vehicle = $v",
+                    ("$p", p.Id), ("$v", id), ("$u0", upgrades[0]), ("$u1", upgrades[1]), ("$u2", upgrades[2]), ("$u3", upgrades[3]));
+            else
                 AddVehicle(c, p.Id, id, upgrades);
-        foreach (var level in state.Levels)
-            RecordLevel(ctx, c, p.Id, level);
-    }
+        }
+        var coins = Math.Min(state.Coins, budget);
+        if (coins < state.Coins) dropped.Add($"{state.Coins - coins} coins");
+        c.Exec("UPDATE profiles SET coins = $c WHERE id = $id", ("$c", coins), ("$id", p.Id));
 
-    /// <summary>Levels a known installation reports as open; they only widen the choice of duel levels.</summary>
-    public static void RecordLevel(ServerContext ctx, SqliteConnection c, long profile, string level)
-    {
-        if (ctx.Settings.FindLevel(level) is { ForSale: false }) UnlockLevel(c, profile, level);
+        var reported = state.Levels.ToHashSet(StringComparer.Ordinal);
+        foreach (var level in settings.Levels)
+        {
+            if (level.ForSale || level.IsTutorial) continue;
+            if (!reported.Contains(level.Id)) break;
+            UnlockLevel(c, p.Id, level.Id);
+        }
+        if (dropped.Count > 0)
+            log.LogWarning("profile {Profile}: the reported state was cut to the catalogue's bounds, left out: {Dropped}", p.Uuid, string.Join(", ", dropped));
     }
 
     /// <summary>The country code from a language tag such as "de-DE" or "pt_BR"; "XX" when it names none.</summary>

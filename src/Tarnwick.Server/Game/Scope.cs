@@ -19,6 +19,12 @@ internal sealed record Scope(string Name, string Condition)
         _ => null,
     };
 
-    public (string, object?)[] Parameters(Player player, params (string, object?)[] more) =>
-        [("$me", player.Id), ("$country", player.Country), .. more];
+    /// <summary>
+    /// A place shows on the boards once its ghost is in, or while the ghost may still arrive; a place whose ghost
+    /// never came or was turned down does not show. Places from before ghosts were awaited have no due time.
+    /// </summary>
+    public const string Shown = " AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > $now)";
+
+    public (string, object?)[] Parameters(Player player, long now, params (string, object?)[] more) =>
+        [("$me", player.Id), ("$country", player.Country), ("$now", now), .. more];
 }

@@ -37,33 +37,34 @@ internal static class Sections
         var levels = new JsonObject();
         foreach (var level in ctx.Settings.Levels.Where(l => l.ForSale && !unlocked.Contains(l.Id)))
             levels[level.Id] = new JsonObject { ["price"] = new JsonObject { ["gems"] = level.PriceGems, ["coins"] = level.PriceCoins } };
-        foreach (var (level, rank, flag) in Ranks(c, p))
+        foreach (var (level, rank, flag) in Ranks(c, p, ctx.Now))
             if (!levels.ContainsKey(level))
                 levels[level] = new JsonObject { ["rank"] = rank, ["flag"] = flag };
         return levels;
     }
 
-    /// <summary>The player's global rank and flag on each level with a best.</summary>
-    public static List<(string Level, long Rank, bool Flag)> Ranks(SqliteConnection c, Player p) =>
+    /// <summary>The player's global rank and flag on each level with a best that shows on the boards.</summary>
+    public static List<(string Level, long Rank, bool Flag)> Ranks(SqliteConnection c, Player p, long now) =>
         c.Query("""
                 SELECT b.level, 1 + (SELECT COUNT(*) FROM bests o WHERE o.level = b.level
+                                     AND (o.has_ghost = 1 OR o.ghost_due = 0 OR o.ghost_due > $now)
                                      AND (o.sort_key < b.sort_key OR (o.sort_key = b.sort_key AND o.seq < b.seq))), b.flag
-                FROM bests b WHERE b.profile_id = $me
+                FROM bests b WHERE b.profile_id = $me AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > $now)
                 """,
-            r => (r.GetString(0), r.GetInt64(1), r.GetInt64(2) != 0), ("$me", p.Id));
+            r => (r.GetString(0), r.GetInt64(1), r.GetInt64(2) != 0), ("$me", p.Id), ("$now", now));
 
     public static HashSet<string> UnlockedLevels(SqliteConnection c, long profile) =>
         c.Query("SELECT level FROM unlocked_levels WHERE profile_id = $me", r => r.GetString(0), ("$me", profile)).ToHashSet();
 
     /// <summary>The stored progress as a state object: balances, owned vehicles with bought upgrades, scores of unlocked levels.</summary>
-    public static JsonObject State(SqliteConnection c, Player p)
+    public static JsonObject State(SqliteConnection c, Player p, long now)
     {
         var vehicles = new JsonObject();
         foreach (var (id, levels) in c.Query("SELECT vehicle, u0, u1, u2, u3 FROM vehicles WHERE profile_id = $me ORDER BY seq",
                      r => (r.GetString(0), new[] { r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4) }), ("$me", p.Id)))
             vehicles[id] = new JsonArray(levels.Select(l => (JsonNode)l).ToArray());
 
-        var ranks = Ranks(c, p).ToDictionary(r => r.Level);
+        var ranks = Ranks(c, p, now).ToDictionary(r => r.Level);
         var scores = new JsonObject();
         foreach (var level in UnlockedLevels(c, p.Id).Order(StringComparer.Ordinal))
             scores[level] = new JsonObject

@@ -21,11 +21,12 @@ internal static class Reply
         },
     };
 
-    public static async Task WriteErrorAsync(HttpContext context, int status, string message)
+    public static async Task WriteErrorAsync(HttpContext context, int status, string message, (string Name, string Value)? header = null)
     {
         if (context.Response.HasStarted) return;
         context.Response.Clear();
         context.Response.StatusCode = status;
+        if (header is { } h) context.Response.Headers[h.Name] = h.Value;
         context.Response.ContentType = "application/json; charset=utf-8";
         await context.Response.WriteAsync(ErrorBody(status, message).ToJsonString());
     }

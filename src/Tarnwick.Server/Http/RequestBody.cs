@@ -38,6 +38,8 @@ internal static class RequestBody
         if (!IsJson(request.ContentType))
             throw new ApiException(StatusCodes.Status415UnsupportedMediaType, "the body must be JSON (application/json)");
         var bytes = await ReadBytesAsync(request, MaxJsonBytes);
+        // The parser leaves the bytes of a text undecoded until a handler reads it, so a broken text is found here.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw ApiException.BadRequest("the body is not valid UTF-8");
         JsonNode? node;
         try
         {

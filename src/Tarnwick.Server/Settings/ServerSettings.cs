@@ -31,6 +31,16 @@ public sealed class ServerSettings
     public required ProfileSettings Profile { get; init; }
     public required LeaderboardSettings Leaderboard { get; init; }
     public required PrivacySettings Privacy { get; init; }
+    public required RideRules Rides { get; init; }
+    public required LimitSettings Limits { get; init; }
+
+    /// <summary>
+    /// The coin value a ride on <paramref name="level"/> can collect at most: the remote configuration's "levelCoins"
+    /// entry when above 0 (the game lays its coins out with that), else the level's own value.
+    /// </summary>
+    public int CoinsOn(LevelEntry level) => _levelCoins.TryGetValue(level.Id, out var coins) && coins > 0 ? coins : level.Coins;
+
+    private Dictionary<string, int> _levelCoins = new();
 
     private Dictionary<string, LevelEntry> _levels = new();
     private Dictionary<string, VehicleEntry> _vehicles = new();
@@ -95,6 +105,10 @@ public sealed class ServerSettings
     {
         _levels = Levels.ToDictionary(l => l.Id, StringComparer.Ordinal);
         _vehicles = Vehicles.ToDictionary(v => v.Id, StringComparer.Ordinal);
+        var configuration = Configuration;
+        if (configuration["levelCoins"] is JsonObject levelCoins)
+            foreach (var (id, value) in levelCoins)
+                if (value is JsonValue v && v.TryGetValue<int>(out var coins)) _levelCoins[id] = coins;
         FreeGiftGems = ConfigInt("freeGift", 5);
         FreeGiftInterval = ConfigInt("freeGiftInterval", 14400);
     }

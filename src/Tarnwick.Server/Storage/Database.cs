@@ -27,9 +27,17 @@ internal sealed class Database : IDisposable
             ForeignKeys = true,
             DefaultTimeout = 10,
         }.ToString();
-        using var connection = Open();
-        connection.Exec("PRAGMA journal_mode=WAL");
-        Migrations.Apply(connection);
+        try
+        {
+            using var connection = Open();
+            connection.Exec("PRAGMA journal_mode=WAL");
+            Migrations.Apply(connection);
+        }
+        catch
+        {
+            ClearOwnPool();
+            throw;
+        }
         _checkpoints = new Timer(_ => Checkpoint("PASSIVE"), null, CheckpointInterval, CheckpointInterval);
     }
 
@@ -62,14 +70,20 @@ internal sealed class Database : IDisposable
         return read(connection);
     }
 
-    /// <summary>Runs <paramref name="write"/> in one transaction, committed when it returns and rolled back when it throws.</summary>
+    /// <summary>
+    /// Runs <paramref name="write"/> in one write transaction (BEGIN IMMEDIATE), committed when it returns and rolled
+    /// back when it throws. Whatever a grant decides on must be read inside it: the write lock is taken before the
+    /// first read, so two claims of the same reward see each other's result and not a copy from before.
+    /// </summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, T> write)
     {
         await _writeLock.WaitAsync().ConfigureAwait(false);
         try
         {
             using var connection = Open();
-            using var transaction = connection.BeginTransaction(deferred: false);
+            // Serializable without deferring is SQLite's BEGIN IMMEDIATE: the database's write lock from the start,
+            // which also holds against another process on the same file.
+            using var transaction = connection.BeginTransaction(System.Data.IsolationLevel.Serializable, deferred: false);
             var result = write(connection);
             transaction.Commit();
             return result;
@@ -85,6 +99,16 @@ internal sealed class Database : IDisposable
         _checkpoints.Dispose();
         Checkpoint("TRUNCATE");
         _writeLock.Dispose();
-        SqliteConnection.ClearAllPools();
+        ClearOwnPool();
+    }
+
+    /// <summary>
+    /// Closes this database's pooled connections, and only these: clearing every pool of the process would pull
+    /// connections from under other servers in it (the tests run many at once), and a query on one then fails.
+    /// </summary>
+    private void ClearOwnPool()
+    {
+        using var own = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(own);
     }
 }

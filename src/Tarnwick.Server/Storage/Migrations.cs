@@ -122,6 +122,14 @@ internal static class Migrations
             profile_id INTEGER NOT NULL REFERENCES profiles(id),
             kind TEXT NOT NULL, data TEXT NOT NULL, at INTEGER NOT NULL);
         """,
+        // Rides the server could not credit (a level not open, a vehicle not owned, too soon after the last ride).
+        "ALTER TABLE rides ADD COLUMN ranked INTEGER NOT NULL DEFAULT 1;",
+        // The ride time a profile may still report: it fills up with the clock (from pace_at) to a cap.
+        "ALTER TABLE profiles ADD COLUMN pace_credit REAL NOT NULL DEFAULT 0; ALTER TABLE profiles ADD COLUMN pace_at INTEGER NOT NULL DEFAULT 0;",
+        // When a leaderboard place stops showing unless its ghost has come in; 0 for places from before.
+        "ALTER TABLE bests ADD COLUMN ghost_due INTEGER NOT NULL DEFAULT 0;",
+        // Ranks count the places that show without reading the rows: the order and what decides showing, in one index.
+        "DROP INDEX bests_rank; CREATE INDEX bests_rank ON bests(level, sort_key, seq, has_ghost, ghost_due);",
     ];
 
     public static int Latest => Steps.Length;

@@ -22,7 +22,7 @@ public sealed class ServerFixture : IAsyncDisposable
     }
 
     /// <summary>Starts a server; <paramref name="settingsJson"/> overlays the built-in settings section by section.</summary>
-    public static async Task<ServerFixture> StartAsync(string? settingsJson = null)
+    public static async Task<ServerFixture> StartAsync(string? settingsJson = null, Uri? publicAddress = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -39,11 +39,12 @@ public sealed class ServerFixture : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "server.db"),
             ConfigPath = config,
             Clock = clock,
+            PublicAddress = publicAddress,
         });
         return new ServerFixture(folder, server, clock);
     }
 
-    public TestClient NewClient() => new(Http, Server.MasterAddress, Server.ResultsAddress);
+    public TestClient NewClient() => new(Http, Server.MasterAddress, Server.ResultsAddress, Clock);
 
     public T? Scalar<T>(string sql, params (string, object)[] parameters)
     {
@@ -56,12 +57,26 @@ public sealed class ServerFixture : IAsyncDisposable
         return result is null or DBNull ? default : (T)Convert.ChangeType(result, typeof(T));
     }
 
+    /// <summary>Changes the stored data behind the server's back, for a state no request can reach (a bought coin doubler).</summary>
+    public int Exec(string sql, params (string, object)[] parameters)
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command.ExecuteNonQuery();
+    }
+
     public long GemsOf(TestClient client) => Scalar<long>("SELECT gems FROM profiles WHERE uuid = $u", ("$u", client.ProfileText));
 
     public long CoinsOf(TestClient client) => Scalar<long>("SELECT coins FROM profiles WHERE uuid = $u", ("$u", client.ProfileText));
 
     /// <summary>Every row of every table and the names of the ghost files, as one text to compare before and after.</summary>
-    public string Dump()
+    public string Dump() => Dump(null);
+
+    /// <summary>The rows of <paramref name="only"/> (every table when none) and the ghost file names, as one text.</summary>
+    public string Dump(IReadOnlyCollection<string>? only)
     {
         var text = new StringBuilder();
         using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
@@ -73,7 +88,7 @@ public sealed class ServerFixture : IAsyncDisposable
             using var reader = list.ExecuteReader();
             while (reader.Read()) tables.Add(reader.GetString(0));
         }
-        foreach (var table in tables)
+        foreach (var table in tables.Where(t => only is null || only.Contains(t)))
         {
             text.AppendLine("# " + table);
             using var command = connection.CreateCommand();
@@ -92,9 +107,9 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The server lets go of its own database file; the fixture's own connections are not pooled.
         await Server.DisposeAsync();
         Http.Dispose();
-        SqliteConnection.ClearAllPools();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 }

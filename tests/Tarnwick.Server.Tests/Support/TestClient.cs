@@ -13,7 +13,7 @@ public sealed record ApiReply(int Status, JsonObject? Body, byte[] Bytes)
 /// A small stand-in for the game's server client: it sends the identity headers of one installation and the
 /// bodies in the shapes the game sends.
 /// </summary>
-public sealed class TestClient(HttpClient http, Uri master, Uri results)
+public sealed class TestClient(HttpClient http, Uri master, Uri results, ManualClock? clock = null)
 {
     public Guid Profile { get; set; } = Guid.NewGuid();
     public Guid Device { get; set; } = Guid.NewGuid();
@@ -107,7 +107,7 @@ public sealed class TestClient(HttpClient http, Uri master, Uri results)
     }
 
     public JsonObject RideBody(Guid ride, string level, int distance, double time, bool finished, Guid? duel = null,
-        string vehicle = "jeep", int[]? upgrades = null, int coins = 10)
+        string vehicle = "jeep", int[]? upgrades = null, int? coins = null)
     {
         var world = level.StartsWith("desert", StringComparison.Ordinal) ? "desert" : "forest";
         var body = new JsonObject
@@ -115,19 +115,32 @@ public sealed class TestClient(HttpClient http, Uri master, Uri results)
             ["uuid"] = ride.ToString("D"), ["world"] = world, ["level"] = level, ["vehicle"] = vehicle,
             ["upgrades"] = new JsonArray((upgrades ?? [1, 1, 1, 1]).Select(u => (JsonNode)u).ToArray()),
             ["cause"] = finished ? "finish" : "crash",
-            ["progress"] = finished ? 1.0 : 0.5, ["completed"] = finished, ["distance"] = distance, ["time"] = time,
-            ["coins"] = coins, ["star1"] = finished, ["star2"] = false, ["star3"] = false,
-            ["refueled"] = 0, ["coasted"] = 0, ["timestamp"] = 1_900_000_000L,
+            ["progress"] = Progress(level, distance), ["completed"] = finished, ["distance"] = distance, ["time"] = time,
+            ["coins"] = coins ?? (duel is null ? 10 : 0), ["star1"] = finished, ["star2"] = false, ["star3"] = false,
+            ["refueled"] = 0, ["coasted"] = 0, ["timestamp"] = (clock?.GetUtcNow() ?? DateTimeOffset.UtcNow).ToUnixTimeSeconds(),
             ["state"] = new JsonObject { ["gems"] = 0, ["coins"] = 0 },
         };
         if (duel is not null) body["duel"] = duel.Value.ToString("D");
         return DeviceInfo(body);
     }
 
-    /// <summary>Posts a ride and returns its UUID and the server's "upload" answer.</summary>
+    /// <summary>The lengths of the game's levels, in metres.</summary>
+    public static readonly IReadOnlyDictionary<string, int> Lengths = new Dictionary<string, int>
+    {
+        ["forest01"] = 500, ["forest02"] = 650, ["forest03"] = 800, ["forest04"] = 950, ["forest05"] = 1100, ["forest06"] = 1400,
+        ["desert01"] = 700, ["desert02"] = 850, ["desert03"] = 1000, ["desert04"] = 1150, ["desert05"] = 1300, ["desert06"] = 1600,
+    };
+
+    public static double Progress(string level, int distance) => Lengths.TryGetValue(level, out var length) ? Math.Min(1.0, (double)distance / length) : 0.5;
+
+    /// <summary>
+    /// Posts a ride and returns its UUID and the server's "upload" answer. The server's clock moves on by the ride's
+    /// time first, as it would while the ride is ridden.
+    /// </summary>
     public async Task<(Guid Ride, bool Upload, JsonObject Reply)> RideAsync(string level, int distance, double time, bool finished = false,
         Guid? duel = null, string vehicle = "jeep", int[]? upgrades = null)
     {
+        clock?.Advance(TimeSpan.FromSeconds(Math.Ceiling(time)));
         var ride = Guid.NewGuid();
         var reply = await PostAsync("/ride", RideBody(ride, level, distance, time, finished, duel, vehicle, upgrades));
         Assert.Equal(200, reply.Status);
@@ -142,6 +155,31 @@ public sealed class TestClient(HttpClient http, Uri master, Uri results)
         var reply = await SendAsync(HttpMethod.Get, $"{Results}/leaderboards/{level}/{scope}" + (ride is null ? "" : $"?ride={ride:D}"));
         Assert.Equal(200, reply.Status);
         return reply.Json;
+    }
+
+    /// <summary>
+    /// The ghost of a ride of <paramref name="distance"/> metres in <paramref name="time"/> seconds on
+    /// <paramref name="level"/>: records of five physics steps (0.1 s) that move on evenly and keep the chassis a
+    /// little above the level's ground, so its path agrees with the ride.
+    /// </summary>
+    public static byte[] GhostOf(string vehicle, int distance, double time, int extraSeconds = 0, string level = "forest01")
+    {
+        var moving = (int)Math.Ceiling(time / 0.1);
+        var records = (int)Math.Ceiling((time + extraSeconds) / 0.1);
+        var ahead = (int)Math.Round(distance / 1.5 * 100 / moving);
+        var ground = LevelGround.Of(level);
+        var bytes = new List<byte>(Ghost(vehicle, 0));
+        long x = 150, y = -20;
+        for (var i = 0; i < records; i++)
+        {
+            var dx = i < moving ? ahead : 0;
+            var target = (long)Math.Round((ground.SurfaceAt((x + dx) / 100.0) + 0.8) * 100);
+            var dy = (int)Math.Clamp(target - y, -127, 127);
+            x += dx;
+            y += dy;
+            bytes.AddRange(new byte[] { 5, (byte)(sbyte)dx, (byte)(sbyte)dy, 0 });
+        }
+        return bytes.ToArray();
     }
 
     /// <summary>A well-formed ghost file: header for the vehicle, then <paramref name="records"/> four-byte records.</summary>
