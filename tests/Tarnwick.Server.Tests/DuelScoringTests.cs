@@ -6,11 +6,12 @@ namespace Tarnwick.Server.Tests;
 public sealed class DuelScoringTests
 {
     [Theory]
-    [InlineData(true, 900, 50.0, true, 900, 61.2, "host")]
-    [InlineData(true, 900, 61.204, true, 900, 61.2, "draw")] // times count to the hundredth
-    [InlineData(false, 950, 30.0, true, 900, 61.2, "guest")] // a crash further on never beats a finisher
-    [InlineData(false, 700, 30.0, false, 600, 20.0, "host")]
-    [InlineData(false, 600, 30.0, false, 600, 20.0, "draw")] // short of the finish the time does not count
+    // forest01 is 500 m long
+    [InlineData(true, 500, 50.0, true, 500, 61.2, "host")]
+    [InlineData(true, 500, 61.204, true, 500, 61.2, "draw")] // times count to the hundredth
+    [InlineData(false, 490, 30.0, true, 500, 61.2, "guest")] // a quicker crash never beats a finisher
+    [InlineData(false, 400, 30.0, false, 300, 20.0, "host")]
+    [InlineData(false, 300, 30.0, false, 300, 20.0, "draw")] // short of the finish the time does not count
     public async Task TheDuelGoesToTheFasterFinisherThenToTheFinisherThenToTheLongerRide(
         bool hostFinished, int hostDistance, double hostTime, bool guestFinished, int guestDistance, double guestTime, string winner)
     {
