@@ -25,6 +25,7 @@ internal static class CommandLine
           --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level)
           --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
           --vehicle ID                the vehicle for --autoplay (when owned)
+          --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go
           --autoplay-duel INVITE|random  the bot rides a duel and prints one JSON line
           --timedemo LEVEL            uncapped rendering while the bot drives; prints one JSON line of frame times
           --measure-startup           print the time from process start to the first interactive frame
@@ -70,6 +71,7 @@ internal static class CommandLine
                     case "--scene": o.scene = Value(); break;
                     case "--autoplay": o.autoplayLevel = Value(); break;
                     case "--vehicle": o.vehicle = Value(); break;
+                    case "--bot": o.bot = Bot(Value(), arg); break;
                     case "--autoplay-duel": o.autoplayDuel = Value(); break;
                     case "--timedemo": o.timedemoLevel = Value(); break;
                     case "--measure-startup": o.measureStartup = true; break;
@@ -93,6 +95,9 @@ internal static class CommandLine
         }
         return o;
     }
+
+    private static string Bot(string value, string option) =>
+        value is "skilled" or "naive" ? value : throw new FormatException(option + " needs skilled or naive, not '" + value + "'");
 
     private static (int, int) Size(string value, string option)
     {

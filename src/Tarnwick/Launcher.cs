@@ -37,7 +37,7 @@ internal static class Launcher
             timedemo = new Timedemo(options.timedemoLevel);
             RideBot.printReport = false;
         }
-        if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle);
+        if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle, options.bot == "naive");
         else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
         var server = EmbeddedServer.StartIfWanted(options);
         SceneManager.LoadScene(first);

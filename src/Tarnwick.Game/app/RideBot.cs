@@ -13,7 +13,9 @@ namespace Tarnwick.Game.App;
 /// <summary>
 /// The built-in rider of <c>--autoplay LEVEL</c>: after a normal start-up it rides that level with the free vehicle
 /// (or an owned <c>--vehicle</c>) by holding the on-screen pedals as a player's finger would, holding go, easing off and tilting to stay
-/// upright, and after the ride has been saved and reported prints one JSON line and quits.
+/// upright, and after the ride has been saved and reported prints one JSON line and quits. The naive rider
+/// (<c>--bot naive</c>) only ever holds go, as a new player does: the rides of the two measure how much a level asks of
+/// its player.
 /// </summary>
 public sealed class RideBot : Behaviour
 {
@@ -40,13 +42,15 @@ public sealed class RideBot : Behaviour
 
     [NonSerialized] public string level = "";
     [NonSerialized] public string? vehicle;
+    /// <summary>Rides holding go and nothing else.</summary>
+    [NonSerialized] public bool naive;
     [NonSerialized] private LevelManager? _manager;
     [NonSerialized] private UIScript? _hud;
     [NonSerialized] private RideDriver? _driver;
     [NonSerialized] private bool _reporting;
 
     /// <summary>Sets the bot up before the start-up runs: it chooses the first scene and waits for that ride.</summary>
-    public static RideBot Install(string level, string? vehicle)
+    public static RideBot Install(string level, string? vehicle, bool naive = false)
     {
         Debug.ConsoleQuiet = true;
         exitCode = 1;
@@ -55,6 +59,7 @@ public sealed class RideBot : Behaviour
         var bot = go.AddComponent<RideBot>();
         bot.level = level;
         bot.vehicle = vehicle;
+        bot.naive = naive;
         Intro.chooseFirstScene = bot.ChooseScene;
         // Nothing would ever end the wait for a ride whose level cannot be loaded.
         SceneManager.sceneLoadFailed -= OnSceneLoadFailed;
@@ -100,7 +105,7 @@ public sealed class RideBot : Behaviour
         if (_hud == null || _hud.levelManager != _manager || _manager.carScript == null || !_manager.playing) return;
         if (_driver == null)
         {
-            _driver = new RideDriver(_manager.carScript);
+            _driver = new RideDriver(_manager.carScript) { naive = naive };
             prepareDriver?.Invoke(_driver);
         }
         var c = _driver.Decide(Time.deltaTime);
@@ -132,6 +137,7 @@ public sealed class RideBot : Behaviour
         var line = JsonSerializer.Serialize(new Dictionary<string, object?>
         {
             ["level"] = manager.level?.identifier ?? level,
+            ["bot"] = naive ? "naive" : "skilled",
             ["cause"] = manager.cause,
             ["distance"] = score.Distance,
             ["time"] = Math.Round(score.Time, 2),

@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     /// <summary>The bot rides this level after a normal start-up.</summary>
     public string? autoplayLevel;
     public string? vehicle;
+    /// <summary>Who rides <see cref="autoplayLevel"/>: "skilled" (eases off and tilts like a practised player) or "naive" (only holds go).</summary>
+    public string bot = "skilled";
     /// <summary>The bot rides a duel with this friend's invite code, or "random".</summary>
     public string? autoplayDuel;
     public string? timedemoLevel;

@@ -20,6 +20,8 @@ public sealed class RideDriver(CarScript car)
     public float downhillSpeed = 9.5f;
     /// <summary>Seconds without progress, with fuel left, after which the bot calls the ride stalled.</summary>
     public float stallTime = 12;
+    /// <summary>Holds go whatever happens, as a player who has not found the other controls yet.</summary>
+    public bool naive;
 
     private readonly Rigidbody2D? _body = car.player?.GetComponent<Rigidbody2D>();
     private TrackProfile? _track;
@@ -38,6 +40,7 @@ public sealed class RideDriver(CarScript car)
         var velocity = _body.velocity;
         var angle = Mathf.WrapAngle(_body.rotation);
         TrackProgress(position, velocity, dt);
+        if (naive) return new Controls(true, false, false, false);
 
         var ground = _track.TryHeight(position.X, out var height) ? position.Y - height : 30;
         var slopeHere = _track.SlopeAt(position.X);

@@ -10,6 +10,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--server", "ftp://example.org/api/simple" }, "http or https")]
     [InlineData(new[] { "--offline", "--server", "http://127.0.0.1:5080/api/simple" }, "exclude each other")]
     [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
+    [InlineData(new[] { "--bot" }, "--bot needs a value")]
+    [InlineData(new[] { "--bot", "expert" }, "skilled or naive, not 'expert'")]
+    [InlineData(new[] { "--bot", "Naive" }, "skilled or naive, not 'Naive'")]
     public void Wrong_arguments_are_refused_with_a_message(string[] args, string message)
     {
         Assert.Null(Tarnwick.CommandLine.Parse(args, out var error));
@@ -21,11 +24,18 @@ public sealed class CommandLineTests
     {
         var o = Tarnwick.CommandLine.Parse(
             ["--headless", "--frames", "40", "--screenshot", "a.png", "--at-frame", "30", "--data-dir", "d", "--cache-dir", "c",
-             "--autoplay", "forest01", "--vehicle", "jeep", "--server", "http://127.0.0.1:5080/api/simple/", "--url", "https://x/i/ABC"],
+             "--autoplay", "forest01", "--vehicle", "jeep", "--bot", "naive", "--server", "http://127.0.0.1:5080/api/simple/", "--url", "https://x/i/ABC"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal((true, 40, "a.png", 30, "d", "c"), (o.headless, o.frames!.Value, o.screenshotPath!, o.screenshotFrame, o.dataDir!, o.cacheDir!));
-        Assert.Equal(("forest01", "jeep", "http://127.0.0.1:5080/api/simple", "https://x/i/ABC"), (o.autoplayLevel!, o.vehicle!, o.serverUrl!, o.url!));
+        Assert.Equal(("forest01", "jeep", "naive", "http://127.0.0.1:5080/api/simple", "https://x/i/ABC"), (o.autoplayLevel!, o.vehicle!, o.bot, o.serverUrl!, o.url!));
+    }
+
+    [Fact]
+    public void The_skilled_bot_rides_unless_told_otherwise()
+    {
+        Assert.Equal("skilled", Tarnwick.CommandLine.Parse(["--autoplay", "forest01"], out _)!.bot);
+        Assert.Contains("--bot skilled|naive", Tarnwick.CommandLine.Help);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public sealed class AutoplayTests : IDisposable
         using var json = JsonDocument.Parse(line);
         var ride = json.RootElement;
         Assert.Equal("forest01", ride.GetProperty("level").GetString());
+        Assert.Equal("skilled", ride.GetProperty("bot").GetString());
         Assert.Equal("finish", ride.GetProperty("cause").GetString());
         Assert.Equal(500, ride.GetProperty("distance").GetInt32());
         Assert.True(ride.GetProperty("stars")[0].GetBoolean());
@@ -33,6 +34,18 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void The_naive_bot_rides_the_level_and_its_line_says_which_bot_rode()
+    {
+        var (code, lines) = Play("forest01", "naive");
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(Assert.Single(lines));
+        var ride = json.RootElement;
+        Assert.Equal(("forest01", "naive"), (ride.GetProperty("level").GetString(), ride.GetProperty("bot").GetString()));
+        Assert.Contains(ride.GetProperty("cause").GetString(), new[] { "finish", "crash", "fuel" });
+    }
+
+    [Fact]
     public void An_unknown_level_is_refused_without_a_ride()
     {
         var (code, lines) = Play("moon01");
@@ -41,13 +54,13 @@ public sealed class AutoplayTests : IDisposable
         Assert.Empty(lines);
     }
 
-    private (int code, string[] lines) Play(string level)
+    private (int code, string[] lines) Play(string level, string bot = "skilled")
     {
         var output = new StringWriter();
         Console.SetOut(output);
         var options = new LaunchOptions
         {
-            headless = true, offline = true, autoplayLevel = level,
+            headless = true, offline = true, autoplayLevel = level, bot = bot,
             dataDir = _world.dataFolder, cacheDir = _world.cacheFolder, frames = 200 * 60,
         };
         var code = Tarnwick.Launcher.Run(options);

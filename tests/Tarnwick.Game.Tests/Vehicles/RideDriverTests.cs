@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Tests.World;
+
+namespace Tarnwick.Game.Tests.Vehicles;
+
+/// <summary>The bots' decisions in the moments that tell a practised player from one who only holds go.</summary>
+public class RideDriverTests
+{
+    public static TheoryData<string, float, float, bool, RideDriver.Controls> Moments => new()
+    {
+        // Nose high in the air: the skilled rider drops it with stop; holding go would lift it further.
+        { "nose up in the air", 8, 45, false, new(false, true, false, false) },
+        { "nose up in the air", 8, 45, true, new(true, false, false, false) },
+        // Nose down in the air: go lifts it, for both.
+        { "nose down in the air", 8, -50, false, new(true, false, false, false) },
+        { "nose down in the air", 8, -50, true, new(true, false, false, false) },
+        // Rearing up on the ground: the skilled rider lets go of the throttle before the vehicle flips.
+        { "rearing on the ground", 0.1f, 40, false, new(false, false, false, false) },
+        { "rearing on the ground", 0.1f, 40, true, new(true, false, false, false) },
+        // Level on flat ground: full throttle.
+        { "level on the ground", 0.1f, 0, false, new(true, false, false, false) },
+        { "level on the ground", 0.1f, 0, true, new(true, false, false, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Each_rider_decides_as_expected(string moment, float height, float angle, bool naive, RideDriver.Controls expected)
+    {
+        using var world = new GameWorld();
+        GameWorld.Flat(-50, 300);
+        var car = Jeep.Spawn(new Vector2(0, height));
+        var chassis = car.Chassis();
+        chassis.rotation = angle;
+        chassis.angularVelocity = 0;
+        var driver = new RideDriver(car) { naive = naive };
+
+        Assert.True(expected == driver.Decide(1 / 60f), moment + (naive ? " (naive)" : " (skilled)"));
+    }
+
+    [Fact]
+    public void A_naive_rider_that_makes_no_progress_is_called_stalled()
+    {
+        using var world = new GameWorld();
+        GameWorld.Flat(-50, 300);
+        GameWorld.Terrain([new(3, -1), new(3, 30)], name: "wall");
+        var car = Jeep.Spawn(new Vector2(0, 0.1f));
+        var driver = new RideDriver(car) { naive = true, stallTime = 2 };
+
+        for (var step = 0; step < 60 * 4 && !driver.stalled; step++)
+        {
+            var c = driver.Decide(1 / 60f);
+            world.Drive(car, 1, go: c.go, stop: c.stop);
+        }
+
+        Assert.True(driver.stalled, "ended at x " + car.Chassis().position.X);
+    }
+}
