@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Rides every level with both bots, headless and offline, and prints one row a ride:
 
-    level  bot  cause  distance  time  stars
+    level  bot  cause  distance  time  coins  fuel  stars
+
+(fuel is the lowest the tank fell to during the ride, 1 being full.)
 
 The skilled bot drives as a practised player (eases off, tilts to land); the naive bot only holds go. Together they
 show how much each level asks of its player. Every ride starts from fresh data and cache folders, so nothing earned
@@ -55,7 +57,7 @@ def main():
         sys.exit("bot-table: build the game first (dotnet build -c Release Tarnwick.sln); there is no " + GAME)
     chosen = args.levels.split(",") if args.levels else levels()
     bots = args.bots.split(",")
-    print("%-10s %-8s %-6s %8s %8s %6s  %s" % ("level", "bot", "cause", "distance", "time", "coins", "stars"))
+    print("%-10s %-8s %-6s %8s %8s %6s %5s  %s" % ("level", "bot", "cause", "distance", "time", "coins", "fuel", "stars"))
     for level in chosen:
         for bot in bots:
             r = ride(level, bot)
@@ -63,8 +65,9 @@ def main():
                 print(json.dumps(r))
                 continue
             stars = "".join("*" if s else "." for s in r["stars"])
-            print("%-10s %-8s %-6s %8s %8.2f %6d  %s (%d)" % (
-                level, bot, r["cause"], r["distance"], r["time"], r.get("coins", 0), stars, sum(r["stars"])), flush=True)
+            print("%-10s %-8s %-6s %8s %8.2f %6d %5.2f  %s (%d)" % (
+                level, bot, r["cause"], r["distance"], r["time"], r.get("coins", 0), r.get("lowestFuel", 1), stars,
+                sum(r["stars"])), flush=True)
 
 
 if __name__ == "__main__":

@@ -48,6 +48,7 @@ public sealed class RideBot : Behaviour
     [NonSerialized] private UIScript? _hud;
     [NonSerialized] private RideDriver? _driver;
     [NonSerialized] private bool _reporting;
+    [NonSerialized] private float _lowestFuel = 1;
 
     /// <summary>Sets the bot up before the start-up runs: it chooses the first scene and waits for that ride.</summary>
     public static RideBot Install(string level, string? vehicle, bool naive = false)
@@ -108,6 +109,7 @@ public sealed class RideBot : Behaviour
             _driver = new RideDriver(_manager.carScript) { naive = naive };
             prepareDriver?.Invoke(_driver);
         }
+        _lowestFuel = MathF.Min(_lowestFuel, _manager.carScript.remainingFuel);
         var c = _driver.Decide(Time.deltaTime);
         _hud.Press(c.go, c.stop, c.tiltForwards, c.tiltBackwards);
         if (_driver.stalled || _manager.racingTime > RideTimeLimit)
@@ -142,6 +144,8 @@ public sealed class RideBot : Behaviour
             ["distance"] = score.Distance,
             ["time"] = Math.Round(score.Time, 2),
             ["coins"] = manager.coins,
+            // How close the ride came to running dry (1 full tank): what tells whether fuel decided it.
+            ["lowestFuel"] = Math.Round(MathF.Min(_lowestFuel, manager.carScript?.remainingFuel ?? 1), 2),
             ["stars"] = new[] { score.Star1, score.Star2, score.Star3 },
             ["physicsSteps"] = manager.physicsSteps,
             ["reported"] = manager.rideReported,

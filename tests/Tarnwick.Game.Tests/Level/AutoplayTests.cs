@@ -21,6 +21,8 @@ public sealed class AutoplayTests : IDisposable
         var ride = json.RootElement;
         Assert.Equal("forest01", ride.GetProperty("level").GetString());
         Assert.Equal("skilled", ride.GetProperty("bot").GetString());
+        // A ride burns fuel; the line tells how low the tank fell, never below empty.
+        Assert.InRange(ride.GetProperty("lowestFuel").GetDouble(), 0, 0.99);
         Assert.Equal("finish", ride.GetProperty("cause").GetString());
         Assert.Equal(500, ride.GetProperty("distance").GetInt32());
         Assert.True(ride.GetProperty("stars")[0].GetBoolean());
