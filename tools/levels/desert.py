@@ -1,21 +1,19 @@
 #!/usr/bin/env python3
 """Writes the desert world's level scenes, content/Scenes/desert01.json ... desert06.json.
 
-The desert is built like the forest (see forest.py, whose level builder it uses) but from long dunes: each level
+The desert is built like the forest (see forest.py, whose level builder it uses, and which writes the level files) but from long dunes: each level
 is a row of crests and troughs drawn from its seed, with jumps over gaps on the later levels, on sand, under its own sky and among cacti
 (the pictures are painted by DesertArt in the game). The JSON written here is committed and is what the game reads; run this script
 again after changing a description:
 
     python3 tools/levels/desert.py
 """
-import json
-import math
 import os
 import random
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from forest import Level, SCENES, METERS_PER_UNIT  # noqa: E402
+from forest import Level, METERS_PER_UNIT, write  # noqa: E402
 
 LOOK = {
     "ground": "Desert Ground", "sky": "Desert Sky", "sky_color": [0.98, 0.8, 0.55, 1], "trees": 0.3,
@@ -65,12 +63,12 @@ def dunes(length_m, seed, height, rise, gaps=()):
     return sorted(keys)
 
 
-def level(seed, length, coins, height, rise, checkpoints, gap_metres=()):
+def level(seed, length, coins, time, height, rise, checkpoints, gap_metres=()):
     gaps = [m / METERS_PER_UNIT for m in gap_metres]
     end = length / METERS_PER_UNIT
     plan = dict(LOOK)
     plan.update({
-        "seed": seed, "length": length, "coins": coins,
+        "seed": seed, "length": length, "coins": coins, "time": time,
         "keys": dunes(length, seed, height, rise, gaps),
         "gaps": [(round(g, 1), round(g + 5, 1)) for g in gaps],
         "fuel": [round(x, 1) for x in frange(110, end - 60, 115)],
@@ -94,28 +92,22 @@ def near(x, gaps):
 
 LEVELS = {
     # Low dunes: speed on the flat, air over the crests.
-    "desert01": level(11, 700, 3000, 3.0, 4.0, [230, 460]),
+    "desert01": level(11, 700, 3000, 60, 3.0, 4.0, [230, 460]),
     # Taller dunes and a long rise.
-    "desert02": level(12, 850, 3500, 3.6, 8.0, [280, 560]),
+    "desert02": level(12, 850, 3500, 70, 3.6, 8.0, [280, 560]),
     # The first jump across a sand pit.
-    "desert03": level(13, 1000, 4000, 3.8, 10.0, [330, 660], gap_metres=[420]),
+    "desert03": level(13, 1000, 4000, 85, 3.8, 10.0, [330, 660], gap_metres=[420]),
     # Big dunes all the way.
-    "desert04": level(14, 1150, 4500, 4.4, 12.0, [380, 760]),
+    "desert04": level(14, 1150, 4500, 100, 4.4, 12.0, [380, 760]),
     # Two jumps.
-    "desert05": level(15, 1300, 5000, 4.2, 14.0, [430, 860], gap_metres=[390, 900]),
+    "desert05": level(15, 1300, 5000, 115, 4.2, 14.0, [430, 860], gap_metres=[390, 900]),
     # The desert's last level: long, high and with three jumps.
-    "desert06": level(16, 1600, 6000, 4.4, 16.0, [480, 960], gap_metres=[420, 860, 1300]),
+    "desert06": level(16, 1600, 6000, 140, 4.4, 16.0, [480, 960], gap_metres=[420, 860, 1300]),
 }
 
 
 def main():
-    os.makedirs(SCENES, exist_ok=True)
-    for name, plan in LEVELS.items():
-        scene = DesertLevel(plan).build()
-        with open(os.path.join(SCENES, name + ".json"), "w") as f:
-            json.dump(scene, f, separators=(",", ":"))
-            f.write("\n")
-        print(name, "written")
+    write(LEVELS, "desert", DesertLevel)
 
 
 if __name__ == "__main__":

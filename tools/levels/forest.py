@@ -2,8 +2,9 @@
 """Writes the forest world's level scenes, content/Scenes/forest01.json ... forest06.json.
 
 Each level is described below as a few lists: the ground's key heights (a smooth curve is drawn through them),
-gaps the vehicle jumps over, ceilings overhead, fuel cans, coin runs and the two checkpoints. The JSON written here
-is committed and is what the game reads; run this script again after changing a description:
+ramp jumps and gaps the vehicle jumps over, ceilings overhead, fuel cans, coin runs and the two checkpoints, with
+the level's length, coin target and time goal, which it also writes to content/Levels. The JSON written here is
+committed and is what the game reads; run this script again after changing a description:
 
     python3 tools/levels/forest.py
 """
@@ -14,6 +15,7 @@ import random
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 SCENES = os.path.join(ROOT, "content", "Scenes")
+LEVEL_FILES = os.path.join(ROOT, "content", "Levels")
 METERS_PER_UNIT = 1.5
 STEP = 0.5  # distance between terrain points, world units
 
@@ -70,12 +72,40 @@ def placed(template, name, x, y):
     return {"template": "Level Parts/" + template, "name": name, "position": [round(x, 3), round(y, 3), 0]}
 
 
+def base_height(keys, x):
+    """Height at x on the straight lines between the keys (for placing a feature on the ground as authored)."""
+    for (x0, y0), (x1, y1) in zip(keys, keys[1:]):
+        if x0 <= x <= x1:
+            return y0 + (y1 - y0) * (x - x0) / (x1 - x0) if x1 != x0 else y0
+    return keys[-1][1] if x > keys[-1][0] else keys[0][1]
+
+
+def jump(keys, x, rise, gap, drop, run=14.0, landing=26.0):
+    """The keys with a ramp jump spliced in at x: a level run-up, a ramp that steepens to a lip `rise` above the
+    run-up (about 30 degrees at the lip), a gap of `gap` units, and a landing `drop` below the lip that falls away
+    along the path of a vehicle coming down, then eases out onto the ground beyond. At full speed a vehicle is a
+    second or more in the air: long enough for an untended nose to come up too far."""
+    h = base_height(keys, x - run - 6)
+    out = base_height(keys, x + gap + landing + 4)
+    kept = [k for k in keys if not (x - run - 6 < k[0] < x + gap + landing + 4)]
+    top = h + rise
+    land = top - drop
+    kept += [(x - run - 6, h), (x - run, h), (x - run * 0.5, h + rise * 0.22), (x - run * 0.2, h + rise * 0.6), (x, top),
+             (x + gap, land), (x + gap + 5, land - 2.2), (x + gap + 11, land - 4.2),
+             (x + gap + landing * 0.75, (land - 4.6 + out) / 2), (x + gap + landing, out)]
+    return sorted((round(a, 2), round(b, 2)) for a, b in kept), (round(x, 2), round(x + gap, 2))
+
+
 class Level:
     def __init__(self, desc):
         self.desc = desc
         self.length_units = desc["length"] / METERS_PER_UNIT + 0.01
-        self.keys = desc["keys"]
-        self.gaps = desc.get("gaps", [])
+        self.keys = list(desc["keys"])
+        self.gaps = list(desc.get("gaps", []))
+        for x, rise, gap, drop in desc.get("jumps", []):
+            self.keys, g = jump(self.keys, x, rise, gap, drop)
+            self.gaps.append(g)
+        self.gaps.sort()
         self.random = random.Random(desc["seed"])
 
     def ground(self, x):
@@ -255,7 +285,7 @@ class Level:
 LEVELS = {
     # Gentle rolling hills to learn the pedals.
     "forest01": {
-        "seed": 1, "length": 500, "coins": 2500,
+        "seed": 1, "length": 500, "coins": 2500, "time": 37,
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (16, 0), (32, 1.4), (46, 0.4), (62, 2.8), (78, 1.0), (94, 3.6),
                  (110, 2.0), (126, 4.6), (142, 3.0), (160, 2.2), (176, 4.8), (192, 6.8), (208, 5.0), (224, 3.4), (240, 5.2),
                  (256, 4.2), (272, 6.6), (288, 8.4), (304, 6.6), (320, 6.0), (334, 6.0), (360, 6.0), (372, 9), (384, 14)],
@@ -265,7 +295,7 @@ LEVELS = {
     },
     # Longer climbs and a first little kicker.
     "forest02": {
-        "seed": 2, "length": 650, "coins": 3000, "trees": 0.6,
+        "seed": 2, "length": 650, "coins": 3000, "time": 48, "trees": 0.6,
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (52, 1.0), (70, 5.0), (88, 2.5), (104, 4.0),
                  (118, 7.5), (124, 8.6), (140, 3.5), (160, 2.5), (182, 7.0), (200, 9.5), (220, 6.0), (240, 4.5), (258, 8.0),
                  (276, 11.0), (296, 8.0), (312, 6.0), (330, 9.0), (348, 12.5), (356, 13.4), (372, 8.5), (392, 7.0),
@@ -277,7 +307,7 @@ LEVELS = {
     },
     # A valley to cross and a first gap to jump.
     "forest03": {
-        "seed": 3, "length": 800, "coins": 3500, "ground": "Forest Ground", "trees": 0.55,
+        "seed": 3, "length": 800, "coins": 3500, "time": 57, "ground": "Forest Ground", "trees": 0.55,
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (34, 2.0), (50, 0.5), (68, 3.5), (86, 1.5),
                  (100, -2.0), (114, -7.5), (128, -9.0), (142, -7.0), (156, -1.5), (170, 2.5), (184, 4.0), (200, 3.0),
                  (216, 5.5), (226, 6.8), (235, 8.0), (241, 9.6), (247, 7.0), (254, 5.5), (264, 3.6), (282, 4.5), (300, 7.0), (318, 5.0),
@@ -291,7 +321,7 @@ LEVELS = {
     },
     # Under the rocks: a low ceiling over a bumpy stretch, steeper hills after it.
     "forest04": {
-        "seed": 4, "length": 950, "coins": 4000, "ground": "Deep Forest Ground", "trees": 0.75,
+        "seed": 4, "length": 950, "coins": 4000, "time": 69, "ground": "Deep Forest Ground", "trees": 0.75,
         "tree_tint": [0.8, 0.88, 0.82, 1], "near_tint": [0.85, 0.92, 0.88, 1],
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (54, 1.0), (72, 4.0), (90, 2.5),
                  (106, 3.5), (122, 2.0), (138, 3.0), (154, 1.5), (170, 2.5), (186, 4.0), (204, 7.5), (222, 11.0),
@@ -308,7 +338,7 @@ LEVELS = {
     },
     # Two valleys, a long climb and a jump onto the ridge.
     "forest05": {
-        "seed": 5, "length": 1100, "coins": 4500, "ground": "Autumn Ground", "trees": 0.6, "sky": "Dusk Sky",
+        "seed": 5, "length": 1100, "coins": 4500, "time": 78, "ground": "Autumn Ground", "trees": 0.6, "sky": "Dusk Sky",
         "sky_color": [0.55, 0.55, 0.75, 1], "tree_tint": [1, 0.86, 0.6, 1], "near_tint": [0.95, 0.8, 0.6, 1], "far_tint": [0.85, 0.75, 0.8, 1],
         "dust": [0.55, 0.4, 0.25, 0.8],
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.0), (54, 0.5), (72, 3.5), (90, 1.5),
@@ -327,7 +357,7 @@ LEVELS = {
     },
     # The forest's last level: everything once more, longer.
     "forest06": {
-        "seed": 6, "length": 1400, "coins": 5000, "ground": "Deep Forest Ground", "trees": 0.7,
+        "seed": 6, "length": 1400, "coins": 5000, "time": 105, "ground": "Deep Forest Ground", "trees": 0.7,
         "tree_tint": [0.85, 0.92, 0.85, 1],
         "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (54, 1.0), (72, 4.5), (90, 2.0),
                  (108, 5.5), (126, 3.0), (138, 3.6), (146, 5.0), (151, 6.6), (157, 4.0), (163, 2.8), (172, 1.4), (184, 0.5), (200, -3.5), (214, -8.5),
@@ -348,14 +378,31 @@ LEVELS = {
 }
 
 
-def main():
+def write_level_file(name, desc, world, last):
+    """The level's asset: what the menus, the stars and the server know of it (length, coin target, time goal)."""
+    level = {"world": {"asset": "Worlds/" + world}, "identifier": name, "label": str(int(name[-2:])), "last": last,
+             "coins": desc["coins"], "length": desc["length"], "targetTime": desc["time"]}
+    if last:
+        level["checkpoint1"], level["checkpoint2"] = desc["checkpoints"]
+    with open(os.path.join(LEVEL_FILES, name + ".json"), "w") as f:
+        json.dump(level, f, indent=2)
+        f.write("\n")
+
+
+def write(levels, world, build):
     os.makedirs(SCENES, exist_ok=True)
-    for name, desc in LEVELS.items():
-        scene = Level(desc).build()
+    last = list(levels)[-1]
+    for name, desc in levels.items():
+        scene = build(desc).build()
         with open(os.path.join(SCENES, name + ".json"), "w") as f:
             json.dump(scene, f, separators=(",", ":"))
             f.write("\n")
+        write_level_file(name, desc, world, name == last)
         print(name, "written")
+
+
+def main():
+    write(LEVELS, "forest", Level)
 
 
 if __name__ == "__main__":
