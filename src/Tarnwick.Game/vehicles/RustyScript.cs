@@ -36,6 +36,13 @@ public class RustyScript : CarScript
     public float minVehicleAngularDamping = 0.2f, deltaVehicleAngluarDamping = 1;
     private float angularForceInAir;
     public float minAngularForceInAir = 0.25f, deltaAngularForceInAir = 1;
+    /// <summary>
+    /// Tilt torque with a wheel on the ground (four-button controls). On the ground the springs and the vehicle's
+    /// weight hold it level, so turning it visibly takes many times the torque that turns it in the air: about the
+    /// weight's lever over the rear axle, enough to lift the front wheel slowly. None (0) tilts with the air torque.
+    /// </summary>
+    public float minAngularForceOnGround, deltaAngularForceOnGround;
+    private float angularForceOnGround;
     /// <summary>Chassis centre-of-mass offset at full suspension upgrade.</summary>
     public Vector2 centerOfMassDelta;
     public float minWheelFriction = 0.3f, maxWheelFriction = 0.9f;
@@ -48,6 +55,8 @@ public class RustyScript : CarScript
 
     /// <summary>Tilt torque of the current suspension upgrade.</summary>
     public float AngularForceInAir => angularForceInAir;
+    /// <summary>Tilt torque on the ground of the current suspension upgrade.</summary>
+    public float AngularForceOnGround => angularForceOnGround;
     public JointMotor2D RearEngineForward => rearEngineForward;
     public JointMotor2D FrontEngineForward => frontEngineForward;
     public JointMotor2D StopEngine => stopEngine;
@@ -138,6 +147,7 @@ public class RustyScript : CarScript
         }
 
         angularForceInAir = minAngularForceInAir + deltaAngularForceInAir * s;
+        angularForceOnGround = minAngularForceOnGround > 0 ? minAngularForceOnGround + deltaAngularForceOnGround * s : angularForceInAir;
         if (vehicleRigidBody != null)
         {
             vehicleRigidBody.angularDrag = minVehicleAngularDamping + deltaVehicleAngluarDamping * s;
@@ -191,8 +201,9 @@ public class RustyScript : CarScript
             if (v.X > 1) SetMotors(stopEngine, stopEngineMax);
             else accelerating = true;
         }
-        if (tiltForwards) vehicleRigidBody!.AddTorque(-angularForceInAir);
-        if (tiltBackwards) vehicleRigidBody!.AddTorque(angularForceInAir);
+        var tilt = vehicleOnGround ? angularForceOnGround : angularForceInAir;
+        if (tiltForwards) vehicleRigidBody!.AddTorque(-tilt);
+        if (tiltBackwards) vehicleRigidBody!.AddTorque(tilt);
     }
 
     private void TwoPedals(Vector2 v, ref bool accelerating)

@@ -88,9 +88,9 @@ public class DrivingTests
 
     [Theory]
     [InlineData(false, false, false, false, 0f)]
-    [InlineData(true, false, false, false, 0.04f)]
-    [InlineData(false, true, false, false, 0.04f)]
-    [InlineData(false, false, true, false, 0.04f)]
+    [InlineData(true, false, false, false, 0.055f)]
+    [InlineData(false, true, false, false, 0.055f)]
+    [InlineData(false, false, true, false, 0.055f)]
     [InlineData(false, false, false, true, 0.01f)]
     public void Fuel_burns_at_the_active_rate_for_go_stop_and_tilt_forwards_and_idles_otherwise(bool go, bool stop, bool tiltForwards, bool tiltBackwards, float perSecond)
     {

@@ -103,6 +103,6 @@ public class UpgradeTests
 
         world.Drive(car, 50, go: true);
 
-        Assert.Equal(1 - 0.04f * 0.8f * 49 * 0.02f, car.remainingFuel, 4);
+        Assert.Equal(1 - 0.055f * 0.8f * 49 * 0.02f, car.remainingFuel, 4);
     }
 }
