@@ -71,7 +71,9 @@ public static class PlayerStateFile
                 w.Write(level);
                 w.Write(unchecked((byte)(int)(score.Progress * 255f)));
                 w.Write(unchecked((short)score.Distance));
-                w.Write((int)(score.Time * 100f));
+                // Hundredths, cut off; a ride's time is already a whole number of them, and the float just below
+                // one (33.6 is 33.599998) must not lose it.
+                w.Write((int)(score.Time * 100f + 1e-3f));
                 w.Write(Flags(score));
             }
 

@@ -69,6 +69,7 @@ public class PlayerStateFileTests
     [InlineData(0.5f, 500, 60f, 127, 500, 6000, 0.49803922f, 500, 60f)]
     [InlineData(0f, 32767, 12.345f, 0, 32767, 1234, 0f, 32767, 12.34f)]
     [InlineData(0f, 40000, 0.999f, 0, -25536, 99, 0f, -25536, 0.99f)]
+    [InlineData(1.0f, 500, 33.6f, 255, 500, 3360, 1.0f, 500, 33.6f)]
     public void Scores_are_quantised_to_the_fields_of_the_file(float progress, int distance, float time,
         byte storedProgress, short storedDistance, int storedTime, float readProgress, int readDistance, float readTime)
     {
