@@ -72,40 +72,106 @@ def placed(template, name, x, y):
     return {"template": "Level Parts/" + template, "name": name, "position": [round(x, 3), round(y, 3), 0]}
 
 
-def base_height(keys, x):
-    """Height at x on the straight lines between the keys (for placing a feature on the ground as authored)."""
-    for (x0, y0), (x1, y1) in zip(keys, keys[1:]):
-        if x0 <= x <= x1:
-            return y0 + (y1 - y0) * (x - x0) / (x1 - x0) if x1 != x0 else y0
-    return keys[-1][1] if x > keys[-1][0] else keys[0][1]
+class Course:
+    """A level's ground drawn from the start onwards, one feature after another, each from where the last ended.
+    It gives the keys and gaps of a level description, and where the features are (for fuel cans and coins):
+
+        c = Course()
+        c.hills(16, [2.5, -1.0, 3.0])              # a crest or trough every 16 units, each this much above the last
+        c.jump(rise=2.4, gap=6, drop=7, run=6)     # a kicker, a gap, a landing far below that falls away
+        c.finish(533)                              # level to the finish line and the wall beyond it
+    """
+
+    def __init__(self):
+        self.keys = [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0)]
+        self.gaps = []
+        self.x, self.y = 18.0, 0.0
+        self.landings = []  # (from, to): ground a jumping vehicle flies over
+
+    def to(self, dx, dy):
+        self.x, self.y = round(self.x + dx, 2), round(self.y + dy, 2)
+        self.keys.append((self.x, self.y))
+        return self
+
+    def hills(self, spacing, heights):
+        """Crests and troughs `spacing` apart, each `height` above (or below) the last point."""
+        for h in heights:
+            self.to(spacing, h)
+        return self
+
+    def climb(self, length, rise, steps=4):
+        """A long climb (or descent) in even steps; steep when rise is a large part of length."""
+        for _ in range(steps):
+            self.to(length / steps, rise / steps)
+        return self
+
+    def bumps(self, count, spacing=4.0, height=1.0):
+        """Short sharp bumps: at speed each one throws the vehicle up, nose first."""
+        for _ in range(count):
+            self.to(spacing / 2, height).to(spacing / 2, -height)
+        return self
+
+    def jump(self, rise, gap, drop, run=9.0):
+        """A level run-up, a ramp rising `rise` over `run` units to a lip, a gap, and a landing `drop` below the lip
+        that falls away steeply along the path of a vehicle coming down and then eases out. At speed a vehicle is a
+        second or more in the air: long enough for a nose left to itself (or lifted by holding go) to come up too far."""
+        self.to(6, 0)
+        self.to(run * 0.5, rise * 0.25).to(run * 0.3, rise * 0.4).to(run * 0.2, rise * 0.35)
+        lip = self.x
+        self.x += gap
+        self.gaps.append((round(lip, 2), round(self.x, 2)))
+        self.y -= drop
+        self.keys.append((round(self.x, 2), round(self.y, 2)))
+        self.to(5, -2.0).to(6, -1.6).to(7, -0.6).to(8, 0)
+        self.landings.append((lip, self.x))
+        return self
+
+    def finish(self, end_units):
+        """Level to the finish line and on, then a wall that stops the run-out."""
+        if end_units - 14 > self.x:
+            self.to(end_units - 14 - self.x, 0)
+        for dx, dy in ((14 + 12 - 0, 0), (26, 0), (12, 3), (12, 5)):
+            self.to(dx, dy)
+        return self
+
+    def describe(self):
+        return {"keys": self.keys, "gaps": self.gaps}
 
 
-def jump(keys, x, rise, gap, drop, run=14.0, landing=26.0):
-    """The keys with a ramp jump spliced in at x: a level run-up, a ramp that steepens to a lip `rise` above the
-    run-up (about 30 degrees at the lip), a gap of `gap` units, and a landing `drop` below the lip that falls away
-    along the path of a vehicle coming down, then eases out onto the ground beyond. At full speed a vehicle is a
-    second or more in the air: long enough for an untended nose to come up too far."""
-    h = base_height(keys, x - run - 6)
-    out = base_height(keys, x + gap + landing + 4)
-    kept = [k for k in keys if not (x - run - 6 < k[0] < x + gap + landing + 4)]
-    top = h + rise
-    land = top - drop
-    kept += [(x - run - 6, h), (x - run, h), (x - run * 0.5, h + rise * 0.22), (x - run * 0.2, h + rise * 0.6), (x, top),
-             (x + gap, land), (x + gap + 5, land - 2.2), (x + gap + 11, land - 4.2),
-             (x + gap + landing * 0.75, (land - 4.6 + out) / 2), (x + gap + landing, out)]
-    return sorted((round(a, 2), round(b, 2)) for a, b in kept), (round(x, 2), round(x + gap, 2))
+def laid_out(course, length, fuel, coin_every=40.0, coin_from=24.0, **desc):
+    """A level description from a course: its keys and gaps, a fuel can at each of the `fuel` positions (moved on
+    past any landing they would fall in, where a vehicle flies over them), and a coin run every `coin_every` units
+    on the ground, none over a gap or a landing."""
+    end = length / METERS_PER_UNIT
+    course.finish(end)
+
+    def clear(x, margin=0.0):
+        return all(not (a - margin <= x <= b + margin) for a, b in course.landings)
+
+    cans = []
+    for x in fuel:
+        for a, b in course.landings:
+            if a - 2 <= x <= b + 2:
+                x = b + 3
+        cans.append(round(x, 1))
+    runs = []
+    x = coin_from
+    while x + 8 < end - 6:
+        if clear(x, 3) and clear(x + 8, 3):
+            runs.append((round(x, 1), round(x + 8, 1), 6))
+        x += coin_every
+    out = dict(course.describe())
+    out.update({"length": length, "fuel": cans, "coin_runs": runs})
+    out.update(desc)
+    return out
 
 
 class Level:
     def __init__(self, desc):
         self.desc = desc
         self.length_units = desc["length"] / METERS_PER_UNIT + 0.01
-        self.keys = list(desc["keys"])
-        self.gaps = list(desc.get("gaps", []))
-        for x, rise, gap, drop in desc.get("jumps", []):
-            self.keys, g = jump(self.keys, x, rise, gap, drop)
-            self.gaps.append(g)
-        self.gaps.sort()
+        self.keys = desc["keys"]
+        self.gaps = desc.get("gaps", [])
         self.random = random.Random(desc["seed"])
 
     def ground(self, x):
@@ -306,75 +372,59 @@ LEVELS = {
         "checkpoints": [220, 440],
     },
     # A valley to cross and a first gap to jump.
-    "forest03": {
-        "seed": 3, "length": 800, "coins": 3500, "time": 57, "ground": "Forest Ground", "trees": 0.55,
-        "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (34, 2.0), (50, 0.5), (68, 3.5), (86, 1.5),
-                 (100, -2.0), (114, -7.5), (128, -9.0), (142, -7.0), (156, -1.5), (170, 2.5), (184, 4.0), (200, 3.0),
-                 (216, 5.5), (226, 6.8), (235, 8.0), (241, 9.6), (247, 7.0), (254, 5.5), (264, 3.6), (282, 4.5), (300, 7.0), (318, 5.0),
-                 (336, 3.5), (354, 6.5), (372, 9.5), (392, 7.0), (410, 5.0), (428, 7.5), (446, 10.0), (464, 8.0),
-                 (482, 7.0), (500, 8.5), (520, 9.0), (534, 9.0), (560, 9.0), (572, 12), (584, 17)],
-        "gaps": [(241, 246)],
-        "fuel": [130, 250, 370, 470],
-        "coin_runs": [(24, 32, 5), (64, 72, 5), (106, 132, 9), (160, 168, 5), (212, 222, 6), (239, 249, 6, 1.8),
-                      (290, 300, 6), (340, 348, 5), (380, 390, 6), (430, 440, 6), (486, 496, 6), (516, 526, 6)],
-        "checkpoints": [265, 530],
-    },
-    # Under the rocks: a low ceiling over a bumpy stretch, steeper hills after it.
-    "forest04": {
-        "seed": 4, "length": 950, "coins": 4000, "time": 69, "ground": "Deep Forest Ground", "trees": 0.75,
-        "tree_tint": [0.8, 0.88, 0.82, 1], "near_tint": [0.85, 0.92, 0.88, 1],
-        "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (54, 1.0), (72, 4.0), (90, 2.5),
-                 (106, 3.5), (122, 2.0), (138, 3.0), (154, 1.5), (170, 2.5), (186, 4.0), (204, 7.5), (222, 11.0),
-                 (240, 8.0), (256, 5.0), (274, 8.5), (292, 12.5), (308, 10.0), (324, 7.0), (342, 9.0), (360, 13.0),
-                 (368, 14.0), (384, 9.0), (402, 7.5), (420, 10.0), (440, 14.5), (458, 11.0), (476, 9.0), (496, 12.0),
-                 (516, 15.5), (534, 12.0), (552, 10.0), (572, 12.5), (592, 14.0), (612, 13.0), (634, 13.0), (660, 13.0),
-                 (672, 16), (684, 21)],
-        "ceilings": [(98, 176, 5.2)],
-        "fuel": [120, 240, 350, 460, 560],
-        "coin_runs": [(24, 32, 5), (66, 74, 5), (110, 120, 6), (140, 150, 6), (166, 174, 5), (216, 226, 6), (250, 258, 5),
-                      (286, 296, 6), (330, 338, 5), (366, 380, 7, 1.2), (410, 418, 5), (446, 454, 5), (500, 510, 6),
-                      (540, 548, 5), (580, 590, 6), (616, 626, 6)],
-        "checkpoints": [315, 630],
-    },
-    # Two valleys, a long climb and a jump onto the ridge.
-    "forest05": {
-        "seed": 5, "length": 1100, "coins": 4500, "time": 78, "ground": "Autumn Ground", "trees": 0.6, "sky": "Dusk Sky",
-        "sky_color": [0.55, 0.55, 0.75, 1], "tree_tint": [1, 0.86, 0.6, 1], "near_tint": [0.95, 0.8, 0.6, 1], "far_tint": [0.85, 0.75, 0.8, 1],
-        "dust": [0.55, 0.4, 0.25, 0.8],
-        "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.0), (54, 0.5), (72, 3.5), (90, 1.5),
-                 (104, -3.0), (118, -8.0), (132, -9.5), (146, -7.5), (160, -2.5), (174, 2.0), (190, 4.5), (208, 3.0),
-                 (226, 6.0), (244, 9.0), (262, 7.0), (280, 5.0), (296, 0.0), (310, -5.5), (324, -7.0), (338, -5.0),
-                 (352, 0.5), (366, 5.5), (382, 8.5), (400, 11.0), (418, 14.0), (430, 15.6), (441, 17.8), (447, 19.4), (453, 16.6), (460, 15.0),
-                 (468, 13.6), (486, 15.0), (504, 13.0), (522, 11.5), (540, 14.0), (558, 17.0), (576, 15.0), (594, 12.5),
-                 (612, 14.5), (630, 17.5), (648, 15.5), (666, 14.0), (684, 15.0), (700, 16.5), (716, 16.0), (734, 16.0),
-                 (760, 16.0), (772, 19), (784, 24)],
-        "gaps": [(447, 452)],
-        "fuel": [125, 245, 360, 470, 580, 680],
-        "coin_runs": [(24, 32, 5), (66, 74, 5), (110, 138, 9), (182, 192, 6), (236, 246, 6), (300, 330, 9),
-                      (372, 382, 6), (420, 430, 6), (445, 455, 6, 1.8), (490, 500, 6), (544, 554, 6), (600, 610, 6),
-                      (650, 660, 6), (690, 700, 6), (720, 728, 5)],
-        "checkpoints": [370, 740],
-    },
+    "forest03": laid_out(
+        Course().hills(16, [2.0, -1.5, 3.0, -2.0])
+        # Down into the valley and up the far side: steeper than anything before.
+        .hills(14, [-3.5, -5.5, -1.5, 3.0, 6.0, 2.5])
+        .hills(16, [2.0, -1.0])
+        # The first real jump, off a kicker over a gap to a landing far below.
+        .jump(rise=2.4, gap=6, drop=7, run=6)
+        .hills(16, [3.0, -2.0, 4.0, -3.0, 3.5, 2.5, -2.0, 3.0, -2.5, 2.0, -1.5, 3.0, -2.0, 2.5, -2.0]),
+        800, fuel=[110, 230, 345, 455],
+        seed=3, coins=3500, time=57, ground="Forest Ground", trees=0.55, checkpoints=[265, 530]),
+    # Under the rocks: bumps under a low ceiling, where a vehicle thrown up hits its head; steeper hills after it.
+    "forest04": laid_out(
+        Course().hills(16, [2.5, -1.5, 3.0, -1.5, 1.0])
+        .bumps(6, spacing=10, height=0.8)
+        .hills(16, [1.5, -1.0, 2.5])
+        .hills(14, [4.0, 3.5, -3.0, -3.0, 4.5, 4.0, -2.5])
+        .jump(rise=2.4, gap=6, drop=8, run=6)
+        .hills(15, [3.5, 3.0, -3.5, -2.0, 4.0, 3.5, -3.0, -3.0, 3.0, 3.5, -2.0, 2.5, -3.0, 2.0, -2.0, 1.5]),
+        950, fuel=[105, 215, 330, 440, 545], ceilings=[(100, 166, 4.6)],
+        seed=4, coins=4000, time=69, ground="Deep Forest Ground", trees=0.75,
+        tree_tint=[0.8, 0.88, 0.82, 1], near_tint=[0.85, 0.92, 0.88, 1], checkpoints=[315, 630]),
+    # Two deep valleys (roll down them, the throttle only wastes fuel), a long climb and a jump off the ridge.
+    "forest05": laid_out(
+        Course().hills(16, [2.0, -1.5, 3.0, -2.0])
+        .hills(14, [-4.5, -5.0, -1.5, 2.0, 5.0, 4.5])
+        .hills(16, [3.0, -2.0])
+        .hills(14, [-5.0, -5.5, -1.5, 2.5, 5.5, 5.0])
+        .climb(60, 12, steps=5)
+        .jump(rise=2.4, gap=7, drop=9, run=6)
+        .hills(15, [3.0, -2.5, 3.5, 3.0, -3.5, -2.5, 4.0])
+        .jump(rise=2.4, gap=6, drop=8, run=6)
+        .hills(15, [2.5, -2.0, 3.5, -3.0, 3.0, 2.0, -2.5, 3.0, -3.0, 2.0, -2.0]),
+        1100, fuel=[115, 235, 350, 465, 575, 670],
+        seed=5, coins=4500, time=78, ground="Autumn Ground", trees=0.6, sky="Dusk Sky",
+        sky_color=[0.55, 0.55, 0.75, 1], tree_tint=[1, 0.86, 0.6, 1], near_tint=[0.95, 0.8, 0.6, 1],
+        far_tint=[0.85, 0.75, 0.8, 1], dust=[0.55, 0.4, 0.25, 0.8], checkpoints=[370, 740]),
     # The forest's last level: everything once more, longer.
-    "forest06": {
-        "seed": 6, "length": 1400, "coins": 5000, "time": 105, "ground": "Deep Forest Ground", "trees": 0.7,
-        "tree_tint": [0.85, 0.92, 0.85, 1],
-        "keys": [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (18, 0), (36, 2.5), (54, 1.0), (72, 4.5), (90, 2.0),
-                 (108, 5.5), (126, 3.0), (138, 3.6), (146, 5.0), (151, 6.6), (157, 4.0), (163, 2.8), (172, 1.4), (184, 0.5), (200, -3.5), (214, -8.5),
-                 (228, -10.0), (242, -8.0), (256, -2.5), (270, 2.0), (286, 4.5), (304, 3.0), (320, 5.0), (340, 4.0),
-                 (356, 5.5), (372, 4.5), (388, 6.0), (404, 4.5), (420, 5.0), (438, 8.5), (456, 12.0), (474, 9.0),
-                 (492, 6.0), (508, 9.5), (520, 11.5), (530, 13.2), (535, 14.8), (541, 12.2), (548, 10.6), (558, 9.0), (568, 8.0), (586, 11.0), (604, 14.5),
-                 (622, 12.0), (640, 9.5), (656, 4.0), (670, -1.5), (684, -3.0), (698, -1.0), (712, 4.5), (728, 9.0),
-                 (746, 11.5), (764, 10.0), (782, 12.5), (800, 15.5), (818, 13.0), (836, 12.0), (854, 14.0), (872, 16.0),
-                 (890, 15.0), (906, 15.5), (920, 16.0), (934, 16.0), (960, 16.0), (972, 19), (984, 24)],
-        "gaps": [(151, 156), (535, 540)],
-        "ceilings": [(330, 410, 5.4)],
-        "fuel": [120, 235, 345, 455, 565, 670, 780, 880],
-        "coin_runs": [(24, 32, 5), (66, 74, 5), (102, 112, 6), (148, 158, 6, 1.8), (206, 234, 9), (280, 290, 6),
-                      (340, 350, 6), (366, 376, 6), (392, 402, 6), (450, 460, 6), (504, 514, 6), (532, 542, 6, 1.8),
-                      (590, 600, 6), (664, 692, 9), (736, 746, 6), (794, 804, 6), (846, 856, 6), (900, 910, 6)],
-        "checkpoints": [420, 840],
-    },
+    "forest06": laid_out(
+        Course().hills(16, [2.5, -1.5, 3.5, -2.5])
+        .jump(rise=2.4, gap=6, drop=7, run=6)
+        .hills(14, [-3.0, -5.0, -1.5, 2.5, 5.5, 4.0])
+        .hills(16, [2.0, -1.5, 1.5])
+        .bumps(6, spacing=10, height=0.8)
+        .hills(16, [2.0, -1.0, 3.0])
+        .climb(56, 11, steps=4)
+        .jump(rise=2.4, gap=7, drop=9, run=6)
+        .hills(14, [-2.0, -4.5, -1.0, 3.0, 5.5, 4.5])
+        .hills(15, [3.0, -3.0, 4.0, 3.5, -3.5, -2.5])
+        .jump(rise=2.4, gap=6, drop=9, run=6)
+        .hills(15, [3.5, -2.5, 4.0, -3.0, 3.0, 2.5, -3.0, 3.0, -2.0, 2.0, -2.0]),
+        1400, fuel=[115, 230, 340, 450, 560, 665, 770, 870], ceilings=[(262, 336, 4.6)],
+        seed=6, coins=5000, time=105, ground="Deep Forest Ground", trees=0.7,
+        tree_tint=[0.85, 0.92, 0.85, 1], checkpoints=[420, 840]),
 }
 
 

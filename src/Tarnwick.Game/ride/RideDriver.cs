@@ -7,7 +7,8 @@ namespace Tarnwick.Game.Ride;
 
 /// <summary>
 /// How the bot drives a wheeled vehicle with the two pedals: full throttle by default; on the ground it eases off
-/// when the nose rises too far or the vehicle runs too fast downhill; in the air it levels the vehicle with the
+/// when the nose rises too far or the vehicle runs too fast downhill, and rolls down slopes without throttle to
+/// save fuel; in the air it levels the vehicle with the
 /// pedals' tilt (go lifts the nose, stop drops it) to land on both wheels along the ground below.
 /// </summary>
 public sealed class RideDriver(CarScript car)
@@ -18,6 +19,8 @@ public sealed class RideDriver(CarScript car)
     public float wheelieLimit = 28;
     /// <summary>Speed (units per second) above which the throttle is released when the track falls ahead.</summary>
     public float downhillSpeed = 9.5f;
+    /// <summary>Downhill (degrees, both under the vehicle and ahead) and speed above which the throttle rests to save fuel.</summary>
+    public float coastSlope = 6, coastSpeed = 6;
     /// <summary>Seconds without progress, with fuel left, after which the bot calls the ride stalled.</summary>
     public float stallTime = 12;
     /// <summary>Holds go whatever happens, as a player who has not found the other controls yet.</summary>
@@ -63,6 +66,8 @@ public sealed class RideDriver(CarScript car)
         if (angle < -60) return default;
         if (velocity.X > downhillSpeed && slopeAhead < -12) return new Controls(false, velocity.X > downhillSpeed + 3, false, false);
         if (velocity.X > downhillSpeed + 4) return default;
+        // Rolling down a slope needs no throttle: gravity gives the speed, and the tank lasts to the next can.
+        if (velocity.X > coastSpeed && slopeHere < -coastSlope && slopeAhead < -coastSlope) return default;
         return new Controls(true, false, false, false);
     }
 
