@@ -13,7 +13,7 @@ import random
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from forest import Level, METERS_PER_UNIT, write  # noqa: E402
+from forest import LANDING, Level, METERS_PER_UNIT, write  # noqa: E402
 
 LOOK = {
     "ground": "Desert Ground", "sky": "Desert Sky", "sky_color": [0.98, 0.8, 0.55, 1], "trees": 0.3,
@@ -50,19 +50,25 @@ def dunes(length_m, seed, height, rise, gaps=()):
         y = base + (r.uniform(0.6, 1.0) * height if crest else r.uniform(-0.35, 0.1) * height)
         keys.append((round(x, 1), round(y, 2)))
         crest = not crest
+    fall = -sum(dy for _, dy in LANDING)
+    foot = sum(dx for dx, _ in LANDING)
     for g, drop in gaps:
-        # A long climb to a level run-up, a kicker, a gap of GAP units, and a landing `drop` below the lip that
-        # falls away along the path of a vehicle coming down, back to the dunes' level.
-        after = rise * (g + GAP + 34) / end
-        h = after + drop + 4.6 - KICK
-        keys = [k for k in keys if not (g - 90 <= k[0] <= g + GAP + 50)]
-        start = rise * (g - 76) / end
-        keys += [(g - 76, round(start, 2)), (g - 52, round(start + (h - start) * 0.45, 2)), (g - 30, round(h, 2)),
+        # A long climb to a level run-up, a kicker, a gap of GAP units, and a landing hill below it (as in the
+        # forest) whose foot meets the dunes again.
+        after = rise * (g + GAP + foot + 8) / end
+        lip = after + drop + fall
+        h = lip - KICK
+        start = rise * (g - 96) / end
+        keys = [k for k in keys if not (g - 110 <= k[0] <= g + GAP + foot + 24)]
+        keys += [(g - 96, round(start, 2)), (g - 64, round(start + (h - start) * 0.45, 2)), (g - 30, round(h, 2)),
                  (g - 12, round(h, 2)), (g - 6, round(h, 2)), (g - 3, round(h + KICK * 0.25, 2)),
-                 (g - 1.2, round(h + KICK * 0.65, 2)), (g, round(h + KICK, 2)),
-                 (g + GAP, round(h + KICK - drop, 2)), (g + GAP + 5, round(h + KICK - drop - 2.0, 2)),
-                 (g + GAP + 11, round(h + KICK - drop - 3.6, 2)), (g + GAP + 18, round(h + KICK - drop - 4.2, 2)),
-                 (g + GAP + 34, round(after, 2))]
+                 (g - 1.2, round(h + KICK * 0.65, 2)), (g, round(lip, 2))]
+        x, y = g + GAP, lip - drop
+        keys.append((x, round(y, 2)))
+        for dx, dy in LANDING:
+            x, y = x + dx, y + dy
+            keys.append((x, round(y, 2)))
+        keys.append((g + GAP + foot + 8, round(after, 2)))
     top = rise + 0.3 * height
     keys = [k for k in keys if k[0] < end - 26]
     keys += [(round(end - 14, 1), round(top, 2)), (round(end + 12, 1), round(top, 2)), (round(end + 38, 1), round(top, 2)),
@@ -74,7 +80,7 @@ GAP = 6  # units across every jump's gap
 KICK = 1.8  # how far a kicker's lip rises above its run-up
 
 
-def level(seed, length, coins, time, height, rise, checkpoints, jumps=()):
+def level(seed, length, coins, time, height, rise, checkpoints, jumps=(), fuel_every=115):
     """A dune level; `jumps` are (metres, drop): where a kicker sends the vehicle over a gap, and how far below the
     lip it lands."""
     gaps = [(m / METERS_PER_UNIT, drop) for m, drop in jumps]
@@ -84,7 +90,7 @@ def level(seed, length, coins, time, height, rise, checkpoints, jumps=()):
         "seed": seed, "length": length, "coins": coins, "time": time,
         "keys": dunes(length, seed, height, rise, gaps),
         "gaps": [(round(g, 1), round(g + GAP, 1)) for g, _ in gaps],
-        "fuel": [round(clear_of_landings(x, gaps), 1) for x in frange(110, end - 60, 115)],
+        "fuel": [round(clear_of_landings(x, gaps), 1) for x in frange(110, end - 60, fuel_every)],
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 46) if not near(x, gaps)]
                      + [(round(g - 16, 1), round(g - 6, 1), 5) for g, _ in gaps],
         "checkpoints": checkpoints,
@@ -102,28 +108,28 @@ def frange(start, stop, step):
 def clear_of_landings(x, gaps):
     """A fuel can's place moved on past a jump's landing, where a vehicle would fly over it."""
     for g, _ in gaps:
-        if g - 2 <= x <= g + GAP + 14:
-            return g + GAP + 16
+        if g - 2 <= x <= g + GAP + 26:
+            return g + GAP + 28
     return x
 
 
 def near(x, gaps):
-    return any(g - 34 < x < g + GAP + 24 for g, _ in gaps)
+    return any(g - 34 < x < g + GAP + 34 for g, _ in gaps)
 
 
 LEVELS = {
     # Low dunes: speed on the flat, air over the crests.
-    "desert01": level(11, 700, 3000, 60, 3.4, 4.0, [230, 460], jumps=[(300, 8), (540, 8)]),
+    "desert01": level(11, 700, 3000, 44, 3.4, 4.0, [230, 460], jumps=[(300, 3), (540, 3)], fuel_every=135),
     # Taller dunes and a long rise.
-    "desert02": level(12, 850, 3500, 70, 4.0, 8.0, [280, 560], jumps=[(250, 8), (640, 8)]),
+    "desert02": level(12, 850, 3500, 57, 4.0, 8.0, [280, 560], jumps=[(250, 4), (480, 4), (680, 4)], fuel_every=150),
     # The first jump across a sand pit.
-    "desert03": level(13, 1000, 4000, 85, 4.2, 10.0, [330, 660], jumps=[(300, 8), (560, 9), (840, 9)]),
+    "desert03": level(13, 1000, 4000, 63, 4.2, 10.0, [330, 660], jumps=[(300, 3), (560, 4), (840, 4)], fuel_every=150),
     # Big dunes all the way.
-    "desert04": level(14, 1150, 4500, 100, 4.8, 12.0, [380, 760], jumps=[(250, 8), (560, 9), (900, 9)]),
+    "desert04": level(14, 1150, 4500, 79, 4.8, 12.0, [380, 760], jumps=[(250, 3), (560, 4), (900, 4)], fuel_every=140),
     # Two jumps.
-    "desert05": level(15, 1300, 5000, 115, 4.6, 14.0, [430, 860], jumps=[(300, 9), (620, 9), (1000, 9)]),
+    "desert05": level(15, 1300, 5000, 85, 4.6, 14.0, [430, 860], jumps=[(300, 4), (620, 4), (1000, 4)], fuel_every=165),
     # The desert's last level: long, high and with three jumps.
-    "desert06": level(16, 1600, 6000, 140, 4.8, 16.0, [480, 960], jumps=[(330, 9), (700, 9), (1050, 9), (1380, 9)]),
+    "desert06": level(16, 1600, 6000, 108, 4.8, 16.0, [480, 960], jumps=[(330, 4), (700, 4), (1050, 4), (1380, 4)], fuel_every=155),
 }
 
 

@@ -72,13 +72,17 @@ def placed(template, name, x, y):
     return {"template": "Level Parts/" + template, "name": name, "position": [round(x, 3), round(y, 3), 0]}
 
 
+# The landing hill below a jump's gap, as (run, fall) steps from the gap's far edge.
+LANDING = [(6, -3.2), (8, -4.4), (8, -2.6), (10, -1.0)]
+
+
 class Course:
     """A level's ground drawn from the start onwards, one feature after another, each from where the last ended.
     It gives the keys and gaps of a level description, and where the features are (for fuel cans and coins):
 
         c = Course()
         c.hills(16, [2.5, -1.0, 3.0])              # a crest or trough every 16 units, each this much above the last
-        c.jump(rise=2.4, gap=6, drop=7, run=6)     # a kicker, a gap, a landing far below that falls away
+        c.jump(rise=2.4, gap=6, drop=2, run=6)     # a kicker, a gap, a landing far below that falls away
         c.finish(533)                              # level to the finish line and the wall beyond it
     """
 
@@ -122,7 +126,10 @@ class Course:
         self.gaps.append((round(lip, 2), round(self.x, 2)))
         self.y -= drop
         self.keys.append((round(self.x, 2), round(self.y, 2)))
-        self.to(5, -2.0).to(6, -1.6).to(7, -0.6).to(8, 0)
+        # A long landing hill, steep where the vehicle comes down and easing out at its foot: wherever a fast or a
+        # slow vehicle lands, it meets ground falling nearly along its path.
+        for dx, dy in LANDING:
+            self.to(dx, dy)
         self.landings.append((lip, self.x))
         return self
 
@@ -378,20 +385,20 @@ LEVELS = {
         .hills(14, [-3.5, -5.5, -1.5, 3.0, 6.0, 2.5])
         .hills(16, [2.0, -1.0])
         # The first real jump, off a kicker over a gap to a landing far below.
-        .jump(rise=2.4, gap=6, drop=7, run=6)
+        .jump(rise=2.4, gap=6, drop=2, run=6)
         .hills(16, [3.0, -2.0, 4.0, -3.0, 3.5, 2.5, -2.0, 3.0, -2.5, 2.0, -1.5, 3.0, -2.0, 2.5, -2.0]),
         800, fuel=[110, 230, 345, 455],
-        seed=3, coins=3500, time=57, ground="Forest Ground", trees=0.55, checkpoints=[265, 530]),
+        seed=3, coins=3500, time=54, ground="Forest Ground", trees=0.55, checkpoints=[265, 530]),
     # Under the rocks: bumps under a low ceiling, where a vehicle thrown up hits its head; steeper hills after it.
     "forest04": laid_out(
         Course().hills(16, [2.5, -1.5, 3.0, -1.5, 1.0])
         .bumps(6, spacing=10, height=0.8)
         .hills(16, [1.5, -1.0, 2.5])
         .hills(14, [4.0, 3.5, -3.0, -3.0, 4.5, 4.0, -2.5])
-        .jump(rise=2.4, gap=6, drop=8, run=6)
+        .jump(rise=2.4, gap=6, drop=3, run=6)
         .hills(15, [3.5, 3.0, -3.5, -2.0, 4.0, 3.5, -3.0, -3.0, 3.0, 3.5, -2.0, 2.5, -3.0, 2.0, -2.0, 1.5]),
         950, fuel=[105, 215, 330, 440, 545], ceilings=[(100, 166, 4.6)],
-        seed=4, coins=4000, time=69, ground="Deep Forest Ground", trees=0.75,
+        seed=4, coins=4000, time=66, ground="Deep Forest Ground", trees=0.75,
         tree_tint=[0.8, 0.88, 0.82, 1], near_tint=[0.85, 0.92, 0.88, 1], checkpoints=[315, 630]),
     # Two deep valleys (roll down them, the throttle only wastes fuel), a long climb and a jump off the ridge.
     "forest05": laid_out(
@@ -400,30 +407,30 @@ LEVELS = {
         .hills(16, [3.0, -2.0])
         .hills(14, [-5.0, -5.5, -1.5, 2.5, 5.5, 5.0])
         .climb(60, 12, steps=5)
-        .jump(rise=2.4, gap=7, drop=9, run=6)
+        .jump(rise=2.4, gap=7, drop=4, run=6)
         .hills(15, [3.0, -2.5, 3.5, 3.0, -3.5, -2.5, 4.0])
-        .jump(rise=2.4, gap=6, drop=8, run=6)
+        .jump(rise=2.4, gap=6, drop=3, run=6)
         .hills(15, [2.5, -2.0, 3.5, -3.0, 3.0, 2.0, -2.5, 3.0, -3.0, 2.0, -2.0]),
-        1100, fuel=[115, 235, 350, 465, 575, 670],
-        seed=5, coins=4500, time=78, ground="Autumn Ground", trees=0.6, sky="Dusk Sky",
+        1100, fuel=[180, 360, 540, 700],
+        seed=5, coins=4500, time=72, ground="Autumn Ground", trees=0.6, sky="Dusk Sky",
         sky_color=[0.55, 0.55, 0.75, 1], tree_tint=[1, 0.86, 0.6, 1], near_tint=[0.95, 0.8, 0.6, 1],
         far_tint=[0.85, 0.75, 0.8, 1], dust=[0.55, 0.4, 0.25, 0.8], checkpoints=[370, 740]),
     # The forest's last level: everything once more, longer.
     "forest06": laid_out(
         Course().hills(16, [2.5, -1.5, 3.5, -2.5])
-        .jump(rise=2.4, gap=6, drop=7, run=6)
+        .jump(rise=2.4, gap=6, drop=2, run=6)
         .hills(14, [-3.0, -5.0, -1.5, 2.5, 5.5, 4.0])
         .hills(16, [2.0, -1.5, 1.5])
         .bumps(6, spacing=10, height=0.8)
         .hills(16, [2.0, -1.0, 3.0])
         .climb(56, 11, steps=4)
-        .jump(rise=2.4, gap=7, drop=9, run=6)
+        .jump(rise=2.4, gap=7, drop=4, run=6)
         .hills(14, [-2.0, -4.5, -1.0, 3.0, 5.5, 4.5])
         .hills(15, [3.0, -3.0, 4.0, 3.5, -3.5, -2.5])
-        .jump(rise=2.4, gap=6, drop=9, run=6)
+        .jump(rise=2.4, gap=6, drop=4, run=6)
         .hills(15, [3.5, -2.5, 4.0, -3.0, 3.0, 2.5, -3.0, 3.0, -2.0, 2.0, -2.0]),
-        1400, fuel=[115, 230, 340, 450, 560, 665, 770, 870], ceilings=[(262, 336, 4.6)],
-        seed=6, coins=5000, time=105, ground="Deep Forest Ground", trees=0.7,
+        1400, fuel=[130, 265, 400, 535, 670, 800], ceilings=[(262, 336, 4.6)],
+        seed=6, coins=5000, time=96, ground="Deep Forest Ground", trees=0.7,
         tree_tint=[0.85, 0.92, 0.85, 1], checkpoints=[420, 840]),
 }
 

@@ -21,6 +21,10 @@ public sealed class RideDriver(CarScript car)
     public float downhillSpeed = 9.5f;
     /// <summary>Downhill (degrees, both under the vehicle and ahead) and speed above which the throttle rests to save fuel.</summary>
     public float coastSlope = 6, coastSpeed = 6;
+    /// <summary>Nose-up angle (degrees, against the ground) the vehicle is landed at.</summary>
+    public float landingBias = 3;
+    /// <summary>Nose-down angle against the ground beyond which the throttle lifts the nose.</summary>
+    public float noseDownLimit = 20;
     /// <summary>Seconds without progress, with fuel left, after which the bot calls the ride stalled.</summary>
     public float stallTime = 12;
     /// <summary>Holds go whatever happens, as a player who has not found the other controls yet.</summary>
@@ -52,8 +56,9 @@ public sealed class RideDriver(CarScript car)
 
         if (airborne)
         {
-            // Land along the ground ahead, a little nose down rather than nose up.
-            var target = Math.Clamp(slopeAhead, -35, 30) - 4;
+            // Land along the ground where the vehicle will come down, rear wheel a touch first: a nose that
+            // meets a landing hill first goes on over.
+            var target = Math.Clamp(_track.SlopeAt(LandingX(position, velocity)), -40, 30) + landingBias;
             // Where the nose will be in a quarter of a second, against where it should be.
             var error = angle + _body.angularVelocity * 0.25f - target;
             if (error > 8) return new Controls(false, true, false, false);
@@ -63,12 +68,28 @@ public sealed class RideDriver(CarScript car)
 
         var relative = angle - slopeHere;
         if (relative > wheelieLimit) return new Controls(false, relative > wheelieLimit + 20 && velocity.X > 1, false, false);
+        // Pitching over the nose after a landing: the throttle drives the rear wheel under the vehicle and lifts
+        // the nose, where the brake would tip it on over.
+        if (relative < -noseDownLimit) return new Controls(true, false, false, false);
         if (angle < -60) return default;
         if (velocity.X > downhillSpeed && slopeAhead < -12) return new Controls(false, velocity.X > downhillSpeed + 3, false, false);
         if (velocity.X > downhillSpeed + 4) return default;
         // Rolling down a slope needs no throttle: gravity gives the speed, and the tank lasts to the next can.
         if (velocity.X > coastSpeed && slopeHere < -coastSlope && slopeAhead < -coastSlope) return default;
         return new Controls(true, false, false, false);
+    }
+
+    /// <summary>Where a body flying from <paramref name="position"/> at <paramref name="velocity"/> meets the ground (within three seconds).</summary>
+    private float LandingX(Vector2 position, Vector2 velocity)
+    {
+        var g = Physics2D.gravity.Y;
+        for (var t = 0.05f; t < 3; t += 0.05f)
+        {
+            var x = position.X + velocity.X * t;
+            var y = position.Y + velocity.Y * t + 0.5f * g * t * t;
+            if (_track!.TryHeight(x, out var h) && y - h < 0.9f) return x;
+        }
+        return position.X + velocity.X * 3;
     }
 
     private void TrackProgress(Vector2 position, Vector2 velocity, float dt)

@@ -18,6 +18,8 @@ public class RideDriverTests
         // Rearing up on the ground: the skilled rider lets go of the throttle before the vehicle flips.
         { "rearing on the ground", 0.1f, 40, false, new(false, false, false, false) },
         { "rearing on the ground", 0.1f, 40, true, new(true, false, false, false) },
+        // Pitching over the nose after a landing: the throttle lifts it, where the brake would tip it on over.
+        { "nose down on the ground", 0.1f, -30, false, new(true, false, false, false) },
         // Level on flat ground: full throttle.
         { "level on the ground", 0.1f, 0, false, new(true, false, false, false) },
         { "level on the ground", 0.1f, 0, true, new(true, false, false, false) },
@@ -36,6 +38,22 @@ public class RideDriverTests
         var driver = new RideDriver(car) { naive = naive };
 
         Assert.True(expected == driver.Decide(1 / 60f), moment + (naive ? " (naive)" : " (skilled)"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Rolling_down_a_slope_at_speed_only_the_naive_rider_keeps_the_throttle_open(bool naive, bool go)
+    {
+        using var world = new GameWorld();
+        // About 14 degrees downhill all the way.
+        GameWorld.Terrain([new(-50, 12.5f), new(300, -75)]);
+        var car = Jeep.Spawn(new Vector2(0, 0.45f));
+        world.Step(30);
+        foreach (var body in car.GetComponentsInChildren<Rigidbody2D>()) body.velocity = new Vector2(8, -2);
+        var driver = new RideDriver(car) { naive = naive };
+
+        Assert.Equal(go, driver.Decide(1 / 60f).go);
     }
 
     [Fact]
