@@ -121,15 +121,15 @@ LEVELS = {
     # Low dunes: speed on the flat, air over the crests.
     "desert01": level(11, 700, 3000, 44, 3.4, 4.0, [230, 460], jumps=[(300, 3), (540, 3)], fuel_every=135),
     # Taller dunes and a long rise.
-    "desert02": level(12, 850, 3500, 57, 4.0, 8.0, [280, 560], jumps=[(250, 4), (480, 4), (680, 4)], fuel_every=150),
+    "desert02": level(12, 850, 3500, 58, 4.0, 8.0, [280, 560], jumps=[(250, 4), (480, 4), (680, 4)], fuel_every=150),
     # The first jump across a sand pit.
     "desert03": level(13, 1000, 4000, 63, 4.2, 10.0, [330, 660], jumps=[(300, 3), (560, 4), (840, 4)], fuel_every=150),
     # Big dunes all the way.
-    "desert04": level(14, 1150, 4500, 79, 4.8, 12.0, [380, 760], jumps=[(250, 3), (560, 4), (900, 4)], fuel_every=140),
+    "desert04": level(14, 1150, 4500, 77, 4.8, 12.0, [380, 760], jumps=[(250, 3), (560, 4), (900, 4)], fuel_every=140),
     # Two jumps.
-    "desert05": level(15, 1300, 5000, 85, 4.6, 14.0, [430, 860], jumps=[(300, 4), (620, 4), (1000, 4)], fuel_every=165),
+    "desert05": level(15, 1300, 5000, 89, 4.6, 14.0, [430, 860], jumps=[(300, 4), (620, 4), (1000, 4)], fuel_every=165),
     # The desert's last level: long, high and with three jumps.
-    "desert06": level(16, 1600, 6000, 108, 4.8, 16.0, [480, 960], jumps=[(330, 4), (700, 4), (1050, 4), (1380, 4)], fuel_every=155),
+    "desert06": level(16, 1600, 6000, 107, 4.8, 16.0, [480, 960], jumps=[(330, 4), (700, 4), (1050, 4), (1380, 4)], fuel_every=155),
 }
 
 

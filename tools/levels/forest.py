@@ -398,7 +398,7 @@ LEVELS = {
         .jump(rise=2.4, gap=6, drop=3, run=6)
         .hills(15, [3.5, 3.0, -3.5, -2.0, 4.0, 3.5, -3.0, -3.0, 3.0, 3.5, -2.0, 2.5, -3.0, 2.0, -2.0, 1.5]),
         950, fuel=[105, 215, 330, 440, 545], ceilings=[(100, 166, 4.6)],
-        seed=4, coins=4000, time=66, ground="Deep Forest Ground", trees=0.75,
+        seed=4, coins=4000, time=70, ground="Deep Forest Ground", trees=0.75,
         tree_tint=[0.8, 0.88, 0.82, 1], near_tint=[0.85, 0.92, 0.88, 1], checkpoints=[315, 630]),
     # Two deep valleys (roll down them, the throttle only wastes fuel), a long climb and a jump off the ridge.
     "forest05": laid_out(
@@ -412,7 +412,7 @@ LEVELS = {
         .jump(rise=2.4, gap=6, drop=3, run=6)
         .hills(15, [2.5, -2.0, 3.5, -3.0, 3.0, 2.0, -2.5, 3.0, -3.0, 2.0, -2.0]),
         1100, fuel=[180, 360, 540, 700],
-        seed=5, coins=4500, time=72, ground="Autumn Ground", trees=0.6, sky="Dusk Sky",
+        seed=5, coins=4500, time=76, ground="Autumn Ground", trees=0.6, sky="Dusk Sky",
         sky_color=[0.55, 0.55, 0.75, 1], tree_tint=[1, 0.86, 0.6, 1], near_tint=[0.95, 0.8, 0.6, 1],
         far_tint=[0.85, 0.75, 0.8, 1], dust=[0.55, 0.4, 0.25, 0.8], checkpoints=[370, 740]),
     # The forest's last level: everything once more, longer.

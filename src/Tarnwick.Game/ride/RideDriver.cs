@@ -52,7 +52,8 @@ public sealed class RideDriver(CarScript car)
         var ground = _track.TryHeight(position.X, out var height) ? position.Y - height : 30;
         var slopeHere = _track.SlopeAt(position.X);
         var slopeAhead = _track.SlopeAt(position.X + 4 + MathF.Max(0, velocity.X) * 0.5f);
-        var airborne = ground > 1.3f;
+        // In the air until a wheel touches: just above a landing hill the vehicle still needs its nose set.
+        var airborne = car is RustyScript wheeled ? !wheeled.VehicleOnGround && ground > 0.6f : ground > 1.3f;
 
         if (airborne)
         {

@@ -12,17 +12,19 @@ public class RideDriverTests
         // Nose high in the air: the skilled rider drops it with stop; holding go would lift it further.
         { "nose up in the air", 8, 45, false, new(false, true, false, false) },
         { "nose up in the air", 8, 45, true, new(true, false, false, false) },
+        // A hand's width above the ground, about to land: still in the air, so the nose is still set along the ground.
+        { "nose up just above the ground", 0.42f, 16, false, new(false, true, false, false) },
         // Nose down in the air: go lifts it, for both.
         { "nose down in the air", 8, -50, false, new(true, false, false, false) },
         { "nose down in the air", 8, -50, true, new(true, false, false, false) },
         // Rearing up on the ground: the skilled rider lets go of the throttle before the vehicle flips.
-        { "rearing on the ground", 0.1f, 40, false, new(false, false, false, false) },
-        { "rearing on the ground", 0.1f, 40, true, new(true, false, false, false) },
+        { "rearing on the ground", 0.66f, 40, false, new(false, false, false, false) },
+        { "rearing on the ground", 0.66f, 40, true, new(true, false, false, false) },
         // Pitching over the nose after a landing: the throttle lifts it, where the brake would tip it on over.
-        { "nose down on the ground", 0.1f, -30, false, new(true, false, false, false) },
+        { "nose down on the ground", 0.49f, -30, false, new(true, false, false, false) },
         // Level on flat ground: full throttle.
-        { "level on the ground", 0.1f, 0, false, new(true, false, false, false) },
-        { "level on the ground", 0.1f, 0, true, new(true, false, false, false) },
+        { "level on the ground", -0.01f, 0, false, new(true, false, false, false) },
+        { "level on the ground", -0.01f, 0, true, new(true, false, false, false) },
     };
 
     [Theory]
@@ -31,10 +33,11 @@ public class RideDriverTests
     {
         using var world = new GameWorld();
         GameWorld.Flat(-50, 300);
-        var car = Jeep.Spawn(new Vector2(0, height));
-        var chassis = car.Chassis();
-        chassis.rotation = angle;
-        chassis.angularVelocity = 0;
+        // The whole vehicle turned about its root (on the ground: a wheel just touching it), so no joint pulls it straight.
+        var car = EngineObject.Instantiate(VehicleDescriptor.Load("jeep")!.prefab!, new Vector3(0, height, 0), angle).GetComponent<RustyScript>()!;
+        car.SetUpgradeLevels(1, 1, 1, 1);
+        // Two physics steps: the vehicle reads its wheels' contacts from the step before its own.
+        world.Step(2);
         var driver = new RideDriver(car) { naive = naive };
 
         Assert.True(expected == driver.Decide(1 / 60f), moment + (naive ? " (naive)" : " (skilled)"));
