@@ -91,7 +91,7 @@ def level(seed, length, coins, time, height, rise, checkpoints, jumps=(), fuel_e
         "keys": dunes(length, seed, height, rise, gaps),
         "gaps": [(round(g, 1), round(g + GAP, 1)) for g, _ in gaps],
         "fuel": [round(clear_of_landings(x, gaps), 1) for x in frange(110, end - 60, fuel_every)],
-        "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 46) if not near(x, gaps)]
+        "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 40) if not near(x, gaps)]
                      + [(round(g - 16, 1), round(g - 6, 1), 5) for g, _ in gaps],
         "checkpoints": checkpoints,
     })

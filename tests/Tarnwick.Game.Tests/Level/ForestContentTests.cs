@@ -4,7 +4,11 @@ namespace Tarnwick.Game.Tests;
 
 public class ForestContentTests : GameTest
 {
-    public static TheoryData<string> Levels => new() { "forest01", "forest02", "forest03", "forest04", "forest05", "forest06" };
+    public static TheoryData<string> Levels => new()
+    {
+        "forest01", "forest02", "forest03", "forest04", "forest05", "forest06",
+        "desert01", "desert02", "desert03", "desert04", "desert05", "desert06",
+    };
 
     [Theory]
     [MemberData(nameof(Levels))]
