@@ -38,6 +38,8 @@ public class RustyScript : CarScript
     public float minAngularForceInAir = 0.25f, deltaAngularForceInAir = 1;
     /// <summary>Chassis centre-of-mass offset at full suspension upgrade.</summary>
     public Vector2 centerOfMassDelta;
+    /// <summary>Added to the chassis' centre of mass whatever the upgrades (the dirt bike lowers its own).</summary>
+    [NonSerialized] public Vector2 centerOfMassOffset;
     public float minWheelFriction = 0.3f, maxWheelFriction = 0.9f;
 
     private JointMotor2D rearEngineForward, rearEngineReverse, frontEngineForward, frontEngineReverse, stopEngine, stopEngineMax;
@@ -141,7 +143,7 @@ public class RustyScript : CarScript
         if (vehicleRigidBody != null)
         {
             vehicleRigidBody.angularDrag = minVehicleAngularDamping + deltaVehicleAngluarDamping * s;
-            vehicleRigidBody.centerOfMass = centerOfMassDelta * s;
+            vehicleRigidBody.centerOfMass = centerOfMassOffset + centerOfMassDelta * s;
         }
     }
 
@@ -271,12 +273,6 @@ public class RustyScript : CarScript
     public override void SetParticleColor(Color color)
     {
         if (rearParticles != null) rearParticles.startColor = color;
-    }
-
-    public void EnableHeadlights(bool turnOn)
-    {
-        foreach (var light in vehicleLights)
-            if (light != null) light.SetActive(turnOn);
     }
 
     private static GameObject? FindChild(Transform parent, string name)

@@ -23,6 +23,7 @@ public sealed class GarageVehicleTests
 
     [Theory]
     [InlineData("jeep", 5000, 0, false)]
+    [InlineData("dirtbike", 12000, 0, false)]
     [InlineData("buggy", 20000, 0, false)]
     [InlineData("truck", 40000, 60, false)]
     [InlineData("monster", 80000, 0, true)]

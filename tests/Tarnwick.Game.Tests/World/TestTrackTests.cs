@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Game.Tests.World;
 
@@ -25,5 +26,32 @@ public class TestTrackTests
         Assert.False(car.driverDown);
         Assert.Equal("tophat", car.GetComponentInChildren<HeadCollisionScript>()!.hat!.name);
         Assert.Equal(car.player.transform.position.X + track.cameraOffset.X, Camera.main!.transform.position.X, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("dirtbike")]
+    public void The_test_track_rides_the_vehicle_the_command_line_names(string identifier)
+    {
+        using var world = new GameWorld();
+        LaunchOptions.Current = new LaunchOptions { vehicle = identifier };
+        try
+        {
+            SceneManager.LoadScene("TestTrack");
+            HeadlessHost.Run(new HostOptions { frames = 30, headlessFrameTime = Time.fixedDeltaTime });
+            var car = EngineObject.FindObjectOfType<TestTrackDriver>()!.car!;
+            var startX = car.player!.transform.position.X;
+
+            Input.Simulate(KeyCode.RightArrow, true);
+            HeadlessHost.Run(new HostOptions { frames = 150, headlessFrameTime = Time.fixedDeltaTime });
+            Input.Simulate(KeyCode.RightArrow, false);
+
+            Assert.Equal(identifier, car.identifier);
+            Assert.True(car.player.transform.position.X > startX + 5, "drove to " + car.player.transform.position.X);
+            Assert.False(car.driverDown);
+        }
+        finally
+        {
+            LaunchOptions.Current = new LaunchOptions();
+        }
     }
 }
