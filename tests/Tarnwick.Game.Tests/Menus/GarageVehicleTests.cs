@@ -25,6 +25,7 @@ public sealed class GarageVehicleTests
     [InlineData("jeep", 5000, 0, false)]
     [InlineData("dirtbike", 12000, 0, false)]
     [InlineData("buggy", 20000, 0, false)]
+    [InlineData("hovercraft", 30000, 0, false)]
     [InlineData("truck", 40000, 60, false)]
     [InlineData("monster", 80000, 0, true)]
     public void Every_garage_vehicle_has_its_price_and_drives_off_upright(string identifier, int price, int priceGems, bool comingSoon)

@@ -30,6 +30,7 @@ public class TestTrackTests
 
     [Theory]
     [InlineData("dirtbike")]
+    [InlineData("hovercraft")]
     public void The_test_track_rides_the_vehicle_the_command_line_names(string identifier)
     {
         using var world = new GameWorld();
