@@ -109,7 +109,7 @@ public sealed class HovercraftCushion : Behaviour
             hitWater = false;
         }
 
-        var tilt = MathF.Acos(Math.Clamp(Vector2.Dot(-Vector2.UnitY, down), -1f, 1f)) * 180f / MathF.PI;
+        var tilt = MathF.Acos(Math.Clamp(Vector2.Dot(-Vector2.UnitY, down), -1f, 1f)) * Mathf.Rad2Deg;
         if (level != 0 && tilt != 0) rb2D.AddTorque(level * tilt * (-down.X >= 0 ? 1 : -1));
     }
 
@@ -127,8 +127,8 @@ public sealed class HovercraftCushion : Behaviour
         // Leaning with the ground below, but never far from the hull.
         var normal = hitDistance > 0.5f || hitDistance == 0 ? -down : hitNormal;
         var parent = transform.parent != null ? transform.parent.rotation : 0;
-        var angle = MathF.Atan2(normal.Y, normal.X) * 180f / MathF.PI - 90;
-        var offset = Math.Clamp(DeltaAngle(parent, angle), -10, 10);
+        var angle = MathF.Atan2(normal.Y, normal.X) * Mathf.Rad2Deg - 90;
+        var offset = Math.Clamp(Mathf.DeltaAngle(parent, angle), -10, 10);
         transform.rotation = parent + offset;
 
         if (psDustParticles != null)
@@ -157,13 +157,4 @@ public sealed class HovercraftCushion : Behaviour
     public void SetParticleSystemColor(Color color) => cTerrain = new Color(color.r, color.g, color.b, 0.7f);
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
-
-    /// <summary>The shortest turn from <paramref name="from"/> to <paramref name="to"/>, in (−180°, 180°].</summary>
-    private static float DeltaAngle(float from, float to)
-    {
-        var d = (to - from) % 360f;
-        if (d > 180) d -= 360;
-        else if (d <= -180) d += 360;
-        return d;
-    }
 }

@@ -168,7 +168,7 @@ public class HovercraftScript : CarScript
         for (var i = 0; i < blades; i++)
         {
             var blade = propeller.transform.GetChild(i);
-            var phase = (propellerAngle + i * 180f / blades) * MathF.PI / 180f;
+            var phase = (propellerAngle + i * 180f / blades) * Mathf.Deg2Rad;
             blade.localScale = new Vector3(1, MathF.Max(0.05f, MathF.Abs(MathF.Cos(phase))), 1);
         }
     }
