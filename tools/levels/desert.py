@@ -65,7 +65,7 @@ def dunes(length_m, seed, height, rise, gaps=()):
     return sorted(keys)
 
 
-def level(seed, length, coins, height, rise, checkpoints, gap_metres=()):
+def level(seed, length, coins, height, rise, checkpoints, gap_metres=(), caves=()):
     gaps = [m / METERS_PER_UNIT for m in gap_metres]
     end = length / METERS_PER_UNIT
     plan = dict(LOOK)
@@ -77,6 +77,8 @@ def level(seed, length, coins, height, rise, checkpoints, gap_metres=()):
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 46) if not near(x, gaps)]
                      + [(round(g - 3, 1), round(g + 8, 1), 6, 1.8) for g in gaps],
         "checkpoints": checkpoints,
+        # A cave under a dune field: (from, to, headroom), in world units.
+        "ceilings": list(caves),
     })
     return plan
 
@@ -95,8 +97,8 @@ def near(x, gaps):
 LEVELS = {
     # Low dunes: speed on the flat, air over the crests.
     "desert01": level(11, 700, 3000, 3.0, 4.0, [230, 460]),
-    # Taller dunes and a long rise.
-    "desert02": level(12, 850, 3500, 3.6, 8.0, [280, 560]),
+    # Taller dunes, a long rise and a cave to ride through with the lights on.
+    "desert02": level(12, 850, 3500, 3.6, 8.0, [280, 560], caves=[(240, 300, 4.6)]),
     # The first jump across a sand pit.
     "desert03": level(13, 1000, 4000, 3.8, 10.0, [330, 660], gap_metres=[420]),
     # Big dunes all the way.
