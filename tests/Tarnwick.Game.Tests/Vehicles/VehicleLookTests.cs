@@ -72,7 +72,7 @@ public class VehicleLookTests
     }
 
     [Fact]
-    public void A_ghost_casts_no_blob_shadow()
+    public void A_ghost_casts_no_blob_shadow_and_never_breaks_its_lamp()
     {
         using var world = new GameWorld();
         GameWorld.Flat(-20, 20);
@@ -83,5 +83,6 @@ public class VehicleLookTests
         var projector = ghost.GetComponentInChildren<BlobShadowProjector>(includeInactive: true)!;
         Assert.False(projector.enabled);
         Assert.False(projector.blob!.activeInHierarchy);
+        Assert.False(ghost.GetComponentInChildren<Lights>(includeInactive: true)!.enabled);
     }
 }
