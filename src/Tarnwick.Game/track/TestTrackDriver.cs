@@ -7,10 +7,9 @@ namespace Tarnwick.Game.Track;
 
 /// <summary>
 /// Runs the test track: creates the chosen vehicle (<c>--vehicle ID</c> on the command line, else <see cref="vehicle"/>)
-/// at the start the way a level does, drives it from the keyboard
-/// (right arrow go, left arrow stop, up and down arrows tilt and switch to four-button controls, L switches the
-/// lights, R starts again),
-/// keeps the tank full and keeps the main camera on the vehicle.
+/// at the start the way a level does, drives it from the keyboard with the ride's keys (right arrow or D go, left
+/// arrow or A stop, up arrow or W tilt forwards and down arrow or S backwards, either tilt switching to four-button
+/// controls; L switches the lights, R starts again), keeps the tank full and keeps the main camera on the vehicle.
 /// </summary>
 public sealed class TestTrackDriver : Behaviour
 {
@@ -43,12 +42,13 @@ public sealed class TestTrackDriver : Behaviour
             _lightsOn = !_lightsOn;
             _car.EnableHeadlights(_lightsOn);
         }
-        var tiltForwards = Input.GetKey(KeyCode.DownArrow);
-        var tiltBackwards = Input.GetKey(KeyCode.UpArrow);
+        // The ride's keys, so a vehicle is learnt here as it is ridden in a level.
+        var tiltForwards = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W);
+        var tiltBackwards = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S);
         if (tiltForwards || tiltBackwards) _car.extendedControls = true;
         var canDrive = !_car.driverDown && !_car.outOfFuel;
-        _car.go = canDrive && Input.GetKey(KeyCode.RightArrow);
-        _car.stop = canDrive && Input.GetKey(KeyCode.LeftArrow);
+        _car.go = canDrive && (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D));
+        _car.stop = canDrive && (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A));
         _car.tiltForwards = canDrive && tiltForwards;
         _car.tiltBackwards = canDrive && tiltBackwards;
         if (_car.outOfFuel) _car.Refuel();

@@ -55,4 +55,41 @@ public class TestTrackTests
             LaunchOptions.Current = new LaunchOptions();
         }
     }
+
+    [Fact]
+    public void On_the_test_track_the_dirt_bike_rises_on_the_tilt_backwards_key_and_comes_down_when_it_is_let_go()
+    {
+        using var world = new GameWorld();
+        LaunchOptions.Current = new LaunchOptions { vehicle = "dirtbike" };
+        try
+        {
+            SceneManager.LoadScene("TestTrack");
+            void Frames(int n) => HeadlessHost.Run(new HostOptions { frames = n, headlessFrameTime = Time.fixedDeltaTime });
+            Frames(30);
+            var bike = EngineObject.FindObjectOfType<TestTrackDriver>()!.car!;
+            var frame = bike.chassis!.GetComponent<Rigidbody2D>()!;
+
+            Input.Simulate(KeyCode.D, true);
+            Frames(60);
+            var level = frame.rotation;
+            Input.Simulate(KeyCode.S, true);
+            Frames(40);
+            var raised = frame.rotation;
+            Input.Simulate(KeyCode.S, false);
+            Frames(20);
+            Input.Simulate(KeyCode.D, false);
+            Frames(100);
+
+            Assert.True(bike.extendedControls);
+            Assert.True(raised > level + 15, $"from {level}° to {raised}°");
+            Assert.InRange(frame.rotation, -8, 8);
+            Assert.False(bike.driverDown);
+        }
+        finally
+        {
+            Input.Simulate(KeyCode.S, false);
+            Input.Simulate(KeyCode.D, false);
+            LaunchOptions.Current = new LaunchOptions();
+        }
+    }
 }
