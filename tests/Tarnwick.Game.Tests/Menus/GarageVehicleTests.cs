@@ -45,4 +45,23 @@ public sealed class GarageVehicleTests
         var truck = Run("truck", 500).distance;
         Assert.True(buggy > jeep && jeep > truck, $"buggy {buggy}, jeep {jeep}, truck {truck}");
     }
+
+    /// <summary>The garage's vehicles that have a fuel slot.</summary>
+    public static TheoryData<string> WithFuelSlot => new(VehicleDescriptor.LoadAll().Select(d => d.prefab!.GetComponent<CarScript>()!)
+        .Where(c => c.upgradeParts.Contains(4)).Select(c => c.identifier));
+
+    [Theory]
+    [MemberData(nameof(WithFuelSlot))]
+    public void A_fuel_slot_bought_to_the_top_makes_the_tank_last_longer(string identifier)
+    {
+        using var world = new GameWorld();
+        var car = EngineObject.Instantiate(VehicleDescriptor.Load(identifier)!.prefab!, Vector3.Zero, 0).GetComponent<CarScript>()!;
+        var slot = Array.IndexOf(car.upgradeParts, 4);
+        var levels = new[] { 1, 1, 1, 1 };
+        levels[slot] = CarScript.MaxUpgradeLevel;
+
+        car.SetUpgradeLevels(levels[0], levels[1], levels[2], levels[3]);
+
+        Assert.True(car.FuelConsumptionRatio < 0.9f, identifier + " burns " + car.FuelConsumptionRatio + " of its fuel at the top fuel level");
+    }
 }
