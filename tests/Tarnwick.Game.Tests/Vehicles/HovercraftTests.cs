@@ -39,6 +39,33 @@ public class HovercraftTests
     }
 
     [Theory]
+    // The craft's slots hold the engine, the cushions (suspension), the propeller (front drive) and the tank.
+    [InlineData(0, "speed")]
+    [InlineData(1, "cushions")]
+    [InlineData(2, "thrust")]
+    [InlineData(3, "fuel")]
+    public void Each_upgrade_slot_improves_its_own_part_and_nothing_else(int slot, string part)
+    {
+        using var world = new GameWorld();
+        var craft = Spawn(new Vector2(0, 20));
+        var body = craft.Chassis();
+        (float speed, float thrust, float tilt, float ground, float drag, float level, float fuel) Read() =>
+            (craft.SpeedLimit, craft.Acceleration, craft.TiltForce, craft.GroundDistance, body.angularDrag, craft.cushions[0].autoAdjustInAir, craft.FuelConsumptionRatio);
+        var low = Read();
+        var levels = new[] { 1, 1, 1, 1 };
+        levels[slot] = 11;
+
+        craft.SetUpgradeLevels(levels[0], levels[1], levels[2], levels[3]);
+        var high = Read();
+
+        Assert.Equal(part == "speed", high.speed > low.speed);
+        Assert.Equal(part == "thrust", high.thrust > low.thrust);
+        Assert.Equal(part == "cushions", high.tilt > low.tilt && high.ground > low.ground && high.drag > low.drag && high.level > low.level);
+        Assert.Equal(part == "fuel", high.fuel < low.fuel);
+        Assert.Equal(0f, low.level);
+    }
+
+    [Theory]
     // The default range lies below any speed, so the drag is always the higher one.
     [InlineData(-1500f, -1000f, 1, 0f, 1f)]
     [InlineData(-1500f, -1000f, 11, 0f, 1f)]
