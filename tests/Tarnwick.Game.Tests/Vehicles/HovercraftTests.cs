@@ -150,14 +150,16 @@ public class HovercraftTests
         else Assert.All(pushing, c => Assert.True(c.ForceVector.X < -0.01f, "sideways " + c.ForceVector.X));
     }
 
-    [Fact]
-    public void The_craft_crosses_water_between_two_banks_without_touching_it()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(11)]
+    public void The_craft_crosses_water_between_two_banks_without_touching_it(int level)
     {
         using var world = new GameWorld();
         GameWorld.Flat(-20, 0);
         Water(0, 25, -0.2f);
         GameWorld.Flat(25, 80, -0.1f);
-        var craft = Spawn(new Vector2(-10, 0.05f));
+        var craft = Spawn(new Vector2(-10, 0.05f), level);
         world.Step(30);
 
         var lowest = float.MaxValue;
