@@ -36,6 +36,11 @@ public class RustyScript : CarScript
     public float minVehicleAngularDamping = 0.2f, deltaVehicleAngluarDamping = 1;
     private float angularForceInAir;
     public float minAngularForceInAir = 0.25f, deltaAngularForceInAir = 1;
+    /// <summary>
+    /// How much harder the four-button tilt turns the vehicle while a wheel is on the ground (1: as in the air). A
+    /// two-wheeler needs a strong lean to lift a wheel against its own weight, and only a gentle one in the air.
+    /// </summary>
+    public float groundTiltFactor = 1;
     /// <summary>Chassis centre-of-mass offset at full suspension upgrade.</summary>
     public Vector2 centerOfMassDelta;
     /// <summary>Added to the chassis' centre of mass whatever the upgrades (the dirt bike lowers its own).</summary>
@@ -193,8 +198,9 @@ public class RustyScript : CarScript
             if (v.X > 1) SetMotors(stopEngine, stopEngineMax);
             else accelerating = true;
         }
-        if (tiltForwards) vehicleRigidBody!.AddTorque(-angularForceInAir);
-        if (tiltBackwards) vehicleRigidBody!.AddTorque(angularForceInAir);
+        var tilt = vehicleOnGround ? angularForceInAir * groundTiltFactor : angularForceInAir;
+        if (tiltForwards) vehicleRigidBody!.AddTorque(-tilt);
+        if (tiltBackwards) vehicleRigidBody!.AddTorque(tilt);
     }
 
     private void TwoPedals(Vector2 v, ref bool accelerating)

@@ -87,4 +87,55 @@ public class DirtBikeTests
         Assert.False(bike.driverDown);
         Assert.InRange(bike.Chassis().rotation, -6, 6);
     }
+
+    /// <summary>
+    /// A rider pulling a wheelie from a slow start, when the pull of the engine helps the lean most: holding the lean
+    /// until the front wheel is well up and letting go then, at every upgrade, lands on both wheels again.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(11)]
+    public void A_rider_who_lets_go_of_the_lean_once_the_front_wheel_is_up_lands_it_again(int level)
+    {
+        using var world = new GameWorld();
+        GameWorld.Flat(-50, 2000);
+        var bike = Spawn(new Vector2(0, 0.05f), level);
+        bike.extendedControls = true;
+        world.Step(25);
+        world.Drive(bike, 30, go: true);
+
+        var held = 0;
+        while (bike.Chassis().rotation < 25 && held < 75)
+        {
+            world.Drive(bike, 1, go: true, tiltBackwards: true);
+            held++;
+        }
+        var highest = bike.Chassis().rotation;
+        for (var i = 0; i < 150; i++)
+        {
+            world.Drive(bike, 1, go: i < 10);
+            highest = MathF.Max(highest, bike.Chassis().rotation);
+        }
+
+        Assert.True(held < 75, "the front wheel never rose to 25°");
+        Assert.True(highest < 90, "it went over to " + highest + "°");
+        Assert.False(bike.driverDown);
+        Assert.InRange(bike.Chassis().rotation, -6, 6);
+    }
+
+    /// <summary>In the air the lean is gentle: a rider holding the throttle over a jump has time to let go before going over backwards.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(11)]
+    public void Holding_the_throttle_for_a_second_in_the_air_turns_the_bike_less_than_half_over(int level)
+    {
+        using var world = new GameWorld();
+        GameWorld.Flat(-50, 50, -40);
+        var bike = Spawn(Vector2.Zero, level);
+
+        world.Drive(bike, 50, go: true);
+
+        Assert.InRange(bike.Chassis().rotation, 20, 180);
+    }
 }

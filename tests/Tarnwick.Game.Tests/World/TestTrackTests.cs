@@ -57,7 +57,7 @@ public class TestTrackTests
     }
 
     [Fact]
-    public void On_the_test_track_the_dirt_bike_rises_on_the_tilt_backwards_key_and_comes_down_when_it_is_let_go()
+    public void On_the_test_track_the_dirt_bike_wheelies_on_the_keys_and_comes_down_off_the_throttle()
     {
         using var world = new GameWorld();
         LaunchOptions.Current = new LaunchOptions { vehicle = "dirtbike" };
@@ -66,23 +66,43 @@ public class TestTrackTests
             SceneManager.LoadScene("TestTrack");
             void Frames(int n) => HeadlessHost.Run(new HostOptions { frames = n, headlessFrameTime = Time.fixedDeltaTime });
             Frames(30);
-            var bike = EngineObject.FindObjectOfType<TestTrackDriver>()!.car!;
-            var frame = bike.chassis!.GetComponent<Rigidbody2D>()!;
+            var bike = (RustyScript)EngineObject.FindObjectOfType<TestTrackDriver>()!.car!;
+            // Whether the front tyre is on the ground right below it.
+            bool FrontDown()
+            {
+                var wheel = bike.frontWheel!.transform.position;
+                var below = Physics2D.Raycast(new System.Numerics.Vector2(wheel.X, wheel.Y), -System.Numerics.Vector2.UnitY, 10, LayerMasks.Terrain);
+                return below && below.distance < bike.frontWheelCollider!.radius + 0.05f;
+            }
 
             Input.Simulate(KeyCode.D, true);
-            Frames(60);
-            var level = frame.rotation;
-            Input.Simulate(KeyCode.S, true);
             Frames(40);
-            var raised = frame.rotation;
+            Assert.True(FrontDown());
+            // Lean back until the front wheel leaves the ground, as a rider watching it would, then let go of the lean.
+            Input.Simulate(KeyCode.S, true);
+            var lifted = false;
+            for (var i = 0; i < 60 && !lifted; i++)
+            {
+                Frames(1);
+                lifted = !FrontDown();
+            }
             Input.Simulate(KeyCode.S, false);
-            Frames(20);
+            // On the throttle the wheelie holds ...
+            Frames(30);
+            var wheelie = !FrontDown();
+            // ... and off it the front wheel comes down.
             Input.Simulate(KeyCode.D, false);
-            Frames(100);
+            var landed = false;
+            for (var i = 0; i < 120 && !landed; i++)
+            {
+                Frames(1);
+                landed = FrontDown();
+            }
 
             Assert.True(bike.extendedControls);
-            Assert.True(raised > level + 15, $"from {level}° to {raised}°");
-            Assert.InRange(frame.rotation, -8, 8);
+            Assert.True(lifted, "the front wheel never left the ground");
+            Assert.True(wheelie, "the wheelie dropped with the throttle still open");
+            Assert.True(landed, "the front wheel stayed up");
             Assert.False(bike.driverDown);
         }
         finally
