@@ -24,7 +24,7 @@ internal static class CommandLine
           --cache-dir DIR             the cache folder (default $XDG_CACHE_HOME/tarnwick)
           --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level)
           --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
-          --vehicle ID                the vehicle for --autoplay (when owned)
+          --vehicle ID                the vehicle for --autoplay (when owned) and for the TestTrack scene
           --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go
           --autoplay-duel INVITE|random  the bot rides a duel and prints one JSON line
           --timedemo LEVEL            uncapped rendering while the bot drives; prints one JSON line of frame times

@@ -80,7 +80,7 @@ GAP = 6  # units across every jump's gap
 KICK = 1.8  # how far a kicker's lip rises above its run-up
 
 
-def level(seed, length, coins, time, height, rise, checkpoints, jumps=(), fuel_every=115):
+def level(seed, length, coins, time, height, rise, checkpoints, jumps=(), fuel_every=115, caves=()):
     """A dune level; `jumps` are (metres, drop): where a kicker sends the vehicle over a gap, and how far below the
     lip it lands."""
     gaps = [(m / METERS_PER_UNIT, drop) for m, drop in jumps]
@@ -94,6 +94,8 @@ def level(seed, length, coins, time, height, rise, checkpoints, jumps=(), fuel_e
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 40) if not near(x, gaps)]
                      + [(round(g - 16, 1), round(g - 6, 1), 5) for g, _ in gaps],
         "checkpoints": checkpoints,
+        # A cave under a dune field: (from, to, headroom), in world units.
+        "ceilings": list(caves),
     })
     return plan
 
@@ -120,8 +122,9 @@ def near(x, gaps):
 LEVELS = {
     # Low dunes: speed on the flat, air over the crests.
     "desert01": level(11, 700, 3000, 44, 3.4, 4.0, [230, 460], jumps=[(300, 3), (540, 3)], fuel_every=135),
-    # Taller dunes and a long rise.
-    "desert02": level(12, 850, 3500, 58, 4.0, 8.0, [280, 560], jumps=[(250, 4), (480, 4), (680, 4)], fuel_every=150),
+    # Taller dunes, a long rise, a cave to ride through with the lights on, and a jump either side of it.
+    "desert02": level(12, 850, 3500, 62, 4.0, 8.0, [280, 560], jumps=[(250, 4), (640, 4)], fuel_every=150,
+                      caves=[(240, 300, 4.6)]),
     # The first jump across a sand pit.
     "desert03": level(13, 1000, 4000, 63, 4.2, 10.0, [330, 660], jumps=[(300, 3), (560, 4), (840, 4)], fuel_every=150),
     # Big dunes all the way.

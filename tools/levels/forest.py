@@ -2,9 +2,10 @@
 """Writes the forest world's level scenes, content/Scenes/forest01.json ... forest06.json.
 
 Each level is described below as a few lists: the ground's key heights (a smooth curve is drawn through them),
-ramp jumps and gaps the vehicle jumps over, ceilings overhead, fuel cans, coin runs and the two checkpoints, with
-the level's length, coin target and time goal, which it also writes to content/Levels. The JSON written here is
-committed and is what the game reads; run this script again after changing a description:
+ramp jumps and gaps the vehicle jumps over, ceilings overhead (with a zone at each end that switches the headlights on
+and off), fuel cans, coin runs and the two checkpoints, with the level's length, coin target and time goal, which it
+also writes to content/Levels. The JSON written here is committed and is what the game reads; run this script again
+after changing a description:
 
     python3 tools/levels/forest.py
 """
@@ -65,6 +66,17 @@ def terrain(name, points, material, ceiling=False, texture_scale=(0.25, 2.2)):
             "points": [[x, y] for x, y in points],
             "bounds": {"x": min(xs), "y": min(ys), "width": round(max(xs) - min(xs), 3), "height": round(max(ys) - min(ys), 3)},
         }],
+    }
+
+
+def headlight_zone(name, x, y, turn_on):
+    """A tall, thin trigger across the track that switches a wheeled vehicle's headlights on or off."""
+    return {
+        "name": name, "layer": 11, "position": [round(x, 3), round(y, 3), 0],
+        "components": [
+            {"type": "BoxCollider2D", "isTrigger": True, "size": [1.0, 14.0], "offset": [0, 4.0]},
+            {"type": "HeadlightsOnOff", "turnLightsOn": turn_on},
+        ],
     }
 
 
@@ -300,6 +312,9 @@ class Level:
                 lift = max(0.0, 4 - edge) ** 2 * 0.35
                 return self.ground(x) + c + lift
             out.append(terrain("Ceiling %d" % (i + 1), samples(a, b, roof), "Rock", ceiling=True, texture_scale=(0.25, 3.0)))
+            # Lights on a little before the way in, off a little after the way out.
+            out.append(headlight_zone("Headlights On %d" % (i + 1), a - 2, self.ground(a - 2), True))
+            out.append(headlight_zone("Headlights Off %d" % (i + 1), b + 2, self.ground(b + 2), False))
         return out
 
     def coins(self):

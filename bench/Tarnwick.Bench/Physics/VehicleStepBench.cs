@@ -13,17 +13,23 @@ namespace Tarnwick.Bench.Physics;
 /// runtime to finish optimising, every fixed step is timed on its own (the physics world's step: teleports, solver,
 /// pose write-back, joint breaks and contact events) together with the whole frame around it, and the bytes
 /// allocated over all timed frames are counted.
-/// <c>dotnet run -c Release --project bench/Tarnwick.Bench -- physics-step [steps]</c>; exit 0 when the step
-/// averages under 50 µs and nothing was allocated.
+/// <c>dotnet run -c Release --project bench/Tarnwick.Bench -- physics-step [steps] [vehicle]</c> (another vehicle of
+/// the garage in place of the jeep); exit 0 when the step averages under 50 µs and nothing was allocated.
 /// </summary>
 public sealed class VehicleStepBench : IBenchRunner
 {
     public string Name => "physics-step";
-    public string Description => "one physics step of the jeep driving over a 2 000-point terrain (time and allocation)";
+    public string Description => "one physics step of the jeep (or a named vehicle) driving over a 2 000-point terrain (time and allocation)";
 
     public int Run(string[] args)
     {
-        var steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? Math.Min(n, 3000) : 3000;
+        var steps = 3000;
+        var vehicle = "jeep";
+        foreach (var arg in args)
+        {
+            if (int.TryParse(arg, out var n)) steps = Math.Clamp(n, 1, 3000);
+            else vehicle = arg;
+        }
         var loop = EngineLoop.Current;
         var dt = Time.fixedDeltaTime;
 
@@ -31,11 +37,11 @@ public sealed class VehicleStepBench : IBenchRunner
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 3)
         {
-            var c = Build();
+            var c = Build(vehicle);
             Drive(EngineLoop.Current, c, 600, dt);
         }
 
-        var car = Build();
+        var car = Build(vehicle);
         loop = EngineLoop.Current;
         for (var i = 0; i < 50; i++) loop.Frame(dt);
         car.go = true;
@@ -66,7 +72,7 @@ public sealed class VehicleStepBench : IBenchRunner
 
         var physics = Micros(stepTicks);
         var frames = Micros(frameTicks);
-        Console.WriteLine($"physics-step: {steps} steps of the jeep on 2 000 terrain points (vehicle at x {car.player!.transform.position.X:F0}, driver down {car.driverDown})");
+        Console.WriteLine($"physics-step: {steps} steps of the {vehicle} on 2 000 terrain points (vehicle at x {car.player!.transform.position.X:F0}, driver down {car.driverDown})");
         Console.WriteLine($"  physics step: mean {physics.Average():F1} µs, median {physics[steps / 2]:F1} µs, p99 {physics[(int)(steps * 0.99)]:F1} µs");
         Console.WriteLine($"  whole frame : mean {frames.Average():F1} µs, median {frames[steps / 2]:F1} µs, p99 {frames[(int)(steps * 0.99)]:F1} µs");
         Console.WriteLine($"  allocated   : {allocated} bytes over {steps} frames, {collections} gen-0 collections");
@@ -87,8 +93,8 @@ public sealed class VehicleStepBench : IBenchRunner
         return micros;
     }
 
-    /// <summary>A scene with one 2 000-point ground piece and the jeep at its start.</summary>
-    internal static CarScript Build()
+    /// <summary>A scene with one 2 000-point ground piece and the vehicle at its start.</summary>
+    internal static CarScript Build(string vehicle = "jeep")
     {
         EngineLoop.Reset();
         Resources.UnloadAll();
@@ -100,7 +106,7 @@ public sealed class VehicleStepBench : IBenchRunner
         terrain.points = Enumerable.Range(0, 2000).Select(i => new Vector2(i * 0.8f - 10, 0.6f * MathF.Sin(i * 0.08f) + 0.3f * MathF.Sin(i * 0.34f))).ToList();
         terrain.bounds = new Rect(-10, -1, 1600, 2);
         ground.SetActive(true);
-        var car = EngineObject.Instantiate(VehicleDescriptor.Load("jeep")!.prefab!, new Vector3(0, 1, 0), 0).GetComponent<CarScript>()!;
+        var car = EngineObject.Instantiate(VehicleDescriptor.Load(vehicle)!.prefab!, new Vector3(0, 1, 0), 0).GetComponent<CarScript>()!;
         car.SetUpgradeLevels(6, 6, 6, 6);
         return car;
     }

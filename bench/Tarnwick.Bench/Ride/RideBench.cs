@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Game;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Ride;
 
@@ -18,11 +19,12 @@ public sealed class RideBench : IBenchRunner
     private const int WarmUpFrames = 240;
 
     public string Name => "ride";
-    public string Description => "the bot's headless ride on a level (default forest01): real-time factor and bytes per frame while racing";
+    public string Description => "the bot's headless ride on a level (default forest01) with a vehicle (default the free one, given to the player): real-time factor and bytes per frame while racing";
 
     public int Run(string[] args)
     {
         var level = args.Length > 0 ? args[0] : "forest01";
+        var vehicle = args.Length > 1 ? args[1] : null;
         // One core, the last: the first also serves the machine's interrupts, which made runs differ by a third.
         if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
             Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << (Environment.ProcessorCount - 1));
@@ -32,7 +34,17 @@ public sealed class RideBench : IBenchRunner
         LaunchOptions.Current = new LaunchOptions { headless = true, offline = true, autoplayLevel = level };
         GameScenes.RegisterAll();
         RideBot.printReport = false;
-        RideBot.Install(level, null);
+        RideBot.Install(level, vehicle);
+        if (vehicle != null)
+        {
+            // A fresh player owns only the free vehicle: the bench gives it the one asked for before the bot picks it.
+            var choose = Intro.chooseFirstScene;
+            Intro.chooseFirstScene = () =>
+            {
+                if (!GameManager.IsVehicleUnlocked(vehicle)) GameManager.AddVehicle(vehicle, save: false);
+                return choose?.Invoke();
+            };
+        }
         SceneManager.LoadScene(GameScenes.First);
 
         LevelManager? manager = null;
@@ -98,6 +110,7 @@ public sealed class RideBench : IBenchRunner
         {
             benchmark = Name,
             level,
+            vehicle = manager?.carScript?.identifier,
             cause = manager?.cause,
             distance = manager?.score?.Distance,
             rideSeconds = manager?.score?.Time,

@@ -97,6 +97,9 @@ public sealed class GhostVehiclePlayer : GhostVehicle
         // Whatever looks for the player's vehicle by its tag must not find the ghost.
         if (CompareTag(Tags.Player)) tag = "Untagged";
         if (vehicle != null) vehicle.enabled = false;
+        // A ghost is see-through: it throws no shadow, and its lamps pass through the ground whole.
+        foreach (var shadow in GetComponentsInChildren<BlobShadowProjector>(includeInactive: true)) shadow.enabled = false;
+        foreach (var lamp in GetComponentsInChildren<Lights>(includeInactive: true)) lamp.enabled = false;
         // Drawn one unit behind the player's vehicle.
         transform.localPosition += new Vector3(0, 0, 1);
         chassisBody = chassisTransform.GetComponent<Rigidbody2D>();

@@ -6,6 +6,8 @@ namespace Tarnwick.Game.Track;
 public static class Layers
 {
     public const int Default = BuiltInLayers.Default;
+    /// <summary>Left out of ray casts unless a mask names it.</summary>
+    public const int IgnoreRaycast = 2;
     public const int UI = BuiltInLayers.UI;
     /// <summary>The vehicle's bodies (chassis and wheels).</summary>
     public const int Vehicle = 8;
@@ -14,6 +16,8 @@ public static class Layers
     public const int Terrain = 10;
     /// <summary>Objects the driver's head may touch without crashing.</summary>
     public const int InteractiveGameObject = 11;
+    /// <summary>A hovercraft's air cushions: what their rays may find is this layer's row of the collision matrix.</summary>
+    public const int HovercraftCushion = 12;
     public const int Ghost = 13;
 }
 

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Platform;
 using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Track;
 
 /// <summary>
-/// Runs the test track: creates the chosen vehicle at the start the way a level does, drives it from the keyboard
-/// (right arrow go, left arrow stop, up and down arrows tilt and switch to four-button controls, L switches the
-/// lights, R starts again),
-/// keeps the tank full and keeps the main camera on the vehicle.
+/// Runs the test track: creates the chosen vehicle (<c>--vehicle ID</c> on the command line, else <see cref="vehicle"/>)
+/// at the start the way a level does, drives it from the keyboard with the ride's keys (right arrow or D go, left
+/// arrow or A stop, up arrow or W tilt forwards and down arrow or S backwards, either tilt switching to four-button
+/// controls; L switches the lights, R starts again), keeps the tank full and keeps the main camera on the vehicle.
 /// </summary>
 public sealed class TestTrackDriver : Behaviour
 {
@@ -26,23 +27,28 @@ public sealed class TestTrackDriver : Behaviour
 
     public CarScript? car => _car;
 
-    protected override void Start() => Spawn();
+    protected override void Start()
+    {
+        if (LaunchOptions.Current.vehicle is { Length: > 0 } chosen) vehicle = chosen;
+        Spawn();
+    }
 
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.R)) Spawn();
         if (_car == null) return;
-        if (Input.GetKeyDown(KeyCode.L) && _car is RustyScript lit)
+        if (Input.GetKeyDown(KeyCode.L))
         {
             _lightsOn = !_lightsOn;
-            lit.EnableHeadlights(_lightsOn);
+            _car.EnableHeadlights(_lightsOn);
         }
-        var tiltForwards = Input.GetKey(KeyCode.DownArrow);
-        var tiltBackwards = Input.GetKey(KeyCode.UpArrow);
+        // The ride's keys, so a vehicle is learnt here as it is ridden in a level.
+        var tiltForwards = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W);
+        var tiltBackwards = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S);
         if (tiltForwards || tiltBackwards) _car.extendedControls = true;
         var canDrive = !_car.driverDown && !_car.outOfFuel;
-        _car.go = canDrive && Input.GetKey(KeyCode.RightArrow);
-        _car.stop = canDrive && Input.GetKey(KeyCode.LeftArrow);
+        _car.go = canDrive && (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D));
+        _car.stop = canDrive && (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A));
         _car.tiltForwards = canDrive && tiltForwards;
         _car.tiltBackwards = canDrive && tiltBackwards;
         if (_car.outOfFuel) _car.Refuel();
@@ -72,6 +78,6 @@ public sealed class TestTrackDriver : Behaviour
         _car.SetUpgradeLevels(u[0], u[1], u[2], u[3]);
         if (DriverStyle.Load(driverStyle) is { } style) _car.GetComponentInChildren<Driver>()?.SetStyle(style);
         if (Headgear.Load(headgear) is { } hat) _car.GetComponentInChildren<HeadCollisionScript>()?.SetHat(hat);
-        if (_car is RustyScript rusty) rusty.EnableHeadlights(_lightsOn);
+        _car.EnableHeadlights(_lightsOn);
     }
 }

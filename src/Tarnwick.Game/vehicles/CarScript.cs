@@ -204,4 +204,11 @@ public abstract class CarScript : Behaviour
     }
 
     public void Refuel() => remainingFuel = 1;
+
+    /// <summary>Shows or hides every light of <see cref="vehicleLights"/>.</summary>
+    public void EnableHeadlights(bool turnOn)
+    {
+        foreach (var light in vehicleLights)
+            if (light != null) light.SetActive(turnOn);
+    }
 }

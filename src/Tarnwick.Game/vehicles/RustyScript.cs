@@ -37,14 +37,14 @@ public class RustyScript : CarScript
     private float angularForceInAir;
     public float minAngularForceInAir = 0.25f, deltaAngularForceInAir = 1;
     /// <summary>
-    /// Tilt torque with a wheel on the ground (four-button controls). On the ground the springs and the vehicle's
-    /// weight hold it level, so turning it visibly takes many times the torque that turns it in the air: about the
-    /// weight's lever over the rear axle, enough to lift the front wheel slowly. None (0) tilts with the air torque.
+    /// How much harder the four-button tilt turns the vehicle while a wheel is on the ground (1: as in the air). A
+    /// two-wheeler needs a strong lean to lift a wheel against its own weight, and only a gentle one in the air.
     /// </summary>
-    public float minAngularForceOnGround, deltaAngularForceOnGround;
-    private float angularForceOnGround;
+    public float groundTiltFactor = 1;
     /// <summary>Chassis centre-of-mass offset at full suspension upgrade.</summary>
     public Vector2 centerOfMassDelta;
+    /// <summary>Added to the chassis' centre of mass whatever the upgrades (the dirt bike lowers its own).</summary>
+    [NonSerialized] public Vector2 centerOfMassOffset;
     public float minWheelFriction = 0.3f, maxWheelFriction = 0.9f;
 
     private JointMotor2D rearEngineForward, rearEngineReverse, frontEngineForward, frontEngineReverse, stopEngine, stopEngineMax;
@@ -55,8 +55,6 @@ public class RustyScript : CarScript
 
     /// <summary>Tilt torque of the current suspension upgrade.</summary>
     public float AngularForceInAir => angularForceInAir;
-    /// <summary>Tilt torque on the ground of the current suspension upgrade.</summary>
-    public float AngularForceOnGround => angularForceOnGround;
     public JointMotor2D RearEngineForward => rearEngineForward;
     public JointMotor2D FrontEngineForward => frontEngineForward;
     public JointMotor2D StopEngine => stopEngine;
@@ -147,11 +145,10 @@ public class RustyScript : CarScript
         }
 
         angularForceInAir = minAngularForceInAir + deltaAngularForceInAir * s;
-        angularForceOnGround = minAngularForceOnGround > 0 ? minAngularForceOnGround + deltaAngularForceOnGround * s : angularForceInAir;
         if (vehicleRigidBody != null)
         {
             vehicleRigidBody.angularDrag = minVehicleAngularDamping + deltaVehicleAngluarDamping * s;
-            vehicleRigidBody.centerOfMass = centerOfMassDelta * s;
+            vehicleRigidBody.centerOfMass = centerOfMassOffset + centerOfMassDelta * s;
         }
     }
 
@@ -201,7 +198,7 @@ public class RustyScript : CarScript
             if (v.X > 1) SetMotors(stopEngine, stopEngineMax);
             else accelerating = true;
         }
-        var tilt = vehicleOnGround ? angularForceOnGround : angularForceInAir;
+        var tilt = vehicleOnGround ? angularForceInAir * groundTiltFactor : angularForceInAir;
         if (tiltForwards) vehicleRigidBody!.AddTorque(-tilt);
         if (tiltBackwards) vehicleRigidBody!.AddTorque(tilt);
     }
@@ -282,12 +279,6 @@ public class RustyScript : CarScript
     public override void SetParticleColor(Color color)
     {
         if (rearParticles != null) rearParticles.startColor = color;
-    }
-
-    public void EnableHeadlights(bool turnOn)
-    {
-        foreach (var light in vehicleLights)
-            if (light != null) light.SetActive(turnOn);
     }
 
     private static GameObject? FindChild(Transform parent, string name)

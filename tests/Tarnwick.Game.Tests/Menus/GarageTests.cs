@@ -104,6 +104,6 @@ public sealed class GarageTests : MenuTest
         Assert.True(carousel.scrolling);
         Assert.False(carousel.OnKeyDown());
         Frames(30);
-        Assert.Equal("buggy", carousel.GetSelected()!.identifier);
+        Assert.Equal(MainScene.GarageVehicles()[1].identifier, carousel.GetSelected()!.identifier);
     }
 }

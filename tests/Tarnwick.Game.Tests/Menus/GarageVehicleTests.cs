@@ -23,7 +23,9 @@ public sealed class GarageVehicleTests
 
     [Theory]
     [InlineData("jeep", 5000, 0, false)]
+    [InlineData("dirtbike", 12000, 0, false)]
     [InlineData("buggy", 20000, 0, false)]
+    [InlineData("hovercraft", 30000, 0, false)]
     [InlineData("truck", 40000, 60, false)]
     [InlineData("monster", 80000, 0, true)]
     public void Every_garage_vehicle_has_its_price_and_drives_off_upright(string identifier, int price, int priceGems, bool comingSoon)
@@ -42,5 +44,24 @@ public sealed class GarageVehicleTests
         var jeep = Run("jeep", 500).distance;
         var truck = Run("truck", 500).distance;
         Assert.True(buggy > jeep && jeep > truck, $"buggy {buggy}, jeep {jeep}, truck {truck}");
+    }
+
+    /// <summary>The garage's vehicles that have a fuel slot.</summary>
+    public static TheoryData<string> WithFuelSlot => new(VehicleDescriptor.LoadAll().Select(d => d.prefab!.GetComponent<CarScript>()!)
+        .Where(c => c.upgradeParts.Contains(4)).Select(c => c.identifier));
+
+    [Theory]
+    [MemberData(nameof(WithFuelSlot))]
+    public void A_fuel_slot_bought_to_the_top_makes_the_tank_last_longer(string identifier)
+    {
+        using var world = new GameWorld();
+        var car = EngineObject.Instantiate(VehicleDescriptor.Load(identifier)!.prefab!, Vector3.Zero, 0).GetComponent<CarScript>()!;
+        var slot = Array.IndexOf(car.upgradeParts, 4);
+        var levels = new[] { 1, 1, 1, 1 };
+        levels[slot] = CarScript.MaxUpgradeLevel;
+
+        car.SetUpgradeLevels(levels[0], levels[1], levels[2], levels[3]);
+
+        Assert.True(car.FuelConsumptionRatio < 0.9f, identifier + " burns " + car.FuelConsumptionRatio + " of its fuel at the top fuel level");
     }
 }

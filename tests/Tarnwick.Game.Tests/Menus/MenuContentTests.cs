@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Engine;
+using Tarnwick.Game.Menus.Garage;
 using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Menus;
@@ -30,6 +31,24 @@ public sealed class MenuContentTests
 
         var parts = Enumerable.Range(0, 5).Select(p => Text("vehicle.upgrade" + p)).ToList();
         Assert.Equal(parts.Count, parts.Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Each_vehicles_four_upgrade_slots_go_by_four_different_names_with_descriptions(string language)
+    {
+        var texts = (JsonNode.Parse(File.ReadAllText(Path.Combine(Tables, language + ".json")))!["texts"] as JsonObject)!;
+        string? Text(string key) => texts[key]?.GetValue<string>();
+        using var world = new GameTestWorld();
+
+        foreach (var vehicle in VehicleDescriptor.LoadAll().Select(d => d.prefab!.GetComponent<CarScript>()!))
+        {
+            var keys = vehicle.upgradeParts.Select(p => UpgradeScript.TextKey(vehicle.identifier, p, k => Text(k) != null)).ToList();
+            var names = keys.Select(Text).ToList();
+            Assert.All(keys, key => Assert.False(string.IsNullOrWhiteSpace(Text(key + ".description")), language + " lacks " + key + ".description"));
+            Assert.True(names.Distinct().Count() == 4, vehicle.identifier + " in " + language + ": " + string.Join(", ", names));
+        }
+        Assert.Equal("vehicle.hovercraft.upgrade3", UpgradeScript.TextKey("hovercraft", 3, k => Text(k) != null));
     }
 
     [Fact]

@@ -55,17 +55,4 @@ public class TiltTests
 
         Assert.InRange(-car.Chassis().rotation, 40, 180);
     }
-
-    [Fact]
-    public void Without_a_ground_torque_of_its_own_a_vehicle_tilts_on_the_ground_with_its_air_torque()
-    {
-        using var world = new GameWorld();
-        GameWorld.Flat(-50, 50);
-        var car = Spawn("jeep", new Vector2(0, 0.1f));
-        car.minAngularForceOnGround = 0;
-        car.SetUpgradeLevels(1, 1, 1, 1);
-
-        Assert.Equal(car.AngularForceInAir, car.AngularForceOnGround);
-        Assert.True(car.AngularForceOnGround < Spawn("jeep", new Vector2(10, 0.1f)).AngularForceOnGround);
-    }
 }

@@ -110,7 +110,7 @@ public sealed partial class UpgradeScript : LocalizedBehaviour
 
     public void ShowUpgrageAlert(int upgradePart, int coins, Action<int, int> callback)
     {
-        var key = "vehicle.upgrade" + upgradePart;
+        var key = TextKey(_vehicle?.identifier, upgradePart, Localization.HasKey);
         purchaseAlert?.Open(Localization.GetText(key), Localization.GetText(key + ".description"), coins, 0, callback);
     }
 
@@ -123,7 +123,17 @@ public sealed partial class UpgradeScript : LocalizedBehaviour
 
     private void DrawTitle()
     {
-        if (titleText != null) titleText.text = Localization.GetUppercasedText("vehicle.upgrade" + _part);
+        if (titleText != null) titleText.text = Localization.GetUppercasedText(TextKey(_vehicle?.identifier, _part, Localization.HasKey));
+    }
+
+    /// <summary>
+    /// The text key naming upgrade part <paramref name="part"/> of a vehicle: its own name when the tables give the
+    /// vehicle one (a hovercraft's suspension is its air cushions), else the part's common name.
+    /// </summary>
+    public static string TextKey(string? vehicle, int part, Func<string, bool> exists)
+    {
+        var own = "vehicle." + vehicle + ".upgrade" + part;
+        return vehicle != null && exists(own) ? own : "vehicle.upgrade" + part;
     }
 
     private static void SetWidth(RectTransform? bar, float width)
