@@ -128,7 +128,7 @@ LEVELS = {
     # The first jump across a sand pit.
     "desert03": level(13, 1000, 4000, 63, 4.2, 10.0, [330, 660], jumps=[(300, 3), (560, 4), (840, 4)], fuel_every=150),
     # Big dunes all the way.
-    "desert04": level(14, 1150, 4500, 77, 4.8, 12.0, [380, 760], jumps=[(250, 3), (560, 4), (900, 4)], fuel_every=140),
+    "desert04": level(14, 1150, 4500, 77, 4.4, 12.0, [380, 760], jumps=[(250, 3), (560, 4), (900, 4)], fuel_every=140),
     # Two jumps.
     "desert05": level(15, 1300, 5000, 89, 4.6, 14.0, [430, 860], jumps=[(300, 4), (620, 4), (1000, 4)], fuel_every=165),
     # The desert's last level: long, high and with three jumps.
