@@ -41,6 +41,29 @@ public class HudTests : RideFixture
         if (!duel) Assert.Equal((Formatters.ToFormattedCoins(250), Formatters.ToFormattedDistance(45)), (ui.endOfRide.coinText.text, ui.endOfRide.distanceText.text));
     }
 
+    public enum Ending { Finish, Crash, GiveUp }
+
+    [Theory]
+    [InlineData(Ending.Finish, "hud.end.finish")]
+    [InlineData(Ending.Crash, "hud.end.crash")]
+    [InlineData(Ending.GiveUp, "hud.end.user")]
+    public void The_end_of_the_ride_says_how_it_ended(Ending how, string key)
+    {
+        StartLevel();
+        DriveTo(50);
+        switch (how)
+        {
+            case Ending.Finish: DriveTo(101, frames: 10); break;
+            case Ending.Crash: car.driverDown = true; break;
+            case Ending.GiveUp: manager.GiveUp(); break;
+        }
+        Wait(3.5f);
+
+        Assert.True(ui.endOfRide.panel.activeSelf);
+        Assert.Equal(Localization.GetText(key), ui.endOfRide.headline.text);
+        Assert.NotEqual(key, ui.endOfRide.headline.text); // a text every language has, not the bare key
+    }
+
     [Fact]
     public void Gem_refuels_cost_one_three_and_five_times_the_base_and_an_ad_refuel_is_free_and_keeps_the_price()
     {

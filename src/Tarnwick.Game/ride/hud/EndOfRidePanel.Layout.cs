@@ -18,6 +18,8 @@ public sealed partial class EndOfRidePanel
         shade.raycastTarget = true;
         var card = HudKit.Box(shade, "Card", new Color(0.1f, 0.12f, 0.1f, 0.95f), 34).Place(Anchors.Centre, new Vector2(1560, 860));
         card.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -10);
+        var headline = HudKit.Label(shade, "Headline", "", 72, bold: true).Place(Anchors.Centre, new Vector2(1560, 100), new Vector2(0, 485));
+        headline.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -4);
 
         // Left: the stars and the ride's figures.
         var left = HudKit.Node(card, "Results").Place(new Vector2(0, 0.5f), new Vector2(820, 820), new Vector2(20, 0));
@@ -53,7 +55,7 @@ public sealed partial class EndOfRidePanel
             panel = shade.gameObject, card = card.rectTransform, stars = stars, distanceText = distance, timeText = time, coinText = coins,
             leaderboard = leaderboard, bestDistanceBadge = bestDistance, bestTimeBadge = bestTime, doubledCoinsText = doubled,
             watchAdButton = watch.gameObject, rewardOfferText = offer, rewardedText = rewarded, garageBadge = badge.gameObject,
-            nextButton = nextButton.gameObject, nextLevelName = next,
+            nextButton = nextButton.gameObject, nextLevelName = next, headline = headline,
         };
     }
 

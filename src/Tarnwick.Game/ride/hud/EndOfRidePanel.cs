@@ -10,6 +10,7 @@ using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.UI;
 using static Tarnwick.Game.Ride.Hud.Elements;
 
 namespace Tarnwick.Game.Ride.Hud;
@@ -38,6 +39,8 @@ public sealed partial class EndOfRidePanel
     public required GameObject garageBadge { get; init; }
     public required GameObject nextButton { get; init; }
     public required Text nextLevelName { get; init; }
+    /// <summary>How the ride ended, above the card, so a crash never reads as a finish.</summary>
+    public required Text headline { get; init; }
 
     /// <summary>The coins the double-earnings advertisement pays: the ride's own.</summary>
     public int rewardOffer { get; private set; }
@@ -49,6 +52,9 @@ public sealed partial class EndOfRidePanel
     public void Show(LevelManager ride, PlayerState.Score score, PlayerState.Score.Improvement improvement)
     {
         panel.SetActive(true);
+        var (key, colour) = Headline(ride.cause);
+        headline.text = Localization.GetText(key);
+        headline.color = colour;
         if (ride.level != null) leaderboard.level = ride.level.identifier;
         distanceText.text = Formatters.ToFormattedDistance(score.Distance);
         timeText.text = Formatters.ToFormattedRideTimeWithHundredths(score.Time);
@@ -67,6 +73,15 @@ public sealed partial class EndOfRidePanel
         rewardOfferText.text = "+" + Formatters.ToFormattedCoins(rewardOffer);
         ShowNext(ride.completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
     }
+
+    /// <summary>The headline's text key and colour for the way a ride ended ("finish", "crash", "fuel", or the player's own "user").</summary>
+    public static (string key, Color colour) Headline(string? cause) => cause switch
+    {
+        "finish" => ("hud.end.finish", Palette.HudGold),
+        "crash" => ("hud.end.crash", Palette.HudStop),
+        "fuel" => ("hud.outOfFuel", Palette.HudStop),
+        _ => ("hud.end.user", Palette.HudText),
+    };
 
     /// <summary>Credits the ride's coins a second time, once per ride.</summary>
     public void DoubleCoins(int rideCoins)
