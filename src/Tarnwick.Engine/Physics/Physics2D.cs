@@ -25,6 +25,10 @@ public static class Physics2D
     public static int velocityIterations { get; set; } = DefaultVelocityIterations;
     public static int positionIterations { get; set; } = DefaultPositionIterations;
 
+    /// <summary>Solver passes in the steps where a firm hinge (<see cref="HingeJoint2D.firm"/>) holds a moving body.</summary>
+    public static int chainVelocityIterations { get; set; } = 30;
+    public static int chainPositionIterations { get; set; } = 10;
+
     /// <summary>Whether ray casts report trigger colliders.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 

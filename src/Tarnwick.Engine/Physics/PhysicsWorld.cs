@@ -30,6 +30,7 @@ internal sealed class PhysicsWorld
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Joint2D> _joints = new();
     private readonly List<Joint2D> _pendingJoints = new();
+    private readonly List<AreaEffector2D> _effectors = new();
     private readonly ContactEvents _events = new();
     private bool _bodiesSorted = true;
     private Body? _ground;
@@ -54,16 +55,25 @@ internal sealed class PhysicsWorld
 
     public int bodyCount => _bodies.Count;
 
+    /// <summary>Switches a body between static, kinematic and dynamic; its joints stay, and contacts that still touch afterwards are not reported as ended and begun again.</summary>
+    public void SwitchType(Body body, BodyType type)
+    {
+        if (body.BodyType == type) return;
+        _events.SwitchKeepingContacts(body, type);
+    }
+
     public void Step(float dt)
     {
         if (dt <= 0) return;
         if (_pendingJoints.Count > 0) CreatePendingJoints();
         foreach (var rb in _bodies) rb.BeforeStep();
         foreach (var c in _colliders) c.FollowTransform();
+        foreach (var e in _effectors) e.Apply(dt);
 
         solver.Gravity = ToSolver(Physics2D.gravity);
-        _iterations.VelocityIterations = Physics2D.velocityIterations;
-        _iterations.PositionIterations = Physics2D.positionIterations;
+        var chains = FirmChainAwake();
+        _iterations.VelocityIterations = chains ? Math.Max(Physics2D.velocityIterations, Physics2D.chainVelocityIterations) : Physics2D.velocityIterations;
+        _iterations.PositionIterations = chains ? Math.Max(Physics2D.positionIterations, Physics2D.chainPositionIterations) : Physics2D.positionIterations;
         _iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         _iterations.TOIPositionIterations = 20;
         _iterations.AutoClearForces = true;
@@ -109,6 +119,8 @@ internal sealed class PhysicsWorld
     // ---- colliders ----
 
     public void Add(Collider2D c) => _colliders.Add(c);
+    public void Add(AreaEffector2D e) => _effectors.Add(e);
+    public void Remove(AreaEffector2D e) => _effectors.Remove(e);
     public void Remove(Collider2D c) => _colliders.Remove(c);
 
     public void RefreshFilters()
@@ -161,6 +173,20 @@ internal sealed class PhysicsWorld
             _pendingJoints.RemoveAt(i);
             _joints.Add(j);
         }
+    }
+
+    /// <summary>
+    /// Whether a firm hinge holds a moving body this step. A chain of light links under a heavy load needs many more
+    /// solver passes than a vehicle does: each pass carries a correction only one link further along the chain.
+    /// </summary>
+    private bool FirmChainAwake()
+    {
+        foreach (var j in _joints)
+        {
+            if (j is not HingeJoint2D { firm: true } || j.solverJoint is not { Enabled: true } sj) continue;
+            if (sj.BodyA is { BodyType: BodyType.Dynamic, Awake: true } || sj.BodyB is { BodyType: BodyType.Dynamic, Awake: true }) return true;
+        }
+        return false;
     }
 
     private void BreakOverloadedJoints(float invDt)
