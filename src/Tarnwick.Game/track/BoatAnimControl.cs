@@ -48,13 +48,13 @@ public sealed class BoatAnimControl : Behaviour
         if (dt <= 0) return;
         var p = transform.position;
         var goal = target.position.X;
-        var x = Smoothing.Step(p.X, goal, ref yVelocity, smoothTime, dt);
+        var x = Mathf.SmoothDamp(p.X, goal, ref yVelocity, smoothTime, dt);
         transform.position = new Vector3(x, p.Y, p.Z);
         var e = x - goal;
         _row = MathF.Abs(e) > RowingDistance;
         anim?.SetBool("row", _row);
         rotationTarget = e >= 0 ? 0 : 180;
-        _turn = Smoothing.Step(_turn, rotationTarget, ref yRotation, rotSmoothTime, dt);
+        _turn = Mathf.SmoothDamp(_turn, rotationTarget, ref yRotation, rotSmoothTime, dt);
         var s = transform.localScale;
         transform.localScale = new Vector3(_scaleX * MathF.Cos(_turn * MathF.PI / 180f), s.Y, s.Z);
     }

@@ -24,12 +24,5 @@ public sealed class WaterSplashFX : Behaviour
     }
 
     /// <summary>The emitter's start-speed multiplier for an impact: an eighth of the wrapped angle, at most 15.</summary>
-    public static float StartSpeedMultiplier(float impact) => MathF.Min(MathF.Abs(Wrap(impact)) * 0.125f, 15);
-
-    /// <summary>An angle in degrees as 0 up to 360.</summary>
-    public static float Wrap(float degrees)
-    {
-        var a = degrees % 360f;
-        return a < 0 ? a + 360f : a;
-    }
+    public static float StartSpeedMultiplier(float impact) => MathF.Min(MathF.Abs(Mathf.Repeat(impact, 360f)) * 0.125f, 15);
 }
