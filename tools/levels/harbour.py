@@ -24,6 +24,7 @@ LOOK = {
     "dust": [0.6, 0.58, 0.55, 0.8],
 }
 PLANK = "Level Parts/Bridge Plank"
+PLANK_LENGTH = 0.55       # the plank template's length
 SEA_LEVEL = -1.0          # the open sea behind the quay
 CHANNEL_DROP = 1.7        # water surface below the quay edge in a channel
 CHANNEL_FLOOR = 5.0       # channel floor below the quay edge
@@ -55,7 +56,7 @@ class HarbourLevel(Level):
             objects.append(water("Channel Water %d" % (i + 1), a, b, edge - CHANNEL_FLOOR - 0.5, edge - CHANNEL_DROP))
         for i, (a, b, depth) in enumerate(self.pools):
             rim = min(self.ground(a), self.ground(b))
-            objects.append(water("Pool %d" % (i + 1), a, b, rim - depth - 1.0, rim - 0.35, force=0.5))
+            objects.append(water("Pool %d" % (i + 1), a, b, rim - depth - 1.0, rim - 0.35, force=0.3))
         return scene
 
     def parallax(self):
@@ -140,15 +141,20 @@ class HarbourLevel(Level):
         return any(a - 3 < x < b + 3 for a, b, _ in self.pools)
 
 
+FAR_QUAY_DROP = 0.4       # the far quay of a bridge starts this much below the deck's end
+
+
 def bridge(name, a, ya, b, yb):
-    # Planks hang from their lower corners: the deck's top meets the quay at both ends once the bridge is awake.
+    # Planks hang from their lower corners, so the deck's top lies on the bridge's line: level with the near quay,
+    # and above the far quay's edge (see quay()).
+    yb += FAR_QUAY_DROP
     return {"name": name, "position": [rnd(a), rnd(ya), 0], "components": [
         {"type": "BridgeScript", "start": [0, 0, 0], "end": [rnd(b - a), rnd(yb - ya), 0],
          "segmentPrefab": {"asset": PLANK}, "segmentMaterial": {"asset": "Materials/Ground"}},
         {"type": "SleepingObject"}]}
 
 
-def water(name, x0, x1, bottom, top, force=0.3):
+def water(name, x0, x1, bottom, top, force=0.15):
     w = x1 - x0
     h = top - bottom
     return {"name": name, "position": [rnd((x0 + x1) / 2), rnd(top), 0], "components": [
@@ -202,8 +208,15 @@ def quay(length_m, seed, features):
             depth = rest[0]
             keys = [k for k in keys if not (a - 14 <= k[0] <= b + 14)]
             h = 0.6
-            keys += [(a - 12, h), (a - 4, h), (a, h - 0.15), (a + 3.5, h - depth * 0.7), (a + 5.5, h - depth),
-                     (b - 5.5, h - depth), (b - 3.5, h - depth * 0.7), (b, h - 0.15), (b + 4, h), (b + 12, h)]
+            # Long, even ramps: a vehicle rolls down into the water and climbs out without being thrown.
+            keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + 4, h - depth * 0.5), (a + 8, h - depth),
+                     (b - 8, h - depth), (b - 4, h - depth * 0.5), (b, h - 0.1), (b + 4, h), (b + 12, h)]
+        elif kind == "bridge":
+            # A level quay before the channel; the far quay starts a little lower and rises, so a wheel leaving a
+            # deck that sags under it meets a slope, not the edge of the stone.
+            keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
+            h = round(r.uniform(0.6, 1.4), 2)
+            keys += [(a - 11, h), (a - 3, h), (a, h), (b, h - FAR_QUAY_DROP), (b + 3, h), (b + 11, h)]
         else:
             # Level quay edges either side of the channel.
             keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
@@ -219,7 +232,7 @@ def quay(length_m, seed, features):
 def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boats=None):
     end = length / METERS_PER_UNIT
     to_units = lambda m: m / METERS_PER_UNIT
-    features = [("bridge", to_units(m), to_units(m) + span) for m, span in bridges]
+    features = [("bridge", to_units(m), to_units(m) + bridge_span(span)) for m, span in bridges]
     features += [("dock", to_units(m), to_units(m) + span, lift) for m, span, lift in docks]
     features += [("pool", to_units(m), to_units(m) + span, depth) for m, span, depth in pools]
     gaps = sorted((round(a, 1), round(b, 1)) for kind, a, b, *_ in features if kind != "pool")
@@ -232,7 +245,7 @@ def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boat
         "bridges": [(round(a, 1), round(b, 1)) for kind, a, b, *_ in features if kind == "bridge"],
         "docks": [(round(a, 1), round(b, 1), f[0]) for kind, a, b, *f in features if kind == "dock"],
         "pools": [(round(a, 1), round(b, 1), f[0]) for kind, a, b, *f in features if kind == "pool"],
-        "fuel": [round(x, 1) for x in frange(110, end - 60, 105) if not near(x, busy)],
+        "fuel": [round(clear(x, busy), 1) for x in frange(100, end - 60, 95)],
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 44) if not near(x, busy)]
                      + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 1.2) for _, a, b, *_ in features],
         "checkpoints": checkpoints,
@@ -240,6 +253,21 @@ def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boat
     if boats:
         plan["boats"] = boats
     return plan
+
+
+def bridge_span(span):
+    """A span a little short of a whole number of planks: the chain then has a few centimetres of slack, enough to
+    sag and swing under a vehicle but not to leave it in a trough (a whole spare plank would sag a metre)."""
+    planks = max(1, round(span / PLANK_LENGTH))
+    return planks * PLANK_LENGTH - 0.004
+
+
+def clear(x, spans):
+    """x, or where it would stand on a feature, the quay before that feature."""
+    for a, b in spans:
+        if a - 6 < x < b + 6:
+            return a - 12
+    return x
 
 
 def frange(start, stop, step):
@@ -255,21 +283,21 @@ def near(x, spans):
 
 LEVELS = {
     # The quay: a short bridge, a first pool and a jetty.
-    "harbour01": level(21, 700, 3000, [230, 460], bridges=[(150, 6)], pools=[(300, 14, 1.4)], docks=[(400, 10, 0.5)]),
+    "harbour01": level(21, 700, 3000, [230, 460], bridges=[(150, 6)], pools=[(300, 30, 1.2)], docks=[(400, 10, 0.5)]),
     # Two bridges, one long enough to sag under the vehicle, and a deeper pool.
-    "harbour02": level(22, 850, 3500, [280, 560], bridges=[(180, 8), (470, 13)], pools=[(330, 16, 1.8)], docks=[(620, 12, 0.8)]),
+    "harbour02": level(22, 850, 3500, [280, 560], bridges=[(180, 8), (470, 13)], pools=[(330, 35, 1.6)], docks=[(620, 12, 0.8)]),
     # Docks and pools one after another.
-    "harbour03": level(23, 1000, 4000, [330, 660], bridges=[(560, 10)], pools=[(160, 14, 1.6), (760, 18, 2.0)],
+    "harbour03": level(23, 1000, 4000, [330, 660], bridges=[(560, 10)], pools=[(160, 30, 1.4), (760, 39, 1.8)],
                        docks=[(300, 14, 0.8), (440, 9, 0.4)]),
     # Three bridges.
-    "harbour04": level(24, 1150, 4500, [380, 760], bridges=[(200, 9), (520, 14), (880, 11)], pools=[(340, 16, 1.8), (700, 14, 1.6)],
+    "harbour04": level(24, 1150, 4500, [380, 760], bridges=[(200, 9), (520, 14), (880, 11)], pools=[(340, 35, 1.6), (700, 30, 1.4)],
                        docks=[(1000, 12, 0.9)]),
     # The long bridge and two jetties.
-    "harbour05": level(25, 1300, 5000, [430, 860], bridges=[(300, 16), (760, 10)], pools=[(180, 15, 1.8), (960, 18, 2.2)],
+    "harbour05": level(25, 1300, 5000, [430, 860], bridges=[(300, 16), (760, 10)], pools=[(180, 33, 1.6), (960, 39, 2.0)],
                        docks=[(520, 14, 1.0), (1100, 12, 0.6)], boats=[(-6, 11), (8, 17), (-14, 23)]),
     # The harbour's last level: everything once more, longer.
     "harbour06": level(26, 1500, 6000, [500, 1000], bridges=[(200, 10), (600, 16), (1180, 13)],
-                       pools=[(330, 16, 2.0), (860, 18, 2.2), (1320, 14, 1.6)], docks=[(460, 14, 0.9), (1020, 16, 1.1)],
+                       pools=[(330, 35, 1.8), (860, 39, 2.0), (1320, 30, 1.4)], docks=[(460, 14, 0.9), (1020, 16, 1.1)],
                        boats=[(-6, 11), (8, 17), (-14, 23)]),
 }
 
@@ -296,7 +324,7 @@ STAGES = {
     # The vehicle drops onto the middle of a long bridge.
     "BridgeStage": (level(31, 200, 1000, [60, 120], bridges=[(30, 12)]), 26),
     # The vehicle starts on the edge of a pool and rolls in.
-    "WaterStage": (level(32, 200, 1000, [60, 120], pools=[(30, 16, 1.8)]), 16),
+    "WaterStage": (level(32, 200, 1000, [60, 120], pools=[(30, 36, 1.6)]), 16),
     # A dock across a channel, the vehicle on its deck.
     "DockStage": (level(33, 200, 1000, [60, 120], docks=[(30, 14, 0.8)]), 24),
     # Boats rowing after the camera on the open water.

@@ -80,7 +80,9 @@ public sealed class AreaEffector2D : Behaviour
         if (forceMagnitude == 0) return;
         if (forceTarget == EffectorForceTarget.Collider)
         {
-            fixture.GetAABB(out AABB box, 0);
+            // The shape's own box where the body is now (the broad phase's boxes are padded ahead of the motion).
+            body.GetTransform(out var xf);
+            fixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
             var at = box.Center;
             body.ApplyForce(ref force, ref at);
         }

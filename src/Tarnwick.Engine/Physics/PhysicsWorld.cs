@@ -76,8 +76,19 @@ internal sealed class PhysicsWorld
         _iterations.PositionIterations = chains ? Math.Max(Physics2D.positionIterations, Physics2D.chainPositionIterations) : Physics2D.positionIterations;
         _iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         _iterations.TOIPositionIterations = 20;
-        _iterations.AutoClearForces = true;
-        solver.Step(dt, ref _iterations);
+        var substeps = chains ? Math.Max(1, Physics2D.chainSubsteps) : 1;
+        if (substeps == 1)
+        {
+            _iterations.AutoClearForces = true;
+            solver.Step(dt, ref _iterations);
+        }
+        else
+        {
+            // The step's forces (gravity scale, effectors) act through every part of it.
+            _iterations.AutoClearForces = false;
+            for (var i = 0; i < substeps; i++) solver.Step(dt / substeps, ref _iterations);
+            solver.ClearForces();
+        }
 
         if (!_bodiesSorted) SortBodies();
         sweep.BeginStep();

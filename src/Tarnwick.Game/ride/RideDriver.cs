@@ -33,7 +33,7 @@ public sealed class RideDriver(CarScript car)
     public Controls Decide(float dt)
     {
         if (_body == null || car.driverDown) return default;
-        _track ??= new TrackProfile(EngineObject.FindObjectsOfType<TerrainScript>());
+        _track ??= TrackProfile.OfLevel();
         var position = _body.position;
         var velocity = _body.velocity;
         var angle = Mathf.WrapAngle(_body.rotation);

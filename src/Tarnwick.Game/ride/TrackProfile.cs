@@ -5,8 +5,8 @@ using Tarnwick.Game.Track;
 namespace Tarnwick.Game.Ride;
 
 /// <summary>
-/// The height of the ground along the track, read from the level's terrain pieces (ceilings left out), so the bot
-/// can look at the road ahead as a player does, without casting rays every frame.
+/// The height of the ground along the track, read from the level's terrain pieces (ceilings left out), docks and
+/// bridges, so the bot can look at the road ahead as a player does, without casting rays every frame.
 /// </summary>
 public sealed class TrackProfile
 {
@@ -18,9 +18,30 @@ public sealed class TrackProfile
         {
             if (piece.ceiling || piece.points.Count < 2) continue;
             var world = piece.points.Select(p => piece.transform.TransformPoint(p)).ToArray();
-            if (world[0].X > world[^1].X) Array.Reverse(world);
-            _pieces.Add(world);
+            Add(world);
         }
+    }
+
+    /// <summary>The terrain pieces, and the decks of the docks and bridges (a bridge as the line between its ends).</summary>
+    public static TrackProfile OfLevel()
+    {
+        var profile = new TrackProfile(EngineObject.FindObjectsOfType<TerrainScript>());
+        foreach (var dock in EngineObject.FindObjectsOfType<DockScript>())
+            if (dock.points.Count >= 2) profile.Add(dock.points.Select(p => dock.transform.TransformPoint(p)).ToArray());
+        foreach (var bridge in EngineObject.FindObjectsOfType<BridgeScript>())
+        {
+            var t = bridge.transform;
+            profile.Add([t.TransformPoint(new Vector2(bridge.start.X, bridge.start.Y)), t.TransformPoint(new Vector2(bridge.end.X, bridge.end.Y))]);
+        }
+        return profile;
+    }
+
+    /// <summary>Adds a surface given by its points in world coordinates.</summary>
+    public void Add(Vector2[] world)
+    {
+        if (world.Length < 2) return;
+        if (world[0].X > world[^1].X) Array.Reverse(world);
+        _pieces.Add(world);
     }
 
     /// <summary>The highest ground surface at <paramref name="x"/>; false where no piece lies (over a gap without a floor).</summary>

@@ -86,6 +86,25 @@ public class AreaEffectorTests
     }
 
     [Fact]
+    public void A_fast_body_pushed_at_its_one_collider_is_not_turned()
+    {
+        // The force acts at the shape where it is, not at the broad phase's box, which reaches ahead of a moving body.
+        using var scene = new PhysicsScene();
+        Physics2D.gravity = Vector2.Zero;
+        var pool = Pool(1, 0);
+        pool.GetComponent<BoxCollider2D>()!.size = new Vector2(80, 2);
+        var box = PhysicsScene.Box(new Vector2(-20, -1.2f), size: 0.6f);
+        box.angularDrag = 0;
+        box.velocity = new Vector2(12, 0);
+
+        scene.Step(50);
+
+        Assert.Equal(1f, box.velocity.Y, 1);
+        Assert.True(box.position.X > -9, "did not move on: " + box.position);
+        Assert.Equal(0f, box.angularVelocity, 1);
+    }
+
+    [Fact]
     public void Triggers_and_static_bodies_in_the_area_are_not_pushed()
     {
         using var scene = new PhysicsScene();
