@@ -141,7 +141,7 @@ class HarbourLevel(Level):
         return any(a - 3 < x < b + 3 for a, b, _ in self.pools)
 
 
-FAR_QUAY_DROP = 0.4       # the far quay of a bridge starts this much below the deck's end
+FAR_QUAY_DROP = 0.9       # the far quay of a bridge starts this much below the deck's end
 
 
 def bridge(name, a, ya, b, yb):
@@ -216,7 +216,7 @@ def quay(length_m, seed, features):
             # deck that sags under it meets a slope, not the edge of the stone.
             keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
             h = round(r.uniform(0.6, 1.4), 2)
-            keys += [(a - 11, h), (a - 3, h), (a, h), (b, h - FAR_QUAY_DROP), (b + 3, h), (b + 11, h)]
+            keys += [(a - 11, h), (a - 3, h), (a, h), (b, h - FAR_QUAY_DROP), (b + 5, h), (b + 12, h)]
         else:
             # Level quay edges either side of the channel.
             keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
@@ -284,19 +284,19 @@ def near(x, spans):
 LEVELS = {
     # The quay: a short bridge, a first pool and a jetty.
     "harbour01": level(21, 700, 3000, [230, 460], bridges=[(150, 6)], pools=[(300, 30, 1.2)], docks=[(400, 10, 0.5)]),
-    # Two bridges, one long enough to sag under the vehicle, and a deeper pool.
-    "harbour02": level(22, 850, 3500, [280, 560], bridges=[(180, 8), (470, 13)], pools=[(330, 35, 1.6)], docks=[(620, 12, 0.8)]),
+    # Two bridges, the second long enough to sag and swing under the vehicle, and a deeper pool.
+    "harbour02": level(22, 850, 3500, [280, 560], bridges=[(180, 8), (470, 9)], pools=[(330, 35, 1.6)], docks=[(620, 12, 0.8)]),
     # Docks and pools one after another.
-    "harbour03": level(23, 1000, 4000, [330, 660], bridges=[(560, 10)], pools=[(160, 30, 1.4), (760, 39, 1.8)],
+    "harbour03": level(23, 1000, 4000, [330, 660], bridges=[(560, 6)], pools=[(160, 30, 1.4), (760, 39, 1.8)],
                        docks=[(300, 14, 0.8), (440, 9, 0.4)]),
     # Three bridges.
-    "harbour04": level(24, 1150, 4500, [380, 760], bridges=[(200, 9), (520, 14), (880, 11)], pools=[(340, 35, 1.6), (700, 30, 1.4)],
+    "harbour04": level(24, 1150, 4500, [380, 760], bridges=[(200, 6), (520, 7), (880, 6)], pools=[(340, 35, 1.6), (700, 30, 1.4)],
                        docks=[(1000, 12, 0.9)]),
-    # The long bridge and two jetties.
-    "harbour05": level(25, 1300, 5000, [430, 860], bridges=[(300, 16), (760, 10)], pools=[(180, 33, 1.6), (960, 39, 2.0)],
+    # The longest bridge and two jetties.
+    "harbour05": level(25, 1300, 5000, [430, 860], bridges=[(300, 7), (760, 6)], pools=[(180, 33, 1.6), (960, 39, 2.0)],
                        docks=[(520, 14, 1.0), (1100, 12, 0.6)], boats=[(-6, 11), (8, 17), (-14, 23)]),
     # The harbour's last level: everything once more, longer.
-    "harbour06": level(26, 1500, 6000, [500, 1000], bridges=[(200, 10), (600, 16), (1180, 13)],
+    "harbour06": level(26, 1500, 6000, [500, 1000], bridges=[(200, 6), (600, 7), (1180, 6)],
                        pools=[(330, 35, 1.8), (860, 39, 2.0), (1320, 30, 1.4)], docks=[(460, 14, 0.9), (1020, 16, 1.1)],
                        boats=[(-6, 11), (8, 17), (-14, 23)]),
 }

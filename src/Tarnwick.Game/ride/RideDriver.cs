@@ -18,6 +18,8 @@ public sealed class RideDriver(CarScript car)
     public float wheelieLimit = 28;
     /// <summary>Speed (units per second) above which the throttle is released when the track falls ahead.</summary>
     public float downhillSpeed = 9.5f;
+    /// <summary>Speed (units per second) above which the throttle is released before and on a plank bridge, which gives under a vehicle that comes at it fast.</summary>
+    public float bridgeSpeed = 5.5f;
     /// <summary>Seconds without progress, with fuel left, after which the bot calls the ride stalled.</summary>
     public float stallTime = 12;
 
@@ -56,10 +58,14 @@ public sealed class RideDriver(CarScript car)
         }
 
         var relative = angle - slopeHere;
-        if (relative > wheelieLimit) return new Controls(false, relative > wheelieLimit + 20 && velocity.X > 1, false, false);
+        // A deck that sags under the vehicle tilts it back on the way out: that is no wheelie, keep pushing.
+        var onBridge = _track.BridgeBetween(position.X - 2, position.X + 2);
+        if (relative > wheelieLimit + (onBridge ? 20 : 0)) return new Controls(false, relative > wheelieLimit + 20 && velocity.X > 1, false, false);
         if (angle < -60) return default;
         if (velocity.X > downhillSpeed && slopeAhead < -12) return new Controls(false, velocity.X > downhillSpeed + 3, false, false);
         if (velocity.X > downhillSpeed + 4) return default;
+        if (velocity.X > bridgeSpeed && _track.BridgeBetween(position.X - 2, position.X + 6 + velocity.X * 0.6f))
+            return new Controls(false, velocity.X > bridgeSpeed + 3, false, false);
         return new Controls(true, false, false, false);
     }
 

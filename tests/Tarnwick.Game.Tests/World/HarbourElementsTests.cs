@@ -531,3 +531,31 @@ public class BoatAnimControlTests
         Assert.Equal(Vector3.One, splash.transform.localScale);
     }
 }
+
+public class HarbourTrackProfileTests
+{
+    [Fact]
+    public void The_bot_reads_a_dock_deck_and_a_sagging_bridge_where_its_planks_hang_as_ground()
+    {
+        using var world = new GameWorld();
+        var dock = new GameObject("dock");
+        dock.SetActive(false);
+        dock.AddComponent<DockScript>().points = [new(10, 1), new(14, 2)];
+        dock.SetActive(true);
+        var bridge = Harbour.Bridge(Vector3.Zero, new Vector3(5.2f, 0, 0), sleeping: false);
+        foreach (var s in bridge.segments) s.bodyType = RigidbodyType2D.Dynamic;
+        world.Step(150);
+
+        var profile = Tarnwick.Game.Ride.TrackProfile.OfLevel();
+
+        Assert.True(profile.TryHeight(12, out var deck));
+        Assert.Equal(1.5f, deck, 3);
+        Assert.True(profile.TryHeight(2.6f, out var middle));
+        var plank = bridge.segments[5];
+        Assert.True(middle < -0.05f, "read the bridge as a level line: " + middle);
+        Assert.Equal(plank.position.Y + 0.05f, middle, 1);
+        Assert.True(profile.BridgeBetween(-3, 0.5f));
+        Assert.False(profile.BridgeBetween(6, 9));
+        Assert.False(profile.TryHeight(8, out _));
+    }
+}
