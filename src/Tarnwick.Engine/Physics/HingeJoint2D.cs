@@ -15,9 +15,9 @@ public sealed class HingeJoint2D : AnchoredJoint2D
     public HingeJoint2D() : base(autoConfigureConnectedAnchor: true) { }
 
     /// <summary>
-    /// One link of a chain of light bodies under heavy loads (a plank bridge): while it holds a moving body the
-    /// solver runs <see cref="Physics2D.chainVelocityIterations"/> passes, without which a long chain stretches under
-    /// a vehicle and, heavier still, lets it through.
+    /// One link of a chain of light bodies under heavy loads (a plank bridge): while something moving rests on the
+    /// chain the step is solved in <see cref="Physics2D.chainSubsteps"/> parts, without which a long chain stretches
+    /// under a vehicle and, heavier still, lets it through.
     /// </summary>
     public bool firm;
 

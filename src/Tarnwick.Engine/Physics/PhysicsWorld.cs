@@ -71,7 +71,7 @@ internal sealed class PhysicsWorld
         foreach (var e in _effectors) e.Apply(dt);
 
         solver.Gravity = ToSolver(Physics2D.gravity);
-        var chains = FirmChainAwake();
+        var chains = FirmChainLoaded();
         _iterations.VelocityIterations = chains ? Math.Max(Physics2D.velocityIterations, Physics2D.chainVelocityIterations) : Physics2D.velocityIterations;
         _iterations.PositionIterations = chains ? Math.Max(Physics2D.positionIterations, Physics2D.chainPositionIterations) : Physics2D.positionIterations;
         _iterations.TOIVelocityIterations = Physics2D.velocityIterations;
@@ -187,18 +187,33 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether a firm hinge holds a moving body this step. A chain of light links under a heavy load needs many more
-    /// solver passes than a vehicle does: each pass carries a correction only one link further along the chain.
+    /// Whether a chain of firm hinges is at work this step: carrying a moving body that is not one of its own links,
+    /// or swinging. A chain of light links under a heavy load, or settling after one, needs the step solved in parts;
+    /// a chain at rest does not.
     /// </summary>
-    private bool FirmChainAwake()
+    private bool FirmChainLoaded()
     {
+        _chainBodies.Clear();
         foreach (var j in _joints)
         {
             if (j is not HingeJoint2D { firm: true } || j.solverJoint is not { Enabled: true } sj) continue;
-            if (sj.BodyA is { BodyType: BodyType.Dynamic, Awake: true } || sj.BodyB is { BodyType: BodyType.Dynamic, Awake: true }) return true;
+            if (sj.BodyA is { BodyType: BodyType.Dynamic, Awake: true } a) _chainBodies.Add(a);
+            if (sj.BodyB is { BodyType: BodyType.Dynamic, Awake: true } b) _chainBodies.Add(b);
+        }
+        foreach (var link in _chainBodies)
+        {
+            if (link.LinearVelocity.LengthSquared() > ChainAtRest * ChainAtRest) return true;
+            for (var edge = link.ContactList; edge != null; edge = edge.Next)
+                if (edge.Other is { BodyType: BodyType.Dynamic } other && edge.Contact.IsTouching && !_chainBodies.Contains(other))
+                    return true;
         }
         return false;
     }
+
+    /// <summary>Speed below which a link counts as still, in units per second.</summary>
+    private const float ChainAtRest = 0.5f;
+
+    private readonly HashSet<Body> _chainBodies = new();
 
     private void BreakOverloadedJoints(float invDt)
     {

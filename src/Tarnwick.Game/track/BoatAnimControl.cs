@@ -59,14 +59,35 @@ public sealed class BoatAnimControl : Behaviour
         transform.localScale = new Vector3(_scaleX * MathF.Cos(_turn * MathF.PI / 180f), s.Y, s.Z);
     }
 
-    /// <summary>A splash where the boat is, left behind in the water as the boat moves on.</summary>
+    /// <summary>
+    /// A splash where the boat is, left behind in the water as the boat moves on. A boat rows all through a level, so
+    /// its splashes are kept when they fade and thrown again.
+    /// </summary>
     public void Splash()
     {
         if (splashFX == null) return;
-        var splash = Instantiate(splashFX, transform);
+        GameObject? splash = null;
+        foreach (var kept in _splashes)
+            if (kept && !kept.activeSelf) { splash = kept; break; }
+        if (splash == null)
+        {
+            splash = Instantiate(splashFX, transform);
+            if (splash.GetComponent<WaterSplashFX>() is { } fx) fx.reused = true;
+            _splashes.Add(splash);
+        }
+        splash.transform.SetParent(transform, false);
         splash.transform.localPosition = Vector3.Zero;
         splash.transform.localRotation = 0;
         splash.transform.SetParent(null, true);
         splash.transform.localScale = Vector3.One;
+        splash.SetActive(true);
+    }
+
+    [NonSerialized] private readonly List<GameObject> _splashes = new();
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in _splashes)
+            if (s) Destroy(s);
     }
 }

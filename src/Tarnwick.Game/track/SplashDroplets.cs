@@ -5,7 +5,8 @@ namespace Tarnwick.Game.Track;
 
 /// <summary>
 /// A burst of water drops thrown up along the object's up direction in a cone, falling back and fading; the speed is
-/// <see cref="startSpeed"/> times <see cref="startSpeedMultiplier"/>. The drops are one mesh moved in place each frame.
+/// <see cref="startSpeed"/> times <see cref="startSpeedMultiplier"/>. The drops are one mesh moved in place each frame,
+/// made on the first throw and kept for the next, so a splash thrown again allocates nothing.
 /// </summary>
 public sealed class SplashDroplets : Behaviour
 {
@@ -19,6 +20,7 @@ public sealed class SplashDroplets : Behaviour
     public Color color = new(0.85f, 0.93f, 1f, 0.9f);
 
     private static Texture2D? _drop;
+    private static Material? _material;
 
     [NonSerialized] private Vector2[] _position = [];
     [NonSerialized] private Vector2[] _velocity = [];
@@ -26,20 +28,18 @@ public sealed class SplashDroplets : Behaviour
     [NonSerialized] private Mesh? _mesh;
     [NonSerialized] private float _age;
     [NonSerialized] private bool _thrown;
+    [NonSerialized] private GameObject? _holder;
 
-    private void Throw()
+    /// <summary>Throws the drops from where the object is now, <paramref name="multiplier"/> times as fast as the start speed (at least once).</summary>
+    public void Throw(float multiplier)
     {
+        startSpeedMultiplier = multiplier;
         _thrown = true;
+        _age = 0;
+        if (_mesh == null || _position.Length != count) Build();
         var random = Random.Shared;
-        _position = new Vector2[count];
-        _velocity = new Vector2[count];
-        _size = new float[count];
         var up = transform.up;
         var speed = startSpeed * MathF.Max(startSpeedMultiplier, 1f);
-        var uv = new Vector2[count * 4];
-        var triangles = new int[count * 6];
-        var colors = new Color32[count * 4];
-        var tint = new Color32((byte)(color.r * 255), (byte)(color.g * 255), (byte)(color.b * 255), (byte)(color.a * 255));
         for (var i = 0; i < count; i++)
         {
             var turn = ((float)random.NextDouble() * 2 - 1) * spread * MathF.PI / 180f;
@@ -48,6 +48,25 @@ public sealed class SplashDroplets : Behaviour
             _velocity[i] = dir * speed * (0.45f + 0.55f * (float)random.NextDouble());
             _position[i] = new Vector2(((float)random.NextDouble() - 0.5f) * 0.4f, 0);
             _size[i] = dropSize * (0.6f + 0.8f * (float)random.NextDouble());
+        }
+        // The drops are laid out in world space; the object itself only marks where the burst began.
+        _holder!.transform.position = transform.position;
+        _holder.transform.localRotation = -transform.rotation;
+        _holder.transform.localScale = new Vector3(1 / MathF.Max(1e-3f, MathF.Abs(transform.lossyScale.X)), 1 / MathF.Max(1e-3f, MathF.Abs(transform.lossyScale.Y)), 1);
+        Place();
+    }
+
+    private void Build()
+    {
+        _position = new Vector2[count];
+        _velocity = new Vector2[count];
+        _size = new float[count];
+        var uv = new Vector2[count * 4];
+        var triangles = new int[count * 6];
+        var colors = new Color32[count * 4];
+        var tint = new Color32((byte)(color.r * 255), (byte)(color.g * 255), (byte)(color.b * 255), (byte)(color.a * 255));
+        for (var i = 0; i < count; i++)
+        {
             uv[i * 4] = new Vector2(0, 0);
             uv[i * 4 + 1] = new Vector2(1, 0);
             uv[i * 4 + 2] = new Vector2(1, 1);
@@ -57,19 +76,19 @@ public sealed class SplashDroplets : Behaviour
             for (var k = 0; k < 4; k++) colors[i * 4 + k] = tint;
         }
         _mesh = new Mesh { name = "Splash", vertices = new Vector3[count * 4], uv = uv, colors = colors, triangles = triangles };
-        // The drops are laid out in world space; the object itself only marks where the burst began.
-        var holder = new GameObject("drops");
-        holder.transform.position = transform.position;
-        holder.transform.SetParent(transform, true);
-        holder.transform.localRotation = -transform.rotation;
-        holder.AddComponent<MeshFilter>().mesh = _mesh;
-        holder.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Splash", mainTexture = _drop ??= Drop(), transparent = true };
-        Place();
+        if (_holder == null)
+        {
+            _holder = new GameObject("drops");
+            _holder.transform.SetParent(transform, false);
+            _holder.AddComponent<MeshFilter>();
+            _holder.AddComponent<MeshRenderer>().sharedMaterial = _material ??= new Material { name = "Splash", mainTexture = _drop ??= Drop(), transparent = true };
+        }
+        _holder.GetComponent<MeshFilter>()!.mesh = _mesh;
     }
 
     protected override void Update()
     {
-        if (!_thrown) Throw();
+        if (!_thrown) return;
         var dt = Time.deltaTime;
         _age += dt;
         for (var i = 0; i < _position.Length; i++)

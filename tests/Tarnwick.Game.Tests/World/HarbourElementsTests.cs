@@ -559,3 +559,90 @@ public class HarbourTrackProfileTests
         Assert.False(profile.TryHeight(8, out _));
     }
 }
+
+public class HarbourAllocationTests
+{
+    private const int Bridge = 1, Pool = 2, Boat = 4, NoEffector = 16, Drifting = 32;
+
+    [Fact]
+    public void A_loaded_bridge_and_a_rowing_boat_that_splashes_at_every_stroke_allocate_nothing_frame_to_frame()
+    {
+        Assert.Equal(0, Allocated(Bridge | Boat));
+    }
+
+    [Fact]
+    public void The_pools_force_adds_nothing_to_what_a_body_moving_in_a_trigger_costs_the_physics_library()
+    {
+        // The library's overlap test for a trigger allocates for every moving body inside it, every step; the
+        // pool's lift and drag must not add to that.
+        var pushed = Allocated(Pool);
+        var drifting = Allocated(Pool | NoEffector | Drifting);
+
+        Assert.Equal(drifting, pushed);
+    }
+
+    private static long Allocated(int parts)
+    {
+        using var world = new GameWorld();
+        Harbour.CameraAt(2.6f);
+        var bridge = Harbour.Bridge(Vector3.Zero, new Vector3(5.2f, 0, 0), sleeping: true);
+        bridge.gameObject.SetActive((parts & Bridge) != 0);
+        var load = new GameObject("load");
+        load.transform.position = new Vector3(2.6f, 0.6f, 0);
+        load.AddComponent<Rigidbody2D>().mass = 1.5f;
+        load.AddComponent<CircleCollider2D>().radius = 0.35f;
+        load.SetActive((parts & Bridge) != 0);
+
+        var poolObject = new GameObject("pool");
+        poolObject.SetActive(false);
+        poolObject.transform.position = new Vector3(-4, 0, 0);
+        var pool = poolObject.AddComponent<WaterScript>();
+        pool.rect = new Rect(-1, -20, 2, 20);
+        var box = poolObject.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(2, 20);
+        box.offset = new Vector2(0, -10);
+        poolObject.SetActive((parts & Pool) != 0);
+        if ((parts & NoEffector) != 0) pool.GetComponent<AreaEffector2D>()!.enabled = false;
+        var floater = new GameObject("floater");
+        floater.transform.position = new Vector3(-4, -15, 0);
+        var floaterBody = floater.AddComponent<Rigidbody2D>();
+        floaterBody.gravityScale = 0;
+        floater.AddComponent<CircleCollider2D>().radius = 0.2f;
+        if ((parts & Drifting) != 0) floaterBody.velocity = new Vector2(0, 0.2f);
+
+        var target = new GameObject("target");
+        var boatObject = new GameObject("boat");
+        boatObject.transform.position = new Vector3(-10, -1, 8);
+        var boat = boatObject.AddComponent<BoatAnimControl>();
+        boat.target = target.transform;
+        var splash = GameObject.CreateTemplate("oar splash");
+        splash.AddComponent<WaterSplashFX>().timeTillDestroy = 0.3f;
+        var drops = GameObject.CreateTemplate("drops");
+        drops.transform.SetParent(splash.transform, false);
+        drops.AddComponent<SplashDroplets>();
+        boat.splashFX = splash;
+        var oar = new GameObject("oar");
+        oar.transform.SetParent(boatObject.transform, false);
+        oar.AddComponent<RowingStroke>().boat = boat;
+        boatObject.SetActive((parts & Boat) != 0);
+
+        // The target keeps moving, so the boat rows all along and splashes at every stroke.
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                target.transform.position = new Vector3(Time.time * 3, 0, 0);
+                world.Step();
+            }
+        }
+        Frames(300);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        if ((parts & Boat) != 0) Assert.True(boat.rowing);
+        if ((parts & Bridge) != 0) Assert.All(bridge.segments, s => Assert.Equal(RigidbodyType2D.Dynamic, s.bodyType));
+        if ((parts & Pool) != 0) Assert.True(floaterBody.velocity.Y > 0.1f, "the floater does not move: " + floaterBody.velocity);
+        return allocated;
+    }
+}
