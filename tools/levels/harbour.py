@@ -82,7 +82,7 @@ class HarbourLevel(Level):
         end = self.length_units + 80
         return [{"name": "Sea", "position": [0, SEA_LEVEL, 0], "components": [
             {"type": "SeaStrip", "material": {"asset": "Level Art/Sea"}, "from": -60, "to": rnd(end), "near": 1.2, "far": 44}]}] + \
-            [boat("Boat %d" % (i + 1), x, SEA_LEVEL, z) for i, (x, z) in enumerate(self.desc.get("boats", [(-6, 11), (8, 17)]))]
+            [boat("Boat %d" % (i + 1), x, SEA_LEVEL + 0.3, z) for i, (x, z) in enumerate(self.desc.get("boats", [(-6, 11), (8, 17)]))]
 
     def dock(self, name, a, b, lift):
         """A deck on piles across the channel from a to b, resting on the quay for a metre and a half at each end."""
@@ -179,7 +179,9 @@ def boat(name, x, y, z, target="Main Camera"):
         {"type": "BoatAnimControl", "target": {"ref": target}, "splashFX": {"asset": "Level Parts/Oar Splash"}}],
         "children": [
             {"name": "Hull", "components": [{"type": "ShapeMesh", "kind": "Polygon", "points": hull,
-                                             "color": [0.78, 0.30, 0.22, 1], "accent": [0.95, 0.92, 0.86, 1], "outline": 0.08}]},
+                                             "color": [0.78, 0.30, 0.22, 1], "accent": [0.95, 0.92, 0.86, 1], "outline": 0.0}]},
+            {"name": "Gunwale", "position": [0, 0.3, -0.005], "components": [{"type": "ShapeMesh", "kind": "Box", "size": [3.0, 0.1],
+                                                                            "color": [0.95, 0.92, 0.86, 1], "accent": [0.55, 0.2, 0.15, 1], "outline": 0.02}]},
             {"name": "Rower", "position": [0.1, 0.35, 0.01], "components": [
                 {"type": "ShapeMesh", "kind": "Ellipse", "size": [0.42, 0.62], "center": [0, 0.28], "color": [0.22, 0.36, 0.58, 1]}],
              "children": [{"name": "Head", "position": [0, 0.72, 0], "components": [
