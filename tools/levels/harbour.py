@@ -231,7 +231,7 @@ def quay(length_m, seed, features):
     return sorted(keys)
 
 
-def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boats=None):
+def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boats=None, sheds=()):
     end = length / METERS_PER_UNIT
     to_units = lambda m: m / METERS_PER_UNIT
     features = [("bridge", to_units(m), to_units(m) + bridge_span(span)) for m, span in bridges]
@@ -254,6 +254,8 @@ def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boat
     })
     if boats:
         plan["boats"] = boats
+    # A shed over the quay: a low roof, with the headlights switched on under it (forest.py adds the zones).
+    plan["ceilings"] = [(round(to_units(a), 1), round(to_units(b), 1), 5.2) for a, b in sheds]
     return plan
 
 
@@ -291,8 +293,9 @@ LEVELS = {
     # Docks and pools one after another.
     "harbour03": level(23, 1000, 4000, [330, 660], bridges=[(560, 6)], pools=[(160, 30, 1.4), (760, 39, 1.8)],
                        docks=[(300, 14, 0.8), (440, 9, 0.4)]),
-    # Three bridges.
-    "harbour04": level(24, 1150, 4500, [380, 760], bridges=[(200, 6), (520, 7), (880, 6)], pools=[(340, 35, 1.6), (700, 30, 1.4)],
+    # Three bridges, and a long shed over the quay.
+    "harbour04": level(24, 1150, 4500, [380, 760], bridges=[(200, 6), (520, 7), (880, 5)], pools=[(340, 35, 1.6), (700, 30, 1.4)],
+                       sheds=[(590, 650)],
                        docks=[(1000, 12, 0.9)]),
     # The longest bridge and two jetties.
     "harbour05": level(25, 1300, 5000, [430, 860], bridges=[(300, 7), (760, 6)], pools=[(180, 33, 1.6), (960, 39, 2.0)],
