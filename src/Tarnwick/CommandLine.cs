@@ -22,7 +22,8 @@ internal static class CommandLine
           --window WxH                the window's size in pixels (default 1280x720)
           --data-dir DIR              the persistent data folder (default $XDG_DATA_HOME/tarnwick)
           --cache-dir DIR             the cache folder (default $XDG_CACHE_HOME/tarnwick)
-          --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level)
+          --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level, or one
+                                      harbour element's stage: BridgeStage, WaterStage, DockStage, BoatStage)
           --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
           --vehicle ID                the vehicle for --autoplay (when owned) and for the TestTrack scene
           --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go

@@ -47,12 +47,15 @@ public abstract class Collider2D : Behaviour
         set { _offset = value; Rebuild(); }
     }
 
-    /// <summary>A platform effector on the same object decides which of this collider's contacts count.</summary>
+    /// <summary>An effector on the same object uses this collider: a platform effector decides which of its contacts count, an area effector pushes what is inside it.</summary>
     public bool usedByEffector
     {
         get => _usedByEffector;
         set => _usedByEffector = value;
     }
+
+    /// <summary>The solver's shapes of this collider while it is in the world.</summary>
+    internal List<Fixture> fixtures => _fixtures;
 
     /// <summary>The body this collider is part of; none for static ground.</summary>
     public Rigidbody2D? attachedRigidbody => _attachedRigidbody;

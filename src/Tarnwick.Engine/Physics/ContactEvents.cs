@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using static Tarnwick.Engine.PhysicsUnits;
 
@@ -23,19 +24,52 @@ internal sealed class ContactEvents
     }
 
     private readonly List<Pending> _queue = new(64);
+
+    /// <summary>Contacts that a change of body type took down, waiting to see whether the solver brings them back.</summary>
+    private readonly List<(Fixture a, Fixture b, Collider2D ca, Collider2D cb, bool trigger)> _suspended = new();
+    private bool _suspending;
     private readonly Collision2D _forA = new();
     private readonly Collision2D _forB = new();
+
+    /// <summary>
+    /// Changes a body's type, which makes the solver drop its contacts. They are held back: those the next step finds
+    /// again were never lost and are not reported at all; the others have ended for good and are reported as exits
+    /// after that step.
+    /// </summary>
+    public void SwitchKeepingContacts(Body body, BodyType type)
+    {
+        _suspending = true;
+        try { body.BodyType = type; }
+        finally { _suspending = false; }
+        if (_suspended.Count == 0) return;
+        // Placing the body where it is has the solver pair it up again now, so the next step sees the same contacts touch.
+        var p = body.Position;
+        body.SetTransform(ref p, body.Rotation);
+    }
+
+    private bool Resumed(Fixture a, Fixture b)
+    {
+        for (var i = 0; i < _suspended.Count; i++)
+        {
+            var s = _suspended[i];
+            if ((s.a != a || s.b != b) && (s.a != b || s.b != a)) continue;
+            _suspended.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
 
     public bool OnBegin(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
         if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
         {
-            _queue.Add(new Pending { kind = Kind.TriggerEnter, a = a, b = b });
+            if (!Resumed(contact.FixtureA, contact.FixtureB)) _queue.Add(new Pending { kind = Kind.TriggerEnter, a = a, b = b });
             return true;
         }
         contact.GetWorldManifold(out var normal, out FixedArray2<Vector2> points);
         if (PlatformEffector2D.Refuses(a, b, ToEngine(normal)) || PlatformEffector2D.Refuses(b, a, -ToEngine(normal))) return false;
+        if (Resumed(contact.FixtureA, contact.FixtureB)) return true;
 
         var count = contact.Manifold.PointCount;
         var p0 = points[0];
@@ -60,12 +94,21 @@ internal sealed class ContactEvents
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        if (_suspending)
+        {
+            _suspended.Add((contact.FixtureA, contact.FixtureB, a, b, trigger));
+            return;
+        }
         _queue.Add(new Pending { kind = trigger ? Kind.TriggerExit : Kind.CollisionExit, a = a, b = b });
     }
 
     /// <summary>Sends the queued events in order; events raised by the callbacks themselves are sent in the same pass.</summary>
     public void Dispatch()
     {
+        // Held-back contacts the step did not find again have ended.
+        foreach (var (_, _, a, b, trigger) in _suspended)
+            _queue.Add(new Pending { kind = trigger ? Kind.TriggerExit : Kind.CollisionExit, a = a, b = b });
+        _suspended.Clear();
         for (var i = 0; i < _queue.Count; i++)
         {
             var e = _queue[i];

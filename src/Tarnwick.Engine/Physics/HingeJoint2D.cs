@@ -14,6 +14,13 @@ public sealed class HingeJoint2D : AnchoredJoint2D
 {
     public HingeJoint2D() : base(autoConfigureConnectedAnchor: true) { }
 
+    /// <summary>
+    /// One link of a chain of light bodies under heavy loads (a plank bridge): while something moving rests on the
+    /// chain the step is solved in <see cref="Physics2D.chainSubsteps"/> parts, without which a long chain stretches
+    /// under a vehicle and, heavier still, lets it through.
+    /// </summary>
+    public bool firm;
+
     private bool _useMotor;
     private JointMotor2D _motor = new(0, 10000);
     private bool _useLimits;

@@ -25,6 +25,13 @@ public static class Physics2D
     public static int velocityIterations { get; set; } = DefaultVelocityIterations;
     public static int positionIterations { get; set; } = DefaultPositionIterations;
 
+    /// <summary>Solver passes in each part of the steps where a chain of firm hinges (<see cref="HingeJoint2D.firm"/>) carries a moving body.</summary>
+    public static int chainVelocityIterations { get; set; } = DefaultVelocityIterations;
+    public static int chainPositionIterations { get; set; } = DefaultPositionIterations;
+    /// <summary>Parts each such step is solved in: shorter parts hold a heavy load on light links far better than more passes do.</summary>
+    public static int chainSubsteps { get; set; } = DefaultChainSubsteps;
+    private const int DefaultChainSubsteps = 5;
+
     /// <summary>Whether ray casts report trigger colliders.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 
@@ -74,6 +81,9 @@ public static class Physics2D
         gravity = DefaultGravity;
         velocityIterations = DefaultVelocityIterations;
         positionIterations = DefaultPositionIterations;
+        chainVelocityIterations = DefaultVelocityIterations;
+        chainPositionIterations = DefaultPositionIterations;
+        chainSubsteps = DefaultChainSubsteps;
         queriesHitTriggers = true;
         ResetCollisionMatrix();
     }

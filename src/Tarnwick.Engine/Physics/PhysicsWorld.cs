@@ -30,6 +30,7 @@ internal sealed class PhysicsWorld
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Joint2D> _joints = new();
     private readonly List<Joint2D> _pendingJoints = new();
+    private readonly List<AreaEffector2D> _effectors = new();
     private readonly ContactEvents _events = new();
     private bool _bodiesSorted = true;
     private Body? _ground;
@@ -54,20 +55,40 @@ internal sealed class PhysicsWorld
 
     public int bodyCount => _bodies.Count;
 
+    /// <summary>Switches a body between static, kinematic and dynamic; its joints stay, and contacts that still touch afterwards are not reported as ended and begun again.</summary>
+    public void SwitchType(Body body, BodyType type)
+    {
+        if (body.BodyType == type) return;
+        _events.SwitchKeepingContacts(body, type);
+    }
+
     public void Step(float dt)
     {
         if (dt <= 0) return;
         if (_pendingJoints.Count > 0) CreatePendingJoints();
         foreach (var rb in _bodies) rb.BeforeStep();
         foreach (var c in _colliders) c.FollowTransform();
+        foreach (var e in _effectors) e.Apply(dt);
 
         solver.Gravity = ToSolver(Physics2D.gravity);
-        _iterations.VelocityIterations = Physics2D.velocityIterations;
-        _iterations.PositionIterations = Physics2D.positionIterations;
+        var chains = FirmChainLoaded();
+        _iterations.VelocityIterations = chains ? Math.Max(Physics2D.velocityIterations, Physics2D.chainVelocityIterations) : Physics2D.velocityIterations;
+        _iterations.PositionIterations = chains ? Math.Max(Physics2D.positionIterations, Physics2D.chainPositionIterations) : Physics2D.positionIterations;
         _iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         _iterations.TOIPositionIterations = 20;
-        _iterations.AutoClearForces = true;
-        solver.Step(dt, ref _iterations);
+        var substeps = chains ? Math.Max(1, Physics2D.chainSubsteps) : 1;
+        if (substeps == 1)
+        {
+            _iterations.AutoClearForces = true;
+            solver.Step(dt, ref _iterations);
+        }
+        else
+        {
+            // The step's forces (gravity scale, effectors) act through every part of it.
+            _iterations.AutoClearForces = false;
+            for (var i = 0; i < substeps; i++) solver.Step(dt / substeps, ref _iterations);
+            solver.ClearForces();
+        }
 
         if (!_bodiesSorted) SortBodies();
         sweep.BeginStep();
@@ -109,6 +130,8 @@ internal sealed class PhysicsWorld
     // ---- colliders ----
 
     public void Add(Collider2D c) => _colliders.Add(c);
+    public void Add(AreaEffector2D e) => _effectors.Add(e);
+    public void Remove(AreaEffector2D e) => _effectors.Remove(e);
     public void Remove(Collider2D c) => _colliders.Remove(c);
 
     public void RefreshFilters()
@@ -162,6 +185,35 @@ internal sealed class PhysicsWorld
             _joints.Add(j);
         }
     }
+
+    /// <summary>
+    /// Whether a chain of firm hinges is at work this step: carrying a moving body that is not one of its own links,
+    /// or swinging. A chain of light links under a heavy load, or settling after one, needs the step solved in parts;
+    /// a chain at rest does not.
+    /// </summary>
+    private bool FirmChainLoaded()
+    {
+        _chainBodies.Clear();
+        foreach (var j in _joints)
+        {
+            if (j is not HingeJoint2D { firm: true } || j.solverJoint is not { Enabled: true } sj) continue;
+            if (sj.BodyA is { BodyType: BodyType.Dynamic, Awake: true } a) _chainBodies.Add(a);
+            if (sj.BodyB is { BodyType: BodyType.Dynamic, Awake: true } b) _chainBodies.Add(b);
+        }
+        foreach (var link in _chainBodies)
+        {
+            if (link.LinearVelocity.LengthSquared() > ChainAtRest * ChainAtRest) return true;
+            for (var edge = link.ContactList; edge != null; edge = edge.Next)
+                if (edge.Other is { BodyType: BodyType.Dynamic } other && edge.Contact.IsTouching && !_chainBodies.Contains(other))
+                    return true;
+        }
+        return false;
+    }
+
+    /// <summary>Speed below which a link counts as still, in units per second.</summary>
+    private const float ChainAtRest = 0.5f;
+
+    private readonly HashSet<Body> _chainBodies = new();
 
     private void BreakOverloadedJoints(float invDt)
     {

@@ -43,9 +43,10 @@ public sealed class Rigidbody2D : Component
         set
         {
             _bodyType = value;
-            if (body == null) return;
-            body.BodyType = SolverType(value);
+            if (body == null || _world == null) return;
+            _world.SwitchType(body, SolverType(value));
             UpdateMass();
+            _frozenPosition = ToEngine(body.Position);
         }
     }
 

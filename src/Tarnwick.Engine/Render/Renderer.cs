@@ -58,9 +58,12 @@ public abstract class Renderer : Component
             var go = gameObject;
             if (go.componentsVersion == _listenersVersion) return _hasListeners;
             _listenersVersion = go.componentsVersion;
+            var had = _hasListeners;
             _hasListeners = false;
             foreach (var c in go.components)
                 if (c is Behaviour b && EngineLoop.WantsVisibility(b)) _hasListeners = true;
+            // Listeners that arrive while the renderer is already in view hear so on the next report.
+            if (_hasListeners && !had) wasVisible = false;
             return _hasListeners;
         }
     }
@@ -90,7 +93,17 @@ public abstract class Renderer : Component
         if (want == _registered) return;
         _registered = want;
         if (want) ActiveList.Add(this);
-        else ActiveList.Remove(this);
+        else
+        {
+            ActiveList.Remove(this);
+            // A renderer switched off while in view has gone out of view: its listeners keep a balanced count.
+            isVisible = false;
+            if (wasVisible)
+            {
+                wasVisible = false;
+                if (_gameObject != null && !destroyed) Visibility.Report(this, false);
+            }
+        }
     }
 
     internal static void ResetAll() => ActiveList.Clear();
@@ -184,7 +197,11 @@ public sealed class SpriteRenderer : Renderer
     }
 }
 
-/// <summary>Works out which renderers the main camera sees and tells behaviours when that changes.</summary>
+/// <summary>
+/// Works out which renderers the main camera sees and tells behaviours when that changes. Each renderer's box is
+/// kept until its transform moves, and without a window only renderers with listeners are tested, so hundreds of
+/// objects cost a box test each and nothing is allocated.
+/// </summary>
 internal static class Visibility
 {
     private static readonly List<Behaviour> Listeners = new();
@@ -198,19 +215,28 @@ internal static class Visibility
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!drawn && !r.hasVisibilityListeners) continue;
+            var listening = r.hasVisibilityListeners;
+            if (!drawn && !listening) continue;
             var seen = camera != null && camera.Sees(r.worldBounds);
             r.isVisible = seen;
             if (seen == r.wasVisible) continue;
             r.wasVisible = seen;
-            Listeners.Clear();
-            foreach (var c in r.gameObject.components)
-                if (c is Behaviour b && b.isActiveAndEnabled && EngineLoop.WantsVisibility(b)) Listeners.Add(b);
-            foreach (var b in Listeners)
-            {
-                if (seen) EngineLoop.Call(b, static x => x.OnBecameVisible());
-                else EngineLoop.Call(b, static x => x.OnBecameInvisible());
-            }
+            Report(r, seen);
         }
+    }
+
+    /// <summary>Tells the behaviours on a renderer's object that it came into view or went out of it.</summary>
+    public static void Report(Renderer r, bool seen)
+    {
+        // The listeners are gathered first: a report may add or remove components.
+        var start = Listeners.Count;
+        foreach (var c in r.gameObject.components)
+            if (c is Behaviour b && b.isActiveAndEnabled && EngineLoop.WantsVisibility(b)) Listeners.Add(b);
+        for (var i = start; i < Listeners.Count; i++)
+        {
+            if (seen) EngineLoop.Call(Listeners[i], static x => x.OnBecameVisible());
+            else EngineLoop.Call(Listeners[i], static x => x.OnBecameInvisible());
+        }
+        Listeners.RemoveRange(start, Listeners.Count - start);
     }
 }

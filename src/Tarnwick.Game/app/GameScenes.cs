@@ -27,6 +27,7 @@ public static class GameScenes
         DressingRoomScene.Register();
         LevelArt.Register();
         DesertArt.Register();
+        HarbourArt.Register();
         HudKit.LoadFonts();
         SceneManager.RegisterBuilder(Intro, App.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);

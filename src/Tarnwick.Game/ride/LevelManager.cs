@@ -19,7 +19,7 @@ namespace Tarnwick.Game.Ride;
 /// through the game manager. It owns every value of the ride; the HUD only shows them, reading them here and
 /// following the ride's events, and the level manager knows nothing of the HUD. The first child object marks the finish.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed class LevelManager : Behaviour, ILevelSounds
 {
     /// <summary>One world unit along the track is this many metres.</summary>
     public const float metersPerUnit = 1.5f;
@@ -380,12 +380,18 @@ public sealed class LevelManager : Behaviour
         }
     }
 
-    /// <summary>Loads the HUD over the level and lifts the loading overlay a second later.</summary>
+    /// <summary>
+    /// Loads the HUD over the level and lifts the loading overlay a second later. Meanwhile every sleeping object is
+    /// held awake, so bridges and props settle into place under the overlay; then they are let go, and sleep again
+    /// unless they are on screen.
+    /// </summary>
     private IEnumerator<object?> SetUpHud()
     {
         yield return SceneManager.LoadSceneAsync(HudScene, LoadSceneMode.Additive);
         yield return null;
+        SleepingObject.WakeAll(true);
         yield return Wait.Seconds(1f);
+        SleepingObject.WakeAll(false);
         if (sceneLoader != null) sceneLoader.Hide(null);
         Revealed?.Invoke();
     }

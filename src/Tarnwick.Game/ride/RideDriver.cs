@@ -25,6 +25,8 @@ public sealed class RideDriver(CarScript car)
     public float landingBias = 3;
     /// <summary>Nose-down angle against the ground beyond which the throttle lifts the nose.</summary>
     public float noseDownLimit = 20;
+    /// <summary>Speed (units per second) above which the throttle is released before and on a plank bridge, which gives under a vehicle that comes at it fast.</summary>
+    public float bridgeSpeed = 5.5f;
     /// <summary>Seconds without progress, with fuel left, after which the bot calls the ride stalled.</summary>
     public float stallTime = 12;
     /// <summary>Holds go whatever happens, as a player who has not found the other controls yet.</summary>
@@ -42,7 +44,7 @@ public sealed class RideDriver(CarScript car)
     public Controls Decide(float dt)
     {
         if (_body == null || car.driverDown) return default;
-        _track ??= new TrackProfile(EngineObject.FindObjectsOfType<TerrainScript>());
+        _track ??= TrackProfile.OfLevel();
         var position = _body.position;
         var velocity = _body.velocity;
         var angle = Mathf.WrapAngle(_body.rotation);
@@ -68,13 +70,17 @@ public sealed class RideDriver(CarScript car)
         }
 
         var relative = angle - slopeHere;
-        if (relative > wheelieLimit) return new Controls(false, relative > wheelieLimit + 20 && velocity.X > 1, false, false);
+        // A deck that sags under the vehicle tilts it back on the way out: that is no wheelie, keep pushing.
+        var onBridge = _track.BridgeBetween(position.X - 2, position.X + 2);
+        if (relative > wheelieLimit + (onBridge ? 20 : 0)) return new Controls(false, relative > wheelieLimit + 20 && velocity.X > 1, false, false);
         // Pitching over the nose after a landing: the throttle drives the rear wheel under the vehicle and lifts
         // the nose, where the brake would tip it on over.
         if (relative < -noseDownLimit) return new Controls(true, false, false, false);
         if (angle < -60) return default;
         if (velocity.X > downhillSpeed && slopeAhead < -12) return new Controls(false, velocity.X > downhillSpeed + 3, false, false);
         if (velocity.X > downhillSpeed + 4) return default;
+        if (velocity.X > bridgeSpeed && _track.BridgeBetween(position.X - 2, position.X + 6 + velocity.X * 0.6f))
+            return new Controls(false, velocity.X > bridgeSpeed + 3, false, false);
         // Rolling down a slope needs no throttle: gravity gives the speed, and the tank lasts to the next can.
         if (velocity.X > coastSpeed && slopeHere < -coastSlope && slopeAhead < -coastSlope) return default;
         return new Controls(true, false, false, false);

@@ -14,6 +14,7 @@ public sealed class ParallaxBackground : Behaviour
     public Transform? bg2;
     private Vector3 cameraStartPos;
     private Vector3 bg1StartPos;
+    private Vector3 bg2StartPos;
 
     protected override void Awake()
     {
@@ -25,6 +26,7 @@ public sealed class ParallaxBackground : Behaviour
         sceneCamera ??= Camera.main?.transform;
         if (sceneCamera != null) cameraStartPos = sceneCamera.position;
         if (bg1 != null) bg1StartPos = bg1.localPosition;
+        if (bg2 != null) bg2StartPos = bg2.localPosition;
     }
 
     protected override void LateUpdate()
@@ -34,6 +36,6 @@ public sealed class ParallaxBackground : Behaviour
         transform.position = new Vector3(camera.X, camera.Y, transform.position.Z);
         var e = cameraStartPos.X - camera.X;
         if (bg1 != null) bg1.localPosition = bg1StartPos + new Vector3(0.3f * e, 0, 0);
-        if (bg2 != null) bg2.localPosition = bg1StartPos + new Vector3(0.1f * e, 0, 0);
+        if (bg2 != null) bg2.localPosition = bg2StartPos + new Vector3(0.1f * e, 0, 0);
     }
 }

@@ -30,8 +30,11 @@ public abstract class RideFixture : GameTest
 
     protected RideFixture() => GameScenes.RegisterAll();
 
-    /// <summary>Loads the level (forest01, or the last level forest06) with checkpoints at the given metres, and waits for the HUD.</summary>
-    protected void StartLevel(string level = "forest01", float checkpoint1 = 30, float checkpoint2 = 60, Duel? duel = null)
+    /// <summary>
+    /// Loads the level (forest01, or the last level forest06) with checkpoints at the given metres, and waits for the
+    /// HUD; <paramref name="dress"/> adds more to the level's scene as it is built.
+    /// </summary>
+    protected void StartLevel(string level = "forest01", float checkpoint1 = 30, float checkpoint2 = 60, Duel? duel = null, Action? dress = null)
     {
         var template = GameObject.CreateTemplate("Puppet");
         template.tag = Tags.Player;
@@ -57,6 +60,7 @@ public abstract class RideFixture : GameTest
             lm.checkpoint1 = Checkpoint("Checkpoint 1", checkpoint1);
             lm.checkpoint2 = Checkpoint("Checkpoint 2", checkpoint2);
             lm.targetCoinValue = 1000;
+            dress?.Invoke();
         });
         SceneManager.LoadScene(SceneName);
         Frame();

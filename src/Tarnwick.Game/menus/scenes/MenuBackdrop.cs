@@ -20,6 +20,7 @@ public static class MenuBackdrop
     public static WorldColours ColoursOf(World? world) => world?.identifier switch
     {
         "desert" => new(Color.FromHex("#F3B86A"), Color.FromHex("#FDEBC8"), Color.FromHex("#E7BD82"), Color.FromHex("#D9A05A"), Color.FromHex("#C4843F"), Color.FromHex("#5E9A4C"), Color.FromHex("#3F6E33")),
+        "harbour" => new(Color.FromHex("#7FB3DE"), Color.FromHex("#E3F0F8"), Color.FromHex("#9FB4BF"), Color.FromHex("#3E88AE"), Color.FromHex("#A9A39A"), Color.FromHex("#C8553D"), Color.FromHex("#5A4632")),
         "glacier" => new(Color.FromHex("#8DB8E0"), Color.FromHex("#E9F3FB"), Color.FromHex("#C7D9EA"), Color.FromHex("#DDEAF5"), Color.FromHex("#F4F9FD"), Color.FromHex("#9ED3EE"), Color.FromHex("#5FA8D3")),
         _ => new(Color.FromHex("#6FBDEB"), Color.FromHex("#D5EEFB"), Color.FromHex("#9CC7A1"), Color.FromHex("#6AAE5F"), Color.FromHex("#4C8F45"), Color.FromHex("#2F6B3A"), Color.FromHex("#6B4A2E")),
     };
@@ -110,7 +111,7 @@ public static class MenuBackdrop
         return strip.ToMesh("hills");
     }
 
-    /// <summary>Each world's own touch: pines in the forest, cacti in the desert, ice spikes on the glacier.</summary>
+    /// <summary>Each world's own touch: pines in the forest, cacti in the desert, bollards and lamps on the harbour quay, ice spikes on the glacier.</summary>
     private static Mesh Details(World? world, WorldColours palette, int index)
     {
         var m = new MeshBuilder();
@@ -125,6 +126,20 @@ public static class MenuBackdrop
             {
                 case "desert":
                     Cactus(m, x, ground, scale, palette, -depth);
+                    break;
+                case "harbour":
+                    if (k % 3 == 0)
+                    {
+                        // A lamp post with its light.
+                        m.Box(x, ground + 1.4f * scale, 0.12f * scale, 2.8f * scale, palette.detailDark, -depth);
+                        m.Ellipse(x, ground + 2.9f * scale, 0.35f * scale, 0.35f * scale, Color.FromHex("#FFE9A0"), -depth + 0.01f);
+                    }
+                    else
+                    {
+                        // A bollard with a red band.
+                        m.Box(x, ground + 0.25f * scale, 0.35f * scale, 0.7f * scale, palette.detailDark, -depth);
+                        m.Box(x, ground + 0.45f * scale, 0.36f * scale, 0.12f * scale, palette.detail, -depth + 0.01f);
+                    }
                     break;
                 case "glacier":
                     m.Polygon([new(x - 0.6f * scale, ground - 0.5f), new(x, ground + 2.6f * scale), new(x + 0.6f * scale, ground - 0.5f)], palette.detail, -depth);

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Engine.Tests.Physics;
+
+public class HingeChainTests
+{
+    /// <summary>A bridge-like chain: planks side by side, each hinged to the next at their lower corners, both ends pinned to the world.</summary>
+    internal static List<Rigidbody2D> Chain(int planks, float length = 0.5f, float thickness = 0.1f, float mass = 0.04f, float drag = 3f, bool firm = true, float slack = 0.3f)
+    {
+        var bodies = new List<Rigidbody2D>();
+        for (var i = 0; i < planks; i++)
+        {
+            var go = new GameObject("plank " + i);
+            go.transform.position = new Vector3((i + 0.5f) * length, 0, 0);
+            go.AddComponent<BoxCollider2D>().size = new Vector2(length, thickness);
+            var rb = go.AddComponent<Rigidbody2D>();
+            rb.mass = mass;
+            rb.drag = drag;
+            rb.angularDrag = drag;
+            var left = go.AddComponent<HingeJoint2D>();
+            left.firm = firm;
+            left.autoConfigureConnectedAnchor = false;
+            left.anchor = new Vector2(-length / 2, -thickness / 2);
+            if (i == 0) left.connectedAnchor = new Vector2(0, -thickness / 2);
+            else
+            {
+                left.connectedBody = bodies[i - 1];
+                left.connectedAnchor = new Vector2(length / 2, -thickness / 2);
+            }
+            bodies.Add(rb);
+        }
+        var end = bodies[^1].gameObject.AddComponent<HingeJoint2D>();
+        end.firm = firm;
+        end.autoConfigureConnectedAnchor = false;
+        end.anchor = new Vector2(length / 2, -thickness / 2);
+        end.connectedAnchor = new Vector2(planks * length - slack, -thickness / 2);
+        return bodies;
+    }
+
+    /// <summary>The widest gap between the two points of any hinge in the chain.</summary>
+    internal static float WidestGap(IEnumerable<Rigidbody2D> bodies)
+    {
+        var widest = 0f;
+        foreach (var rb in bodies)
+            foreach (var h in rb.GetComponents<HingeJoint2D>())
+            {
+                var own = rb.transform.TransformPoint(h.anchor);
+                var other = h.connectedBody != null ? h.connectedBody.transform.TransformPoint(h.connectedAnchor) : h.connectedAnchor;
+                widest = MathF.Max(widest, Vector2.Distance(own, other));
+            }
+        return widest;
+    }
+
+    /// <summary>
+    /// A ball of <paramref name="load"/> dropped on the middle of a 24-plank chain (a plank weighs 0.04, the chain 0.96),
+    /// left to settle, then rolled towards the far end.
+    /// </summary>
+    private static (float restingGap, float widestGap, float fastestPlank, float restingBall, float lowestBall) Ride(bool firm, float load)
+    {
+        using var scene = new PhysicsScene();
+        var chain = Chain(24, thickness: 0.25f, firm: firm);
+        var ball = PhysicsScene.Ball(new Vector2(6, 1), radius: 0.4f);
+        ball.mass = load;
+        float resting = 0, widest = 0, fastest = 0, restingBall = 0, lowest = float.MaxValue;
+        for (var i = 0; i < 300; i++)
+        {
+            scene.Step();
+            widest = MathF.Max(widest, WidestGap(chain));
+            foreach (var rb in chain) fastest = MathF.Max(fastest, rb.velocity.Length());
+            lowest = MathF.Min(lowest, ball.position.Y);
+            if (i == 199) (resting, restingBall) = (WidestGap(chain), ball.position.Y);
+            if (i >= 200) ball.angularVelocity = -180;
+        }
+        return (resting, widest, fastest, restingBall, lowest);
+    }
+
+    [Theory]
+    [InlineData(1.7f)]
+    [InlineData(4f)]
+    public void A_firm_chain_carries_a_load_many_times_its_weight_without_stretching_or_flying_apart(float load)
+    {
+        var (resting, widest, fastest, restingBall, lowest) = Ride(firm: true, load);
+
+        Assert.True(restingBall > -2f, "the ball sank to " + restingBall);
+        Assert.True(lowest > -4f, "the ball went through, down to " + lowest);
+        Assert.True(resting < 0.06f, "hinges stretched at rest by " + resting);
+        Assert.True(widest < 0.25f, "hinges stretched on impact by " + widest);
+        Assert.True(fastest < 10, "a plank flew off at " + fastest);
+    }
+
+    [Fact]
+    public void The_same_chain_without_firm_hinges_lets_the_heavier_load_through()
+    {
+        // What the firm hinges are for: the solver's usual passes cannot hold a load a hundred times a plank's weight.
+        var (_, _, _, _, lowest) = Ride(firm: false, 4f);
+
+        Assert.True(lowest < -10, "the plain chain held, lowest " + lowest);
+    }
+}

@@ -1,0 +1,40 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Track;
+
+namespace Tarnwick.Game.Tests.World;
+
+public class HarbourStageTests
+{
+    [Fact]
+    public void The_bridge_stage_wakes_its_bridge_in_view_and_the_vehicle_dropped_on_it_stays_up()
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene("BridgeStage");
+        HeadlessHost.Run(new HostOptions { frames = 200, headlessFrameTime = Time.fixedDeltaTime });
+        var bridge = Assert.Single(EngineObject.FindObjectsOfType<BridgeScript>());
+        var car = EngineObject.FindObjectOfType<TestTrackDriver>()!.car!;
+
+        Assert.True(bridge.segments.Count >= 20);
+        Assert.All(bridge.segments, s => Assert.Equal(RigidbodyType2D.Dynamic, s.bodyType));
+        // The vehicle sits on the sagging deck, not in the channel under it.
+        var deck = bridge.transform.position.Y;
+        Assert.InRange(car.player!.transform.position.Y, deck - 2.5f, deck + 1.5f);
+        Assert.False(car.driverDown);
+    }
+
+    [Theory]
+    [InlineData("WaterStage", typeof(WaterScript))]
+    [InlineData("DockStage", typeof(DockScript))]
+    [InlineData("BoatStage", typeof(BoatAnimControl))]
+    public void Each_harbour_stage_opens_with_its_element_and_the_vehicle(string stage, Type element)
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(stage);
+        HeadlessHost.Run(new HostOptions { frames = 60, headlessFrameTime = Time.fixedDeltaTime });
+
+        Assert.Contains(EngineObject.FindObjectsOfType<Component>(), element.IsInstanceOfType);
+        Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
+    }
+}
