@@ -80,8 +80,14 @@ public sealed class RideBot : Behaviour
         var car = GameManager.settings.freeVehicle;
         if (vehicle != null)
         {
-            if (GameManager.IsVehicleUnlocked(vehicle) && VehicleDescriptor.Load(vehicle)?.prefab?.GetComponent<CarScript>() is { } owned) car = owned;
-            else Debug.LogWarning("Ride Bot: vehicle '" + vehicle + "' is not owned; riding the free vehicle.");
+            if (VehicleDescriptor.Load(vehicle)?.prefab?.GetComponent<CarScript>() is not { } named)
+            {
+                Fail(2, "there is no vehicle '" + vehicle + "'");
+                return null;
+            }
+            // A vehicle the player has not bought is a test drive: it rides, and the server gives it no place.
+            if (!GameManager.IsVehicleUnlocked(vehicle)) Debug.LogWarning("Ride Bot: vehicle '" + vehicle + "' is not owned; a test drive.");
+            car = named;
         }
         if (car == null)
         {
