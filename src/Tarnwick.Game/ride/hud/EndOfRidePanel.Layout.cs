@@ -74,7 +74,12 @@ public sealed partial class EndOfRidePanel
     {
         var slot = HudKit.Node(row, name).Place(new Vector2(0.5f, 1), new Vector2(220, 300), new Vector2(x, 0));
         var star = slot.gameObject.AddComponent<Star>();
+        // Every slot shows its star, faint until earned, so three goals always read as three stars; one held
+        // before has a gold outline, one earned on this ride is filled.
+        var empty = HudKit.Picture(slot, "Empty", HudArt.Star).Place(Anchors.Top, new Vector2(200, 200));
+        empty.color = new Color(1, 1, 1, 0.14f);
         var outline = HudKit.Picture(slot, "Outline", HudArt.StarOutline).Place(Anchors.Top, new Vector2(200, 200));
+        outline.color = Palette.HudGold;
         var filled = HudKit.Picture(slot, "Star", HudArt.Star).Place(Anchors.Top, new Vector2(200, 200));
         filled.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         filled.rectTransform.anchoredPosition = new Vector2(0, -100);
