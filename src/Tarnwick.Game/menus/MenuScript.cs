@@ -101,7 +101,7 @@ public sealed partial class MenuScript : LocalizedBehaviour
     {
         var windows = canvas;
         if (windows == null || !MenuKeys.AnyKeyDown()) return;
-        if (!KeyRouting.Route(windows) && Input.GetKeyDown(KeyCode.Escape)) ShowQuitPanel();
+        if (!KeyRouting.Route(windows) && NavKeys.Pressed(KeyCode.Escape)) ShowQuitPanel();
     }
 
     private void ReturnFromRide(Level? nextOrLast)

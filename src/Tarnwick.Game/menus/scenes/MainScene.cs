@@ -120,5 +120,6 @@ public static partial class MainScene
         var hint = UIStyle.LocalizedLabel(panel.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
         hint.Place(new Vector2(0.5f, 0), new Vector2(1400, 60), new Vector2(0, 24));
         hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
+        DeviceHint.On(hint, "menu.pad");
     }
 }

@@ -146,22 +146,24 @@ public sealed class UIScript : Behaviour
     private void OnRideReported(LevelManager ride) => UpdateLeaderboard(ride.uuid);
 
     /// <summary>
-    /// Escape pauses and resumes, R buys a refuel while the fuel runs low; once the ride is over, Return, Escape or
-    /// the gamepad's button leaves for the menu. Driving keys are the ride's controls, read by the level manager.
+    /// Escape or the gamepad's start pauses and resumes (B resumes too, as it goes back everywhere, but does not
+    /// pause: a thumb slipping off a trigger must not stop the ride), R or Y buys a refuel while the fuel runs low;
+    /// once the ride is over, Return or Escape (A or B) leaves for the menu. Driving keys are the ride's controls,
+    /// read by the level manager.
     /// </summary>
     private void ReadKeys(LevelManager ride)
     {
         if (!ride.playing)
         {
-            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)) Exit();
+            if (NavKeys.Pressed(KeyCode.Return) || NavKeys.Pressed(KeyCode.Escape)) Exit();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
         {
             if (ride.paused) Resume();
             else Pause();
         }
-        else if (!ride.paused && !ride.outOfFuel && ride.fuelLow && Input.GetKeyDown(KeyCode.R))
+        else if (!ride.paused && !ride.outOfFuel && ride.fuelLow && (Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.GamepadY)))
         {
             RefuelWithJams();
         }
