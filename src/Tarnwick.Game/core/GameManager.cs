@@ -57,6 +57,23 @@ public sealed class GameManager : ManagerWrapper<GameManagerImpl, GameManagerImp
     public static string? StartDuel(Duel duel) => instance.StartDuel(duel);
     public static void RestartGame() => instance.RestartGame();
 
+    /// <summary>
+    /// The ghost the next ride on <paramref name="level"/> races, in place of the one the leaderboard offers: the
+    /// ride just driven, or a rider's from the level summary. It is kept until that ride takes it.
+    /// </summary>
+    public static void ChooseGhost(string level, Guid ride) => instance.chosenGhost = (level, ride);
+
+    /// <summary>The ghost chosen for a ride on <paramref name="level"/>, handed over once; the empty UUID when none.</summary>
+    public static Guid TakeChosenGhost(string level)
+    {
+        if (instance.chosenGhost is not var (chosenLevel, ride) || chosenLevel != level) return Guid.Empty;
+        instance.chosenGhost = null;
+        return ride;
+    }
+
+    /// <summary>The ghost chosen for the next ride, if any (not taken).</summary>
+    public static (string level, Guid ride)? chosenGhost => instance.chosenGhost;
+
     // ---- sign-in and deep links ----
 
     public static void Authenticate(bool silent) => instance.Authenticate(silent);

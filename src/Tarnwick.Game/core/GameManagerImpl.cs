@@ -39,6 +39,9 @@ public sealed partial class GameManagerImpl : Behaviour
     /// <summary>The selected level had already been completed when it was selected.</summary>
     public bool replaying { get; private set; }
 
+    /// <summary>The ghost the next ride on a level races, chosen by the player; see <see cref="GameManager.ChooseGhost"/>.</summary>
+    [NonSerialized] public (string level, Guid ride)? chosenGhost;
+
     /// <summary>No progress existed at start, so a new profile was made.</summary>
     public bool newProfile { get; private set; }
 

@@ -350,6 +350,11 @@ public sealed class LevelManager : Behaviour, ILevelSounds
         {
             if (duel.opponentGhost != Guid.Empty) LoadGhost(duel.opponentGhost, car.transform.position);
         }
+        else if (GameManager.TakeChosenGhost(level!.identifier) is var chosen && chosen != Guid.Empty)
+        {
+            // The player asked for this one: raced whether or not ghosts are switched on in the settings.
+            ghostMetadata = LoadGhost(chosen, car.transform.position);
+        }
         else if (PlayerPrefsHelper.GetBool("GhostEnabled"))
         {
             var board = ServerManager.GetLeaderboard(level!.identifier, LeaderboardScript.preferredScope, Guid.Empty);
@@ -494,6 +499,32 @@ public sealed class LevelManager : Behaviour, ILevelSounds
             });
         }
         return improvement;
+    }
+
+    /// <summary>
+    /// Keeps the ghost of the ride just driven (stored already when it was a best) and makes it the one the next
+    /// ride on this level races. False when the ride left no ghost: it never started, or is still going.
+    /// </summary>
+    public bool ChooseOwnGhost()
+    {
+        if (playing || level == null || ghostRecorder is not { recorded: true } recorder || score == null) return false;
+        if (GhostManager.GetMetadata(uuid) == null || GhostManager.GetGhost(uuid) == null)
+        {
+            var stored = recorder.Store(new GhostMetadata
+            {
+                level = level.identifier,
+                ride = uuid,
+                distance = score.Distance,
+                time = score.Time,
+                progress = score.Progress,
+                personalBest = improvement != PlayerState.Score.Improvement.None,
+                nick = GameManager.nick,
+                driverStyle = GameManager.driveStyle,
+            });
+            if (!stored) return false;
+        }
+        GameManager.ChooseGhost(level.identifier, uuid);
+        return true;
     }
 
     // ---- operations ----

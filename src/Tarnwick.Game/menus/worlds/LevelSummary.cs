@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
@@ -19,6 +20,15 @@ public sealed partial class LevelSummary : Behaviour
     public Stars? stars;
     public Text? distance;
     public Text? time;
+    /// <summary>Races the ghost the board in view offers; shown while the store has that ghost.</summary>
+    public GameObject? raceGhostButton;
+    /// <summary>Whose that ghost is, and how far it went.</summary>
+    public Text? ghostRiderText;
+    /// <summary>On to the garage, as the summary's own button goes.</summary>
+    [NonSerialized] public Action? play;
+
+    /// <summary>The ghost on offer now: the board in view's, once its file is in the store.</summary>
+    public GhostMetadata? offeredGhost { get; private set; }
 
     protected override void OnEnable()
     {
@@ -35,5 +45,34 @@ public sealed partial class LevelSummary : Behaviour
         if (time != null) time.text = Formatters.ToFormattedRideTimeWithHundredths(best?.Time ?? 0);
         if (leaderboard != null) leaderboard.level = level.identifier;
         if (best is { Flag: true }) ServerManager.DeleteFlag(level.identifier);
+        ShowOffer();
+    }
+
+    protected override void Update() => ShowOffer();
+
+    /// <summary>Makes the offered ghost the one the next ride on this level races, and goes on to the garage.</summary>
+    public void RaceOfferedGhost()
+    {
+        if (GameManager.level is not { } level || offeredGhost is not { } ghost) return;
+        GameManager.ChooseGhost(level.identifier, ghost.ride);
+        play?.Invoke();
+    }
+
+    /// <summary>The board of the scope in view names a ghost; it is offered once the store has its file (the board's load fetches it).</summary>
+    private void ShowOffer()
+    {
+        GhostMetadata? offer = null;
+        if (GameManager.level is { } level && leaderboard != null)
+        {
+            var board = ServerManager.GetLeaderboard(level.identifier, leaderboard.scope ?? LeaderboardScript.preferredScope, Guid.Empty);
+            if (board.ghost != Guid.Empty && GhostManager.GetMetadata(board.ghost) is { } known && GhostManager.HasGhost(board.ghost)) offer = known;
+        }
+        if (offer == offeredGhost) return;
+        offeredGhost = offer;
+        raceGhostButton?.SetActive(offer != null);
+        if (ghostRiderText == null) return;
+        ghostRiderText.gameObject.SetActive(offer != null);
+        if (offer != null)
+            ghostRiderText.text = (offer.personalBest ? Localization.GetText("personalBest") : offer.nick ?? "") + " · " + Formatters.ToFormattedDistance(offer.distance);
     }
 }

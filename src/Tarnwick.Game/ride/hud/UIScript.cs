@@ -148,7 +148,8 @@ public sealed class UIScript : Behaviour
     /// <summary>
     /// Escape or the gamepad's start pauses and resumes (B resumes too, as it goes back everywhere, but does not
     /// pause: a thumb slipping off a trigger must not stop the ride), R or Y buys a refuel while the fuel runs low;
-    /// once the ride is over, Return or Escape (A or B) leaves for the menu. Driving keys are the ride's controls,
+    /// once the ride is over, Return or Escape (A or B) leaves for the menu and G (X) races the ride's ghost.
+    /// Driving keys are the ride's controls,
     /// read by the level manager.
     /// </summary>
     private void ReadKeys(LevelManager ride)
@@ -156,6 +157,7 @@ public sealed class UIScript : Behaviour
         if (!ride.playing)
         {
             if (NavKeys.Pressed(KeyCode.Return) || NavKeys.Pressed(KeyCode.Escape)) Exit();
+            else if (ride.duel == null && (Input.GetKeyDown(KeyCode.G) || Input.GetKeyDown(KeyCode.GamepadX))) RaceOwnGhost();
             return;
         }
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
@@ -247,6 +249,13 @@ public sealed class UIScript : Behaviour
         AudioManager.PlayClick();
         if (ServerManager.RemoteConfiguration.noRetryAds && levelManager is { completed: false }) levelManager.Restart(save);
         else ShowPostRollInterstitialAndProceed(() => levelManager?.Restart(save));
+    }
+
+    /// <summary>Keeps the ghost of the ride just driven and starts the level again against it.</summary>
+    public void RaceOwnGhost()
+    {
+        if (levelManager == null || !levelManager.ChooseOwnGhost()) return;
+        Restart(false);
     }
 
     public void Exit()
