@@ -39,6 +39,7 @@ internal static class Launcher
         }
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle, options.bot == "naive");
         else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
+        else if (options.replayPath != null) ReplayCommand.Install(options.replayPath, options.replayLevel);
         var server = EmbeddedServer.StartIfWanted(options);
         SceneManager.LoadScene(first);
         // The server's address is first read when the first scene starts, the frame after it loads.
@@ -85,6 +86,7 @@ internal static class Launcher
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         if (timedemo != null) Console.WriteLine(timedemo.Report());
-        return options.autoplayLevel != null ? RideBot.exitCode : options.autoplayDuel != null ? DuelBot.exitCode : 0;
+        return options.autoplayLevel != null ? RideBot.exitCode : options.autoplayDuel != null ? DuelBot.exitCode
+            : options.replayPath != null ? ReplayCommand.exitCode : 0;
     }
 }

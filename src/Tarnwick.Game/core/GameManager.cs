@@ -1,3 +1,5 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
@@ -70,6 +72,29 @@ public sealed class GameManager : ManagerWrapper<GameManagerImpl, GameManagerImp
         instance.chosenGhost = null;
         return ride;
     }
+
+    /// <summary>
+    /// Opens <paramref name="replay"/>'s level to watch the ghost in the replay viewer, not to ride; answers the
+    /// scene to load, or none when the game has no such level. A ride started afterwards is a ride again.
+    /// </summary>
+    public static string? StartReplay(GhostReplay replay)
+    {
+        var level = instance.settings.levels.FirstOrDefault(l => l.identifier == replay.level);
+        if (level == null)
+        {
+            Debug.LogWarning("Game manager: there is no level '" + replay.level + "' to watch a ghost on.");
+            return null;
+        }
+        instance.SelectLevel(level);
+        instance.replay = replay;
+        return level.sceneName;
+    }
+
+    /// <summary>The ghost the level scene is to show in the replay viewer, or none for a ride.</summary>
+    public static GhostReplay? replay => instance.replay;
+
+    /// <summary>The replay viewer is left: the level scene is a ride again.</summary>
+    public static void EndReplay() => instance.replay = null;
 
     /// <summary>The ghost chosen for the next ride, if any (not taken).</summary>
     public static (string level, Guid ride)? chosenGhost => instance.chosenGhost;
