@@ -31,7 +31,8 @@ public sealed class LevelSummaryGhostTests : ServerClientTest
         _ = client;
         GameManager.SelectLevel(GameManager.settings.levels.Single(l => l.identifier == "forest01"));
         var played = 0;
-        var summary = LevelSummary.Build(UIStyle.Canvas("Menu").transform, () => { }, () => played++);
+        GhostReplay? watched = null;
+        var summary = LevelSummary.Build(UIStyle.Canvas("Menu").transform, () => { }, () => played++, r => watched = r);
         summary.leaderboard!.scope = Leaderboard.Friends;
         summary.gameObject.SetActive(true);
         Assert.False(summary.raceGhostButton!.activeSelf);
@@ -46,8 +47,50 @@ public sealed class LevelSummaryGhostTests : ServerClientTest
         summary.leaderboard.scope = Leaderboard.Friends;
         Frames(2);
 
+        Assert.True(summary.watchButton!.activeSelf);
+        summary.watchButton.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal((friend, "forest01", 1), (watched!.metadata!.ride, watched.level, watched.file.recordCount));
+
         summary.raceGhostButton!.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(1, played);
         Assert.Equal(("forest01", friend), GameManager.chosenGhost);
+    }
+
+    /// <summary>
+    /// With no ghost on offer the player's own best on the level is there to watch: of the stored bests the one
+    /// that went furthest, then the quickest; another level's, a ride that was no best, or a best whose file is
+    /// gone do not count.
+    /// </summary>
+    [Fact]
+    public void Without_an_offer_the_summary_offers_the_players_own_best_to_watch()
+    {
+        server.Reply("GET", "/leaderboards/forest01/friends", "{\"level\": \"forest01\", \"scope\": \"friends\", \"rows\": []}");
+        _ = client;
+        Guid Keep(string level, bool best, int distance, float time, bool withFile = true)
+        {
+            var ride = Guid.NewGuid();
+            var file = new GhostFile { Vehicle = "jeep" };
+            file.Add(4, 10, 0, 0);
+            Assert.True(GhostManager.AddGhost(new GhostMetadata { level = level, ride = ride, personalBest = best, distance = distance, time = time }, file));
+            if (!withFile) File.Delete(Path.Combine(cacheFolder, "ghosts", ride + ".ghost"));
+            return ride;
+        }
+        Keep("forest01", true, 300, 50);
+        var quickest = Keep("forest01", true, 500, 40);
+        Keep("forest01", true, 500, 45);
+        Keep("forest01", false, 500, 30);
+        Keep("forest02", true, 500, 20);
+        Keep("forest01", true, 500, 35, withFile: false);
+        GameManager.SelectLevel(GameManager.settings.levels.Single(l => l.identifier == "forest01"));
+        GhostReplay? watched = null;
+        var summary = LevelSummary.Build(UIStyle.Canvas("Menu").transform, () => { }, () => { }, r => watched = r);
+        summary.leaderboard!.scope = Leaderboard.Friends;
+        summary.gameObject.SetActive(true);
+        Frames(2);
+
+        Assert.False(summary.raceGhostButton!.activeSelf);
+        Assert.True(summary.watchButton!.activeSelf);
+        summary.watchButton.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(quickest, watched!.metadata!.ride);
     }
 }

@@ -50,7 +50,7 @@ public static partial class MainScene
         BuildCarPanel(menu, canvas.transform);
         BuildUpgradePanel(menu, canvas.transform);
         BuildTopBar(menu, canvas.transform, topBar);
-        menu.levelSummaryPanel = LevelSummary.Build(canvas.transform, back: () => menu.Hide(menu.levelSummaryPanel!), play: () => menu.ConfirmLevel(true)).gameObject;
+        menu.levelSummaryPanel = LevelSummary.Build(canvas.transform, back: () => menu.Hide(menu.levelSummaryPanel!), play: () => menu.ConfirmLevel(true), watch: menu.WatchReplay).gameObject;
         menu.friends = FriendsList.Build(canvas.transform, close: () => menu.Hide(menu.friends!)).gameObject;
         menu.purchaseAlert = PurchaseAlert.Build(canvas.transform);
         menu.settings = SettingsScript.Build(canvas.transform);

@@ -24,6 +24,14 @@ public sealed partial class LevelSummary : Behaviour
     public GameObject? raceGhostButton;
     /// <summary>Whose that ghost is, and how far it went.</summary>
     public Text? ghostRiderText;
+    /// <summary>Watches the offered ghost, or the player's own best, in the replay viewer (V, Y).</summary>
+    public GameObject? watchButton;
+    [NonSerialized] public Action<GhostReplay>? watch;
+    /// <summary>The player's own best ride on the level the store holds, looked up when the summary opens.</summary>
+    public GhostMetadata? ownBest { get; private set; }
+    /// <summary>What the watch button shows: the offered ghost, else the player's own best.</summary>
+    public GhostMetadata? watchable => offeredGhost ?? ownBest;
+
     /// <summary>On to the garage, as the summary's own button goes.</summary>
     [NonSerialized] public Action? play;
 
@@ -45,10 +53,19 @@ public sealed partial class LevelSummary : Behaviour
         if (time != null) time.text = Formatters.ToFormattedRideTimeWithHundredths(best?.Time ?? 0);
         if (leaderboard != null) leaderboard.level = level.identifier;
         if (best is { Flag: true }) ServerManager.DeleteFlag(level.identifier);
-        ShowOffer();
+        ownBest = GhostManager.OwnBest(level.identifier);
+        offeredGhost = null;
+        ShowOffer(force: true);
     }
 
-    protected override void Update() => ShowOffer();
+    protected override void Update() => ShowOffer(force: false);
+
+    /// <summary>Opens the ghost on show in the replay viewer.</summary>
+    public void WatchGhost()
+    {
+        if (GameManager.level is not { } level || watchable is not { } ghost || GhostManager.GetGhost(ghost.ride) is not { } file) return;
+        watch?.Invoke(new GhostReplay(level.identifier, file, ghost));
+    }
 
     /// <summary>Makes the offered ghost the one the next ride on this level races, and goes on to the garage.</summary>
     public void RaceOfferedGhost()
@@ -59,7 +76,7 @@ public sealed partial class LevelSummary : Behaviour
     }
 
     /// <summary>The board of the scope in view names a ghost; it is offered once the store has its file (the board's load fetches it).</summary>
-    private void ShowOffer()
+    private void ShowOffer(bool force)
     {
         GhostMetadata? offer = null;
         if (GameManager.level is { } level && leaderboard != null)
@@ -67,9 +84,10 @@ public sealed partial class LevelSummary : Behaviour
             var board = ServerManager.GetLeaderboard(level.identifier, leaderboard.scope ?? LeaderboardScript.preferredScope, Guid.Empty);
             if (board.ghost != Guid.Empty && GhostManager.GetMetadata(board.ghost) is { } known && GhostManager.HasGhost(board.ghost)) offer = known;
         }
-        if (offer == offeredGhost) return;
+        if (offer == offeredGhost && !force) return;
         offeredGhost = offer;
         raceGhostButton?.SetActive(offer != null);
+        watchButton?.SetActive(watch != null && watchable != null);
         if (ghostRiderText == null) return;
         ghostRiderText.gameObject.SetActive(offer != null);
         if (offer != null)
