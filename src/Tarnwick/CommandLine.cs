@@ -29,6 +29,7 @@ internal static class CommandLine
           --vehicle ID                the vehicle for --autoplay (when owned) and for the TestTrack scene
           --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go
           --level ID                  the level of a replayed ghost without a description beside it
+          --input FILE                play scripted input (keys, gamepad buttons and sticks, clicks) frame by frame
           --autoplay-duel INVITE|random  the bot rides a duel and prints one JSON line
           --timedemo LEVEL            uncapped rendering while the bot drives; prints one JSON line of frame times
           --measure-startup           print the time from process start to the first interactive frame
@@ -76,6 +77,7 @@ internal static class CommandLine
                     case "--vehicle": o.vehicle = Value(); break;
                     case "--bot": o.bot = Bot(Value(), arg); break;
                     case "--level": o.replayLevel = Value(); break;
+                    case "--input": o.inputScript = Value(); break;
                     case "--autoplay-duel": o.autoplayDuel = Value(); break;
                     case "--timedemo": o.timedemoLevel = Value(); break;
                     case "--measure-startup": o.measureStartup = true; break;

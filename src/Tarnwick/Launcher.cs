@@ -40,6 +40,26 @@ internal static class Launcher
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle, options.bot == "naive");
         else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
         else if (options.replayPath != null) ReplayCommand.Install(options.replayPath, options.replayLevel);
+        if (options.inputScript != null)
+        {
+            string[] lines;
+            try
+            {
+                lines = File.ReadAllLines(options.inputScript);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("Tarnwick: cannot read " + options.inputScript + ": " + e.Message);
+                return 2;
+            }
+            var commands = InputScript.Parse(lines, out var why);
+            if (commands == null)
+            {
+                Console.Error.WriteLine("Tarnwick: " + options.inputScript + ", " + why);
+                return 2;
+            }
+            InputScript.Install(commands);
+        }
         var server = EmbeddedServer.StartIfWanted(options);
         SceneManager.LoadScene(first);
         // The server's address is first read when the first scene starts, the frame after it loads.
