@@ -12,8 +12,9 @@ public sealed class RaceOwnGhostTests : IDisposable
     private readonly TextWriter _console = Console.Out;
 
     /// <summary>
-    /// Once the first ride's end panel is up, notes the ride and presses the panel's ghost button as the player
-    /// would; then waits for the ride after it and ends the game.
+    /// Once the first ride's end panel is up, notes the ride and, with the gamepad alone, steps right from the
+    /// button in focus (the way to the menu) onto the ghost button and presses A; then waits for the ride after it
+    /// and ends the game. It acts after every update, so what it sets up reaches the game in the next frame.
     /// </summary>
     private sealed class Player : Behaviour
     {
@@ -21,34 +22,52 @@ public sealed class RaceOwnGhostTests : IDisposable
         public Guid ridden;
         public int recordedRecords;
         public bool offered;
+        public string? focusedAtFirst, focusedBeforeA;
         public LevelManager? next;
+        private int _stage;
 
-        protected override void Update()
+        protected override void LateUpdate()
         {
             var manager = FindObjectOfType<LevelManager>();
             if (manager == null) return;
-            if (first == null)
+            var end = FindObjectOfType<UIScript>()?.endOfRide;
+            switch (_stage)
             {
-                var end = FindObjectOfType<UIScript>()?.endOfRide;
-                if (manager.playing || end == null || !end.panel.activeInHierarchy) return;
-                first = manager;
-                ridden = manager.uuid;
-                recordedRecords = manager.ghostRecorder!.file!.recordCount;
-                offered = end.raceGhostButton.activeInHierarchy;
-                end.raceGhostButton.GetComponent<Button>()!.onClick.Invoke();
-                return;
+                case 0:
+                    if (manager.playing || end == null || !end.panel.activeInHierarchy) return;
+                    first = manager;
+                    ridden = manager.uuid;
+                    recordedRecords = manager.ghostRecorder!.file!.recordCount;
+                    offered = end.raceGhostButton.activeInHierarchy;
+                    focusedAtFirst = Focused(end);
+                    Input.SimulateGamepad(true);
+                    Input.SimulateGamepadButton(KeyCode.GamepadDPadRight, true);
+                    Input.SimulateGamepadButton(KeyCode.GamepadDPadRight, false);
+                    _stage++;
+                    return;
+                case 1:
+                    focusedBeforeA = Focused(end!);
+                    Input.SimulateGamepadButton(KeyCode.JoystickButton0, true);
+                    Input.SimulateGamepadButton(KeyCode.JoystickButton0, false);
+                    _stage++;
+                    return;
+                default:
+                    if (manager == first || !manager.playing) return;
+                    next = manager;
+                    Application.Quit();
+                    return;
             }
-            if (manager == first || !manager.playing) return;
-            next = manager;
-            Application.Quit();
         }
+
+        private static string? Focused(EndOfRidePanel end) =>
+            end.raceGhostButton.transform.parent!.GetComponent<KeyboardCursor>()!.focused?.name;
     }
 
     [Fact]
     public void Racing_the_ghost_of_the_ride_just_driven_starts_the_level_again_against_that_very_ride()
     {
         Player? player = null;
-        // The bot's ride is over: from here on the test plays.
+        // The bot's ride is over: from here on the test plays, with the gamepad.
         RideBot.afterRide = _ =>
         {
             var go = new GameObject("Player");
@@ -72,6 +91,7 @@ public sealed class RaceOwnGhostTests : IDisposable
 
         Assert.NotNull(player);
         Assert.True(player!.offered);
+        Assert.Equal(("Exit", "Race Ghost"), (player.focusedAtFirst, player.focusedBeforeA));
         var next = player.next;
         Assert.NotNull(next);
         Assert.NotEqual(player.ridden, next!.uuid);

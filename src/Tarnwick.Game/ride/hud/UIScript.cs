@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Persistence;
@@ -154,6 +155,8 @@ public sealed class UIScript : Behaviour
     /// </summary>
     private void ReadKeys(LevelManager ride)
     {
+        // Paused or over, the panel on show takes the arrows (the d-pad) and Return (A) for its own buttons first.
+        if ((ride.paused || !ride.playing) && MenuKeys.AnyKeyDown() && KeyRouting.Route(transform)) return;
         if (!ride.playing)
         {
             if (NavKeys.Pressed(KeyCode.Return) || NavKeys.Pressed(KeyCode.Escape)) Exit();
