@@ -13,6 +13,7 @@ internal static class CommandLine
 
         Usage: Tarnwick [options]
                Tarnwick inspect PATH        print a progress or ghost file as JSON (exit 2 if unreadable)
+               Tarnwick replay PATH [options]  watch a ghost file on its level (exit 2 if it cannot be)
 
         Options:
           --headless                  no window, sound or input; every frame lasts 1/60 s
@@ -27,6 +28,8 @@ internal static class CommandLine
           --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
           --vehicle ID                the vehicle for --autoplay (when owned) and for the TestTrack scene
           --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go
+          --level ID                  the level of a replayed ghost without a description beside it
+          --input FILE                play scripted input (keys, gamepad buttons and sticks, clicks) frame by frame
           --autoplay-duel INVITE|random  the bot rides a duel and prints one JSON line
           --timedemo LEVEL            uncapped rendering while the bot drives; prints one JSON line of frame times
           --measure-startup           print the time from process start to the first interactive frame
@@ -73,6 +76,8 @@ internal static class CommandLine
                     case "--autoplay": o.autoplayLevel = Value(); break;
                     case "--vehicle": o.vehicle = Value(); break;
                     case "--bot": o.bot = Bot(Value(), arg); break;
+                    case "--level": o.replayLevel = Value(); break;
+                    case "--input": o.inputScript = Value(); break;
                     case "--autoplay-duel": o.autoplayDuel = Value(); break;
                     case "--timedemo": o.timedemoLevel = Value(); break;
                     case "--measure-startup": o.measureStartup = true; break;

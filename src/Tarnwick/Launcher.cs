@@ -39,6 +39,27 @@ internal static class Launcher
         }
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle, options.bot == "naive");
         else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
+        else if (options.replayPath != null) ReplayCommand.Install(options.replayPath, options.replayLevel);
+        if (options.inputScript != null)
+        {
+            string[] lines;
+            try
+            {
+                lines = File.ReadAllLines(options.inputScript);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("Tarnwick: cannot read " + options.inputScript + ": " + e.Message);
+                return 2;
+            }
+            var commands = InputScript.Parse(lines, out var why);
+            if (commands == null)
+            {
+                Console.Error.WriteLine("Tarnwick: " + options.inputScript + ", " + why);
+                return 2;
+            }
+            InputScript.Install(commands);
+        }
         var server = EmbeddedServer.StartIfWanted(options);
         SceneManager.LoadScene(first);
         // The server's address is first read when the first scene starts, the frame after it loads.
@@ -85,6 +106,7 @@ internal static class Launcher
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         if (timedemo != null) Console.WriteLine(timedemo.Report());
-        return options.autoplayLevel != null ? RideBot.exitCode : options.autoplayDuel != null ? DuelBot.exitCode : 0;
+        return options.autoplayLevel != null ? RideBot.exitCode : options.autoplayDuel != null ? DuelBot.exitCode
+            : options.replayPath != null ? ReplayCommand.exitCode : 0;
     }
 }

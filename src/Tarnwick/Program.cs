@@ -18,12 +18,26 @@ if (args.Contains("--help") || args.Contains("-h"))
     return 0;
 }
 
+// "replay PATH" takes the usual options after the path.
+string? replayPath = null;
+if (args.Length > 0 && args[0] == "replay")
+{
+    if (args.Length < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
+    {
+        Console.Error.WriteLine("usage: Tarnwick replay PATH [--level ID] [options]");
+        return 2;
+    }
+    replayPath = args[1];
+    args = args[2..];
+}
+
 var options = CommandLine.Parse(args, out var error);
 if (options == null)
 {
     Console.Error.WriteLine("Tarnwick: " + error);
     return 2;
 }
+options.replayPath = replayPath;
 if (!options.headless && DisplayCheck.Missing(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable) is { } noDisplay)
 {
     Console.Error.WriteLine("Tarnwick: " + noDisplay);

@@ -147,7 +147,7 @@ public static class WindowHost
         var mouse = Raylib.GetMousePosition();
         if (GlfwEvents.installed) ReadEvents(height);
         else ReadQueues(new Vector2(mouse.X, height - mouse.Y));
-        Feed(KeyCode.JoystickButton0, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown), Vector2.Zero);
+        ReadGamepad();
         Input.SimulatePointer(new Vector2(mouse.X, height - mouse.Y));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.SimulateScroll(wheel);
@@ -197,6 +197,43 @@ public static class WindowHost
         Feed(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
         Feed(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right), pointer);
         Feed(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle), pointer);
+    }
+
+    private static readonly (KeyCode code, GamepadButton button)[] PadButtons =
+    [
+        (KeyCode.JoystickButton0, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight),
+        (KeyCode.GamepadX, GamepadButton.RightFaceLeft), (KeyCode.GamepadY, GamepadButton.RightFaceUp),
+        (KeyCode.GamepadLeftShoulder, GamepadButton.LeftTrigger1), (KeyCode.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (KeyCode.GamepadBack, GamepadButton.MiddleLeft), (KeyCode.GamepadStart, GamepadButton.MiddleRight),
+        (KeyCode.GamepadDPadUp, GamepadButton.LeftFaceUp), (KeyCode.GamepadDPadDown, GamepadButton.LeftFaceDown),
+        (KeyCode.GamepadDPadLeft, GamepadButton.LeftFaceLeft), (KeyCode.GamepadDPadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    private static bool _padSeen;
+
+    /// <summary>
+    /// The first gamepad, through GLFW's gamepad mappings (raylib carries the community mapping database, so any
+    /// pad it lists reads with the same buttons). It is looked for every frame: one plugged in while the game runs
+    /// is picked up, one pulled out lets go of whatever was held on it.
+    /// </summary>
+    private static void ReadGamepad()
+    {
+        var available = Raylib.IsGamepadAvailable(0);
+        if (available != _padSeen)
+        {
+            _padSeen = available;
+            Input.SimulateGamepad(available, available ? Raylib.GetGamepadName_(0) ?? "Gamepad" : "");
+            Debug.Log(available ? "Gamepad connected: " + Input.gamepadName : "Gamepad disconnected");
+        }
+        if (!available) return;
+        foreach (var (code, button) in PadButtons) Input.SimulateGamepadButton(code, Raylib.IsGamepadButtonDown(0, button));
+        Input.SimulateGamepadAxis(Tarnwick.Engine.GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        Input.SimulateGamepadAxis(Tarnwick.Engine.GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        Input.SimulateGamepadAxis(Tarnwick.Engine.GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        Input.SimulateGamepadAxis(Tarnwick.Engine.GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+        // GLFW gives a trigger -1 let go to 1 pulled all the way.
+        Input.SimulateGamepadAxis(Tarnwick.Engine.GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1) / 2);
+        Input.SimulateGamepadAxis(Tarnwick.Engine.GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1) / 2);
     }
 
     private static KeyCode MouseButtonCode(int button) => button is >= 0 and <= 2 ? KeyCode.Mouse0 + button : KeyCode.None;

@@ -22,16 +22,29 @@ public readonly struct InputEvent(InputEventType type, KeyCode key, char charact
     public bool isPress => type == InputEventType.KeyDown;
     public bool isRelease => type == InputEventType.KeyUp;
     public bool isPointerButton => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2;
+    public bool isGamepadButton => Input.IsGamepadKey(key);
 
     public override string ToString() => type == InputEventType.Character ? $"'{character}'" : $"{key} {(isPress ? "down" : "up")}";
 }
 
+/// <summary>The device the player used last: what the hints on screen should name.</summary>
+public enum InputDevice : byte { Keyboard, Gamepad }
+
+/// <summary>The first gamepad's analogue inputs. Sticks run from -1 to 1 (y is positive upwards), triggers from 0 (let go) to 1.</summary>
+public enum GamepadAxis : byte { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
 /// <summary>
-/// Keys, the first gamepad button and the pointer (the mouse stands in for touch). Everything that happened since the
+/// Keys, the first gamepad and the pointer (the mouse stands in for touch). Everything that happened since the
 /// last frame arrives at the start of a frame as an ordered list of <see cref="events"/>; the key state and its
 /// down/up flags are worked out from that list, so a key pressed and released between two frames still reads as
 /// pressed (and released) in the frame that follows. The window host feeds it from the window; the headless host
 /// and tests feed it through <see cref="Simulate"/> and its siblings.
+/// <para>
+/// The gamepad's buttons are keys like any other (<see cref="KeyCode.JoystickButton0"/> to
+/// <see cref="KeyCode.GamepadDPadRight"/>), so its presses take their place in the same ordered list. Its triggers and
+/// left stick are axes, and each also reads as a key once pushed past half way (and until it comes back under a
+/// third, so a stick held near the line does not flutter): menus can step with the stick as with the d-pad.
+/// </para>
 /// </summary>
 public static class Input
 {
@@ -57,6 +70,25 @@ public static class Input
     private static Vector2 _nextMouse;
     private static bool _pointerSeen;
     private static float _nextScroll;
+
+    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private static readonly float[] Axes = new float[AxisCount];
+    private static readonly float[] NextAxes = new float[AxisCount];
+    private static bool _nextPadConnected;
+    private static string _nextPadName = "";
+    private const float AxisPressed = 0.5f, AxisReleased = 0.33f;
+
+    /// <summary>Whether a gamepad is plugged in (it may come and go while the game runs).</summary>
+    public static bool gamepadConnected { get; private set; }
+    /// <summary>The plugged-in gamepad's name as its mapping gives it, or empty.</summary>
+    public static string gamepadName { get; private set; } = "";
+    /// <summary>The keyboard until a gamepad's button or stick is used, then whichever of the two was used last.</summary>
+    public static InputDevice lastDevice { get; private set; }
+
+    /// <summary>Where a stick or trigger of the first gamepad is this frame (0 with none plugged in).</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => Axes[(int)axis];
+
+    public static bool IsGamepadKey(KeyCode key) => key is >= KeyCode.JoystickButton0 and <= KeyCode.GamepadLeftStickRight;
 
     /// <summary>Whether the key is down once this frame's events are done with.</summary>
     public static bool GetKey(KeyCode key) => Down[(int)key];
@@ -118,6 +150,58 @@ public static class Input
         foreach (var c in text) PushCharacter(c);
     }
 
+    /// <summary>
+    /// Plugs a gamepad in or pulls it out from the next frame on. Pulling it out lets go of everything held on it,
+    /// each as a release of its own, and centres its sticks.
+    /// </summary>
+    public static void SimulateGamepad(bool connected, string name = "Gamepad")
+    {
+        if (connected == _nextPadConnected) return;
+        _nextPadConnected = connected;
+        _nextPadName = connected ? name : "";
+        if (connected) return;
+        for (var a = 0; a < AxisCount; a++) SimulateGamepadAxis((GamepadAxis)a, 0);
+        for (var k = KeyCode.JoystickButton0; k <= KeyCode.GamepadLeftStickRight; k++) Push(k, false, _nextMouse);
+    }
+
+    /// <summary>
+    /// Moves a stick or trigger from the next frame on (clamped to its range); crossing half way presses the key
+    /// that stands for that direction, coming back under a third lets go of it. Ignored with no gamepad plugged in.
+    /// </summary>
+    public static void SimulateGamepadAxis(GamepadAxis axis, float value)
+    {
+        if (!_nextPadConnected && value != 0) return;
+        var trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+        value = Math.Clamp(float.IsNaN(value) ? 0 : value, trigger ? 0 : -1, 1);
+        NextAxes[(int)axis] = value;
+        switch (axis)
+        {
+            case GamepadAxis.LeftTrigger: AxisKey(KeyCode.GamepadLeftTrigger, value); break;
+            case GamepadAxis.RightTrigger: AxisKey(KeyCode.GamepadRightTrigger, value); break;
+            case GamepadAxis.LeftX:
+                AxisKey(KeyCode.GamepadLeftStickRight, value);
+                AxisKey(KeyCode.GamepadLeftStickLeft, -value);
+                break;
+            case GamepadAxis.LeftY:
+                AxisKey(KeyCode.GamepadLeftStickUp, value);
+                AxisKey(KeyCode.GamepadLeftStickDown, -value);
+                break;
+        }
+    }
+
+    private static void AxisKey(KeyCode key, float travel)
+    {
+        if (travel >= AxisPressed) Push(key, true, _nextMouse);
+        else if (travel < AxisReleased) Push(key, false, _nextMouse);
+    }
+
+    /// <summary>Sets a gamepad button's state from the next frame on, as <see cref="Simulate"/> does a key's; a press with no gamepad plugged in is dropped.</summary>
+    public static void SimulateGamepadButton(KeyCode key, bool down)
+    {
+        if (!IsGamepadKey(key) || down && !_nextPadConnected) return;
+        Push(key, down, _nextMouse);
+    }
+
     internal static void PushCharacter(char c) => PendingEvents.Add(new InputEvent(InputEventType.Character, KeyCode.None, c, _nextMouse));
 
     /// <summary>A press or release seen by a host at a given pointer position; dropped when it changes nothing.</summary>
@@ -138,6 +222,11 @@ public static class Input
         foreach (var e in PendingEvents)
         {
             FrameEvents.Add(e);
+            if (e.isPress || e.type == InputEventType.Character)
+            {
+                if (IsGamepadKey(e.key)) lastDevice = InputDevice.Gamepad;
+                else if (!e.isPointerButton) lastDevice = InputDevice.Keyboard;
+            }
             switch (e.type)
             {
                 case InputEventType.KeyDown:
@@ -154,6 +243,9 @@ public static class Input
             }
         }
         PendingEvents.Clear();
+        Array.Copy(NextAxes, Axes, AxisCount);
+        gamepadConnected = _nextPadConnected;
+        gamepadName = _nextPadName;
         mousePosition = _nextMouse;
         mousePresent = _pointerSeen;
         mouseScrollDelta = _nextScroll;
@@ -172,5 +264,10 @@ public static class Input
         mousePosition = _nextMouse = Vector2.Zero;
         mousePresent = _pointerSeen = false;
         mouseScrollDelta = _nextScroll = 0;
+        Array.Clear(Axes);
+        Array.Clear(NextAxes);
+        gamepadConnected = _nextPadConnected = false;
+        gamepadName = _nextPadName = "";
+        lastDevice = InputDevice.Keyboard;
     }
 }

@@ -1,3 +1,5 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
@@ -56,6 +58,46 @@ public sealed class GameManager : ManagerWrapper<GameManagerImpl, GameManagerImp
     public static string? StartGame() => instance.StartGame();
     public static string? StartDuel(Duel duel) => instance.StartDuel(duel);
     public static void RestartGame() => instance.RestartGame();
+
+    /// <summary>
+    /// The ghost the next ride on <paramref name="level"/> races, in place of the one the leaderboard offers: the
+    /// ride just driven, or a rider's from the level summary. It is kept until that ride takes it.
+    /// </summary>
+    public static void ChooseGhost(string level, Guid ride) => instance.chosenGhost = (level, ride);
+
+    /// <summary>The ghost chosen for a ride on <paramref name="level"/>, handed over once; the empty UUID when none.</summary>
+    public static Guid TakeChosenGhost(string level)
+    {
+        if (instance.chosenGhost is not var (chosenLevel, ride) || chosenLevel != level) return Guid.Empty;
+        instance.chosenGhost = null;
+        return ride;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="replay"/>'s level to watch the ghost in the replay viewer, not to ride; answers the
+    /// scene to load, or none when the game has no such level. A ride started afterwards is a ride again.
+    /// </summary>
+    public static string? StartReplay(GhostReplay replay)
+    {
+        var level = instance.settings.levels.FirstOrDefault(l => l.identifier == replay.level);
+        if (level == null)
+        {
+            Debug.LogWarning("Game manager: there is no level '" + replay.level + "' to watch a ghost on.");
+            return null;
+        }
+        instance.SelectLevel(level);
+        instance.replay = replay;
+        return level.sceneName;
+    }
+
+    /// <summary>The ghost the level scene is to show in the replay viewer, or none for a ride.</summary>
+    public static GhostReplay? replay => instance.replay;
+
+    /// <summary>The replay viewer is left: the level scene is a ride again.</summary>
+    public static void EndReplay() => instance.replay = null;
+
+    /// <summary>The ghost chosen for the next ride, if any (not taken).</summary>
+    public static (string level, Guid ride)? chosenGhost => instance.chosenGhost;
 
     // ---- sign-in and deep links ----
 

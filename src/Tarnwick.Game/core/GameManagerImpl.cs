@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
@@ -38,6 +39,12 @@ public sealed partial class GameManagerImpl : Behaviour
 
     /// <summary>The selected level had already been completed when it was selected.</summary>
     public bool replaying { get; private set; }
+
+    /// <summary>The ghost the next ride on a level races, chosen by the player; see <see cref="GameManager.ChooseGhost"/>.</summary>
+    [NonSerialized] public (string level, Guid ride)? chosenGhost;
+
+    /// <summary>The ghost the level scene shows in the replay viewer instead of a ride; see <see cref="GameManager.StartReplay"/>.</summary>
+    [NonSerialized] public GhostReplay? replay;
 
     /// <summary>No progress existed at start, so a new profile was made.</summary>
     public bool newProfile { get; private set; }
@@ -281,6 +288,7 @@ public sealed partial class GameManagerImpl : Behaviour
         }
         for (var slot = 0; slot < upgradeLevels.Length; slot++) upgradeLevels[slot] = GetEquippedUpgradeLevel(vehicle, slot);
         playing = true;
+        replay = null;
         ReportAchievementProgress(vehicle.gameServicesUnlockAchievement, 100);
         ReportAchievementProgress(level.world?.gameServicesUnlockAchievement, 100);
         duel = null;
@@ -322,6 +330,7 @@ public sealed partial class GameManagerImpl : Behaviour
         for (var slot = 0; slot < upgradeLevels.Length; slot++)
             upgradeLevels[slot] = challenge.upgrades is { } given && slot < given.Length ? given[slot] : 1;
         playing = true;
+        replay = null;
         return duelLevel.sceneName;
     }
 

@@ -24,5 +24,10 @@ public sealed class GhostManager : ManagerWrapper<GhostManagerImpl, GhostManager
 
     public static GhostFile? GetGhost(Guid ride) => instance.GetGhost(ride);
 
+    public static GhostMetadata? OwnBest(string level) => instance.OwnBest(level);
+
+    /// <summary>Whether the store holds a ghost file for <paramref name="ride"/> (without reading it).</summary>
+    public static bool HasGhost(Guid ride) => ride != Guid.Empty && File.Exists(instance.GhostPath(ride));
+
     public static void CheckCache() => instance.CheckCache();
 }

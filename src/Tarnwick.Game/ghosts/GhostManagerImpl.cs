@@ -70,6 +70,23 @@ public sealed class GhostManagerImpl : Component
     }
 
     /// <summary>
+    /// The player's own best ride on <paramref name="level"/> the store still holds with its file: of the rides kept
+    /// as a best, the one that went furthest, and of those the quickest. None when there is none.
+    /// </summary>
+    public GhostMetadata? OwnBest(string level)
+    {
+        if (!Directory.Exists(directory)) return null;
+        GhostMetadata? best = null;
+        foreach (var meta in Files("*" + MetadataExtension))
+        {
+            if (!Guid.TryParse(Path.GetFileNameWithoutExtension(meta), out var ride)) continue;
+            if (GetMetadata(ride) is not { personalBest: true } known || known.level != level || !File.Exists(GhostPath(ride))) continue;
+            if (best == null || known.distance > best.distance || known.distance == best.distance && known.time < best.time) best = known;
+        }
+        return best;
+    }
+
+    /// <summary>
     /// Deletes entries not used for <see cref="MaximumAge"/>, ghost files without a description, and files left
     /// half-written by an interrupted save.
     /// </summary>

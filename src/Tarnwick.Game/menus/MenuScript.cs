@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Menus.Garage;
 using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Purchase;
@@ -101,7 +102,7 @@ public sealed partial class MenuScript : LocalizedBehaviour
     {
         var windows = canvas;
         if (windows == null || !MenuKeys.AnyKeyDown()) return;
-        if (!KeyRouting.Route(windows) && Input.GetKeyDown(KeyCode.Escape)) ShowQuitPanel();
+        if (!KeyRouting.Route(windows) && NavKeys.Pressed(KeyCode.Escape)) ShowQuitPanel();
     }
 
     private void ReturnFromRide(Level? nextOrLast)
@@ -162,6 +163,13 @@ public sealed partial class MenuScript : LocalizedBehaviour
         var scene = GameManager.StartGame();
         if (!string.IsNullOrEmpty(scene)) LoadScene(scene);
         AudioManager.PlayClick();
+    }
+
+    /// <summary>Opens the ghost's level in the replay viewer.</summary>
+    public void WatchReplay(GhostReplay replay)
+    {
+        var scene = GameManager.StartReplay(replay);
+        if (!string.IsNullOrEmpty(scene)) LoadScene(scene);
     }
 
     /// <summary>Loads a scene behind the loading cover, or straight away when the menu was opened without one.</summary>

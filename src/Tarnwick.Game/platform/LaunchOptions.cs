@@ -24,6 +24,11 @@ public sealed class LaunchOptions
     /// <summary>The bot rides a duel with this friend's invite code, or "random".</summary>
     public string? autoplayDuel;
     public string? timedemoLevel;
+    /// <summary>A ghost file to watch in the replay viewer after the start-up, on <see cref="replayLevel"/> or the level its description names.</summary>
+    public string? replayPath;
+    public string? replayLevel;
+    /// <summary>A file of input to play into the game, frame by frame.</summary>
+    public string? inputScript;
     public bool measureStartup;
     /// <summary>The game server's master address (ending in "/api/simple"); none starts the embedded server.</summary>
     public string? serverUrl;

@@ -67,6 +67,8 @@ public sealed class LevelManager : Behaviour, ILevelSounds
     [NonSerialized] public GhostVehicleRecorder? ghostRecorder;
     [NonSerialized] public GhostVehiclePlayer? ghostPlayer;
     [NonSerialized] public GhostMetadata? ghostMetadata;
+    /// <summary>The replay viewer showing a ghost on this level in place of a ride, or none.</summary>
+    [NonSerialized] public ReplayViewer? replayViewer;
     [NonSerialized] public Level? level;
     [NonSerialized] public Duel? duel;
     [NonSerialized] public Guid uuid;
@@ -164,6 +166,19 @@ public sealed class LevelManager : Behaviour, ILevelSounds
         playing = true;
         uuid = Guid.NewGuid();
 
+        if (GameManager.replay is { } replay)
+        {
+            // The level is watched, not ridden: no vehicle of the player's, no coins, no HUD; the viewer takes over.
+            playing = false;
+            level = GameManager.level;
+            cameraScript = camera != null ? camera.GetComponent<CameraScript>() : null;
+            if (cameraScript != null) cameraScript.endPosition = endPosition;
+            sceneLoader = FindObjectOfType<SceneLoader>();
+            replayViewer = ReplayViewer.Open(this, replay);
+            enabled = false;
+            return;
+        }
+
         BuildVehicle();
         level = GameManager.level;
         duel = GameManager.duel;
@@ -186,6 +201,12 @@ public sealed class LevelManager : Behaviour, ILevelSounds
 
     protected override void Start()
     {
+        if (replayViewer != null)
+        {
+            StartCoroutine(RevealReplay());
+            StartupClock.SceneReady();
+            return;
+        }
         Physics2D.gravity = gravity;
         if (themeClip != null) AudioManager.gameplayClip = themeClip;
         AudioManager.musicMode = MusicMode.Gameplay;
@@ -350,6 +371,11 @@ public sealed class LevelManager : Behaviour, ILevelSounds
         {
             if (duel.opponentGhost != Guid.Empty) LoadGhost(duel.opponentGhost, car.transform.position);
         }
+        else if (GameManager.TakeChosenGhost(level!.identifier) is var chosen && chosen != Guid.Empty)
+        {
+            // The player asked for this one: raced whether or not ghosts are switched on in the settings.
+            ghostMetadata = LoadGhost(chosen, car.transform.position);
+        }
         else if (PlayerPrefsHelper.GetBool("GhostEnabled"))
         {
             var board = ServerManager.GetLeaderboard(level!.identifier, LeaderboardScript.preferredScope, Guid.Empty);
@@ -394,6 +420,13 @@ public sealed class LevelManager : Behaviour, ILevelSounds
         SleepingObject.WakeAll(false);
         if (sceneLoader != null) sceneLoader.Hide(null);
         Revealed?.Invoke();
+    }
+
+    /// <summary>Lifts the loading overlay off the replay viewer once its first frame is drawn.</summary>
+    private IEnumerator<object?> RevealReplay()
+    {
+        yield return null;
+        if (sceneLoader != null) sceneLoader.Hide(null);
     }
 
     // ---- the ride ----
@@ -494,6 +527,32 @@ public sealed class LevelManager : Behaviour, ILevelSounds
             });
         }
         return improvement;
+    }
+
+    /// <summary>
+    /// Keeps the ghost of the ride just driven (stored already when it was a best) and makes it the one the next
+    /// ride on this level races. False when the ride left no ghost: it never started, or is still going.
+    /// </summary>
+    public bool ChooseOwnGhost()
+    {
+        if (playing || level == null || ghostRecorder is not { recorded: true } recorder || score == null) return false;
+        if (GhostManager.GetMetadata(uuid) == null || GhostManager.GetGhost(uuid) == null)
+        {
+            var stored = recorder.Store(new GhostMetadata
+            {
+                level = level.identifier,
+                ride = uuid,
+                distance = score.Distance,
+                time = score.Time,
+                progress = score.Progress,
+                personalBest = improvement != PlayerState.Score.Improvement.None,
+                nick = GameManager.nick,
+                driverStyle = GameManager.driveStyle,
+            });
+            if (!stored) return false;
+        }
+        GameManager.ChooseGhost(level.identifier, uuid);
+        return true;
     }
 
     // ---- operations ----

@@ -5,7 +5,8 @@ namespace Tarnwick.Game.Ride;
 
 /// <summary>
 /// The four ride controls as they are held right now, from every source at once: the bound keys, the first
-/// gamepad's button (go), and the on-screen buttons of the HUD's active layout, held by the pointer or by the bot's
+/// gamepad (the right trigger, A or the stick to the right go; the left trigger or the stick to the left stop; the
+/// shoulder buttons or the stick up and down tilt), and the on-screen buttons of the HUD's active layout, held by the pointer or by the bot's
 /// finger. The level manager reads it once per fixed step, just before it drives the vehicle, so whatever is held
 /// when a frame starts drives the motors in that frame's first fixed step. Until the HUD has handed over its layout
 /// nothing reads as held, as the player cannot see the controls yet.
@@ -20,10 +21,10 @@ public sealed class RideControls
     /// <summary>The on-screen buttons of one layout; the two-pedal layout has no tilt buttons.</summary>
     public readonly record struct Buttons(HoldButton? go, HoldButton? stop, HoldButton? tiltForwards, HoldButton? tiltBackwards);
 
-    public static readonly KeyCode[] GoKeys = [KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickButton0];
-    public static readonly KeyCode[] StopKeys = [KeyCode.LeftArrow, KeyCode.A];
-    public static readonly KeyCode[] TiltForwardsKeys = [KeyCode.UpArrow, KeyCode.W];
-    public static readonly KeyCode[] TiltBackwardsKeys = [KeyCode.DownArrow, KeyCode.S];
+    public static readonly KeyCode[] GoKeys = [KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickButton0, KeyCode.GamepadRightTrigger, KeyCode.GamepadLeftStickRight];
+    public static readonly KeyCode[] StopKeys = [KeyCode.LeftArrow, KeyCode.A, KeyCode.GamepadLeftTrigger, KeyCode.GamepadLeftStickLeft];
+    public static readonly KeyCode[] TiltForwardsKeys = [KeyCode.UpArrow, KeyCode.W, KeyCode.GamepadRightShoulder, KeyCode.GamepadLeftStickUp];
+    public static readonly KeyCode[] TiltBackwardsKeys = [KeyCode.DownArrow, KeyCode.S, KeyCode.GamepadLeftShoulder, KeyCode.GamepadLeftStickDown];
 
     private Buttons _buttons;
     private bool _live;

@@ -207,8 +207,8 @@ public sealed partial class ModalPanel : Behaviour, IKeyListener
     public bool OnKeyDown()
     {
         if (!visible) return false;
-        if (Input.GetKeyDown(KeyCode.Return)) Press(yesButton);
-        else if (Input.GetKeyDown(KeyCode.Escape))
+        if (NavKeys.Pressed(KeyCode.Return)) Press(yesButton);
+        else if (NavKeys.Pressed(KeyCode.Escape))
         {
             if (!Press(closeButton) && !Press(noButton)) Press(yesButton);
         }

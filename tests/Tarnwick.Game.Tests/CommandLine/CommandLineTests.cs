@@ -24,11 +24,13 @@ public sealed class CommandLineTests
     {
         var o = Tarnwick.CommandLine.Parse(
             ["--headless", "--frames", "40", "--screenshot", "a.png", "--at-frame", "30", "--data-dir", "d", "--cache-dir", "c",
-             "--autoplay", "forest01", "--vehicle", "jeep", "--bot", "naive", "--server", "http://127.0.0.1:5080/api/simple/", "--url", "https://x/i/ABC"],
+             "--autoplay", "forest01", "--vehicle", "jeep", "--bot", "naive", "--server", "http://127.0.0.1:5080/api/simple/", "--url", "https://x/i/ABC",
+             "--level", "forest02", "--input", "pad.txt"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal((true, 40, "a.png", 30, "d", "c"), (o.headless, o.frames!.Value, o.screenshotPath!, o.screenshotFrame, o.dataDir!, o.cacheDir!));
         Assert.Equal(("forest01", "jeep", "naive", "http://127.0.0.1:5080/api/simple", "https://x/i/ABC"), (o.autoplayLevel!, o.vehicle!, o.bot, o.serverUrl!, o.url!));
+        Assert.Equal(("forest02", "pad.txt"), (o.replayLevel!, o.inputScript!));
     }
 
     [Fact]

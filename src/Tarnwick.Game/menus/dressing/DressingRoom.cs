@@ -78,7 +78,7 @@ public sealed class DressingRoom : LocalizedBehaviour
     {
         var windows = canvas;
         if (windows == null || !MenuKeys.AnyKeyDown()) return;
-        if (!KeyRouting.Route(windows) && Input.GetKeyDown(KeyCode.Escape)) Exit();
+        if (!KeyRouting.Route(windows) && NavKeys.Pressed(KeyCode.Escape)) Exit();
     }
 
     private void ChooseStyle(DriverStyleButton button)

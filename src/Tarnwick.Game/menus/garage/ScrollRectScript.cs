@@ -133,13 +133,13 @@ public sealed class ScrollRectScript : Behaviour, IKeyListener, IBeginDragHandle
     public bool OnKeyDown()
     {
         if (_glide.running || _items.Length == 0) return false;
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.LeftArrow))
+        if (NavKeys.Pressed(KeyCode.RightArrow) || NavKeys.Pressed(KeyCode.LeftArrow))
         {
             // Taken even at either end, so the arrow never falls through to the screen below.
-            ScrollBy(Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1);
+            ScrollBy(NavKeys.Pressed(KeyCode.RightArrow) ? 1 : -1);
             return true;
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.JoystickButton0))
+        if (NavKeys.Pressed(KeyCode.Return))
         {
             Select();
             return true;

@@ -17,7 +17,7 @@ public sealed class KeyboardButtonScript : Behaviour, IKeyListener
     {
         foreach (var key in keys)
         {
-            if (key == KeyCode.None || !Input.GetKeyDown(key)) continue;
+            if (key == KeyCode.None || !NavKeys.Pressed(key)) continue;
             return Click() || consumeAllKeys;
         }
         return consumeAllKeys;

@@ -41,7 +41,7 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
     public bool OnKeyDown()
     {
         Sync(force: false);
-        var step = Input.GetKeyDown(nextKey) ? 1 : Input.GetKeyDown(previousKey) ? -1 : 0;
+        var step = NavKeys.Pressed(nextKey) ? 1 : NavKeys.Pressed(previousKey) ? -1 : 0;
         if (step == 0 || _shown.Count == 0) return false;
         var next = _index + step;
         if (wrap) next = (next + _shown.Count) % _shown.Count;

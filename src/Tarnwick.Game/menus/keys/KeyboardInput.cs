@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Keys;
 
@@ -20,7 +21,7 @@ public sealed class KeyboardInput : Behaviour
     {
         var now = false;
         foreach (var key in keys)
-            if (Input.GetKey(key)) now = true;
+            if (NavKeys.Held(key)) now = true;
         SetDown(now);
     }
 

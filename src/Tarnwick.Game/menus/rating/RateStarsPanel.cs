@@ -27,8 +27,8 @@ public sealed partial class RateStarsPanel : Behaviour
     protected override void Update()
     {
         if (stars == null || stars.rated) return;
-        if (Input.GetKeyDown(KeyCode.RightArrow)) stars.Fill(Math.Min(stars.pending + 1, stars.count));
-        else if (Input.GetKeyDown(KeyCode.LeftArrow)) stars.Fill(Math.Max(stars.pending - 1, 1));
+        if (NavKeys.Pressed(KeyCode.RightArrow)) stars.Fill(Math.Min(stars.pending + 1, stars.count));
+        else if (NavKeys.Pressed(KeyCode.LeftArrow)) stars.Fill(Math.Max(stars.pending - 1, 1));
     }
 
     /// <summary>The dialog's yes: rates the chosen star, or only closes the prompt when none is chosen.</summary>

@@ -104,6 +104,7 @@ public static class DressingRoomScene
         var hint = UIStyle.LocalizedLabel(canvas.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
         hint.Place(new Vector2(0, 0), new Vector2(1000, 60), new Vector2(40, 24));
         hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
+        DeviceHint.On(hint, "menu.pad");
 
         roomObject.SetActive(true);
         return room;

@@ -50,7 +50,7 @@ public static partial class MainScene
         BuildCarPanel(menu, canvas.transform);
         BuildUpgradePanel(menu, canvas.transform);
         BuildTopBar(menu, canvas.transform, topBar);
-        menu.levelSummaryPanel = LevelSummary.Build(canvas.transform, back: () => menu.Hide(menu.levelSummaryPanel!), play: () => menu.ConfirmLevel(true)).gameObject;
+        menu.levelSummaryPanel = LevelSummary.Build(canvas.transform, back: () => menu.Hide(menu.levelSummaryPanel!), play: () => menu.ConfirmLevel(true), watch: menu.WatchReplay).gameObject;
         menu.friends = FriendsList.Build(canvas.transform, close: () => menu.Hide(menu.friends!)).gameObject;
         menu.purchaseAlert = PurchaseAlert.Build(canvas.transform);
         menu.settings = SettingsScript.Build(canvas.transform);
@@ -120,5 +120,6 @@ public static partial class MainScene
         var hint = UIStyle.LocalizedLabel(panel.transform, "Keys", "menu.keys", UIStyle.SmallSize, Color.white);
         hint.Place(new Vector2(0.5f, 0), new Vector2(1400, 60), new Vector2(0, 24));
         hint.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
+        DeviceHint.On(hint, "menu.pad");
     }
 }

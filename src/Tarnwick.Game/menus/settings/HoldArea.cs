@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Settings;
 
@@ -33,7 +34,7 @@ public sealed class HoldArea : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDisable() => _pointer = false;
 
-    protected override void Update() => Show(_pointer || key != KeyCode.None && Input.GetKey(key));
+    protected override void Update() => Show(_pointer || key != KeyCode.None && NavKeys.Held(key));
 
     private void Show(bool value)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Scenes;
 using Tarnwick.Game.Menus.Social;
@@ -12,9 +13,11 @@ public sealed partial class LevelSummary
 {
     /// <summary>
     /// The summary as a window over <paramref name="canvas"/>, inactive until shown: the level's name, its stars and
-    /// best ride, its leaderboard, a way back (<paramref name="back"/>, Escape) and on to the garage (<paramref name="play"/>, Return).
+    /// best ride, its leaderboard, a way back (<paramref name="back"/>, Escape) and on to the garage (<paramref name="play"/>, Return),
+    /// and the ghost the leaderboard in view offers, to race (on to the garage too) or to watch in the replay viewer
+    /// (<paramref name="watch"/>; without an offer, the player's own best is watched).
     /// </summary>
-    public static LevelSummary Build(Transform canvas, Action back, Action play)
+    public static LevelSummary Build(Transform canvas, Action back, Action play, Action<GhostReplay>? watch = null)
     {
         var window = UIStyle.Window(canvas, "Level Summary", active: false);
         UIStyle.Shade(window);
@@ -53,6 +56,26 @@ public sealed partial class LevelSummary
         go.Place(new Vector2(1, 0), new Vector2(380, 120), new Vector2(-60, 50));
         go.onClick.AddListener(() => play());
         MenuKeys.Press(go, KeyCode.Return);
+
+        // The ghost the board in view offers (a friend's, a rider's from the top of the board): race it (G, X).
+        var offer = UIStyle.Label(card.transform, "Ghost Rider", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleCenter);
+        offer.Place(new Vector2(0.5f, 0), new Vector2(560, 44), new Vector2(-30, 170));
+        var race = UIStyle.Button(card.transform, "Race Ghost", UIStyle.ButtonKind.Accent, "level.raceGhost", new Vector2(300, 110));
+        race.Place(new Vector2(0.5f, 0), new Vector2(300, 110), new Vector2(-170, 50));
+        race.onClick.AddListener(summary.RaceOfferedGhost);
+        MenuKeys.Press(race, KeyCode.G, KeyCode.GamepadX);
+        var watchButton = UIStyle.Button(card.transform, "Watch", UIStyle.ButtonKind.Primary, "level.watch", new Vector2(240, 110));
+        watchButton.Place(new Vector2(0.5f, 0), new Vector2(240, 110), new Vector2(120, 50));
+        watchButton.onClick.AddListener(summary.WatchGhost);
+        MenuKeys.Press(watchButton, KeyCode.V, KeyCode.GamepadY);
+        watchButton.gameObject.SetActive(false);
+        summary.watchButton = watchButton.gameObject;
+        summary.watch = watch;
+        summary.raceGhostButton = race.gameObject;
+        race.gameObject.SetActive(false);
+        offer.gameObject.SetActive(false);
+        summary.ghostRiderText = offer;
+        summary.play = play;
         MenuKeys.StopHere(window);
         return summary;
     }

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
@@ -19,6 +20,23 @@ public sealed partial class LevelSummary : Behaviour
     public Stars? stars;
     public Text? distance;
     public Text? time;
+    /// <summary>Races the ghost the board in view offers; shown while the store has that ghost.</summary>
+    public GameObject? raceGhostButton;
+    /// <summary>Whose that ghost is, and how far it went.</summary>
+    public Text? ghostRiderText;
+    /// <summary>Watches the offered ghost, or the player's own best, in the replay viewer (V, Y).</summary>
+    public GameObject? watchButton;
+    [NonSerialized] public Action<GhostReplay>? watch;
+    /// <summary>The player's own best ride on the level the store holds, looked up when the summary opens.</summary>
+    public GhostMetadata? ownBest { get; private set; }
+    /// <summary>What the watch button shows: the offered ghost, else the player's own best.</summary>
+    public GhostMetadata? watchable => offeredGhost ?? ownBest;
+
+    /// <summary>On to the garage, as the summary's own button goes.</summary>
+    [NonSerialized] public Action? play;
+
+    /// <summary>The ghost on offer now: the board in view's, once its file is in the store.</summary>
+    public GhostMetadata? offeredGhost { get; private set; }
 
     protected override void OnEnable()
     {
@@ -35,5 +53,44 @@ public sealed partial class LevelSummary : Behaviour
         if (time != null) time.text = Formatters.ToFormattedRideTimeWithHundredths(best?.Time ?? 0);
         if (leaderboard != null) leaderboard.level = level.identifier;
         if (best is { Flag: true }) ServerManager.DeleteFlag(level.identifier);
+        ownBest = GhostManager.OwnBest(level.identifier);
+        offeredGhost = null;
+        ShowOffer(force: true);
+    }
+
+    protected override void Update() => ShowOffer(force: false);
+
+    /// <summary>Opens the ghost on show in the replay viewer.</summary>
+    public void WatchGhost()
+    {
+        if (GameManager.level is not { } level || watchable is not { } ghost || GhostManager.GetGhost(ghost.ride) is not { } file) return;
+        watch?.Invoke(new GhostReplay(level.identifier, file, ghost));
+    }
+
+    /// <summary>Makes the offered ghost the one the next ride on this level races, and goes on to the garage.</summary>
+    public void RaceOfferedGhost()
+    {
+        if (GameManager.level is not { } level || offeredGhost is not { } ghost) return;
+        GameManager.ChooseGhost(level.identifier, ghost.ride);
+        play?.Invoke();
+    }
+
+    /// <summary>The board of the scope in view names a ghost; it is offered once the store has its file (the board's load fetches it).</summary>
+    private void ShowOffer(bool force)
+    {
+        GhostMetadata? offer = null;
+        if (GameManager.level is { } level && leaderboard != null)
+        {
+            var board = ServerManager.GetLeaderboard(level.identifier, leaderboard.scope ?? LeaderboardScript.preferredScope, Guid.Empty);
+            if (board.ghost != Guid.Empty && GhostManager.GetMetadata(board.ghost) is { } known && GhostManager.HasGhost(board.ghost)) offer = known;
+        }
+        if (offer == offeredGhost && !force) return;
+        offeredGhost = offer;
+        raceGhostButton?.SetActive(offer != null);
+        watchButton?.SetActive(watch != null && watchable != null);
+        if (ghostRiderText == null) return;
+        ghostRiderText.gameObject.SetActive(offer != null);
+        if (offer != null)
+            ghostRiderText.text = (offer.personalBest ? Localization.GetText("personalBest") : offer.nick ?? "") + " · " + Formatters.ToFormattedDistance(offer.distance);
     }
 }

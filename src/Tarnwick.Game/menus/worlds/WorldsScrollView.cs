@@ -100,7 +100,7 @@ public sealed class WorldsScrollView : Behaviour, IKeyListener, IPointerClickHan
     public bool OnKeyDown()
     {
         if (!highlighted || _scrollRect == null || _scrollRect.scrolling) return false;
-        var step = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
+        var step = NavKeys.Pressed(KeyCode.RightArrow) ? 1 : NavKeys.Pressed(KeyCode.LeftArrow) ? -1 : 0;
         if (step == 0) return false;
         ScrollBy(step);
         return true;

@@ -41,6 +41,8 @@ public sealed partial class EndOfRidePanel
     public required Text nextLevelName { get; init; }
     /// <summary>How the ride ended, above the card, so a crash never reads as a finish.</summary>
     public required Text headline { get; init; }
+    /// <summary>Races the ghost of the ride just driven on the next ride (G, or X on the gamepad).</summary>
+    public required GameObject raceGhostButton { get; init; }
 
     /// <summary>The coins the double-earnings advertisement pays: the ride's own.</summary>
     public int rewardOffer { get; private set; }
@@ -72,6 +74,7 @@ public sealed partial class EndOfRidePanel
         SetActive(watchAdButton, rewardOffer > 0 && Instructor.IsTutorialCompleted() && MonetizationManager.IsReady("doubleEarnings"));
         rewardOfferText.text = "+" + Formatters.ToFormattedCoins(rewardOffer);
         ShowNext(ride.completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
+        SetActive(raceGhostButton, ride.ghostRecorder is { recorded: true });
     }
 
     /// <summary>The headline's text key and colour for the way a ride ended ("finish", "crash", "fuel", or the player's own "user").</summary>

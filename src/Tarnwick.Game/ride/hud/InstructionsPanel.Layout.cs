@@ -9,15 +9,17 @@ public sealed partial class InstructionsPanel
 {
     public static InstructionsPanel Build(Canvas canvas) => new()
     {
-        desktop = Card(canvas, "Desktop Instructions", "hud.instructions.desktop"),
+        desktop = Card(canvas, "Desktop Instructions", "hud.instructions.desktop", "hud.instructions.pad"),
         mobile = Card(canvas, "Mobile Instructions", "hud.instructions.mobile"),
         tv = Card(canvas, "TV Instructions", "hud.instructions.tv"),
     };
 
-    private static GameObject Card(Canvas canvas, string name, string key)
+    private static GameObject Card(Canvas canvas, string name, string key, string? gamepadKey = null)
     {
         var card = HudKit.Box(canvas, name, Palette.HudPanel, 26).Place(Anchors.Bottom, new Vector2(1180, 150), new Vector2(0, 330));
-        HudKit.Words(card, "Text", key, 36, color: Palette.HudText).Stretch(20, 20, 10, 10);
+        var words = HudKit.Words(card, "Text", key, 36, color: Palette.HudText);
+        words.Stretch(20, 20, 10, 10);
+        if (gamepadKey != null) DeviceHint.On(words, gamepadKey);
         PanelFader.AddTo(card.gameObject);
         card.gameObject.SetActive(false);
         return card.gameObject;

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Persistence;
@@ -146,22 +147,28 @@ public sealed class UIScript : Behaviour
     private void OnRideReported(LevelManager ride) => UpdateLeaderboard(ride.uuid);
 
     /// <summary>
-    /// Escape pauses and resumes, R buys a refuel while the fuel runs low; once the ride is over, Return, Escape or
-    /// the gamepad's button leaves for the menu. Driving keys are the ride's controls, read by the level manager.
+    /// Escape or the gamepad's start pauses and resumes (B resumes too, as it goes back everywhere, but does not
+    /// pause: a thumb slipping off a trigger must not stop the ride), R or Y buys a refuel while the fuel runs low;
+    /// once the ride is over, Return or Escape (A or B) leaves for the menu and G (X) races the ride's ghost.
+    /// Driving keys are the ride's controls,
+    /// read by the level manager.
     /// </summary>
     private void ReadKeys(LevelManager ride)
     {
+        // Paused or over, the panel on show takes the arrows (the d-pad) and Return (A) for its own buttons first.
+        if ((ride.paused || !ride.playing) && MenuKeys.AnyKeyDown() && KeyRouting.Route(transform)) return;
         if (!ride.playing)
         {
-            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)) Exit();
+            if (NavKeys.Pressed(KeyCode.Return) || NavKeys.Pressed(KeyCode.Escape)) Exit();
+            else if (ride.duel == null && (Input.GetKeyDown(KeyCode.G) || Input.GetKeyDown(KeyCode.GamepadX))) RaceOwnGhost();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
         {
             if (ride.paused) Resume();
             else Pause();
         }
-        else if (!ride.paused && !ride.outOfFuel && ride.fuelLow && Input.GetKeyDown(KeyCode.R))
+        else if (!ride.paused && !ride.outOfFuel && ride.fuelLow && (Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.GamepadY)))
         {
             RefuelWithJams();
         }
@@ -245,6 +252,13 @@ public sealed class UIScript : Behaviour
         AudioManager.PlayClick();
         if (ServerManager.RemoteConfiguration.noRetryAds && levelManager is { completed: false }) levelManager.Restart(save);
         else ShowPostRollInterstitialAndProceed(() => levelManager?.Restart(save));
+    }
+
+    /// <summary>Keeps the ghost of the ride just driven and starts the level again against it.</summary>
+    public void RaceOwnGhost()
+    {
+        if (levelManager == null || !levelManager.ChooseOwnGhost()) return;
+        Restart(false);
     }
 
     public void Exit()
