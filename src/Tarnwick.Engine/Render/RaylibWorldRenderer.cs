@@ -130,6 +130,26 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         }
         var picture = texture != null ? TextureOf(texture) : _white;
         var model = r.DrawMatrix * MirrorZ;
+        // A see-through surface that covers whatever is behind it (the sky) is drawn without blending: a software
+        // rasteriser then writes its pixels instead of reading each one back to mix it in.
+        if (inOrder && Covers(color, texture == null || texture.gpu is GpuTexture { opaque: true }, mesh.colors))
+        {
+            FlushBatch();
+            Rlgl.DisableColorBlend();
+            if (mesh.vertexCount <= BatchedVertices)
+            {
+                Batch(mesh, model, picture, color);
+                Rlgl.DrawRenderBatchActive();
+            }
+            else if (Upload(mesh, out var whole))
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+                Raylib.DrawMesh(whole, _material, Matrix4x4.Transpose(model));
+            }
+            Rlgl.EnableColorBlend();
+            return;
+        }
         if (mesh.vertexCount <= BatchedVertices)
         {
             Batch(mesh, model, picture, color);
@@ -240,6 +260,7 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             {
                 fixed (Color32* p = changed) Raylib.UpdateTexture(t.texture, p);
                 t.version = texture.version;
+                t.opaque = Opaque(changed);
             }
             return t.texture;
         }
@@ -260,10 +281,32 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var entry = new GpuTexture(tex, texture.version);
+        var entry = new GpuTexture(tex, texture.version) { opaque = Opaque(texture.pixels) };
         texture.gpu = entry;
         _textures.Add(entry);
         return tex;
+    }
+
+    /// <summary>
+    /// Whether a surface hides what is behind it wherever it is drawn: a tint with full alpha, a picture without a
+    /// see-through pixel and no vertex colour that lets anything through.
+    /// </summary>
+    internal static bool Covers(Color tint, bool pictureOpaque, Color32[]? vertexColors)
+    {
+        if (tint.a < 0.999f || !pictureOpaque) return false;
+        if (vertexColors == null) return true;
+        foreach (var c in vertexColors)
+            if (c.a != 255) return false;
+        return true;
+    }
+
+    /// <summary>Whether every pixel is fully covering; a picture read from a file is taken as see-through.</summary>
+    internal static bool Opaque(Color32[]? pixels)
+    {
+        if (pixels == null) return false;
+        foreach (var p in pixels)
+            if (p.a != 255) return false;
+        return true;
     }
 
     public void Dispose()
@@ -293,6 +336,8 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
     {
         public readonly RlTexture texture = texture;
         public int version = version;
+        /// <summary>No pixel of the picture lets what is behind it through.</summary>
+        public bool opaque;
     }
 
     /// <summary>Lower sorting orders first, then the farther first. A comparison rather than a comparer: sorting
