@@ -23,6 +23,8 @@ internal sealed class Timedemo(string level)
     private bool _measuring;
     private int _gcAtStart, _gcLast;
     private long _allocatedAtStart, _allocatedLast;
+    private TimeSpan _cpuAtStart, _cpuLast;
+    private readonly Process _process = Process.GetCurrentProcess();
 
     public bool Record(int frame)
     {
@@ -38,6 +40,7 @@ internal sealed class Timedemo(string level)
             _measuring = true;
             _gcAtStart = GC.CollectionCount(0);
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _cpuAtStart = ProcessorTime();
             return true;
         }
         var timings = EngineLoop.Current.LastFrame;
@@ -47,7 +50,15 @@ internal sealed class Timedemo(string level)
         _render += timings.renderTicks;
         _gcLast = GC.CollectionCount(0);
         _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
+        _cpuLast = ProcessorTime();
         return true;
+    }
+
+    /// <summary>Every thread's processor time so far, the software rasteriser's included.</summary>
+    private TimeSpan ProcessorTime()
+    {
+        _process.Refresh();
+        return _process.TotalProcessorTime;
     }
 
     public string Report()
@@ -68,6 +79,9 @@ internal sealed class Timedemo(string level)
             physicsShare = Share(_physics),
             logicShare = Share(_logic),
             renderShare = Share(_render),
+            // All threads' processor time per measured frame: on a busy machine wall time swings with what else
+            // runs, while the work a frame takes holds much better.
+            cpuMsPerFrame = sorted.Length == 0 ? 0 : Math.Round((_cpuLast - _cpuAtStart).TotalMilliseconds / sorted.Length, 3),
             gen0Collections = sorted.Length == 0 ? 0 : _gcLast - _gcAtStart,
             bytesPerFrame = sorted.Length == 0 ? 0 : (_allocatedLast - _allocatedAtStart) / sorted.Length,
             peakWorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
