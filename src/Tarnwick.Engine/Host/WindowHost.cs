@@ -36,6 +36,7 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.targetFrameRate);
+        GraphicsDevice.Opened(options.msaa);
         Application.hasWindow = true;
         Clipboard.read = () => Raylib.GetClipboardText_() ?? "";
         Clipboard.write = Raylib.SetClipboardText;
@@ -96,6 +97,7 @@ public static class WindowHost
             Clipboard.write = null;
             Audio.AudioDevice.Close();
             GlfwEvents.Uninstall();
+            GraphicsDevice.Closed();
             Raylib.CloseWindow();
         }
         return frame;

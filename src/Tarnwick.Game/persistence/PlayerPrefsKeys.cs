@@ -24,7 +24,11 @@ public static class PlayerPrefsKeys
     public const string SfxOn = "sfx_on";
     public const string NotificationsToken = "NotificationsToken";
     public const string NotificationsService = "NotificationsService";
+    /// <summary>The display quality the player chose in the settings; never overridden.</summary>
     public const string QualityLevel = "QualityLevel";
+    /// <summary>The display quality the game chose itself while the player has not, and for which renderer.</summary>
+    public const string QualityAutoLevel = "QualityAutoLevel";
+    public const string QualityAutoRenderer = "QualityAutoRenderer";
     /// <summary>This installation's own identifier, made once.</summary>
     public const string DeviceIdentifier = "DeviceIdentifier";
     /// <summary>Set to 1 to have the simulated advertising service play its placeholder ads.</summary>

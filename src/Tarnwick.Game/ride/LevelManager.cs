@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
@@ -273,6 +274,7 @@ public sealed class LevelManager : Behaviour, ILevelSounds
     {
         if (carScript == null) return;
         var dt = Time.deltaTime;
+        if (racing && !paused) QualityLevels.RideFrame(Time.unscaledDeltaTime);
         if (fuelDisabled && carScript.remainingFuel < 0.3f) carScript.remainingFuel = 0.3f;
 
         if (stopped)
@@ -449,6 +451,7 @@ public sealed class LevelManager : Behaviour, ILevelSounds
     private void StartRacing()
     {
         racing = true;
+        QualityLevels.RideStarted();
         if (ghostRecorder != null) ghostRecorder.enabled = true;
         if (ghostPlayer != null) ghostPlayer.enabled = true;
     }

@@ -27,6 +27,7 @@ public sealed class EngineStaticsTests : IDisposable
         [typeof(Physics2D)] = "project settings (gravity, solver passes, the collision matrix) that the game sets as it plays",
         [typeof(Clipboard)] = "the desktop's clipboard, which outlives the game",
         [typeof(WindowHost)] = "the window host's key map and frame-rate request",
+        [typeof(GraphicsDevice)] = "the open window's renderer name and multisampling, and who waits for the window",
         [typeof(GlfwEvents)] = "the window's own event callbacks, put on once with the window, and what they noted for the next frame",
         [typeof(AudioDevice)] = "the sound device and its buffer",
         [typeof(BuiltInSounds)] = "sounds made in code once, on first use",

@@ -12,6 +12,8 @@ public sealed record QualityLevel(string key, int targetFrameRate, bool vsync, b
 /// the window's resolution, so the steps trade frame rate, vertical sync and 4× multisampling. Multisampling is
 /// fixed when the window opens, so a change to it takes effect at the next start; the frame rate and vertical
 /// sync change at once. Battery saving, when on, caps whatever level is chosen at its own lower settings.
+/// Until the player picks a level, the game picks one itself: from the renderer's name when the window first opens
+/// (a software rasteriser starts without multisampling), and one step lower whenever a ride misses its frame rate.
 /// </summary>
 public static class QualityLevels
 {
@@ -25,36 +27,57 @@ public static class QualityLevels
 
     public const int DefaultLevel = 2;
 
-    private static bool _installed;
+    /// <summary>Where a software rasteriser starts: 60 frames a second without multisampling, which would cost it
+    /// a fill of every pixel four times over.</summary>
+    public const int SoftwareLevel = 1;
 
-    /// <summary>The chosen level, within the range of levels whatever is stored.</summary>
-    public static int current => Math.Clamp(PlayerPrefs.GetInt(PlayerPrefsKeys.QualityLevel, DefaultLevel), 0, levels.Count - 1);
+    private static bool _installed;
+    private static readonly FrameRateWatch Watch = new();
+
+    /// <summary>Raised with the new level when the game lowers the quality by itself.</summary>
+    public static event Action<int>? Lowered;
+
+    /// <summary>Whether the player has picked a level in the settings.</summary>
+    public static bool chosenByHand => PlayerPrefs.HasKey(PlayerPrefsKeys.QualityLevel);
+
+    /// <summary>The chosen level, within the range of levels whatever is stored: the player's, else the game's own.</summary>
+    public static int current => Math.Clamp(chosenByHand
+        ? PlayerPrefs.GetInt(PlayerPrefsKeys.QualityLevel, DefaultLevel)
+        : PlayerPrefs.GetInt(PlayerPrefsKeys.QualityAutoLevel, DefaultLevel), 0, levels.Count - 1);
 
     public static QualityLevel currentLevel => levels[current];
 
     /// <summary>Whether the open window was made with multisampling.</summary>
     public static bool windowMsaa { get; private set; }
 
-    /// <summary>Multisampling for the window about to open, remembered as the window's.</summary>
-    public static bool MsaaForNewWindow() => windowMsaa = currentLevel.msaa;
+    /// <summary>
+    /// Multisampling for the window about to open, remembered as the window's. At the very first start neither the
+    /// player nor the game has chosen, and the renderer is not known before the window is: the window opens without.
+    /// </summary>
+    public static bool MsaaForNewWindow() =>
+        windowMsaa = (chosenByHand || PlayerPrefs.HasKey(PlayerPrefsKeys.QualityAutoLevel)) && currentLevel.msaa;
 
-    /// <summary>Stores a level (clamped) and applies it; false when it was already the current one.</summary>
+    /// <summary>Stores a level (clamped) as the player's and applies it; false when it was already the current one.</summary>
     public static bool Set(int level)
     {
         level = Math.Clamp(level, 0, levels.Count - 1);
-        if (level == current) return false;
+        if (level == current && chosenByHand) return false;
+        var changed = level != current;
         PlayerPrefs.SetInt(PlayerPrefsKeys.QualityLevel, level);
         PlayerPrefs.Save();
         Apply();
-        return true;
+        return changed;
     }
 
-    /// <summary>Applies the chosen level now and again whenever battery saving changes.</summary>
+    /// <summary>Applies the chosen level now and again whenever battery saving changes; the game's own choice is
+    /// made when the window opens.</summary>
     public static void Install()
     {
         if (!_installed)
         {
             PerformanceSettings.Changed += _ => Apply();
+            GraphicsDevice.WindowOpened += ChooseForRenderer;
+            Lowered += level => QualityNotice.Show(level);
             _installed = true;
         }
         Apply();
@@ -64,6 +87,72 @@ public static class QualityLevels
     {
         var (frameRate, vsync) = Effective(currentLevel, PerformanceSettings.Current);
         WindowHost.SetFrameRate(frameRate, vsync);
+    }
+
+    /// <summary>The level the game starts at for a renderer, before anything is measured.</summary>
+    public static int FirstChoice(bool softwareRenderer) => softwareRenderer ? SoftwareLevel : DefaultLevel;
+
+    /// <summary>
+    /// The game's own choice for the renderer of the window just opened, unless the player has chosen: the first
+    /// choice for that renderer, or what the game chose for it before (a level it stepped down to stays).
+    /// </summary>
+    public static void ChooseForRenderer()
+    {
+        if (chosenByHand) return;
+        var renderer = GraphicsDevice.renderer;
+        if (PlayerPrefs.HasKey(PlayerPrefsKeys.QualityAutoLevel) && PlayerPrefs.GetString(PlayerPrefsKeys.QualityAutoRenderer) == renderer) return;
+        StoreAutomatic(FirstChoice(GraphicsDevice.isSoftware));
+        Debug.Log("Quality: " + currentLevel.key + " for " + (renderer.Length > 0 ? renderer : "an unknown renderer"));
+        Apply();
+    }
+
+    /// <summary>The level one step lighter: multisampling goes first, then the frame rate.</summary>
+    public static int LevelBelow(int level)
+    {
+        level = Math.Clamp(level, 0, levels.Count - 1);
+        if (levels[level].msaa)
+            for (var below = level - 1; below >= 0; below--)
+                if (!levels[below].msaa) return below;
+        return Math.Max(0, level - 1);
+    }
+
+    /// <summary>
+    /// Lowers the game's own choice one step, switching the window's multisampling off at once when the new level
+    /// has none; false when the player chose the level or there is none lower.
+    /// </summary>
+    public static bool StepDown()
+    {
+        if (chosenByHand) return false;
+        var below = LevelBelow(current);
+        if (below == current) return false;
+        StoreAutomatic(below);
+        if (!levels[below].msaa) GraphicsDevice.SetMultisampling(false);
+        Apply();
+        Debug.Log("Quality: frames too slow; lowered to " + levels[below].key);
+        Lowered?.Invoke(below);
+        return true;
+    }
+
+    /// <summary>A ride begins: the frames before its first second are not held against the quality.</summary>
+    public static void RideStarted() => Watch.Restart();
+
+    /// <summary>
+    /// One frame of a ride under way, in real seconds. The game's own choice steps down when too many frames miss
+    /// the level's frame rate; a level the player chose is only watched, never changed. Nothing is watched before
+    /// the quality is installed (a timedemo runs without it).
+    /// </summary>
+    public static void RideFrame(float seconds)
+    {
+        if (!_installed || chosenByHand) return;
+        var (frameRate, _) = Effective(currentLevel, PerformanceSettings.Current);
+        if (Watch.Add(seconds, frameRate)) StepDown();
+    }
+
+    private static void StoreAutomatic(int level)
+    {
+        PlayerPrefs.SetInt(PlayerPrefsKeys.QualityAutoLevel, level);
+        PlayerPrefs.SetString(PlayerPrefsKeys.QualityAutoRenderer, GraphicsDevice.renderer);
+        PlayerPrefs.Save();
     }
 
     /// <summary>The frame-rate cap and vertical sync of a level under the performance settings: the stricter of each.</summary>
@@ -76,5 +165,58 @@ public static class QualityLevels
             var (own, cap) => Math.Min(own, cap),
         };
         return (frameRate, level.vsync && performance.vSyncCount > 0);
+    }
+}
+
+/// <summary>
+/// Whether a ride keeps its frame rate: frames are counted over windows of a few seconds of real time, and a window
+/// in which more than a tenth of the frames ran a fifth over their time misses it. A single long frame (a picture
+/// sent for the first time) does not; a steady shortfall does. After a miss, and at first, a second goes uncounted
+/// while the new settings take hold.
+/// </summary>
+public sealed class FrameRateWatch
+{
+    public const float WindowSeconds = 3f;
+    public const float SettleSeconds = 1f;
+    public const float Slack = 1.2f;
+    public const float MissedShare = 0.1f;
+
+    private float _settle = SettleSeconds;
+    private float _elapsed;
+    private int _frames;
+    private int _late;
+
+    public void Restart()
+    {
+        _settle = SettleSeconds;
+        _elapsed = 0;
+        _frames = 0;
+        _late = 0;
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/> against a cap of <paramref name="targetFrameRate"/> (0 for
+    /// none: held against 60); true when it closes a window that missed.</summary>
+    public bool Add(float seconds, int targetFrameRate)
+    {
+        if (!(seconds > 0)) return false;
+        if (_settle > 0)
+        {
+            _settle -= seconds;
+            return false;
+        }
+        var budget = 1f / (targetFrameRate > 0 ? targetFrameRate : 60);
+        _frames++;
+        if (seconds > budget * Slack) _late++;
+        _elapsed += seconds;
+        if (_elapsed < WindowSeconds) return false;
+        var missed = _late > _frames * MissedShare;
+        if (missed) Restart();
+        else
+        {
+            _elapsed = 0;
+            _frames = 0;
+            _late = 0;
+        }
+        return missed;
     }
 }
