@@ -17,6 +17,7 @@ internal sealed class Timedemo(string level)
     public const float WarmUpSeconds = 1f;
 
     private readonly List<double> _frameMs = new(8192);
+    private readonly List<float> _frameAt = new(8192);
     private long _physics, _logic, _render;
     private long _last = Stopwatch.GetTimestamp();
     private LevelManager? _manager;
@@ -24,7 +25,6 @@ internal sealed class Timedemo(string level)
     private int _gcAtStart, _gcLast;
     private long _allocatedAtStart, _allocatedLast;
     private TimeSpan _cpuAtStart, _cpuLast;
-    private readonly Process _process = Process.GetCurrentProcess();
 
     public bool Record(int frame)
     {
@@ -45,6 +45,7 @@ internal sealed class Timedemo(string level)
         }
         var timings = EngineLoop.Current.LastFrame;
         _frameMs.Add(FrameTimings.Milliseconds(frameTicks));
+        _frameAt.Add(_manager!.racingTime);
         _physics += timings.physicsTicks;
         _logic += timings.logicTicks;
         _render += timings.renderTicks;
@@ -54,12 +55,9 @@ internal sealed class Timedemo(string level)
         return true;
     }
 
-    /// <summary>Every thread's processor time so far, the software rasteriser's included.</summary>
-    private TimeSpan ProcessorTime()
-    {
-        _process.Refresh();
-        return _process.TotalProcessorTime;
-    }
+    /// <summary>Every thread's processor time so far, the software rasteriser's included; read without allocating,
+    /// unlike the process object's, so the reading does not show up in the bytes per frame.</summary>
+    private static TimeSpan ProcessorTime() => Environment.CpuUsage.TotalTime;
 
     public string Report()
     {
@@ -76,6 +74,11 @@ internal sealed class Timedemo(string level)
             meanMs = Math.Round(sorted.Length == 0 ? 0 : sorted.Average(), 3),
             medianMs = Math.Round(Pct(0.5), 3),
             p99Ms = Math.Round(Pct(0.99), 3),
+            // Frames longer than twice the median, and when in the ride the longest of them came: a long frame
+            // that comes at the same moment run after run has a cause in the game rather than in the machine.
+            over2xMedian = _frameMs.Count(ms => ms > 2 * Pct(0.5)),
+            longest = Enumerable.Range(0, _frameMs.Count).OrderByDescending(i => _frameMs[i]).Take(5)
+                .Select(i => new { atSeconds = Math.Round(_frameAt[i], 2), ms = Math.Round(_frameMs[i], 1) }).ToArray(),
             physicsShare = Share(_physics),
             logicShare = Share(_logic),
             renderShare = Share(_render),
