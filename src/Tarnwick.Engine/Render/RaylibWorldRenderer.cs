@@ -97,7 +97,11 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (isMain ? !r.isVisible : !camera.Sees(r.worldBounds)) continue;
+            // Out of view, a surface is drawn anyway the first time, while its picture or its large mesh has not
+            // reached the GPU: it goes up when the scene starts rather than in the frame it scrolls into view, and a
+            // software rasteriser compiles its code for that kind of draw then too. What lies out of view costs
+            // the rasteriser next to nothing to fill.
+            if (isMain ? !r.isVisible && !NotYetSent(r) : !camera.Sees(r.worldBounds)) continue;
             var transparent = r is SpriteRenderer s ? s.color.a < 0.999f || (r.sharedMaterial?.drawsTransparent ?? true) : r.sharedMaterial?.drawsTransparent ?? false;
             (transparent ? _transparent : _opaque).Add(r);
         }
@@ -113,6 +117,14 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Whether drawing <paramref name="r"/> would send its picture or its own mesh to the GPU for the first time.</summary>
+    private static bool NotYetSent(Renderer r)
+    {
+        var texture = r is SpriteRenderer { sprite: { } sprite } ? sprite : r.sharedMaterial?.mainTexture;
+        if (texture != null && texture.gpu == null) return true;
+        return r.DrawMesh is { } mesh && mesh.vertexCount > BatchedVertices && mesh.gpu == null;
     }
 
     /// <summary>One renderer; <paramref name="inOrder"/> when it must land after everything drawn before it (see-through surfaces).</summary>

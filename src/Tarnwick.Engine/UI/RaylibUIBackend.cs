@@ -26,7 +26,9 @@ internal static class RaylibUIBackend
     /// <summary>
     /// Adds codepoints to be baked into every face that has them (the localization tables call this once). In the
     /// window, the main regular and bold faces are baked on the thread pool right away, so the first texts find them
-    /// ready.
+    /// ready, and so is any fallback the texts need only a few glyphs from (the arrows of the ride's key help): baked
+    /// at its first text instead, it held up that frame by a bake. A fallback that a whole script needs (Chinese,
+    /// Japanese) waits until its language shows.
     /// </summary>
     public static void Want(Font font, IEnumerable<int> codepoints)
     {
@@ -34,13 +36,47 @@ internal static class RaylibUIBackend
         foreach (var face in font.regularFaces.Concat(font.boldFaces))
         {
             if (!Wanted.TryGetValue(face, out var set)) Wanted[face] = set = Defaults();
+            TextGlyphs.TryGetValue(face, out var count);
             foreach (var c in cps)
-                if (face.HasGlyph(c)) set.Add(c);
+                if (face.HasGlyph(c) && set.Add(c))
+                    count++;
+            TextGlyphs[face] = count;
         }
-        // The main faces, not the fallbacks, which only some languages need.
         if (!Application.hasWindow) return;
-        foreach (var face in font.regularFaces.Take(1).Concat(font.boldFaces.Take(1)))
-            if (!Fonts.ContainsKey(face)) BeginBaking(face, GlyphSet(face, Wanted[face]));
+        var main = font.regularFaces.Take(1).Concat(font.boldFaces.Take(1)).ToHashSet();
+        foreach (var face in font.regularFaces.Concat(font.boldFaces))
+            if (!Fonts.ContainsKey(face) && (main.Contains(face) || TextGlyphs[face] is > 0 and <= FewGlyphs))
+                BeginBaking(face, GlyphSet(face, Wanted[face]));
+    }
+
+    /// <summary>How many glyphs the texts have asked of each face, beyond the defaults.</summary>
+    private static readonly Dictionary<FontFace, int> TextGlyphs = new();
+
+    /// <summary>As many glyphs as a fallback face may be needed for and still be baked ahead.</summary>
+    private const int FewGlyphs = 256;
+
+    /// <summary>
+    /// A face baked ahead goes to the GPU as soon as its bake is done, one a frame, rather than at its first text,
+    /// which may come in the middle of a ride (the key help's arrows come from a fallback face).
+    /// </summary>
+    private static void SendFinishedBake()
+    {
+        if (Baking.Count == 0) return;
+        FontFace? done = null;
+        foreach (var (face, (_, baking)) in Baking)
+            if (baking.IsCompletedSuccessfully && !Fonts.ContainsKey(face))
+            {
+                done = face;
+                break;
+            }
+        if (done == null) return;
+        var (codepoints, _) = Baking[done];
+        // Asking for a glyph the bake holds takes it from the bake and sends it up; a bake for other glyphs than
+        // are wanted now is let go, and the face is baked at its first text as before.
+        if (codepoints.Length > 0 && Wanted.TryGetValue(done, out var wanted) && GlyphSet(done, wanted).AsSpan().SequenceEqual(codepoints))
+            FontFor(done, codepoints[0]);
+        else if (Baking.Remove(done, out var stale))
+            Drop(stale.baking);
     }
 
     private static void BeginBaking(FontFace face, int[] codepoints)
@@ -69,6 +105,7 @@ internal static class RaylibUIBackend
     public static void DrawOverlay(int width, int height)
     {
         if (width != Screen.width || height != Screen.height) Screen.SetSize(width, height);
+        SendFinishedBake();
         UISystem.LayoutAll();
         UIRenderer.BuildFrame(List);
         Clips.Clear();
