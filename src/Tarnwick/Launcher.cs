@@ -86,6 +86,8 @@ internal static class Launcher
         {
             host.msaa = QualityLevels.MsaaForNewWindow();
             QualityLevels.Install();
+            // The frame counter (F3) goes over the first scene, once that scene exists.
+            if (!options.headless) EngineLoop.Current.AtEndOfFrame(() => FrameCounter.Install());
         }
         if (options.measureStartup)
         {

@@ -29,6 +29,8 @@ public static class PlayerPrefsKeys
     /// <summary>The display quality the game chose itself while the player has not, and for which renderer.</summary>
     public const string QualityAutoLevel = "QualityAutoLevel";
     public const string QualityAutoRenderer = "QualityAutoRenderer";
+    /// <summary>1 while the frame counter is switched on.</summary>
+    public const string ShowFps = "ShowFps";
     /// <summary>This installation's own identifier, made once.</summary>
     public const string DeviceIdentifier = "DeviceIdentifier";
     /// <summary>Set to 1 to have the simulated advertising service play its placeholder ads.</summary>
