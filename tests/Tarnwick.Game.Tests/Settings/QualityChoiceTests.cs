@@ -159,3 +159,33 @@ public sealed class FrameRateWatchTests
         Assert.Equal(0, Misses(watch, [0f, -1f, float.NaN, float.NegativeInfinity]));
     }
 }
+
+/// <summary>The strip that tells the player the quality was lowered.</summary>
+public sealed class QualityNoticeTests : GameTest
+{
+    [Fact]
+    public void The_notice_names_the_setting_and_the_new_level_and_goes_after_a_few_seconds()
+    {
+        SceneManager.CreateScene("ride");
+        var notice = QualityNotice.Show(0);
+        var text = notice.GetComponentInChildren<Tarnwick.Engine.UI.Text>()!.text;
+        Assert.Contains(Localization.GetText("settings.quality"), text);
+        Assert.Contains(Localization.GetText("quality.low"), text);
+
+        HeadlessHost.Run(new HostOptions { frames = (int)(QualityNotice.ShownSeconds * 60) + 2 });
+
+        Assert.False(notice);
+    }
+
+    [Fact]
+    public void A_second_step_replaces_the_first_notice()
+    {
+        SceneManager.CreateScene("ride");
+        var first = QualityNotice.Show(1);
+        var second = QualityNotice.Show(0);
+        HeadlessHost.Run(new HostOptions { frames = 1 });
+
+        Assert.False(first);
+        Assert.True(second);
+    }
+}

@@ -15,13 +15,16 @@ public sealed class QualityNotice : Behaviour
     public const float ShownSeconds = 4f;
 
     private float _left = ShownSeconds;
+    private static QualityNotice? _showing;
 
     /// <summary>The words shown when the quality drops to <paramref name="level"/>.</summary>
     public static string Message(int level) => string.Format(Localization.GetText("quality.lowered"),
         Localization.GetText("settings.quality"), Localization.GetText(QualityLevels.levels[level].key));
 
+    /// <summary>Shows the notice for <paramref name="level"/>, in place of one still showing for an earlier step.</summary>
     public static QualityNotice Show(int level)
     {
+        if (_showing) Destroy(_showing!.gameObject);
         var canvas = UIStyle.Canvas("Quality Notice", sortingOrder: 900);
         var rt = UIStyle.Element(canvas.transform, "Strip").Place(new Vector2(0.5f, 1), new Vector2(760, 64), new Vector2(0, -120));
         var strip = UIStyle.Panel(rt, Palette.Text.WithAlpha(0.9f), 20, shadow: false);
@@ -32,7 +35,7 @@ public sealed class QualityNotice : Behaviour
         labelRt.anchorMin = Vector2.Zero;
         labelRt.anchorMax = Vector2.One;
         labelRt.sizeDelta = Vector2.Zero;
-        return canvas.gameObject.AddComponent<QualityNotice>();
+        return _showing = canvas.gameObject.AddComponent<QualityNotice>();
     }
 
     protected override void Update()
