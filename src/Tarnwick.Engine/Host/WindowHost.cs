@@ -27,6 +27,8 @@ public static class WindowHost
         if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (RasteriserThreads(options.targetFrameRate, Environment.GetEnvironmentVariable(RasteriserThreadsVariable)) is { } threads)
+            SetNativeEnvironment(RasteriserThreadsVariable, threads);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, options.title);
         if (!Raylib.IsWindowReady())
@@ -101,6 +103,29 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return frame;
+    }
+
+    /// <summary>Mesa's software rasteriser reads its thread count from here when the window's context is made.</summary>
+    internal const string RasteriserThreadsVariable = "LP_NUM_THREADS";
+
+    /// <summary>
+    /// The thread count to ask of Mesa's software rasteriser, or none to leave it be. Under a frame cap the
+    /// rasteriser's threads sleep between frames, and waking one per processor (fifteen here) every frame made
+    /// a third of the frames of a window ride at 60 a second run over 20 ms; with four, one in seven. Uncapped
+    /// (the timedemo) they never sleep, and all of them measured as fast or faster. Whatever the player's
+    /// environment sets stands. Only that rasteriser reads the variable.
+    /// </summary>
+    internal static string? RasteriserThreads(int targetFrameRate, string? fromEnvironment) =>
+        targetFrameRate > 0 && string.IsNullOrEmpty(fromEnvironment) ? "4" : null;
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>Sets a variable that native libraries read with getenv: .NET's own environment is a copy on Unix.</summary>
+    private static void SetNativeEnvironment(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (OperatingSystem.IsLinux()) SetEnv(name, value, 0);
     }
 
     private static void SaveScreenshot(string path)
