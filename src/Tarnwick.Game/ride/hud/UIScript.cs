@@ -155,6 +155,8 @@ public sealed class UIScript : Behaviour
     /// </summary>
     private void ReadKeys(LevelManager ride)
     {
+        // A tutorial step on the end panel takes the keys first: Return (A) presses the button it points at.
+        if (!ride.playing && MenuKeys.AnyKeyDown() && Instructor.TakeKey()) return;
         // Paused or over, the panel on show takes the arrows (the d-pad) and Return (A) for its own buttons first.
         if ((ride.paused || !ride.playing) && MenuKeys.AnyKeyDown() && KeyRouting.Route(transform)) return;
         if (!ride.playing)
