@@ -288,7 +288,8 @@ public sealed class UIScript : Behaviour
     public void ShowPostRollInterstitialAndProceed(Action action)
     {
         if (refuel.adOwed) refuel.ShowOwedAd(action);
-        else if (MonetizationManager.IsReady("doubleEarnings") && MonetizationManager.IsReady("endOfLevelPostRoll") && MonetizationManager.Pace("endOfLevelPostRoll"))
+        // A new player is never interrupted by a post-roll while the tutorial still guides them.
+        else if (Instructor.IsTutorialCompleted() && MonetizationManager.IsReady("doubleEarnings") && MonetizationManager.IsReady("endOfLevelPostRoll") && MonetizationManager.Pace("endOfLevelPostRoll"))
             MonetizationManager.Show("endOfLevelPostRoll", _ => action());
         else action();
     }
