@@ -73,13 +73,11 @@ public sealed class TutorialTests : MenuTest
     }
 
     [Fact]
-    public void Keys_press_the_control_in_the_hole_and_no_other()
+    public void Return_presses_the_control_in_the_hole_other_keys_stop_and_the_arrows_move_the_focus_away()
     {
         BackFromAFailedSecondLevel();
         Press(KeyCode.Escape);
         Assert.True(Visible(Menu.carPanel));
-        Press(KeyCode.RightArrow);
-        Assert.Equal("jeep", Find<ScrollRectScript>().GetSelected()!.identifier);
 
         Press(KeyCode.Return);
         Assert.True(Visible(Menu.upgradePanel));
@@ -87,6 +85,12 @@ public sealed class TutorialTests : MenuTest
         Assert.Equal(Lesson.confirmPurchase, Tutor.shownStep);
         Press(KeyCode.Return);
         Assert.Equal(2, GameManager.GetEquippedUpgradeLevel(Vehicle("jeep"), 0));
+        Assert.Equal(Lesson.upgradePower, Tutor.shownStep);
+
+        var rows = Menu.upgradePanel!.GetComponentInChildren<KeyboardCursor>()!;
+        var before = rows.focused;
+        Press(KeyCode.DownArrow);
+        Assert.NotEqual(before, rows.focused);
         Assert.Equal(Lesson.upgradePower, Tutor.shownStep);
     }
 
@@ -137,19 +141,17 @@ public sealed class TutorialTests : MenuTest
     }
 
     [Fact]
-    public void The_first_level_finished_points_at_the_next_level_and_hides_its_arrow()
+    public void In_the_menu_the_first_level_gets_no_step_and_the_next_level_keeps_its_arrow()
     {
         Scores(("forest01", Played()));
         GameManager.SelectLevel(LevelCalled("forest01"));
         Open(MainScene.SceneName);
         Frames(40);
 
-        var first = Find<FirstLevelTutorial>();
-        Assert.NotNull(first.next);
-        Assert.Equal(first.next, Tutor.shownStep);
+        Assert.Null(Tutor.shownStep);
         var button = FindAll<LevelButton>().Single(b => b.level?.identifier == "forest02");
-        Assert.Equal(button.tutorialStep, Tutor.shownStep);
-        Assert.False(Visible(button.arrow));
+        Assert.NotNull(button.tutorialStep);
+        Assert.True(Visible(button.arrow));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using Tarnwick.Game.Menus.Worlds;
 namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>
-/// The menu's tutorial: where its steps sit (the first two level buttons, the summary's way to the garage, the
+/// The menu's tutorial, the upgrade lesson: where its steps sit (the second level's button, the summary's way to the garage, the
 /// carousel's select button, the speed and power rows, the purchase alert's buy button, play) and the instructor
 /// over all of it, built last so that it finds the lessons.
 /// </summary>
@@ -25,13 +25,8 @@ public static partial class MainScene
             if (button?.button == null) return null;
             return button.tutorialStep = TutorialStep.On(button.button, key);
         }
-        var firstLevel = StepOnLevel(0, "tutorial.playFirstAgain");
+        // The first level's lesson lives on the end of the ride; the menu only carries the upgrade lesson.
         var secondLevelButton = StepOnLevel(1, "tutorial.playNext");
-
-        var first = holder.AddComponent<FirstLevelTutorial>();
-        first.priority = 1;
-        first.restart = firstLevel;
-        first.next = secondLevelButton;
 
         var upgrade = holder.AddComponent<UpgradeTutorial>();
         upgrade.priority = 2;

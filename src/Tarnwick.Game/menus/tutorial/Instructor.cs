@@ -37,6 +37,8 @@ public sealed partial class Instructor : Behaviour
     [NonSerialized] private bool _busy;
     /// <summary>A trigger came while a re-evaluation was under way: it looks again once that one is done.</summary>
     [NonSerialized] private bool _again;
+    /// <summary>The player moved the keyboard focus with the arrows since the step was placed.</summary>
+    [NonSerialized] private bool _focusMoved;
 
     /// <summary>The instructor of the current scene, if it has one.</summary>
     public static Instructor? instance { get; private set; }
@@ -151,6 +153,7 @@ public sealed partial class Instructor : Behaviour
             if (!next) continue;
             Place(next);
             _lastStep = next;
+            _focusMoved = false;
             animator?.ResetTrigger("Exit");
             animator?.SetTrigger("Enter");
             GameManager.StateChanged();
@@ -206,9 +209,11 @@ public sealed partial class Instructor : Behaviour
     }
 
     /// <summary>
-    /// A key while a step is shown: Return, the space bar or the gamepad's button press the control under the
-    /// hole; every other key stops here, so the keyboard follows the tutorial as the pointer does. False when no
-    /// step is shown and the key is the screen's.
+    /// A key while a step is shown. Return, the space bar or the gamepad's A press the control under the hole, as a
+    /// click in the hole would; the arrows (the d-pad) go on to the screen, and once the player has moved the focus
+    /// with them Return goes where the focus is, so a keyboard player who looks around is not pulled back. Every
+    /// other key stops here, as a click on the dimmed area does. False when no step is shown and the key is the
+    /// screen's.
     /// </summary>
     public static bool TakeKey()
     {
@@ -216,8 +221,14 @@ public sealed partial class Instructor : Behaviour
         if (current == null || !current.overlayShown) return false;
         var step = current._lastStep;
         if (step == null || !step) return true;
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0))
+        if (NavKeys.Pressed(KeyCode.UpArrow) || NavKeys.Pressed(KeyCode.DownArrow) || NavKeys.Pressed(KeyCode.LeftArrow) || NavKeys.Pressed(KeyCode.RightArrow))
         {
+            current._focusMoved = true;
+            return false;
+        }
+        if (NavKeys.Pressed(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+        {
+            if (current._focusMoved) return false;
             var control = ExecuteEvents.GetEventHandler<IPointerClickHandler>(step.gameObject);
             if (control?.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable()) return true;
             ExecuteEvents.Execute<IPointerClickHandler>(control, h => h.OnPointerClick(new PointerEventData()));
