@@ -31,6 +31,8 @@ internal static class CommandLine
           --level ID                  the level of a replayed ghost without a description beside it
           --input FILE                play scripted input (keys, gamepad buttons and sticks, clicks) frame by frame
           --autoplay-duel INVITE|random  the bot rides a duel and prints one JSON line
+          --follow-tutorial LEVEL     a new player's bot fails LEVEL once, then presses only what the tutorial
+                                      points at (one JSON line a step) and drives the rides
           --timedemo LEVEL            uncapped rendering while the bot drives; prints one JSON line of frame times
           --measure-startup           print the time from process start to the first interactive frame
           --server URL                the game server's address (ending in /api/simple); none starts one in-process
@@ -79,6 +81,7 @@ internal static class CommandLine
                     case "--level": o.replayLevel = Value(); break;
                     case "--input": o.inputScript = Value(); break;
                     case "--autoplay-duel": o.autoplayDuel = Value(); break;
+                    case "--follow-tutorial": o.followTutorial = Value(); break;
                     case "--timedemo": o.timedemoLevel = Value(); break;
                     case "--measure-startup": o.measureStartup = true; break;
                     case "--server": o.serverUrl = Url(Value(), arg); break;

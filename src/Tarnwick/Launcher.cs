@@ -14,7 +14,7 @@ internal static class Launcher
     {
         LaunchOptions.Current = options;
         // The bot's one JSON line is the only thing it prints.
-        if (options.autoplayLevel != null || options.autoplayDuel != null) Debug.ConsoleQuiet = true;
+        if (options.autoplayLevel != null || options.autoplayDuel != null || options.followTutorial != null) Debug.ConsoleQuiet = true;
         if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
         if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
         Debug.OpenLogFile(Application.persistentDataPath);
@@ -40,6 +40,7 @@ internal static class Launcher
         if (options.autoplayLevel != null) RideBot.Install(options.autoplayLevel, options.vehicle, options.bot == "naive");
         else if (options.autoplayDuel != null) DuelBot.Install(options.autoplayDuel);
         else if (options.replayPath != null) ReplayCommand.Install(options.replayPath, options.replayLevel);
+        else if (options.followTutorial != null) TutorialBot.Install(options.followTutorial);
         if (options.inputScript != null)
         {
             string[] lines;
@@ -109,6 +110,8 @@ internal static class Launcher
         }
         if (timedemo != null) Console.WriteLine(timedemo.Report());
         return options.autoplayLevel != null ? RideBot.exitCode : options.autoplayDuel != null ? DuelBot.exitCode
-            : options.replayPath != null ? ReplayCommand.exitCode : 0;
+            : options.replayPath != null ? ReplayCommand.exitCode
+            : options.followTutorial != null ? TutorialBot.exitCode
+            : 0;
     }
 }

@@ -85,6 +85,8 @@ public sealed partial class MenuScript : LocalizedBehaviour
         else ShowStartupNotice();
 
         if (ServerManager.HasDailyReward) dailyRewardPanel?.SetActive(true);
+        // The world in view and the panel to return to are settled only now: the tutorial looks at them again.
+        Instructor.Trigger();
         _sceneLoader?.Hide(null);
         StartupClock.SceneReady();
     }
@@ -102,6 +104,8 @@ public sealed partial class MenuScript : LocalizedBehaviour
     {
         var windows = canvas;
         if (windows == null || !MenuKeys.AnyKeyDown()) return;
+        // While the tutorial points at a control, the keys press that control and nothing else.
+        if (Instructor.TakeKey()) return;
         if (!KeyRouting.Route(windows) && NavKeys.Pressed(KeyCode.Escape)) ShowQuitPanel();
     }
 

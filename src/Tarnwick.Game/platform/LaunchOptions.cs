@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public string bot = "skilled";
     /// <summary>The bot rides a duel with this friend's invite code, or "random".</summary>
     public string? autoplayDuel;
+    /// <summary>A new player's bot rides this level, fails it, and follows the tutorial from there.</summary>
+    public string? followTutorial;
     public string? timedemoLevel;
     /// <summary>A ghost file to watch in the replay viewer after the start-up, on <see cref="replayLevel"/> or the level its description names.</summary>
     public string? replayPath;

@@ -16,7 +16,7 @@ namespace Tarnwick.Game.Menus.Scenes;
 
 /// <summary>
 /// Builds the scene "Main": the backdrop, the menu canvas with its windows (bottom to top: world panel, vehicle
-/// panel, upgrade panel, top bar, level summary, friends, purchase alert, settings, gems screen, daily reward, dialog) and the menu controller on
+/// panel, upgrade panel, top bar, level summary, friends, purchase alert, settings, gems screen, daily reward, dialog), the tutorial's instructor over them, and the menu controller on
 /// the first root object, so the controller starts before the carousels it sets up.
 /// </summary>
 public static partial class MainScene
@@ -65,6 +65,7 @@ public static partial class MainScene
             row.purchaseAlert = menu.purchaseAlert;
         }
         ModalPanel.Build(canvas.transform);
+        BuildTutorial(menu, menuObject);
         // The wait overlay of server requests; it outlives the scene, and a later copy removes itself.
         if (ActivityIndicator.instance == null) ActivityIndicator.Create();
 

@@ -155,6 +155,8 @@ public sealed class UIScript : Behaviour
     /// </summary>
     private void ReadKeys(LevelManager ride)
     {
+        // A tutorial step on the end panel takes the keys first: Return (A) presses the button it points at.
+        if (!ride.playing && MenuKeys.AnyKeyDown() && Instructor.TakeKey()) return;
         // Paused or over, the panel on show takes the arrows (the d-pad) and Return (A) for its own buttons first.
         if ((ride.paused || !ride.playing) && MenuKeys.AnyKeyDown() && KeyRouting.Route(transform)) return;
         if (!ride.playing)
@@ -286,7 +288,8 @@ public sealed class UIScript : Behaviour
     public void ShowPostRollInterstitialAndProceed(Action action)
     {
         if (refuel.adOwed) refuel.ShowOwedAd(action);
-        else if (MonetizationManager.IsReady("doubleEarnings") && MonetizationManager.IsReady("endOfLevelPostRoll") && MonetizationManager.Pace("endOfLevelPostRoll"))
+        // A new player is never interrupted by a post-roll while the tutorial still guides them.
+        else if (Instructor.IsTutorialCompleted() && MonetizationManager.IsReady("doubleEarnings") && MonetizationManager.IsReady("endOfLevelPostRoll") && MonetizationManager.Pace("endOfLevelPostRoll"))
             MonetizationManager.Show("endOfLevelPostRoll", _ => action());
         else action();
     }
