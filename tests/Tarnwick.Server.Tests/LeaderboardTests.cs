@@ -41,6 +41,23 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
+    public async Task AGiveUpBeforeTheStartLineTakesNoRow()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var quitter = f.NewClient();
+        var rider = f.NewClient();
+        await quitter.StartAsync();
+        await rider.StartAsync();
+
+        var (_, upload, _) = await quitter.RideAsync("forest01", 0, 3.0);
+        await rider.RideAsync("forest01", 120, 30.0);
+
+        Assert.False(upload);
+        var board = await rider.LeaderboardAsync("forest01", "global");
+        Assert.Equal(rider.Nick, board["rows"]!.AsArray().Single()!["nick"]!.GetValue<string>());
+    }
+
+    [Fact]
     public async Task AFriendOvertakingTheBestSetsItsFlagUntilTheLevelClearsIt()
     {
         await using var f = await ServerFixture.StartAsync();

@@ -99,7 +99,8 @@ internal static class Rides
         var fits = earns && TakeRideTime(ctx, c, p, ride, now);
         // A duel decides a friend reward, so a duel ride that cannot have been ridden yet is turned down.
         if (duel is not null && !fits) throw ApiException.Conflict("this duel ride ends before it could have been ridden");
-        var ranked = duel is null && fits;
+        // A ride given up before it went anywhere is stored, but a board of zero-metre rows helps no one.
+        var ranked = duel is null && fits && ride.Distance > 0;
         var seq = c.Scalar<long>("SELECT COALESCE(MAX(seq), 0) + 1 FROM rides");
         c.Exec("""
                INSERT INTO rides(uuid, seq, profile_id, duel, world, level, vehicle, upgrades, cause, progress, completed, distance,
