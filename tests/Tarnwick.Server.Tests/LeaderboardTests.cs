@@ -41,6 +41,20 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
+    public async Task ARideShownBesideTheBestIsMarkedAsThisRide()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var me = f.NewClient();
+        await me.StartAsync();
+        await me.RideAsync("forest01", 400, 30.0);
+        var (ride, _, _) = await me.RideAsync("forest01", 200, 20.0);
+
+        var rows = (await me.LeaderboardAsync("forest01", "global", ride))["rows"]!.AsArray();
+
+        Assert.Equal([(400, false), (200, true)], rows.Select(r => (r!["distance"]!.GetValue<int>(), r["thisRide"]!.GetValue<bool>())));
+    }
+
+    [Fact]
     public async Task AGiveUpBeforeTheStartLineTakesNoRow()
     {
         await using var f = await ServerFixture.StartAsync();

@@ -35,6 +35,8 @@ public sealed class Leaderboard(string level, string scope, Leaderboard.Status s
         /// <summary>The ride reached the finish: the row shows the time, otherwise the distance.</summary>
         public bool finished;
         public bool highlighted;
+        /// <summary>The ride just driven, shown beside the player's best: the row says so.</summary>
+        public bool thisRide;
 
         internal static Row Read(JsonObject row) => new()
         {
@@ -46,6 +48,7 @@ public sealed class Leaderboard(string level, string scope, Leaderboard.Status s
             time = row.RequireFloat("time"),
             finished = row.GetBoolean("finished"),
             highlighted = row.RequireBoolean("highlighted"),
+            thisRide = row.GetBoolean("thisRide"),
         };
     }
 

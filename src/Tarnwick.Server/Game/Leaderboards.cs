@@ -22,7 +22,7 @@ internal static class Leaderboards
 
     private sealed record OwnBest(Entry Entry, bool Flag);
 
-    private sealed record Row(long Rank, Entry Entry, bool Highlighted);
+    private sealed record Row(long Rank, Entry Entry, bool Highlighted, bool ThisRide = false);
 
     public static JsonObject Build(ServerContext ctx, SqliteConnection c, Player me, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
     {
@@ -53,7 +53,7 @@ internal static class Leaderboards
         if (anchorRide is not null)
         {
             var rank = RankOf(c, me, now, level, scope, anchorRide.Key, anchorRide.Seq);
-            rows.Add(new Row(rank, anchorRide, true));
+            rows.Add(new Row(rank, anchorRide, true, ThisRide: true));
             AddAround(c, me, now, level, scope, anchorRide, rank, rankOfNextBelow: rank, settings.AroundRows, rows);
         }
         else if (own is { } best2 && ownRank > settings.TopRows)
@@ -72,7 +72,7 @@ internal static class Leaderboards
             ["rows"] = new JsonArray(ordered.Select(r => (JsonNode)new JsonObject
             {
                 ["rank"] = r.Rank, ["nick"] = r.Entry.Nick, ["avatar"] = r.Entry.Avatar, ["vehicle"] = r.Entry.Vehicle,
-                ["distance"] = r.Entry.Distance, ["time"] = r.Entry.Time, ["finished"] = r.Entry.Finished, ["highlighted"] = r.Highlighted,
+                ["distance"] = r.Entry.Distance, ["time"] = r.Entry.Time, ["finished"] = r.Entry.Finished, ["highlighted"] = r.Highlighted, ["thisRide"] = r.ThisRide,
             }).ToArray()),
         };
         if (scope == Scope.Country) reply["country"] = me.Country;

@@ -142,4 +142,15 @@ public sealed class LeaderboardViewTests : SocialTest
         Assert.Equal(vehicle == "jeep", Shown(row.vehicleImage));
         Assert.Equal(row.highlightedColor, row.background!.color);
     }
+
+    [Theory]
+    [InlineData(false, "Ann")]
+    [InlineData(true, "Ann · this ride")]
+    public void The_ride_just_driven_says_so_beside_the_best(bool thisRide, string nick)
+    {
+        var view = View();
+        var row = EngineObject.Instantiate(view.rowPrefab!, view.contents!.transform).GetComponent<LeaderboardRowScript>()!;
+        row.row = new Leaderboard.Row { rank = 2, nick = "Ann", distance = 200, highlighted = true, thisRide = thisRide };
+        Assert.Equal(nick, row.nickText!.text);
+    }
 }

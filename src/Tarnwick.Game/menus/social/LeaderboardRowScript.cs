@@ -4,6 +4,7 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Menus.Profile;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
+using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Menus.Social;
 
@@ -40,7 +41,7 @@ public sealed class LeaderboardRowScript : Behaviour
         if (background != null) background.color = entry.highlighted ? highlightedColor : normalColor;
         rankPanel?.SetActive(entry.rank > 0);
         if (rankText != null) rankText.text = entry.rank > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}", entry.rank) : "";
-        if (nickText != null) nickText.text = entry.nick;
+        if (nickText != null) nickText.text = entry.thisRide ? string.Format(Localization.GetText("leaderboard.thisRide"), entry.nick) : entry.nick;
         if (distanceText != null)
             distanceText.text = entry.finished
                 ? Formatters.ToFormattedRideTimeWithHundredths(entry.time)
