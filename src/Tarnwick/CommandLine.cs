@@ -26,7 +26,7 @@ internal static class CommandLine
           --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level, or one
                                       harbour element's stage: BridgeStage, WaterStage, DockStage, BoatStage)
           --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
-          --vehicle ID                the vehicle for --autoplay (when owned) and for the TestTrack scene
+          --vehicle ID                the vehicle for --autoplay (one not owned is a test drive) and for TestTrack
           --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go
           --level ID                  the level of a replayed ghost without a description beside it
           --input FILE                play scripted input (keys, gamepad buttons and sticks, clicks) frame by frame
