@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Ride;
 
@@ -21,11 +22,6 @@ public sealed class RideControls
     /// <summary>The on-screen buttons of one layout; the two-pedal layout has no tilt buttons.</summary>
     public readonly record struct Buttons(HoldButton? go, HoldButton? stop, HoldButton? tiltForwards, HoldButton? tiltBackwards);
 
-    public static readonly KeyCode[] GoKeys = [KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickButton0, KeyCode.GamepadRightTrigger, KeyCode.GamepadLeftStickRight];
-    public static readonly KeyCode[] StopKeys = [KeyCode.LeftArrow, KeyCode.A, KeyCode.GamepadLeftTrigger, KeyCode.GamepadLeftStickLeft];
-    public static readonly KeyCode[] TiltForwardsKeys = [KeyCode.UpArrow, KeyCode.W, KeyCode.GamepadRightShoulder, KeyCode.GamepadLeftStickUp];
-    public static readonly KeyCode[] TiltBackwardsKeys = [KeyCode.DownArrow, KeyCode.S, KeyCode.GamepadLeftShoulder, KeyCode.GamepadLeftStickDown];
-
     private Buttons _buttons;
     private bool _live;
 
@@ -43,10 +39,10 @@ public sealed class RideControls
     public Held Read()
     {
         if (!_live) return default;
-        var go = Down(GoKeys) || Pressed(_buttons.go);
-        var stop = Down(StopKeys) || Pressed(_buttons.stop);
+        var go = DriveKeys.Held(DriveKeys.Go) || Pressed(_buttons.go);
+        var stop = DriveKeys.Held(DriveKeys.Stop) || Pressed(_buttons.stop);
         if (!extended) return new Held(go, stop, false, false);
-        return new Held(go, stop, Down(TiltForwardsKeys) || Pressed(_buttons.tiltForwards), Down(TiltBackwardsKeys) || Pressed(_buttons.tiltBackwards));
+        return new Held(go, stop, DriveKeys.Held(DriveKeys.TiltForwards) || Pressed(_buttons.tiltForwards), DriveKeys.Held(DriveKeys.TiltBackwards) || Pressed(_buttons.tiltBackwards));
     }
 
     /// <summary>Lets go of the on-screen buttons, pointer and finger alike (the ride pauses); a key still held counts again once it goes on.</summary>
@@ -58,13 +54,6 @@ public sealed class RideControls
         _buttons.tiltBackwards?.Release();
     }
 
-    /// <summary>Held now, or tapped so quickly that the key was pressed and let go again within the last frame.</summary>
-    private static bool Down(KeyCode[] keys)
-    {
-        foreach (var k in keys)
-            if (Input.GetKey(k) || Input.GetKeyDown(k)) return true;
-        return false;
-    }
 
     private static bool Pressed(HoldButton? b) => b != null && b.isActiveAndEnabled && b.held;
 }

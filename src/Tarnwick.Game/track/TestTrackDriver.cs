@@ -42,13 +42,12 @@ public sealed class TestTrackDriver : Behaviour
             _lightsOn = !_lightsOn;
             _car.EnableHeadlights(_lightsOn);
         }
-        // The ride's keys, so a vehicle is learnt here as it is ridden in a level.
-        var tiltForwards = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W);
-        var tiltBackwards = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S);
+        var tiltForwards = DriveKeys.Held(DriveKeys.TiltForwards);
+        var tiltBackwards = DriveKeys.Held(DriveKeys.TiltBackwards);
         if (tiltForwards || tiltBackwards) _car.extendedControls = true;
         var canDrive = !_car.driverDown && !_car.outOfFuel;
-        _car.go = canDrive && (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D));
-        _car.stop = canDrive && (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A));
+        _car.go = canDrive && DriveKeys.Held(DriveKeys.Go);
+        _car.stop = canDrive && DriveKeys.Held(DriveKeys.Stop);
         _car.tiltForwards = canDrive && tiltForwards;
         _car.tiltBackwards = canDrive && tiltBackwards;
         if (_car.outOfFuel) _car.Refuel();
