@@ -28,7 +28,7 @@ public static class GameScenes
         LevelArt.Register();
         DesertArt.Register();
         HarbourArt.Register();
-        HudKit.LoadFonts();
+        UIStyle.Apply();
         SceneManager.RegisterBuilder(Intro, App.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);
         SceneManager.RegisterBuilder(LevelManager.HudScene, GameUiScene.Build);

@@ -135,7 +135,7 @@ public sealed class Intro : Behaviour
         backdrop.raycastTarget = true;
         HudKit.Picture(canvas, "Hills", HudArt.Hills).Stretch(0, 0, 540, 0);
         HudKit.Label(canvas, "Title", "TARNWICK", 150, bold: true, color: Palette.HudGold).Place(new Vector2(0.5f, 0.62f), new Vector2(1400, 200));
-        HudKit.Words(canvas, "Tagline", "intro.tagline", 44, color: Palette.HudText).Place(Placement.Centre, new Vector2(1400, 70));
+        HudKit.Words(canvas, "Tagline", "intro.tagline", 44, color: Palette.HudText).Place(Anchors.Centre, new Vector2(1400, 70));
         var track = HudKit.Box(canvas, "Progress Track", new Color(0, 0, 0, 0.45f), 14).Place(new Vector2(0.5f, 0.28f), new Vector2(920, 28));
         var bar = HudKit.Box(track, "Progress Bar", Palette.HudGold, 11).Place(new Vector2(0, 0.5f), new Vector2(900, 22), new Vector2(10, 0));
 

@@ -17,7 +17,7 @@ public sealed partial class MoreOptions
         var toggleRect = UIStyle.Element(holder.transform, "More").Place(new Vector2(0, 0), new Vector2(110, 110), Vector2.Zero);
         var face = UIStyle.Panel(toggleRect, Palette.AccentButton, 55);
         var glyph = UIStyle.Icon(toggleRect.transform, "icon", MenuArt.More, 64);
-        glyph.Place(Placement.Centre, new Vector2(64, 64));
+        glyph.Place(Anchors.Centre, new Vector2(64, 64));
         var toggle = toggleRect.Add<Toggle>();
         toggle.targetGraphic = face;
 

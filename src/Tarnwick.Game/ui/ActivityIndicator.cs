@@ -78,7 +78,7 @@ public sealed class ActivityIndicator : Behaviour
         overlay.Stretch();
         overlay.Add<CanvasGroup>();
         overlay.Add<Image>().color = Palette.DimmedBackdrop;
-        var spinner = UIStyle.Element(overlay.transform, "Spinner").Place(Placement.Centre, new Vector2(150, 150));
+        var spinner = UIStyle.Element(overlay.transform, "Spinner").Place(Anchors.Centre, new Vector2(150, 150));
         var ring = spinner.Add<Image>();
         ring.sprite = Icons.Spinner;
         ring.color = Palette.Reward;

@@ -38,7 +38,7 @@ public sealed class Badge : Behaviour
     /// <summary>A red disc with a white count, pinned to the top-right corner of <paramref name="parent"/>.</summary>
     public static Badge Create(Transform parent, float size = 64)
     {
-        var rt = UIStyle.Element(parent, "Badge").Place(new Vector2(1, 1), new Vector2(size, size), new Vector2(size * 0.25f, size * 0.25f), pivot: Placement.Centre);
+        var rt = UIStyle.Element(parent, "Badge").Place(new Vector2(1, 1), new Vector2(size, size), new Vector2(size * 0.25f, size * 0.25f), pivot: Anchors.Centre);
         rt.Add<LayoutElement>().ignoreLayout = true;
         var disc = rt.Add<Image>();
         disc.sprite = Icons.Disc;

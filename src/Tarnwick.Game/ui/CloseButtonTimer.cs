@@ -166,7 +166,7 @@ public sealed class CloseButtonTimer : Behaviour
         maskRt.anchoredPosition = Vector2.Zero;
         var mask = maskRt.Add<Mask>();
         mask.showMaskGraphic = false;
-        var aRt = UIStyle.Element(maskRt.transform, "Circle A").Place(new Vector2(0, 0.5f), new Vector2(size, size), pivot: Placement.Centre);
+        var aRt = UIStyle.Element(maskRt.transform, "Circle A").Place(new Vector2(0, 0.5f), new Vector2(size, size), pivot: Anchors.Centre);
         var a = aRt.Add<Image>();
         a.sprite = Icons.HalfDiscLeft;
         a.color = Palette.Text;

@@ -7,9 +7,6 @@ namespace Tarnwick.Game.UI;
 /// <summary>Shorthands for composing the ride's screens in code: canvases, boxes, labels and buttons in the game's look.</summary>
 public static class HudKit
 {
-    /// <summary>Makes the game's own typeface (Noto Sans, the CJK faces and the symbol faces for what Latin lacks) the default of every text.</summary>
-    public static void LoadFonts() => UIStyle.Apply();
-
     public static Canvas Canvas(string name, int sortingOrder)
     {
         var go = new GameObject(name) { layer = BuiltInLayers.UI };

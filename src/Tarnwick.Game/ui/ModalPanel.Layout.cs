@@ -20,7 +20,7 @@ public sealed partial class ModalPanel
         backdrop.Stretch();
         backdrop.Add<Image>().color = Palette.DimmedBackdrop;
 
-        var popUp = UIStyle.Element(root.transform, "Pop Up").Place(Placement.Centre, new Vector2(width, 400));
+        var popUp = UIStyle.Element(root.transform, "Pop Up").Place(Anchors.Centre, new Vector2(width, 400));
         UIStyle.Panel(popUp, Palette.Panel);
         var column = popUp.Add<VerticalLayoutGroup>();
         column.padding = new RectOffset(72, 72, 64, 60);
@@ -50,7 +50,7 @@ public sealed partial class ModalPanel
 
         var close = CloseButtonTimer.Create(popUp.transform);
         var closeRt = close.GetComponent<RectTransform>()!;
-        closeRt.Place(new Vector2(1, 1), new Vector2(112, 112), new Vector2(-28, -28), pivot: Placement.Centre);
+        closeRt.Place(new Vector2(1, 1), new Vector2(112, 112), new Vector2(-28, -28), pivot: Anchors.Centre);
         closeRt.Add<LayoutElement>().ignoreLayout = true;
 
         var animator = root.Add<Animator>();

@@ -11,8 +11,6 @@ namespace Tarnwick.Game.UI;
 /// </summary>
 public static class Placement
 {
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     /// <summary>
     /// Anchors to one point of the parent (0..1 per axis) with a fixed size, offset by <paramref name="position"/>.
     /// The pivot, the point of the element that <paramref name="position"/> moves, is at the anchor unless given.
@@ -61,4 +59,16 @@ public static class Placement
     }
 
     private static RectTransform Rect(Component c) => c as RectTransform ?? c.GetComponent<RectTransform>() ?? c.gameObject.AddComponent<RectTransform>();
+}
+
+/// <summary>The points of a parent that elements are anchored to (0..1 per axis, y up).</summary>
+public static class Anchors
+{
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+    public static readonly Vector2 Top = new(0.5f, 1);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 0);
+    public static readonly Vector2 BottomRight = new(1, 0);
+    public static readonly Vector2 Bottom = new(0.5f, 0);
 }

@@ -34,7 +34,7 @@ public sealed class Tip : Behaviour
     /// <summary>A dark rounded bubble with white text and a pointer under it, anchored at its bottom centre.</summary>
     public static Tip Create(Transform parent, float maxWidth = 640)
     {
-        var rt = UIStyle.Element(parent, "Tip").Place(Placement.Centre, new Vector2(maxWidth, 100), pivot: new Vector2(0.5f, 0));
+        var rt = UIStyle.Element(parent, "Tip").Place(Anchors.Centre, new Vector2(maxWidth, 100), pivot: new Vector2(0.5f, 0));
         var bubble = UIStyle.Panel(rt, Palette.Text.WithAlpha(0.94f), 28, shadow: false);
         bubble.raycastTarget = false;
         var column = rt.Add<VerticalLayoutGroup>();

@@ -158,7 +158,7 @@ public static class UIStyle
         var face = Panel(rt, colour, size / 2, shadow: true);
         var button = rt.Add<Button>();
         button.targetGraphic = face;
-        Icon(rt.transform, "icon", icon, size * 0.55f).Place(Placement.Centre, new Vector2(size * 0.55f, size * 0.55f));
+        Icon(rt.transform, "icon", icon, size * 0.55f).Place(Anchors.Centre, new Vector2(size * 0.55f, size * 0.55f));
         return button;
     }
 

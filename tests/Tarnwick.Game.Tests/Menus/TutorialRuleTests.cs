@@ -24,7 +24,7 @@ public sealed class TutorialRuleTests : IDisposable
 
     private static TutorialStep StepAt(Transform canvas, string name, Vector2 position)
     {
-        var button = UIStyle.Element(canvas, name).Place(Vector2.Zero, new Vector2(200, 100), position, pivot: Placement.Centre);
+        var button = UIStyle.Element(canvas, name).Place(Vector2.Zero, new Vector2(200, 100), position, pivot: Anchors.Centre);
         button.gameObject.AddComponent<Image>();
         return TutorialStep.On(button, "");
     }

@@ -9,7 +9,7 @@ public sealed class KitTests : WidgetTest
 {
     private RectTransform Holder()
     {
-        var holder = UIStyle.Element(canvas.transform, "Holder").Place(Placement.Centre, new Vector2(1000, 600));
+        var holder = UIStyle.Element(canvas.transform, "Holder").Place(Anchors.Centre, new Vector2(1000, 600));
         return holder;
     }
 
@@ -20,7 +20,7 @@ public sealed class KitTests : WidgetTest
     {
         var holder = Holder();
         // Top-anchored, centre pivot: the label's middle sits 70 below the holder's top edge, whatever its height.
-        var label = UIStyle.Label(holder.transform, "Label", "x").Place(new Vector2(0.5f, 1), new Vector2(400, 90), new Vector2(0, -70), pivot: Placement.Centre);
+        var label = UIStyle.Label(holder.transform, "Label", "x").Place(new Vector2(0.5f, 1), new Vector2(400, 90), new Vector2(0, -70), pivot: Anchors.Centre);
         var plain = UIStyle.Label(holder.transform, "Plain", "x").Place(new Vector2(0.5f, 1), new Vector2(400, 90), new Vector2(0, -70));
         Frames(1);
 
@@ -85,7 +85,7 @@ public sealed class KitTests : WidgetTest
     public void A_focus_ring_stands_outside_its_control_and_waits_for_the_cursor()
     {
         var holder = Holder();
-        var control = UIStyle.Element(holder.transform, "Control").Place(Placement.Centre, new Vector2(200, 100));
+        var control = UIStyle.Element(holder.transform, "Control").Place(Anchors.Centre, new Vector2(200, 100));
         var ring = FocusRing.Add(control.transform, 40, outset: 14);
         Assert.False(ring.gameObject.activeSelf);
         Assert.Same(ring.transform, control.transform.Find(FocusRing.Name));
@@ -104,7 +104,7 @@ public sealed class KitTests : WidgetTest
     {
         var holder = Holder();
         var (pill, amount) = AmountPill.Build(holder.transform, "Gems", Icons.Gem, new Vector2(320, 90), AmountPill.OnCard);
-        pill.Place(Placement.Centre, new Vector2(320, 90));
+        pill.Place(Anchors.Centre, new Vector2(320, 90));
         Frames(1);
 
         var icon = pill.transform.Find("Icon")!.GetComponent<RectTransform>()!.worldBounds;

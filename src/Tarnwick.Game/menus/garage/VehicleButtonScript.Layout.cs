@@ -17,10 +17,10 @@ public sealed partial class VehicleButtonScript
         card.sizeDelta = CardSize;
         UIStyle.Panel(card, Palette.Panel);
         var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
-        title.Place(new Vector2(0.5f, 1), new Vector2(342.7f, 67.7f), new Vector2(0, -70), pivot: Placement.Centre);
+        title.Place(new Vector2(0.5f, 1), new Vector2(342.7f, 67.7f), new Vector2(0, -70), pivot: Anchors.Centre);
         var subtitle = UIStyle.Label(card.transform, "Subtitle", "", UIStyle.SmallSize, Palette.TextMuted);
-        subtitle.Place(new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -120), pivot: Placement.Centre);
-        var picture = UIStyle.Element(card.transform, "Picture").Place(Placement.Centre, new Vector2(400, 220), new Vector2(0, -30));
+        subtitle.Place(new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -120), pivot: Anchors.Centre);
+        var picture = UIStyle.Element(card.transform, "Picture").Place(Anchors.Centre, new Vector2(400, 220), new Vector2(0, -30));
         var image = picture.Add<Image>();
         image.sprite = ShapePicture.For(vehicle.gameObject);
         image.preserveAspect = true;

@@ -14,11 +14,11 @@ public sealed partial class ConverterScript
         var content = UIStyle.Element(holder, "Converter");
         content.sizeDelta = new Vector2(900, 300);
         var missing = UIStyle.LocalizedLabel(content.transform, "Missing", "converter.missing", UIStyle.BodySize, Palette.Text);
-        missing.Place(new Vector2(0.5f, 1), new Vector2(880, 60), new Vector2(0, -30), pivot: Placement.Centre);
+        missing.Place(new Vector2(0.5f, 1), new Vector2(880, 60), new Vector2(0, -30), pivot: Anchors.Centre);
         var (pill, coins) = AmountPill.Build(content.transform, "Coins", Icons.Coin, new Vector2(320, 90), AmountPill.OnCard, iconName: "Coin");
-        pill.Place(Placement.Centre, new Vector2(320, 90));
+        pill.Place(Anchors.Centre, new Vector2(320, 90));
         var offer = UIStyle.LocalizedLabel(content.transform, "Offer", "converter.offer", UIStyle.BodySize, Palette.Text);
-        offer.Place(new Vector2(0.5f, 0), new Vector2(880, 60), new Vector2(0, 30), pivot: Placement.Centre);
+        offer.Place(new Vector2(0.5f, 0), new Vector2(880, 60), new Vector2(0, 30), pivot: Anchors.Centre);
         var converter = content.Add<ConverterScript>();
         converter.coinsText = coins;
         converter.storeScript = store;

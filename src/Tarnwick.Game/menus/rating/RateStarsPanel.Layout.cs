@@ -14,8 +14,8 @@ public sealed partial class RateStarsPanel
         var content = UIStyle.Element(holder, "Rate Stars");
         content.sizeDelta = new Vector2(860, 260);
         var question = UIStyle.LocalizedLabel(content.transform, "Question", "rate.question", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
-        question.Place(new Vector2(0.5f, 1), new Vector2(840, 80), new Vector2(0, -40), pivot: Placement.Centre);
-        var row = UIStyle.Element(content.transform, "Stars").Place(new Vector2(0.5f, 0), new Vector2(5 * 140, 130), new Vector2(0, 70), pivot: Placement.Centre);
+        question.Place(new Vector2(0.5f, 1), new Vector2(840, 80), new Vector2(0, -40), pivot: Anchors.Centre);
+        var row = UIStyle.Element(content.transform, "Stars").Place(new Vector2(0.5f, 0), new Vector2(5 * 140, 130), new Vector2(0, 70), pivot: Anchors.Centre);
         for (var k = 0; k < 5; k++)
         {
             var star = UIStyle.Element(row.transform, "Star " + (k + 1)).Place(new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(k * 140 + 5, 0));

@@ -14,7 +14,7 @@ public sealed partial class DailyRewardsPanel
     {
         var (window, frame) = ScreenParts.Window(parent, "Daily Reward", new Vector2(1820, 720), "daily.title");
 
-        var cards = UIStyle.Element(frame.transform, "Cards").Place(Placement.Centre, new Vector2(1760, 360), new Vector2(0, 20));
+        var cards = UIStyle.Element(frame.transform, "Cards").Place(Anchors.Centre, new Vector2(1760, 360), new Vector2(0, 20));
         var row = cards.Add<HorizontalLayoutGroup>();
         row.spacing = 24;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -51,14 +51,14 @@ public sealed partial class DailyRewardsPanel
         root.gameObject.SetActive(false);
         var backdrop = root.Add<Image>();
         backdrop.color = Palette.DimmedBackdrop;
-        var card = UIStyle.Element(root.transform, "Card").Place(Placement.Centre, new Vector2(720, 560));
+        var card = UIStyle.Element(root.transform, "Card").Place(Anchors.Centre, new Vector2(720, 560));
         UIStyle.Panel(card, Palette.Panel);
         var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, Palette.Heading, bold: true);
         title.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
         GameObject Look(string name, Sprite picture)
         {
             var look = UIStyle.Icon(card.transform, name, picture, 240);
-            look.Place(Placement.Centre, new Vector2(240, 240), new Vector2(0, 20));
+            look.Place(Anchors.Centre, new Vector2(240, 240), new Vector2(0, 20));
             return look.gameObject;
         }
         var panel = root.Add<RewardsPanel>();

@@ -86,7 +86,7 @@ public static class RewardCardTemplates
         var number = Label(root, "number", 48, true);
         number.Place(new Vector2(0.5f, 1), new Vector2(size.X, 56), new Vector2(0, -52));
 
-        var picture = TemplateElements.Child("picture", root).Place(Placement.Centre, new Vector2(120, 120), new Vector2(0, -18));
+        var picture = TemplateElements.Child("picture", root).Place(Anchors.Centre, new Vector2(120, 120), new Vector2(0, -18));
         var pictureImage = picture.gameObject.AddComponent<Image>();
         pictureImage.sprite = RewardPictures.ForCard(card);
         pictureImage.preserveAspect = true;

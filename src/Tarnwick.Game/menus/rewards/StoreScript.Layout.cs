@@ -70,8 +70,8 @@ public sealed partial class StoreScript
         var title = UIStyle.LocalizedLabel(rt.transform, "Title", "store.freeGift", UIStyle.BodySize + 4, Palette.Heading, bold: true, upperCase: true);
         title.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X, 70), new Vector2(0, -26));
         var picture = UIStyle.Icon(rt.transform, "Picture", RewardPictures.Gift, 190);
-        picture.Place(Placement.Centre, new Vector2(190, 190), new Vector2(0, 50));
-        var amountRow = UIStyle.Element(rt.transform, "Amount").Place(Placement.Centre, new Vector2(CardSize.X, 80), new Vector2(0, -100));
+        picture.Place(Anchors.Centre, new Vector2(190, 190), new Vector2(0, 50));
+        var amountRow = UIStyle.Element(rt.transform, "Amount").Place(Anchors.Centre, new Vector2(CardSize.X, 80), new Vector2(0, -100));
         var amountLayout = amountRow.Add<HorizontalLayoutGroup>();
         amountLayout.spacing = 10;
         amountLayout.childAlignment = TextAnchor.MiddleCenter;

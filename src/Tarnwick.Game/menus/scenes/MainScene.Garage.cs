@@ -42,13 +42,13 @@ public static partial class MainScene
         scroll.onValueChanged.AddListener(carousel.OnScroll);
 
         var previous = UIStyle.RoundButton(panel.transform, "Previous Vehicle", MenuArt.ChevronLeft, Palette.AccentButton);
-        previous.Place(Placement.Centre, new Vector2(120, 120), new Vector2(-860, 40));
+        previous.Place(Anchors.Centre, new Vector2(120, 120), new Vector2(-860, 40));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
         var next = UIStyle.RoundButton(panel.transform, "Next Vehicle", MenuArt.ChevronRight, Palette.AccentButton);
-        next.Place(Placement.Centre, new Vector2(120, 120), new Vector2(860, 40));
+        next.Place(Anchors.Centre, new Vector2(120, 120), new Vector2(860, 40));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
-        var bottom = UIStyle.Element(panel.transform, "Choice").Place(new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 170), pivot: Placement.Centre);
+        var bottom = UIStyle.Element(panel.transform, "Choice").Place(new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 170), pivot: Anchors.Centre);
         var row = bottom.Add<HorizontalLayoutGroup>();
         row.spacing = 40;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -70,11 +70,11 @@ public static partial class MainScene
         menu.upgradePanel = panel.gameObject;
         Title(panel, "menu.upgrades");
 
-        var left = UIStyle.Element(panel.transform, "Vehicle").Place(Placement.Centre, new Vector2(620, 544), new Vector2(-560, 0));
+        var left = UIStyle.Element(panel.transform, "Vehicle").Place(Anchors.Centre, new Vector2(620, 544), new Vector2(-560, 0));
         UIStyle.Panel(left, Palette.Panel);
         var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
-        name.Place(new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70), pivot: Placement.Centre);
-        var picture = UIStyle.Element(left.transform, "Picture").Place(Placement.Centre, new Vector2(540, 300), new Vector2(0, -30));
+        name.Place(new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70), pivot: Anchors.Centre);
+        var picture = UIStyle.Element(left.transform, "Picture").Place(Anchors.Centre, new Vector2(540, 300), new Vector2(0, -30));
         var image = picture.Add<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
@@ -82,7 +82,7 @@ public static partial class MainScene
         view.picture = image;
         view.title = name;
 
-        var rows = UIStyle.Element(panel.transform, "Rows").Place(Placement.Centre, new Vector2(1040, 4 * UpgradeScript.RowHeight + 3 * 16), new Vector2(330, 0));
+        var rows = UIStyle.Element(panel.transform, "Rows").Place(Anchors.Centre, new Vector2(1040, 4 * UpgradeScript.RowHeight + 3 * 16), new Vector2(330, 0));
         var column = rows.Add<VerticalLayoutGroup>();
         column.spacing = 16;
         column.childForceExpandWidth = true;
@@ -92,7 +92,7 @@ public static partial class MainScene
         cursor.items = menu.upgradeScripts.Select(r => r.gameObject).ToList();
 
         var play = UIStyle.Button(panel.transform, "Play", UIStyle.ButtonKind.Primary, "menu.play", new Vector2(420, 130));
-        play.Place(new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120), pivot: Placement.Centre);
+        play.Place(new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120), pivot: Anchors.Centre);
         var tag = UIStyle.Element(play.transform, "Entry");
         tag.sizeDelta = new Vector2(120, 60);
         UIStyle.Icon(tag.transform, "Coin", Icons.Coin, 44);

@@ -59,7 +59,7 @@ public static partial class MainScene
         controls.Add(MenuKeys.Focusable(store, 52));
         menu.storeButton = store.gameObject;
         var gift = UIStyle.Element(store.transform, "Free Gift");
-        gift.Place(new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8), pivot: Placement.Centre);
+        gift.Place(new Vector2(1, 1), new Vector2(36, 36), new Vector2(-8, -8), pivot: Anchors.Centre);
         UIStyle.Panel(gift, Palette.Notification, 18, shadow: false).raycastTarget = false;
         menu.storeButtonFreeGiftNotification = gift.gameObject;
 

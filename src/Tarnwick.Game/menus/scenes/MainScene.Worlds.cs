@@ -22,7 +22,7 @@ public static partial class MainScene
         var panel = UIStyle.Window(canvas, "World Panel", active: false);
         menu.worldPanel = panel.gameObject;
 
-        var view = UIStyle.Element(panel.transform, "Worlds").Place(Placement.Centre, new Vector2(ViewportWidth, ViewportHeight), new Vector2(0, -20));
+        var view = UIStyle.Element(panel.transform, "Worlds").Place(Anchors.Centre, new Vector2(ViewportWidth, ViewportHeight), new Vector2(0, -20));
         view.Add<Image>().color = Color.clear;
         view.Add<Mask>().showMaskGraphic = false;
         var content = UIStyle.Element(view.transform, "Pages");
@@ -53,13 +53,13 @@ public static partial class MainScene
         }
 
         var previous = UIStyle.RoundButton(panel.transform, "Previous World", MenuArt.ChevronLeft, Palette.AccentButton);
-        previous.Place(Placement.Centre, new Vector2(120, 120), new Vector2(-ViewportWidth / 2 - 100, -20));
+        previous.Place(Anchors.Centre, new Vector2(120, 120), new Vector2(-ViewportWidth / 2 - 100, -20));
         previous.onClick.AddListener(() => carousel.ScrollBy(-1));
         var next = UIStyle.RoundButton(panel.transform, "Next World", MenuArt.ChevronRight, Palette.AccentButton);
-        next.Place(Placement.Centre, new Vector2(120, 120), new Vector2(ViewportWidth / 2 + 100, -20));
+        next.Place(Anchors.Centre, new Vector2(120, 120), new Vector2(ViewportWidth / 2 + 100, -20));
         next.onClick.AddListener(() => carousel.ScrollBy(1));
 
-        carousel.pageControl = PageControl.Build(panel.transform).Place(Placement.Centre, new Vector2(600, 50), new Vector2(0, -ViewportHeight / 2 - 40));
+        carousel.pageControl = PageControl.Build(panel.transform).Place(Anchors.Centre, new Vector2(600, 50), new Vector2(0, -ViewportHeight / 2 - 40));
         Hint(panel);
         var (optionsToggle, options) = MoreOptions.Build(menu, panel);
 
@@ -88,7 +88,7 @@ public static partial class MainScene
         var text = UIStyle.Label(caption.transform, "Text", "", 76, Color.white, bold: true);
         text.Stretch();
 
-        var grid = UIStyle.Element(page.transform, "Levels").Place(Placement.Centre, new Vector2(3 * LevelButton.Size + 2 * 50, 2 * LevelButton.Size + 90), new Vector2(0, -40), pivot: new Vector2(0.5f, 0.5f));
+        var grid = UIStyle.Element(page.transform, "Levels").Place(Anchors.Centre, new Vector2(3 * LevelButton.Size + 2 * 50, 2 * LevelButton.Size + 90), new Vector2(0, -40), pivot: new Vector2(0.5f, 0.5f));
         var dots = UIStyle.Element(grid.transform, "Dots").Stretch();
         for (var row = 0; row < 2; row++)
             for (var k = 0; k < 8; k++)

@@ -91,9 +91,9 @@ public static partial class MainScene
         var content = UIStyle.Element(holder, "Developer Gift");
         content.sizeDelta = new Vector2(860, 280);
         var message = UIStyle.Label(content.transform, "Message", "", UIStyle.BodySize, Palette.Text);
-        message.Place(new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80), pivot: Placement.Centre);
+        message.Place(new Vector2(0.5f, 1), new Vector2(840, 140), new Vector2(0, -80), pivot: Anchors.Centre);
         var (pill, gems) = AmountPill.Build(content.transform, "Gems", Icons.Gem, new Vector2(300, 90), AmountPill.OnCard, iconName: "Gem");
-        pill.Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60), pivot: Placement.Centre);
+        pill.Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 60), pivot: Anchors.Centre);
         content.gameObject.SetActive(false);
         menu.developerGiftPanel = content.gameObject;
         menu.developerGiftMessageText = message;
@@ -105,7 +105,7 @@ public static partial class MainScene
     private static void Title(RectTransform panel, string key)
     {
         var title = UIStyle.Caption(panel.transform, "Title", key, UIStyle.TitleSize + 8, Color.white);
-        title.Place(new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -190), pivot: Placement.Centre);
+        title.Place(new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -190), pivot: Anchors.Centre);
     }
 
     private static void BackButton(RectTransform panel, Action back)

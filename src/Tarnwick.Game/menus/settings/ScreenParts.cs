@@ -22,7 +22,7 @@ public static class ScreenParts
     {
         var window = UIStyle.Element(parent, name).Stretch();
         window.Add<Image>().color = Palette.DimmedBackdrop;
-        var frame = UIStyle.Element(window.transform, "Frame").Place(Placement.Centre, frameSize);
+        var frame = UIStyle.Element(window.transform, "Frame").Place(Anchors.Centre, frameSize);
         UIStyle.Panel(frame, Palette.Panel);
         window.gameObject.SetActive(false);
         Title(frame, titleKey);
@@ -47,7 +47,7 @@ public static class ScreenParts
         shadow.effectColor = Palette.DangerButtonLip;
         shadow.effectDistance = new Vector2(0, -7);
         var cross = UIStyle.Icon(rt.transform, "X", Icons.Cross, 64);
-        cross.Place(Placement.Centre, new Vector2(64, 64));
+        cross.Place(Anchors.Centre, new Vector2(64, 64));
         var button = rt.Add<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(close);
@@ -123,7 +123,7 @@ public static class ScreenParts
         face.outlineWidth = 4;
         face.outlineColor = Palette.TextMuted;
         var tick = UIStyle.Icon(box.transform, "tick", RewardPictures.Check, 60);
-        tick.Place(Placement.Centre, new Vector2(60, 60));
+        tick.Place(Anchors.Centre, new Vector2(60, 60));
         var toggle = box.Add<Toggle>();
         toggle.targetGraphic = face;
         toggle.graphic = tick;

@@ -235,7 +235,7 @@ public sealed partial class SettingsScript
 
     private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key)
     {
-        var rt = UIStyle.Element(frame.transform, name).Place(Placement.Centre, new Vector2(400, 240), position);
+        var rt = UIStyle.Element(frame.transform, name).Place(Anchors.Centre, new Vector2(400, 240), position);
         var face = UIStyle.Panel(rt, Color.white, 36);
         var column = rt.Add<VerticalLayoutGroup>();
         column.childAlignment = TextAnchor.MiddleCenter;

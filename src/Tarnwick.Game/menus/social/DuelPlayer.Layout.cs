@@ -20,7 +20,7 @@ public sealed partial class DuelPlayer
         left.Place(new Vector2(0, 0.5f), new Vector2(150, 150));
         var right = SocialLayout.Picture(wings.transform, "Right", SocialArt.Wing, 150, Palette.Reward);
         // Mirrored about its own centre, so it stays on the right.
-        right.Place(new Vector2(1, 0.5f), new Vector2(150, 150), pivot: Placement.Centre);
+        right.Place(new Vector2(1, 0.5f), new Vector2(150, 150), pivot: Anchors.Centre);
         right.rectTransform.anchoredPosition = new Vector2(-75, 0);
         right.transform.localScale = new Vector3(-1, 1, 1);
         wings.gameObject.SetActive(false);
@@ -39,9 +39,9 @@ public sealed partial class DuelPlayer
             icon.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(22, 0));
         player.scoreText = UIStyle.Label(score.transform, "Text", "", UIStyle.BodySize + 4, Color.white, bold: true);
         player.scoreText.Stretch(80, 20);
-        var dots = UIStyle.Element(score.transform, "Dots").Place(Placement.Centre, new Vector2(120, 30));
+        var dots = UIStyle.Element(score.transform, "Dots").Place(Anchors.Centre, new Vector2(120, 30));
         for (var i = 0; i < 3; i++)
-            SocialLayout.Picture(dots.transform, "Dot " + i, SocialArt.Dot, 24, Color.white).Place(Placement.Centre, new Vector2(24, 24), new Vector2((i - 1) * 40, 0));
+            SocialLayout.Picture(dots.transform, "Dot " + i, SocialArt.Dot, 24, Color.white).Place(Anchors.Centre, new Vector2(24, 24), new Vector2((i - 1) * 40, 0));
         player.dots = dots.gameObject;
         card.gameObject.SetActive(true);
         return player;

@@ -22,7 +22,7 @@ public sealed partial class FriendsList
         window.gameObject.SetActive(false);
         var shade = window.Add<Image>();
         shade.color = Palette.DimmedBackdrop;
-        var card = UIStyle.Element(window.transform, "Card").Place(Placement.Centre, new Vector2(1360, 920), new Vector2(0, -20));
+        var card = UIStyle.Element(window.transform, "Card").Place(Anchors.Centre, new Vector2(1360, 920), new Vector2(0, -20));
         UIStyle.Panel(card, Palette.Panel);
         var panel = window.Add<FriendsList>();
 
@@ -43,9 +43,9 @@ public sealed partial class FriendsList
         panel.rowPrefab = RowTemplate();
 
         var empty = UIStyle.Element(card.transform, "Empty").Stretch(40, 40, 190, 170);
-        SocialLayout.Picture(empty.transform, "Icon", SocialArt.Friends, 180, Palette.Heading.WithAlpha(0.35f)).Place(Placement.Centre, new Vector2(180, 180), new Vector2(0, 110));
+        SocialLayout.Picture(empty.transform, "Icon", SocialArt.Friends, 180, Palette.Heading.WithAlpha(0.35f)).Place(Anchors.Centre, new Vector2(180, 180), new Vector2(0, 110));
         var emptyText = UIStyle.LocalizedLabel(empty.transform, "Text", "friends.empty", UIStyle.BodySize, Palette.TextMuted);
-        emptyText.Place(Placement.Centre, new Vector2(1000, 160), new Vector2(0, -60));
+        emptyText.Place(Anchors.Centre, new Vector2(1000, 160), new Vector2(0, -60));
         emptyText.horizontalOverflow = HorizontalWrapMode.Wrap;
         empty.gameObject.SetActive(false);
         panel.empty = empty.gameObject;

@@ -31,9 +31,9 @@ public sealed partial class LeaderboardScript
         (view.tabFriends, view.tabFriendsConnection) = Tab(tabs, list, 0, "Friends", Leaderboard.Friends, view);
         (view.tabCountry, view.tabCountryConnection) = Tab(tabs, list, 1, "Country", Leaderboard.Country, view);
         (view.tabGlobal, view.tabGlobalConnection) = Tab(tabs, list, 2, "Global", Leaderboard.Global, view);
-        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, Palette.Heading).Place(Placement.Centre, new Vector2(56, 56));
-        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, Palette.Heading).Place(Placement.Centre, new Vector2(56, 56));
-        var flag = UIStyle.Element(view.tabCountry.transform, "Flag").Place(Placement.Centre, new Vector2(75, 50));
+        SocialLayout.Picture(view.tabFriends.transform, "Icon", SocialArt.Friends, 56, Palette.Heading).Place(Anchors.Centre, new Vector2(56, 56));
+        SocialLayout.Picture(view.tabGlobal.transform, "Icon", SocialArt.Globe, 56, Palette.Heading).Place(Anchors.Centre, new Vector2(56, 56));
+        var flag = UIStyle.Element(view.tabCountry.transform, "Flag").Place(Anchors.Centre, new Vector2(75, 50));
         view.countryTab = flag.Add<Image>();
         view.countryTab.preserveAspect = true;
         view.countryTab.raycastTarget = false;
@@ -85,8 +85,8 @@ public sealed partial class LeaderboardScript
         var status = UIStyle.Element(list.transform, "Network Status").Stretch();
         var spinner = UIStyle.Icon(status.transform, "Spinner", Icons.Spinner, 96);
         spinner.color = Palette.Heading;
-        spinner.Place(Placement.Centre, new Vector2(96, 96));
-        var failed = UIStyle.Element(status.transform, "Failed").Place(Placement.Centre, new Vector2(520, 200));
+        spinner.Place(Anchors.Centre, new Vector2(96, 96));
+        var failed = UIStyle.Element(status.transform, "Failed").Place(Anchors.Centre, new Vector2(520, 200));
         var cross = SocialLayout.Picture(failed.transform, "Icon", Icons.Cross, 70, Palette.DangerButton);
         cross.Place(new Vector2(0.5f, 1), new Vector2(70, 70));
         var note = UIStyle.LocalizedLabel(failed.transform, "Text", "leaderboard.failed", UIStyle.SmallSize, Palette.TextMuted);
@@ -152,7 +152,7 @@ public sealed partial class LeaderboardScript
         var rt = ScrollList.RowTemplate("Invitation Row", RowHeight + 20);
         var template = rt.gameObject;
         var button = InviteButton.Create(rt.transform, "friends.inviteButton", new Vector2(440, RowHeight + 6));
-        button.Place(Placement.Centre, new Vector2(440, RowHeight + 6));
+        button.Place(Anchors.Centre, new Vector2(440, RowHeight + 6));
         return template;
     }
 

@@ -45,7 +45,7 @@ public static class SocialLayout
         lip.effectDistance = new Vector2(0, -5);
         var button = rt.Add<Button>();
         button.targetGraphic = image;
-        UIStyle.Icon(rt.transform, "Icon", icon, size * 0.62f).Place(Placement.Centre, new Vector2(size * 0.62f, size * 0.62f));
+        UIStyle.Icon(rt.transform, "Icon", icon, size * 0.62f).Place(Anchors.Centre, new Vector2(size * 0.62f, size * 0.62f));
         return button;
     }
 

@@ -25,7 +25,7 @@ public sealed partial class Instructor
 
         // The hole, anchored at the canvas's lower-left corner; the four dimmed pieces hang on its sides, so the
         // dimmed area moves and grows with it and never covers it.
-        var hole = UIStyle.Element(root.transform, "Clear Mask").Place(Vector2.Zero, new Vector2(200, 200), pivot: Placement.Centre);
+        var hole = UIStyle.Element(root.transform, "Clear Mask").Place(Vector2.Zero, new Vector2(200, 200), pivot: Anchors.Centre);
         var overlay = UIStyle.Element(hole.transform, "Overlay").Stretch();
         var dim = Palette.Text.WithAlpha(0.62f);
         Dim(overlay, "Above", new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(2 * Reach, Reach), dim);
@@ -40,10 +40,10 @@ public sealed partial class Instructor
         frame.raycastTarget = false;
 
         // The arrow sits left of the hole and points right at it; the anchor's mirror puts it on the right.
-        var anchor = UIStyle.Element(root.transform, "Arrow Position").Place(Vector2.Zero, new Vector2(10, 10), pivot: Placement.Centre);
-        var arrow = UIStyle.Element(anchor.transform, "Arrow").Place(Placement.Centre, new Vector2(110, 110), pivot: new Vector2(1, 0.5f));
+        var anchor = UIStyle.Element(root.transform, "Arrow Position").Place(Vector2.Zero, new Vector2(10, 10), pivot: Anchors.Centre);
+        var arrow = UIStyle.Element(anchor.transform, "Arrow").Place(Anchors.Centre, new Vector2(110, 110), pivot: new Vector2(1, 0.5f));
         var nudge = UIStyle.Element(arrow.transform, "Nudge").Stretch();
-        var picture = UIStyle.Element(nudge.transform, "Picture").Place(Placement.Centre, new Vector2(110, 70));
+        var picture = UIStyle.Element(nudge.transform, "Picture").Place(Anchors.Centre, new Vector2(110, 70));
         picture.transform.localRotation = 90;
         var image = picture.gameObject.AddComponent<Image>();
         image.sprite = Icons.Pointer;

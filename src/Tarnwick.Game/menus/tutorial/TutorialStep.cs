@@ -83,7 +83,7 @@ public sealed class TutorialStep : Component
     {
         var rt = UIStyle.Element(control.transform, "Tutorial Step " + textKey).Stretch();
         // The step's rectangle follows the control, so a centred pivot puts its position on the control's middle.
-        rt.pivot = Placement.Centre;
+        rt.pivot = Anchors.Centre;
         rt.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
         var step = rt.gameObject.AddComponent<TutorialStep>();
         step.textKey = textKey;

@@ -25,7 +25,7 @@ public sealed partial class LevelButton
         {
             var wing = UIStyle.Icon(wings.transform, side, MenuArt.Wing, Size * 0.5f);
             var wr = wing.GetComponent<RectTransform>()!;
-            wr.Place(Placement.Centre, new Vector2(Size * 0.5f, Size * 0.5f), new Vector2(x, 30));
+            wr.Place(Anchors.Centre, new Vector2(Size * 0.5f, Size * 0.5f), new Vector2(x, 30));
             wr.transform.localScale = new Vector3(flip, 1, 1);
             wing.color = Palette.Reward;
         }
@@ -38,41 +38,41 @@ public sealed partial class LevelButton
         button.targetGraphic = face;
 
         var label = UIStyle.Label(rt.transform, "Label", "", 84, Palette.Heading, bold: true);
-        label.Place(Placement.Centre, new Vector2(Size, 100), new Vector2(0, 18));
+        label.Place(Anchors.Centre, new Vector2(Size, 100), new Vector2(0, 18));
 
         var stars = UIStyle.Element(rt.transform, "Stars");
-        stars.Place(new Vector2(0.5f, 0), new Vector2(Size, 50), new Vector2(0, 34), pivot: Placement.Centre);
+        stars.Place(new Vector2(0.5f, 0), new Vector2(Size, 50), new Vector2(0, 34), pivot: Anchors.Centre);
         var starObjects = new GameObject[3];
         for (var k = 0; k < 3; k++)
         {
             var x = (k - 1) * 46f;
             var empty = UIStyle.Icon(stars.transform, "Empty " + (k + 1), MenuArt.Star, 44);
-            empty.Place(Placement.Centre, new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
+            empty.Place(Anchors.Centre, new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
             empty.color = Palette.RewardMissing;
             var full = UIStyle.Icon(stars.transform, "Star " + (k + 1), MenuArt.Star, 44);
-            full.Place(Placement.Centre, new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
+            full.Place(Anchors.Centre, new Vector2(44, 44), new Vector2(x, k == 1 ? 6 : 0));
             full.color = Palette.Reward;
             starObjects[k] = full.gameObject;
         }
 
         var priceTag = UIStyle.Element(rt.transform, "Price");
-        priceTag.Place(new Vector2(0.5f, 0), new Vector2(150, 56), new Vector2(0, 0), pivot: Placement.Centre);
+        priceTag.Place(new Vector2(0.5f, 0), new Vector2(150, 56), new Vector2(0, 0), pivot: Anchors.Centre);
         UIStyle.Panel(priceTag, Palette.Heading, 28, shadow: false).raycastTarget = false;
         var gem = UIStyle.Icon(priceTag.transform, "Gem", Icons.Gem, 42);
-        gem.Place(new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(34, 0), pivot: Placement.Centre);
+        gem.Place(new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(34, 0), pivot: Anchors.Centre);
         var priceText = UIStyle.Label(priceTag.transform, "Amount", "", 36, Color.white, bold: true);
-        priceText.Place(Placement.Centre, new Vector2(90, 50), new Vector2(18, 0));
+        priceText.Place(Anchors.Centre, new Vector2(90, 50), new Vector2(18, 0));
 
         var construction = UIStyle.Icon(rt.transform, "Under Construction", MenuArt.Cone, 110);
-        construction.Place(Placement.Centre, new Vector2(110, 110));
+        construction.Place(Anchors.Centre, new Vector2(110, 110));
 
         var badge = UIStyle.Element(rt.transform, "Badge");
-        badge.Place(new Vector2(1, 1), new Vector2(52, 52), new Vector2(-8, -8), pivot: Placement.Centre);
+        badge.Place(new Vector2(1, 1), new Vector2(52, 52), new Vector2(-8, -8), pivot: Anchors.Centre);
         UIStyle.Panel(badge, Palette.Notification, 26, shadow: false).raycastTarget = false;
         UIStyle.Label(badge.transform, "Mark", "!", 38, Color.white, bold: true).Stretch();
 
         var arrow = UIStyle.Icon(rt.transform, "Arrow", MenuArt.ArrowDown, 70);
-        arrow.Place(new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52), pivot: Placement.Centre);
+        arrow.Place(new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52), pivot: Anchors.Centre);
         arrow.color = Palette.Reward;
         arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Bob();
 

@@ -21,11 +21,11 @@ public sealed partial class LevelSummary
     {
         var window = UIStyle.Window(canvas, "Level Summary", active: false);
         UIStyle.Shade(window);
-        var card = UIStyle.Element(window.transform, "Card").Place(Placement.Centre, new Vector2(1400, 800), new Vector2(0, -30));
+        var card = UIStyle.Element(window.transform, "Card").Place(Anchors.Centre, new Vector2(1400, 800), new Vector2(0, -30));
         UIStyle.Panel(card, Palette.Panel);
 
         var title = UIStyle.Label(card.transform, "Title", "", UIStyle.TitleSize + 4, Palette.Heading, bold: true);
-        title.Place(new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(0, -70), pivot: Placement.Centre);
+        title.Place(new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(0, -70), pivot: Anchors.Centre);
 
         var left = UIStyle.Element(card.transform, "Record").Place(new Vector2(0, 1), new Vector2(640, 560), new Vector2(60, -130));
         var stars = SummaryStars(left);
@@ -35,7 +35,7 @@ public sealed partial class LevelSummary
         var board = UIStyle.Element(card.transform, "Leaderboard").Place(new Vector2(1, 1), new Vector2(620, 520), new Vector2(-60, -140));
         UIStyle.Panel(board, Palette.ListWell, 30, shadow: false);
         var boardTitle = UIStyle.LocalizedLabel(board.transform, "Title", "level.leaderboard", UIStyle.BodySize, Palette.TextMuted, bold: true);
-        boardTitle.Place(new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -44), pivot: Placement.Centre);
+        boardTitle.Place(new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -44), pivot: Anchors.Centre);
         // The level's leaderboard view is placed here.
         var slot = UIStyle.Element(board.transform, "Leaderboard Slot");
         slot.Stretch(20, 20, 90, 20);
@@ -96,12 +96,12 @@ public sealed partial class LevelSummary
         var slot = UIStyle.Element(row.transform, name).Place(new Vector2(0.5f, 1), new Vector2(200, 260), new Vector2(x, 0));
         var empty = UIStyle.Icon(slot.transform, "Empty", MenuArt.Star, 170);
         empty.color = Palette.RewardMissing;
-        empty.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Placement.Centre);
+        empty.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Anchors.Centre);
         var outline = UIStyle.Icon(slot.transform, "Outline", HudArt.StarOutline, 170);
         outline.color = Palette.TextMuted;
-        outline.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Placement.Centre);
+        outline.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Anchors.Centre);
         var filled = UIStyle.Icon(slot.transform, "Star", HudArt.Star, 170);
-        filled.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Placement.Centre);
+        filled.Place(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -90), pivot: Anchors.Centre);
         var icon = UIStyle.Icon(slot.transform, "Goal Icon", HudArt.Flag, 48);
         icon.Place(new Vector2(0, 0), new Vector2(48, 48), new Vector2(4, 14));
         var goal = UIStyle.Label(slot.transform, "Goal", "", UIStyle.SmallSize, Palette.Text, bold: true, TextAnchor.MiddleLeft);

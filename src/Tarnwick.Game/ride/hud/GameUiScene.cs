@@ -64,15 +64,3 @@ public static class GameUiScene
         Instructor.Build();
     }
 }
-
-/// <summary>The anchors the HUD's layouts place their elements by.</summary>
-internal static class Anchors
-{
-    public static readonly Vector2 TopLeft = new(0, 1);
-    public static readonly Vector2 TopRight = new(1, 1);
-    public static readonly Vector2 Top = new(0.5f, 1);
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 BottomLeft = new(0, 0);
-    public static readonly Vector2 BottomRight = new(1, 0);
-    public static readonly Vector2 Bottom = new(0.5f, 0);
-}
