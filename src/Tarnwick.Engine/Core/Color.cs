@@ -67,4 +67,12 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 public readonly record struct Color32(byte r, byte g, byte b, byte a = 255)
 {
     public Color ToColor() => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>Whether every colour is fully covering (alpha 255).</summary>
+    internal static bool AllOpaque(Color32[] colors)
+    {
+        foreach (var c in colors)
+            if (c.a != 255) return false;
+        return true;
+    }
 }

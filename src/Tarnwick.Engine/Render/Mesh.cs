@@ -15,6 +15,8 @@ public sealed class Mesh : EngineObject
 
     internal int version;
     [NonSerialized] internal object? gpu;
+    private int _coverVersion = -1;
+    private bool _colorsCover;
 
     public Vector3[] vertices { get => _vertices; set { _vertices = value; MarkChanged(); } }
     public Vector2[] uv { get => _uv; set { _uv = value; MarkChanged(); } }
@@ -22,6 +24,23 @@ public sealed class Mesh : EngineObject
     public int[] triangles { get => _triangles; set { _triangles = value; MarkChanged(); } }
 
     public int vertexCount => _vertices.Length;
+
+    /// <summary>
+    /// No vertex colour lets what is behind through (there are none, or every alpha is full). Worked out once per
+    /// change of the mesh, not at every draw.
+    /// </summary>
+    internal bool colorsCover
+    {
+        get
+        {
+            if (_coverVersion != version)
+            {
+                _colorsCover = _colors == null || Color32.AllOpaque(_colors);
+                _coverVersion = version;
+            }
+            return _colorsCover;
+        }
+    }
 
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
     public (Vector3 min, Vector3 max) bounds { get; private set; }

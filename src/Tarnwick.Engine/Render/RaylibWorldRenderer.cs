@@ -144,7 +144,7 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         var model = r.DrawMatrix * MirrorZ;
         // A see-through surface that covers whatever is behind it (the sky) is drawn without blending: a software
         // rasteriser then writes its pixels instead of reading each one back to mix it in.
-        if (inOrder && Covers(color, texture == null || texture.gpu is GpuTexture { opaque: true }, mesh.colors))
+        if (inOrder && Covers(color, texture == null || texture.gpu is GpuTexture { opaque: true }, mesh.colorsCover))
         {
             FlushBatch();
             Rlgl.DisableColorBlend();
@@ -303,23 +303,13 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
     /// Whether a surface hides what is behind it wherever it is drawn: a tint with full alpha, a picture without a
     /// see-through pixel and no vertex colour that lets anything through.
     /// </summary>
-    internal static bool Covers(Color tint, bool pictureOpaque, Color32[]? vertexColors)
-    {
-        if (tint.a < 0.999f || !pictureOpaque) return false;
-        if (vertexColors == null) return true;
-        foreach (var c in vertexColors)
-            if (c.a != 255) return false;
-        return true;
-    }
+    internal static bool Covers(Color tint, bool pictureOpaque, bool colorsCover) => tint.a >= 0.999f && pictureOpaque && colorsCover;
+
+    internal static bool Covers(Color tint, bool pictureOpaque, Color32[]? vertexColors) =>
+        Covers(tint, pictureOpaque, vertexColors == null || Color32.AllOpaque(vertexColors));
 
     /// <summary>Whether every pixel is fully covering; a picture read from a file is taken as see-through.</summary>
-    internal static bool Opaque(Color32[]? pixels)
-    {
-        if (pixels == null) return false;
-        foreach (var p in pixels)
-            if (p.a != 255) return false;
-        return true;
-    }
+    internal static bool Opaque(Color32[]? pixels) => pixels != null && Color32.AllOpaque(pixels);
 
     public void Dispose()
     {
