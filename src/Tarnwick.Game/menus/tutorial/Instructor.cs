@@ -142,7 +142,10 @@ public sealed partial class Instructor : Behaviour
             if (next == null || !next)
             {
                 if (canvas != null) canvas.enabled = false;
+                var hadStep = _lastStep != null;
                 _lastStep = null;
+                // The screens that hid something for the step shown (a level button's arrow) show it again.
+                if (hadStep) GameManager.StateChanged();
                 continue;
             }
             if (canvas != null) canvas.enabled = true;
