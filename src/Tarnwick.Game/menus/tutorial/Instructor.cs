@@ -37,6 +37,11 @@ public sealed partial class Instructor : Behaviour
     [NonSerialized] private bool _busy;
     /// <summary>A trigger came while a re-evaluation was under way: it looks again once that one is done.</summary>
     [NonSerialized] private bool _again;
+    /// <summary>
+    /// The last look passed over a step because something lay over it (or the screen was not laid out yet): the
+    /// instructor looks again now and then, since a dialog may close without a trigger.
+    /// </summary>
+    [NonSerialized] private bool _passedCovered;
     /// <summary>The player moved the keyboard focus with the arrows since the step was placed.</summary>
     [NonSerialized] private bool _focusMoved;
 
@@ -45,6 +50,9 @@ public sealed partial class Instructor : Behaviour
 
     /// <summary>The step on the screen now, or none.</summary>
     public TutorialStep? shownStep => _lastStep;
+
+    /// <summary>A lesson has a step whose control a window (a dialog) lies over: the step shows once it is closed.</summary>
+    public bool stepBehindWindow => _passedCovered;
 
     /// <summary>Whether the overlay is up (a step is shown, or the last one is still fading).</summary>
     public bool overlayShown => canvas != null && canvas.enabled;
@@ -101,16 +109,36 @@ public sealed partial class Instructor : Behaviour
         StartCoroutine(Sequence());
     }
 
-    /// <summary>The first step a tutorial gives; a step on a control that is not on the screen counts as none.</summary>
+    /// <summary>
+    /// The first step a tutorial gives; a step on a control that is not on the screen, or that a window lies over
+    /// (a dialog, the level summary over the level buttons), counts as none: the player sees to that window first.
+    /// </summary>
     public TutorialStep? FindNext()
     {
+        _passedCovered = false;
         foreach (var tutorial in _tutorials)
         {
             if (!tutorial) continue;
             var step = tutorial.Next();
-            if (step != null && step.gameObject.activeInHierarchy) return step;
+            if (step == null || !step.gameObject.activeInHierarchy) continue;
+            if (!Covered(step)) return step;
+            _passedCovered = true;
         }
         return null;
+    }
+
+    /// <summary>Whether what a press at the step's point reaches (the overlay aside) lies in another window than the step.</summary>
+    private bool Covered(TutorialStep step)
+    {
+        var hit = UIRenderer.Raycast(step.screenPoint, canvas);
+        return hit != null && Window(hit.transform) != Window(step.transform);
+    }
+
+    /// <summary>The window an object is on: the child of its canvas's root that holds it.</summary>
+    private static Transform Window(Transform t)
+    {
+        while (t.parent is { } parent && parent.parent != null) t = parent;
+        return t;
     }
 
     /// <summary>
@@ -168,8 +196,14 @@ public sealed partial class Instructor : Behaviour
     /// <summary>Keeps the hole on its control while the screen under it moves or the window changes size.</summary>
     protected override void Update()
     {
-        if (_lastStep != null && _lastStep && overlayShown && _animationExited) Place(_lastStep);
+        var placed = _lastStep != null && _lastStep && overlayShown && _animationExited;
+        if (placed) Place(_lastStep!);
+        // A dialog that opens over the shown step, or closes off one passed over, changes the step to show.
+        if (!_busy && Time.frameCount % LookAgainFrames == 0 && (_passedCovered || placed && Covered(_lastStep!))) Reevaluate();
     }
+
+    /// <summary>How often, in frames, a covered step is looked at again.</summary>
+    private const int LookAgainFrames = 10;
 
     /// <summary>
     /// Puts the hole, the arrow and the tip on a step. The overlay's pieces are anchored at the canvas's lower-left
