@@ -26,6 +26,8 @@ public sealed partial class Instructor : Behaviour
     public RectTransform? arrowPosition;
     /// <summary>The arrow itself, offset from its anchor.</summary>
     public RectTransform? arrowOffset;
+    /// <summary>The arrow's picture, turned to point at the hole from either side.</summary>
+    public RectTransform? arrowPicture;
     public Tip? tip;
     public Canvas? canvas;
     public Animator? animator;
@@ -224,7 +226,11 @@ public sealed partial class Instructor : Behaviour
         if (arrowPosition != null)
         {
             arrowPosition.anchoredPosition = at;
-            arrowPosition.transform.localScale = new Vector3(ArrowFlip(w, p), 1, 1);
+            var flip = ArrowFlip(w, p);
+            arrowPosition.transform.localScale = new Vector3(flip, 1, 1);
+            // A mirrored parent moves the picture to the other side but, as rotations add up through the parents
+            // while scales multiply, does not turn it round: its own turn points it back at the hole.
+            if (arrowPicture != null) arrowPicture.transform.localRotation = 90 * flip;
         }
         if (arrowOffset != null) arrowOffset.anchoredPosition = new Vector2(-clearMask.sizeDelta.X / 2, 0);
         PlaceTip(self.rect.size, at, clearMask.sizeDelta);
