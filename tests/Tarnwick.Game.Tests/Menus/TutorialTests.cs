@@ -179,7 +179,8 @@ public sealed class TutorialTests : MenuTest
         Menu.SelectLevel(LevelCalled("forest01"), click: false);
         Frames(40);
         Assert.Equal("tutorial.next", Tutor.shownStep?.textKey);
-        ClickAt(HoleCentre());
+        // The step is on the way back: the way back's own key presses it too.
+        Press(KeyCode.Escape);
         Assert.False(Visible(Menu.levelSummaryPanel));
         Assert.Equal(second.tutorialStep, Tutor.shownStep);
 

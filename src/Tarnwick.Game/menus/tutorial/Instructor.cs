@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
@@ -253,7 +254,7 @@ public sealed partial class Instructor : Behaviour
 
     /// <summary>
     /// A key while a step is shown. Return, the space bar or the gamepad's A press the control under the hole, as a
-    /// click in the hole would; the arrows (the d-pad) go on to the screen, and once the player has moved the focus
+    /// click in the hole would, and so does the control's own key (B on a way back); the arrows (the d-pad) go on to the screen, and once the player has moved the focus
     /// with them Return goes where the focus is, so a keyboard player who looks around is not pulled back. Every
     /// other key stops here, as a click on the dimmed area does. False when no step is shown and the key is the
     /// screen's.
@@ -269,10 +270,12 @@ public sealed partial class Instructor : Behaviour
             current._focusMoved = true;
             return false;
         }
-        if (NavKeys.Pressed(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+        var control = ExecuteEvents.GetEventHandler<IPointerClickHandler>(step.gameObject);
+        // The control's own key (Escape, B, on a way back) presses it as well, wherever the focus went.
+        var ownKey = control?.GetComponent<KeyboardButtonScript>() is { } keys && keys.keys.Any(k => k != KeyCode.None && NavKeys.Pressed(k));
+        if (ownKey || NavKeys.Pressed(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
         {
-            if (current._focusMoved) return false;
-            var control = ExecuteEvents.GetEventHandler<IPointerClickHandler>(step.gameObject);
+            if (current._focusMoved && !ownKey) return false;
             if (control?.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable()) return true;
             ExecuteEvents.Execute<IPointerClickHandler>(control, h => h.OnPointerClick(new PointerEventData()));
         }
