@@ -272,7 +272,7 @@ public sealed partial class Instructor : Behaviour
         }
         var control = ExecuteEvents.GetEventHandler<IPointerClickHandler>(step.gameObject);
         // The control's own key (Escape, B, on a way back) presses it as well, wherever the focus went.
-        var ownKey = control?.GetComponent<KeyboardButtonScript>() is { } keys && keys.keys.Any(k => k != KeyCode.None && NavKeys.Pressed(k));
+        var ownKey = control?.GetComponent<KeyboardButtonScript>() is { isActiveAndEnabled: true } keys && keys.keys.Any(k => k != KeyCode.None && NavKeys.Pressed(k));
         if (ownKey || NavKeys.Pressed(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
         {
             if (current._focusMoved && !ownKey) return false;
