@@ -92,6 +92,32 @@ public sealed class EndToEndTests
     }
 
     [Fact]
+    public async Task EachRowWhoseRideHasAStoredGhostCarriesItToDownload()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var (leader, chaser) = (f.NewClient(), f.NewClient());
+        await leader.StartAsync();
+        await chaser.StartAsync();
+        var (ride, _, _) = await leader.RideAsync("forest01", 500, 55.0, finished: true);
+        var ghost = TestClient.GhostOf("jeep", 500, 55.0);
+        Assert.Equal(200, (await leader.UploadGhostAsync(ride, ghost)).Status);
+        await chaser.RideAsync("forest01", 400, 20.0);
+
+        var rows = (await chaser.LeaderboardAsync("forest01", "global"))["rows"]!.AsArray().Select(r => r!.AsObject()).ToList();
+        var leaders = rows.Single(r => r["nick"]!.GetValue<string>() == leader.Nick);
+        var chasers = rows.Single(r => r["nick"]!.GetValue<string>() == chaser.Nick);
+        Assert.Null(chasers["ghost"]);
+        var offered = leaders["ghost"]!.AsObject();
+        Assert.Equal((ride.ToString("D"), "forest01", 500, false), (offered["ride"]!.GetValue<string>(), offered["level"]!.GetValue<string>(),
+            offered["distance"]!.GetValue<int>(), offered["personalBest"]!.GetValue<bool>()));
+        var download = await chaser.SendAsync(HttpMethod.Get, offered["url"]!.GetValue<string>(), identity: false);
+        Assert.Equal(ghost, download.Bytes);
+
+        var own = (await leader.LeaderboardAsync("forest01", "global"))["rows"]!.AsArray().Single(r => r!["nick"]!.GetValue<string>() == leader.Nick)!;
+        Assert.True(own["ghost"]!["personalBest"]!.GetValue<bool>());
+    }
+
+    [Fact]
     public async Task AnInviteLinkMakesFriendsWhoRideAndScoreADuel()
     {
         await using var f = await ServerFixture.StartAsync();

@@ -21,6 +21,28 @@ public static class WindowHost
 
     private static (int fps, bool vsync)? _pendingFrameRate;
 
+    /// <summary>Adds the player's mapping file to the library's own, when there is one.</summary>
+    private static void LoadGamepadMappings(string path)
+    {
+        if (!File.Exists(path)) return;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Gamepad: could not read " + path + ": " + e.Message);
+            return;
+        }
+        var mappings = GamepadMappings.Parse(text);
+        if (mappings.Count == 0)
+        {
+            Debug.LogWarning("Gamepad: no mappings in " + path);
+            return;
+        }
+        var taken = Raylib.SetGamepadMappings(string.Join("\n", mappings) + "\n");
+        if (taken > 0) Debug.Log("Gamepad: " + mappings.Count + " mappings added from " + path);
+        else Debug.LogWarning("Gamepad: the mappings in " + path + " were refused");
+    }
+
     public static int Run(HostOptions options)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -37,6 +59,7 @@ public static class WindowHost
             return 0;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        LoadGamepadMappings(Path.Combine(Application.persistentDataPath, GamepadMappings.FileName));
         Raylib.SetTargetFPS(options.targetFrameRate);
         GraphicsDevice.Opened(options.msaa);
         Application.hasWindow = true;

@@ -36,11 +36,14 @@ public static class UIRenderer
     }
 
     /// <summary>The top-most graphic that takes pointer hits at a screen point (pixels, origin bottom-left), or none.</summary>
-    public static Graphic? Raycast(System.Numerics.Vector2 point)
+    public static Graphic? Raycast(System.Numerics.Vector2 point) => Raycast(point, null);
+
+    /// <summary>The top-most hit at <paramref name="point"/> as if <paramref name="except"/> were not there.</summary>
+    public static Graphic? Raycast(System.Numerics.Vector2 point, Canvas? except)
     {
         Graphic? hit = null;
         foreach (var canvas in UISystem.Sorted())
-            Raycast(canvas.transform, point, null, ref hit);
+            if (canvas != except) Raycast(canvas.transform, point, null, ref hit);
         return hit;
     }
 

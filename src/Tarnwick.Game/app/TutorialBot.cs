@@ -12,7 +12,8 @@ namespace Tarnwick.Game.App;
 /// The new player of <c>--follow-tutorial LEVEL</c>: after a normal start-up it rides LEVEL with the free vehicle and,
 /// as a new player does, fails that first ride (a short push on go, then it gives up); from then on it drives every
 /// ride as the ride bot does and, whenever the tutorial shows a step, lets it stand a while and then presses what is
-/// under the middle of the hole, found by the same hit test a finger's press gets. Each step shown is printed as a
+/// under the middle of the hole, found by the same hit test a finger's press gets; a dialog that comes up over the
+/// lesson's control it answers with Return, as a gamepad player would with A. Each step shown is printed as a
 /// JSON line; when no step has come for a while it prints the fitted upgrades of the free vehicle and quits.
 /// </summary>
 public sealed class TutorialBot : Behaviour
@@ -22,6 +23,9 @@ public sealed class TutorialBot : Behaviour
 
     /// <summary>Ride seconds of the first, failed ride before the bot gives up.</summary>
     public const float GiveUpAfter = 2f;
+
+    /// <summary>Seconds a dialog over the lesson's step is left before the bot answers it.</summary>
+    public const float AnswerDialogAfter = 2f;
 
     /// <summary>Seconds without a step, outside a ride, after which the tutorial is taken as followed.</summary>
     public const float Quiet = 12f;
@@ -84,6 +88,13 @@ public sealed class TutorialBot : Behaviour
         if (shown != null && waited >= Dwell)
         {
             PressHole(Instructor.instance!);
+            _since = Time.unscaledTime;
+        }
+        else if (shown == null && Instructor.instance is { stepBehindWindow: true } && waited >= AnswerDialogAfter)
+        {
+            // A dialog came up over the lesson (the daily reward): the bot takes what it offers, as a player with
+            // a gamepad does with A, and the lesson goes on.
+            Input.SimulateTap(KeyCode.Return);
             _since = Time.unscaledTime;
         }
         else if (shown == null && waited >= Quiet && (_ride == null || !_ride.playing)) Finish();

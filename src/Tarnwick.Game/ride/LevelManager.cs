@@ -538,6 +538,27 @@ public sealed class LevelManager : Behaviour, ILevelSounds
     /// </summary>
     public bool ChooseOwnGhost()
     {
+        if (level == null || !KeepOwnGhost()) return false;
+        GameManager.ChooseGhost(level.identifier, uuid);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the ride just driven in the replay viewer, its ghost kept first as for a race against it. False when
+    /// the ride left no ghost.
+    /// </summary>
+    public bool WatchOwnRide()
+    {
+        if (level == null || !KeepOwnGhost() || GhostManager.GetGhost(uuid) is not { } file) return false;
+        var scene = GameManager.StartReplay(new GhostReplay(level.identifier, file, GhostManager.GetMetadata(uuid)));
+        if (scene == null) return false;
+        LoadScene(scene);
+        return true;
+    }
+
+    /// <summary>Stores the ghost of the ride just driven unless it is stored already (a best is, at once).</summary>
+    private bool KeepOwnGhost()
+    {
         if (playing || level == null || ghostRecorder is not { recorded: true } recorder || score == null) return false;
         if (GhostManager.GetMetadata(uuid) == null || GhostManager.GetGhost(uuid) == null)
         {
@@ -554,7 +575,6 @@ public sealed class LevelManager : Behaviour, ILevelSounds
             });
             if (!stored) return false;
         }
-        GameManager.ChooseGhost(level.identifier, uuid);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tarnwick.Game.Ghosts;
 
 namespace Tarnwick.Game.Server;
 
@@ -37,6 +38,8 @@ public sealed class Leaderboard(string level, string scope, Leaderboard.Status s
         public bool highlighted;
         /// <summary>The ride just driven, shown beside the player's best: the row says so.</summary>
         public bool thisRide;
+        /// <summary>The row's ride as a ghost to download, race or watch; none when the server keeps no ghost of it.</summary>
+        public GhostMetadata? ghost;
 
         internal static Row Read(JsonObject row) => new()
         {
@@ -49,6 +52,7 @@ public sealed class Leaderboard(string level, string scope, Leaderboard.Status s
             finished = row.GetBoolean("finished"),
             highlighted = row.RequireBoolean("highlighted"),
             thisRide = row.GetBoolean("thisRide"),
+            ghost = row.GetObject("ghost") is { } offer ? ServerManager.ReadGhostOffer(offer) : null,
         };
     }
 

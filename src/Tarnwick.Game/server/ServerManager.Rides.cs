@@ -183,7 +183,8 @@ public sealed partial class ServerManager
         return board;
     }
 
-    private static GhostMetadata ReadGhostOffer(JsonObject offer) => new()
+    /// <summary>A ghost the server offers (a board's, or a row's): what the store needs to download and show it.</summary>
+    internal static GhostMetadata ReadGhostOffer(JsonObject offer) => new()
     {
         level = offer.RequireString("level"),
         ride = offer.RequireGuid("ride"),

@@ -12,12 +12,19 @@ namespace Tarnwick.Server.Game;
 /// </summary>
 internal static class Leaderboards
 {
-    private sealed record Entry(long Profile, long Key, long Seq, string Nick, string Avatar, string Vehicle, int Distance, double Time, bool Finished)
+    /// <summary>A best on the board; <see cref="GhostRide"/> is its ride when its ghost is stored, so the row can offer it.</summary>
+    private sealed record Entry(long Profile, long Key, long Seq, string Nick, string Avatar, string Vehicle, int Distance, double Time, bool Finished,
+        string? GhostRide = null, double Progress = 0, string? Style = null)
     {
-        public const string Columns = "b.profile_id, b.sort_key, b.seq, p.nick, p.avatar, b.vehicle, b.distance, b.time, b.finished";
+        public const string Columns = "b.profile_id, b.sort_key, b.seq, p.nick, p.avatar, b.vehicle, b.distance, b.time, b.finished, " +
+                                      "CASE WHEN b.has_ghost = 1 THEN b.ride END, b.progress, p.style";
+
+        /// <summary>The number of <see cref="Columns"/>: what a query selects after them starts here.</summary>
+        public const int Count = 12;
 
         public static Entry Map(SqliteDataReader r) => new(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4),
-            r.GetString(5), r.GetInt32(6), r.GetDouble(7), r.GetBoolean(8));
+            r.GetString(5), r.GetInt32(6), r.GetDouble(7), r.GetBoolean(8),
+            r.IsDBNull(9) ? null : r.GetString(9), r.GetDouble(10), r.IsDBNull(11) ? null : r.GetString(11));
     }
 
     private sealed record OwnBest(Entry Entry, bool Flag);
@@ -29,13 +36,13 @@ internal static class Leaderboards
         var settings = ctx.Settings.Leaderboard;
         var now = ctx.Now;
         var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = $me AND b.level = $l{Scope.Shown}",
-            r => new OwnBest(Entry.Map(r), r.GetBoolean(9)), ("$me", me.Id), ("$l", level.Id), ("$now", now));
+            r => new OwnBest(Entry.Map(r), r.GetBoolean(Entry.Count)), ("$me", me.Id), ("$l", level.Id), ("$now", now));
 
         Entry? anchorRide = null;
         if (rideId is { } id)
         {
             anchorRide = c.QueryOne("""
-                                    SELECT r.profile_id, 0, r.seq, $nick, $avatar, r.vehicle, r.distance, r.time, r.cause = 'finish'
+                                    SELECT r.profile_id, 0, r.seq, $nick, $avatar, r.vehicle, r.distance, r.time, r.cause = 'finish', NULL, 0, NULL
                                     FROM rides r WHERE r.uuid = $u AND r.profile_id = $me AND r.level = $l AND r.duel IS NULL
                                     """,
                 r => Entry.Map(r) with { Key = RideOrder.Key(r.GetBoolean(8), r.GetInt32(6), r.GetDouble(7)) },
@@ -69,10 +76,15 @@ internal static class Leaderboards
         {
             ["level"] = level.Id,
             ["scope"] = scope.Name,
-            ["rows"] = new JsonArray(ordered.Select(r => (JsonNode)new JsonObject
+            ["rows"] = new JsonArray(ordered.Select(r =>
             {
-                ["rank"] = r.Rank, ["nick"] = r.Entry.Nick, ["avatar"] = r.Entry.Avatar, ["vehicle"] = r.Entry.Vehicle,
-                ["distance"] = r.Entry.Distance, ["time"] = r.Entry.Time, ["finished"] = r.Entry.Finished, ["highlighted"] = r.Highlighted, ["thisRide"] = r.ThisRide,
+                var row = new JsonObject
+                {
+                    ["rank"] = r.Rank, ["nick"] = r.Entry.Nick, ["avatar"] = r.Entry.Avatar, ["vehicle"] = r.Entry.Vehicle,
+                    ["distance"] = r.Entry.Distance, ["time"] = r.Entry.Time, ["finished"] = r.Entry.Finished, ["highlighted"] = r.Highlighted, ["thisRide"] = r.ThisRide,
+                };
+                if (RowGhost(ctx, level, r.Entry, me, baseUrl) is { } ghost) row["ghost"] = ghost;
+                return (JsonNode)row;
             }).ToArray()),
         };
         if (scope == Scope.Country) reply["country"] = me.Country;
@@ -80,6 +92,21 @@ internal static class Leaderboards
         if (Ghost(ctx, c, me, now, level, scope, own?.Entry, baseUrl) is { } ghost) reply["ghost"] = ghost;
         return reply;
     }
+
+    /// <summary>The row's ride as a ghost to download, in the form of the board's offer; none without a stored ghost.</summary>
+    private static JsonObject? RowGhost(ServerContext ctx, LevelEntry level, Entry e, Player me, string baseUrl) => e.GhostRide is not { } ride ? null : new JsonObject
+    {
+        ["level"] = level.Id,
+        ["ride"] = ride,
+        ["url"] = Duels.GhostUrl(baseUrl, Guid.Parse(ride)),
+        ["distance"] = e.Distance,
+        ["time"] = e.Time,
+        ["progress"] = e.Progress,
+        ["nick"] = e.Nick,
+        ["avatar"] = e.Avatar,
+        ["driverStyle"] = e.Style ?? ctx.Settings.Profile.DriverStyle,
+        ["personalBest"] = e.Profile == me.Id,
+    };
 
     private const string Better = "(b.sort_key < $k OR (b.sort_key = $k AND b.seq < $s))";
     private const string Worse = "(b.sort_key > $k OR (b.sort_key = $k AND b.seq > $s))";

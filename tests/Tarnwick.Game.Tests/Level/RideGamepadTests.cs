@@ -31,4 +31,24 @@ public sealed class RideGamepadTests : RideFixture
         Assert.False(manager.playing);
         Assert.Equal("user", manager.cause);
     }
+
+    [Fact]
+    public void After_a_duel_ride_the_d_pad_walks_the_result_between_send_and_the_menu_and_B_leaves()
+    {
+        StartLevel(duel: new Duel { uuid = Guid.NewGuid(), level = "forest01", vehicle = "jeep" });
+        Input.SimulateGamepad(true);
+        DriveTo(20);
+        manager.GiveUp();
+        Wait(1);
+        var cursor = ui.duelResult.panel.GetComponentInChildren<KeyboardCursor>()!;
+
+        Assert.Equal("Send", cursor.focused?.name);
+        Tap(KeyCode.GamepadDPadRight);
+        Assert.Equal("Exit", cursor.focused?.name);
+        Tap(KeyCode.GamepadDPadLeft);
+        Assert.Equal("Send", cursor.focused?.name);
+        Tap(KeyCode.GamepadDPadRight);
+        Tap(KeyCode.JoystickButton0);
+        Assert.Equal(GameManager.MenuTarget.Garage, GameManager.menuTarget);
+    }
 }

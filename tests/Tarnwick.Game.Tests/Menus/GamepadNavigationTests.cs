@@ -29,6 +29,8 @@ public sealed class GamepadNavigationTests : MenuTest
         Scores(("forest01", Played()));
         Input.SimulateGamepad(true, "Test Pad");
         Open(MainScene.SceneName);
+        // The walk goes its own way, not the tutorial's, whose steps would take the keys (they have tests of their own).
+        Instructor.instance!.enabled = false;
         var cursor = Menu.worldPanel!.GetComponent<KeyboardCursor>()!;
         var hint = Menu.worldPanel!.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.name == "Keys");
         Assert.Equal(Localization.GetText("menu.keys"), hint.text);

@@ -73,6 +73,30 @@ public sealed class TutorialRuleTests : IDisposable
     }
 
     [Fact]
+    public void A_window_opened_over_the_shown_step_takes_it_away_and_gives_it_back_when_it_closes_without_a_trigger()
+    {
+        var canvas = UIStyle.Canvas("Screen").transform;
+        var step = StepAt(canvas, "Button", new Vector2(300, 300));
+        var dialog = UIStyle.Element(canvas, "Dialog").Place(Vector2.Zero, new Vector2(600, 400), new Vector2(400, 300), pivot: Anchors.Centre);
+        dialog.gameObject.AddComponent<Image>();
+        dialog.gameObject.SetActive(false);
+        new GameObject("Lesson").AddComponent<FixedTutorial>().step = step;
+        var instructor = Instructor.Build();
+        Instructor.Trigger();
+        Frames(40);
+        Assert.Equal(step, instructor.shownStep);
+
+        dialog.gameObject.SetActive(true);
+        Frames(40);
+        Assert.Null(instructor.shownStep);
+        Assert.False(instructor.overlayShown);
+
+        dialog.gameObject.SetActive(false);
+        Frames(40);
+        Assert.Equal(step, instructor.shownStep);
+    }
+
+    [Fact]
     public void Without_an_instructor_in_the_scene_a_trigger_does_nothing_and_no_step_is_active()
     {
         Instructor.Trigger();

@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Tests.Menus;
 public sealed class TutorialTests : MenuTest
 {
     private static Instructor Tutor => Instructor.instance!;
-    private static UpgradeTutorial Lesson => Find<UpgradeTutorial>();
+    private static UpgradeTutorial Lesson => FindAll<UpgradeTutorial>().MaxBy(t => t.priority)!;
 
     /// <summary>The player rode the second level and did not finish it, and is back in the menu's garage.</summary>
     private static void BackFromAFailedSecondLevel(int coins = 100_000)
@@ -140,18 +140,80 @@ public sealed class TutorialTests : MenuTest
         Assert.False(Visible(Tutor.tip!.gameObject));
     }
 
-    [Fact]
-    public void In_the_menu_the_first_level_gets_no_step_and_the_next_level_keeps_its_arrow()
+    /// <summary>The player left a ride on the first level for the menu; the first level is the chosen one.</summary>
+    private static void InTheMenuAfterTheFirstLevel(PlayerState.Score first)
     {
-        Scores(("forest01", Played()));
+        Scores(("forest01", first));
         GameManager.SelectLevel(LevelCalled("forest01"));
         Open(MainScene.SceneName);
         Frames(40);
+    }
 
-        Assert.Null(Tutor.shownStep);
-        var button = FindAll<LevelButton>().Single(b => b.level?.identifier == "forest02");
-        Assert.NotNull(button.tutorialStep);
-        Assert.True(Visible(button.arrow));
+    private static LevelButton ButtonOf(string level) => FindAll<LevelButton>().Single(b => b.level?.identifier == level);
+
+    [Fact]
+    public void A_player_who_left_a_failed_first_ride_is_led_by_the_hole_alone_back_into_the_first_level()
+    {
+        InTheMenuAfterTheFirstLevel(Played(star1: false));
+        var keys = new List<string?>();
+        for (var i = 0; i < 6 && Tutor.shownStep != null && !GameManager.playing; i++)
+        {
+            keys.Add(Tutor.shownStep.textKey);
+            if (i == 0) Assert.False(Visible(ButtonOf("forest01").arrow));
+            ClickAt(HoleCentre());
+        }
+
+        Assert.Equal(["tutorial.firstLevel", "tutorial.onward", "tutorial.vehicleSelect", "tutorial.rideAgain"], keys);
+        Assert.True(GameManager.playing);
+        Assert.Equal(LevelCalled("forest01").sceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void After_the_first_level_the_summary_sends_back_to_the_buttons_and_the_second_levels_button_carries_the_step_instead_of_its_arrow()
+    {
+        InTheMenuAfterTheFirstLevel(Played());
+        var second = ButtonOf("forest02");
+        Assert.Equal(second.tutorialStep, Tutor.shownStep);
+        Assert.False(Visible(second.arrow));
+
+        Menu.SelectLevel(LevelCalled("forest01"), click: false);
+        Frames(40);
+        Assert.Equal("tutorial.next", Tutor.shownStep?.textKey);
+        // The step is on the way back: the way back's own key presses it too.
+        Press(KeyCode.Escape);
+        Assert.False(Visible(Menu.levelSummaryPanel));
+        Assert.Equal(second.tutorialStep, Tutor.shownStep);
+
+        // The second level, opened by the first one's star, is where the first upgrades are bought, before its first ride.
+        ClickAt(HoleCentre());
+        Assert.True(Visible(Menu.levelSummaryPanel));
+        Assert.Equal(LevelCalled("forest02"), GameManager.level);
+        Assert.Equal(Lesson.secondLevel, Tutor.shownStep);
+        Menu.Hide(Menu.levelSummaryPanel!, click: false);
+        Frames(40);
+        Assert.Equal(second.tutorialStep, Tutor.shownStep);
+        Assert.False(Visible(second.arrow));
+
+        GameManager.SelectLevel(LevelCalled("forest01"));
+        Instructor.Trigger();
+        Frames(40);
+        Assert.Equal(second.tutorialStep, Tutor.shownStep);
+    }
+
+    [Fact]
+    public void Back_from_a_failed_second_level_its_button_and_then_its_summary_lead_to_the_garage()
+    {
+        Scores(("forest01", Played(true, true, true)), ("forest02", Played(star1: false)));
+        GameManager.SelectLevel(LevelCalled("forest02"));
+        Open(MainScene.SceneName);
+        Frames(40);
+        Assert.Equal(ButtonOf("forest02").tutorialStep, Tutor.shownStep);
+
+        ClickAt(HoleCentre());
+        Assert.Equal(Lesson.secondLevel, Tutor.shownStep);
+        ClickAt(HoleCentre());
+        Assert.True(Visible(Menu.carPanel));
+        Assert.Equal(Lesson.vehicleSelect, Tutor.shownStep);
     }
 
     [Fact]

@@ -93,4 +93,47 @@ public sealed class LevelSummaryGhostTests : ServerClientTest
         summary.watchButton.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(quickest, watched!.metadata!.ride);
     }
+
+    private static string Row(string nick, int rank, string? ghost) =>
+        "{\"rank\": " + rank + ", \"nick\": \"" + nick + "\", \"distance\": 300, \"time\": 40, \"highlighted\": false" + (ghost == null ? "" : ", \"ghost\": " + ghost) + "}";
+
+    /// <summary>
+    /// A row of the board whose ride the server keeps as a ghost takes a press: the ghost is downloaded, offered in
+    /// place of the board's own and raced or watched from there. A row without one takes no press.
+    /// </summary>
+    [Fact]
+    public void Pressing_a_row_with_a_ghost_downloads_it_and_offers_it_instead_of_the_boards()
+    {
+        var boards = Guid.NewGuid();
+        var bob = Guid.NewGuid();
+        var bobsGhost = "{\"level\": \"forest01\", \"ride\": \"" + bob + "\", \"url\": \"" + server.Origin + "/ghosts/bob\", \"distance\": 300, \"time\": 40, \"nick\": \"Bob\"}";
+        server.Reply("GET", "/leaderboards/forest01/global",
+            "{\"level\": \"forest01\", \"scope\": \"global\", \"rows\": [" + Row("Bob", 1, bobsGhost) + ", " + Row("Cy", 2, null) + "], " +
+            "\"ghost\": {\"level\": \"forest01\", \"ride\": \"" + boards + "\", \"url\": \"" + server.Origin + "/ghosts/ann\", \"distance\": 321, \"time\": 40.5, \"nick\": \"Ann\"}}");
+        server.Reply("GET", "/ghosts/ann", new ScriptedServer.Answer(200, GhostBytes()));
+        server.Reply("GET", "/ghosts/bob", new ScriptedServer.Answer(200, GhostBytes()));
+        server.Reply("GET", "/leaderboards/forest01/friends", "{\"level\": \"forest01\", \"scope\": \"friends\", \"rows\": []}");
+        _ = client;
+        GameManager.SelectLevel(GameManager.settings.levels.Single(l => l.identifier == "forest01"));
+        var played = 0;
+        var summary = LevelSummary.Build(UIStyle.Canvas("Menu").transform, () => { }, () => played++, _ => { });
+        summary.gameObject.SetActive(true);
+        summary.leaderboard!.scope = Leaderboard.Global;
+        RunUntil(() => summary.offeredGhost?.ride == boards, "the board's ghost");
+
+        var rows = summary.leaderboard.GetComponentsInChildren<LeaderboardRowScript>().Where(r => r.row != null).ToList();
+        Assert.Equal(["Bob", "Cy"], rows.Select(r => r.row!.nick));
+        Assert.Equal([true, false], rows.Select(r => r.GetComponent<Button>()!.IsInteractable()));
+        rows[1].GetComponent<Button>()!.onClick.Invoke();
+        Frames(2);
+        Assert.Equal(boards, summary.offeredGhost!.ride);
+
+        rows[0].GetComponent<Button>()!.onClick.Invoke();
+        RunUntil(() => summary.offeredGhost?.ride == bob, "Bob's ghost");
+        Assert.True(GhostManager.HasGhost(bob));
+        Assert.Equal("Bob · " + Formatters.ToFormattedDistance(300), summary.ghostRiderText!.text);
+        summary.raceGhostButton!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(("forest01", bob), GameManager.chosenGhost);
+        Assert.Equal(1, played);
+    }
 }

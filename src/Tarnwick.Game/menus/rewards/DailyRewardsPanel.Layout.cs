@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.UI;
 
@@ -25,6 +26,9 @@ public sealed partial class DailyRewardsPanel
         var collect = ScreenParts.SizedButton(frame.transform, "Collect", UIStyle.ButtonKind.Primary, "daily.collect", new Vector2(420, 110));
         var collectRt = collect.GetComponent<RectTransform>()!;
         collectRt.Place(new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 44));
+        // A keyboard or gamepad player collects with Return (A); nothing under the panel takes keys meanwhile.
+        MenuKeys.Press(collect, KeyCode.Return);
+        MenuKeys.StopHere(window);
 
         var panel = window.gameObject.AddComponent<DailyRewardsPanel>();
         panel.smallCardsHolder = small;
@@ -72,6 +76,8 @@ public sealed partial class DailyRewardsPanel
         close.targetGraphic = backdrop;
         close.pressedScale = close.hoverScale = 1;
         panel.closeButton = close;
+        MenuKeys.Press(close, KeyCode.Return, KeyCode.Escape);
+        MenuKeys.StopHere(root);
         return panel;
     }
 }

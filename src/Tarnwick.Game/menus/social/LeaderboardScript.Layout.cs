@@ -122,6 +122,12 @@ public sealed partial class LeaderboardScript
         var background = ScrollList.RowBackground(rt, Palette.ListRow, 18);
         var row = template.AddComponent<LeaderboardRowScript>();
         row.background = background;
+        // A row with a ghost takes a press (the level summary offers that ghost), so its background takes the pointer.
+        background.raycastTarget = true;
+        var press = template.AddComponent<Button>();
+        press.targetGraphic = background;
+        press.pressedScale = press.hoverScale = 1;
+        press.interactable = false;
         row.normalColor = Palette.ListRow;
         row.highlightedColor = Palette.OwnRow;
 

@@ -19,6 +19,9 @@ namespace Tarnwick.Game.Menus.Social;
 public sealed partial class LeaderboardScript : LocalizedBehaviour
 {
     public const string VisibleParameter = "Visible";
+
+    /// <summary>A row with a ghost was pressed; rows only take presses while someone listens.</summary>
+    [NonSerialized] public Action<Leaderboard.Row>? rowPicked;
     public const string FailedParameter = "Failed";
     public const string DefaultScope = Leaderboard.Friends;
 
@@ -159,6 +162,11 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
                     var row = AddRow(rowPrefab);
                     var script = row?.GetComponent<LeaderboardRowScript>();
                     if (script != null) script.row = entry;
+                    if (row?.GetComponent<Button>() is { } press)
+                    {
+                        press.interactable = rowPicked != null && entry.ghost != null;
+                        press.onClick.AddListener(() => rowPicked?.Invoke(entry));
+                    }
                 }
                 if (board.scope == Leaderboard.Friends && !AndroidHelper.isAndroidTV && !string.IsNullOrEmpty(GameManager.invite))
                     AddRow(invitePrefab);

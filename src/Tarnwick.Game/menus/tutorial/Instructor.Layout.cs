@@ -64,6 +64,7 @@ public sealed partial class Instructor
         instructor.clearMask = hole;
         instructor.arrowPosition = anchor;
         instructor.arrowOffset = arrow;
+        instructor.arrowPicture = picture;
         instructor.tip = tip;
         instructor.animator = animator;
         root.SetActive(true);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
@@ -26,6 +27,8 @@ public sealed partial class Instructor : Behaviour
     public RectTransform? arrowPosition;
     /// <summary>The arrow itself, offset from its anchor.</summary>
     public RectTransform? arrowOffset;
+    /// <summary>The arrow's picture, turned to point at the hole from either side.</summary>
+    public RectTransform? arrowPicture;
     public Tip? tip;
     public Canvas? canvas;
     public Animator? animator;
@@ -37,6 +40,11 @@ public sealed partial class Instructor : Behaviour
     [NonSerialized] private bool _busy;
     /// <summary>A trigger came while a re-evaluation was under way: it looks again once that one is done.</summary>
     [NonSerialized] private bool _again;
+    /// <summary>
+    /// The last look passed over a step because something lay over it (or the screen was not laid out yet): the
+    /// instructor looks again now and then, since a dialog may close without a trigger.
+    /// </summary>
+    [NonSerialized] private bool _passedCovered;
     /// <summary>The player moved the keyboard focus with the arrows since the step was placed.</summary>
     [NonSerialized] private bool _focusMoved;
 
@@ -45,6 +53,9 @@ public sealed partial class Instructor : Behaviour
 
     /// <summary>The step on the screen now, or none.</summary>
     public TutorialStep? shownStep => _lastStep;
+
+    /// <summary>A lesson has a step whose control a window (a dialog) lies over: the step shows once it is closed.</summary>
+    public bool stepBehindWindow => _passedCovered;
 
     /// <summary>Whether the overlay is up (a step is shown, or the last one is still fading).</summary>
     public bool overlayShown => canvas != null && canvas.enabled;
@@ -101,16 +112,36 @@ public sealed partial class Instructor : Behaviour
         StartCoroutine(Sequence());
     }
 
-    /// <summary>The first step a tutorial gives; a step on a control that is not on the screen counts as none.</summary>
+    /// <summary>
+    /// The first step a tutorial gives; a step on a control that is not on the screen, or that a window lies over
+    /// (a dialog, the level summary over the level buttons), counts as none: the player sees to that window first.
+    /// </summary>
     public TutorialStep? FindNext()
     {
+        _passedCovered = false;
         foreach (var tutorial in _tutorials)
         {
             if (!tutorial) continue;
             var step = tutorial.Next();
-            if (step != null && step.gameObject.activeInHierarchy) return step;
+            if (step == null || !step.gameObject.activeInHierarchy) continue;
+            if (!Covered(step)) return step;
+            _passedCovered = true;
         }
         return null;
+    }
+
+    /// <summary>Whether what a press at the step's point reaches (the overlay aside) lies in another window than the step.</summary>
+    private bool Covered(TutorialStep step)
+    {
+        var hit = UIRenderer.Raycast(step.screenPoint, canvas);
+        return hit != null && Window(hit.transform) != Window(step.transform);
+    }
+
+    /// <summary>The window an object is on: the child of its canvas's root that holds it.</summary>
+    private static Transform Window(Transform t)
+    {
+        while (t.parent is { } parent && parent.parent != null) t = parent;
+        return t;
     }
 
     /// <summary>
@@ -142,7 +173,10 @@ public sealed partial class Instructor : Behaviour
             if (next == null || !next)
             {
                 if (canvas != null) canvas.enabled = false;
+                var hadStep = _lastStep != null;
                 _lastStep = null;
+                // The screens that hid something for the step shown (a level button's arrow) show it again.
+                if (hadStep) GameManager.StateChanged();
                 continue;
             }
             if (canvas != null) canvas.enabled = true;
@@ -165,8 +199,14 @@ public sealed partial class Instructor : Behaviour
     /// <summary>Keeps the hole on its control while the screen under it moves or the window changes size.</summary>
     protected override void Update()
     {
-        if (_lastStep != null && _lastStep && overlayShown && _animationExited) Place(_lastStep);
+        var placed = _lastStep != null && _lastStep && overlayShown && _animationExited;
+        if (placed) Place(_lastStep!);
+        // A dialog that opens over the shown step, or closes off one passed over, changes the step to show.
+        if (!_busy && Time.frameCount % LookAgainFrames == 0 && (_passedCovered || placed && Covered(_lastStep!))) Reevaluate();
     }
+
+    /// <summary>How often, in frames, a covered step is looked at again.</summary>
+    private const int LookAgainFrames = 10;
 
     /// <summary>
     /// Puts the hole, the arrow and the tip on a step. The overlay's pieces are anchored at the canvas's lower-left
@@ -187,7 +227,11 @@ public sealed partial class Instructor : Behaviour
         if (arrowPosition != null)
         {
             arrowPosition.anchoredPosition = at;
-            arrowPosition.transform.localScale = new Vector3(ArrowFlip(w, p), 1, 1);
+            var flip = ArrowFlip(w, p);
+            arrowPosition.transform.localScale = new Vector3(flip, 1, 1);
+            // A mirrored parent moves the picture to the other side but, as rotations add up through the parents
+            // while scales multiply, does not turn it round: its own turn points it back at the hole.
+            if (arrowPicture != null) arrowPicture.transform.localRotation = 90 * flip;
         }
         if (arrowOffset != null) arrowOffset.anchoredPosition = new Vector2(-clearMask.sizeDelta.X / 2, 0);
         PlaceTip(self.rect.size, at, clearMask.sizeDelta);
@@ -210,7 +254,7 @@ public sealed partial class Instructor : Behaviour
 
     /// <summary>
     /// A key while a step is shown. Return, the space bar or the gamepad's A press the control under the hole, as a
-    /// click in the hole would; the arrows (the d-pad) go on to the screen, and once the player has moved the focus
+    /// click in the hole would, and so does the control's own key (B on a way back); the arrows (the d-pad) go on to the screen, and once the player has moved the focus
     /// with them Return goes where the focus is, so a keyboard player who looks around is not pulled back. Every
     /// other key stops here, as a click on the dimmed area does. False when no step is shown and the key is the
     /// screen's.
@@ -226,10 +270,12 @@ public sealed partial class Instructor : Behaviour
             current._focusMoved = true;
             return false;
         }
-        if (NavKeys.Pressed(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+        var control = ExecuteEvents.GetEventHandler<IPointerClickHandler>(step.gameObject);
+        // The control's own key (Escape, B, on a way back) presses it as well, wherever the focus went.
+        var ownKey = control?.GetComponent<KeyboardButtonScript>() is { isActiveAndEnabled: true } keys && keys.keys.Any(k => k != KeyCode.None && NavKeys.Pressed(k));
+        if (ownKey || NavKeys.Pressed(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
         {
-            if (current._focusMoved) return false;
-            var control = ExecuteEvents.GetEventHandler<IPointerClickHandler>(step.gameObject);
+            if (current._focusMoved && !ownKey) return false;
             if (control?.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable()) return true;
             ExecuteEvents.Execute<IPointerClickHandler>(control, h => h.OnPointerClick(new PointerEventData()));
         }

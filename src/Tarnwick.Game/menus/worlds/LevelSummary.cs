@@ -35,8 +35,19 @@ public sealed partial class LevelSummary : Behaviour
     /// <summary>On to the garage, as the summary's own button goes.</summary>
     [NonSerialized] public Action? play;
 
-    /// <summary>The ghost on offer now: the board in view's, once its file is in the store.</summary>
+    /// <summary>The ghost on offer now: a picked row's, else the board in view's, once its file is in the store.</summary>
     public GhostMetadata? offeredGhost { get; private set; }
+
+    /// <summary>The ghost of the row the player pressed; it is offered once the store has downloaded it.</summary>
+    [NonSerialized] private GhostMetadata? _picked;
+
+    /// <summary>A leaderboard row's ghost becomes the one on offer, downloaded first when the store lacks it.</summary>
+    public void PickRow(Leaderboard.Row row)
+    {
+        if (row.ghost is not { } ghost) return;
+        _picked = ghost;
+        GhostManager.AddMetadata(ghost, () => ShowOffer(force: true));
+    }
 
     protected override void OnEnable()
     {
@@ -51,10 +62,15 @@ public sealed partial class LevelSummary : Behaviour
         }
         if (distance != null) distance.text = Formatters.ToFormattedDistance(best?.Distance ?? 0);
         if (time != null) time.text = Formatters.ToFormattedRideTimeWithHundredths(best?.Time ?? 0);
-        if (leaderboard != null) leaderboard.level = level.identifier;
+        if (leaderboard != null)
+        {
+            leaderboard.rowPicked = PickRow;
+            leaderboard.level = level.identifier;
+        }
         if (best is { Flag: true }) ServerManager.DeleteFlag(level.identifier);
         ownBest = GhostManager.OwnBest(level.identifier);
         offeredGhost = null;
+        _picked = null;
         ShowOffer(force: true);
     }
 
@@ -79,7 +95,8 @@ public sealed partial class LevelSummary : Behaviour
     private void ShowOffer(bool force)
     {
         GhostMetadata? offer = null;
-        if (GameManager.level is { } level && leaderboard != null)
+        if (_picked is { } picked && picked.level == GameManager.level?.identifier && GhostManager.HasGhost(picked.ride)) offer = GhostManager.GetMetadata(picked.ride) ?? picked;
+        else if (GameManager.level is { } level && leaderboard != null)
         {
             var board = ServerManager.GetLeaderboard(level.identifier, leaderboard.scope ?? LeaderboardScript.preferredScope, Guid.Empty);
             if (board.ghost != Guid.Empty && GhostManager.GetMetadata(board.ghost) is { } known && GhostManager.HasGhost(board.ghost)) offer = known;

@@ -40,20 +40,23 @@ public sealed partial class EndOfRidePanel
         var rewarded = HudKit.Label(left, "Rewarded", "", 32, TextAnchor.MiddleLeft, Palette.HudGold).Place(Anchors.TopLeft, new Vector2(760, 50), new Vector2(40, -660));
 
         var buttons = HudKit.Node(left, "Buttons").Place(new Vector2(0, 0), new Vector2(800, 110), new Vector2(20, 20));
-        var again = HudKit.Button(buttons, "Restart", "hud.again", Palette.HudSecondary, () => ui.Restart(false)).Place(new Vector2(0, 0.5f), new Vector2(180, 96));
-        var menu = HudKit.Button(buttons, "Exit", "hud.menu", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(new Vector2(0, 0.5f), new Vector2(180, 96), new Vector2(195, 0));
+        var again = HudKit.Button(buttons, "Restart", "hud.again", Palette.HudSecondary, () => ui.Restart(false)).Place(new Vector2(0, 0.5f), new Vector2(150, 96));
+        var menu = HudKit.Button(buttons, "Exit", "hud.menu", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(new Vector2(0, 0.5f), new Vector2(150, 96), new Vector2(160, 0));
         var badge = HudKit.Box(menu, "Garage Badge", Palette.HudStop, 14).Place(Anchors.TopRight, new Vector2(28, 28), new Vector2(8, 8));
         badge.gameObject.SetActive(false);
         var raceGhost = HudKit.Button(buttons, "Race Ghost", "hud.raceGhost", new Color(0.55f, 0.85f, 1f, 0.9f), ui.RaceOwnGhost, 28)
-            .Place(new Vector2(0, 0.5f), new Vector2(210, 96), new Vector2(390, 0));
+            .Place(new Vector2(0, 0.5f), new Vector2(190, 96), new Vector2(320, 0));
         raceGhost.transform.Find("Caption")!.GetComponent<Text>()!.color = new Color(0.08f, 0.12f, 0.2f);
-        var nextButton = HudKit.Button(buttons, "Next", "hud.next", Palette.HudGo, ui.Next).Place(new Vector2(0, 0.5f), new Vector2(190, 96), new Vector2(615, 0));
+        var watchRide = HudKit.Button(buttons, "Watch", "level.watch", new Color(0.55f, 0.85f, 1f, 0.9f), ui.WatchOwnRide, 28)
+            .Place(new Vector2(0, 0.5f), new Vector2(140, 96), new Vector2(520, 0));
+        watchRide.transform.Find("Caption")!.GetComponent<Text>()!.color = new Color(0.08f, 0.12f, 0.2f);
+        var nextButton = HudKit.Button(buttons, "Next", "hud.next", Palette.HudGo, ui.Next).Place(new Vector2(0, 0.5f), new Vector2(130, 96), new Vector2(670, 0));
         // Left and right (the d-pad) move along the row, Return (A) presses the one in focus: the way to the menu
         // to begin with, as Return always left for it.
         var cursor = buttons.gameObject.AddComponent<KeyboardCursor>();
         cursor.previousKey = KeyCode.LeftArrow;
         cursor.nextKey = KeyCode.RightArrow;
-        cursor.items = [MenuKeys.Focusable(again, 18), MenuKeys.Focusable(menu, 18), MenuKeys.Focusable(raceGhost, 18), MenuKeys.Focusable(nextButton, 18)];
+        cursor.items = [MenuKeys.Focusable(again, 18), MenuKeys.Focusable(menu, 18), MenuKeys.Focusable(raceGhost, 18), MenuKeys.Focusable(watchRide, 18), MenuKeys.Focusable(nextButton, 18)];
         cursor.startOn = item => item == menu.gameObject;
 
         // Right: the level's leaderboard; the ride's picture goes under it.
@@ -67,6 +70,7 @@ public sealed partial class EndOfRidePanel
             leaderboard = leaderboard, bestDistanceBadge = bestDistance, bestTimeBadge = bestTime, doubledCoinsText = doubled,
             watchAdButton = watch.gameObject, rewardOfferText = offer, rewardedText = rewarded, garageBadge = badge.gameObject,
             nextButton = nextButton.gameObject, nextLevelName = next, headline = headline, raceGhostButton = raceGhost.gameObject,
+            watchRideButton = watchRide.gameObject,
         };
     }
 

@@ -43,6 +43,8 @@ public sealed partial class EndOfRidePanel
     public required Text headline { get; init; }
     /// <summary>Races the ghost of the ride just driven on the next ride (G, or X on the gamepad).</summary>
     public required GameObject raceGhostButton { get; init; }
+    /// <summary>Watches the ride just driven in the replay viewer (V, or Y on the gamepad).</summary>
+    public required GameObject watchRideButton { get; init; }
 
     /// <summary>The coins the double-earnings advertisement pays: the ride's own.</summary>
     public int rewardOffer { get; private set; }
@@ -75,6 +77,7 @@ public sealed partial class EndOfRidePanel
         rewardOfferText.text = "+" + Formatters.ToFormattedCoins(rewardOffer);
         ShowNext(ride.completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
         SetActive(raceGhostButton, ride.ghostRecorder is { recorded: true });
+        SetActive(watchRideButton, ride.ghostRecorder is { recorded: true });
     }
 
     /// <summary>The headline's text key and colour for the way a ride ended ("finish", "crash", "fuel", or the player's own "user").</summary>

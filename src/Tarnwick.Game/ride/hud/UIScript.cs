@@ -149,7 +149,8 @@ public sealed class UIScript : Behaviour
     /// <summary>
     /// Escape or the gamepad's start pauses and resumes (B resumes too, as it goes back everywhere, but does not
     /// pause: a thumb slipping off a trigger must not stop the ride), R or Y buys a refuel while the fuel runs low;
-    /// once the ride is over, Return or Escape (A or B) leaves for the menu and G (X) races the ride's ghost.
+    /// once the ride is over, Return or Escape (A or B) leaves for the menu, G (X) races the ride's ghost and V (Y)
+    /// watches it.
     /// Driving keys are the ride's controls,
     /// read by the level manager.
     /// </summary>
@@ -163,6 +164,7 @@ public sealed class UIScript : Behaviour
         {
             if (NavKeys.Pressed(KeyCode.Return) || NavKeys.Pressed(KeyCode.Escape)) Exit();
             else if (ride.duel == null && (Input.GetKeyDown(KeyCode.G) || Input.GetKeyDown(KeyCode.GamepadX))) RaceOwnGhost();
+            else if (ride.duel == null && (Input.GetKeyDown(KeyCode.V) || Input.GetKeyDown(KeyCode.GamepadY))) WatchOwnRide();
             return;
         }
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
@@ -261,6 +263,13 @@ public sealed class UIScript : Behaviour
     {
         if (levelManager == null || !levelManager.ChooseOwnGhost()) return;
         Restart(false);
+    }
+
+    /// <summary>Watches the ride just driven in the replay viewer.</summary>
+    public void WatchOwnRide()
+    {
+        AudioManager.PlayClick();
+        levelManager?.WatchOwnRide();
     }
 
     public void Exit()
