@@ -13,6 +13,8 @@ public sealed class ScreensTests : GameTest
         for (var i = 0; i < 5; i++) Frame();
     }
 
+    private static void HostFrame() => HeadlessHost.Run(new HostOptions { frames = 1, width = 1920, height = 1080 });
+
     private static T Find<T>() where T : Component => EngineObject.FindObjectOfType<T>(includeInactive: true)!;
 
     [Fact]
@@ -47,7 +49,7 @@ public sealed class ScreensTests : GameTest
             [PlayerPrefsKeys.LimitZoomEnabled] = true,
             [PlayerPrefsKeys.ExtendedControlsEnabled] = false,
         }, boxes);
-        Assert.Equal([PlayerPrefsKeys.MusicOn, PlayerPrefsKeys.SfxOn], settings.GetComponentsInChildren<SettingsToggleSwitch>().Select(s => s.key));
+        Assert.Equal([PlayerPrefsKeys.Fullscreen, PlayerPrefsKeys.MusicOn, PlayerPrefsKeys.SfxOn], settings.GetComponentsInChildren<SettingsToggleSwitch>().Select(s => s.key));
         Assert.Empty(Logged("ERROR"));
     }
 
@@ -61,5 +63,58 @@ public sealed class ScreensTests : GameTest
         Assert.True(store.isActiveAndEnabled);
         Assert.True(store.freeGift!.priceTag!.activeSelf);
         Assert.Empty(Logged("ERROR"));
+    }
+
+    [Fact]
+    public void A_key_button_binds_the_next_key_and_Escape_backs_out_without_closing_the_settings()
+    {
+        Build(SettingsStage.SettingsScene);
+        var settings = Find<SettingsScript>();
+        var buttons = settings.GetComponentsInChildren<KeyBindingButton>().ToDictionary(b => b.control);
+        Assert.Equal(DriveKeys.Controls, buttons.Keys);
+        Assert.Equal("→/D", buttons[DriveControl.Go].label!.text);
+
+        buttons[DriveControl.Go].GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal("Press a key…", buttons[DriveControl.Go].label!.text);
+        Input.SimulateTap(KeyCode.Escape);
+        HostFrame();
+        Assert.True(settings.isActiveAndEnabled, "Escape ends the wait, not the screen");
+        Assert.Equal("→/D", buttons[DriveControl.Go].label!.text);
+
+        buttons[DriveControl.Go].GetComponent<Button>()!.onClick.Invoke();
+        Input.SimulateTap(KeyCode.A);
+        HostFrame();
+        Assert.Equal(("A", "←"), (buttons[DriveControl.Go].label!.text, buttons[DriveControl.Stop].label!.text));
+        PlayerPrefs.Reload();
+        Assert.Equal("A", PlayerPrefs.GetString(PlayerPrefsKeys.DriveKey("Go")));
+
+        Input.SimulateTap(KeyCode.Escape);
+        HostFrame();
+        Assert.False(settings.isActiveAndEnabled, "once the wait is over Escape closes the screen again");
+        Assert.Empty(Logged("ERROR"));
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0.51f, 0.5f)] // in twentieths
+    [InlineData(-0.3f, 0f)]
+    [InlineData(1.4f, 1f)]
+    public void Pressing_along_a_volume_bar_sets_that_volume_and_letting_go_stores_it(float along, float volume)
+    {
+        AudioManager.SetPrefab(AudioManagerImpl.CreateTemplate());
+        Build(SettingsStage.SettingsScene);
+        var slider = Find<SettingsScript>().GetComponentsInChildren<VolumeSlider>()[0];
+        var bar = slider.bar!.worldBounds;
+        var at = new System.Numerics.Vector2(bar.xMin + along * bar.width, bar.center.Y);
+
+        slider.OnPointerDown(new PointerEventData { position = at });
+        Assert.Equal(volume, AudioManager.musicVolume);
+        Assert.Equal(volume, slider.fill!.fillAmount);
+        Assert.Equal(volume, slider.knob!.anchorMin.X);
+        Assert.False(PlayerPrefs.HasKey(PlayerPrefsKeys.MusicVolume));
+
+        slider.OnPointerUp(new PointerEventData { position = at });
+        PlayerPrefs.Reload();
+        Assert.Equal(volume, PlayerPrefs.GetFloat(PlayerPrefsKeys.MusicVolume, -1));
     }
 }

@@ -11,6 +11,7 @@ using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Ride.Hud;
 
@@ -147,7 +148,7 @@ public sealed class UIScript : Behaviour
     private void OnRideReported(LevelManager ride) => UpdateLeaderboard(ride.uuid);
 
     /// <summary>
-    /// Escape or the gamepad's start pauses and resumes (B resumes too, as it goes back everywhere, but does not
+    /// The pause keys (Escape, a key the player bound, the gamepad's start) pause and resume (B resumes too, as it goes back everywhere, but does not
     /// pause: a thumb slipping off a trigger must not stop the ride), R or Y buys a refuel while the fuel runs low;
     /// once the ride is over, Return or Escape (A or B) leaves for the menu and G (X) races the ride's ghost.
     /// Driving keys are the ride's controls,
@@ -165,7 +166,7 @@ public sealed class UIScript : Behaviour
             else if (ride.duel == null && (Input.GetKeyDown(KeyCode.G) || Input.GetKeyDown(KeyCode.GamepadX))) RaceOwnGhost();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
+        if (DriveKeys.Pressed(DriveKeys.Pause) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
         {
             if (ride.paused) Resume();
             else Pause();
