@@ -64,6 +64,31 @@ public class HudTests : RideFixture
         Assert.NotEqual(key, ui.endOfRide.headline.text); // a text every language has, not the bare key
     }
 
+    [Theory]
+    [InlineData(true, true, "forest05")] // the player's own vehicle after the tutorial: straight into the next ride
+    [InlineData(false, true, "Main")] // a test drive goes back through the garage
+    [InlineData(true, false, "Main")] // the tutorial still leads through the menus
+    public void Next_rides_the_next_level_at_once_when_the_vehicle_is_ready_for_it(bool owned, bool tutorialDone, string scene)
+    {
+        PlayerState.Score Starred() => new(1, true, 500, 40, true, false, false);
+        GameManager.bestScores = tutorialDone
+            ? new() { ["forest01"] = Starred(), ["forest02"] = Starred(), ["forest03"] = Starred(), ["forest04"] = new(0, false, 0, 0, false, false, false) }
+            : new() { ["forest01"] = Starred(), ["forest02"] = new(0, false, 0, 0, false, false, false) };
+        StartLevel(tutorialDone ? "forest04" : "forest02");
+        Assert.False(GameManager.replaying);
+        if (owned) Assert.True(GameManager.UnlockVehicle(car, false, null, null));
+        DriveTo(50);
+        DriveTo(101, frames: 10);
+        Wait(3.5f);
+        var next = GameManager.nextLevel!;
+
+        ui.Next();
+        for (var i = 0; i < 3; i++) Frame();
+
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        if (scene != "Main") Assert.Same(next, GameManager.level);
+    }
+
     [Fact]
     public void Gem_refuels_cost_one_three_and_five_times_the_base_and_an_ad_refuel_is_free_and_keeps_the_price()
     {

@@ -270,12 +270,35 @@ public sealed class UIScript : Behaviour
         ShowPostRollInterstitialAndProceed(() => levelManager?.Menu(GameManager.MenuTarget.Garage));
     }
 
+    /// <summary>
+    /// On to the next level: straight into its ride when the vehicle is ready for it (see <see cref="RidesOnDirectly"/>),
+    /// else to its summary in the menu, from where the garage leads on.
+    /// </summary>
     public void Next()
     {
         AudioManager.PlayClick();
+        var next = GameManager.nextLevel;
+        if (next != null && RidesOnDirectly(next))
+        {
+            ShowPostRollInterstitialAndProceed(() => levelManager?.RideNext(next));
+            return;
+        }
         var target = GameManager.replaying ? GameManager.MenuTarget.World : GameManager.MenuTarget.NextLevel;
         ShowPostRollInterstitialAndProceed(() => levelManager?.Menu(target));
     }
+
+    /// <summary>
+    /// Whether "next" rides <paramref name="next"/> at once: it is open to play, the vehicle is the player's own (not a
+    /// test drive), and no duel, replay or tutorial wants the menus. Otherwise the level's summary shows first.
+    /// </summary>
+    public static bool RidesOnDirectly(Level next) =>
+        NextRideReady(playable: GameManager.GetBestScore(next.identifier) != null,
+            vehicleOwned: GameManager.vehicle is { } v && GameManager.IsVehicleUnlocked(v.identifier),
+            tutorialDone: Instructor.IsTutorialCompleted(),
+            duelOrReplay: GameManager.duel != null || GameManager.replaying);
+
+    public static bool NextRideReady(bool playable, bool vehicleOwned, bool tutorialDone, bool duelOrReplay) =>
+        playable && vehicleOwned && tutorialDone && !duelOrReplay;
 
     public void SendDuel()
     {
