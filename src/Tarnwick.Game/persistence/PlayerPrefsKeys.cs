@@ -36,6 +36,8 @@ public static class PlayerPrefsKeys
     public const string Fullscreen = "Fullscreen";
     /// <summary>The key the player bound to a driving control or pause, by the control's name ("drive_key_Go" = "Space").</summary>
     public static string DriveKey(string control) => "drive_key_" + control;
+    /// <summary>1 once the ride has said how to tilt (it does so once, on the level that asks for it).</summary>
+    public const string TiltHintSeen = "TiltHintSeen";
     /// <summary>1 while the frame counter is switched on.</summary>
     public const string ShowFps = "ShowFps";
     /// <summary>This installation's own identifier, made once.</summary>

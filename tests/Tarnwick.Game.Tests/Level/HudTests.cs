@@ -89,6 +89,35 @@ public class HudTests : RideFixture
         if (scene != "Main") Assert.Same(next, GameManager.level);
     }
 
+    [Theory]
+    [InlineData("forest03", false, false, "hud.tiltHint.pedals")]
+    [InlineData("forest03", true, false, "hud.tiltHint.extended")]
+    [InlineData("forest03", false, true, null)] // said once only
+    [InlineData("forest02", false, false, null)] // a level that does not ask for it
+    public void The_level_where_tilt_first_matters_says_once_how_to_tilt_with_the_controls_in_use(string level, bool extended, bool seen, string? key)
+    {
+        PlayerPrefsHelper.SetBool(PlayerPrefsKeys.ExtendedControlsEnabled, extended);
+        PlayerPrefsHelper.SetBool(PlayerPrefsKeys.TiltHintSeen, seen);
+        // As the shipped levels say: forest03 asks for the hint, forest02 does not.
+        LevelCalled(level).tiltHint = Resources.Load<Level>("Levels/" + level)!.tiltHint;
+        StartLevel(level);
+        Wait(3f); // the level is revealed a second after the HUD
+
+        Assert.Equal(key != null, ui.tiltHint.shown);
+        if (key == null) return;
+        Assert.Equal(key, ui.tiltHint.words.localizedKey);
+        var text = ui.tiltHint.card.GetComponentInChildren<Tarnwick.Engine.UI.Text>()!.text;
+        Assert.Contains(extended ? DriveKeys.Describe(DriveControl.TiltForwards) : DriveKeys.Describe(DriveControl.Go), text);
+        Assert.DoesNotContain("{", text);
+        PlayerPrefs.Reload();
+        Assert.True(PlayerPrefsHelper.GetBool(PlayerPrefsKeys.TiltHintSeen));
+
+        DriveTo(20, frames: 20);
+        Assert.True(ui.tiltHint.shown, "it stays while the ride starts");
+        Wait(TiltHint.ShownFor + 1);
+        Assert.False(ui.tiltHint.shown);
+    }
+
     [Fact]
     public void Gem_refuels_cost_one_three_and_five_times_the_base_and_an_ad_refuel_is_free_and_keeps_the_price()
     {

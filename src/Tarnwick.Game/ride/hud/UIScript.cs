@@ -34,6 +34,7 @@ public sealed class UIScript : Behaviour
 
     [NonSerialized] public RidePanel ridePanel = null!;
     [NonSerialized] public InstructionsPanel instructions = null!;
+    [NonSerialized] public TiltHint tiltHint = null!;
     [NonSerialized] public VersusPanel versus = null!;
     [NonSerialized] public RefuelOffer refuel = null!;
     [NonSerialized] public PausePanel pauseMenu = null!;
@@ -117,6 +118,7 @@ public sealed class UIScript : Behaviour
             HideInstructions();
             HideVersusPanel();
         }
+        tiltHint.Follow(ride.racingTime);
         ridePanel.Show(ride, refuel.offered);
         refuel.Show(ride, gameEnded);
         ReadKeys(ride);
@@ -126,6 +128,7 @@ public sealed class UIScript : Behaviour
     private void ShowStartPanels()
     {
         var ride = levelManager!;
+        if (ride.duel == null && TiltHint.Due(GameManager.level)) tiltHint.Show(extendedControls);
         if (GameManager.AnyStar || ride.duel != null || extendedControls)
         {
             if (ride.ghostMetadata != null) ShowVersusPanel(ride.ghostMetadata);
