@@ -162,4 +162,51 @@ public sealed class MainMenuTests : MenuTest
         Assert.True(Visible(Menu.levelSummaryPanel));
         Assert.Equal("forest01", GameManager.level!.identifier);
     }
+
+    [Theory]
+    [InlineData("forest01")] // a top-row level
+    [InlineData("forest02")]
+    [InlineData("forest05")] // a bottom-row level, under the top row
+    public void The_next_level_arrow_at_the_top_of_its_bob_stays_clear_of_the_world_title_and_the_other_buttons(string next)
+    {
+        var played = GameManager.settings.levels.TakeWhile(l => l.identifier != next).Select(l => (l.identifier, Played())).ToList();
+        played.Add((next, new PlayerState.Score(0, false, 0, 0, false, false, false)));
+        Scores([.. played]);
+        Open(MainScene.SceneName);
+        Menu.Navigate(Menu.worldPanel!, click: false);
+        Frames(2);
+        var button = FindAll<LevelButton>().Single(b => b.level?.identifier == next);
+        var arrow = button.arrow!.GetComponent<RectTransform>()!;
+        Assert.True(arrow.gameObject.activeInHierarchy);
+
+        var bounds = arrow.worldBounds;
+        var scale = arrow.transform.lossyScale.Y;
+        var top = Tarnwick.Engine.Rect.MinMax(bounds.xMin, bounds.yMin, bounds.xMax, bounds.yMax + LevelButton.ArrowBob * scale);
+        var page = button.transform.parent!.parent!;
+        var title = page.Find("Caption")!.gameObject.GetComponent<RectTransform>()!.worldBounds;
+        Assert.False(Overlap(top, title), "the arrow covers the world's title");
+        Assert.DoesNotContain(FindAll<LevelButton>().Where(b => b != button && b.gameObject.activeInHierarchy),
+            b => Overlap(top, b.GetComponent<RectTransform>()!.worldBounds));
+    }
+
+    [Fact]
+    public void A_final_levels_wings_stay_in_the_gap_beside_it()
+    {
+        Scores(("forest01", Played()));
+        Open(MainScene.SceneName);
+        Menu.Navigate(Menu.worldPanel!, click: false);
+        Frames(2);
+        var buttons = FindAll<LevelButton>().Where(b => b.gameObject.activeInHierarchy).ToList();
+        var last = buttons.Single(b => b.level?.identifier == "forest06");
+        Assert.True(last.wings!.activeInHierarchy);
+
+        foreach (var wing in last.wings.transform.children)
+        {
+            var bounds = wing.gameObject.GetComponent<RectTransform>()!.worldBounds;
+            Assert.DoesNotContain(buttons.Where(b => b != last), b => Overlap(bounds, b.GetComponent<RectTransform>()!.worldBounds));
+        }
+    }
+
+    private static bool Overlap(Tarnwick.Engine.Rect a, Tarnwick.Engine.Rect b) =>
+        a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }
