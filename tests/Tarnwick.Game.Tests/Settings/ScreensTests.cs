@@ -94,6 +94,18 @@ public sealed class ScreensTests : GameTest
         Assert.Empty(Logged("ERROR"));
     }
 
+    [Fact]
+    public void Asking_to_reset_progress_paints_the_destructive_yes_red_and_the_way_out_green()
+    {
+        Build(SettingsStage.SettingsScene);
+        Find<SettingsScript>().ResetProgress();
+        var dialog = ModalPanel.instance!;
+
+        Assert.True(dialog.visible);
+        Assert.Equal("modal.yes", dialog.yesCaptionKey);
+        Assert.Equal((Palette.DangerButton, Palette.PrimaryButton), (dialog.yesButton!.GetComponent<Image>()!.color, dialog.noButton!.GetComponent<Image>()!.color));
+    }
+
     [Theory]
     [InlineData(0.25f, 0.25f)]
     [InlineData(0.51f, 0.5f)] // in twentieths
