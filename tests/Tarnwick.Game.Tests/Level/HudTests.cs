@@ -41,6 +41,26 @@ public class HudTests : RideFixture
         if (!duel) Assert.Equal((Formatters.ToFormattedCoins(250), Formatters.ToFormattedDistance(45)), (ui.endOfRide.coinText.text, ui.endOfRide.distanceText.text));
     }
 
+    [Theory]
+    [InlineData(false, "duel.toSend", "duel.sent")] // not answered yet: sent only once it is sent
+    [InlineData(true, "duel.lose", "duel.lose")] // answered: the result stands
+    public void A_duel_says_it_was_sent_only_once_it_is_and_then_offers_no_send_button(bool answered, string before, string after)
+    {
+        var duel = new Duel { uuid = Guid.NewGuid(), level = "forest01", vehicle = "jeep" };
+        if (answered) duel.opponentScore = new PlayerState.Score(1, true, 100, 30, true, true, true);
+        StartLevel(duel: duel);
+        DriveTo(45);
+        manager.GiveUp();
+
+        Assert.Equal(Localization.GetUppercasedText(before), ui.duelResult.statusText.text);
+        Assert.True(ui.duelResult.sendButton.activeInHierarchy);
+
+        ui.SendDuel();
+
+        Assert.Equal(Localization.GetUppercasedText(after), ui.duelResult.statusText.text);
+        Assert.False(ui.duelResult.sendButton.activeSelf);
+    }
+
     public enum Ending { Finish, Crash, GiveUp }
 
     [Theory]

@@ -23,12 +23,12 @@ public sealed partial class DuelResultPanel
         var wins = HudKit.Label(card, "Wins", "0", 64, TextAnchor.MiddleRight, Palette.HudGo, bold: true).Place(Anchors.Centre, new Vector2(100, 90), new Vector2(-62, 80));
         HudKit.Label(card, "Colon", ":", 64, color: Palette.HudText, bold: true).Place(Anchors.Centre, new Vector2(24, 90), new Vector2(0, 84));
         var losses = HudKit.Label(card, "Losses", "0", 64, TextAnchor.MiddleLeft, Palette.HudStop, bold: true).Place(Anchors.Centre, new Vector2(100, 90), new Vector2(62, 80));
-        HudKit.Button(card, "Send", "hud.send", Palette.HudGo, ui.SendDuel).Place(Anchors.Bottom, new Vector2(340, 100), new Vector2(-190, 40));
+        var send = HudKit.Button(card, "Send", "hud.send", Palette.HudGo, ui.SendDuel).Place(Anchors.Bottom, new Vector2(340, 100), new Vector2(-190, 40));
         HudKit.Button(card, "Exit", "hud.menu", new Color(0.35f, 0.32f, 0.3f), ui.Exit).Place(Anchors.Bottom, new Vector2(340, 100), new Vector2(190, 40));
         shade.gameObject.SetActive(false);
         return new DuelResultPanel
         {
-            panel = shade.gameObject, statusText = status, player = player, opponent = opponent, winsText = wins, lossesText = losses,
+            panel = shade.gameObject, statusText = status, player = player, opponent = opponent, winsText = wins, lossesText = losses, sendButton = send.gameObject,
             winSound = Resources.Load<AudioClip>("Sounds/win"), loseSound = Resources.Load<AudioClip>("Sounds/lose"),
         };
     }

@@ -306,6 +306,7 @@ public sealed class UIScript : Behaviour
     public void SendDuel()
     {
         AudioManager.PlayClick();
+        if (levelManager?.duel is { } duel) duelResult.Sending(duel);
         if (duelResult.showAd && MonetizationManager.IsReady("duelsPostRoll") && MonetizationManager.Pace("duelsPostRoll"))
             MonetizationManager.Show("duelsPostRoll", _ => levelManager?.SendDuel());
         else levelManager?.SendDuel();
