@@ -95,6 +95,27 @@ public sealed class ScreensTests : GameTest
     }
 
     [Fact]
+    public void The_card_of_a_reward_won_shows_an_OK_button_that_Return_presses_and_that_closes_it()
+    {
+        Build(SettingsStage.SettingsScene);
+        var daily = Find<DailyRewardsPanel>();
+        daily.gameObject.SetActive(true);
+        daily.transform.SetAsLastSibling();
+        var rewards = daily.rewardsPanel!;
+        rewards.Show([new DailyReward.Item { type = "coins", amount = 250 }], rewards.transform.parent!);
+        HostFrame();
+
+        Assert.True(rewards.okButton!.gameObject.activeInHierarchy);
+        Assert.Equal(Localization.GetText("modal.ok"), rewards.okButton.transform.Find("label")!.gameObject.GetComponent<Text>()!.text);
+        Assert.True(rewards.okButton.GetComponent<RectTransform>()!.worldBounds.yMin > rewards.transform.Find("Card")!.gameObject.GetComponent<RectTransform>()!.worldBounds.yMin,
+            "on the card");
+
+        Input.SimulateTap(KeyCode.Return);
+        HostFrame();
+        Assert.False(rewards.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Asking_to_reset_progress_paints_the_destructive_yes_red_and_the_way_out_green()
     {
         Build(SettingsStage.SettingsScene);
