@@ -104,6 +104,9 @@ public sealed class MainMenuTests : MenuTest
         var button = FindAll<LevelButton>().First(b => (b.level?.identifier ?? "") == level);
         Assert.Equal((kind, arrow), (button.look.kind, button.look.arrow));
         if (kind == LevelButtonKind.ForSale) Assert.Equal("10", button.jamsPriceText!.text);
+        // A price tag takes the place of the star slots rather than covering them.
+        Assert.Equal(kind == LevelButtonKind.Played, Visible(button.stars));
+        Assert.Equal(kind == LevelButtonKind.ForSale, Visible(button.jamsPriceTag));
         if (level == "forest01") Assert.Equal([true, false, true], new[] { button.star1, button.star2, button.star3 }.Select(Visible));
     }
 
