@@ -210,6 +210,25 @@ public sealed class MainMenuTests : MenuTest
         }
     }
 
+    [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(560, 700, false)] // too narrow for the nick: the avatar alone stays
+    public void The_profile_in_the_top_bar_never_lies_under_the_counters(int width, int height, bool nickShown)
+    {
+        // After the tutorial, with every counter and button of the bar shown.
+        Scores(("forest01", Played()), ("forest02", Played()), ("forest03", Played()));
+        Open(MainScene.SceneName);
+        HeadlessHost.Run(new HostOptions { frames = 3, width = width, height = height });
+        var bar = Menu.canvas!.transform.Find("Top Bar")!;
+        var profile = bar.Find("Profile")!.gameObject.GetComponent<RectTransform>()!.worldBounds;
+        var counters = bar.Find("Counters")!.children.Where(c => c.gameObject.activeSelf)
+            .Select(c => c.gameObject.GetComponent<RectTransform>()!.worldBounds.xMin).Min();
+
+        Assert.True(profile.xMax < counters, $"the profile ends at {profile.xMax}, the counters start at {counters}");
+        Assert.Equal(nickShown, Visible(Menu.nickText!.gameObject));
+    }
+
     private static bool Overlap(Tarnwick.Engine.Rect a, Tarnwick.Engine.Rect b) =>
         a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }
