@@ -61,12 +61,16 @@ public static class DriveKeys
     public static KeyCode? Chosen(DriveControl control) =>
         Enum.TryParse<KeyCode>(PlayerPrefs.GetString(PlayerPrefsKeys.DriveKey(control.ToString()), ""), out var key) && Bindable(key) ? key : null;
 
+    /// <summary>The ride's other keys, kept for what they do: R buys a refuel, G races the ghost of the ride just driven.</summary>
+    public static readonly KeyCode[] Reserved = [KeyCode.R, KeyCode.G];
+
     /// <summary>
-    /// Whether a key may drive: a key of the keyboard, but not Escape (it backs out of choosing a key) nor a function
-    /// key (the window's own: fullscreen, the frame counter).
+    /// Whether a key may drive: a key of the keyboard, but not Escape (it backs out of choosing a key), a function key
+    /// (the window's own: fullscreen, the frame counter) nor one of the ride's <see cref="Reserved"/> keys.
     /// </summary>
     public static bool Bindable(KeyCode key) =>
-        key > KeyCode.None && key < KeyCode.JoystickButton0 && key != KeyCode.Escape && key is not (>= KeyCode.F1 and <= KeyCode.F12);
+        key > KeyCode.None && key < KeyCode.JoystickButton0 && key != KeyCode.Escape && key is not (>= KeyCode.F1 and <= KeyCode.F12) &&
+        !Reserved.Contains(key);
 
     /// <summary>
     /// Binds <paramref name="key"/> to a control and stores it; false, changing nothing, for a key that cannot be bound.

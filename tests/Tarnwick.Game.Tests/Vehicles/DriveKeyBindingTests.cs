@@ -18,6 +18,8 @@ public class DriveKeyBindingTests : GameTest
     [InlineData(DriveControl.Go, KeyCode.F11, "→/D", "←/A", "↑/W", "↓/S", "Esc")]
     [InlineData(DriveControl.Go, KeyCode.GamepadStart, "→/D", "←/A", "↑/W", "↓/S", "Esc")]
     [InlineData(DriveControl.Go, KeyCode.Mouse0, "→/D", "←/A", "↑/W", "↓/S", "Esc")]
+    [InlineData(DriveControl.Go, KeyCode.R, "→/D", "←/A", "↑/W", "↓/S", "Esc")] // the refuel key
+    [InlineData(DriveControl.Pause, KeyCode.G, "→/D", "←/A", "↑/W", "↓/S", "Esc")] // the ghost key
     public void Binding_a_key_gives_it_to_one_control_and_leaves_every_control_a_key(DriveControl control, KeyCode key,
         string go, string stop, string tiltForwards, string tiltBackwards, string pause)
     {
