@@ -87,6 +87,8 @@ internal static class Launcher
         {
             host.msaa = QualityLevels.MsaaForNewWindow();
             QualityLevels.Install();
+            // A screenshot is taken at the size asked for, whatever the player last chose.
+            if (!options.headless && options.screenshotPath == null) WindowMode.Install();
             // The frame counter (F3) goes over the first scene, once that scene exists.
             if (!options.headless) EngineLoop.Current.AtEndOfFrame(() => FrameCounter.Install());
         }

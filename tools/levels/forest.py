@@ -406,7 +406,9 @@ LEVELS = {
         .jump(rise=2.4, gap=6, drop=2, run=6)
         .hills(16, [3.0, -2.0, 4.0, -3.0, 3.5, 2.5, -2.0, 3.0, -2.5, 2.0, -1.5, 3.0, -2.0, 2.5, -2.0]),
         800, fuel=[110, 230, 345, 455],
-        seed=3, coins=3500, time=54, ground="Forest Ground", trees=0.55, checkpoints=[265, 530]),
+        seed=3, coins=3500, time=54, ground="Forest Ground", trees=0.55, checkpoints=[265, 530],
+        # The first jump that needs the vehicle tilted in the air: the ride says once how to tilt.
+        tilt_hint=True),
     # Under the rocks: bumps under a low ceiling, where a vehicle thrown up hits its head; steeper hills after it.
     "forest04": laid_out(
         Course().hills(16, [2.5, -1.5, 3.0, -1.5, 1.0])
@@ -459,6 +461,8 @@ def write_level_file(name, desc, world, last):
              "coins": desc["coins"], "length": desc["length"], "targetTime": desc["time"]}
     if last:
         level["checkpoint1"], level["checkpoint2"] = desc["checkpoints"]
+    if desc.get("tilt_hint"):
+        level["tiltHint"] = True
     with open(os.path.join(LEVEL_FILES, name + ".json"), "w") as f:
         json.dump(level, f, indent=2)
         f.write("\n")

@@ -43,6 +43,20 @@ public static class WindowHost
         else Debug.LogWarning("Gamepad: the mappings in " + path + " were refused");
     }
 
+    /// <summary>
+    /// Fullscreen (true) or a window (false), as the player chose in the settings: applied at the start of the next
+    /// frame, the same way F11 switches, so leaving fullscreen again gives back the window's size and place.
+    /// </summary>
+    public static void SetFullscreen(bool fullscreen) => _pendingFullscreen = fullscreen;
+
+    private static bool? _pendingFullscreen;
+
+    /// <summary>Whether the window fills the screen now; a window that is not open is not fullscreen.</summary>
+    public static bool isFullscreen => Application.hasWindow && Raylib.IsWindowFullscreen();
+
+    /// <summary>Raised after the window has gone into fullscreen (true) or back to a window (false), by F11 or a setting.</summary>
+    public static event Action<bool>? FullscreenChanged;
+
     public static int Run(HostOptions options)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -98,6 +112,8 @@ public static class WindowHost
                     _pendingFrameRate = null;
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
+                else if (_pendingFullscreen is { } wanted && wanted != Raylib.IsWindowFullscreen()) ToggleFullscreen(options);
+                _pendingFullscreen = null;
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 var nowPaused = Raylib.IsWindowMinimized();
@@ -184,6 +200,7 @@ public static class WindowHost
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
+        FullscreenChanged?.Invoke(Raylib.IsWindowFullscreen());
     }
 
     /// <summary>

@@ -31,6 +31,9 @@ public sealed class Level : ScriptableObject
     /// <summary>Metres to the second star of a final level.</summary>
     public int checkpoint2;
 
+    /// <summary>The first level whose jumps need the vehicle tilted in the air: the ride says once how to tilt.</summary>
+    public bool tiltHint;
+
     /// <summary>The scene to load to play the level.</summary>
     public string sceneName => name;
 }

@@ -29,6 +29,15 @@ public static class PlayerPrefsKeys
     /// <summary>The display quality the game chose itself while the player has not, and for which renderer.</summary>
     public const string QualityAutoLevel = "QualityAutoLevel";
     public const string QualityAutoRenderer = "QualityAutoRenderer";
+    /// <summary>The volumes the player set for the music and the effects, from 0 to 1 (1 until set).</summary>
+    public const string MusicVolume = "music_volume";
+    public const string SfxVolume = "sfx_volume";
+    /// <summary>1 while the game runs fullscreen, as chosen in the settings or with F11; kept for the next start.</summary>
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>The key the player bound to a driving control or pause, by the control's name ("drive_key_Go" = "Space").</summary>
+    public static string DriveKey(string control) => "drive_key_" + control;
+    /// <summary>1 once the ride has said how to tilt (it does so once, on the level that asks for it).</summary>
+    public const string TiltHintSeen = "TiltHintSeen";
     /// <summary>1 while the frame counter is switched on.</summary>
     public const string ShowFps = "ShowFps";
     /// <summary>This installation's own identifier, made once.</summary>

@@ -613,6 +613,13 @@ public sealed class LevelManager : Behaviour, ILevelSounds
         LoadScene(MainScene);
     }
 
+    /// <summary>Straight on to a ride of <paramref name="next"/> with the same vehicle and its fitted upgrades, skipping the menus.</summary>
+    public void RideNext(Level next)
+    {
+        GameManager.SelectLevel(next);
+        if (GameManager.StartGame() is { Length: > 0 } scene) LoadScene(scene);
+    }
+
     /// <summary>Optionally saves the ride so far, then loads the level again (a new ride).</summary>
     public void Restart(bool save)
     {

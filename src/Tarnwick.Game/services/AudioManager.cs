@@ -1,4 +1,6 @@
+using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
+using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Services;
 
@@ -34,6 +36,27 @@ public sealed class AudioManager : ManagerWrapper<BaseAudioManagerImpl, NullAudi
     {
         get => instance.sfxOn;
         set => instance.sfxOn = value;
+    }
+
+    /// <summary>The music's volume, 0 to 1, stored in the preferences when <see cref="SaveVolumes"/> is called.</summary>
+    public static float musicVolume
+    {
+        get => instance.musicVolume;
+        set => instance.musicVolume = value;
+    }
+
+    public static float sfxVolume
+    {
+        get => instance.sfxVolume;
+        set => instance.sfxVolume = value;
+    }
+
+    /// <summary>Writes both volumes to disk: a slider changes them every frame it is dragged and stores them once let go.</summary>
+    public static void SaveVolumes()
+    {
+        PlayerPrefs.SetFloat(PlayerPrefsKeys.MusicVolume, musicVolume);
+        PlayerPrefs.SetFloat(PlayerPrefsKeys.SfxVolume, sfxVolume);
+        PlayerPrefs.Save();
     }
 
     public static bool mute

@@ -7,13 +7,14 @@ namespace Tarnwick.Game.Services;
 /// <summary>
 /// The game's sound: menu and gameplay music mixed by snapshots (every switch a half-second cross-fade), one-shot
 /// effects and the button click on the effects group, and the player's two switches kept in the preferences
-/// "music_on" and "sfx_on" (1 on, 0 off, on by default). Muting (while an advertisement plays) fades everything
+/// "music_on" and "sfx_on" (1 on, 0 off, on by default) with the two volumes beside them. Muting (while an advertisement plays) fades everything
 /// out and is never stored.
 /// </summary>
 public sealed class AudioManagerImpl : BaseAudioManagerImpl
 {
     public const float FadeSeconds = 0.5f;
     public const string SfxVolume = "sfxVolume";
+    public const string MusicVolume = "musicVolume";
 
     public AudioMixer? audioMixer;
     public AudioMixerSnapshot? audioOnSnapshot;
@@ -33,10 +34,13 @@ public sealed class AudioManagerImpl : BaseAudioManagerImpl
             source.ignoreListenerVolume = true;
         }
         if (sfxAudioSource != null) sfxAudioSource.ignoreListenerPause = true;
+        _musicVolume = Math.Clamp(PlayerPrefs.GetFloat(PlayerPrefsKeys.MusicVolume, 1), 0, 1);
+        _sfxVolume = Math.Clamp(PlayerPrefs.GetFloat(PlayerPrefsKeys.SfxVolume, 1), 0, 1);
         _musicOn = PlayerPrefs.GetInt(PlayerPrefsKeys.MusicOn, 1) == 1;
         ApplyMusic(_musicOn);
         _sfxOn = PlayerPrefs.GetInt(PlayerPrefsKeys.SfxOn, 1) == 1;
         ApplySfx(_sfxOn);
+        audioMixer?.SetFloat(MusicVolume, AudioMath.GainToDb(_musicVolume));
     }
 
     public override MusicMode musicMode
@@ -92,6 +96,26 @@ public sealed class AudioManagerImpl : BaseAudioManagerImpl
         }
     }
 
+    public override float musicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            base.musicVolume = value;
+            audioMixer?.SetFloat(MusicVolume, AudioMath.GainToDb(_musicVolume));
+        }
+    }
+
+    public override float sfxVolume
+    {
+        get => _sfxVolume;
+        set
+        {
+            base.sfxVolume = value;
+            ApplySfx(_sfxOn);
+        }
+    }
+
     public override bool mute
     {
         get => _mute;
@@ -107,7 +131,7 @@ public sealed class AudioManagerImpl : BaseAudioManagerImpl
         foreach (var source in musicSources) source.enabled = on;
     }
 
-    private void ApplySfx(bool on) => audioMixer?.SetFloat(SfxVolume, on ? 0 : -80);
+    private void ApplySfx(bool on) => audioMixer?.SetFloat(SfxVolume, on ? AudioMath.GainToDb(_sfxVolume) : -80);
 
     /// <summary>
     /// The template the start-up hands to <see cref="AudioManager.SetPrefab"/>: the mixer (music with a menu and a
@@ -122,6 +146,7 @@ public sealed class AudioManagerImpl : BaseAudioManagerImpl
         var gameplayMusic = mixer.AddGroup("Gameplay Music", music);
         var effects = mixer.AddGroup("Effects");
         mixer.Expose(SfxVolume, effects);
+        mixer.Expose(MusicVolume, music);
         var menu = mixer.AddSnapshot("Menu").Set(menuMusic, 0).Set(gameplayMusic, -80);
         var gameplay = mixer.AddSnapshot("Gameplay").Set(menuMusic, -80).Set(gameplayMusic, 0);
         var on = mixer.AddSnapshot("Audio On").Set(mixer.master, 0);

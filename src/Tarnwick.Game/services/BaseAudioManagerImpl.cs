@@ -5,7 +5,7 @@ namespace Tarnwick.Game.Services;
 
 public enum MusicMode { Menu = 0, Gameplay = 1 }
 
-/// <summary>What every audio implementation offers: music mode and track, effects, the click, and the switches.</summary>
+/// <summary>What every audio implementation offers: music mode and track, effects, the click, the switches and the volumes.</summary>
 public abstract class BaseAudioManagerImpl : Behaviour
 {
     [NonSerialized] protected MusicMode _musicMode;
@@ -13,6 +13,8 @@ public abstract class BaseAudioManagerImpl : Behaviour
     [NonSerialized] protected bool _musicOn = true;
     [NonSerialized] protected bool _sfxOn = true;
     [NonSerialized] protected bool _mute;
+    [NonSerialized] protected float _musicVolume = 1;
+    [NonSerialized] protected float _sfxVolume = 1;
 
     public virtual MusicMode musicMode
     {
@@ -40,6 +42,20 @@ public abstract class BaseAudioManagerImpl : Behaviour
     {
         get => _sfxOn;
         set => _sfxOn = value;
+    }
+
+    /// <summary>The music's loudness the player set, 0 (silent) to 1 (full); the on/off switch still silences it.</summary>
+    public virtual float musicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(value, 0, 1);
+    }
+
+    /// <summary>The effects' loudness the player set, 0 to 1.</summary>
+    public virtual float sfxVolume
+    {
+        get => _sfxVolume;
+        set => _sfxVolume = Math.Clamp(value, 0, 1);
     }
 
     public virtual bool mute

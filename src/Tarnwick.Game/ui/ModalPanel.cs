@@ -66,7 +66,7 @@ public sealed partial class ModalPanel : Behaviour, IKeyListener
     public ModalPanel Show(RectTransform? content = null, string? title = null, int titleFontSize = 0, FontStyle titleFontStyle = FontStyle.Bold,
         string? message = null, IEnumerable<string>? messages = null, int messageFontSize = 0, TextAnchor messageAlignment = TextAnchor.UpperCenter,
         Action<ModalPanel>? yesAction = null, Price? price = null, Action<ModalPanel>? noAction = null, Action<ModalPanel>? closeAction = null,
-        float closeDelay = 0, Action<ModalPanel, int>? customAction = null)
+        float closeDelay = 0, Action<ModalPanel, int>? customAction = null, bool destructive = false)
     {
         if (popUpTransform != null) popUpTransform.transform.localScale = Vector3.One;
         Borrow(content);
@@ -96,6 +96,11 @@ public sealed partial class ModalPanel : Behaviour, IKeyListener
         }
 
         if (yesAction == null && noAction == null && closeAction == null) yesAction = p => p.Dismiss(null);
+        // With nothing to decide, the one button acknowledges: "OK", not "Yes".
+        Caption(yesButton, noAction == null && closeAction == null && price == null ? "modal.ok" : "modal.yes");
+        // A yes that destroys something is the red one, and the way out the green one.
+        Paint(yesButton, destructive ? UIStyle.ButtonKind.Danger : UIStyle.ButtonKind.Primary);
+        Paint(noButton, destructive ? UIStyle.ButtonKind.Primary : UIStyle.ButtonKind.Danger);
         Wire(yesButton, yesAction);
         Wire(noButton, noAction);
         Wire(closeButton, closeAction);
@@ -162,6 +167,24 @@ public sealed partial class ModalPanel : Behaviour, IKeyListener
             if (titleText != null) titleText.fontSize = n;
             foreach (var line in lines) line.fontSize = defaultMessageFontSize * n / s;
         }
+    }
+
+    /// <summary>The localized caption of the yes button now.</summary>
+    public string yesCaptionKey => yesButton?.transform.Find("label")?.gameObject.GetComponent<LocalizedText>()?.localizedKey ?? "";
+
+    private static void Caption(Button? button, string key)
+    {
+        if (button?.transform.Find("label")?.gameObject.GetComponent<LocalizedText>() is not { } caption || caption.localizedKey == key) return;
+        caption.localizedKey = key;
+        caption.OnLanguageChanged();
+    }
+
+    private static void Paint(Button? button, UIStyle.ButtonKind kind)
+    {
+        if (button == null) return;
+        var (face, lip) = UIStyle.ButtonColours(kind);
+        if (button.GetComponent<Image>() is { } image) image.color = face;
+        if (button.GetComponent<Shadow>() is { } shadow) shadow.effectColor = lip;
     }
 
     private void Wire(Button? button, Action<ModalPanel>? action)

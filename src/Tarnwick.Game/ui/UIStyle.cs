@@ -90,16 +90,19 @@ public static class UIStyle
     /// A candy button: rounded face, a darker lip below it, and a bold white label (child "label"). It lays its
     /// content out in a row, so an icon or price tag added after the label sits beside it.
     /// </summary>
+    /// <summary>The face and lip colours of a kind of button.</summary>
+    public static (Color face, Color lip) ButtonColours(ButtonKind kind) => kind switch
+    {
+        ButtonKind.Danger => (Palette.DangerButton, Palette.DangerButtonLip),
+        ButtonKind.Accent => (Palette.AccentButton, Palette.AccentButtonLip),
+        _ => (Palette.PrimaryButton, Palette.PrimaryButtonLip),
+    };
+
     public static Button Button(Transform parent, string name, ButtonKind kind, string labelKey, Vector2 minSize)
     {
         var rt = Element(parent, name);
         rt.sizeDelta = minSize;
-        var (face, lip) = kind switch
-        {
-            ButtonKind.Danger => (Palette.DangerButton, Palette.DangerButtonLip),
-            ButtonKind.Accent => (Palette.AccentButton, Palette.AccentButtonLip),
-            _ => (Palette.PrimaryButton, Palette.PrimaryButtonLip),
-        };
+        var (face, lip) = ButtonColours(kind);
         var image = Panel(rt, face, ButtonRadius, shadow: false);
         var shadow = rt.Add<Shadow>();
         shadow.effectColor = lip;

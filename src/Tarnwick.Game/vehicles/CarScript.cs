@@ -177,6 +177,43 @@ public abstract class CarScript : Behaviour
         }
     }
 
+    /// <summary>
+    /// The parts' values at the given level of each slot (1 … 11), as <see cref="ApplyUpgrades"/> would set them, without
+    /// changing the vehicle: the garage shows the figures of templates and of levels not bought yet.
+    /// </summary>
+    public PartValues PartsAt(IReadOnlyList<int> levels)
+    {
+        float engine = 0, suspension = 0, tires = 0, fwd = 0, fuel = maxFuelConsumptionRatio;
+        for (var i = 0; i < levels.Count && i < upgradeParts.Length; i++)
+        {
+            var value = (Math.Clamp(levels[i], 1, MaxUpgradeLevel) - 1) / 10f;
+            switch (upgradeParts[i])
+            {
+                case 0: engine = value; break;
+                case 1: suspension = value; break;
+                case 2: tires = value; break;
+                case 3: fwd = value; break;
+                case 4: fuel = maxFuelConsumptionRatio - (maxFuelConsumptionRatio - minFuelConsumptionRatio) * value; break;
+            }
+        }
+        return new PartValues(engine, suspension, tires, fwd, fuel);
+    }
+
+    /// <summary>The vehicle's figures at the given slot levels.</summary>
+    public VehicleFigures FiguresAt(IReadOnlyList<int> levels) => Figures(PartsAt(levels));
+
+    /// <summary>The figures with every slot at its top level.</summary>
+    public VehicleFigures FullyUpgraded() => FiguresAt(Enumerable.Repeat(MaxUpgradeLevel, upgradeParts.Length).ToArray());
+
+    /// <summary>The figures the vehicle's own kind of drive gives at these part values; the fuel is the same for all.</summary>
+    protected virtual VehicleFigures Figures(PartValues parts) => new(0, 0, FuelSeconds(parts), 0);
+
+    /// <summary>Seconds of driving with the motor on until a full tank is empty.</summary>
+    protected float FuelSeconds(PartValues parts) => fuelConsumptionActive * parts.fuelRatio <= 0 ? 0 : 1 / (fuelConsumptionActive * parts.fuelRatio);
+
+    /// <summary>The mass of the body that tilts, 1 when it cannot be known.</summary>
+    protected float ChassisMass() => chassis?.GetComponent<Rigidbody2D>() is { mass: > 0 } body ? body.mass : 1;
+
     public void SetUpgradeLevels(int u0, int u1, int u2, int u3)
     {
         upgradeLevels = [u0, u1, u2, u3];

@@ -116,6 +116,13 @@ public class HovercraftScript : CarScript
         vehicleRigidBody.centerOfMass = centerOfMassDelta * s;
     }
 
+    /// <summary>Its speed limit and tilting force as <see cref="ApplyUpgrades"/> sets them; riding on air, it has no grip.</summary>
+    protected override VehicleFigures Figures(PartValues parts) => new(
+        minSpeed + (maxSpeed - minSpeed) * parts.engine,
+        0,
+        FuelSeconds(parts),
+        (minTiltForce + (maxTiltForce - minTiltForce) * parts.suspension) / ChassisMass());
+
     protected override void VehicleStep()
     {
         if (vehicleRigidBody == null) return;

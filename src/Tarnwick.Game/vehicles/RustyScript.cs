@@ -92,6 +92,20 @@ public class RustyScript : CarScript
         Setup();
     }
 
+    /// <summary>
+    /// The rear motor's top speed turned into the wheel's rim speed, the tyres' friction, and the air tilt for the
+    /// chassis's mass, each as <see cref="Setup"/> sets them for these part values.
+    /// </summary>
+    protected override VehicleFigures Figures(PartValues parts)
+    {
+        var wheel = rearWheel?.GetComponent<CircleCollider2D>();
+        var radius = wheel != null && rearWheel != null ? wheel.radius * Math.Abs(rearWheel.transform.localScale.X) : 0;
+        var speed = Math.Abs(minMotorSpeed + deltaMotorSpeed * parts.engine) * Mathf.Deg2Rad * radius;
+        var grip = minWheelFriction + (maxWheelFriction - minWheelFriction) * parts.tires;
+        var tilt = (minAngularForceInAir + deltaAngularForceInAir * parts.suspension) / ChassisMass();
+        return new VehicleFigures(speed, grip, FuelSeconds(parts), tilt);
+    }
+
     private void Setup()
     {
         var e = engineUpdate;

@@ -41,6 +41,26 @@ public class HudTests : RideFixture
         if (!duel) Assert.Equal((Formatters.ToFormattedCoins(250), Formatters.ToFormattedDistance(45)), (ui.endOfRide.coinText.text, ui.endOfRide.distanceText.text));
     }
 
+    [Theory]
+    [InlineData(false, "duel.toSend", "duel.sent")] // not answered yet: sent only once it is sent
+    [InlineData(true, "duel.lose", "duel.lose")] // answered: the result stands
+    public void A_duel_says_it_was_sent_only_once_it_is_and_then_offers_no_send_button(bool answered, string before, string after)
+    {
+        var duel = new Duel { uuid = Guid.NewGuid(), level = "forest01", vehicle = "jeep" };
+        if (answered) duel.opponentScore = new PlayerState.Score(1, true, 100, 30, true, true, true);
+        StartLevel(duel: duel);
+        DriveTo(45);
+        manager.GiveUp();
+
+        Assert.Equal(Localization.GetUppercasedText(before), ui.duelResult.statusText.text);
+        Assert.True(ui.duelResult.sendButton.activeInHierarchy);
+
+        ui.SendDuel();
+
+        Assert.Equal(Localization.GetUppercasedText(after), ui.duelResult.statusText.text);
+        Assert.False(ui.duelResult.sendButton.activeSelf);
+    }
+
     public enum Ending { Finish, Crash, GiveUp }
 
     [Theory]
@@ -62,6 +82,60 @@ public class HudTests : RideFixture
         Assert.True(ui.endOfRide.panel.activeSelf);
         Assert.Equal(Localization.GetText(key), ui.endOfRide.headline.text);
         Assert.NotEqual(key, ui.endOfRide.headline.text); // a text every language has, not the bare key
+    }
+
+    [Theory]
+    [InlineData(true, true, "forest05")] // the player's own vehicle after the tutorial: straight into the next ride
+    [InlineData(false, true, "Main")] // a test drive goes back through the garage
+    [InlineData(true, false, "Main")] // the tutorial still leads through the menus
+    public void Next_rides_the_next_level_at_once_when_the_vehicle_is_ready_for_it(bool owned, bool tutorialDone, string scene)
+    {
+        PlayerState.Score Starred() => new(1, true, 500, 40, true, false, false);
+        GameManager.bestScores = tutorialDone
+            ? new() { ["forest01"] = Starred(), ["forest02"] = Starred(), ["forest03"] = Starred(), ["forest04"] = new(0, false, 0, 0, false, false, false) }
+            : new() { ["forest01"] = Starred(), ["forest02"] = new(0, false, 0, 0, false, false, false) };
+        StartLevel(tutorialDone ? "forest04" : "forest02");
+        Assert.False(GameManager.replaying);
+        if (owned) Assert.True(GameManager.UnlockVehicle(car, false, null, null));
+        DriveTo(50);
+        DriveTo(101, frames: 10);
+        Wait(3.5f);
+        var next = GameManager.nextLevel!;
+
+        ui.Next();
+        for (var i = 0; i < 3; i++) Frame();
+
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        if (scene != "Main") Assert.Same(next, GameManager.level);
+    }
+
+    [Theory]
+    [InlineData("forest03", false, false, "hud.tiltHint.pedals")]
+    [InlineData("forest03", true, false, "hud.tiltHint.extended")]
+    [InlineData("forest03", false, true, null)] // said once only
+    [InlineData("forest02", false, false, null)] // a level that does not ask for it
+    public void The_level_where_tilt_first_matters_says_once_how_to_tilt_with_the_controls_in_use(string level, bool extended, bool seen, string? key)
+    {
+        PlayerPrefsHelper.SetBool(PlayerPrefsKeys.ExtendedControlsEnabled, extended);
+        PlayerPrefsHelper.SetBool(PlayerPrefsKeys.TiltHintSeen, seen);
+        // As the shipped levels say: forest03 asks for the hint, forest02 does not.
+        LevelCalled(level).tiltHint = Resources.Load<Level>("Levels/" + level)!.tiltHint;
+        StartLevel(level);
+        Wait(3f); // the level is revealed a second after the HUD
+
+        Assert.Equal(key != null, ui.tiltHint.shown);
+        if (key == null) return;
+        Assert.Equal(key, ui.tiltHint.words.localizedKey);
+        var text = ui.tiltHint.card.GetComponentInChildren<Tarnwick.Engine.UI.Text>()!.text;
+        Assert.Contains(extended ? DriveKeys.Describe(DriveControl.TiltForwards) : DriveKeys.Describe(DriveControl.Go), text);
+        Assert.DoesNotContain("{", text);
+        PlayerPrefs.Reload();
+        Assert.True(PlayerPrefsHelper.GetBool(PlayerPrefsKeys.TiltHintSeen));
+
+        DriveTo(20, frames: 20);
+        Assert.True(ui.tiltHint.shown, "it stays while the ride starts");
+        Wait(TiltHint.ShownFor + 1);
+        Assert.False(ui.tiltHint.shown);
     }
 
     [Fact]

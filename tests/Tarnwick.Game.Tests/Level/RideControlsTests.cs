@@ -84,6 +84,38 @@ public class RideControlsTests : RideFixture
         Assert.Equal(Go, car.steps.First(s => s.step > before).controls);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Space, true)]
+    [InlineData(KeyCode.RightArrow, false)] // the default gave way to the player's key
+    [InlineData(KeyCode.D, false)]
+    public void A_key_the_player_bound_drives_the_ride_in_place_of_the_defaults(KeyCode key, bool goes)
+    {
+        DriveKeys.Bind(DriveControl.Go, KeyCode.Space);
+        StartLevel();
+        HostFrame();
+        var before = Time.fixedStepCount;
+
+        Input.Simulate(key, true);
+        while (Time.fixedStepCount == before) HostFrame();
+
+        Assert.Equal(goes ? Go : default, car.steps.First(s => s.step > before).controls);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)] // Escape always pauses as well
+    public void A_pause_key_the_player_bound_pauses_and_resumes_the_ride(KeyCode key)
+    {
+        DriveKeys.Bind(DriveControl.Pause, KeyCode.P);
+        StartLevel();
+        HostFrame();
+
+        Tap(key);
+        Assert.True(manager.paused);
+        Tap(KeyCode.P);
+        Assert.False(manager.paused);
+    }
+
     [Fact]
     public void Before_the_HUD_hands_over_its_layout_nothing_reads_as_held()
     {

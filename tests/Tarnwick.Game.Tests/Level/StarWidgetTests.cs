@@ -5,12 +5,14 @@ namespace Tarnwick.Game.Tests;
 public class StarWidgetTests : GameTest
 {
     [Theory]
-    [InlineData(95, "1:35")]
-    [InlineData(3700, "1:40")]
-    [InlineData(45, "0:45")]
-    public void A_time_goal_shows_minutes_and_two_digit_seconds(int seconds, string text)
+    [InlineData(95, "1:35.00")]
+    [InlineData(3700, "1:40.00")]
+    [InlineData(45, "45.00")]
+    [InlineData(60, "1:00.00")]
+    public void A_time_goal_reads_as_a_ride_time_does(int seconds, string text)
     {
         Assert.Equal(text, Star.TimeGoal(seconds));
+        if (seconds < 3600) Assert.Equal(Formatters.ToFormattedRideTimeWithHundredths(seconds), Star.TimeGoal(seconds));
     }
 
     [Theory]

@@ -104,6 +104,9 @@ public sealed class MainMenuTests : MenuTest
         var button = FindAll<LevelButton>().First(b => (b.level?.identifier ?? "") == level);
         Assert.Equal((kind, arrow), (button.look.kind, button.look.arrow));
         if (kind == LevelButtonKind.ForSale) Assert.Equal("10", button.jamsPriceText!.text);
+        // A price tag takes the place of the star slots rather than covering them.
+        Assert.Equal(kind == LevelButtonKind.Played, Visible(button.stars));
+        Assert.Equal(kind == LevelButtonKind.ForSale, Visible(button.jamsPriceTag));
         if (level == "forest01") Assert.Equal([true, false, true], new[] { button.star1, button.star2, button.star3 }.Select(Visible));
     }
 
@@ -162,4 +165,70 @@ public sealed class MainMenuTests : MenuTest
         Assert.True(Visible(Menu.levelSummaryPanel));
         Assert.Equal("forest01", GameManager.level!.identifier);
     }
+
+    [Theory]
+    [InlineData("forest01")] // a top-row level
+    [InlineData("forest02")]
+    [InlineData("forest05")] // a bottom-row level, under the top row
+    public void The_next_level_arrow_at_the_top_of_its_bob_stays_clear_of_the_world_title_and_the_other_buttons(string next)
+    {
+        var played = GameManager.settings.levels.TakeWhile(l => l.identifier != next).Select(l => (l.identifier, Played())).ToList();
+        played.Add((next, new PlayerState.Score(0, false, 0, 0, false, false, false)));
+        Scores([.. played]);
+        Open(MainScene.SceneName);
+        Menu.Navigate(Menu.worldPanel!, click: false);
+        Frames(2);
+        var button = FindAll<LevelButton>().Single(b => b.level?.identifier == next);
+        var arrow = button.arrow!.GetComponent<RectTransform>()!;
+        Assert.True(arrow.gameObject.activeInHierarchy);
+
+        var bounds = arrow.worldBounds;
+        var scale = arrow.transform.lossyScale.Y;
+        var top = Tarnwick.Engine.Rect.MinMax(bounds.xMin, bounds.yMin, bounds.xMax, bounds.yMax + LevelButton.ArrowBob * scale);
+        var page = button.transform.parent!.parent!;
+        var title = page.Find("Caption")!.gameObject.GetComponent<RectTransform>()!.worldBounds;
+        Assert.False(Overlap(top, title), "the arrow covers the world's title");
+        Assert.DoesNotContain(FindAll<LevelButton>().Where(b => b != button && b.gameObject.activeInHierarchy),
+            b => Overlap(top, b.GetComponent<RectTransform>()!.worldBounds));
+    }
+
+    [Fact]
+    public void A_final_levels_wings_stay_in_the_gap_beside_it()
+    {
+        Scores(("forest01", Played()));
+        Open(MainScene.SceneName);
+        Menu.Navigate(Menu.worldPanel!, click: false);
+        Frames(2);
+        var buttons = FindAll<LevelButton>().Where(b => b.gameObject.activeInHierarchy).ToList();
+        var last = buttons.Single(b => b.level?.identifier == "forest06");
+        Assert.True(last.wings!.activeInHierarchy);
+
+        foreach (var wing in last.wings.transform.children)
+        {
+            var bounds = wing.gameObject.GetComponent<RectTransform>()!.worldBounds;
+            Assert.DoesNotContain(buttons.Where(b => b != last), b => Overlap(bounds, b.GetComponent<RectTransform>()!.worldBounds));
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(560, 700, false)] // too narrow for the nick: the avatar alone stays
+    public void The_profile_in_the_top_bar_never_lies_under_the_counters(int width, int height, bool nickShown)
+    {
+        // After the tutorial, with every counter and button of the bar shown.
+        Scores(("forest01", Played()), ("forest02", Played()), ("forest03", Played()));
+        Open(MainScene.SceneName);
+        HeadlessHost.Run(new HostOptions { frames = 3, width = width, height = height });
+        var bar = Menu.canvas!.transform.Find("Top Bar")!;
+        var profile = bar.Find("Profile")!.gameObject.GetComponent<RectTransform>()!.worldBounds;
+        var counters = bar.Find("Counters")!.children.Where(c => c.gameObject.activeSelf)
+            .Select(c => c.gameObject.GetComponent<RectTransform>()!.worldBounds.xMin).Min();
+
+        Assert.True(profile.xMax < counters, $"the profile ends at {profile.xMax}, the counters start at {counters}");
+        Assert.Equal(nickShown, Visible(Menu.nickText!.gameObject));
+    }
+
+    private static bool Overlap(Tarnwick.Engine.Rect a, Tarnwick.Engine.Rect b) =>
+        a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }

@@ -70,6 +70,41 @@ public class AudioManagerTests : ServiceTest
         Assert.Equal(0, PlayerPrefs.GetInt("sfx_on", 1));
     }
 
+    [Theory]
+    [InlineData(1f, true, 1f)]
+    [InlineData(0.5f, true, 0.5f)]
+    [InlineData(0f, true, 0f)]
+    [InlineData(0.5f, false, 0f)] // the switch off silences whatever the volume
+    [InlineData(1.7f, true, 1f)] // held within 0 … 1
+    public void The_effects_volume_scales_the_effects_group_and_survives_a_restart(float volume, bool on, float gain)
+    {
+        var impl = Install();
+        AudioManager.sfxOn = on;
+        AudioManager.sfxVolume = volume;
+        Assert.Equal(gain, impl.sfxAudioSource!.outputAudioMixerGroup!.gain, 3);
+        Assert.False(PlayerPrefs.HasKey("sfx_volume"), "a slider stores its volume once let go");
+
+        AudioManager.SaveVolumes();
+        Restart();
+        impl = Install();
+        Assert.Equal(gain, impl.sfxAudioSource!.outputAudioMixerGroup!.gain, 3);
+        Assert.Equal(1, impl.musicSources[0].outputAudioMixerGroup!.parent!.gain, 3);
+    }
+
+    [Fact]
+    public void The_music_volume_scales_both_music_loops_and_leaves_the_effects_alone()
+    {
+        var impl = Install();
+        AudioManager.musicVolume = 0.25f;
+        AudioManager.SaveVolumes();
+        Restart();
+        impl = Install();
+
+        Assert.Equal(0.25f, AudioManager.musicVolume);
+        Assert.All(impl.musicSources, s => Assert.Equal(0.25f, s.outputAudioMixerGroup!.parent!.gain, 3));
+        Assert.Equal(1, impl.sfxAudioSource!.outputAudioMixerGroup!.gain, 3);
+    }
+
     [Fact]
     public void MutingForAnAdFadesEverythingAndStoresNothing()
     {

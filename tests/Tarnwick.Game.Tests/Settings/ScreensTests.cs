@@ -13,6 +13,8 @@ public sealed class ScreensTests : GameTest
         for (var i = 0; i < 5; i++) Frame();
     }
 
+    private static void HostFrame() => HeadlessHost.Run(new HostOptions { frames = 1, width = 1920, height = 1080 });
+
     private static T Find<T>() where T : Component => EngineObject.FindObjectOfType<T>(includeInactive: true)!;
 
     [Fact]
@@ -47,7 +49,7 @@ public sealed class ScreensTests : GameTest
             [PlayerPrefsKeys.LimitZoomEnabled] = true,
             [PlayerPrefsKeys.ExtendedControlsEnabled] = false,
         }, boxes);
-        Assert.Equal([PlayerPrefsKeys.MusicOn, PlayerPrefsKeys.SfxOn], settings.GetComponentsInChildren<SettingsToggleSwitch>().Select(s => s.key));
+        Assert.Equal([PlayerPrefsKeys.Fullscreen, PlayerPrefsKeys.MusicOn, PlayerPrefsKeys.SfxOn], settings.GetComponentsInChildren<SettingsToggleSwitch>().Select(s => s.key));
         Assert.Empty(Logged("ERROR"));
     }
 
@@ -61,5 +63,91 @@ public sealed class ScreensTests : GameTest
         Assert.True(store.isActiveAndEnabled);
         Assert.True(store.freeGift!.priceTag!.activeSelf);
         Assert.Empty(Logged("ERROR"));
+    }
+
+    [Fact]
+    public void A_key_button_binds_the_next_key_and_Escape_backs_out_without_closing_the_settings()
+    {
+        Build(SettingsStage.SettingsScene);
+        var settings = Find<SettingsScript>();
+        var buttons = settings.GetComponentsInChildren<KeyBindingButton>().ToDictionary(b => b.control);
+        Assert.Equal(DriveKeys.Controls, buttons.Keys);
+        Assert.Equal("→/D", buttons[DriveControl.Go].label!.text);
+
+        buttons[DriveControl.Go].GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal("Press a key…", buttons[DriveControl.Go].label!.text);
+        Input.SimulateTap(KeyCode.Escape);
+        HostFrame();
+        Assert.True(settings.isActiveAndEnabled, "Escape ends the wait, not the screen");
+        Assert.Equal("→/D", buttons[DriveControl.Go].label!.text);
+
+        buttons[DriveControl.Go].GetComponent<Button>()!.onClick.Invoke();
+        Input.SimulateTap(KeyCode.A);
+        HostFrame();
+        Assert.Equal(("A", "←"), (buttons[DriveControl.Go].label!.text, buttons[DriveControl.Stop].label!.text));
+        PlayerPrefs.Reload();
+        Assert.Equal("A", PlayerPrefs.GetString(PlayerPrefsKeys.DriveKey("Go")));
+
+        Input.SimulateTap(KeyCode.Escape);
+        HostFrame();
+        Assert.False(settings.isActiveAndEnabled, "once the wait is over Escape closes the screen again");
+        Assert.Empty(Logged("ERROR"));
+    }
+
+    [Fact]
+    public void The_card_of_a_reward_won_shows_an_OK_button_that_Return_presses_and_that_closes_it()
+    {
+        Build(SettingsStage.SettingsScene);
+        var daily = Find<DailyRewardsPanel>();
+        daily.gameObject.SetActive(true);
+        daily.transform.SetAsLastSibling();
+        var rewards = daily.rewardsPanel!;
+        rewards.Show([new DailyReward.Item { type = "coins", amount = 250 }], rewards.transform.parent!);
+        HostFrame();
+
+        Assert.True(rewards.okButton!.gameObject.activeInHierarchy);
+        Assert.Equal(Localization.GetText("modal.ok"), rewards.okButton.transform.Find("label")!.gameObject.GetComponent<Text>()!.text);
+        Assert.True(rewards.okButton.GetComponent<RectTransform>()!.worldBounds.yMin > rewards.transform.Find("Card")!.gameObject.GetComponent<RectTransform>()!.worldBounds.yMin,
+            "on the card");
+
+        Input.SimulateTap(KeyCode.Return);
+        HostFrame();
+        Assert.False(rewards.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Asking_to_reset_progress_paints_the_destructive_yes_red_and_the_way_out_green()
+    {
+        Build(SettingsStage.SettingsScene);
+        Find<SettingsScript>().ResetProgress();
+        var dialog = ModalPanel.instance!;
+
+        Assert.True(dialog.visible);
+        Assert.Equal("modal.yes", dialog.yesCaptionKey);
+        Assert.Equal((Palette.DangerButton, Palette.PrimaryButton), (dialog.yesButton!.GetComponent<Image>()!.color, dialog.noButton!.GetComponent<Image>()!.color));
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0.51f, 0.5f)] // in twentieths
+    [InlineData(-0.3f, 0f)]
+    [InlineData(1.4f, 1f)]
+    public void Pressing_along_a_volume_bar_sets_that_volume_and_letting_go_stores_it(float along, float volume)
+    {
+        AudioManager.SetPrefab(AudioManagerImpl.CreateTemplate());
+        Build(SettingsStage.SettingsScene);
+        var slider = Find<SettingsScript>().GetComponentsInChildren<VolumeSlider>()[0];
+        var bar = slider.bar!.worldBounds;
+        var at = new System.Numerics.Vector2(bar.xMin + along * bar.width, bar.center.Y);
+
+        slider.OnPointerDown(new PointerEventData { position = at });
+        Assert.Equal(volume, AudioManager.musicVolume);
+        Assert.Equal(volume, slider.fill!.fillAmount);
+        Assert.Equal(volume, slider.knob!.anchorMin.X);
+        Assert.False(PlayerPrefs.HasKey(PlayerPrefsKeys.MusicVolume));
+
+        slider.OnPointerUp(new PointerEventData { position = at });
+        PlayerPrefs.Reload();
+        Assert.Equal(volume, PlayerPrefs.GetFloat(PlayerPrefsKeys.MusicVolume, -1));
     }
 }

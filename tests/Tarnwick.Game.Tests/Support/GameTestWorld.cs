@@ -36,6 +36,7 @@ public sealed class GameTestWorld : IDisposable
         ForgetGameStatics();
         PlayerPrefs.DeleteAll();
         PlayerPrefsHelper.ResetDefaults();
+        DriveKeys.Reload();
     }
 
     /// <summary>The clock the game reads stands still at <paramref name="unixSeconds"/> until pinned again or the world ends.</summary>

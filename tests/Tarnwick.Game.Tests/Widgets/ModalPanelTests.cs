@@ -32,6 +32,37 @@ public class ModalPanelTests : WidgetTest
         Assert.Contains("INFO PlayClick", log);
     }
 
+    public enum Buttons { None, YesOnly, YesAndNo, YesAndClose, Destructive, PricedYes }
+
+    [Theory]
+    [InlineData(Buttons.None, "modal.ok", false)] // a message to acknowledge
+    [InlineData(Buttons.YesOnly, "modal.ok", false)]
+    [InlineData(Buttons.YesAndNo, "modal.yes", false)] // a question
+    [InlineData(Buttons.YesAndClose, "modal.yes", false)]
+    [InlineData(Buttons.PricedYes, "modal.yes", false)]
+    [InlineData(Buttons.Destructive, "modal.yes", true)] // the yes that destroys is red, the way out green
+    public void The_yes_button_says_OK_when_there_is_nothing_to_decide_and_turns_red_when_it_destroys(Buttons buttons, string caption, bool red)
+    {
+        // Shown after a destructive one, the dialog has its usual colours back.
+        if (buttons == Buttons.None) panel.Show(message: "first", yesAction: null, noAction: p => p.Dismiss(null), destructive: true);
+        Action<ModalPanel> close = p => p.Dismiss(null);
+        switch (buttons)
+        {
+            case Buttons.None: panel.Show(title: "Note", message: "Something happened"); break;
+            case Buttons.YesOnly: panel.Show(message: "Saved", yesAction: close); break;
+            case Buttons.YesAndNo: panel.Show(message: "Go on?", yesAction: close, noAction: close); break;
+            case Buttons.YesAndClose: panel.Show(message: "Watch?", yesAction: close, closeAction: close); break;
+            case Buttons.PricedYes: panel.Show(message: "Buy?", yesAction: close, price: new Price(0, 0, 500, null)); break;
+            case Buttons.Destructive: panel.Show(message: "Reset?", yesAction: close, noAction: close, destructive: true); break;
+        }
+
+        Assert.Equal(caption, panel.yesCaptionKey);
+        Assert.Equal(Localization.GetText(caption), panel.yesButton!.transform.Find("label")!.gameObject.GetComponent<Text>()!.text);
+        var yes = panel.yesButton.GetComponent<Image>()!.color;
+        var no = panel.noButton!.GetComponent<Image>()!.color;
+        Assert.Equal(red ? (Palette.DangerButton, Palette.PrimaryButton) : (Palette.PrimaryButton, Palette.DangerButton), (yes, no));
+    }
+
     [Fact]
     public void EmptyLinesAreSkippedAndSurplusLinesRemoved()
     {

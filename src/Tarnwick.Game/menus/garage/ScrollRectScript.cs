@@ -107,9 +107,12 @@ public sealed class ScrollRectScript : Behaviour, IKeyListener, IBeginDragHandle
         if (priceTag != null)
         {
             var vehicle = middle?.vehicle;
-            priceTag.SetPrice(vehicle == null || GameManager.IsVehicleUnlocked(vehicle.identifier)
+            var price = vehicle == null || GameManager.IsVehicleUnlocked(vehicle.identifier)
                 ? null
-                : new Price(vehicle.priceGems, 0, vehicle.price, null));
+                : new Price(vehicle.priceGems, 0, vehicle.price, null);
+            // Without a price the tag leaves the row, so the select button stands centred under the middle card.
+            priceTag.gameObject.SetActive(price != null);
+            priceTag.SetPrice(price);
         }
         Instructor.Trigger();
     }

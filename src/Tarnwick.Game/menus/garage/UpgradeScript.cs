@@ -27,7 +27,8 @@ public sealed partial class UpgradeScript : LocalizedBehaviour
     public ConverterScript? converterScript;
     public PurchaseAlert? purchaseAlert;
 
-    [NonSerialized] public readonly UIEvent onUpgrade = new();
+    /// <summary>Raised after the slot's fitted level went up or down.</summary>
+    [NonSerialized] public readonly UIEvent onLevelChanged = new();
 
     [NonSerialized] private CarScript? _vehicle;
     [NonSerialized] private int _price;
@@ -104,6 +105,7 @@ public sealed partial class UpgradeScript : LocalizedBehaviour
     public void Downgrade()
     {
         if (_vehicle == null || !GameManager.DowngradeVehicle(_vehicle.identifier, index)) return;
+        onLevelChanged.Invoke();
         Refresh();
         AudioManager.PlayClick();
     }
@@ -116,7 +118,7 @@ public sealed partial class UpgradeScript : LocalizedBehaviour
 
     private void Finish()
     {
-        onUpgrade.Invoke();
+        onLevelChanged.Invoke();
         Refresh();
         Instructor.Trigger();
     }

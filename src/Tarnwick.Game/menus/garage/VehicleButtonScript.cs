@@ -8,13 +8,16 @@ using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Menus.Garage;
 
-/// <summary>One vehicle card of the garage carousel: the vehicle's name (or "coming soon") over its picture.</summary>
+/// <summary>One vehicle card of the garage carousel: the vehicle's name (or "coming soon") over its picture and its figures.</summary>
 public sealed partial class VehicleButtonScript : SelectableScript
 {
     public CarScript? vehicle;
     public Text? titleText;
     public Text? subtitleText;
     public Image? previewImage;
+    public FigureBars? figures;
+    /// <summary>The best figures in the garage, fully upgraded: what a full bar stands for.</summary>
+    public VehicleFigures best;
 
     [NonSerialized] private MenuScript? _menuScript;
 
@@ -65,5 +68,14 @@ public sealed partial class VehicleButtonScript : SelectableScript
             titleText.rectTransform.sizeDelta = new System.Numerics.Vector2(342.7f, 67.7f);
         }
         if (subtitleText != null) subtitleText.text = "";
+        if (figures != null && vehicle != null)
+        {
+            figures.gameObject.SetActive(!comingSoon);
+            figures.Show(FiguresNow(vehicle).Share(best));
+        }
     }
+
+    /// <summary>The vehicle's figures with the upgrades the player has fitted to it (none on a vehicle not bought).</summary>
+    public static VehicleFigures FiguresNow(CarScript vehicle) =>
+        vehicle.FiguresAt(Enumerable.Range(0, GameManagerImpl.UpgradeSlotCount).Select(slot => GameManager.GetEquippedUpgradeLevel(vehicle, slot)).ToArray());
 }

@@ -48,21 +48,24 @@ public sealed partial class DailyRewardsPanel
         return holder.transform;
     }
 
-    /// <summary>What was won: coins or gems with the amount, or the Santa suit or hat. A click anywhere closes it.</summary>
+    /// <summary>
+    /// What was won: coins or gems with the amount, or the Santa suit or hat, over an OK button that says how to go on
+    /// (Return presses it); a click anywhere closes it as well.
+    /// </summary>
     private static RewardsPanel Rewards(RectTransform window)
     {
         var root = UIStyle.Element(window.transform, "Rewards").Stretch();
         root.gameObject.SetActive(false);
         var backdrop = root.Add<Image>();
         backdrop.color = Palette.DimmedBackdrop;
-        var card = UIStyle.Element(root.transform, "Card").Place(Anchors.Centre, new Vector2(720, 560));
+        var card = UIStyle.Element(root.transform, "Card").Place(Anchors.Centre, new Vector2(720, 680));
         UIStyle.Panel(card, Palette.Panel);
         var title = UIStyle.LocalizedLabel(card.transform, "Title", "daily.youGot", UIStyle.TitleSize, Palette.Heading, bold: true);
         title.Place(new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -30));
         GameObject Look(string name, Sprite picture)
         {
             var look = UIStyle.Icon(card.transform, name, picture, 240);
-            look.Place(Anchors.Centre, new Vector2(240, 240), new Vector2(0, 20));
+            look.Place(Anchors.Centre, new Vector2(240, 240), new Vector2(0, 60));
             return look.gameObject;
         }
         var panel = root.Add<RewardsPanel>();
@@ -71,12 +74,17 @@ public sealed partial class DailyRewardsPanel
         panel.hat = Look("Hat", RewardPictures.SantaHat);
         panel.santa = Look("Santa", RewardPictures.Santa);
         panel.amount = UIStyle.Label(card.transform, "Amount", "", UIStyle.TitleSize + 16, Palette.Text, bold: true);
-        panel.amount.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 40));
+        panel.amount.Place(new Vector2(0.5f, 0), new Vector2(700, 110), new Vector2(0, 160));
+        var ok = UIStyle.Button(card.transform, "OK", UIStyle.ButtonKind.Primary, "modal.ok", new Vector2(300, 110));
+        ok.Place(new Vector2(0.5f, 0), new Vector2(300, 110), new Vector2(0, 40), pivot: new Vector2(0.5f, 0));
+        ok.onClick.AddListener(panel.Close);
+        MenuKeys.Press(ok, KeyCode.Return);
+        panel.okButton = ok;
         var close = root.Add<Button>();
         close.targetGraphic = backdrop;
         close.pressedScale = close.hoverScale = 1;
         panel.closeButton = close;
-        MenuKeys.Press(close, KeyCode.Return, KeyCode.Escape);
+        MenuKeys.Press(close, KeyCode.Escape);
         MenuKeys.StopHere(root);
         return panel;
     }

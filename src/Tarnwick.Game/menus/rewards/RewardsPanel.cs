@@ -8,7 +8,8 @@ namespace Tarnwick.Game.Menus.Rewards;
 
 /// <summary>
 /// Shows what a reward gave: the first item it has a look for (coins or gems with their amount, the Santa style,
-/// the Santa hat). Items it cannot show are skipped; with none to show it stays hidden. A tap closes it.
+/// the Santa hat). Items it cannot show are skipped; with none to show it stays hidden. Its OK button, or a tap
+/// anywhere, closes it.
 /// </summary>
 public sealed class RewardsPanel : Behaviour
 {
@@ -21,6 +22,8 @@ public sealed class RewardsPanel : Behaviour
     public GameObject? santa;
     public Text? amount;
     public Button? closeButton;
+    /// <summary>The card's own button, so it is plain that the card is closed to go on.</summary>
+    public Button? okButton;
 
     protected override void Awake() => closeButton?.onClick.AddListener(Close);
 

@@ -36,7 +36,9 @@ public static partial class MainScene
         scroll.content = content;
         scroll.vertical = false;
         scroll.scrollSensitivity = 0;
-        foreach (var vehicle in GarageVehicles()) VehicleButtonScript.Build(content, vehicle);
+        var vehicles = GarageVehicles();
+        var best = VehicleFigures.Best(vehicles.Select(v => v.FullyUpgraded()));
+        foreach (var vehicle in vehicles) VehicleButtonScript.Build(content, vehicle, best);
         var carousel = view.Add<ScrollRectScript>();
         carousel.gap = 70;
         scroll.onValueChanged.AddListener(carousel.OnScroll);
@@ -74,13 +76,15 @@ public static partial class MainScene
         UIStyle.Panel(left, Palette.Panel);
         var name = UIStyle.Label(left.transform, "Name", "", UIStyle.TitleSize - 6, Palette.Heading, bold: true);
         name.Place(new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -70), pivot: Anchors.Centre);
-        var picture = UIStyle.Element(left.transform, "Picture").Place(Anchors.Centre, new Vector2(540, 300), new Vector2(0, -30));
+        var picture = UIStyle.Element(left.transform, "Picture").Place(Anchors.Centre, new Vector2(540, 250), new Vector2(0, -15));
         var image = picture.Add<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
         var view = left.Add<SelectedVehicleView>();
         view.picture = image;
         view.title = name;
+        view.figures = FigureBars.Build(left.transform, new Vector2(540, 100), new Vector2(0, -200));
+        view.best = VehicleFigures.Best(GarageVehicles().Select(v => v.FullyUpgraded()));
 
         var rows = UIStyle.Element(panel.transform, "Rows").Place(Anchors.Centre, new Vector2(1040, 4 * UpgradeScript.RowHeight + 3 * 16), new Vector2(330, 0));
         var column = rows.Add<VerticalLayoutGroup>();
@@ -88,11 +92,14 @@ public static partial class MainScene
         column.childForceExpandWidth = true;
         column.childControlHeight = false;
         for (var slot = 0; slot < 4; slot++) menu.upgradeScripts.Add(UpgradeScript.Build(rows, slot));
+        // The figures follow each level fitted or taken off.
+        foreach (var row in menu.upgradeScripts) row.onLevelChanged.AddListener(view.OnLanguageChanged);
         var cursor = rows.Add<KeyboardCursor>();
         cursor.items = menu.upgradeScripts.Select(r => r.gameObject).ToList();
 
         var play = UIStyle.Button(panel.transform, "Play", UIStyle.ButtonKind.Primary, "menu.play", new Vector2(420, 130));
-        play.Place(new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 120), pivot: Anchors.Centre);
+        // High enough to leave the key hint along the bottom edge in sight.
+        play.Place(new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(330, 165), pivot: Anchors.Centre);
         var tag = UIStyle.Element(play.transform, "Entry");
         tag.sizeDelta = new Vector2(120, 60);
         UIStyle.Icon(tag.transform, "Coin", Icons.Coin, 44);

@@ -37,6 +37,10 @@ public static partial class MainScene
         row.spacing = 28;
         row.childAlignment = TextAnchor.MiddleRight;
         row.childControlWidth = row.childControlHeight = false;
+        // In a narrow window the profile gives way to the counters rather than lying under them.
+        var room = profile.Add<RoomBeside>();
+        room.row = right;
+        room.text = menu.nickText;
 
         var (gems, gemsText) = AmountPill.Build(right.transform, "Gems", Icons.Gem, new Vector2(300, 84), AmountPill.OnBackdrop);
         menu.gems = gems.gameObject;

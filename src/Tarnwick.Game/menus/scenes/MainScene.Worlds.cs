@@ -15,7 +15,8 @@ public static partial class MainScene
     public const int LevelsPerPage = 6;
 
     private const float ViewportWidth = WorldPages.PageWidth + 60;
-    private const float ViewportHeight = 640;
+    // Tall enough that the next-level arrow, bobbing over a top-row button, stays clear of the world's title.
+    private const float ViewportHeight = 720;
 
     private static void BuildWorldPanel(MenuScript menu, Transform canvas, List<World?> worlds, Transform[] scenery, List<GameObject> topBar)
     {
@@ -88,7 +89,7 @@ public static partial class MainScene
         var text = UIStyle.Label(caption.transform, "Text", "", 76, Color.white, bold: true);
         text.Stretch();
 
-        var grid = UIStyle.Element(page.transform, "Levels").Place(Anchors.Centre, new Vector2(3 * LevelButton.Size + 2 * 50, 2 * LevelButton.Size + 90), new Vector2(0, -40), pivot: new Vector2(0.5f, 0.5f));
+        var grid = UIStyle.Element(page.transform, "Levels").Place(Anchors.Centre, new Vector2(3 * LevelButton.Size + 2 * 50, 2 * LevelButton.Size + 90), new Vector2(0, -90), pivot: new Vector2(0.5f, 0.5f));
         var dots = UIStyle.Element(grid.transform, "Dots").Stretch();
         for (var row = 0; row < 2; row++)
             for (var k = 0; k < 8; k++)

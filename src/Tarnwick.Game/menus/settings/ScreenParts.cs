@@ -112,6 +112,39 @@ public static class ScreenParts
         return toggle;
     }
 
+    /// <summary>A volume slider in a row: a rounded bar filled up to a round knob.</summary>
+    public static VolumeSlider Slider(RectTransform row, Func<float> read, Action<float> write, Action save)
+    {
+        var holder = UIStyle.Element(row.transform, "slider");
+        var size = holder.Add<LayoutElement>();
+        size.preferredWidth = 340;
+        size.preferredHeight = 64;
+        holder.gameObject.SetActive(false);
+        // The bar sits inside the holder with room for half a knob at either end, and the whole holder takes the pointer.
+        holder.Add<Image>().color = Color.clear;
+        var bar = UIStyle.Element(holder.transform, "bar").Stretch(24, 24, 22, 22);
+        UIStyle.Panel(bar, Palette.TextMuted, 10, shadow: false);
+        var fillRt = UIStyle.Element(bar.transform, "fill").Stretch();
+        var fill = UIStyle.Panel(fillRt, Palette.PrimaryButton, 10, shadow: false);
+        var knob = UIStyle.Element(bar.transform, "knob").Place(new Vector2(0, 0.5f), new Vector2(48, 48), pivot: Anchors.Centre);
+        var face = knob.Add<Image>();
+        face.sprite = Icons.Disc;
+        face.color = Color.white;
+        face.raycastTarget = false;
+        var lip = knob.Add<Shadow>();
+        lip.effectColor = Palette.TextMuted;
+        lip.effectDistance = new Vector2(0, -4);
+        var slider = holder.Add<VolumeSlider>();
+        slider.bar = bar;
+        slider.fill = fill;
+        slider.knob = knob;
+        slider.read = read;
+        slider.write = write;
+        slider.save = save;
+        holder.gameObject.SetActive(true);
+        return slider;
+    }
+
     /// <summary>A check box bound to a preference: ticked while it is on.</summary>
     public static SettingsToggle CheckBox(RectTransform row, string key)
     {

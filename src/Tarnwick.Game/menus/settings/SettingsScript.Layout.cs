@@ -6,12 +6,13 @@ using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
-/// Builds the settings screen: a "General" tab with the two sound switches, the preference check boxes, the display quality and
-/// the language, and an "Account" tab with the profile, the sign-in rows, the identifier and version, the support
+/// Builds the settings screen: a "General" tab with the two sound switches and volumes, the preference check boxes, the
+/// display quality and the language, a "Controls" tab with the window mode and the driving keys, and an "Account" tab with the profile, the sign-in rows, the identifier and version, the support
 /// and privacy links and the progress reset; with the language list, the profile editor and the reset hold as
 /// its windows.
 /// </summary>
@@ -31,13 +32,16 @@ public sealed partial class SettingsScript
         var languages = LanguagePanel(window.transform);
         var reset = ResetPanel(window.transform);
         var account = AccountPage(pages);
+        // The pages lie one on another, the last on top: General shows first.
+        var controls = ControlsPage(pages);
         var general = GeneralPage(pages, languages);
 
-        var tabs = UIStyle.Element(frame.transform, "Tabs").Place(new Vector2(0, 1), new Vector2(320, 260), new Vector2(48, -150));
+        var tabs = UIStyle.Element(frame.transform, "Tabs").Place(new Vector2(0, 1), new Vector2(320, 384), new Vector2(48, -150));
         var column = tabs.Add<VerticalLayoutGroup>();
         column.spacing = 24;
         column.childForceExpandWidth = true;
         var generalTab = ScreenParts.SizedButton(tabs.transform, "General", UIStyle.ButtonKind.Accent, "settings.general", new Vector2(320, 100));
+        var controlsTab = ScreenParts.SizedButton(tabs.transform, "Controls", UIStyle.ButtonKind.Accent, "settings.controls", new Vector2(320, 100));
         var accountTab = ScreenParts.SizedButton(tabs.transform, "Account", UIStyle.ButtonKind.Accent, "settings.account", new Vector2(320, 100));
 
         var settings = window.gameObject.AddComponent<SettingsScript>();
@@ -56,6 +60,7 @@ public sealed partial class SettingsScript
         settings.profileEditor = profile;
         account.edit.onClick.AddListener(settings.OpenProfileEditor);
         generalTab.onClick.AddListener(() => settings.SelectedTab(general.gameObject));
+        controlsTab.onClick.AddListener(() => settings.SelectedTab(controls.gameObject));
         accountTab.onClick.AddListener(() => settings.SelectedTab(account.page.gameObject));
         account.support.onClick.AddListener(settings.OpenSupport);
         account.privacy.onClick.AddListener(settings.OpenPrivacy);
@@ -73,8 +78,12 @@ public sealed partial class SettingsScript
     private static RectTransform GeneralPage(RectTransform pages, GameObject languages)
     {
         var page = ScreenParts.Page(pages.transform, "General");
-        ScreenParts.Switch(ScreenParts.Row(page.transform, "Music", "settings.music"), PlayerPrefsKeys.MusicOn);
-        ScreenParts.Switch(ScreenParts.Row(page.transform, "Effects", "settings.sfx"), PlayerPrefsKeys.SfxOn);
+        var music = ScreenParts.Row(page.transform, "Music", "settings.music");
+        ScreenParts.Slider(music, () => AudioManager.musicVolume, v => AudioManager.musicVolume = v, AudioManager.SaveVolumes);
+        ScreenParts.Switch(music, PlayerPrefsKeys.MusicOn);
+        var effects = ScreenParts.Row(page.transform, "Effects", "settings.sfx");
+        ScreenParts.Slider(effects, () => AudioManager.sfxVolume, v => AudioManager.sfxVolume = v, AudioManager.SaveVolumes);
+        ScreenParts.Switch(effects, PlayerPrefsKeys.SfxOn);
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Ghost", "settings.ghost"), PlayerPrefsKeys.GhostEnabled);
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Save Battery", "settings.saveBattery"), PlayerPrefsKeys.SaveBatteryEnabled);
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Limit Zoom", "settings.limitZoom"), PlayerPrefsKeys.LimitZoomEnabled);
@@ -112,6 +121,31 @@ public sealed partial class SettingsScript
             languages.SetActive(true);
             languages.transform.SetAsLastSibling();
         });
+        return page;
+    }
+
+    /// <summary>The window mode, a key for each driving control and pause, and the way back to the default keys.</summary>
+    private static RectTransform ControlsPage(RectTransform pages)
+    {
+        var page = ScreenParts.Page(pages.transform, "Controls");
+        ScreenParts.Switch(ScreenParts.Row(page.transform, "Fullscreen", "settings.fullscreen"), PlayerPrefsKeys.Fullscreen);
+        foreach (var control in DriveKeys.Controls)
+        {
+            var row = ScreenParts.Row(page.transform, control.ToString(), "settings.key." + control.ToString().ToLowerInvariant());
+            var button = ScreenParts.SizedButton(row.transform, "Key", UIStyle.ButtonKind.Accent, "", new Vector2(308, 64), UIStyle.SmallSize);
+            var caption = button.transform.Find("label")!.gameObject;
+            EngineObject.DestroyImmediate(caption.GetComponent<LocalizedText>());
+            button.gameObject.SetActive(false);
+            var binding = button.gameObject.AddComponent<KeyBindingButton>();
+            binding.control = control;
+            binding.label = caption.GetComponent<Text>();
+            button.gameObject.SetActive(true);
+            button.onClick.AddListener(binding.Listen);
+        }
+        var defaults = ScreenParts.Row(page.transform, "Default Keys", "settings.keysHint", 100);
+        defaults.transform.Find("label")!.gameObject.GetComponent<Text>()!.fontSize = UIStyle.SmallSize;
+        var reset = ScreenParts.SizedButton(defaults.transform, "Defaults", UIStyle.ButtonKind.Primary, "settings.defaultKeys", new Vector2(308, 64), UIStyle.SmallSize);
+        reset.onClick.AddListener(KeyBindingButton.ResetAll);
         return page;
     }
 

@@ -141,7 +141,7 @@ public sealed partial class SettingsScript : LocalizedBehaviour
                 resetProgressPanel.gameObject.SetActive(true);
                 resetProgressPanel.transform.SetAsLastSibling();
             },
-            noAction: panel => panel.Dismiss(null));
+            noAction: panel => panel.Dismiss(null), destructive: true);
     }
 
     /// <summary>

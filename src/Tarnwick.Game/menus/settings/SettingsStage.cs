@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Profile;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Server;
@@ -143,6 +144,8 @@ public static class SettingsStage
 
         protected override void Update()
         {
+            // Keys reach the window on top as they do in the main menu (Escape closes it).
+            if (MenuKeys.AnyKeyDown()) KeyRouting.Route(transform);
             if (daily == null || !ServerManager.HasDailyReward || daily.gameObject.activeSelf) return;
             daily.gameObject.SetActive(true);
             daily.transform.SetAsLastSibling();

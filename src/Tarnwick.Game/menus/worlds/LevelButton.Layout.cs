@@ -12,6 +12,12 @@ public sealed partial class LevelButton
 {
     public const float Size = 180;
 
+    /// <summary>The side of a final level's wings, under the gap between two buttons.</summary>
+    public const float WingSize = 46;
+
+    /// <summary>How high the next-level arrow bobs over its resting place.</summary>
+    public const float ArrowBob = 12;
+
     /// <summary>
     /// The button of <paramref name="level"/> (or of a level to come) in a world page's <paramref name="grid"/>, centred
     /// at <paramref name="position"/> from the grid's top left; <paramref name="select"/> hears it chosen.
@@ -20,12 +26,13 @@ public sealed partial class LevelButton
     {
         var rt = UIStyle.Element(grid.transform, level != null ? "Level " + level.identifier : "Level (to come)").Place(new Vector2(0, 1), new Vector2(Size, Size), position, pivot: new Vector2(0.5f, 0.5f));
 
+        // The wings sit in the gap beside the button, narrower than the gap, so none reaches the next button.
         var wings = UIStyle.Element(rt.transform, "Wings").Stretch();
-        foreach (var (side, x, flip) in new[] { ("Left", -Size * 0.68f, 1f), ("Right", Size * 0.68f, -1f) })
+        foreach (var (side, x, flip) in new[] { ("Left", -(Size / 2 + WingSize / 2 - 2), 1f), ("Right", Size / 2 + WingSize / 2 - 2, -1f) })
         {
-            var wing = UIStyle.Icon(wings.transform, side, MenuArt.Wing, Size * 0.5f);
+            var wing = UIStyle.Icon(wings.transform, side, MenuArt.Wing, WingSize);
             var wr = wing.GetComponent<RectTransform>()!;
-            wr.Place(Anchors.Centre, new Vector2(Size * 0.5f, Size * 0.5f), new Vector2(x, 30));
+            wr.Place(Anchors.Centre, new Vector2(WingSize, WingSize), new Vector2(x, 30));
             wr.transform.localScale = new Vector3(flip, 1, 1);
             wing.color = Palette.Reward;
         }
@@ -72,7 +79,8 @@ public sealed partial class LevelButton
         UIStyle.Label(badge.transform, "Mark", "!", 38, Color.white, bold: true).Stretch();
 
         var arrow = UIStyle.Icon(rt.transform, "Arrow", MenuArt.ArrowDown, 70);
-        arrow.Place(new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 52), pivot: Anchors.Centre);
+        // Low enough, bob included, to stay clear of the button above and of the world's title.
+        arrow.Place(new Vector2(0.5f, 1), new Vector2(70, 70), new Vector2(0, 40), pivot: Anchors.Centre);
         arrow.color = Palette.Reward;
         arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Bob();
 
@@ -107,7 +115,7 @@ public sealed partial class LevelButton
     private static AnimatorController Bob()
     {
         var clip = new AnimationClip("bob", 0.9f, loop: true);
-        clip.Curve(AnimatedProperty.PositionY, new Keyframe(0, 0), new Keyframe(0.45f, 16, Ease.InOutQuad), new Keyframe(0.9f, 0, Ease.InOutQuad));
+        clip.Curve(AnimatedProperty.PositionY, new Keyframe(0, 0), new Keyframe(0.45f, ArrowBob, Ease.InOutQuad), new Keyframe(0.9f, 0, Ease.InOutQuad));
         var controller = new AnimatorController("Arrow");
         controller.AddState("bob", clip);
         return controller;

@@ -63,7 +63,8 @@ public sealed partial class LevelButton : Behaviour
         jamsPriceTag?.SetActive(_look.priceTag);
         if (_look.priceTag && jamsPriceText != null && level != null)
             jamsPriceText.text = GameManager.GetLevelPrice(level.identifier)?.Gems.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "";
-        stars?.SetActive(_look.enabled);
+        // Star slots belong to a level that can be ridden; one for sale shows its price in their place.
+        stars?.SetActive(_look.kind == LevelButtonKind.Played);
         star1?.SetActive(_look.star1);
         star2?.SetActive(_look.star2);
         star3?.SetActive(_look.star3);

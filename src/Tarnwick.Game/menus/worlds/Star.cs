@@ -41,8 +41,11 @@ public sealed class Star : Behaviour
     /// <summary>The appear animation's sound cue, passed on to the widget that owns the star.</summary>
     public void OnAnimationEvent(string tag) => transform.parent?.GetComponentInParent<Stars>()?.OnAnimationEvent(tag);
 
-    /// <summary>A time goal as minutes and two-digit seconds (95 s is 1:35); the hours are not shown.</summary>
-    public static string TimeGoal(int seconds) => string.Format("{0}:{1:00}", seconds / 60 % 60, seconds % 60);
+    /// <summary>
+    /// A time goal written as every ride time is, so a goal and the ride it is set against read alike beside each other:
+    /// 45 s is 45.00, 95 s is 1:35.00. The hours are not shown (goals stay under an hour).
+    /// </summary>
+    public static string TimeGoal(int seconds) => Formatters.ToFormattedRideTimeWithHundredths(seconds % 3600);
 
     private void Show(Sprite? icon, string value)
     {

@@ -35,7 +35,7 @@ public sealed partial class DuelResultPanel
         shade.gameObject.SetActive(false);
         return new DuelResultPanel
         {
-            panel = shade.gameObject, statusText = status, player = player, opponent = opponent, winsText = wins, lossesText = losses,
+            panel = shade.gameObject, statusText = status, player = player, opponent = opponent, winsText = wins, lossesText = losses, sendButton = send.gameObject,
             winSound = Resources.Load<AudioClip>("Sounds/win"), loseSound = Resources.Load<AudioClip>("Sounds/lose"),
         };
     }

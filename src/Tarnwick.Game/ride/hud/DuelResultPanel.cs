@@ -23,6 +23,7 @@ public sealed partial class DuelResultPanel
     public required DuelPlayer opponent { get; init; }
     public required Text winsText { get; init; }
     public required Text lossesText { get; init; }
+    public required GameObject sendButton { get; init; }
     public AudioClip? winSound { get; init; }
     public AudioClip? loseSound { get; init; }
 
@@ -32,6 +33,7 @@ public sealed partial class DuelResultPanel
     public void Show(Duel duel, PlayerState.Score score)
     {
         panel.SetActive(true);
+        sendButton.SetActive(true);
         var result = Result(score, duel.opponentScore);
         var rivalled = duel.opponentScore != null;
         if (rivalled)
@@ -43,7 +45,8 @@ public sealed partial class DuelResultPanel
         }
         else
         {
-            statusText.text = Localization.GetUppercasedText("duel.sent");
+            // Not sent yet: the button below sends it, and only then does the card say so.
+            statusText.text = Localization.GetUppercasedText("duel.toSend");
         }
         player.SetProfile(Localization.GetText("duel.you"), GameManager.avatar);
         player.SetScore(score);
@@ -53,6 +56,13 @@ public sealed partial class DuelResultPanel
         opponent.SetWinner(rivalled && result < 0);
         winsText.text = (duel.wins + (rivalled && result > 0 ? 1 : 0)).ToString();
         lossesText.text = (duel.losses + (rivalled && result < 0 ? 1 : 0)).ToString();
+    }
+
+    /// <summary>The ride is on its way: the send button goes, and a challenge not yet answered says it was sent.</summary>
+    public void Sending(Duel duel)
+    {
+        sendButton.SetActive(false);
+        if (duel.opponentScore == null) statusText.text = Localization.GetUppercasedText("duel.sent");
     }
 
     /// <summary>Who won a duel, by the rule the game server scores it with: positive when the player won, 0 for a draw.</summary>

@@ -24,6 +24,7 @@ public static class GameUiScene
         ui.ridePanel = RidePanel.Build(canvas, ui);
         ui.BuildControls(ui.ridePanel.panel);
         ui.instructions = InstructionsPanel.Build(canvas);
+        ui.tiltHint = TiltHint.Build(canvas);
         ui.versus = VersusPanel.Build(canvas);
         ui.refuel = RefuelOffer.Build(canvas, ui.ridePanel.panel, ui);
         ui.pauseMenu = PausePanel.Build(canvas, ui);

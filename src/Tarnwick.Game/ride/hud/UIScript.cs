@@ -11,6 +11,7 @@ using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
+using Tarnwick.Game.Vehicles;
 
 namespace Tarnwick.Game.Ride.Hud;
 
@@ -33,6 +34,7 @@ public sealed class UIScript : Behaviour
 
     [NonSerialized] public RidePanel ridePanel = null!;
     [NonSerialized] public InstructionsPanel instructions = null!;
+    [NonSerialized] public TiltHint tiltHint = null!;
     [NonSerialized] public VersusPanel versus = null!;
     [NonSerialized] public RefuelOffer refuel = null!;
     [NonSerialized] public PausePanel pauseMenu = null!;
@@ -116,6 +118,7 @@ public sealed class UIScript : Behaviour
             HideInstructions();
             HideVersusPanel();
         }
+        tiltHint.Follow(ride.racingTime);
         ridePanel.Show(ride, refuel.offered);
         refuel.Show(ride, gameEnded);
         ReadKeys(ride);
@@ -125,6 +128,7 @@ public sealed class UIScript : Behaviour
     private void ShowStartPanels()
     {
         var ride = levelManager!;
+        if (ride.duel == null && TiltHint.Due(GameManager.level)) tiltHint.Show(extendedControls);
         if (GameManager.AnyStar || ride.duel != null || extendedControls)
         {
             if (ride.ghostMetadata != null) ShowVersusPanel(ride.ghostMetadata);
@@ -147,7 +151,7 @@ public sealed class UIScript : Behaviour
     private void OnRideReported(LevelManager ride) => UpdateLeaderboard(ride.uuid);
 
     /// <summary>
-    /// Escape or the gamepad's start pauses and resumes (B resumes too, as it goes back everywhere, but does not
+    /// The pause keys (Escape, a key the player bound, the gamepad's start) pause and resume (B resumes too, as it goes back everywhere, but does not
     /// pause: a thumb slipping off a trigger must not stop the ride), R or Y buys a refuel while the fuel runs low;
     /// once the ride is over, Return or Escape (A or B) leaves for the menu, G (X) races the ride's ghost and V (Y)
     /// watches it.
@@ -167,7 +171,7 @@ public sealed class UIScript : Behaviour
             else if (ride.duel == null && (Input.GetKeyDown(KeyCode.V) || Input.GetKeyDown(KeyCode.GamepadY))) WatchOwnRide();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
+        if (DriveKeys.Pressed(DriveKeys.Pause) || ride.paused && NavKeys.Pressed(KeyCode.Escape))
         {
             if (ride.paused) Resume();
             else Pause();
@@ -278,16 +282,40 @@ public sealed class UIScript : Behaviour
         ShowPostRollInterstitialAndProceed(() => levelManager?.Menu(GameManager.MenuTarget.Garage));
     }
 
+    /// <summary>
+    /// On to the next level: straight into its ride when the vehicle is ready for it (see <see cref="RidesOnDirectly"/>),
+    /// else to its summary in the menu, from where the garage leads on.
+    /// </summary>
     public void Next()
     {
         AudioManager.PlayClick();
+        var next = GameManager.nextLevel;
+        if (next != null && RidesOnDirectly(next))
+        {
+            ShowPostRollInterstitialAndProceed(() => levelManager?.RideNext(next));
+            return;
+        }
         var target = GameManager.replaying ? GameManager.MenuTarget.World : GameManager.MenuTarget.NextLevel;
         ShowPostRollInterstitialAndProceed(() => levelManager?.Menu(target));
     }
 
+    /// <summary>
+    /// Whether "next" rides <paramref name="next"/> at once: it is open to play, the vehicle is the player's own (not a
+    /// test drive), and no duel, replay or tutorial wants the menus. Otherwise the level's summary shows first.
+    /// </summary>
+    public static bool RidesOnDirectly(Level next) =>
+        NextRideReady(playable: GameManager.GetBestScore(next.identifier) != null,
+            vehicleOwned: GameManager.vehicle is { } v && GameManager.IsVehicleUnlocked(v.identifier),
+            tutorialDone: Instructor.IsTutorialCompleted(),
+            duelOrReplay: GameManager.duel != null || GameManager.replaying);
+
+    public static bool NextRideReady(bool playable, bool vehicleOwned, bool tutorialDone, bool duelOrReplay) =>
+        playable && vehicleOwned && tutorialDone && !duelOrReplay;
+
     public void SendDuel()
     {
         AudioManager.PlayClick();
+        if (levelManager?.duel is { } duel) duelResult.Sending(duel);
         if (duelResult.showAd && MonetizationManager.IsReady("duelsPostRoll") && MonetizationManager.Pace("duelsPostRoll"))
             MonetizationManager.Show("duelsPostRoll", _ => levelManager?.SendDuel());
         else levelManager?.SendDuel();
