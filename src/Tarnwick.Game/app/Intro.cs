@@ -64,6 +64,7 @@ public sealed class Intro : Behaviour
         ServerManager.LoadPrivacy();
         yield return new Wait(static () => ServerManager.Privacy != null, privacyTimeout);
         MonetizationManager.Initialize();
+        NotificationManager.Initialize();
 
         if (GameManager.newProfile)
             yield return new Wait(static () => GameManager.ready, authTimeout, p => authProgress = p);

@@ -79,6 +79,7 @@ public sealed class GameTestWorld : IDisposable
         AtomicFile.beforeReplace = null;
         Intro.chooseFirstScene = null;
         MonetizationManager.SetPrefab(null);
+        NotificationManager.SetPrefab(null);
         MonetizationManagerImpl.clock = AdClock;
         MonetizationManagerImpl.makeService = AdServices;
         MonetizationManagerImpl.configuration = AdConfiguration;
