@@ -80,6 +80,7 @@ public sealed class GameTestWorld : IDisposable
         Intro.chooseFirstScene = null;
         MonetizationManager.SetPrefab(null);
         NotificationManager.SetPrefab(null);
+        DeepLinks.Reset();
         MonetizationManagerImpl.clock = AdClock;
         MonetizationManagerImpl.makeService = AdServices;
         MonetizationManagerImpl.configuration = AdConfiguration;
