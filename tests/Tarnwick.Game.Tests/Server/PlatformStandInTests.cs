@@ -45,13 +45,32 @@ public sealed class PlatformStandInTests : GameTest, IAdvertisingListener
         Assert.Equal(AdPlacementState.Ready, service.GetPlacementState("freeGift"));
     }
 
-    [Fact]
-    public void SharingReportsWhereThePictureIs()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void SharingPutsTheTextAndThePicturesPathOnTheClipboardAndOpensItsFolder(bool picture, bool opener)
     {
-        var picture = DataFile("Tarnwick.png");
-        Assert.Null(NativeShare.Share("t", "s", "text", picture, null));
-        File.WriteAllBytes(picture, [1]);
-        Assert.Equal(Path.GetFullPath(picture), NativeShare.Share("t", "s", "text", picture, "https://tarnwick.example/i/ABC"));
-        Assert.Contains(log, l => l.Contains("https://tarnwick.example/i/ABC") && l.Contains(picture));
+        var file = DataFile("Tarnwick.png");
+        if (picture) File.WriteAllBytes(file, [1]);
+        var opened = new List<string>();
+        NativeShare.openFolder = folder =>
+        {
+            opened.Add(folder);
+            return opener;
+        };
+        try
+        {
+            var shared = NativeShare.Share("t", "s", "text", file, "https://tarnwick.example/i/ABC");
+
+            Assert.Equal(picture ? Path.GetFullPath(file) : null, shared.picture);
+            Assert.Equal(picture ? "https://tarnwick.example/i/ABC\n" + Path.GetFullPath(file) : "https://tarnwick.example/i/ABC", Clipboard.text);
+            Assert.Equal(picture ? [Path.GetDirectoryName(Path.GetFullPath(file))!] : [], opened);
+            Assert.Equal(picture && opener, shared.folderOpened);
+        }
+        finally
+        {
+            NativeShare.openFolder = Application.OpenFolder;
+        }
     }
 }
