@@ -92,4 +92,31 @@ public sealed class RideAdTests : RideFixture
         Assert.Equal(watched, left);
         Assert.Equal(!watched, Clip != null);
     }
+
+    [Theory]
+    [InlineData("soon after the last ad: straight on", 60, false, false)]
+    [InlineData("long after: the post-roll first, then on, watched or not", 121, false, true)]
+    [InlineData("long after, but a watched video skips it", 121, true, false)]
+    public void Leaving_a_finished_ride_shows_the_end_of_level_post_roll_as_the_pacing_allows(string what, float after, bool watchedBefore, bool postRoll)
+    {
+        var config = new RemoteConfiguration { adFrequency = 120, adCounter = true };
+        MonetizationManagerImpl.configuration = () => config;
+        GameTestWorld.QuickSimulatedAds();
+        if (watchedBefore)
+        {
+            MonetizationManager.Show(MonetizationManager.PlacementFreeGift, null);
+            now += 0.2f;
+            Frame();
+        }
+        EndTheRideWithCoins(100);
+        now += after;
+
+        var left = 0;
+        ui.ShowPostRollInterstitialAndProceed(() => left++);
+        Assert.True(postRoll == (Clip?.placement == MonetizationManager.PlacementEndOfLevelPostRoll), what);
+        Clip?.Close();
+        Frame();
+
+        Assert.Equal(1, left);
+    }
 }
