@@ -12,8 +12,8 @@ namespace Tarnwick.Game.Menus.Ads;
 
 /// <summary>
 /// The simulated network's advertisement: a full-screen clip of a few seconds, drawn by the game from its own
-/// vehicles and worlds, over everything else. Its close button (or Escape) ends it early as skipped; playing to the
-/// end counts as watched.
+/// vehicles and worlds, over everything else, taking every click meant for the screens beneath. Its close button
+/// ends it early as skipped; playing to the end counts as watched.
 /// </summary>
 public sealed class SimulatedAdClip : Behaviour
 {
@@ -80,7 +80,6 @@ public sealed class SimulatedAdClip : Behaviour
 
         var close = HudKit.Button(window, "Close", "", new Color(0, 0, 0, 0.55f), Close).Place(Anchors.TopRight, new Vector2(96, 96), new Vector2(-32, -32));
         HudKit.Label(close, "Cross", "\u00d7", 72, bold: true).Stretch();
-        FocusRing.Add(close.transform, 48);
     }
 
     protected override void Update()
@@ -89,8 +88,7 @@ public sealed class SimulatedAdClip : Behaviour
         if (_progress != null) _progress.fillAmount = t;
         if (_countdown != null) _countdown.text = Math.Ceiling((1 - t) * _seconds).ToString("0") + " s";
         if (_vehicle != null) _vehicle.anchoredPosition = new Vector2(-200 + t * 2320, 290 + 18 * MathF.Sin(t * 40));
-        if (NavKeys.Pressed(KeyCode.Escape)) Close();
-        else if (t >= 1) End(AdShowResult.Finished);
+        if (t >= 1) End(AdShowResult.Finished);
     }
 
     /// <summary>The player closed the clip before its end.</summary>

@@ -6,7 +6,6 @@ using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Menus.Worlds;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.UI;
 using static Tarnwick.Game.Ride.Hud.Elements;
 

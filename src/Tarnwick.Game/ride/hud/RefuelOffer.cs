@@ -4,7 +4,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Tutorial;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using static Tarnwick.Game.Ride.Hud.Elements;
 

@@ -8,7 +8,6 @@ using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
