@@ -90,20 +90,22 @@ public sealed class AdvertisingTests : GameTest
         var button = new GameObject("Watch").AddComponent<WatchAdButton>();
         button.button = button.gameObject.AddComponent<Button>();
         button.placement = MonetizationManager.PlacementDoubleEarnings;
+        button.bubble = new GameObject("bubble");
         var heard = new List<bool>();
         button.onAdShown += heard.Add;
         button.onAdShown += watched => { if (!watched) button.Reset(); };
         button.Reset();
-        Assert.True(button.button.interactable);
+        Assert.True(button.button.interactable && button.bubble.activeSelf);
 
         button.OnClick();
-        Assert.False(button.button.interactable);
+        for (var i = 0; i < WatchAdButton.CheckEveryFrames; i++) Frame();
+        Assert.False(button.button.interactable || button.bubble.activeSelf);
         Clip!.Close();
         Frame();
 
         Assert.Equal([false], heard);
         Assert.True(button.gameObject.activeSelf);
-        Assert.True(button.button.interactable);
+        Assert.True(button.button.interactable && button.bubble.activeSelf);
         now += 121;
         Assert.True(MonetizationManager.Pace(MonetizationManager.PlacementEndOfLevelPostRoll), "no watched video to spend on a skip");
     }

@@ -39,6 +39,10 @@ public sealed partial class EndOfRidePanel
         watchAd.placement = MonetizationManager.PlacementDoubleEarnings;
         watchAd.button = watch;
         watchAd.onAdShown += ui.OnAdShown;
+        // The attention bubble: a play mark at the corner while a video is ready.
+        var bubble = HudKit.Box(watch, "Bubble", Palette.HudGold, 22).Place(Anchors.TopRight, new Vector2(44, 44), new Vector2(14, 14));
+        HudKit.Picture(bubble, "Play", HudArt.GoPedal).Stretch(8, 8, 8, 8);
+        watchAd.bubble = bubble.gameObject;
         watch.gameObject.SetActive(false);
         var rewarded = HudKit.Label(left, "Rewarded", "", 32, TextAnchor.MiddleLeft, Palette.HudGold).Place(Anchors.TopLeft, new Vector2(760, 50), new Vector2(40, -660));
 
