@@ -23,8 +23,9 @@ internal static class CommandLine
           --window WxH                the window's size in pixels (default 1280x720)
           --data-dir DIR              the persistent data folder (default $XDG_DATA_HOME/tarnwick)
           --cache-dir DIR             the cache folder (default $XDG_CACHE_HOME/tarnwick)
-          --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level, or one
-                                      harbour element's stage: BridgeStage, WaterStage, DockStage, BoatStage)
+          --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level, one
+                                      harbour element's stage: BridgeStage, WaterStage, DockStage, BoatStage, or
+                                      AdStage, the simulated advertisement's clip)
           --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
           --vehicle ID                the vehicle for --autoplay (one not owned is a test drive) and for TestTrack
           --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go
@@ -38,7 +39,12 @@ internal static class CommandLine
           --server URL                the game server's address (ending in /api/simple); none starts one in-process
           --results URL               the results host (default: the server address's origin)
           --offline                   play without a game server
-          --url LINK                  the link that opened the game (such as https://.../i/INVITE)
+          --url LINK                  the link that opened the game (https://.../i/INVITE or tarnwick://i/INVITE); when
+                                      the game already runs with the same data folder, the link is handed to it and
+                                      this launch exits
+          --ads none|simulated        the advertising service of this run: none (a desktop's default) or the simulated
+                                      network with the game's own clips (also a developer option in the settings)
+          --install-desktop-entry     write the desktop entry and register the game for tarnwick:// links, then exit
           --help                      this text
         """;
 
@@ -88,6 +94,8 @@ internal static class CommandLine
                     case "--results": o.resultsUrl = Url(Value(), arg); break;
                     case "--offline": o.offline = true; break;
                     case "--url": o.url = Value(); break;
+                    case "--ads": o.ads = Ads(Value(), arg); break;
+                    case "--install-desktop-entry": o.installDesktopEntry = true; break;
                     default: throw new FormatException("unknown option '" + arg + "' (see --help)");
                 }
             }
@@ -107,6 +115,9 @@ internal static class CommandLine
 
     private static string Bot(string value, string option) =>
         value is "skilled" or "naive" ? value : throw new FormatException(option + " needs skilled or naive, not '" + value + "'");
+
+    private static string Ads(string value, string option) =>
+        AdvertisingServices.Names.Contains(value) ? value : throw new FormatException(option + " needs " + string.Join(" or ", AdvertisingServices.Names) + ", not '" + value + "'");
 
     private static (int, int) Size(string value, string option)
     {

@@ -10,13 +10,35 @@ namespace Tarnwick;
 /// <summary>Sets up the folders and the log, opens the first scene and runs the chosen host until the game ends.</summary>
 internal static class Launcher
 {
+    /// <summary>
+    /// One game per data folder: a link for a game that already runs goes to it, and this launch ends (true). Asked
+    /// before anything else, so a launch from the desktop's opener needs no display of its own.
+    /// </summary>
+    public static bool HandOverLink(LaunchOptions options)
+    {
+        if (options.url == null) return false;
+        UseFolders(options);
+        if (!LinkHandoff.TrySend(LinkSocket(), options.url, out _)) return false;
+        Console.WriteLine("Tarnwick: handed " + options.url + " to the game already running.");
+        return true;
+    }
+
+    private static string LinkSocket() =>
+        LinkHandoff.SocketPath(Application.persistentDataPath, Application.temporaryCachePath, Environment.GetEnvironmentVariable);
+
+    private static void UseFolders(LaunchOptions options)
+    {
+        if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
+        if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
+    }
+
     public static int Run(LaunchOptions options)
     {
         LaunchOptions.Current = options;
         // The bot's one JSON line is the only thing it prints.
         if (options.autoplayLevel != null || options.autoplayDuel != null || options.followTutorial != null) Debug.ConsoleQuiet = true;
-        if (options.dataDir != null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
-        if (options.cacheDir != null) Application.temporaryCachePath = Path.GetFullPath(options.cacheDir);
+        UseFolders(options);
+        var linkSocket = LinkSocket();
         Debug.OpenLogFile(Application.persistentDataPath);
         Debug.Log("Tarnwick " + Application.version + " starting; data in " + Application.persistentDataPath);
 
@@ -61,6 +83,7 @@ internal static class Launcher
             }
             InputScript.Install(commands);
         }
+        var inbox = LinkInbox.Install(linkSocket);
         var server = EmbeddedServer.StartIfWanted(options);
         SceneManager.LoadScene(first);
         // The server's address is first read when the first scene starts, the frame after it loads.
@@ -107,6 +130,7 @@ internal static class Launcher
         }
         finally
         {
+            inbox?.Close();
             PlayerPrefs.Save();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }

@@ -2,6 +2,7 @@ using Tarnwick;
 using Tarnwick.Engine;
 using Tarnwick.Game;
 using Tarnwick.Game.App;
+using Tarnwick.Game.Platform;
 
 if (args.Length > 0 && args[0] == "inspect")
 {
@@ -38,6 +39,13 @@ if (options == null)
     return 2;
 }
 options.replayPath = replayPath;
+if (options.installDesktopEntry)
+{
+    var folder = DesktopEntry.ApplicationsFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    foreach (var line in DesktopEntry.Install(folder, DesktopEntry.ThisCommand(), DesktopEntry.Run)) Console.WriteLine("Tarnwick: " + line);
+    return 0;
+}
+if (Launcher.HandOverLink(options)) return 0;
 if (!options.headless && DisplayCheck.Missing(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable) is { } noDisplay)
 {
     Console.Error.WriteLine("Tarnwick: " + noDisplay);

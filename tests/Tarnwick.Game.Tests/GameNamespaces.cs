@@ -3,6 +3,7 @@ global using Tarnwick.Game.App;
 global using Tarnwick.Game.Core;
 global using Tarnwick.Game.Ghosts;
 global using Tarnwick.Game.Menus;
+global using Tarnwick.Game.Menus.Ads;
 global using Tarnwick.Game.Menus.Dressing;
 global using Tarnwick.Game.Menus.Garage;
 global using Tarnwick.Game.Menus.Keys;

@@ -43,16 +43,29 @@ public static class Application
             Debug.LogWarning("Application: refused to open " + url);
             return false;
         }
+        return Open(uri.AbsoluteUri);
+    }
+
+    /// <summary>Shows a folder in the desktop's file manager; false when it does not exist or nothing could open it.</summary>
+    public static bool OpenFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) return false;
+        return Open(Path.GetFullPath(folder));
+    }
+
+    /// <summary>Hands <paramref name="target"/> to the desktop's opener (xdg-open), as one argument, never through a shell.</summary>
+    private static bool Open(string target)
+    {
         try
         {
             var start = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(uri.AbsoluteUri);
+            start.ArgumentList.Add(target);
             System.Diagnostics.Process.Start(start);
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Debug.LogWarning("Application: could not open " + uri.AbsoluteUri + ": " + e.Message);
+            Debug.LogWarning("Application: could not open " + target + ": " + e.Message);
             return false;
         }
     }

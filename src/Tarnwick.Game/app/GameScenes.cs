@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Scenes;
 using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.Ride;
@@ -23,6 +24,7 @@ public static class GameScenes
         ComponentTypes.Register(typeof(GameScenes).Assembly);
         WidgetGallery.Register();
         SettingsStage.Register();
+        AdStage.Register();
         MainScene.Register();
         DressingRoomScene.Register();
         LevelArt.Register();

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Ride;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
@@ -62,6 +63,8 @@ public sealed class Intro : Behaviour
         if (!ServerManager.instance && serverManager != null) Instantiate(serverManager);
         ServerManager.LoadPrivacy();
         yield return new Wait(static () => ServerManager.Privacy != null, privacyTimeout);
+        MonetizationManager.Initialize();
+        NotificationManager.Initialize();
 
         if (GameManager.newProfile)
             yield return new Wait(static () => GameManager.ready, authTimeout, p => authProgress = p);

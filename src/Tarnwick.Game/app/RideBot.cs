@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Game.App;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Vehicles;
 using Tarnwick.Game.Ride;
@@ -24,6 +25,9 @@ public sealed class RideBot : Behaviour
 
     /// <summary>A ride the bot cannot finish in this much ride time is given up.</summary>
     public const float RideTimeLimit = 600f;
+
+    /// <summary>How long the bot waits for a rewarded video to be ready, and then to end.</summary>
+    public const float AdWaitSeconds = 20f;
 
     /// <summary>Seconds the end panel stays up in a window before the bot quits.</summary>
     public const float LingerInWindow = 4f;
@@ -141,8 +145,21 @@ public sealed class RideBot : Behaviour
             afterRide(manager);
             yield break;
         }
+        // With an ad network to play, the bot takes the offer to double the ride's coins, as a player would.
+        int? adReward = null;
+        if (_hud?.endOfRide.watchAdButton is { } offer && offer.gameObject.activeInHierarchy && offer.button != null)
+        {
+            yield return new Wait(() => offer.button.interactable, AdWaitSeconds);
+            if (offer.button.interactable)
+            {
+                var before = GameManager.coins;
+                offer.OnClick();
+                yield return new Wait(() => FindObjectOfType<SimulatedAdClip>() == null && offer.button is not { interactable: false, gameObject.activeInHierarchy: true }, AdWaitSeconds);
+                adReward = GameManager.coins - before;
+            }
+        }
         var score = manager.score!;
-        var line = JsonSerializer.Serialize(new Dictionary<string, object?>
+        var report = new Dictionary<string, object?>
         {
             ["level"] = manager.level?.identifier ?? level,
             ["bot"] = naive ? "naive" : "skilled",
@@ -155,7 +172,10 @@ public sealed class RideBot : Behaviour
             ["stars"] = new[] { score.Star1, score.Star2, score.Star3 },
             ["physicsSteps"] = manager.physicsSteps,
             ["reported"] = manager.rideReported,
-        });
+        };
+        // The coins a watched video added on top of the ride's.
+        if (adReward != null) report["adReward"] = adReward;
+        var line = JsonSerializer.Serialize(report);
         if (printReport)
         {
             Console.Out.WriteLine(line);

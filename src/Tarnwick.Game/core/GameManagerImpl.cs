@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.Vehicles;
@@ -70,7 +71,13 @@ public sealed partial class GameManagerImpl : Behaviour
         }
         Load();
         PerformanceSettings.Apply(SaveBattery);
+        DeepLinks.received += OnLinkReceived;
     }
+
+    protected override void OnDestroy() => DeepLinks.received -= OnLinkReceived;
+
+    /// <summary>A link handed to the running game counts as soon as it arrives, whichever screen is up.</summary>
+    private void OnLinkReceived(string url) => HandleUrl();
 
     protected override void Start() => Authenticate(silent: !newProfile);
 
@@ -247,9 +254,15 @@ public sealed partial class GameManagerImpl : Behaviour
             Debug.LogWarning("Game manager: ignored the malformed link " + url);
             return url;
         }
-        // The path alone: a query such as a campaign tag is not part of the friend's code.
-        var parts = uri.AbsolutePath.Split('/');
-        if (parts.Length == 3 && parts[1] == "i" && parts[2].Length > 0) highlightedFriend = parts[2];
+        // The path alone: a query such as a campaign tag is not part of the friend's code. In the game's own
+        // tarnwick://i/CODE the "i" is where a web address has its host.
+        var path = uri.Scheme == DeepLinks.Scheme ? "/" + uri.Host + uri.AbsolutePath : uri.AbsolutePath;
+        var parts = path.Split('/');
+        if (parts.Length == 3 && parts[1] == "i" && parts[2].Length > 0)
+        {
+            highlightedFriend = parts[2];
+            Debug.Log("Game manager: the link highlights the friend " + highlightedFriend + ".");
+        }
         return url;
     }
 

@@ -24,8 +24,7 @@ public sealed partial class MenuScript
             tutorialCompleted: Instructor.IsTutorialCompleted(),
             modalVisible: modal != null && modal.visible,
             highlightedFriend: GameManager.HasHighlightedFriend,
-            // The desktop has no notification permission to ask for.
-            notificationsPrompted: true,
+            notificationsPrompted: NotificationManager.HasPrompted,
             hasUpdate: update != null,
             hasMessage: ServerManager.HasMessage,
             giftGems: gift?.gems ?? 0,
@@ -35,6 +34,9 @@ public sealed partial class MenuScript
             ratePromptMarked: PlayerPrefsHelper.IsMessageShown(MessageTags.RatePrompt, true));
         switch (StartupNotices.Choose(facts))
         {
+            case StartupNotice.NotificationPrompt:
+                NotificationManager.Prompt();
+                break;
             case StartupNotice.FriendsPanel:
                 friends?.SetActive(true);
                 break;

@@ -11,6 +11,7 @@ using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Menus.Worlds;
 using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
@@ -67,6 +68,7 @@ public sealed partial class MenuScript : LocalizedBehaviour
         if (worldPanel != null) Navigate(worldPanel, click: false);
         _sceneLoader = FindObjectOfType<SceneLoader>();
         GameManager.OnStateChanged += OnStateChanged;
+        DeepLinks.received += OnLinkReceived;
     }
 
     protected override void Start()
@@ -91,11 +93,22 @@ public sealed partial class MenuScript : LocalizedBehaviour
         StartupClock.SceneReady();
     }
 
-    protected override void OnDestroy() => GameManager.OnStateChanged -= OnStateChanged;
+    protected override void OnDestroy()
+    {
+        GameManager.OnStateChanged -= OnStateChanged;
+        DeepLinks.received -= OnLinkReceived;
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) return;
+        if (!paused) ActOnLink();
+    }
+
+    /// <summary>A later launch handed the running game a link (an invitation opened on the desktop): as on coming back to the game.</summary>
+    private void OnLinkReceived(string url) => ActOnLink();
+
+    private void ActOnLink()
+    {
         ServerManager.Refresh(GameManager.HandleUrl());
         if (GameManager.HasHighlightedFriend && friends != null) Show(friends);
     }

@@ -42,11 +42,11 @@ public static class PlayerPrefsKeys
     public const string ShowFps = "ShowFps";
     /// <summary>This installation's own identifier, made once.</summary>
     public const string DeviceIdentifier = "DeviceIdentifier";
-    /// <summary>Set to 1 to have the simulated advertising service play its placeholder ads.</summary>
+    /// <summary>The developer option: 1 plays the simulated advertising service's clips instead of having no ads.</summary>
     public const string SimulatedAds = "SimulatedAds";
 
     /// <summary>The keys the settings switches may be bound to.</summary>
-    public static readonly string[] SettingsKeys = [GhostEnabled, SaveBatteryEnabled, LimitZoomEnabled, ExtendedControlsEnabled];
+    public static readonly string[] SettingsKeys = [GhostEnabled, SaveBatteryEnabled, LimitZoomEnabled, ExtendedControlsEnabled, SimulatedAds];
 
     public const string RatePromptTag = "RatePrompt";
     public const string ReorderedAlertTag = "ReorderedAlert";

@@ -1,96 +1,73 @@
-using System.Collections;
 using Tarnwick.Engine;
 using Tarnwick.Game.Persistence;
 
 namespace Tarnwick.Game.Platform;
+
+/// <summary>What the advertising service says of one placement.</summary>
+public enum AdPlacementState { Ready, Waiting, NotAvailable, Disabled, NoFill }
+
+/// <summary>How a shown advertisement ended: watched to the end, closed early, or not played at all.</summary>
+public enum AdShowResult { Finished, Skipped, Failed }
 
 /// <summary>What the advertising service tells its listener.</summary>
 public interface IAdvertisingListener
 {
     void OnAdReady(string placement);
     void OnAdStarted(string placement);
-    void OnAdFinished(string placement, AdvertisingService.ShowResult result);
+    void OnAdFinished(string placement, AdShowResult result);
     void OnAdError(string message);
 }
 
-/// <summary>
-/// The advertising service. The desktop has none: it reports the platform as unsupported and never has an ad
-/// ready. For trying the rewarded flows, the preference "SimulatedAds" = 1 switches on a stand-in that is always
-/// ready and "plays" a five-second placeholder, reporting the start and then a finished result.
-/// </summary>
-public static class AdvertisingService
+/// <summary>An advertising service: named placements that fill or not, and a show that reports back to one listener.</summary>
+public interface IAdvertisingService
 {
+    /// <summary>The service can run on this platform at all.</summary>
+    bool isSupported { get; }
 
-    public enum PlacementState { Ready, Waiting, NotAvailable, Disabled, NoFill }
+    void Initialize(string gameId, bool testMode, IAdvertisingListener listener);
 
-    public enum ShowResult { Finished, Skipped, Failed }
+    AdPlacementState GetPlacementState(string placement);
 
-    private static IAdvertisingListener? _listener;
+    /// <summary>Plays the placement; the listener hears the start and the end, or an error.</summary>
+    void Show(string placement);
+}
 
-    /// <summary>How long the placeholder plays, in real seconds.</summary>
-    internal static float placeholderSeconds = 5f;
+/// <summary>
+/// Which advertising service the game talks to. A desktop has no mobile ad network, so by default there is none and
+/// every advertisement offer hides; the simulated service (a developer option in the settings, or --ads simulated for
+/// one run) lets every rewarded and interstitial flow be played through on a desktop.
+/// </summary>
+public static class AdvertisingServices
+{
+    public const string None = "none";
+    public const string Simulated = "simulated";
 
-    private static bool simulated => PlayerPrefs.GetInt(PlayerPrefsKeys.SimulatedAds) == 1;
+    public static readonly string[] Names = [None, Simulated];
 
-    public static bool isSupported => simulated;
+    /// <summary>The service of this run: the command line's choice, else the player's developer option.</summary>
+    public static string chosen => LaunchOptions.Current.ads ?? (simulatedPreference ? Simulated : None);
 
-    public static bool isInitialized { get; private set; }
-
-    /// <summary>Whether a placeholder is playing now.</summary>
-    public static bool isShowing { get; private set; }
-
-    public static void AddListener(IAdvertisingListener listener) => _listener = listener;
-
-    public static void RemoveListener(IAdvertisingListener listener)
+    /// <summary>The developer option in the settings: the simulated service instead of none.</summary>
+    public static bool simulatedPreference
     {
-        if (_listener == listener) _listener = null;
-    }
-
-    public static void Initialize(string gameId, bool testMode)
-    {
-        isInitialized = isSupported;
-        if (!isSupported) Debug.Log("Advertising: not supported on this platform.");
-    }
-
-    public static PlacementState GetPlacementState(string placement) =>
-        !isInitialized ? PlacementState.NotAvailable : isShowing ? PlacementState.Waiting : PlacementState.Ready;
-
-    public static bool IsReady(string placement) => GetPlacementState(placement) == PlacementState.Ready;
-
-    /// <summary>Plays the placeholder for <paramref name="placement"/>; without a ready ad the listener hears an error.</summary>
-    public static void Show(string placement)
-    {
-        if (!IsReady(placement))
+        get => PlayerPrefsHelper.GetBool(PlayerPrefsKeys.SimulatedAds);
+        set
         {
-            _listener?.OnAdError("no advertisement ready for " + placement);
-            return;
-        }
-        var player = new GameObject("Simulated advertisement");
-        EngineObject.DontDestroyOnLoad(player);
-        player.AddComponent<Placeholder>().Play(placement);
-    }
-
-    /// <summary>Forgets the listener and any placeholder (a restart of the game, or a test).</summary>
-    internal static void Reset()
-    {
-        _listener = null;
-        isInitialized = false;
-        isShowing = false;
-    }
-
-    private sealed class Placeholder : Behaviour
-    {
-        public void Play(string placement) => StartCoroutine(Run(placement));
-
-        private IEnumerator Run(string placement)
-        {
-            isShowing = true;
-            Debug.Log("Advertising: playing the placeholder for " + placement + ".");
-            _listener?.OnAdStarted(placement);
-            yield return new WaitForSecondsRealtime(placeholderSeconds);
-            isShowing = false;
-            _listener?.OnAdFinished(placement, ShowResult.Finished);
-            Destroy(gameObject);
+            PlayerPrefsHelper.SetBool(PlayerPrefsKeys.SimulatedAds, value);
+            PlayerPrefs.Save();
         }
     }
+}
+
+/// <summary>The desktop's own answer: no advertising service, nothing ever ready.</summary>
+public sealed class NoAdvertisingService : IAdvertisingService
+{
+    public bool isSupported => false;
+
+    public void Initialize(string gameId, bool testMode, IAdvertisingListener listener) =>
+        Debug.Log("Advertising: not supported on this platform.");
+
+    public AdPlacementState GetPlacementState(string placement) => AdPlacementState.NotAvailable;
+
+    public void Show(string placement) { }
 }

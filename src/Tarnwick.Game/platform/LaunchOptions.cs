@@ -39,4 +39,8 @@ public sealed class LaunchOptions
     public bool offline;
     /// <summary>The link that opened the game (deep links such as .../i/INVITE).</summary>
     public string? url;
+    /// <summary>The advertising service of this run ("none" or "simulated"); none: the developer option in the settings decides.</summary>
+    public string? ads;
+    /// <summary>Write the desktop entry and the link handler's registration, then exit.</summary>
+    public bool installDesktopEntry;
 }

@@ -13,6 +13,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bot" }, "--bot needs a value")]
     [InlineData(new[] { "--bot", "expert" }, "skilled or naive, not 'expert'")]
     [InlineData(new[] { "--bot", "Naive" }, "skilled or naive, not 'Naive'")]
+    [InlineData(new[] { "--ads", "admob" }, "none or simulated, not 'admob'")]
+    [InlineData(new[] { "--ads" }, "--ads needs a value")]
     public void Wrong_arguments_are_refused_with_a_message(string[] args, string message)
     {
         Assert.Null(Tarnwick.CommandLine.Parse(args, out var error));
@@ -25,12 +27,12 @@ public sealed class CommandLineTests
         var o = Tarnwick.CommandLine.Parse(
             ["--headless", "--frames", "40", "--screenshot", "a.png", "--at-frame", "30", "--data-dir", "d", "--cache-dir", "c",
              "--autoplay", "forest01", "--vehicle", "jeep", "--bot", "naive", "--server", "http://127.0.0.1:5080/api/simple/", "--url", "https://x/i/ABC",
-             "--level", "forest02", "--input", "pad.txt"],
+             "--level", "forest02", "--input", "pad.txt", "--ads", "simulated", "--install-desktop-entry"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal((true, 40, "a.png", 30, "d", "c"), (o.headless, o.frames!.Value, o.screenshotPath!, o.screenshotFrame, o.dataDir!, o.cacheDir!));
         Assert.Equal(("forest01", "jeep", "naive", "http://127.0.0.1:5080/api/simple", "https://x/i/ABC"), (o.autoplayLevel!, o.vehicle!, o.bot, o.serverUrl!, o.url!));
-        Assert.Equal(("forest02", "pad.txt"), (o.replayLevel!, o.inputScript!));
+        Assert.Equal(("forest02", "pad.txt", "simulated", true), (o.replayLevel!, o.inputScript!, o.ads!, o.installDesktopEntry));
     }
 
     [Fact]

@@ -140,6 +140,10 @@ public class RideTests : GameTest
     [InlineData("https://tarnwick.example/x/F00D", null)]
     [InlineData("https://tarnwick.example/i/F00D/more", null)]
     [InlineData("not a link", null)]
+    [InlineData("tarnwick://i/F00D", "F00D")]
+    [InlineData("tarnwick://i/", null)]
+    [InlineData("tarnwick://x/F00D", null)]
+    [InlineData("tarnwick://i/F00D/more", null)]
     public void A_deep_link_to_an_invite_highlights_the_friend_once(string url, string? friend)
     {
         LaunchOptions.Current.url = url;
@@ -149,6 +153,20 @@ public class RideTests : GameTest
         Assert.Equal(friend != null, GameManager.HasHighlightedFriend);
         Assert.Equal(friend, GameManager.HighlightedFriend);
         Assert.Null(GameManager.HighlightedFriend);
+    }
+
+    [Fact]
+    public void A_link_handed_to_the_running_game_replaces_the_opening_one_and_highlights_its_friend_at_once()
+    {
+        LaunchOptions.Current.url = "https://tarnwick.example/i/F00D";
+        _ = GameManager.HandleUrl();
+        Assert.Equal("F00D", GameManager.HighlightedFriend);
+
+        Assert.False(DeepLinks.Deliver("tarnwick://i/BEEF\u0007"));
+        Assert.True(DeepLinks.Deliver("tarnwick://i/BEEF"));
+
+        Assert.Equal("BEEF", GameManager.HighlightedFriend);
+        Assert.Equal("tarnwick://i/BEEF", GameManager.HandleUrl());
     }
 
     [Fact]

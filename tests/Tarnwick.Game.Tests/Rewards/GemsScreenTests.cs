@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Tests.Server;
+using Tarnwick.Game.Tests.Support;
 
 namespace Tarnwick.Game.Tests.Rewards;
 
@@ -36,8 +37,11 @@ public sealed class GemsScreenTests : ServerClientTest
         gift = panel.AddComponent<FreeGiftPanel>();
         gift.jamsText = new GameObject("gems").AddComponent<Text>();
         gift.jamsText.transform.SetParent(panel.transform, false);
-        gift.doubleButton = new GameObject("double").AddComponent<Button>();
-        gift.doubleButton.transform.SetParent(panel.transform, false);
+        var doubleButton = new GameObject("double");
+        doubleButton.transform.SetParent(panel.transform, false);
+        gift.doubleButton = doubleButton.AddComponent<WatchAdButton>();
+        gift.doubleButton.button = doubleButton.AddComponent<Button>();
+        gift.doubleButton.placement = MonetizationManager.PlacementFreeGift;
         store.freeGiftPanel = gift;
         GameManager.lastFreeGiftTimestamp = Now - Interval;
     }
@@ -151,15 +155,15 @@ public sealed class GemsScreenTests : ServerClientTest
     [InlineData(true)]
     public void The_video_is_offered_only_with_the_simulated_ads_and_watching_it_doubles_the_gift(bool ads)
     {
-        PlayerPrefs.SetInt(PlayerPrefsKeys.SimulatedAds, ads ? 1 : 0);
-        AdvertisingService.placeholderSeconds = 0.1f;
+        if (ads) GameTestWorld.QuickSimulatedAds();
+        else MonetizationManager.Initialize();
 
         gift.gameObject.SetActive(true);
 
         Assert.Equal(ads, gift.doubleButton!.gameObject.activeSelf);
         if (!ads) return;
-        gift.doubleButton.onClick.Invoke();
-        Assert.False(gift.doubleButton.interactable);
+        gift.doubleButton.button!.onClick.Invoke();
+        Assert.False(gift.doubleButton.button.interactable);
         RunUntil(() => GameManager.gems == 10, "the doubled gift");
         Assert.False(gift.doubleButton.gameObject.activeSelf);
         Assert.Equal("10", gift.jamsText!.text);

@@ -7,37 +7,34 @@ public sealed class PlatformStandInTests : GameTest, IAdvertisingListener
 {
     private readonly List<string> heard = new();
 
-    public PlatformStandInTests()
-    {
-        AdvertisingService.placeholderSeconds = 0.1f;
-        AdvertisingService.AddListener(this);
-    }
-
     void IAdvertisingListener.OnAdReady(string placement) => heard.Add("ready " + placement);
     void IAdvertisingListener.OnAdStarted(string placement) => heard.Add("started " + placement);
-    void IAdvertisingListener.OnAdFinished(string placement, AdvertisingService.ShowResult result) => heard.Add("finished " + placement + " " + result);
+    void IAdvertisingListener.OnAdFinished(string placement, AdShowResult result) => heard.Add("finished " + placement + " " + result);
     void IAdvertisingListener.OnAdError(string message) => heard.Add("error");
 
     [Fact]
     public void WithoutTheSimulationThereAreNoAds()
     {
-        AdvertisingService.Initialize("game", testMode: false);
-        Assert.False(AdvertisingService.isSupported);
-        Assert.Equal(AdvertisingService.PlacementState.NotAvailable, AdvertisingService.GetPlacementState("freeGift"));
-        AdvertisingService.Show("freeGift");
-        Assert.Equal(["error"], heard);
+        var service = new NoAdvertisingService();
+        service.Initialize("game", testMode: false, this);
+        Assert.False(service.isSupported);
+        Assert.Equal(AdPlacementState.NotAvailable, service.GetPlacementState("freeGift"));
+        service.Show("freeGift");
+        Assert.Empty(heard);
     }
 
     [Fact]
-    public void TheSimulatedAdPlaysAPlaceholderToTheEnd()
+    public void TheSimulatedAdPlaysItsClipToTheEnd()
     {
-        PlayerPrefs.SetInt(PlayerPrefsKeys.SimulatedAds, 1);
-        AdvertisingService.Initialize("game", testMode: false);
-        Assert.True(AdvertisingService.IsReady("freeGift"));
+        SimulatedAdService.tuning = new SimulatedAdService.Tuning(0, 1, fillRate: 1, failRate: 0, clipSeconds: 0.1f, seed: 1);
+        var service = new SimulatedAdService();
+        Assert.Equal(AdPlacementState.NotAvailable, service.GetPlacementState("freeGift"));
+        service.Initialize("game", testMode: false, this);
+        Assert.Equal(AdPlacementState.Ready, service.GetPlacementState("freeGift"));
 
-        AdvertisingService.Show("freeGift");
+        service.Show("freeGift");
         Assert.Equal(["started freeGift"], heard);
-        Assert.Equal(AdvertisingService.PlacementState.Waiting, AdvertisingService.GetPlacementState("freeGift"));
+        Assert.Equal(AdPlacementState.Waiting, service.GetPlacementState("freeGift"));
         var clock = Stopwatch.StartNew();
         while (heard.Count < 2 && clock.Elapsed < TimeSpan.FromSeconds(5))
         {
@@ -45,16 +42,35 @@ public sealed class PlatformStandInTests : GameTest, IAdvertisingListener
             Thread.Sleep(5);
         }
         Assert.Equal(["started freeGift", "finished freeGift Finished"], heard);
-        Assert.True(AdvertisingService.IsReady("freeGift"));
+        Assert.Equal(AdPlacementState.Ready, service.GetPlacementState("freeGift"));
     }
 
-    [Fact]
-    public void SharingReportsWhereThePictureIs()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void SharingPutsTheTextAndThePicturesPathOnTheClipboardAndOpensItsFolder(bool picture, bool opener)
     {
-        var picture = DataFile("Tarnwick.png");
-        Assert.Null(NativeShare.Share("t", "s", "text", picture, null));
-        File.WriteAllBytes(picture, [1]);
-        Assert.Equal(Path.GetFullPath(picture), NativeShare.Share("t", "s", "text", picture, "https://tarnwick.example/i/ABC"));
-        Assert.Contains(log, l => l.Contains("https://tarnwick.example/i/ABC") && l.Contains(picture));
+        var file = DataFile("Tarnwick.png");
+        if (picture) File.WriteAllBytes(file, [1]);
+        var opened = new List<string>();
+        NativeShare.openFolder = folder =>
+        {
+            opened.Add(folder);
+            return opener;
+        };
+        try
+        {
+            var shared = NativeShare.Share("t", "s", "text", file, "https://tarnwick.example/i/ABC");
+
+            Assert.Equal(picture ? Path.GetFullPath(file) : null, shared.picture);
+            Assert.Equal(picture ? "https://tarnwick.example/i/ABC\n" + Path.GetFullPath(file) : "https://tarnwick.example/i/ABC", Clipboard.text);
+            Assert.Equal(picture ? [Path.GetDirectoryName(Path.GetFullPath(file))!] : [], opened);
+            Assert.Equal(picture && opener, shared.folderOpened);
+        }
+        finally
+        {
+            NativeShare.openFolder = Application.OpenFolder;
+        }
     }
 }

@@ -20,6 +20,7 @@ public sealed class PreferenceSwitchTests : GameTest
         { PlayerPrefsKeys.SaveBatteryEnabled, false },
         { PlayerPrefsKeys.LimitZoomEnabled, false },
         { PlayerPrefsKeys.ExtendedControlsEnabled, false },
+        { PlayerPrefsKeys.SimulatedAds, false },
         { PlayerPrefsKeys.MusicOn, true },
         { PlayerPrefsKeys.SfxOn, true },
     };

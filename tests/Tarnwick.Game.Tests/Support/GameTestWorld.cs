@@ -18,8 +18,10 @@ public sealed class GameTestWorld : IDisposable
 {
     public static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>How long a stand-in advert plays in the game, taken before any test shortens it.</summary>
-    private static readonly float AdvertSeconds = AdvertisingService.placeholderSeconds;
+    /// <summary>The advertising's clock and services as the game has them, taken before any test replaces them.</summary>
+    private static readonly Func<float> AdClock = MonetizationManagerImpl.clock;
+    private static readonly Func<string, IAdvertisingService> AdServices = MonetizationManagerImpl.makeService;
+    private static readonly Func<RemoteConfiguration> AdConfiguration = MonetizationManagerImpl.configuration;
 
     private readonly TestWorld _engine = new(ShippedContent);
 
@@ -42,6 +44,17 @@ public sealed class GameTestWorld : IDisposable
     /// <summary>The clock the game reads stands still at <paramref name="unixSeconds"/> until pinned again or the world ends.</summary>
     public static void PinClock(long unixSeconds) =>
         DateTimeExtenstions.utcNow = () => DateTime.UnixEpoch.AddSeconds(unixSeconds);
+
+    /// <summary>
+    /// The simulated advertising service, started, with every placement filled at once, no failed plays and clips
+    /// of <paramref name="clipSeconds"/>; <paramref name="failRate"/> and <paramref name="fillRate"/> for the cases that need them.
+    /// </summary>
+    public static void QuickSimulatedAds(float clipSeconds = 0.1f, float fillRate = 1, float failRate = 0)
+    {
+        SimulatedAdService.tuning = new SimulatedAdService.Tuning(0, 0.5f, fillRate, failRate, clipSeconds, seed: 7);
+        AdvertisingServices.simulatedPreference = true;
+        MonetizationManager.Initialize();
+    }
 
     /// <inheritdoc cref="TestWorld.NextLoop"/>
     public static EngineLoop NextLoop() => TestWorld.NextLoop();
@@ -66,8 +79,13 @@ public sealed class GameTestWorld : IDisposable
         SocialPlatform.active = null;
         AtomicFile.beforeReplace = null;
         Intro.chooseFirstScene = null;
-        AdvertisingService.Reset();
-        AdvertisingService.placeholderSeconds = AdvertSeconds;
+        MonetizationManager.SetPrefab(null);
+        NotificationManager.SetPrefab(null);
+        DeepLinks.Reset();
+        MonetizationManagerImpl.clock = AdClock;
+        MonetizationManagerImpl.makeService = AdServices;
+        MonetizationManagerImpl.configuration = AdConfiguration;
+        SimulatedAdService.tuning = SimulatedAdService.Usual;
         Text.upperCaseCulture = CultureInfo.InvariantCulture;
         DateTimeExtenstions.utcNow = () => DateTime.UtcNow;
     }

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
@@ -14,32 +15,36 @@ namespace Tarnwick.Game.Menus.Rewards;
 public sealed class FreeGiftPanel : Behaviour
 {
     public Text? jamsText;
-    /// <summary>Offers the video that doubles the gift; shown only where videos can be played.</summary>
-    public Button? doubleButton;
+    /// <summary>Offers the video that doubles the gift; it hides itself where videos cannot be played.</summary>
+    public WatchAdButton? doubleButton;
 
     [NonSerialized] private int gems;
     [NonSerialized] private bool granted;
     [NonSerialized] private bool doubled;
 
-    protected override void Awake() => doubleButton?.onClick.AddListener(WatchVideo);
-
     protected override void OnEnable()
     {
+        if (doubleButton != null) doubleButton.onAdShown += OnAdShown;
         granted = doubled = false;
         gems = 0;
         if (GameManager.freeGiftWaitTime != 0)
         {
             Debug.LogWarning("Free gift: the panel opened while no gift is ready; nothing is granted.");
             ShowAmount(0);
-            doubleButton?.gameObject.SetActive(false);
+            doubleButton?.Hide();
             return;
         }
-        ResetDoubleButton();
+        doubleButton?.Reset();
         gems = ServerManager.RemoteConfiguration.freeGift;
         ShowAmount(gems);
         GameManager.ConsumeFreeGift(gems);
         granted = true;
         ServerManager.UpdateState(StateChangeContext.FreeGift, gems, 0);
+    }
+
+    protected override void OnDisable()
+    {
+        if (doubleButton != null) doubleButton.onAdShown -= OnAdShown;
     }
 
     /// <summary>The end of the rewarded video: watched to the end doubles the gift once; otherwise the offer stays.</summary>
@@ -48,28 +53,14 @@ public sealed class FreeGiftPanel : Behaviour
         if (!granted || doubled) return;
         if (!completed)
         {
-            ResetDoubleButton();
+            doubleButton?.Reset();
             return;
         }
         doubled = true;
-        doubleButton?.gameObject.SetActive(false);
+        doubleButton?.Hide();
         ShowAmount(gems * 2);
         GameManager.AddGems(gems, true);
         ServerManager.UpdateState(StateChangeContext.RewardedAd, gems, 0);
-    }
-
-    private void WatchVideo()
-    {
-        AudioManager.PlayClick();
-        if (doubleButton != null) doubleButton.interactable = false;
-        RewardedVideo.Play(RewardedVideo.FreeGiftPlacement, OnAdShown);
-    }
-
-    private void ResetDoubleButton()
-    {
-        if (doubleButton == null) return;
-        doubleButton.gameObject.SetActive(RewardedVideo.available);
-        doubleButton.interactable = true;
     }
 
     private void ShowAmount(int amount)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.UI;
 
@@ -113,9 +114,12 @@ public sealed partial class StoreScript
         UIStyle.Icon(won.transform, "gem", Icons.Gem, 140);
         var amount = UIStyle.Label(won.transform, "amount", "", 110, Palette.Text, bold: true);
         var doubleButton = ScreenParts.SizedButton(rt.transform, "Double", UIStyle.ButtonKind.Accent, "store.double", new Vector2(560, 100), UIStyle.SmallSize + 4);
+        var watch = doubleButton.gameObject.AddComponent<WatchAdButton>();
+        watch.placement = MonetizationManager.PlacementFreeGift;
+        watch.button = doubleButton;
         var panel = rt.Add<FreeGiftPanel>();
         panel.jamsText = amount;
-        panel.doubleButton = doubleButton;
+        panel.doubleButton = watch;
         return panel;
     }
 }

@@ -193,6 +193,9 @@ public sealed partial class SettingsScript
         var support = ScreenParts.SizedButton(links.transform, "Support", UIStyle.ButtonKind.Accent, "settings.support", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var privacy = ScreenParts.SizedButton(links.transform, "Privacy", UIStyle.ButtonKind.Accent, "settings.privacy", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var reset = ScreenParts.SizedButton(links.transform, "Reset", UIStyle.ButtonKind.Danger, "settings.reset", new Vector2(360, 90), UIStyle.SmallSize + 4);
+
+        // For developers: the simulated ad network instead of none, to play the advertising flows on a desktop.
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Simulated Ads", "settings.simulatedAds"), PlayerPrefsKeys.SimulatedAds);
         return new AccountParts(page, edit, facebook, native, playerId, version, support, privacy, reset);
     }
 

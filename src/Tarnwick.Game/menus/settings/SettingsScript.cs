@@ -54,7 +54,8 @@ public sealed partial class SettingsScript : LocalizedBehaviour
 
     public override void OnLanguageChanged()
     {
-        if (versionText != null) versionText.text = Localization.GetText("version") + ": " + Application.version;
+        if (versionText != null)
+            versionText.text = Localization.GetText("version") + ": " + Application.version + (AndroidHelper.installerPackageName is { } installer ? " (" + installer + ")" : "");
         if (playerIdText != null) playerIdText.text = Localization.GetText("playerId") + ": " + GameManager.playerId.ToString(CultureInfo.InvariantCulture);
         if (nativeText != null) nativeText.text = PlayGamesLabel;
         var unavailable = Localization.GetText("settings.unavailable");

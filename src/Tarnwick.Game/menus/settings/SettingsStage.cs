@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Profile;
 using Tarnwick.Game.Menus.Rewards;
@@ -35,6 +36,8 @@ public static class SettingsStage
         if (EngineObject.FindObjectOfType<AudioManagerImpl>() == null) AudioManager.SetPrefab(AudioManagerImpl.CreateTemplate());
         AudioManager.musicMode = MusicMode.Menu;
         if (ActivityIndicator.instance == null) ActivityIndicator.Create();
+        // The stage opens without the start-up, which starts the ad network elsewhere (the free gift's video).
+        MonetizationManager.Initialize();
         AvatarPictures.EnsureRegistered();
 
         var canvas = UIStyle.Canvas("Canvas");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Platform;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
 
@@ -27,8 +28,7 @@ public sealed class InviteButton : Behaviour
     public static string Share()
     {
         var link = Link(GameLinks.Load().webAddress, GameManager.invite);
-        Clipboard.text = link;
-        Debug.Log("Invitation: " + link + " is on the clipboard.");
+        NativeShare.Invite(Localization.GetText("friends.invite"), link);
         // A scene without the dialog (the headless host's, a tool's) gets the log line only.
         if (FindObjectOfType<ModalPanel>(includeInactive: true) != null)
             ModalPanel.instance?.Show(title: Localization.GetText("friends.invite"),

@@ -2,10 +2,10 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Menus.Worlds;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.UI;
 using static Tarnwick.Game.Ride.Hud.Elements;
 
@@ -35,7 +35,14 @@ public sealed partial class EndOfRidePanel
         var next = HudKit.Label(left, "Next Level", "", 38, TextAnchor.MiddleLeft, Palette.HudText).Place(Anchors.TopLeft, new Vector2(760, 60), new Vector2(40, -610));
         var watch = HudKit.Button(left, "Watch Ad", "", Palette.HudSecondary, null, 30).Place(Anchors.TopLeft, new Vector2(320, 64), new Vector2(460, -600));
         var offer = HudKit.Label(watch, "Offer", "", 32, bold: true).Stretch();
-        watch.onClick.AddListener(() => MonetizationManager.Show("doubleEarnings", ui.OnAdShown));
+        var watchAd = watch.gameObject.AddComponent<WatchAdButton>();
+        watchAd.placement = MonetizationManager.PlacementDoubleEarnings;
+        watchAd.button = watch;
+        watchAd.onAdShown += ui.OnAdShown;
+        // The attention bubble: a play mark at the corner while a video is ready.
+        var bubble = HudKit.Box(watch, "Bubble", Palette.HudGold, 22).Place(Anchors.TopRight, new Vector2(44, 44), new Vector2(14, 14));
+        HudKit.Picture(bubble, "Play", HudArt.GoPedal).Stretch(8, 8, 8, 8);
+        watchAd.bubble = bubble.gameObject;
         watch.gameObject.SetActive(false);
         var rewarded = HudKit.Label(left, "Rewarded", "", 32, TextAnchor.MiddleLeft, Palette.HudGold).Place(Anchors.TopLeft, new Vector2(760, 50), new Vector2(40, -660));
 
@@ -68,7 +75,7 @@ public sealed partial class EndOfRidePanel
         {
             panel = shade.gameObject, card = card.rectTransform, stars = stars, distanceText = distance, timeText = time, coinText = coins,
             leaderboard = leaderboard, bestDistanceBadge = bestDistance, bestTimeBadge = bestTime, doubledCoinsText = doubled,
-            watchAdButton = watch.gameObject, rewardOfferText = offer, rewardedText = rewarded, garageBadge = badge.gameObject,
+            watchAdButton = watchAd, rewardOfferText = offer, rewardedText = rewarded, garageBadge = badge.gameObject,
             nextButton = nextButton.gameObject, nextLevelName = next, headline = headline, raceGhostButton = raceGhost.gameObject,
             watchRideButton = watchRide.gameObject,
         };

@@ -3,11 +3,11 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Social;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Menus.Worlds;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
@@ -33,7 +33,7 @@ public sealed partial class EndOfRidePanel
     public required GameObject bestDistanceBadge { get; init; }
     public required GameObject bestTimeBadge { get; init; }
     public required Text doubledCoinsText { get; init; }
-    public required GameObject watchAdButton { get; init; }
+    public required WatchAdButton watchAdButton { get; init; }
     public required Text rewardOfferText { get; init; }
     public required Text rewardedText { get; init; }
     public required GameObject garageBadge { get; init; }
@@ -73,7 +73,9 @@ public sealed partial class EndOfRidePanel
         if (GameManager.DoubleCoins) DoubleCoins(ride.coins);
         RefreshGarageBadge();
         rewardOffer = ride.coins;
-        SetActive(watchAdButton, rewardOffer > 0 && Instructor.IsTutorialCompleted() && MonetizationManager.IsReady("doubleEarnings"));
+        // The button shows itself only where a video can be played, and greys out until one is ready.
+        if (rewardOffer > 0 && Instructor.IsTutorialCompleted()) watchAdButton.Reset();
+        else watchAdButton.Hide();
         rewardOfferText.text = "+" + Formatters.ToFormattedCoins(rewardOffer);
         ShowNext(ride.completed || score.Completed, GameManager.replaying ? null : GameManager.nextLevel);
         SetActive(raceGhostButton, ride.ghostRecorder is { recorded: true });
@@ -100,11 +102,15 @@ public sealed partial class EndOfRidePanel
         doubledCoinsText.text = Formatters.ToFormattedCoins(2 * rideCoins);
     }
 
-    /// <summary>The double-earnings advertisement closed; watched to the end it pays the offer once.</summary>
+    /// <summary>The double-earnings advertisement closed; watched to the end it pays the offer once, else it is offered again.</summary>
     public void OnAdShown(bool completedAd)
     {
-        if (!completedAd) return;
-        SetActive(watchAdButton, false);
+        if (!completedAd)
+        {
+            watchAdButton.Reset();
+            return;
+        }
+        watchAdButton.Hide();
         GameManager.AddCoins(rewardOffer, true);
         ServerManager.UpdateState("double-earnings", 0, rewardOffer);
         rewardedText.text = Localization.GetUppercasedText("gameover.rewarded") + ": " + Formatters.ToFormattedCoins(rewardOffer);

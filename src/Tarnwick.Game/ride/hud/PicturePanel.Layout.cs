@@ -20,7 +20,7 @@ public sealed partial class PicturePanel
         var distance = HudKit.Label(frame, "Distance", "", 30, TextAnchor.MiddleLeft, Palette.HudTextOnLight).Place(Anchors.BottomLeft, new Vector2(300, 50), new Vector2(18, 14));
         var time = HudKit.Label(frame, "Time", "", 30, TextAnchor.MiddleRight, Palette.HudTextOnLight).Place(Anchors.BottomRight, new Vector2(300, 50), new Vector2(-18, 14));
         frame.gameObject.SetActive(false);
-        var share = HudKit.Button(card, "Share", "hud.savePicture", Palette.HudGold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
+        var share = HudKit.Button(card, "Share", "hud.sharePicture", Palette.HudGold, ui.SharePicture, 34).Place(new Vector2(1, 0), new Vector2(300, 90), new Vector2(-40, 40));
         share.GetComponentInChildren<Text>(includeInactive: true)!.color = Palette.HudTextOnLight;
         var message = HudKit.Label(card, "Shared", "", 26, TextAnchor.MiddleCenter, Palette.HudText).Place(new Vector2(1, 0), new Vector2(700, 40), new Vector2(-20, 0));
         message.horizontalOverflow = HorizontalWrapMode.Wrap;

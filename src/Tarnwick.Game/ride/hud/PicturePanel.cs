@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
 using Tarnwick.Game.Services;
 using static Tarnwick.Game.Ride.Hud.Elements;
 
@@ -91,14 +92,20 @@ public sealed partial class PicturePanel
         return flipped;
     }
 
-    /// <summary>Saves the picture as a file and says where.</summary>
+    public const string Subject = "Get Tarnwick!";
+
+    /// <summary>
+    /// Saves the picture as a file and shares it with the ride's figures: on the clipboard, and its folder opened
+    /// for dragging it anywhere; the line under the picture says what happened.
+    /// </summary>
     public void Share()
     {
         AudioManager.PlayClick();
         if (taken == null) return;
         if (PngFile.WriteNew(taken, Path.Combine(Application.temporaryCachePath, PictureFile)) is not { } path) return;
-        Debug.Log("HUD: the ride's picture is at " + path);
-        shareMessage.text = Localization.GetText("share.saved") + " " + path;
+        var text = Subject + " " + titleText.text + ": " + distanceText.text + ", " + timeText.text;
+        var shared = NativeShare.Share(Localization.GetText("share.title"), Subject, text, path, null);
+        shareMessage.text = Localization.GetText(shared.folderOpened ? "share.copiedAndOpened" : "share.copied") + " " + shared.picture;
         shareMessage.gameObject.SetActive(true);
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Tutorial;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using static Tarnwick.Game.Ride.Hud.Elements;
 
@@ -37,7 +37,7 @@ public sealed partial class RefuelOffer
     public bool offered;
 
     /// <summary>An advertisement is owed for a refuel, and one is ready to be shown.</summary>
-    public bool adOwed => !ads && MonetizationManager.IsReady("refuelDeferred");
+    public bool adOwed => !ads && MonetizationManager.IsReady(MonetizationManager.PlacementRefuelDeferred);
 
     /// <summary>The notice, the price and the advertisement offers: as the fuel runs low, and as the price changes.</summary>
     public void Refresh(LevelManager ride)
@@ -46,7 +46,7 @@ public sealed partial class RefuelOffer
         var price = gems.ToString();
         hudPriceText.text = price;
         promptPriceText.text = price;
-        var canWatch = ads && MonetizationManager.IsReady("refuelDeferred");
+        var canWatch = ads && MonetizationManager.IsReady(MonetizationManager.PlacementRefuelDeferred);
         SetActive(promptWatchAdButton, canWatch);
         SetActive(promptWatchAdArrow, canWatch);
     }
@@ -90,7 +90,7 @@ public sealed partial class RefuelOffer
 
     /// <summary>Shows the owed advertisement; watched to the end it is paid, and <paramref name="then"/> goes on.</summary>
     public void ShowOwedAd(Action? then) =>
-        MonetizationManager.Show("refuelDeferred", watched =>
+        MonetizationManager.Show(MonetizationManager.PlacementRefuelDeferred, watched =>
         {
             ads = watched;
             if (watched) then?.Invoke();

@@ -3,11 +3,11 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Ghosts;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Persistence;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
@@ -316,8 +316,8 @@ public sealed class UIScript : Behaviour
     {
         AudioManager.PlayClick();
         if (levelManager?.duel is { } duel) duelResult.Sending(duel);
-        if (duelResult.showAd && MonetizationManager.IsReady("duelsPostRoll") && MonetizationManager.Pace("duelsPostRoll"))
-            MonetizationManager.Show("duelsPostRoll", _ => levelManager?.SendDuel());
+        if (duelResult.showAd && MonetizationManager.IsReady(MonetizationManager.PlacementDuelsPostRoll) && MonetizationManager.Pace(MonetizationManager.PlacementDuelsPostRoll))
+            MonetizationManager.Show(MonetizationManager.PlacementDuelsPostRoll, _ => levelManager?.SendDuel());
         else levelManager?.SendDuel();
     }
 
@@ -326,8 +326,8 @@ public sealed class UIScript : Behaviour
     {
         if (refuel.adOwed) refuel.ShowOwedAd(action);
         // A new player is never interrupted by a post-roll while the tutorial still guides them.
-        else if (Instructor.IsTutorialCompleted() && MonetizationManager.IsReady("doubleEarnings") && MonetizationManager.IsReady("endOfLevelPostRoll") && MonetizationManager.Pace("endOfLevelPostRoll"))
-            MonetizationManager.Show("endOfLevelPostRoll", _ => action());
+        else if (Instructor.IsTutorialCompleted() && MonetizationManager.IsReady(MonetizationManager.PlacementDoubleEarnings) && MonetizationManager.IsReady(MonetizationManager.PlacementEndOfLevelPostRoll) && MonetizationManager.Pace(MonetizationManager.PlacementEndOfLevelPostRoll))
+            MonetizationManager.Show(MonetizationManager.PlacementEndOfLevelPostRoll, _ => action());
         else action();
     }
 
