@@ -46,6 +46,7 @@ public sealed class ScreensTests : GameTest
             [PlayerPrefsKeys.SaveBatteryEnabled] = false,
             [PlayerPrefsKeys.LimitZoomEnabled] = true,
             [PlayerPrefsKeys.ExtendedControlsEnabled] = false,
+            [PlayerPrefsKeys.ShowFps] = false,
         }, boxes);
         Assert.Equal([PlayerPrefsKeys.MusicOn, PlayerPrefsKeys.SfxOn], settings.GetComponentsInChildren<SettingsToggleSwitch>().Select(s => s.key));
         Assert.Empty(Logged("ERROR"));
