@@ -65,7 +65,9 @@ public static class WindowHost
             if (capped)
             {
                 // Under a cap the frame's own time is hidden in the wait that follows it: the picture is finished
-                // here (presenting it would wait for that anyway), and the time to this point is the frame's work.
+                // here, and the time to this point is the frame's work. A software rasteriser's present waits for
+                // the fill anyway; a graphics card loses only its overlap with the next frame, which under a cap
+                // has time to spare.
                 Rlgl.DrawRenderBatchActive();
                 FinishDrawing();
                 Time.frameWorkTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
