@@ -90,6 +90,8 @@ public static class WindowHost
         // Made once: a closure made in the loop would be new garbage every frame.
         var current = 0;
         Func<CameraCapture.Request, Texture2D?> picture = renderer.Picture;
+        var frameStart = 0L;
+        var capped = options.targetFrameRate > 0;
         Action draw = () =>
         {
             Raylib.BeginDrawing();
@@ -97,16 +99,29 @@ public static class WindowHost
             renderer.Draw();
             RenderPipeline.DrawOverlays(Screen.width, Screen.height);
             if (options.screenshotPath != null && current == options.screenshotFrame) SaveScreenshot(options.screenshotPath);
+            if (capped)
+            {
+                // Under a cap the frame's own time is hidden in the wait that follows it: the picture is finished
+                // here, and the time to this point is the frame's work. A software rasteriser's present waits for
+                // the fill anyway; a graphics card loses only its overlap with the next frame, which under a cap
+                // has time to spare.
+                Rlgl.DrawRenderBatchActive();
+                FinishDrawing();
+                Time.frameWorkTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            }
             Raylib.EndDrawing();
         };
         try
         {
             while (!Application.quitRequested && (options.frames is not { } limit || frame < limit))
             {
+                frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (Raylib.WindowShouldClose()) break;
                 if (_pendingFrameRate is { } change)
                 {
                     Raylib.SetTargetFPS(change.fps);
+                    capped = change.fps > 0;
+                    if (!capped) Time.frameWorkTime = 0;
                     if (change.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                     else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                     _pendingFrameRate = null;
@@ -156,6 +171,15 @@ public static class WindowHost
     /// </summary>
     internal static string? RasteriserThreads(int targetFrameRate, string? fromEnvironment) =>
         targetFrameRate > 0 && string.IsNullOrEmpty(fromEnvironment) ? "4" : null;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    /// <summary>Waits until the GPU has drawn everything sent so far (OpenGL's own wait, on Linux).</summary>
+    private static void FinishDrawing()
+    {
+        if (OperatingSystem.IsLinux()) GlFinish();
+    }
 
     [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);

@@ -17,6 +17,11 @@ public static class Time
     public static float unscaledTime { get; internal set; }
     public static float unscaledDeltaTime { get; internal set; }
     public static int frameCount { get; internal set; }
+    /// <summary>
+    /// Real seconds the last frame in a window under a frame-rate cap took to make and finish its picture, before
+    /// it waited for the cap; 0 without a cap or a window (headless).
+    /// </summary>
+    public static float frameWorkTime { get; internal set; }
     /// <summary>Fixed steps run since start-up.</summary>
     public static int fixedStepCount { get; internal set; }
     public static bool inFixedTimeStep { get; internal set; }
@@ -38,6 +43,7 @@ public static class Time
     {
         time = deltaTime = fixedTime = unscaledTime = unscaledDeltaTime = 0;
         frameCount = fixedStepCount = 0;
+        frameWorkTime = 0;
         _timeScale = 1f;
         fixedDeltaTime = 0.02f;
         inFixedTimeStep = false;

@@ -274,7 +274,7 @@ public sealed class LevelManager : Behaviour, ILevelSounds
     {
         if (carScript == null) return;
         var dt = Time.deltaTime;
-        if (racing && !paused) QualityLevels.RideFrame(Time.unscaledDeltaTime);
+        if (racing && !paused) QualityLevels.RideFrame(Time.unscaledDeltaTime, Time.frameWorkTime);
         if (fuelDisabled && carScript.remainingFuel < 0.3f) carScript.remainingFuel = 0.3f;
 
         if (stopped)

@@ -47,4 +47,27 @@ public sealed class FrameCounterTests : GameTest
         Assert.Equal("60 FPS", label.text);
         Assert.Same(counter, FrameCounter.Install());
     }
+
+    [Fact]
+    public void The_settings_check_box_and_F3_are_one_switch()
+    {
+        var label = FrameCounter.Install().GetComponentInChildren<Tarnwick.Engine.UI.Text>()!;
+        SettingsStage.Register();
+        SceneManager.LoadScene(SettingsStage.SettingsScene);
+        for (var i = 0; i < 5; i++) Frame();
+        var box = EngineObject.FindObjectsOfType<SettingsToggle>(includeInactive: true).Single(t => t.key == PlayerPrefsKeys.ShowFps);
+
+        box.toggle!.isOn = true;
+        Frame();
+        Assert.True(FrameCounter.shown);
+        Assert.True(label.enabled);
+
+        Input.SimulateTap(KeyCode.F3);
+        HeadlessHost.Run(new HostOptions { frames = 2 });
+        Assert.False(label.enabled);
+        // Shown again, the box reads what the key left.
+        box.gameObject.SetActive(false);
+        box.gameObject.SetActive(true);
+        Assert.False(box.toggle.isOn);
+    }
 }

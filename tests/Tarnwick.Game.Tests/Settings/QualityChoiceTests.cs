@@ -83,10 +83,65 @@ public sealed class QualityChoiceTests : GameTest
 
         Assert.False(QualityLevels.StepDown());
         QualityLevels.ChooseForRenderer();
-        for (var i = 0; i < 600; i++) QualityLevels.RideFrame(0.1f);
+        for (var i = 0; i < 600; i++) QualityLevels.RideFrame(0.1f, 0.1f);
 
         Assert.True(QualityLevels.chosenByHand);
         Assert.Equal(3, QualityLevels.current);
+        // Nor raised, however much room the frames leave.
+        QualityLevels.Set(0);
+        QualityLevels.RideStarted();
+        for (var i = 0; i < 600; i++) QualityLevels.RideFrame(1 / 30f, 0.002f);
+        Assert.Equal(0, QualityLevels.current);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)] // low back to medium, where a software rasteriser starts
+    [InlineData(0, 0, 0)] // never past where this renderer starts
+    [InlineData(1, 2, 1)] // never into multisampling: only a new window takes it up
+    [InlineData(2, 3, 3)]
+    [InlineData(3, 3, 3)]
+    public void A_step_up_goes_back_towards_the_first_choice_without_multisampling(int level, int ceiling, int above)
+    {
+        Assert.Equal(above, QualityLevels.LevelAbove(level, ceiling));
+    }
+
+    /// <summary>A ride of <paramref name="seconds"/> at 30 frames a second, each frame working <paramref name="work"/>.</summary>
+    private static void Ride(float seconds, float work)
+    {
+        QualityLevels.RideStarted();
+        for (var i = 0; i < seconds * 30; i++) QualityLevels.RideFrame(1 / 30f, work);
+    }
+
+    [Fact]
+    public void A_level_stepped_down_to_goes_back_up_in_a_later_ride_whose_frames_leave_room()
+    {
+        QualityLevels.Install();
+        QualityLevels.ChooseForRenderer();
+        QualityLevels.StepDown();
+        QualityLevels.StepDown();
+        Assert.Equal(0, QualityLevels.current);
+
+        Ride(20, 0.012f); // work enough to miss 60 a second now and then: stays
+        Assert.Equal(0, QualityLevels.current);
+
+        Ride(12, 0.004f);
+        Assert.Equal(1, QualityLevels.current);
+        Assert.False(QualityLevels.chosenByHand);
+    }
+
+    [Fact]
+    public void A_ride_that_stepped_down_does_not_step_back_up()
+    {
+        QualityLevels.Install();
+        QualityLevels.ChooseForRenderer();
+        QualityLevels.StepDown();
+        Assert.Equal(1, QualityLevels.current);
+        QualityLevels.RideStarted();
+        // Frames of 40 ms at 60 a second: down to 30, and then frames with room to spare all the same.
+        for (var i = 0; i < 150; i++) QualityLevels.RideFrame(0.04f, 0.04f);
+        Assert.Equal(0, QualityLevels.current);
+        for (var i = 0; i < 600; i++) QualityLevels.RideFrame(1 / 30f, 0.004f);
+        Assert.Equal(0, QualityLevels.current);
     }
 
     [Fact]
@@ -187,5 +242,33 @@ public sealed class QualityNoticeTests : GameTest
 
         Assert.False(first);
         Assert.True(second);
+    }
+}
+
+/// <summary>When a ride's frames leave room enough for a faster cap.</summary>
+public sealed class FrameRoomWatchTests
+{
+    public static TheoryData<float, int, int, bool> Cases => new()
+    {
+        // work per frame (s), frames of the window that work 15 ms instead, faster cap, room?
+        { 0.004f, 0, 60, true },
+        { 0.0099f, 0, 60, true },
+        { 0.0101f, 0, 60, false }, // just over 60 % of 1/60 s
+        { 0.004f, 3, 60, true },   // a hundredth of the window's 300 frames may be tight
+        { 0.004f, 4, 60, false },
+        { 0f, 0, 60, false },      // nothing measured: a frame is all work
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_window_has_room_when_all_but_a_hundredth_of_its_frames_work_well_within_the_faster_cap(float work, int tight, int fasterRate, bool room)
+    {
+        var watch = new FrameRoomWatch();
+        var settle = (int)(FrameRoomWatch.SettleSeconds * 30);
+        var window = (int)MathF.Round(FrameRoomWatch.WindowSeconds * 30);
+        var found = 0;
+        for (var i = 0; i < settle + window + 1; i++)
+            if (watch.Add(1 / 30f, i >= settle && i < settle + tight ? 0.015f : work, fasterRate)) found++;
+        Assert.Equal(room ? 1 : 0, found);
     }
 }

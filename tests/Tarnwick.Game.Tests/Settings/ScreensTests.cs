@@ -48,6 +48,7 @@ public sealed class ScreensTests : GameTest
             [PlayerPrefsKeys.SaveBatteryEnabled] = false,
             [PlayerPrefsKeys.LimitZoomEnabled] = true,
             [PlayerPrefsKeys.ExtendedControlsEnabled] = false,
+            [PlayerPrefsKeys.ShowFps] = false,
             [PlayerPrefsKeys.SimulatedAds] = false,
         }, boxes);
         Assert.Equal([PlayerPrefsKeys.Fullscreen, PlayerPrefsKeys.MusicOn, PlayerPrefsKeys.SfxOn], settings.GetComponentsInChildren<SettingsToggleSwitch>().Select(s => s.key));

@@ -13,7 +13,8 @@ public sealed record QualityLevel(string key, int targetFrameRate, bool vsync, b
 /// fixed when the window opens, so a change to it takes effect at the next start; the frame rate and vertical
 /// sync change at once. Battery saving, when on, caps whatever level is chosen at its own lower settings.
 /// Until the player picks a level, the game picks one itself: from the renderer's name when the window first opens
-/// (a software rasteriser starts without multisampling), and one step lower whenever a ride misses its frame rate.
+/// (a software rasteriser starts without multisampling), one step lower whenever a ride misses its frame rate, and
+/// one step back up when a ride's frames leave room enough for the faster one.
 /// </summary>
 public static class QualityLevels
 {
@@ -33,6 +34,8 @@ public static class QualityLevels
 
     private static bool _installed;
     private static readonly FrameRateWatch Watch = new();
+    private static readonly FrameRoomWatch Room = new();
+    private static bool _loweredThisRide;
 
     /// <summary>Raised with the new level when the game lowers the quality by itself.</summary>
     public static event Action<int>? Lowered;
@@ -133,19 +136,63 @@ public static class QualityLevels
         return true;
     }
 
+    /// <summary>
+    /// The level one step up that the game may go back to by itself: never past where it starts for this renderer,
+    /// and never into multisampling, which only a new window can take up; the same level when there is none.
+    /// </summary>
+    public static int LevelAbove(int level, int ceiling)
+    {
+        level = Math.Clamp(level, 0, levels.Count - 1);
+        var above = level + 1;
+        return above <= ceiling && above < levels.Count && levels[above].msaa == levels[level].msaa ? above : level;
+    }
+
+    /// <summary>
+    /// Raises the game's own choice one step, back towards where it started for this renderer; false when the
+    /// player chose the level or there is no such step.
+    /// </summary>
+    public static bool StepUp()
+    {
+        if (chosenByHand) return false;
+        var above = LevelAbove(current, FirstChoice(GraphicsDevice.isSoftware));
+        if (above == current) return false;
+        StoreAutomatic(above);
+        Apply();
+        Watch.Restart();
+        Debug.Log("Quality: frames with room to spare; raised to " + levels[above].key);
+        return true;
+    }
+
     /// <summary>A ride begins: the frames before its first second are not held against the quality.</summary>
-    public static void RideStarted() => Watch.Restart();
+    public static void RideStarted()
+    {
+        Watch.Restart();
+        Room.Restart();
+        _loweredThisRide = false;
+    }
 
     /// <summary>
     /// One frame of a ride under way, in real seconds. The game's own choice steps down when too many frames miss
     /// the level's frame rate; a level the player chose is only watched, never changed. Nothing is watched before
     /// the quality is installed (a timedemo runs without it).
     /// </summary>
-    public static void RideFrame(float seconds)
+    public static void RideFrame(float seconds, float work)
     {
         if (!_installed || chosenByHand) return;
         var (frameRate, _) = Effective(currentLevel, PerformanceSettings.Current);
-        if (Watch.Add(seconds, frameRate)) StepDown();
+        if (Watch.Add(seconds, frameRate))
+        {
+            StepDown();
+            Room.Restart();
+            // Back up only in a later ride, so that one ride never goes down and up and down again.
+            _loweredThisRide = true;
+            return;
+        }
+        if (_loweredThisRide) return;
+        var above = LevelAbove(current, FirstChoice(GraphicsDevice.isSoftware));
+        if (above == current) return;
+        var (fasterRate, _) = Effective(levels[above], PerformanceSettings.Current);
+        if (fasterRate > frameRate && Room.Add(seconds, work, fasterRate)) StepUp();
     }
 
     private static void StoreAutomatic(int level)
@@ -218,5 +265,54 @@ public sealed class FrameRateWatch
             _late = 0;
         }
         return missed;
+    }
+}
+
+/// <summary>
+/// Whether a ride at a capped level would keep a faster cap: over a long window of real time, all but a hundredth of
+/// the frames finished their work (drawing and presenting, before the wait for the cap) within well under the faster
+/// cap's frame time. The window is long and the margin wide so that the quality does not go up and down with a
+/// passing quiet moment; a step down comes from <see cref="FrameRateWatch"/> as before.
+/// </summary>
+public sealed class FrameRoomWatch
+{
+    public const float WindowSeconds = 10f;
+    public const float SettleSeconds = 1f;
+    /// <summary>The share of the faster cap's frame time a frame's work must stay within.</summary>
+    public const float Room = 0.6f;
+    public const float TightShare = 0.01f;
+
+    private float _settle = SettleSeconds;
+    private float _elapsed;
+    private int _frames;
+    private int _tight;
+
+    public void Restart()
+    {
+        _settle = SettleSeconds;
+        _elapsed = 0;
+        _frames = 0;
+        _tight = 0;
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/> that worked <paramref name="work"/> of them, against a faster
+    /// cap of <paramref name="fasterRate"/>; true when it closes a window with room to spare.</summary>
+    public bool Add(float seconds, float work, int fasterRate)
+    {
+        if (!(seconds > 0) || fasterRate <= 0) return false;
+        if (_settle > 0)
+        {
+            _settle -= seconds;
+            return false;
+        }
+        // Without a measured work (nothing presented) a frame counts as all work.
+        if (!(work > 0)) work = seconds;
+        _frames++;
+        if (work > Room / fasterRate) _tight++;
+        _elapsed += seconds;
+        if (_elapsed < WindowSeconds) return false;
+        var roomy = _tight <= _frames * TightShare;
+        Restart();
+        return roomy;
     }
 }

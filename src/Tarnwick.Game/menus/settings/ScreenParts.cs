@@ -69,7 +69,7 @@ public static class ScreenParts
     }
 
     /// <summary>A row of a settings page: the label on the left, the controls added to the returned row on the right.</summary>
-    public static RectTransform Row(Transform page, string name, string labelKey, float height = 76)
+    public static RectTransform Row(Transform page, string name, string labelKey, float height = 68)
     {
         var row = UIStyle.Element(page, name);
         var layout = row.Add<HorizontalLayoutGroup>();

@@ -11,8 +11,9 @@ using Tarnwick.Game.Vehicles;
 namespace Tarnwick.Game.Menus.Settings;
 
 /// <summary>
-/// Builds the settings screen: a "General" tab with the two sound switches and volumes, the preference check boxes, the
-/// display quality and the language, a "Controls" tab with the window mode and the driving keys, and an "Account" tab with the profile, the sign-in rows, the identifier and version, the support
+/// Builds the settings screen: a "General" tab with the two sound switches and volumes, the preference check boxes (the
+/// frame counter's among them), the display quality and the language, a "Controls" tab with the window mode and the
+/// driving keys, and an "Account" tab with the profile, the sign-in rows, the identifier and version, the support
 /// and privacy links and the progress reset; with the language list, the profile editor and the reset hold as
 /// its windows.
 /// </summary>
@@ -88,6 +89,7 @@ public sealed partial class SettingsScript
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Save Battery", "settings.saveBattery"), PlayerPrefsKeys.SaveBatteryEnabled);
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Limit Zoom", "settings.limitZoom"), PlayerPrefsKeys.LimitZoomEnabled);
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Extended Controls", "settings.extendedControls"), PlayerPrefsKeys.ExtendedControlsEnabled);
+        ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Frame Counter", "settings.fps"), PlayerPrefsKeys.ShowFps);
 
         var quality = ScreenParts.Row(page.transform, "Quality", "settings.quality", 100);
         var stepper = UIStyle.Element(quality.transform, "stepper");
