@@ -21,6 +21,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
+        Layers.Name();
         WidgetGallery.Register();
         SettingsStage.Register();
         MainScene.Register();
