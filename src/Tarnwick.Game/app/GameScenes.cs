@@ -29,6 +29,7 @@ public static class GameScenes
         LevelArt.Register();
         DesertArt.Register();
         HarbourArt.Register();
+        FarmArt.Register();
         UIStyle.Apply();
         SceneManager.RegisterBuilder(Intro, App.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);

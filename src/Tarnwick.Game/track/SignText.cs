@@ -15,12 +15,19 @@ public sealed class SignText : Behaviour
     /// <summary>The height of a character in world units; a character is two thirds as wide.</summary>
     public float height = 0.5f;
     public Color color = new(0.12f, 0.12f, 0.12f);
+    /// <summary>What the sign says when it is put up; code may change it through <see cref="text"/>.</summary>
+    public string lettering = "";
 
     [NonSerialized] private string _text = "";
     [NonSerialized] private Mesh? _mesh;
     [NonSerialized] private MeshRenderer? _renderer;
 
     private static Material? _material;
+
+    protected override void Awake()
+    {
+        if (lettering.Length > 0 && _text.Length == 0) text = lettering;
+    }
 
     public string text
     {
