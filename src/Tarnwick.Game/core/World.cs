@@ -15,4 +15,7 @@ public sealed class World : ScriptableObject
 
     /// <summary>Achievement completed when a ride in this world starts; may be empty.</summary>
     public string gameServicesUnlockAchievement = "";
+
+    /// <summary>The built-in sound a ride in this world plays as its music; empty for the game's usual ride music.</summary>
+    public string music = "";
 }

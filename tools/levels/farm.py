@@ -1,0 +1,383 @@
+#!/usr/bin/env python3
+"""Writes the farm world's level scenes, content/Scenes/farm01.json ... farm06.json (with their level files), and the
+stages that show the farm's props alone (content/Scenes/PlatformStage.json, BreakableStage.json).
+
+A farm level is built like the forest's (see forest.py, whose course and level builder it uses) across fields and
+pastures: ditches bridged by rows of planks that give way a moment after the vehicle touches them (a vehicle that
+keeps its speed crosses, a slow one drops into the ditch and climbs out), pumpkins to smash, cows to shove until they
+topple, fences to drive through, hay bales and hens that burst when touched, windmills turning behind the track,
+leaves blowing in the wind and a distance sign every few hundred metres. The pictures are painted by FarmArt in the
+game. The JSON written here is committed and is what the game reads; run this script again after changing a
+description:
+
+    python3 tools/levels/farm.py
+"""
+import math
+import os
+import random
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from forest import Course, Level, METERS_PER_UNIT, laid_out, write, SCENES  # noqa: E402
+import json  # noqa: E402
+
+LOOK = {
+    "ground": "Farm Ground", "sky": "Farm Sky", "sky_color": [0.66, 0.8, 0.95, 1], "trees": 0.35,
+    "dust": [0.55, 0.42, 0.28, 0.8],
+}
+WORLD_LABEL = "5"
+PLANK = 1.5            # the length of one collapsing plank
+PLANK_THICKNESS = 0.3
+DITCH_DEPTH = 0.9      # a ditch's floor below its edges: shallow enough to climb out of
+DITCH_SIDE = 3.6       # the run of a ditch's side
+
+
+def rnd(v, digits=3):
+    return round(v, digits)
+
+
+class FarmCourse(Course):
+    """The forest's course with the farm's own feature: a ditch spanned by planks that give way."""
+
+    def __init__(self):
+        super().__init__()
+        self.ditches = []
+        self.barns = []
+
+    def ditch(self, width):
+        """A run down to gather speed and a short level run-in, then a ditch `width` units across between level
+        edges, and a level run-out."""
+        self.to(12, -1.6).to(6, 0)
+        a, y = self.x, self.y
+        b = a + width
+        self.keys += [(round(a + DITCH_SIDE * 0.5, 2), round(y - DITCH_DEPTH * 0.5, 2)), (round(a + DITCH_SIDE, 2), round(y - DITCH_DEPTH, 2)),
+                      (round(b - DITCH_SIDE, 2), round(y - DITCH_DEPTH, 2)), (round(b - DITCH_SIDE * 0.5, 2), round(y - DITCH_DEPTH * 0.5, 2))]
+        self.x = round(b, 2)
+        self.keys.append((self.x, y))
+        self.ditches.append((round(a, 2), round(b, 2), y))
+        self.to(8, 0)
+        return self
+
+    def barn(self, bumps):
+        """A long low barn over the track with a rutted floor: held at full throttle, a vehicle bounces its driver's
+        head into the roof."""
+        self.to(6, 0)
+        a = self.x
+        self.bumps(bumps, spacing=10, height=0.6)
+        self.barns.append((round(a - 2, 1), round(self.x + 2, 1), 4.6))
+        return self.to(6, 0)
+
+    def describe(self):
+        out = super().describe()
+        out["ditches"] = self.ditches
+        return out
+
+
+class FarmLevel(Level):
+    """A forest level's structure with the farm's props and pictures."""
+
+    def build(self):
+        scene = super().build()
+        objects = scene["objects"]
+        s = self.desc
+        for i, (a, b, y) in enumerate(s.get("ditches", [])):
+            objects += platforms("Ditch %d" % (i + 1), a, b, y)
+        for i, x in enumerate(s.get("pumpkins", [])):
+            objects.append(pumpkin("Pumpkin %d" % (i + 1), x, self.flat_ground(x, 0.4)))
+        for i, x in enumerate(s.get("cows", [])):
+            objects.append(cow("Cow %d" % (i + 1), x, self.flat_ground(x, 0.9)))
+        for i, x in enumerate(s.get("fences", [])):
+            objects.append(fence("Fence %d" % (i + 1), x, self.ground(x)))
+        for i, x in enumerate(s.get("bales", [])):
+            objects.append(bale("Hay Bale %d" % (i + 1), x, self.ground(x)))
+        for i, x in enumerate(s.get("hens", [])):
+            objects.append(hens("Hens %d" % (i + 1), x, self.ground(x)))
+        objects += [windmill("Windmill %d" % (i + 1), x, self.ground(x), z, self.random) for i, (x, z) in enumerate(s.get("windmills", []))]
+        objects += distance_signs(self, s.get("sign_every", 250))
+        objects.append(number_sign(self, s["number"]))
+        if s.get("leaves", True):
+            objects.append(leaves())
+        return scene
+
+    def flat_ground(self, x, half):
+        """The ground's top under a prop `half` wide either side of x: its highest point, so it stands, not sinks."""
+        return max(self.ground(x - half), self.ground(x), self.ground(x + half))
+
+    def parallax(self):
+        p = super().parallax()
+        for layer, picture in zip(p["children"], ("Fields Near", "Fields Far")):
+            layer["components"][0]["picture"] = {"asset": "Level Art/" + picture}
+        return p
+
+    def level_manager(self, end_x, start_y):
+        lm = super().level_manager(end_x, start_y)
+        lm["components"][0]["themeClip"] = {"asset": "Sounds/music_farm"}
+        return lm
+
+    def scenery(self, end_x):
+        """Barns, silos, haystacks and apple trees behind the track, a few farmsteads to a stretch."""
+        r = self.random
+        sets = []
+        x = -30.0
+        heights = {0: (4.0, 5.5), 1: (5.0, 7.0), 2: (1.6, 2.4), 3: (3.5, 5.5)}
+        while x < end_x + 40:
+            items = []
+            stop = x + 80
+            while x < stop:
+                x += r.uniform(3.0, 9.0)
+                if self.in_gap(x) or self.in_gap(x + 2) or self.in_gap(x - 2):
+                    continue
+                y = min(self.ground(x - 1.5), self.ground(x), self.ground(x + 1.5))
+                kind = r.choice([0, 1, 2, 2, 3, 3, 3])
+                lo, hi = heights[kind]
+                z = r.uniform(3.0, 7.0) if kind in (0, 1) else r.uniform(1.6, 4.5)
+                items.append({"kind": kind, "position": [rnd(x, 2), rnd(y - 0.4, 2), rnd(z, 2)], "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5})
+            sets.append({"name": "Scenery %d" % (len(sets) + 1), "components": [
+                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Farm Scenery"}, "kinds": 4, "cellAspect": 0.8,
+                 "tint": self.desc.get("tree_tint", [1, 1, 1, 1]), "items": items}]})
+        return sets
+
+
+LM = {"ref": "LevelManager"}
+
+
+def platforms(name, a, b, y):
+    """Planks across a ditch from a to b, their tops level with the edges, each resting a little on its neighbour's place."""
+    n = max(1, math.ceil((b - a + 0.6) / PLANK))
+    w = (b - a + 0.6) / n
+    out = []
+    for k in range(n):
+        cx = a - 0.3 + w * (k + 0.5)
+        out.append({"name": "%s Plank %d" % (name, k + 1), "layer": 10, "position": [rnd(cx), rnd(y - PLANK_THICKNESS / 2 + 0.02), 0],
+                    "components": [
+                        {"type": "ShapeMesh", "kind": "Box", "size": [rnd(w - 0.04), PLANK_THICKNESS], "color": [0.72, 0.52, 0.30, 1],
+                         "accent": [0.42, 0.28, 0.16, 1], "outline": 0.05},
+                        {"type": "BoxCollider2D", "size": [rnd(w - 0.02), PLANK_THICKNESS], "sharedMaterial": {"asset": "Materials/Ground"}},
+                        {"type": "CollapsingPlatform", "platformDetachFX": {"asset": "Level Parts/Dust"}, "platformDestroyFX": {"asset": "Level Parts/Splinters"},
+                         "levelManager": LM, "audioClip": {"asset": "Sounds/crack"}}]})
+    # The ditch's posts under the plank ends, for the look of a footbridge.
+    return out
+
+
+def pumpkin(name, x, y):
+    return {"name": name, "layer": 11, "tag": "DontKill", "position": [rnd(x), rnd(y + 0.36), 0.05], "components": [
+        {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Pumpkin"}, "size": [0.82, 0.82]},
+        {"type": "CircleCollider2D", "radius": 0.36},
+        {"type": "Rigidbody2D", "mass": 0.25, "bodyType": "Kinematic"},
+        {"type": "PumpkinSmash", "spawnPrefab": {"asset": "Level Parts/Pumpkin Bits"}, "levelManager": LM, "sfx": {"asset": "Sounds/squash"}}]}
+
+
+def cow(name, x, y):
+    return {"name": name, "layer": 11, "tag": "DontKill", "position": [rnd(x), rnd(y), 0.1], "components": [
+        {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Cow"}, "size": [2.1, 1.58], "pivot": [0.5, 0.02]},
+        {"type": "BoxCollider2D", "size": [1.7, 0.8], "offset": [0.1, 0.85]},
+        {"type": "BoxCollider2D", "size": [1.3, 0.35], "offset": [0.1, 0.2]},
+        {"type": "Rigidbody2D", "mass": 0.5, "bodyType": "Kinematic"},
+        {"type": "CowScript", "spawnPrefab": {"asset": "Level Parts/Cow Tumble"}, "levelManager": LM, "sfx": {"asset": "Sounds/moo"}}]}
+
+
+def fence(name, x, y):
+    return {"name": name, "layer": 11, "tag": "DontKill", "position": [rnd(x), rnd(y - 0.1), 0.35], "components": [
+        {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Fence"}, "size": [3.2, 1.3], "pivot": [0.5, 0]},
+        {"type": "BoxCollider2D", "isTrigger": True, "size": [0.6, 1.6], "offset": [-1.2, 0.8]},
+        {"type": "CrushableBgObject", "spawnPrefab": {"asset": "Level Parts/Splinters"}, "levelManager": LM, "sfx": {"asset": "Sounds/crunch"}}]}
+
+
+def bale(name, x, y):
+    return {"name": name, "layer": 11, "tag": "DontKill", "position": [rnd(x), rnd(y + 0.55), 0.4], "components": [
+        {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Hay Bale"}, "size": [1.2, 1.2]},
+        {"type": "CircleCollider2D", "isTrigger": True, "radius": 0.6},
+        {"type": "ExplodeOnTouch", "spawnPrefab": {"asset": "Level Parts/Straw"}, "levelManager": LM, "sfx": {"asset": "Sounds/poof"}}]}
+
+
+def hens(name, x, y):
+    return {"name": name, "layer": 11, "tag": "DontKill", "position": [rnd(x), rnd(y + 0.3), 0.3], "components": [
+        {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Chickens"}, "size": [1.9, 0.7]},
+        {"type": "BoxCollider2D", "isTrigger": True, "size": [1.9, 1.4], "offset": [0, 0.3]},
+        {"type": "TriggerDestroy", "spawnPrefab": {"asset": "Level Parts/Feathers"}, "levelManager": LM, "sfx": {"asset": "Sounds/poof"}}]}
+
+
+def windmill(name, x, y, z, r):
+    """A windmill behind the track: a tapering tower with a cap, and four sails turning about the hub."""
+    tower = [[-1.1, 0], [1.1, 0], [0.7, 5.2], [-0.7, 5.2]]
+    cap = [[-0.95, 5.1], [0.95, 5.1], [0, 6.3]]
+    sails = []
+    for k in range(4):
+        a = k * 90
+        c, s = math.cos(math.radians(a)), math.sin(math.radians(a))
+        sails.append({"name": "Sail %d" % (k + 1), "rotation": a, "components": [
+            {"type": "ShapeMesh", "kind": "Box", "size": [3.4, 0.62], "center": [1.9, 0.24], "color": [0.95, 0.93, 0.86, 1],
+             "accent": [0.45, 0.32, 0.22, 1], "outline": 0.06, "lift": -0.02}]})
+    return {"name": name, "position": [rnd(x), rnd(y - 0.3), rnd(z)], "children": [
+        {"name": "Tower", "components": [{"type": "ShapeMesh", "kind": "Polygon", "points": tower, "color": [0.9, 0.86, 0.76, 1], "accent": [0.5, 0.42, 0.34, 1], "outline": 0.08}]},
+        {"name": "Cap", "components": [{"type": "ShapeMesh", "kind": "Polygon", "points": cap, "color": [0.62, 0.24, 0.18, 1], "accent": [0.35, 0.14, 0.1, 1], "outline": 0.06}]},
+        {"name": "Sails", "position": [0, 4.7, -0.1], "components": [
+            {"type": "ShapeMesh", "kind": "Ellipse", "size": [0.5, 0.5], "color": [0.35, 0.25, 0.18, 1], "lift": -0.05},
+            {"type": "RotatorScript", "rotationSpeed": [0, 0, -round(r.uniform(35, 70))]}], "children": sails},
+    ]}
+
+
+def distance_signs(level, every):
+    """A sign every `every` metres from the start, saying how far the finish is."""
+    out = []
+    m = every
+    while m < level.desc["length"] - every * 0.4:
+        x = m / METERS_PER_UNIT
+        if not level.in_gap(x) and not any(a - 2 < x < b + 2 for a, b, _ in level.desc.get("ditches", [])):
+            name = "Distance Sign %d" % (len(out) + 1)
+            out.append({"name": name, "position": [rnd(x), rnd(level.ground(x) - 0.1), 0.7], "components": [
+                {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Sign Board"}, "size": [1.5, 2.0], "pivot": [0.5, 0]},
+                {"type": "BillboardScript", "levelManager": LM, "precision": 100, "distanceText": {"ref": name + "/Distance"}}],
+                "children": [{"name": "Distance", "position": [0, 1.58, -0.02], "components": [{"type": "SignText", "height": 0.34}]}]})
+        m += every
+    return out
+
+
+def number_sign(level, number):
+    """The board at the start with the level's number, shown where the game numbers its worlds."""
+    x = -5.0
+    return {"name": "Track Number", "position": [x, rnd(level.ground(x) - 0.1), 0.7], "components": [
+        {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Sign Board"}, "size": [1.5, 2.0], "pivot": [0.5, 0]},
+        {"type": "TrackNumberSign"}],
+        "children": [{"name": "Number", "position": [0, 1.58, -0.02], "components": [{"type": "SignText", "height": 0.4, "lettering": number}]}]}
+
+
+def leaves():
+    return {"name": "Leaves", "components": [{"type": "LeafScript"}], "children": [
+        {"name": "Blowing", "components": [{"type": "BlowingLeaves", "leaf": {"asset": "Level Art/Leaf"}, "count": 22}]}]}
+
+
+def spaced(start, stop, step, avoid, margin=6.0):
+    """Places from start to stop about `step` apart, moved on past the spans in `avoid`."""
+    out = []
+    x = start
+    while x < stop:
+        for a, b in avoid:
+            if a - margin < x < b + margin:
+                x = b + margin
+        if x < stop:
+            out.append(round(x, 1))
+        x += step
+    return out
+
+
+def spaced_cows(count, lo, hi, avoid, r):
+    if count <= 0:
+        return []
+    return spaced(lo + r.uniform(0, 10), hi, (hi - lo) / count, avoid, 9)[:count]
+
+
+def farm(name, course, length, coins, time, checkpoints, seed, pumpkins=0, cows=0, fences=0, bales=0, hens=0, windmills=3, **look):
+    desc = laid_out(course, length, fuel=look.pop("fuel"), seed=seed, coins=coins, time=time, checkpoints=checkpoints, **LOOK)
+    desc.update(look)
+    desc["ditches"] = course.ditches
+    desc["ceilings"] = course.barns
+    # A can over a ditch would hang under the planks: it waits on the far edge instead.
+    desc["fuel"] = [next((round(b + 4, 1) for a, b, _ in course.ditches if a - 3 < x < b + 3), x) for x in desc["fuel"]]
+    desc["number"] = WORLD_LABEL + "-" + str(int(name[-2:]))
+    end = length / METERS_PER_UNIT
+    busy = [(a - 6, b) for a, b, _ in course.ditches] + [(a - 4, b + 4) for a, b, _ in course.barns] + [(x - 3, x + 3) for x in desc["fuel"]]
+    r = random.Random(seed * 31)
+
+    def some(count, lo, hi, margin):
+        if count <= 0:
+            return []
+        xs = spaced(lo + r.uniform(0, 10), end - 30, (end - 30 - lo) / count, busy, margin)
+        return xs[:count]
+    desc["pumpkins"] = some(pumpkins, 30, end, 6)
+    # A cow stands on level ground or a slope going down, where a vehicle can shove it along until it topples.
+    ground = FarmLevel(desc).ground
+    climbs = [(x, x + 2) for x in range(20, int(end), 2) if ground(x + 12) - ground(x) > 0.35]
+    desc["cows"] = spaced_cows(cows, 45, end - 30, busy + climbs, r)
+    desc["fences"] = some(fences, 38, end, 5)
+    desc["bales"] = some(bales, 52, end, 5)
+    desc["hens"] = some(hens, 60, end, 5)
+    desc["windmills"] = [(round(r.uniform(20, end), 1), round(r.uniform(9, 16), 1)) for _ in range(windmills)]
+    return desc
+
+
+LEVELS = {
+    # Pastures: gentle hills, a first short ditch, pumpkins and a cow to push.
+    "farm01": farm("farm01", FarmCourse().hills(16, [2.0, -1.0, 2.5, -1.5]).ditch(7).hills(16, [2.5, -2.0, 3.0, -2.0, 2.0])
+                   .ditch(8).hills(16, [2.0, -1.5, 3.0]).ditch(10).hills(16, [-2.5, 2.0, -1.0, 2.5, -2.0]),
+                   700, 3000, 56, [230, 460], 41, pumpkins=8, cows=2, fences=4, bales=3, hens=2, fuel=[110, 220, 330]),
+    # The orchard: longer climbs, two ditches and more to smash.
+    "farm02": farm("farm02", FarmCourse().hills(16, [2.5, -1.5, 3.5, -2.0]).ditch(8).hills(14, [3.0, 3.0, -2.5, -3.0, 3.5])
+                   .ditch(9).hills(16, [2.5, -2.0, 3.5]).barn(6).hills(16, [-2.5, 3.0, -2.0]).ditch(10)
+                   .hills(16, [2.0, -1.5, 3.0, -2.0]),
+                   850, 3500, 62, [280, 560], 42, pumpkins=10, cows=3, fences=5, bales=4, hens=3, fuel=[110, 220, 330, 440]),
+    # Wheat fields: a long ditch to cross at speed, a barn with a rutted floor, and rolling hills.
+    "farm03": farm("farm03", FarmCourse().hills(16, [2.0, -1.5, 3.0, -2.0]).ditch(10).hills(15, [3.5, -2.5, 4.0, -3.0])
+                   .ditch(10).hills(15, [3.0, -2.0]).barn(6).hills(15, [3.5, -2.5]).ditch(9)
+                   .hills(15, [2.5, -2.0, 3.5, -3.0, 3.0, -2.0, 2.5, -2.0]),
+                   1000, 4000, 78, [330, 660], 43, pumpkins=12, cows=3, fences=6, bales=4, hens=3, fuel=[110, 230, 350, 460, 560]),
+    # The dairy: steep pastures and herds of cows.
+    "farm04": farm("farm04", FarmCourse().hills(15, [3.0, -2.0, 4.0, -2.5]).ditch(9).hills(14, [4.0, 3.5, -3.5, -3.0, 4.0])
+                   .ditch(10).hills(15, [3.0, -2.5, 4.0, -3.0]).ditch(10)
+                   .hills(15, [3.5, -2.5, 3.0, -2.0, 3.5, -3.0, 2.5, -2.0, 2.0]),
+                   1150, 4500, 92, [380, 760], 44, pumpkins=12, cows=6, fences=6, bales=5, hens=4, fuel=[90, 175, 260, 345, 430, 515, 600, 680]),
+    # Harvest time at dusk: four ditches and a long barn.
+    "farm05": farm("farm05", FarmCourse().hills(15, [2.5, -2.0, 3.5, -2.5]).ditch(10).hills(14, [-3.0, -4.0, -1.0, 3.0, 4.5, 3.5])
+                   .ditch(9).hills(15, [3.0, -2.5]).ditch(10).barn(7).hills(15, [3.5, -3.0, 4.0, -2.5])
+                   .ditch(11).hills(15, [3.0, -2.0, 3.5, -3.0, 2.5]).ditch(10)
+                   .hills(15, [2.5, -2.0, 3.0, -2.5, 2.0]),
+                   1300, 5000, 95, [430, 860], 45, pumpkins=14, cows=5, fences=7, bales=6, hens=4,
+                   sky_color=[0.6, 0.58, 0.78, 1], tree_tint=[1, 0.86, 0.66, 1], near_tint=[0.95, 0.82, 0.64, 1], far_tint=[0.86, 0.76, 0.82, 1],
+                   fuel=[95, 185, 275, 365, 455, 545, 635, 725, 800]),
+    # The farm's last level: everything once more, longer.
+    "farm06": farm("farm06", FarmCourse().hills(15, [2.5, -1.5, 3.5, -2.5]).ditch(9).hills(14, [3.5, 3.0, -3.0, -3.0, 4.0])
+                   .ditch(10).hills(15, [3.0, -2.5, 3.5]).ditch(11).hills(14, [-3.0, -4.5, -1.0, 3.0, 5.0, 3.5])
+                   .ditch(10).hills(15, [3.0, -2.0, 3.5, -3.0]).ditch(10)
+                   .hills(15, [3.0, -2.5, 3.5, -3.0, 3.0, 2.0, -2.5, 2.5, -2.0]),
+                   1500, 6000, 121, [500, 1000], 46, pumpkins=16, cows=6, fences=8, bales=6, hens=5, windmills=4,
+                   fuel=[110, 220, 330, 440, 550, 660, 770, 880]),
+}
+
+
+def stage(plan, start_x, keep):
+    """A level's opening stretch without its level manager, driven from the keyboard like the test track."""
+    level = FarmLevel(plan)
+    scene = level.build()
+    objects = []
+    for o in scene["objects"]:
+        n = o["name"]
+        if n in ("LevelManager", "Coins", "Track Number") or n.startswith(("Fuel Can", "Checkpoint", "Distance Sign")):
+            continue
+        if not (n.startswith(keep) or n in ("Audio", "Main Camera", "Parallax", "Leaves") or n.startswith(("Ground", "Gap Floor", "Scenery", "Windmill"))):
+            continue
+        for c in o.get("components", []):
+            c.pop("levelManager", None)
+            if c.get("type") == "CameraScript":
+                o["components"].remove(c)
+                break
+        objects.append(o)
+    objects.append({"name": "Test Track", "components": [
+        {"type": "TestTrackDriver", "start": [start_x, rnd(level.ground(start_x) + 0.3), 0], "cameraOffset": [2.5, 1.2, -10],
+         "groundColor": [0.55, 0.42, 0.28, 0.8]}]})
+    return {"objects": objects}
+
+
+def stage_plan(seed, course, **props):
+    return farm("farm00", course, 250, 1000, 30, [80, 160], seed, fuel=[], windmills=2, **props)
+
+
+STAGES = {
+    # Two ditches of planks that give way under the vehicle.
+    "PlatformStage": (stage_plan(51, FarmCourse().ditch(9).hills(12, [0.5, -0.5]).ditch(12).hills(16, [1.0, -1.0])), 14, ("Ditch",)),
+    # Pumpkins, cows, fences, hay bales and hens on a flat pasture.
+    "BreakableStage": (stage_plan(52, FarmCourse().hills(20, [0.3, -0.3, 0.3, -0.3, 0.3, -0.3, 0.3]), pumpkins=4, cows=2, fences=2, bales=2, hens=2),
+                       18, ("Pumpkin", "Cow", "Fence", "Hay Bale", "Hens")),
+}
+
+
+def main():
+    write(LEVELS, "farm", FarmLevel)
+    for name, (plan, start_x, keep) in STAGES.items():
+        with open(os.path.join(SCENES, name + ".json"), "w") as f:
+            json.dump(stage(plan, start_x, keep), f, separators=(",", ":"))
+            f.write("\n")
+        print(name, "written")
+
+
+if __name__ == "__main__":
+    main()
