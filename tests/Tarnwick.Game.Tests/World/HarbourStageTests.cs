@@ -38,3 +38,24 @@ public class HarbourStageTests
         Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
     }
 }
+
+public class FarmStageTests
+{
+    [Theory]
+    [InlineData("PlatformStage", typeof(CollapsingPlatform))]
+    [InlineData("BreakableStage", typeof(PumpkinSmash))]
+    [InlineData("BreakableStage", typeof(CowScript))]
+    [InlineData("BreakableStage", typeof(CrushableBgObject))]
+    [InlineData("BreakableStage", typeof(ExplodeOnTouch))]
+    [InlineData("BreakableStage", typeof(TriggerDestroy))]
+    public void Each_farm_stage_opens_with_its_props_and_the_vehicle(string stage, Type prop)
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(stage);
+        HeadlessHost.Run(new HostOptions { frames = 30, headlessFrameTime = Time.fixedDeltaTime });
+
+        Assert.Contains(EngineObject.FindObjectsOfType<Component>(), prop.IsInstanceOfType);
+        Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
+    }
+}
