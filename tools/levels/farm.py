@@ -62,8 +62,8 @@ class FarmCourse(Course):
         head into the roof."""
         self.to(6, 0)
         a = self.x
-        self.bumps(bumps, spacing=10, height=0.6)
-        self.barns.append((round(a - 2, 1), round(self.x + 2, 1), 4.6))
+        self.bumps(bumps, spacing=10, height=0.7)
+        self.barns.append((round(a - 2, 1), round(self.x + 2, 1), 4.0))
         return self.to(6, 0)
 
     def describe(self):
@@ -211,11 +211,11 @@ LEVELS = {
                    1300, 5000, 95, [430, 860], 45, pumpkins=14, cows=5, fences=7, bales=6, hens=4,
                    sky_color=[0.6, 0.58, 0.78, 1], tree_tint=[1, 0.86, 0.66, 1], near_tint=[0.95, 0.82, 0.64, 1], far_tint=[0.86, 0.76, 0.82, 1],
                    fuel=[95, 185, 275, 365, 455, 545, 635, 725, 800]),
-    # The farm's last level: everything once more, longer.
+    # The farm's last level: everything once more, longer, with two barns.
     "farm06": farm("farm06", FarmCourse().hills(15, [2.5, -1.5, 3.5, -2.5]).ditch(9).hills(14, [3.5, 3.0, -3.0, -3.0, 4.0])
                    .ditch(10).hills(15, [3.0, -2.5, 3.5]).ditch(11).hills(14, [-3.0, -4.5, -1.0, 3.0, 5.0, 3.5])
-                   .ditch(10).hills(15, [3.0, -2.0, 3.5, -3.0]).ditch(10)
-                   .hills(15, [3.0, -2.5, 3.5, -3.0, 3.0, 2.0, -2.5, 2.5, -2.0]),
+                   .ditch(10).barn(6).hills(15, [3.0, -2.0, 3.5, -3.0]).ditch(10)
+                   .hills(15, [3.0, -2.5, 3.5]).barn(7).hills(15, [-3.0, 3.0, 2.0, -2.5, 2.5, -2.0]),
                    1500, 6000, 121, [480, 960], 46, pumpkins=16, cows=6, fences=8, bales=6, hens=5, windmills=4,
                    fuel=[110, 220, 330, 440, 550, 660, 770, 880]),
 }
