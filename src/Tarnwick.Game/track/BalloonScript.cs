@@ -6,7 +6,7 @@ namespace Tarnwick.Game.Track;
 /// <summary>
 /// A balloon of a celebration on its string. The string is a chain of rope segments hung from the balloon's hinge
 /// down to where it is tied (<see cref="ropeStart"/>): as many segments as it takes to reach, each pinned to the one
-/// above, the last tied to the world. Balloon and string hold still until the balloon is first seen, then float and
+/// above, the last tied to the world. Balloon and string hold still (static) until the balloon is first seen, then float and
 /// sway under their own weight and lift.
 /// </summary>
 public sealed class BalloonScript : Behaviour
@@ -33,7 +33,7 @@ public sealed class BalloonScript : Behaviour
         ropeSegment = GetComponent<HingeJoint2D>();
         if (ropeSegment != null) ropeSegment.connectedAnchor = new Vector2(0, 0.5f);
         if (rope != null && ropeStart != null) TieString(rope, ropeStart);
-        SetKinematic(true);
+        HoldStill(true);
     }
 
     private void TieString(GameObject template, Transform start)
@@ -65,11 +65,16 @@ public sealed class BalloonScript : Behaviour
         return max.Y - min.Y;
     }
 
-    protected override void OnBecameVisible() => SetKinematic(false);
+    protected override void OnBecameVisible() => HoldStill(false);
 
-    private void SetKinematic(bool still)
+    /// <summary>
+    /// Holds balloon and string still, or lets them go. Held, they are static rather than kinematic: the solver keeps
+    /// every kinematic body with joints awake, and the strings of three arches then cost the ride a tenth of a
+    /// millisecond a frame before anyone sees them; a string that has been let go comes to rest and sleeps.
+    /// </summary>
+    private void HoldStill(bool still)
     {
-        var type = still ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+        var type = still ? RigidbodyType2D.Static : RigidbodyType2D.Dynamic;
         if (_body != null) _body.bodyType = type;
         foreach (var b in rbRopeSegment)
             if (b) b.bodyType = type;

@@ -89,7 +89,7 @@ public class BalloonTests
         var balloon = Balloon(new GameObject("balloons").transform, new Vector3(0, 2, 0), knot);
         world.Step(5);
         var bodies = balloon.segments.Append(balloon.GetComponent<Rigidbody2D>()!).ToList();
-        Assert.All(bodies, b => Assert.Equal(RigidbodyType2D.Kinematic, b.bodyType));
+        Assert.All(bodies, b => Assert.Equal(RigidbodyType2D.Static, b.bodyType));
 
         camera.transform.position = new Vector3(0, 1, -12);
         world.Step(50);
