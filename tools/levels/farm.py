@@ -57,6 +57,10 @@ class FarmCourse(Course):
         self.to(8, 0)
         return self
 
+    def downhill_jump(self):
+        """A long run down to a kicker over a gap, taken at speed; holding go all the way flips a vehicle in the air."""
+        return self.to(14, -1.8).to(10, -1.2).jump(rise=2.4, gap=5, drop=2, run=6)
+
     def barn(self, bumps):
         """A long low barn over the track with a rutted floor: held at full throttle, a vehicle bounces its driver's
         head into the roof."""
@@ -154,7 +158,9 @@ def spaced_cows(count, lo, hi, avoid, r):
 
 
 def farm(name, course, length, coins, time, checkpoints, seed, pumpkins=0, cows=0, fences=0, bales=0, hens=0, windmills=3, **look):
-    desc = laid_out(course, length, fuel=look.pop("fuel"), seed=seed, coins=coins, time=time, checkpoints=checkpoints, **LOOK)
+    # A can that would stand in a jump's run-up or landing waits before the run-up instead.
+    fuel = [next((a - 28 for a, b in course.landings if a - 26 < x < b + 2), x) for x in look.pop("fuel")]
+    desc = laid_out(course, length, fuel=fuel, seed=seed, coins=coins, time=time, checkpoints=checkpoints, **LOOK)
     desc.update(look)
     desc["ditches"] = course.ditches
     desc["ceilings"] = course.barns
@@ -162,7 +168,7 @@ def farm(name, course, length, coins, time, checkpoints, seed, pumpkins=0, cows=
     desc["fuel"] = [next((round(b + 4, 1) for a, b, _ in course.ditches if a - 3 < x < b + 3), x) for x in desc["fuel"]]
     desc["number"] = WORLD_LABEL + "-" + str(int(name[-2:]))
     end = length / METERS_PER_UNIT
-    busy = [(a - 6, b) for a, b, _ in course.ditches] + [(a - 4, b + 4) for a, b, _ in course.barns] + [(x - 3, x + 3) for x in desc["fuel"]]
+    busy = [(a - 24, b) for a, b in course.landings] + [(a - 6, b) for a, b, _ in course.ditches] + [(a - 4, b + 4) for a, b, _ in course.barns] + [(x - 3, x + 3) for x in desc["fuel"]]
     r = random.Random(seed * 31)
 
     def some(count, lo, hi, margin):
@@ -215,7 +221,7 @@ LEVELS = {
     "farm06": farm("farm06", FarmCourse().hills(15, [2.5, -1.5, 3.5, -2.5]).ditch(9).hills(14, [3.5, 3.0, -3.0, -3.0, 4.0])
                    .ditch(10).hills(15, [3.0, -2.5, 3.5]).ditch(11).hills(14, [-3.0, -4.5, -1.0, 3.0, 5.0, 3.5])
                    .ditch(10).barn(6).hills(15, [3.0, -2.0, 3.5, -3.0]).ditch(10)
-                   .hills(15, [3.0, -2.5, 3.5]).barn(7).hills(15, [-3.0, 3.0, 2.0, -2.5, 2.5, -2.0]),
+                   .hills(15, [3.0, -2.5, 3.5]).barn(7).hills(15, [2.5, -1.5]).downhill_jump().hills(15, [3.0, -2.5, 2.5, -2.0]),
                    1500, 6000, 121, [480, 960], 46, pumpkins=16, cows=6, fences=8, bales=6, hens=5, windmills=4,
                    fuel=[110, 220, 330, 440, 550, 660, 770, 880]),
 }
