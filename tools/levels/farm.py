@@ -234,9 +234,10 @@ def stage(plan, start_x, keep):
     objects = []
     for o in scene["objects"]:
         n = o["name"]
-        if n in ("LevelManager", "Coins", "Track Number") or n.startswith(("Fuel Can", "Checkpoint", "Distance Sign")):
+        if n in ("LevelManager", "Coins", "Track Number") or n.startswith(("Fuel Can", "Distance Sign")):
             continue
-        if not (n.startswith(keep) or n in ("Audio", "Main Camera", "Parallax", "Leaves") or n.startswith(("Ground", "Gap Floor", "Scenery", "Windmill"))):
+        # The checkpoints stay for their balloons on strings; without a level manager nobody pops them.
+        if not (n.startswith(keep) or n in ("Audio", "Main Camera", "Parallax", "Leaves") or n.startswith(("Ground", "Gap Floor", "Scenery", "Windmill", "Checkpoint"))):
             continue
         for c in o.get("components", []):
             c.pop("levelManager", None)
