@@ -65,10 +65,14 @@ def bale(name, x, y):
 
 
 def hens(name, x, y):
+    """Hens pecking by the track (only while in view), scattering in a burst of feathers when anything comes by."""
     return {"name": name, "layer": 11, "tag": "DontKill", "position": [rnd(x), rnd(y + 0.3), 0.3], "components": [
-        {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Chickens"}, "size": [1.9, 0.7]},
         {"type": "BoxCollider2D", "isTrigger": True, "size": [1.9, 1.4], "offset": [0, 0.3]},
-        {"type": "TriggerDestroy", "spawnPrefab": {"asset": "Level Parts/Feathers"}, "levelManager": LM, "sfx": {"asset": "Sounds/poof"}}]}
+        {"type": "Animator", "runtimeAnimatorController": {"asset": "Level Animations/Pecking"}, "updateMode": "Normal"},
+        {"type": "TriggerDestroy", "spawnPrefab": {"asset": "Level Parts/Feathers"}, "levelManager": LM, "sfx": {"asset": "Sounds/poof"}}],
+        "children": [{"name": "Flock", "position": [0, -0.3, 0], "components": [
+            {"type": "SpriteRenderer", "sprite": {"asset": "Level Art/Chickens"}, "size": [1.9, 0.7], "pivot": [0.5, 0]},
+            {"type": "AnimateWhenVisible"}]}]}
 
 
 def windmill(name, x, y, z, r):

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Game.Track;
 
@@ -25,6 +26,18 @@ public static class FarmArt
         Provide("Level Art/Chickens", Chickens);
         Provide("Level Art/Sign Board", SignBoard);
         Provide("Level Art/Leaf", Leaf);
+        Resources.Provide("Level Animations/Pecking", Pecking);
+    }
+
+    /// <summary>Hens pecking at the ground: the flock (the child "Flock") dips twice in quick succession, then looks up a while.</summary>
+    private static AnimatorController Pecking()
+    {
+        var clip = new AnimationClip("Pecking", 1.4f, loop: true).Curve("Flock", AnimatedProperty.Rotation,
+            new Keyframe(0, 0), new Keyframe(0.15f, -7, Ease.OutQuad), new Keyframe(0.3f, 0, Ease.InQuad),
+            new Keyframe(0.45f, -7, Ease.OutQuad), new Keyframe(0.6f, 0, Ease.InQuad), new Keyframe(1.4f, 0));
+        var controller = new AnimatorController("Pecking");
+        controller.AddState("Peck", clip);
+        return controller;
     }
 
     private static void Provide(string path, Func<Texture2D> paint) => Resources.Provide(path, () => paint());

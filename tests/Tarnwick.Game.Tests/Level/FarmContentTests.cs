@@ -22,6 +22,7 @@ public class FarmContentTests : GameTest
         Assert.NotEmpty(All<CowScript>());
         Assert.NotEmpty(All<CrushableBgObject>());
         Assert.NotEmpty(All<RotatorScript>());
+        Assert.NotEmpty(All<AnimateWhenVisible>());
         var props = All<CollapsingPlatform>().Select(p => p.levelManager)
             .Concat(All<Breakable>().Select(b => b.levelManager))
             .Concat(All<CrushableBgObject>().Select(c => c.levelManager));

@@ -223,6 +223,44 @@ public class LookTests
     }
 
     [Fact]
+    public void An_animation_runs_only_while_its_object_is_in_view()
+    {
+        using var world = new GameWorld();
+        var camera = Harbour.CameraAt(300);
+        var clip = new AnimationClip("nod", 1, loop: true).Curve("Look", AnimatedProperty.Rotation, new Keyframe(0, 0), new Keyframe(1, -90));
+        var controller = new AnimatorController("nod");
+        controller.AddState("Nod", clip);
+        var root = new GameObject("hens");
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.updateMode = AnimatorUpdateMode.Normal;
+        var look = new GameObject("Look");
+        look.transform.SetParent(root.transform);
+        look.SetActive(false);
+        look.AddComponent<SpriteRenderer>();
+        var watcher = look.AddComponent<AnimateWhenVisible>();
+        look.SetActive(true);
+
+        world.Step(25);
+        Assert.Same(animator, watcher.animator);
+        Assert.False(animator.enabled);
+        Assert.Equal(0f, look.transform.localRotation);
+
+        camera.transform.position = new Vector3(0, 0, -12);
+        world.Step(25);
+        Assert.True(animator.enabled);
+        var turned = look.transform.localRotation;
+        Assert.True(turned < -10, turned.ToString());
+
+        camera.transform.position = new Vector3(300, 0, -12);
+        world.Step(2);
+        var held = look.transform.localRotation;
+        world.Step(10);
+        Assert.False(animator.enabled);
+        Assert.Equal(held, look.transform.localRotation);
+    }
+
+    [Fact]
     public void Leaves_keep_ahead_of_the_camera()
     {
         using var world = new GameWorld();
