@@ -132,8 +132,11 @@ class FarmLevel(Level):
                 z = r.uniform(3.0, 7.0) if kind in (0, 1) else r.uniform(1.6, 4.5)
                 items.append({"kind": kind, "position": [rnd(x, 2), rnd(y - 0.4, 2), rnd(z, 2)], "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5})
             sets.append({"name": "Scenery %d" % (len(sets) + 1), "components": [
-                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Farm Scenery"}, "kinds": 4, "cellAspect": 0.8,
+                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Farm Scenery"}, "kinds": 4, "paintJobs": 2, "cellAspect": 0.8,
                  "tint": self.desc.get("tree_tint", [1, 1, 1, 1]), "items": items}]})
+        if self.desc.get("autumn"):
+            # Late in the year the farmsteads show the atlas's second paint job.
+            return [{"name": "Autumn Scenery", "components": [{"type": "SwapChildUVs"}], "children": sets}]
         return sets
 
 
@@ -215,7 +218,7 @@ LEVELS = {
                    .ditch(11).hills(15, [3.0, -2.0, 3.5, -3.0, 2.5]).ditch(10)
                    .hills(15, [2.5, -2.0, 3.0, -2.5, 2.0]),
                    1300, 5000, 95, [430, 860], 45, pumpkins=14, cows=5, fences=7, bales=6, hens=4,
-                   sky_color=[0.6, 0.58, 0.78, 1], tree_tint=[1, 0.86, 0.66, 1], near_tint=[0.95, 0.82, 0.64, 1], far_tint=[0.86, 0.76, 0.82, 1],
+                   autumn=True, sky_color=[0.6, 0.58, 0.78, 1], tree_tint=[1, 0.92, 0.8, 1], near_tint=[0.95, 0.82, 0.64, 1], far_tint=[0.86, 0.76, 0.82, 1],
                    fuel=[95, 185, 275, 365, 455, 545, 635, 725, 800]),
     # The farm's last level: everything once more, longer, with two barns.
     "farm06": farm("farm06", FarmCourse().hills(15, [2.5, -1.5, 3.5, -2.5]).ditch(9).hills(14, [3.5, 3.0, -3.0, -3.0, 4.0])

@@ -97,19 +97,32 @@ public static class FarmArt
         return new Color(c.r * shade, c.g * shade, c.b * shade);
     }, TextureWrapMode.Repeat);
 
-    /// <summary>The atlas of scenery, in four cells along u: barn, silo, haystack, apple tree.</summary>
-    private static Texture2D Scenery() => LevelArt.Paint("Farm Scenery", 512, 160, static (u, v) =>
+    /// <summary>
+    /// The atlas of scenery: barn, silo, haystack and apple tree in four cells along u, then the same four late in the
+    /// year (weathered paint, rust, old straw, autumn leaves) in the next four.
+    /// </summary>
+    private static Texture2D Scenery() => LevelArt.Paint("Farm Scenery", 1024, 160, static (u, v) =>
     {
-        var cell = (int)(u * 4);
-        var x = u * 4 - cell;
-        return cell switch
+        var cell = Math.Min((int)(u * 8), 7);
+        var x = u * 8 - cell;
+        var c = (cell % 4) switch
         {
             0 => Barn(x, v),
             1 => Silo(x, v),
             2 => Haystack(x, v),
             _ => AppleTree(x, v),
         };
+        return cell < 4 || c.a == 0 ? c : Autumn(c, cell % 4);
     });
+
+    /// <summary>A colour of the summer pictures as it looks in autumn: duller, browner, leaves turned.</summary>
+    private static Color Autumn(Color c, int kind)
+    {
+        if (kind == 3 && c.g > c.r && c.g > c.b) return new Color(0.86f * c.g + 0.2f, 0.5f * c.g + 0.08f, 0.12f);
+        var grey = (c.r + c.g + c.b) / 3;
+        var dull = Color.Lerp(c, new Color(grey, grey, grey), 0.35f);
+        return new Color(dull.r * 0.92f + 0.03f, dull.g * 0.85f, dull.b * 0.78f);
+    }
 
     private static Color Barn(float x, float v)
     {
