@@ -106,7 +106,8 @@ public sealed class FormatTests
             Assert.Equal("kart", settings.FreeVehicle.Id);
             Assert.Null(settings.Gift);
             Assert.Equal("forest01", settings.FirstLevel.Id);
-            Assert.Equal(18, settings.Levels.Count);
+            // The levels are the built-in catalogue's, untouched.
+            Assert.Equal(ServerSettings.Load(null).Levels.Select(l => l.Id), settings.Levels.Select(l => l.Id));
         }
         finally
         {

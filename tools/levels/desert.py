@@ -96,6 +96,9 @@ def level(seed, length, coins, time, height, rise, checkpoints, jumps=(), fuel_e
         "checkpoints": checkpoints,
         # A cave under a dune field: (from, to, headroom), in world units.
         "ceilings": list(caves),
+        # A distance sign every 250 m, and wind pumps far behind the dunes.
+        "signs": 250,
+        "windmills": [(round(end * k, 1), 20) for k in (0.2, 0.65)],
     })
     return plan
 

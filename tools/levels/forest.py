@@ -13,6 +13,10 @@ import json
 import math
 import os
 import random
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from props import distance_signs, fence, windmill  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 SCENES = os.path.join(ROOT, "content", "Scenes")
@@ -230,7 +234,20 @@ class Level:
             x = meters / METERS_PER_UNIT
             objects.append(placed("Checkpoint", "Checkpoint %d" % (i + 1), x, self.ground(x)))
         objects += self.scenery(end_x)
+        objects += self.dressing()
         return {"objects": objects}
+
+    def dressing(self):
+        """The props a level asks for that change nothing of the ride: distance signs every `signs` metres,
+        windmills far behind the track and fences the vehicle drives through (each drawn by its own random numbers,
+        so the rest of the level stays as it was)."""
+        s = self.desc
+        r = random.Random(s["seed"] * 7 + 1)
+        out = [windmill("Windmill %d" % (i + 1), x, self.ground(x), z, r) for i, (x, z) in enumerate(s.get("windmills", []))]
+        out += [fence("Fence %d" % (i + 1), x, self.ground(x)) for i, x in enumerate(s.get("fences", []))]
+        if s.get("signs"):
+            out += distance_signs(self, s["signs"])
+        return out
 
     def level_manager(self, end_x, start_y):
         s = self.desc
@@ -453,6 +470,30 @@ LEVELS = {
         seed=6, coins=5000, time=96, ground="Deep Forest Ground", trees=0.7,
         tree_tint=[0.85, 0.92, 0.85, 1], checkpoints=[420, 840]),
 }
+
+
+# Props along the forest's tracks: distance signs, windmills on the hills behind and fences at the field edges that
+# the vehicle drives through. None of them can stop a ride.
+DRESSING = {
+    "forest01": {"signs": 200, "windmills": [(70, 14), (250, 18)], "fences": [40, 130, 230]},
+    "forest02": {"signs": 200, "windmills": [(120, 15), (380, 17)], "fences": [44, 190]},
+    "forest03": {"signs": 250, "windmills": [(200, 16)], "fences": [42]},
+    "forest04": {"signs": 250},
+    "forest05": {"signs": 250, "windmills": [(90, 18)]},
+    "forest06": {"signs": 250, "windmills": [(150, 16), (700, 18)], "fences": [40]},
+}
+
+
+def dress(levels, dressing):
+    """Adds each level's props, leaving out any fence that would stand over a gap."""
+    for name, props in dressing.items():
+        desc = levels[name]
+        gaps = desc.get("gaps", [])
+        desc.update(props)
+        desc["fences"] = [x for x in props.get("fences", []) if not any(a - 10 < x < b + 20 for a, b in gaps)]
+
+
+dress(LEVELS, DRESSING)
 
 
 def write_level_file(name, desc, world, last):

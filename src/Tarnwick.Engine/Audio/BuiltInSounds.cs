@@ -17,6 +17,11 @@ public static class BuiltInSounds
         ["fuel_warning"] = SoundSynth.FuelWarning,
         ["crash"] = SoundSynth.Crash,
         ["splash"] = SoundSynth.Splash,
+        ["crack"] = SoundSynth.Crack,
+        ["squash"] = SoundSynth.Squash,
+        ["moo"] = SoundSynth.Moo,
+        ["crunch"] = SoundSynth.Crunch,
+        ["poof"] = SoundSynth.Poof,
         ["stars"] = SoundSynth.Stars,
         ["cheering"] = SoundSynth.Cheering,
         ["fireworks"] = SoundSynth.Fireworks,
@@ -27,6 +32,7 @@ public static class BuiltInSounds
         ["music_menu"] = SoundSynth.MenuMusic,
         ["music_gameplay"] = SoundSynth.GameplayMusic,
         ["music_harbour"] = SoundSynth.HarbourMusic,
+        ["music_farm"] = SoundSynth.FarmMusic,
     };
 
     /// <summary>Each sound made once, by whichever thread asks first; a load waits for a sound already being made.</summary>

@@ -51,6 +51,43 @@ public static class SoundSynth
         return body + drops;
     });
 
+    /// <summary>Wood giving way: a sharp snap, then splintering.</summary>
+    public static AudioClip Crack() => Make("crack", 0.6f, (t, n) =>
+    {
+        var snap = n.HighPassed() * MathF.Exp(-t * 60) * 0.9f;
+        var creak = MathF.Sin(Tau * (220 - 140 * t) * t + 3 * MathF.Sin(Tau * 31 * t)) * MathF.Exp(-t * 6) * 0.25f;
+        var splinters = n.White() * MathF.Exp(-((t * 23) % 1) * 14) * MathF.Exp(-t * 5) * 0.35f;
+        return snap + creak + splinters;
+    });
+
+    /// <summary>A pumpkin bursting: a dull thud and a wet squelch.</summary>
+    public static AudioClip Squash() => Make("squash", 0.5f, (t, n) =>
+    {
+        var thud = MathF.Sin(Tau * (120 - 80 * t) * t) * MathF.Exp(-t * 14) * 0.7f;
+        var squelch = n.LowPassed(0.25f + 0.2f * MathF.Sin(Tau * 9 * t)) * MathF.Exp(-t * 7) * 0.6f;
+        return thud + squelch;
+    });
+
+    /// <summary>A cow's low moo, falling at the end.</summary>
+    public static AudioClip Moo() => Make("moo", 1.2f, (t, _) =>
+    {
+        var f = 110 + 25 * MathF.Sin(MathF.PI * Math.Min(t / 0.9f, 1)) - 30 * Math.Max(0, t - 0.8f);
+        var voice = Saw(f * t) * 0.5f + MathF.Sin(Tau * f * 2 * t) * 0.3f + MathF.Sin(Tau * f * 3 * t) * 0.12f;
+        return voice * Env(t, 0.12f, 1.2f) * (0.8f + 0.2f * MathF.Sin(Tau * 5 * t));
+    });
+
+    /// <summary>A fence or wall breaking up: a crunch of boards.</summary>
+    public static AudioClip Crunch() => Make("crunch", 0.7f, (t, n) =>
+    {
+        var hit = MathF.Sin(Tau * (90 - 40 * t) * t) * MathF.Exp(-t * 10) * 0.6f;
+        var boards = n.LowPassed(0.5f) * MathF.Exp(-((t * 11) % 1) * 9) * MathF.Exp(-t * 4) * 0.6f;
+        return hit + boards;
+    });
+
+    /// <summary>Straw and feathers bursting into the air: a soft whoosh.</summary>
+    public static AudioClip Poof() => Make("poof", 0.5f, (t, n) =>
+        n.LowPassed(0.12f + 0.3f * MathF.Exp(-t * 8)) * (1 - MathF.Exp(-t * 60)) * MathF.Exp(-t * 6) * 1.2f);
+
     public static AudioClip Stars() => Make("stars", 0.8f, (t, _) =>
     {
         float sum = 0;
@@ -210,6 +247,36 @@ public static class SoundSynth
         for (var beat = 0; beat < 32; beat += 2) song.Kick(beat, 0.28f);
         for (var beat = 0; beat < 32; beat++) song.Hat(beat + 0.5f, 0.04f);
         return song.Render("music_harbour");
+    }
+
+    /// <summary>
+    /// The farm's loop: an easy-going country shuffle at 112 beats a minute in G major, a walking bass on the roots
+    /// and fifths, a banjo-like pluck rolling through each chord and a fiddle tune over the second half.
+    /// </summary>
+    public static AudioClip FarmMusic()
+    {
+        var song = new Song(112, 8);
+        int[][] chords = [[55, 59, 62], [60, 64, 67], [55, 59, 62], [62, 66, 69]];
+        for (var bar = 0; bar < 8; bar++)
+        {
+            var chord = chords[bar % 4];
+            song.Pad(bar * 4, 4, chord, 0.04f);
+            for (var beat = 0; beat < 4; beat++)
+                song.Bass(bar * 4 + beat, 0.9f, chord[0] - 24 + (beat % 2 == 1 ? 7 : 0), 0.22f);
+            // A roll of eighths with the off-beats swung late.
+            for (var e = 0; e < 8; e++)
+                song.Pluck(bar * 4 + e * 0.5f + (e % 2 == 1 ? 0.08f : 0), chord[(e + bar) % 3] + 12 + (e == 7 ? 12 : 0), 0.075f);
+        }
+        for (var beat = 0; beat < 32; beat++)
+        {
+            if (beat % 2 == 0) song.Kick(beat, 0.28f);
+            else song.Snare(beat, 0.12f);
+            song.Hat(beat + 0.58f, 0.05f);
+        }
+        int[] tune = [71, 74, 76, 74, 71, 69, 67, -1, 72, 71, 69, 67, 69, 71, 74, -1];
+        for (var i = 0; i < tune.Length; i++)
+            if (tune[i] > 0) song.Lead(16 + i, 0.85f, tune[i], 0.085f);
+        return song.Render("music_farm");
     }
 
     /// <summary>A loop of whole bars; notes are placed by beat, and sound past the end wraps round to the start.</summary>

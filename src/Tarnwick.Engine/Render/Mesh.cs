@@ -10,6 +10,7 @@ public sealed class Mesh : EngineObject
 {
     private Vector3[] _vertices = [];
     private Vector2[] _uv = [];
+    private Vector2[]? _uv2;
     private Color32[]? _colors;
     private int[] _triangles = [];
 
@@ -20,6 +21,8 @@ public sealed class Mesh : EngineObject
 
     public Vector3[] vertices { get => _vertices; set { _vertices = value; MarkChanged(); } }
     public Vector2[] uv { get => _uv; set { _uv = value; MarkChanged(); } }
+    /// <summary>A second set of texture coordinates, kept for a look that can switch to it (none by default).</summary>
+    public Vector2[]? uv2 { get => _uv2; set => _uv2 = value; }
     public Color32[]? colors { get => _colors; set { _colors = value; MarkChanged(); } }
     public int[] triangles { get => _triangles; set { _triangles = value; MarkChanged(); } }
 

@@ -22,6 +22,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         ComponentTypes.Register(typeof(GameScenes).Assembly);
+        Layers.Name();
         WidgetGallery.Register();
         SettingsStage.Register();
         AdStage.Register();
@@ -30,6 +31,7 @@ public static class GameScenes
         LevelArt.Register();
         DesertArt.Register();
         HarbourArt.Register();
+        FarmArt.Register();
         UIStyle.Apply();
         SceneManager.RegisterBuilder(Intro, App.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);

@@ -17,7 +17,11 @@ public sealed class BalloonSystem : Behaviour
 
     [NonSerialized] private int count = -1;
     [NonSerialized] private float delay = 0.05f;
-    private readonly Random _random = new();
+    /// <summary>Draws the pause before each next balloon pops.</summary>
+    [NonSerialized] internal Random random = new();
+
+    /// <summary>How far the show has come: −1 before it, then the index of the next balloon to pop.</summary>
+    public int shown => count;
 
     /// <summary>The show has begun.</summary>
     public bool celebrating => count >= 0;
@@ -42,7 +46,7 @@ public sealed class BalloonSystem : Behaviour
                 if (sfxFireworks != null) AudioManager.PlaySfxClip(sfxFireworks, 1);
                 balloon.DestroyBalloon();
             }
-            delay = 0.1f + 0.15f * (float)_random.NextDouble();
+            delay = 0.1f + 0.15f * (float)random.NextDouble();
             count++;
         }
     }

@@ -15,6 +15,8 @@ public sealed class ConfettiBurst : Behaviour
     ];
 
     public Texture2D? flake;
+    /// <summary>The flakes' colours in turn; none gives the party colours (other bursts: pumpkin pulp, splinters, straw).</summary>
+    public List<Color> colors = new();
     public int count = 28;
     public float speed = 6;
     public float life = 1.6f;
@@ -42,7 +44,8 @@ public sealed class ConfettiBurst : Behaviour
             _velocity[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed * (0.5f + (float)random.NextDouble());
             _angle[i] = (float)(random.NextDouble() * MathF.Tau);
             _spin[i] = (float)(random.NextDouble() * 12 - 6);
-            for (var k = 0; k < 4; k++) colors[i * 4 + k] = Colors[i % Colors.Length];
+            var colour = this.colors.Count > 0 ? this.colors[i % this.colors.Count].ToColor32() : Colors[i % Colors.Length];
+            for (var k = 0; k < 4; k++) colors[i * 4 + k] = colour;
         }
         var layout = FlakeLayout.For(count);
         _mesh = new Mesh { name = "Confetti", vertices = new Vector3[count * 4], uv = layout.uv, colors = colors, triangles = layout.triangles };

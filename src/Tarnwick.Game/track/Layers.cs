@@ -19,6 +19,21 @@ public static class Layers
     /// <summary>A hovercraft's air cushions: what their rays may find is this layer's row of the collision matrix.</summary>
     public const int HovercraftCushion = 12;
     public const int Ghost = 13;
+
+    /// <summary>The vehicle layer's name in the layer table: the props find the vehicle's bodies by it.</summary>
+    public const string KartName = "kart";
+
+    /// <summary>Writes the game's layer names into the engine's table. Safe to call more than once.</summary>
+    public static void Name()
+    {
+        LayerMask.SetName(IgnoreRaycast, "Ignore Raycast");
+        LayerMask.SetName(Vehicle, KartName);
+        LayerMask.SetName(Driver, "driver");
+        LayerMask.SetName(Terrain, "Terrain");
+        LayerMask.SetName(InteractiveGameObject, "InteractiveGameObject");
+        LayerMask.SetName(HovercraftCushion, "hovercraft cushion");
+        LayerMask.SetName(Ghost, "Ghost");
+    }
 }
 
 /// <summary>Masks of single layers, for ray casts and touch tests.</summary>

@@ -24,6 +24,11 @@ public sealed class ScenerySet : Behaviour
 {
     public Texture2D? atlas;
     public int kinds = 4;
+    /// <summary>
+    /// How many paint jobs the atlas holds side by side, each a row of <see cref="kinds"/> cells of the same shapes:
+    /// the mesh shows the first, and carries the second as its second texture coordinates (see <see cref="SwapChildUVs"/>).
+    /// </summary>
+    public int paintJobs = 1;
     /// <summary>Width ÷ height of one atlas cell.</summary>
     public float cellAspect = 0.8f;
     public List<SceneryItem> items = new();
@@ -35,17 +40,21 @@ public sealed class ScenerySet : Behaviour
     protected override void Awake()
     {
         var cells = Math.Max(1, kinds);
+        var jobs = Math.Max(1, paintJobs);
+        var columns = cells * jobs;
         Vector2[][] outlines;
         if (atlas == null) outlines = Enumerable.Repeat(PictureOutline.Whole, cells).ToArray();
         else if (!Outlines.TryGetValue(atlas, out outlines!) || outlines.Length != cells)
         {
+            // Every paint job has the first one's shapes.
             outlines = new Vector2[cells][];
-            for (var k = 0; k < cells; k++) outlines[k] = PictureOutline.Convex(atlas, k * atlas.width / cells, atlas.width / cells);
+            for (var k = 0; k < cells; k++) outlines[k] = PictureOutline.Convex(atlas, k * atlas.width / columns, atlas.width / columns);
             Outlines.AddOrUpdate(atlas, outlines);
         }
 
         var vertices = new List<Vector3>();
         var uvs = new List<Vector2>();
+        var second = new List<Vector2>();
         var triangles = new List<int>();
         foreach (var item in items)
         {
@@ -60,12 +69,13 @@ public sealed class ScenerySet : Behaviour
                 // A flipped item shows its cell mirrored: the corner's place mirrors, its picture point does not.
                 var across = item.flip ? 1 - corner.X : corner.X;
                 vertices.Add(new Vector3(p.X + (across - 0.5f) * w, p.Y + corner.Y * h, p.Z));
-                uvs.Add(new Vector2((kind + corner.X) / outlines.Length, corner.Y));
+                uvs.Add(new Vector2((kind + corner.X) / columns, corner.Y));
+                if (jobs > 1) second.Add(new Vector2((cells + kind + corner.X) / columns, corner.Y));
             }
             for (var c = 1; c + 1 < outline.Length; c++) triangles.AddRange([first, first + c, first + c + 1]);
         }
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-        filter.mesh = new Mesh { name = name, vertices = vertices.ToArray(), uv = uvs.ToArray(), triangles = triangles.ToArray() };
+        filter.mesh = new Mesh { name = name, vertices = vertices.ToArray(), uv = uvs.ToArray(), triangles = triangles.ToArray(), uv2 = jobs > 1 ? second.ToArray() : null };
         var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material { name = name, mainTexture = atlas, color = tint, transparent = true };
     }

@@ -25,6 +25,7 @@ public sealed class EngineStaticsTests : IDisposable
         [typeof(PlayerPrefs)] = "preferences live in their file: Reload reads them again",
         [typeof(Debug)] = "the log file, the captured lines and the quiet switch belong to the process",
         [typeof(Physics2D)] = "project settings (gravity, solver passes, the collision matrix) that the game sets as it plays",
+        [typeof(LayerMask)] = "project settings: the layer names the game writes once at start-up",
         [typeof(Clipboard)] = "the desktop's clipboard, which outlives the game",
         [typeof(WindowHost)] = "the window host's key map and frame-rate request",
         [typeof(GraphicsDevice)] = "the open window's renderer name and multisampling, and who waits for the window",

@@ -8,6 +8,7 @@ public class ForestContentTests : GameTest
     {
         "forest01", "forest02", "forest03", "forest04", "forest05", "forest06",
         "desert01", "desert02", "desert03", "desert04", "desert05", "desert06",
+        "farm01", "farm02", "farm03", "farm04", "farm05", "farm06",
     };
 
     [Theory]

@@ -35,6 +35,7 @@ public sealed class GameTestWorld : IDisposable
     public GameTestWorld()
     {
         ComponentTypes.Register(typeof(CarScript).Assembly);
+        Layers.Name();
         ForgetGameStatics();
         PlayerPrefs.DeleteAll();
         PlayerPrefsHelper.ResetDefaults();

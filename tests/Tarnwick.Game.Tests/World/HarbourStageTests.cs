@@ -38,3 +38,46 @@ public class HarbourStageTests
         Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
     }
 }
+
+public class FarmStageTests
+{
+    [Theory]
+    [InlineData("PlatformStage", typeof(CollapsingPlatform))]
+    [InlineData("BreakableStage", typeof(PumpkinSmash))]
+    [InlineData("BreakableStage", typeof(CowScript))]
+    [InlineData("BreakableStage", typeof(CrushableBgObject))]
+    [InlineData("BreakableStage", typeof(ExplodeOnTouch))]
+    [InlineData("BreakableStage", typeof(TriggerDestroy))]
+    public void Each_farm_stage_opens_with_its_props_and_the_vehicle(string stage, Type prop)
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(stage);
+        HeadlessHost.Run(new HostOptions { frames = 30, headlessFrameTime = Time.fixedDeltaTime });
+
+        Assert.Contains(EngineObject.FindObjectsOfType<Component>(), prop.IsInstanceOfType);
+        Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
+    }
+}
+
+public class AutumnSceneryTests
+{
+    [Fact]
+    public void The_autumn_level_shows_its_farmsteads_in_the_second_paint_job_and_the_others_in_the_first()
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene("farm05");
+        HeadlessHost.Run(new HostOptions { frames = 2, headlessFrameTime = Time.fixedDeltaTime });
+
+        var sets = EngineObject.FindObjectsOfType<ScenerySet>();
+        Assert.NotEmpty(sets);
+        Assert.All(sets, s =>
+        {
+            var mesh = s.GetComponent<MeshFilter>()!.mesh!;
+            Assert.Equal(mesh.uv2, mesh.uv);
+            // The second paint job is the right half of the atlas.
+            Assert.All(mesh.uv, uv => Assert.True(uv.X >= 0.5f));
+        });
+    }
+}
