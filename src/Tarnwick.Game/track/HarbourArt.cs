@@ -31,7 +31,7 @@ public static class HarbourArt
     /// <summary>Quay ground (v = 0 at the bottom, the top strip above 0.9): paving on top, a wall of dressed stone in front.</summary>
     private static Texture2D Quay() => LevelArt.Paint("Harbour Ground", 64, 256, static (u, v) =>
     {
-        var grain = Noise(u * 64, v * 256) - 0.5f;
+        var grain = LevelArt.Noise(u * 64, v * 256) - 0.5f;
         if (v >= 0.9f)
         {
             var slab = MathF.Abs(u * 4 - MathF.Round(u * 4)) < 0.04f ? 0.85f : 1f;
@@ -45,7 +45,7 @@ public static class HarbourArt
             var course = (int)row;
             var along = u * 3 + (course % 2) * 0.5f;
             var joint = row - course < 0.1f || along - MathF.Floor(along) < 0.05f;
-            var tone = 0.9f + 0.1f * Noise(MathF.Floor(along) * 7, course * 3);
+            var tone = 0.9f + 0.1f * LevelArt.Noise(MathF.Floor(along) * 7, course * 3);
             if (joint) return new Color(0.30f, 0.29f, 0.28f);
             return new Color((0.55f + grain * 0.05f) * tone, (0.52f + grain * 0.05f) * tone, (0.48f + grain * 0.04f) * tone);
         }
@@ -73,7 +73,7 @@ public static class HarbourArt
     {
         var board = u * 10;
         var seam = board - MathF.Floor(board) < 0.06f;
-        var tone = 0.88f + 0.12f * Noise(MathF.Floor(board) * 13, 5);
+        var tone = 0.88f + 0.12f * LevelArt.Noise(MathF.Floor(board) * 13, 5);
         var grain = 0.04f * MathF.Sin(v * 90 + MathF.Floor(board) * 3);
         if (v >= 0.54f) return seam ? new Color(0.30f, 0.20f, 0.12f) : new Color((0.66f + grain) * tone, (0.47f + grain) * tone, (0.29f + grain) * tone);
         if (v >= 0.46f) return new Color(0.42f + grain, 0.28f + grain, 0.16f);
@@ -109,8 +109,8 @@ public static class HarbourArt
             var i = (int)MathF.Floor(cell);
             return (i, cell - i);
         }
-        static float Eaves(int i) => 0.3f + 0.2f * Noise(i * 5, 11);
-        static float Pitch(int i) => 0.06f + 0.12f * Noise(i * 3, 17);
+        static float Eaves(int i) => 0.3f + 0.2f * LevelArt.Noise(i * 5, 11);
+        static float Pitch(int i) => 0.06f + 0.12f * LevelArt.Noise(i * 3, 17);
         static bool HasTower(int i) => i % 23 is 4 or 15;
         static float Ridge(float u)
         {
@@ -125,7 +125,7 @@ public static class HarbourArt
             var (i, x) = House(u);
             var h = Eaves(i);
             var tower = HasTower(i) && MathF.Abs(x - 0.5f) < 0.16f;
-            var wall = tower ? new Color(0.74f, 0.72f, 0.68f) : walls[(int)(Noise(i, 23) * 4) % 4];
+            var wall = tower ? new Color(0.74f, 0.72f, 0.68f) : walls[(int)(LevelArt.Noise(i, 23) * 4) % 4];
             if (v > h && !tower) return new Color(0.52f, 0.22f, 0.18f);
             var window = MathF.Abs(x - 0.3f) < 0.07f || MathF.Abs(x - 0.7f) < 0.07f;
             if (window && (v * 12 % 1) > 0.45f && v > 0.08f && v < h - 0.04f) return new Color(0.22f, 0.26f, 0.32f);
@@ -193,6 +193,4 @@ public static class HarbourArt
         var light = x < 0.42f ? 0.85f : 1f;
         return hoop ? new Color(0.3f, 0.3f, 0.32f) : new Color(0.56f * light, 0.36f * light, 0.2f * light);
     }
-
-    private static float Noise(float x, float y) => LevelArt.Noise(x, y);
 }

@@ -161,7 +161,7 @@ public static class LevelArt
         return texture;
     }
 
-    /// <summary>A smooth tiling wave of u, about -1 to 1: a few whole-number frequencies at phases chosen by seed.</summary>
+    /// <summary>A smooth tiling wave of u, mostly within -1 to 1 (±1.6 at most): a few whole-number frequencies at phases chosen by seed.</summary>
     public static float Rolling(float u, int seed)
     {
         ReadOnlySpan<int> frequencies = [1, 2, 3, 5, 8];
