@@ -14,8 +14,8 @@ public static class DesertArt
     {
         Resources.Provide("Level Art/Desert Ground", () => new Material { name = "Desert Ground", mainTexture = Sand() });
         Provide("Level Art/Desert Sky", Sky);
-        Provide("Level Art/Dunes Near", () => Dunes(new Color(0.86f, 0.62f, 0.34f), 0.62f, 3));
-        Provide("Level Art/Dunes Far", () => Dunes(new Color(0.80f, 0.56f, 0.46f), 0.5f, 2));
+        Provide("Level Art/Dunes Near", () => Dunes(new Color(0.86f, 0.62f, 0.34f), 0.62f, LevelArt.NearWidth, 41));
+        Provide("Level Art/Dunes Far", () => Dunes(new Color(0.80f, 0.56f, 0.46f), 0.5f, LevelArt.FarWidth, 42));
         Provide("Level Art/Desert Scenery", Scenery);
     }
 
@@ -39,7 +39,7 @@ public static class DesertArt
         return new Color(0.62f + grain * 0.04f, 0.42f + grain * 0.03f, 0.26f + grain * 0.02f);
     }, TextureWrapMode.Repeat);
 
-    private static Texture2D Sky() => LevelArt.Paint("Desert Sky", 256, 256, (u, v) =>
+    private static Texture2D Sky() => LevelArt.Paint("Desert Sky", 1024, 768, (u, v) =>
     {
         // Flat-topped mesas on the horizon under a sky going from pale gold to deep blue.
         var mesa = 0.26f + (MathF.Sin(u * 7.1f + 0.4f) > 0.35f ? 0.12f : 0f) + (MathF.Sin(u * 17.3f + 2f) > 0.7f ? 0.05f : 0f);
@@ -50,20 +50,35 @@ public static class DesertArt
         return sun < 0.07f ? new Color(1f, 0.97f, 0.8f) : Color.Lerp(sky, new Color(1f, 0.92f, 0.7f), Math.Clamp(0.25f - sun, 0, 0.25f) * 2);
     });
 
-    /// <summary>A horizontally tiling dune silhouette; the sky above it is see-through.</summary>
-    private static Texture2D Dunes(Color color, float height, int bumps) => LevelArt.Paint("Dunes", 512, 128, (u, v) =>
+    /// <summary>A horizontally tiling dune silhouette, no two dunes alike; the sky above it is see-through.</summary>
+    private static Texture2D Dunes(Color color, float height, int width, int seed)
     {
-        var w = u * MathF.Tau * bumps;
-        var ridge = height - 0.2f * (0.5f + 0.5f * MathF.Sin(w)) - 0.05f * MathF.Sin(w * 2.5f + 1);
-        if (v > ridge) return Color.clear;
-        // The lee side of each dune is in shadow.
-        var lee = MathF.Cos(w) < -0.2f ? 0.86f : 1f;
-        var shade = (0.85f + 0.15f * v) * lee;
-        return new Color(color.r * shade, color.g * shade, color.b * shade);
-    }, TextureWrapMode.Repeat);
+        // Wind-blown dunes: a long gentle windward slope and a short steep lee side, as a sawtooth rounded off.
+        float Ridge(float u)
+        {
+            var wave = LevelArt.Rolling(u, seed);
+            var cells = 9;
+            var x = u * cells;
+            var i = MathF.Floor(x);
+            var f = x - i;
+            var crest = 0.65f + 0.25f * LevelArt.Noise(i, seed);
+            var tooth = f < crest ? f / crest : (1 - f) / (1 - crest);
+            // Rounded over the crest, hollow in the trough.
+            var rise = 0.5f - 0.5f * MathF.Cos(MathF.PI * tooth);
+            var size = 0.5f + 0.5f * LevelArt.Noise(i, seed + 1);
+            return height - 0.08f + 0.05f * wave + 0.12f * size * rise;
+        }
+        return LevelArt.Skyline("Dunes", width, LevelArt.LayerHeight, Ridge, (u, v) =>
+        {
+            // The lee side of each dune is in shadow.
+            var lee = Ridge(u + 0.5f / width) < Ridge(u - 0.5f / width) ? 0.86f : 1f;
+            var shade = (0.85f + 0.15f * v) * lee;
+            return new Color(color.r * shade, color.g * shade, color.b * shade);
+        });
+    }
 
     /// <summary>The atlas of scenery pieces, in four cells along u: tall cactus, small cactus, dry bush, rock.</summary>
-    private static Texture2D Scenery() => LevelArt.Paint("Desert Scenery", 512, 160, (u, v) =>
+    private static Texture2D Scenery() => LevelArt.Paint("Desert Scenery", 1024, 320, (u, v) =>
     {
         var cell = (int)(u * 4);
         var x = u * 4 - cell;

@@ -31,7 +31,7 @@ public static class HarbourArt
     /// <summary>Quay ground (v = 0 at the bottom, the top strip above 0.9): paving on top, a wall of dressed stone in front.</summary>
     private static Texture2D Quay() => LevelArt.Paint("Harbour Ground", 64, 256, static (u, v) =>
     {
-        var grain = Noise(u * 64, v * 256) - 0.5f;
+        var grain = LevelArt.Noise(u * 64, v * 256) - 0.5f;
         if (v >= 0.9f)
         {
             var slab = MathF.Abs(u * 4 - MathF.Round(u * 4)) < 0.04f ? 0.85f : 1f;
@@ -45,7 +45,7 @@ public static class HarbourArt
             var course = (int)row;
             var along = u * 3 + (course % 2) * 0.5f;
             var joint = row - course < 0.1f || along - MathF.Floor(along) < 0.05f;
-            var tone = 0.9f + 0.1f * Noise(MathF.Floor(along) * 7, course * 3);
+            var tone = 0.9f + 0.1f * LevelArt.Noise(MathF.Floor(along) * 7, course * 3);
             if (joint) return new Color(0.30f, 0.29f, 0.28f);
             return new Color((0.55f + grain * 0.05f) * tone, (0.52f + grain * 0.05f) * tone, (0.48f + grain * 0.04f) * tone);
         }
@@ -73,14 +73,14 @@ public static class HarbourArt
     {
         var board = u * 10;
         var seam = board - MathF.Floor(board) < 0.06f;
-        var tone = 0.88f + 0.12f * Noise(MathF.Floor(board) * 13, 5);
+        var tone = 0.88f + 0.12f * LevelArt.Noise(MathF.Floor(board) * 13, 5);
         var grain = 0.04f * MathF.Sin(v * 90 + MathF.Floor(board) * 3);
         if (v >= 0.54f) return seam ? new Color(0.30f, 0.20f, 0.12f) : new Color((0.66f + grain) * tone, (0.47f + grain) * tone, (0.29f + grain) * tone);
         if (v >= 0.46f) return new Color(0.42f + grain, 0.28f + grain, 0.16f);
         return seam ? new Color(0.16f, 0.11f, 0.07f) : new Color((0.32f + grain) * tone, (0.22f + grain) * tone, (0.14f + grain) * tone);
     }, TextureWrapMode.Repeat);
 
-    private static Texture2D Sky() => LevelArt.Paint("Harbour Sky", 256, 256, static (u, v) =>
+    private static Texture2D Sky() => LevelArt.Paint("Harbour Sky", 1024, 768, static (u, v) =>
     {
         if (v < 0.3f)
         {
@@ -99,37 +99,53 @@ public static class HarbourArt
         return Color.Lerp(sky, Color.white, Math.Clamp(cloud, 0, 0.85f));
     });
 
-    /// <summary>A tiling row of harbour houses with pitched roofs and a church tower; see-through above.</summary>
-    private static Texture2D Town() => LevelArt.Paint("Harbour Town", 512, 128, static (u, v) =>
+    /// <summary>A tiling row of harbour houses with pitched roofs and the odd church tower; see-through above.</summary>
+    private static Texture2D Town()
     {
-        var cell = u * 14;
-        var i = (int)MathF.Floor(cell);
-        var x = cell - i;
-        var h = 0.32f + 0.18f * Noise(i * 5, 11);
-        var roof = h + 0.14f * (1 - MathF.Abs(x - 0.5f) * 2);
-        var tower = i % 7 == 3 && MathF.Abs(x - 0.5f) < 0.16f && v < 0.82f + 0.12f * (1 - MathF.Abs(x - 0.5f) / 0.16f);
-        if (v > roof && !tower) return Color.clear;
+        const int houses = 23;
+        static (int i, float x) House(float u)
+        {
+            var cell = u * houses;
+            var i = (int)MathF.Floor(cell);
+            return (i, cell - i);
+        }
+        static float Eaves(int i) => 0.3f + 0.2f * LevelArt.Noise(i * 5, 11);
+        static float Pitch(int i) => 0.06f + 0.12f * LevelArt.Noise(i * 3, 17);
+        static bool HasTower(int i) => i % 23 is 4 or 15;
+        static float Ridge(float u)
+        {
+            var (i, x) = House(u);
+            var roof = Eaves(i) + Pitch(i) * (1 - MathF.Abs(x - 0.5f) * 2);
+            var spire = HasTower(i) && MathF.Abs(x - 0.5f) < 0.16f ? 0.82f + 0.12f * (1 - MathF.Abs(x - 0.5f) / 0.16f) : 0;
+            return MathF.Max(roof, spire);
+        }
         Color[] walls = [new(0.86f, 0.78f, 0.62f), new(0.78f, 0.52f, 0.42f), new(0.66f, 0.74f, 0.80f), new(0.92f, 0.88f, 0.80f)];
-        var wall = walls[i % 4];
-        if (tower) wall = new Color(0.74f, 0.72f, 0.68f);
-        if (v > h && !tower) return new Color(0.52f, 0.22f, 0.18f);
-        var window = MathF.Abs(x - 0.3f) < 0.07f || MathF.Abs(x - 0.7f) < 0.07f;
-        if (window && (v * 12 % 1) > 0.45f && v > 0.08f && v < h - 0.04f) return new Color(0.22f, 0.26f, 0.32f);
-        return new Color(wall.r * 0.92f, wall.g * 0.92f, wall.b * 0.92f);
-    }, TextureWrapMode.Repeat);
+        return LevelArt.Skyline("Harbour Town", LevelArt.NearWidth, LevelArt.LayerHeight, Ridge, (u, v) =>
+        {
+            var (i, x) = House(u);
+            var h = Eaves(i);
+            var tower = HasTower(i) && MathF.Abs(x - 0.5f) < 0.16f;
+            var wall = tower ? new Color(0.74f, 0.72f, 0.68f) : walls[(int)(LevelArt.Noise(i, 23) * 4) % 4];
+            if (v > h && !tower) return new Color(0.52f, 0.22f, 0.18f);
+            var window = MathF.Abs(x - 0.3f) < 0.07f || MathF.Abs(x - 0.7f) < 0.07f;
+            if (window && (v * 12 % 1) > 0.45f && v > 0.08f && v < h - 0.04f) return new Color(0.22f, 0.26f, 0.32f);
+            return new Color(wall.r * 0.92f, wall.g * 0.92f, wall.b * 0.92f);
+        });
+    }
 
-    private static Texture2D Cliffs() => LevelArt.Paint("Harbour Cliffs", 512, 128, static (u, v) =>
+    private static Texture2D Cliffs()
     {
-        var w = u * MathF.Tau;
-        var ridge = 0.5f + 0.16f * MathF.Sin(w * 2 + 0.5f) + 0.06f * MathF.Sin(w * 7) + 0.03f * MathF.Sin(w * 19);
-        if (v > ridge) return Color.clear;
-        var green = v > ridge - 0.08f;
-        var k = 0.85f + 0.15f * v;
-        return green ? new Color(0.46f, 0.60f, 0.44f) : new Color(0.58f * k, 0.60f * k, 0.62f * k);
-    }, TextureWrapMode.Repeat);
+        static float Ridge(float u) => 0.5f + 0.1f * LevelArt.Rolling(u, 51) + 0.025f * LevelArt.Rolling(u * 6 % 1, 52);
+        return LevelArt.Skyline("Harbour Cliffs", LevelArt.FarWidth, LevelArt.LayerHeight, Ridge, static (u, v) =>
+        {
+            var green = v > Ridge(u) - 0.05f;
+            var k = 0.85f + 0.15f * v;
+            return green ? new Color(0.46f, 0.60f, 0.44f) : new Color(0.58f * k, 0.60f * k, 0.62f * k);
+        });
+    }
 
     /// <summary>The atlas of quayside pieces, in four cells along u: bollard, stacked crates, lamp post, barrel.</summary>
-    private static Texture2D Scenery() => LevelArt.Paint("Harbour Scenery", 512, 160, static (u, v) =>
+    private static Texture2D Scenery() => LevelArt.Paint("Harbour Scenery", 1024, 320, static (u, v) =>
     {
         var cell = (int)(u * 4);
         var x = u * 4 - cell;
@@ -176,12 +192,5 @@ public static class HarbourArt
         var hoop = MathF.Abs(v - 0.08f) < 0.02f || MathF.Abs(v - 0.38f) < 0.02f;
         var light = x < 0.42f ? 0.85f : 1f;
         return hoop ? new Color(0.3f, 0.3f, 0.32f) : new Color(0.56f * light, 0.36f * light, 0.2f * light);
-    }
-
-    private static float Noise(float x, float y)
-    {
-        var n = (int)x * 374761393 + (int)y * 668265263;
-        n = (n ^ (n >> 13)) * 1274126177;
-        return ((n ^ (n >> 16)) & 0xffff) / 65535f;
     }
 }

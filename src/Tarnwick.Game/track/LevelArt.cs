@@ -27,8 +27,8 @@ public static class LevelArt
         Provide("Level Art/Finish Banner", () => Banner(checkered: true));
         Provide("Level Art/Forest Sky", () => Sky(new Color(0.50f, 0.74f, 0.95f), new Color(0.86f, 0.93f, 0.98f), new Color(0.52f, 0.62f, 0.74f)));
         Provide("Level Art/Dusk Sky", () => Sky(new Color(0.32f, 0.38f, 0.66f), new Color(0.98f, 0.70f, 0.48f), new Color(0.36f, 0.34f, 0.50f)));
-        Provide("Level Art/Hills Far", () => Hills(new Color(0.56f, 0.69f, 0.72f), 0.55f, 3, 4));
-        Provide("Level Art/Hills Near", () => Hills(new Color(0.30f, 0.50f, 0.32f), 0.7f, 4, 3));
+        Provide("Level Art/Hills Far", () => Mountains(new Color(0.56f, 0.69f, 0.72f)));
+        Provide("Level Art/Hills Near", () => Hills(new Color(0.30f, 0.50f, 0.32f), 0.62f));
         Provide("Level Art/Forest Scenery", Scenery);
 
         Resources.Provide("Level Art/Forest Ground", () => Ground("Forest Ground", Color.white));
@@ -111,7 +111,7 @@ public static class LevelArt
         return stripe ? new Color(0.98f, 0.78f, 0.16f) : new Color(0.90f, 0.30f, 0.16f);
     });
 
-    private static Texture2D Sky(Color top, Color horizon, Color mountains) => Paint("Sky", 256, 256, (u, v) =>
+    private static Texture2D Sky(Color top, Color horizon, Color mountains) => Paint("Sky", 1024, 768, (u, v) =>
     {
         var ridge = 0.30f + 0.10f * MathF.Sin(u * 9.4f + 0.7f) + 0.05f * MathF.Sin(u * 23f + 1.3f) + 0.025f * MathF.Sin(u * 57f);
         if (v < ridge) return Color.Lerp(mountains, horizon, 0.25f + (ridge - v) * 0.2f);
@@ -127,22 +127,130 @@ public static class LevelArt
         return Math.Clamp(1.4f - d + lumps * (d < 1.2f ? 1 : 0), 0, 1);
     }
 
-    /// <summary>A horizontally tiling hill silhouette; the sky above it is see-through.</summary>
-    private static Texture2D Hills(Color color, float height, int bumps, int trees) => Paint("Hills", 512, 128, (u, v) =>
+    /// <summary>
+    /// Pictures of parallax layers are painted near the size they are shown at on a 1080-line screen (a far layer's
+    /// repeat spans about 2400 pixels there, a near layer's about 4000): enlarged several times over, a picture's
+    /// rows show along every slope as steps.
+    /// </summary>
+    public const int FarWidth = 2048, NearWidth = 4096, LayerHeight = 512;
+
+    /// <summary>
+    /// A horizontally tiling skyline: <paramref name="ridge"/> gives the height (0 to 1) of the silhouette's top at u,
+    /// <paramref name="fill"/> the colour at (u, v) below it; the sky above is see-through. The outline is smoothed
+    /// from the ridge's exact height and slope rather than by sampling, so a large picture paints fast, and the
+    /// see-through pixels keep the colour at the ridge so that filtering fades the edge into the sky, not into black.
+    /// </summary>
+    public static Texture2D Skyline(string name, int width, int height, Func<float, float> ridge, Func<float, float, Color> fill)
     {
-        var ridge = height - 0.18f * (0.5f + 0.5f * MathF.Sin(u * MathF.Tau * bumps)) - 0.06f * MathF.Sin(u * MathF.Tau * bumps * 3 + 1);
-        // Pines on the ridge, spaced so the picture tiles.
-        var cell = u * trees * 4;
-        var k = cell - MathF.Floor(cell);
-        var tree = ((int)MathF.Floor(cell) * 7919 % 5) < 3;
-        var treeTop = ridge + (tree ? 0.16f * (1 - MathF.Abs(k - 0.5f) * 2.2f) : 0);
-        if (v > MathF.Max(ridge, treeTop)) return Color.clear;
-        var shade = 0.85f + 0.15f * v;
-        return new Color(color.r * shade, color.g * shade, color.b * shade);
-    }, TextureWrapMode.Repeat);
+        var tops = new float[width];
+        for (var x = 0; x < width; x++) tops[x] = ridge((x + 0.5f) / width) * height;
+        var texture = new Texture2D(width, height) { name = name, wrapMode = TextureWrapMode.Repeat };
+        PaintRows.Run(height, y =>
+        {
+            var row = y + 0.5f;
+            for (var x = 0; x < width; x++)
+            {
+                var top = tops[x];
+                var slope = (tops[(x + 1) % width] - tops[(x + width - 1) % width]) * 0.5f;
+                var cover = Math.Clamp(0.5f + (top - row) / MathF.Sqrt(1 + slope * slope), 0, 1);
+                var c = fill((x + 0.5f) / width, MathF.Min(row, top) / height);
+                texture.SetPixel(x, y, new Color(c.r, c.g, c.b, c.a * cover));
+            }
+        });
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>A smooth tiling wave of u, mostly within -1 to 1 (±1.6 at most): a few whole-number frequencies at phases chosen by seed.</summary>
+    public static float Rolling(float u, int seed)
+    {
+        ReadOnlySpan<int> frequencies = [1, 2, 3, 5, 8];
+        float sum = 0, norm = 0;
+        foreach (var f in frequencies)
+        {
+            var amplitude = 1 / MathF.Pow(f, 0.9f);
+            sum += amplitude * MathF.Sin(MathF.Tau * (f * u + Noise(f, seed)));
+            norm += amplitude;
+        }
+        return sum / norm * 1.6f;
+    }
+
+    /// <summary>A repeatable value from 0 to 1 for a whole-number pair (a cell and a seed).</summary>
+    public static float Noise(float x, float y)
+    {
+        var n = (int)x * 374761393 + (int)y * 668265263;
+        n = (n ^ (n >> 13)) * 1274126177;
+        return ((n ^ (n >> 16)) & 0xffff) / 65535f;
+    }
+
+    /// <summary>
+    /// The top of things standing on a ridge, spread over <paramref name="cells"/> cells of the repeat, each cell
+    /// holding one or none by chance, of its own height and width, off its middle: never two alike in a row.
+    /// <paramref name="shape"/> turns the distance from the thing's middle (0 to 1 of its half width) into its height.
+    /// </summary>
+    private static float Standing(float u, int cells, int seed, float chance, float tallest, Func<float, float> shape)
+    {
+        var cell = u * cells;
+        var i = (int)MathF.Floor(cell);
+        var best = 0f;
+        // A thing can lean into the next cell, so the neighbours count too.
+        for (var j = i - 1; j <= i + 1; j++)
+        {
+            var k = (j % cells + cells) % cells;
+            if (Noise(k, seed) > chance) continue;
+            var middle = j + 0.3f + 0.4f * Noise(k, seed + 1);
+            var half = 0.25f + 0.35f * Noise(k, seed + 2);
+            var d = MathF.Abs(cell - middle) / half;
+            if (d >= 1) continue;
+            best = MathF.Max(best, tallest * (0.55f + 0.45f * Noise(k, seed + 3)) * shape(d));
+        }
+        return best;
+    }
+
+    /// <summary>Rolling green hills with pines and round-topped trees here and there along the ridge.</summary>
+    private static Texture2D Hills(Color color, float height)
+    {
+        float Ground(float u) => height + 0.02f + 0.08f * Rolling(u, 3);
+        float Trees(float u) =>
+            MathF.Max(Standing(u, 46, 10, 0.45f, 0.15f, static d => 1 - d),
+                Standing(u, 29, 20, 0.35f, 0.09f, static d => MathF.Sqrt(1 - d * d)));
+        return Skyline("Hills", NearWidth, LayerHeight, u => Ground(u) + Trees(u), (u, v) =>
+        {
+            var shade = v > Ground(u) ? 1.08f : 0.85f + 0.15f * v;
+            return new Color(color.r * shade, color.g * shade, color.b * shade);
+        });
+    }
+
+    /// <summary>A far range of peaks of different heights and steepness, snow on the tallest.</summary>
+    private static Texture2D Mountains(Color color)
+    {
+        const int cells = 9;
+        static float Ridge(float u)
+        {
+            var cell = u * cells;
+            var i = (int)MathF.Floor(cell);
+            var top = 0.5f + 0.05f * Rolling(u, 7);
+            // Each peak's flanks reach two cells either side, so its neighbours overlap it.
+            for (var j = i - 2; j <= i + 2; j++)
+            {
+                var k = (j % cells + cells) % cells;
+                var middle = j + 0.2f + 0.6f * Noise(k, 31);
+                var height = 0.56f + 0.3f * Noise(k, 32);
+                var steep = 0.22f + 0.2f * Noise(k, 33);
+                top = MathF.Max(top, height - MathF.Abs(cell - middle) * steep);
+            }
+            return top + 0.012f * Rolling(u * 5 % 1, 8);
+        }
+        return Skyline("Mountains", FarWidth, LayerHeight, Ridge, (u, v) =>
+        {
+            var snow = v > 0.74f && v > Ridge(u) - 0.05f;
+            var shade = 0.85f + 0.15f * v;
+            return snow ? new Color(0.9f, 0.93f, 0.95f) : new Color(color.r * shade, color.g * shade, color.b * shade);
+        });
+    }
 
     /// <summary>The atlas of scenery pieces, in four cells along u: pine, leafy tree, bush, rock.</summary>
-    private static Texture2D Scenery() => Paint("Forest Scenery", 512, 160, (u, v) =>
+    private static Texture2D Scenery() => Paint("Forest Scenery", 1024, 320, (u, v) =>
     {
         var cell = (int)(u * 4);
         var x = u * 4 - cell;

@@ -22,6 +22,10 @@ public sealed class ShapeMesh : Behaviour
     public float outline = 0.03f;
     /// <summary>Drawn see-through, by the colours' alpha (light cones, glass).</summary>
     public bool transparent;
+    /// <summary>A wheel's tread: how many lugs stand out of its tyre (none: a smooth road tyre).</summary>
+    public int treads;
+    /// <summary>How far a lug stands out, as a share of the wheel's radius; the tyre's outer edge stays at the radius.</summary>
+    public float treadDepth = 0.1f;
 
     protected override void Awake()
     {
@@ -50,7 +54,10 @@ public sealed class ShapeMesh : Behaviour
                 break;
             case ShapeKind.Wheel:
                 var r = size.X / 2;
-                m.Ring(r, r * 0.72f, color, Shade(color, 0.8f), 24, lift);
+                // Lugs reach the wheel's radius, the collider's, so the tyre meets the ground where it is drawn to.
+                var tyre = treads > 0 ? r * (1 - treadDepth) : r;
+                for (var i = 0; i < treads; i++) m.Polygon(Lug(r, tyre, MathF.Tau * i / treads, MathF.PI / treads), Shade(color, 0.9f), lift);
+                m.Ring(tyre, r * 0.72f, color, Shade(color, 0.8f), 24, lift + 0.0005f);
                 m.Ellipse(0, 0, r * 1.44f, r * 1.44f, accent, lift + 0.001f);
                 m.Ellipse(0, 0, r * 0.5f, r * 0.5f, Shade(color, 0.6f), lift + 0.002f);
                 m.Box(0, 0, r * 1.3f, r * 0.12f, Shade(color, 0.6f), lift + 0.003f);
@@ -69,6 +76,19 @@ public sealed class ShapeMesh : Behaviour
                 break;
         }
         return m.ToMesh(name);
+    }
+
+    /// <summary>One lug of a tread: a block from the tyre out to the radius, a little narrower at its face.</summary>
+    private static Vector2[] Lug(float radius, float tyre, float angle, float gap)
+    {
+        var half = gap * 0.6f;
+        var inner = tyre - (radius - tyre);
+        return
+        [
+            At(inner, angle - half), At(radius, angle - half * 0.75f), At(radius, angle + half * 0.75f), At(inner, angle + half),
+        ];
+
+        static Vector2 At(float r, float a) => new(r * MathF.Cos(a), r * MathF.Sin(a));
     }
 
     private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);

@@ -37,6 +37,25 @@ public class VehicleLookTests
     }
 
     [Theory]
+    [InlineData("jeep")]
+    [InlineData("buggy")]
+    [InlineData("truck")]
+    [InlineData("monster")]
+    [InlineData("dirtbike")]
+    public void A_tyre_is_drawn_out_to_its_collider_lugs_and_all_and_no_further(string identifier)
+    {
+        using var world = new GameWorld();
+        var car = Spawn(identifier, Vector2.Zero);
+
+        foreach (var wheel in new[] { car.frontWheel!, car.rearWheel! })
+        {
+            var radius = wheel.GetComponent<CircleCollider2D>()!.radius;
+            var drawn = wheel.GetComponent<MeshFilter>()!.mesh!.vertices.Max(v => new Vector2(v.X, v.Y).Length());
+            Assert.InRange(drawn, radius * 0.99f, radius * 1.01f);
+        }
+    }
+
+    [Theory]
     // Standing on the ground: the blob lies on it under the vehicle.
     [InlineData(false, 0.1f, true)]
     // Flying high, beyond the far plane: no blob.
