@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Tarnwick.Server.Tests.Support;
 
 namespace Tarnwick.Server.Tests;
@@ -9,10 +8,9 @@ public sealed class StorageTests
     [Fact]
     public async Task ARestartedServerKeepsProfilesRidesAndGhosts()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
+        using var database = TestDatabase.Create();
         var clock = new ManualClock(DateTimeOffset.UtcNow);
-        var options = new GameServerOptions { DatabasePath = Path.Combine(folder, "server.db"), Clock = clock };
-        try
+        var options = new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts"), Clock = clock };
         {
             using var http = new HttpClient();
             TestClient client;
@@ -31,32 +29,14 @@ public sealed class StorageTests
             Assert.Equal(420, board["rows"]![0]!["distance"]!.GetValue<int>());
             Assert.Equal(ride.ToString("D"), board["ghost"]!["ride"]!.GetValue<string>());
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
     }
 
     [Fact]
     public async Task ADatabaseOfANewerSchemaIsRefused()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "server.db");
-        try
-        {
-            using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
-            {
-                connection.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText = "PRAGMA user_version = 999";
-                command.ExecuteNonQuery();
-            }
-            await Assert.ThrowsAsync<InvalidOperationException>(() => GameServer.StartAsync(new GameServerOptions { DatabasePath = path }));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var database = TestDatabase.Create();
+        database.StampNewerVersion();
+        await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") }));
     }
 }

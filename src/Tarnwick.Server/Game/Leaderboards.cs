@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Settings;
 using Tarnwick.Server.Storage;
@@ -16,7 +16,7 @@ internal static class Leaderboards
     {
         public const string Columns = "b.profile_id, b.sort_key, b.seq, p.nick, p.avatar, b.vehicle, b.distance, b.time, b.finished";
 
-        public static Entry Map(SqliteDataReader r) => new(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4),
+        public static Entry Map(ResultRow r) => new(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4),
             r.GetString(5), r.GetInt32(6), r.GetDouble(7), r.GetBoolean(8));
     }
 
@@ -24,29 +24,29 @@ internal static class Leaderboards
 
     private sealed record Row(long Rank, Entry Entry, bool Highlighted, bool ThisRide = false);
 
-    public static JsonObject Build(ServerContext ctx, SqliteConnection c, Player me, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
+    public static JsonObject Build(ServerContext ctx, DbConnection c, Player me, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
     {
         var settings = ctx.Settings.Leaderboard;
         var now = ctx.Now;
-        var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = $me AND b.level = $l{Scope.Shown}",
-            r => new OwnBest(Entry.Map(r), r.GetBoolean(9)), ("$me", me.Id), ("$l", level.Id), ("$now", now));
+        var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = @me AND b.level = @l{Scope.Shown}",
+            r => new OwnBest(Entry.Map(r), r.GetBoolean(9)), ("@me", me.Id), ("@l", level.Id), ("@now", now));
 
         Entry? anchorRide = null;
         if (rideId is { } id)
         {
             anchorRide = c.QueryOne("""
-                                    SELECT r.profile_id, 0, r.seq, $nick, $avatar, r.vehicle, r.distance, r.time, r.cause = 'finish'
-                                    FROM rides r WHERE r.uuid = $u AND r.profile_id = $me AND r.level = $l AND r.duel IS NULL
+                                    SELECT r.profile_id, 0, r.seq, @nick, @avatar, r.vehicle, r.distance, r.time, r.cause = 'finish'
+                                    FROM rides r WHERE r.uuid = @u AND r.profile_id = @me AND r.level = @l AND r.duel IS NULL
                                     """,
                 r => Entry.Map(r) with { Key = RideOrder.Key(r.GetBoolean(8), r.GetInt32(6), r.GetDouble(7)) },
-                ("$u", id.ToString("D")), ("$me", me.Id), ("$l", level.Id), ("$nick", me.Nick), ("$avatar", me.Avatar))
+                ("@u", id.ToString("D")), ("@me", me.Id), ("@l", level.Id), ("@nick", me.Nick), ("@avatar", me.Avatar))
                 ?? throw ApiException.NotFound("no such ride of yours on this level");
             if (own is { } o && o.Entry.Seq == anchorRide.Seq) anchorRide = null;
         }
 
         var rows = new List<Row>();
-        var top = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT $n",
-            Entry.Map, scope.Parameters(me, now, ("$l", level.Id), ("$n", settings.TopRows)));
+        var top = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
+            Entry.Map, scope.Parameters(me, now, ("@l", level.Id), ("@n", settings.TopRows)));
         rows.AddRange(top.Select((e, i) => new Row(i + 1, e, e.Profile == me.Id)));
 
         long? ownRank = own is { } best ? RankOf(c, me, now, level, scope, best.Entry.Key, best.Entry.Seq) : null;
@@ -81,29 +81,29 @@ internal static class Leaderboards
         return reply;
     }
 
-    private const string Better = "(b.sort_key < $k OR (b.sort_key = $k AND b.seq < $s))";
-    private const string Worse = "(b.sort_key > $k OR (b.sort_key = $k AND b.seq > $s))";
+    private const string Better = "(b.sort_key < @k OR (b.sort_key = @k AND b.seq < @s))";
+    private const string Worse = "(b.sort_key > @k OR (b.sort_key = @k AND b.seq > @s))";
 
-    private static long RankOf(SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq) =>
-        1 + c.Scalar<long>($"SELECT COUNT(*) FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition}{Scope.Shown}",
-            scope.Parameters(me, now, ("$l", level.Id), ("$k", key), ("$s", seq)));
+    private static long RankOf(DbConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq) =>
+        1 + c.Scalar<long>($"SELECT COUNT(*) FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown}",
+            scope.Parameters(me, now, ("@l", level.Id), ("@k", key), ("@s", seq)));
 
-    private static void AddAround(SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
+    private static void AddAround(DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
         long rankOfNextBelow, int count, List<Row> rows)
     {
-        var parameters = scope.Parameters(me, now, ("$l", level.Id), ("$k", anchor.Key), ("$s", anchor.Seq), ("$n", count));
-        var above = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT $n",
+        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", anchor.Key), ("@s", anchor.Seq), ("@n", count));
+        var above = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(above.Select((e, i) => new Row(anchorRank - 1 - i, e, e.Profile == me.Id)));
-        var below = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT $n",
+        var below = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(below.Select((e, i) => new Row(rankOfNextBelow + i, e, e.Profile == me.Id)));
     }
 
-    private static JsonObject? Ghost(ServerContext ctx, SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, Entry? own, string baseUrl)
+    private static JsonObject? Ghost(ServerContext ctx, DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry? own, string baseUrl)
     {
         const string select = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM bests b JOIN profiles p ON p.id = b.profile_id";
-        JsonObject Map(SqliteDataReader r, bool personal) => new()
+        JsonObject Map(ResultRow r, bool personal) => new()
         {
             ["level"] = level.Id,
             ["ride"] = r.GetString(0),
@@ -116,9 +116,9 @@ internal static class Leaderboards
             ["driverStyle"] = r.IsDBNull(6) ? ctx.Settings.Profile.DriverStyle : r.GetString(6),
             ["personalBest"] = personal,
         };
-        var better = c.QueryOne($"{select} WHERE b.level = $l AND b.has_ghost = 1 AND b.profile_id <> $me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
-            r => Map(r, false), scope.Parameters(me, now, ("$l", level.Id), ("$k", own?.Key ?? long.MaxValue), ("$s", own?.Seq ?? long.MaxValue)));
-        return better ?? c.QueryOne($"{select} WHERE b.level = $l AND b.profile_id = $me AND b.has_ghost = 1",
-            r => Map(r, true), ("$l", level.Id), ("$me", me.Id));
+        var better = c.QueryOne($"{select} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> @me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
+            r => Map(r, false), scope.Parameters(me, now, ("@l", level.Id), ("@k", own?.Key ?? long.MaxValue), ("@s", own?.Seq ?? long.MaxValue)));
+        return better ?? c.QueryOne($"{select} WHERE b.level = @l AND b.profile_id = @me AND b.has_ghost = 1",
+            r => Map(r, true), ("@l", level.Id), ("@me", me.Id));
     }
 }

@@ -1,0 +1,68 @@
+using System.Data;
+using System.Data.Common;
+using Npgsql;
+
+namespace Tarnwick.Server.Storage;
+
+/// <summary>
+/// A PostgreSQL database shared by any number of server processes. Nothing is cached in the process: every answer
+/// comes from the database. Writes run at READ COMMITTED and serialise per player on the profile's row lock
+/// (<see cref="LockProfile"/>), so the same player's requests through different processes queue like they do in
+/// one, while different players' rides never wait for each other.
+/// </summary>
+internal sealed class PostgresDatabase : Database
+{
+    private const int Attempts = 8;
+    private readonly NpgsqlDataSource _source;
+
+    public PostgresDatabase(string connectionString)
+    {
+        _source = NpgsqlDataSource.Create(connectionString);
+        try
+        {
+            using var connection = _source.OpenConnection();
+            Migrations.ApplyPostgres(connection);
+        }
+        catch
+        {
+            _source.Dispose();
+            throw;
+        }
+    }
+
+    public override string? DefaultGhostFolder => null;
+
+    public override string NextRideSeq => "nextval('ride_seq')";
+
+    public override DbConnection Open() => _source.OpenConnection();
+
+    public override void LockProfile(DbConnection connection, Guid profile) =>
+        connection.Exec("SELECT id FROM profiles WHERE uuid = @u FOR UPDATE", ("@u", profile.ToString("D")));
+
+    /// <summary>
+    /// Two writes that cross (two players' rows locked in opposite orders, or the same new row inserted by two
+    /// processes at once) make PostgreSQL fail one of them; that one runs again from the start, on a fresh
+    /// connection, and then sees what the other committed.
+    /// </summary>
+    public override async Task<T> WriteAsync<T>(Func<DbConnection, T> write)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
+                await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted).ConfigureAwait(false);
+                var result = write(connection);
+                await transaction.CommitAsync().ConfigureAwait(false);
+                return result;
+            }
+            catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.SerializationFailure
+                                                  or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation)
+            {
+                await Task.Delay(Random.Shared.Next(1, 5 * attempt)).ConfigureAwait(false);
+            }
+        }
+    }
+
+    public override void Dispose() => _source.Dispose();
+}
