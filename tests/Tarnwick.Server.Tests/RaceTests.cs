@@ -85,6 +85,34 @@ public sealed class RaceTests
         Assert.Equal(race.Effect, f.Scalar<long>(race.EffectSql));
     }
 
+    /// <summary>
+    /// The same claims spread over three server processes on one PostgreSQL database: no process lock can keep
+    /// them apart, only the database.
+    /// </summary>
+    [PostgresTheory]
+    [MemberData(nameof(Cases))]
+    public async Task OnlyOneOfManyParallelClaimsThroughSeveralServersIsGranted(Case race)
+    {
+        await using var f = await ServerFixture.StartAsync(postgres: true);
+        GameServer[] servers = [f.Server, await f.StartSiblingAsync(), await f.StartSiblingAsync()];
+        var client = f.NewClient();
+        await client.StartAsync();
+        await race.Arrange(f, client);
+        var views = servers.Select(s => f.SamePlayerOn(s, client)).ToArray();
+
+        var go = new TaskCompletionSource();
+        var claims = Enumerable.Range(0, race.Parallel).Select(async i =>
+        {
+            await go.Task;
+            return await race.Claim(views[i % views.Length]);
+        }).ToList();
+        go.SetResult();
+        var granted = (await Task.WhenAll(claims)).Count(ok => ok);
+
+        Assert.Equal(race.Granted, granted);
+        Assert.Equal(race.Effect, f.Scalar<long>(race.EffectSql));
+    }
+
     [Fact]
     public async Task ManyStartsOfOneNewInstallationAtOnceRegisterOneProfile()
     {

@@ -39,4 +39,37 @@ public sealed class StorageTests
         await Assert.ThrowsAsync<InvalidOperationException>(() =>
             GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") }));
     }
+
+    /// <summary>The two databases' schemas are written apart, so this is where a step added to one list only shows.</summary>
+    [PostgresFact]
+    public async Task BothDatabasesHaveTheSameTablesColumnsAndIndexes()
+    {
+        string Schema(TestDatabase database)
+        {
+            using var connection = database.Connect(readOnly: true);
+            using var command = connection.CreateCommand();
+            command.CommandText = database.IsPostgres
+                ? """
+                  SELECT c.table_name || '.' || c.column_name FROM information_schema.columns c
+                  WHERE c.table_schema = current_schema() AND c.table_name <> 'schema_version'
+                  UNION ALL SELECT 'index ' || indexname FROM pg_indexes WHERE schemaname = current_schema() AND indexname NOT LIKE '%_pkey' AND indexname NOT LIKE '%_key'
+                  """
+                : """
+                  SELECT m.name || '.' || c.name FROM sqlite_master m JOIN pragma_table_info(m.name) c
+                  WHERE m.type = 'table' AND m.name NOT LIKE 'sqlite_%'
+                  UNION ALL SELECT 'index ' || name FROM sqlite_master WHERE type = 'index' AND name NOT LIKE 'sqlite_autoindex_%'
+                  """;
+            using var reader = command.ExecuteReader();
+            var names = new List<string>();
+            while (reader.Read()) names.Add(reader.GetString(0));
+            return string.Join("\n", names.Order(StringComparer.Ordinal));
+        }
+
+        using var sqlite = TestDatabase.CreateSqlite();
+        using var postgres = TestDatabase.CreatePostgres();
+        foreach (var database in new[] { sqlite, postgres })
+            await (await GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") })).DisposeAsync();
+
+        Assert.Equal(Schema(sqlite), Schema(postgres));
+    }
 }

@@ -12,18 +12,25 @@ public sealed class ServerFixture : IAsyncDisposable
     public HttpClient Http { get; } = new();
     public TestDatabase Database { get; }
 
-    private ServerFixture(TestDatabase database, GameServer server, ManualClock clock)
+    private ServerFixture(TestDatabase database, GameServer server, ManualClock clock, GameServerOptions options)
     {
+        _options = options;
         Database = database;
         _folder = database.Folder;
         Server = server;
         Clock = clock;
     }
 
-    /// <summary>Starts a server; <paramref name="settingsJson"/> overlays the built-in settings section by section.</summary>
-    public static async Task<ServerFixture> StartAsync(string? settingsJson = null, Uri? publicAddress = null)
+    private readonly List<GameServer> _siblings = [];
+    private readonly GameServerOptions _options;
+
+    /// <summary>
+    /// Starts a server; <paramref name="settingsJson"/> overlays the built-in settings section by section. On
+    /// PostgreSQL when <paramref name="postgres"/> (whatever the suite's database).
+    /// </summary>
+    public static async Task<ServerFixture> StartAsync(string? settingsJson = null, Uri? publicAddress = null, bool postgres = false)
     {
-        var database = TestDatabase.Create();
+        var database = TestDatabase.Create(postgres);
         var folder = database.Folder;
         string? config = null;
         if (settingsJson is not null)
@@ -33,18 +40,35 @@ public sealed class ServerFixture : IAsyncDisposable
         }
         // Noon UTC, so that a few hours either way stay on the same calendar day.
         var clock = new ManualClock(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
-        var server = await GameServer.StartAsync(new GameServerOptions
+        var options = new GameServerOptions
         {
             DatabasePath = database.Setting,
             GhostFolder = Path.Combine(folder, "ghosts"),
             ConfigPath = config,
             Clock = clock,
             PublicAddress = publicAddress,
+        };
+        var server = await GameServer.StartAsync(options);
+        return new ServerFixture(database, server, clock, options);
+    }
+
+    /// <summary>Another server process on the same database, ghost folder, settings and clock, stopped with the fixture.</summary>
+    public async Task<GameServer> StartSiblingAsync()
+    {
+        var sibling = await GameServer.StartAsync(new GameServerOptions
+        {
+            DatabasePath = _options.DatabasePath, GhostFolder = _options.GhostFolder, ConfigPath = _options.ConfigPath,
+            Clock = _options.Clock, PublicAddress = _options.PublicAddress,
         });
-        return new ServerFixture(database, server, clock);
+        _siblings.Add(sibling);
+        return sibling;
     }
 
     public TestClient NewClient() => new(Http, Server.MasterAddress, Server.ResultsAddress, Clock);
+
+    /// <summary>The same player (profile and device) talking to another server.</summary>
+    public TestClient SamePlayerOn(GameServer server, TestClient player) =>
+        new(Http, server.MasterAddress, server.ResultsAddress, Clock) { Profile = player.Profile, Device = player.Device };
 
     public T? Scalar<T>(string sql, params (string, object)[] parameters)
     {
@@ -95,6 +119,7 @@ public sealed class ServerFixture : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         // The server lets go of its own database file; the fixture's own connections are not pooled.
+        foreach (var sibling in _siblings) await sibling.DisposeAsync();
         await Server.DisposeAsync();
         Http.Dispose();
         Database.Dispose();

@@ -14,6 +14,9 @@ public sealed class TestDatabase : IDisposable
     public const string ClusterVariable = "TARNWICK_TEST_POSTGRES";
     public const string BackendVariable = "TARNWICK_TEST_BACKEND";
 
+    public const string NoClusterReason =
+        "no PostgreSQL cluster: set " + ClusterVariable + " to a connection string of one the tests may use (.ci/run starts one)";
+
     /// <summary>The cluster's connection string, or null when the tests have no PostgreSQL.</summary>
     public static string? Cluster => Environment.GetEnvironmentVariable(ClusterVariable) is { Length: > 0 } s ? s : null;
 
@@ -41,7 +44,7 @@ public sealed class TestDatabase : IDisposable
         _schema = schema;
     }
 
-    public static TestDatabase Create() => OnPostgres ? CreatePostgres() : CreateSqlite();
+    public static TestDatabase Create(bool postgres = false) => postgres || OnPostgres ? CreatePostgres() : CreateSqlite();
 
     public static TestDatabase CreateSqlite()
     {
