@@ -45,7 +45,7 @@ internal static class Leaderboards
         }
 
         var rows = new List<Row>();
-        var top = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
+        var top = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
             Entry.Map, scope.Parameters(me, now, ("@l", level.Id), ("@n", settings.TopRows)));
         rows.AddRange(top.Select((e, i) => new Row(i + 1, e, e.Profile == me.Id)));
 
@@ -84,25 +84,38 @@ internal static class Leaderboards
     private const string Better = "(b.sort_key < @k OR (b.sort_key = @k AND b.seq < @s))";
     private const string Worse = "(b.sort_key > @k OR (b.sort_key = @k AND b.seq > @s))";
 
-    private static long RankOf(DbConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq) =>
-        1 + c.Scalar<long>($"SELECT COUNT(*) FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown}",
-            scope.Parameters(me, now, ("@l", level.Id), ("@k", key), ("@s", seq)));
+    /// <summary>
+    /// 1 + the shown places before (key, seq). Over all players or a country: the places of the buckets before the
+    /// key's own (<see cref="BoardCounts"/>), the better places within its bucket, less the hidden better places.
+    /// Among friends: a count of the friends' places.
+    /// </summary>
+    private static long RankOf(DbConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq)
+    {
+        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", key), ("@s", seq), ("@b", RideOrder.Bucket(key)));
+        if (scope == Scope.Friends)
+            return 1 + c.Scalar<long>($"SELECT COUNT(*) FROM {scope.From} WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown}", parameters);
+        // Over all players the profile is not needed to pick a place.
+        var from = scope == Scope.Global ? "bests b" : scope.From;
+        return c.Scalar<long>($"SELECT 1 + {BoardCounts.Before(inCountry: scope == Scope.Country)}" +
+                              $" + (SELECT COUNT(*) FROM {from} WHERE b.level = @l AND b.bucket = @b AND {Better}{scope.Condition})" +
+                              $" - (SELECT COUNT(*) FROM {from} WHERE b.level = @l{Scope.Hidden} AND {Better}{scope.Condition})", parameters);
+    }
 
     private static void AddAround(DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
         long rankOfNextBelow, int count, List<Row> rows)
     {
         var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", anchor.Key), ("@s", anchor.Seq), ("@n", count));
-        var above = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT @n",
+        var above = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(above.Select((e, i) => new Row(anchorRank - 1 - i, e, e.Profile == me.Id)));
-        var below = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
+        var below = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(below.Select((e, i) => new Row(rankOfNextBelow + i, e, e.Profile == me.Id)));
     }
 
     private static JsonObject? Ghost(ServerContext ctx, DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry? own, string baseUrl)
     {
-        const string select = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM bests b JOIN profiles p ON p.id = b.profile_id";
+        const string columns = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM ";
         JsonObject Map(ResultRow r, bool personal) => new()
         {
             ["level"] = level.Id,
@@ -116,9 +129,9 @@ internal static class Leaderboards
             ["driverStyle"] = r.IsDBNull(6) ? ctx.Settings.Profile.DriverStyle : r.GetString(6),
             ["personalBest"] = personal,
         };
-        var better = c.QueryOne($"{select} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> @me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
+        var better = c.QueryOne($"{columns}{scope.From} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> @me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
             r => Map(r, false), scope.Parameters(me, now, ("@l", level.Id), ("@k", own?.Key ?? long.MaxValue), ("@s", own?.Seq ?? long.MaxValue)));
-        return better ?? c.QueryOne($"{select} WHERE b.level = @l AND b.profile_id = @me AND b.has_ghost = 1",
+        return better ?? c.QueryOne($"{columns}bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND b.profile_id = @me AND b.has_ghost = 1",
             r => Map(r, true), ("@l", level.Id), ("@me", me.Id));
     }
 }

@@ -43,12 +43,19 @@ internal static class Sections
         return levels;
     }
 
-    /// <summary>The player's global rank and flag on each level with a best that shows on the boards.</summary>
+    /// <summary>
+    /// The player's global rank and flag on each level with a best that shows on the boards, counted as the
+    /// leaderboard counts one (from the places per bucket, see <see cref="BoardCounts"/>).
+    /// </summary>
     public static List<(string Level, long Rank, bool Flag)> Ranks(DbConnection c, Player p, long now) =>
         c.Query("""
-                SELECT b.level, 1 + (SELECT COUNT(*) FROM bests o WHERE o.level = b.level
-                                     AND (o.has_ghost = 1 OR o.ghost_due = 0 OR o.ghost_due > @now)
-                                     AND (o.sort_key < b.sort_key OR (o.sort_key = b.sort_key AND o.seq < b.seq))), b.flag
+                SELECT b.level,
+                       1 + (SELECT COALESCE(SUM(k.places), 0) FROM board_counts k WHERE k.level = b.level AND k.country = '' AND k.bucket < b.bucket)
+                         + (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.bucket = b.bucket
+                                AND (o.sort_key < b.sort_key OR (o.sort_key = b.sort_key AND o.seq < b.seq)))
+                         - (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.has_ghost = 0 AND o.ghost_due BETWEEN 1 AND @now
+                                AND (o.sort_key < b.sort_key OR (o.sort_key = b.sort_key AND o.seq < b.seq))),
+                       b.flag
                 FROM bests b WHERE b.profile_id = @me AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > @now)
                 """,
             r => (r.GetString(0), r.GetInt64(1), r.GetInt64(2) != 0), ("@me", p.Id), ("@now", now));
