@@ -212,11 +212,12 @@ internal static class Rides
             ("@me", p.Id), ("@l", ride.Level.Id), ("@ride", ride.Uuid.ToString("D")), ("@key", key), ("@bucket", RideOrder.Bucket(key)), ("@seq", seq),
             ("@progress", ride.Progress), ("@c", completed), ("@f", ride.Finished), ("@d", ride.Distance), ("@t", ride.Time),
             ("@s1", s1), ("@s2", s2), ("@s3", s3), ("@v", ride.Vehicle.Id), ("@due", ghostDue));
-        // Friends this ride has just overtaken get their result flagged, so their level summary can tell them.
+        // Friends this ride has just overtaken get their result flagged, so their level summary can tell them. The
+        // friends' places are looked up one by one: the places between the old and the new result can be most of the level.
         c.Exec("""
                UPDATE bests SET flag = 1
-               WHERE level = @l AND flag = 0 AND sort_key > @new AND sort_key <= @old
-                 AND profile_id IN (SELECT friend_id FROM friends WHERE profile_id = @me AND deleted = 0)
+               WHERE (profile_id, level) IN (SELECT friend_id, @l FROM friends WHERE profile_id = @me AND deleted = 0)
+                 AND flag = 0 AND sort_key > @new AND sort_key <= @old
                """,
             ("@l", ride.Level.Id), ("@new", key), ("@old", old?.Key ?? long.MaxValue), ("@me", p.Id));
         return true;

@@ -17,7 +17,11 @@ internal sealed class PostgresDatabase : Database
 
     public PostgresDatabase(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // The server sends the same few dozen statements over and over: prepared once per connection, each is
+        // planned once instead of at every request.
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) settings.MaxAutoPrepare = 64;
+        _source = NpgsqlDataSource.Create(settings.ConnectionString);
         try
         {
             using var connection = _source.OpenConnection();
