@@ -81,8 +81,10 @@ internal static class Leaderboards
         return reply;
     }
 
-    private const string Better = "(b.sort_key < @k OR (b.sort_key = @k AND b.seq < @s))";
-    private const string Worse = "(b.sort_key > @k OR (b.sort_key = @k AND b.seq > @s))";
+    // The plain bound on sort_key first: with it both databases read the order's index from (key, seq) on, where
+    // the OR alone leaves PostgreSQL reading it from the start.
+    private const string Better = "b.sort_key <= @k AND (b.sort_key < @k OR b.seq < @s)";
+    private const string Worse = "b.sort_key >= @k AND (b.sort_key > @k OR b.seq > @s)";
 
     /// <summary>
     /// 1 + the shown places before (key, seq). Over all players or a country: the places of the buckets before the

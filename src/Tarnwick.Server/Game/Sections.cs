@@ -52,9 +52,9 @@ internal static class Sections
                 SELECT b.level,
                        1 + (SELECT COALESCE(SUM(k.places), 0) FROM board_counts k WHERE k.level = b.level AND k.country = '' AND k.bucket < b.bucket)
                          + (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.bucket = b.bucket
-                                AND (o.sort_key < b.sort_key OR (o.sort_key = b.sort_key AND o.seq < b.seq)))
+                                AND o.sort_key <= b.sort_key AND (o.sort_key < b.sort_key OR o.seq < b.seq))
                          - (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.has_ghost = 0 AND o.ghost_due BETWEEN 1 AND @now
-                                AND (o.sort_key < b.sort_key OR (o.sort_key = b.sort_key AND o.seq < b.seq))),
+                                AND o.sort_key <= b.sort_key AND (o.sort_key < b.sort_key OR o.seq < b.seq)),
                        b.flag
                 FROM bests b WHERE b.profile_id = @me AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > @now)
                 """,
