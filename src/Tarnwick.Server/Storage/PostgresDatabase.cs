@@ -6,7 +6,7 @@ namespace Tarnwick.Server.Storage;
 
 /// <summary>
 /// A PostgreSQL database shared by any number of server processes. Nothing is cached in the process: every answer
-/// comes from the database. Writes run at READ COMMITTED and serialise per player on the profile's row lock
+/// comes from the database. Writes run at READ COMMITTED and serialise per player on a lock of the profile's UUID
 /// (<see cref="LockProfile"/>), so the same player's requests through different processes queue like they do in
 /// one, while different players' rides never wait for each other.
 /// </summary>
@@ -40,8 +40,13 @@ internal sealed class PostgresDatabase : Database
 
     public override DbConnection Open() => _source.OpenConnection();
 
+    /// <summary>
+    /// A transaction lock on the UUID rather than a lock of the profile's row: it also holds for a profile that does
+    /// not exist yet, so two first starts of one installation register it once. Two UUIDs whose hashes meet only
+    /// wait for each other.
+    /// </summary>
     public override void LockProfile(DbConnection connection, Guid profile) =>
-        connection.Exec("SELECT id FROM profiles WHERE uuid = @u FOR UPDATE", ("@u", profile.ToString("D")));
+        connection.Exec("SELECT pg_advisory_xact_lock(hashtextextended(@u, 0))", ("@u", profile.ToString("D")));
 
     /// <summary>
     /// Two writes that cross (two players' rows locked in opposite orders, or the same new row inserted by two
