@@ -21,6 +21,8 @@ internal sealed class PostgresDatabase : Database
         // The server sends the same few dozen statements over and over: prepared once per connection, each is
         // planned once instead of at every request.
         if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) settings.MaxAutoPrepare = 64;
+        // The server never changes a session's settings, so a connection going back to the pool needs no reset.
+        if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase)) settings.NoResetOnClose = true;
         _source = NpgsqlDataSource.Create(settings.ConnectionString);
         try
         {
