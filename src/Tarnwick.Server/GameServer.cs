@@ -36,10 +36,11 @@ public sealed class GameServer : IAsyncDisposable
     public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken ct = default)
     {
         var settings = ServerSettings.Load(options.ConfigPath);
-        var database = new Database(options.DatabasePath);
+        var database = Database.Open(options.DatabasePath);
         try
         {
-            var ghosts = new GhostStore(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath))!, "ghosts"));
+            var ghosts = new GhostStore(options.GhostFolder ?? database.DefaultGhostFolder
+                ?? throw new InvalidDataException("a server on PostgreSQL needs a ghost folder (--ghosts), the same for every server process"));
             var context = new ServerContext(settings, database, ghosts, options.Clock);
             var app = Build(options, context);
             await app.StartAsync(ct);

@@ -3,8 +3,14 @@ namespace Tarnwick.Server;
 /// <summary>How to start a <see cref="GameServer"/>.</summary>
 public sealed class GameServerOptions
 {
-    /// <summary>The SQLite database file; ghost files go to the folder "ghosts" beside it.</summary>
+    /// <summary>
+    /// The SQLite database file, or a PostgreSQL connection string ("Host=...;Database=...;Username=...") for a
+    /// database that several server processes share. Beside a file, ghost files go to the folder "ghosts".
+    /// </summary>
     public string DatabasePath { get; set; } = "tarnwick-server.db";
+
+    /// <summary>Where ghost files go; every process on one PostgreSQL database names the same folder. Beside the SQLite file when null.</summary>
+    public string? GhostFolder { get; set; }
 
     /// <summary>Where to listen; port 0 lets the system choose a free port.</summary>
     public string Urls { get; set; } = "http://127.0.0.1:0";

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Tarnwick.Server;
 
-// Standalone server: dotnet run --project src/Tarnwick.Server -- --urls http://127.0.0.1:5080 --db PATH [--config PATH]
+// Standalone server: dotnet run --project src/Tarnwick.Server -- --urls http://127.0.0.1:5080 --db PATH|CONNECTION [--ghosts FOLDER] [--config PATH]
 var options = new GameServerOptions { Quiet = false, Urls = "http://127.0.0.1:5080" };
 for (var i = 0; i < args.Length; i++)
 {
@@ -10,10 +10,11 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--urls": options.Urls = Next(); break;
         case "--db": options.DatabasePath = Next(); break;
+        case "--ghosts": options.GhostFolder = Next(); break;
         case "--config": options.ConfigPath = Next(); break;
         case "--public-url": options.PublicAddress = new Uri(Next(), UriKind.Absolute); break;
         case "--help" or "-h":
-            Console.WriteLine("Tarnwick server: --urls URLS (default http://127.0.0.1:5080) --db PATH (default tarnwick-server.db) --config SETTINGS.json --public-url URL (the results host as players reach it; default the listening address)");
+            Console.WriteLine("Tarnwick server: --urls URLS (default http://127.0.0.1:5080) --db PATH (an SQLite file, default tarnwick-server.db) or --db \"Host=...;Database=...;Username=...\" (PostgreSQL) --ghosts FOLDER (ghost files; beside an SQLite file by default, required with PostgreSQL) --config SETTINGS.json --public-url URL (the results host as players reach it; default the listening address)");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");

@@ -27,9 +27,9 @@ public sealed class DuelScoringTests
         await host.RideAsync("forest01", hostDistance, hostTime, hostFinished, id, vehicle, upgrades);
         await guest.RideAsync("forest01", guestDistance, guestTime, guestFinished, id, vehicle, upgrades);
 
-        var recorded = f.Scalar<long>("SELECT IFNULL(winner_id, 0) FROM duels WHERE uuid = $u", ("$u", id.ToString("D")));
-        var expected = winner == "draw" ? 0 : f.Scalar<long>("SELECT id FROM profiles WHERE uuid = $u", ("$u", (winner == "host" ? host : guest).ProfileText));
-        Assert.NotEqual(0, f.Scalar<long>("SELECT finished FROM duels WHERE uuid = $u", ("$u", id.ToString("D"))));
+        var recorded = f.Scalar<long>("SELECT COALESCE(winner_id, 0) FROM duels WHERE uuid = @u", ("@u", id.ToString("D")));
+        var expected = winner == "draw" ? 0 : f.Scalar<long>("SELECT id FROM profiles WHERE uuid = @u", ("@u", (winner == "host" ? host : guest).ProfileText));
+        Assert.NotEqual(0, f.Scalar<long>("SELECT finished FROM duels WHERE uuid = @u", ("@u", id.ToString("D"))));
         Assert.Equal(expected, recorded);
     }
 }

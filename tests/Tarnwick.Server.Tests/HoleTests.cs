@@ -186,16 +186,16 @@ public sealed class HoleTests
             [new("POST", _ => "/start", w => Forged(w.Newcomer), 200, Newcomer: true)], ["bests"],
             w =>
             {
-                var id = ("$u", (object)w.Newcomer.ProfileText);
-                const string Me = "profile_id = (SELECT id FROM profiles WHERE uuid = $u)";
+                var id = ("@u", (object)w.Newcomer.ProfileText);
+                const string Me = "profile_id = (SELECT id FROM profiles WHERE uuid = @u)";
                 Assert.Equal(0, w.Server.Scalar<long>($"SELECT COUNT(*) FROM vehicles WHERE {Me} AND vehicle = 'truck'", id));
-                Assert.Equal(0, w.Server.Scalar<long>("SELECT gems FROM profiles WHERE uuid = $u", id));
+                Assert.Equal(0, w.Server.Scalar<long>("SELECT gems FROM profiles WHERE uuid = @u", id));
                 // The jeep at 11 everywhere is worth 43 000 coins, the buggy at 11 another 192 000: only the jeep fits.
                 Assert.Equal(44, w.Server.Scalar<long>($"SELECT u0 + u1 + u2 + u3 FROM vehicles WHERE {Me} AND vehicle = 'jeep'", id));
                 Assert.Equal(0, w.Server.Scalar<long>($"SELECT COUNT(*) FROM vehicles WHERE {Me} AND vehicle = 'buggy'", id));
-                Assert.Equal(100_000 - 43_000, w.Server.Scalar<long>("SELECT coins FROM profiles WHERE uuid = $u", id));
+                Assert.Equal(100_000 - 43_000, w.Server.Scalar<long>("SELECT coins FROM profiles WHERE uuid = @u", id));
                 // forest02 is missing from the reported scores, so nothing after it opens.
-                Assert.Equal("forest01", w.Server.Scalar<string>($"SELECT group_concat(level) FROM unlocked_levels WHERE {Me}", id));
+                Assert.Equal("forest01", w.Server.Scalar<string>($"SELECT string_agg(level, ',') FROM unlocked_levels WHERE {Me}", id));
                 return Task.CompletedTask;
             }),
 

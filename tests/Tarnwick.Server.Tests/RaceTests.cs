@@ -48,11 +48,11 @@ public sealed class RaceTests
             async (_, c) => await c.RideAsync("forest01", 300, 20.0),
             State(new JsonObject { ["context"] = "double-earnings", ["gems"] = 0, ["coins"] = 10 }), LedgerCount + "'double-earnings'", 1),
         new("a vehicle bought with the coins for one", 20,
-            (f, c) => { f.Exec("UPDATE profiles SET coins = 20000 WHERE uuid = $u", ("$u", c.ProfileText)); return Task.CompletedTask; },
+            (f, c) => { f.Exec("UPDATE profiles SET coins = 20000 WHERE uuid = @u", ("@u", c.ProfileText)); return Task.CompletedTask; },
             c => Ok(c.PostAsync("/buy", new JsonObject { ["type"] = "vehicle", ["vehicle"] = "buggy", ["gems"] = 0, ["coins"] = 20000 })),
             "SELECT COUNT(*) FROM purchases", 1),
         new("an upgrade level bought", 20,
-            (f, c) => { f.Exec("UPDATE profiles SET coins = 1000 WHERE uuid = $u", ("$u", c.ProfileText)); return Task.CompletedTask; },
+            (f, c) => { f.Exec("UPDATE profiles SET coins = 1000 WHERE uuid = @u", ("@u", c.ProfileText)); return Task.CompletedTask; },
             c => Ok(c.PostAsync("/buy", new JsonObject { ["type"] = "upgrade", ["vehicle"] = "jeep", ["upgrade"] = 0, ["level"] = 2, ["gems"] = 0, ["coins"] = 50 })),
             "SELECT COUNT(*) FROM purchases", 1),
         new("one ride posted many times", 20, Nothing,
@@ -77,6 +77,34 @@ public sealed class RaceTests
         {
             await go.Task;
             return await race.Claim(client);
+        }).ToList();
+        go.SetResult();
+        var granted = (await Task.WhenAll(claims)).Count(ok => ok);
+
+        Assert.Equal(race.Granted, granted);
+        Assert.Equal(race.Effect, f.Scalar<long>(race.EffectSql));
+    }
+
+    /// <summary>
+    /// The same claims spread over three server processes on one PostgreSQL database: no process lock can keep
+    /// them apart, only the database.
+    /// </summary>
+    [PostgresTheory]
+    [MemberData(nameof(Cases))]
+    public async Task OnlyOneOfManyParallelClaimsThroughSeveralServersIsGranted(Case race)
+    {
+        await using var f = await ServerFixture.StartAsync(postgres: true);
+        GameServer[] servers = [f.Server, await f.StartSiblingAsync(), await f.StartSiblingAsync()];
+        var client = f.NewClient();
+        await client.StartAsync();
+        await race.Arrange(f, client);
+        var views = servers.Select(s => f.SamePlayerOn(s, client)).ToArray();
+
+        var go = new TaskCompletionSource();
+        var claims = Enumerable.Range(0, race.Parallel).Select(async i =>
+        {
+            await go.Task;
+            return await race.Claim(views[i % views.Length]);
         }).ToList();
         go.SetResult();
         var granted = (await Task.WhenAll(claims)).Count(ok => ok);
@@ -113,7 +141,7 @@ public sealed class RaceTests
         var (winner, loser) = (f.NewClient(), f.NewClient());
         await winner.StartAsync();
         await loser.StartAsync(url: $"https://tarnwick.example/i/{winner.Invite}");
-        f.Exec("UPDATE friends SET reward = 2 WHERE profile_id = (SELECT id FROM profiles WHERE uuid = $u)", ("$u", winner.ProfileText));
+        f.Exec("UPDATE friends SET reward = 2 WHERE profile_id = (SELECT id FROM profiles WHERE uuid = @u)", ("@u", winner.ProfileText));
 
         var go = new TaskCompletionSource();
         var claims = Enumerable.Range(0, 20).Select(async _ =>

@@ -73,7 +73,7 @@ public sealed class RewardTests
 
         // Without a bought doubler running there is nothing to double; a bought one (the profile's expiry) doubles once.
         Assert.Equal(409, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
-        f.Exec("UPDATE profiles SET coin_doubler_valid = $t WHERE uuid = $u", ("$t", f.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600), ("$u", client.ProfileText));
+        f.Exec("UPDATE profiles SET coin_doubler_valid = @t WHERE uuid = @u", ("@t", f.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600), ("@u", client.ProfileText));
         Assert.Equal(200, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
         Assert.Equal(409, (await client.PostAsync("/state", Report("coin-doubler", 10))).Status);
         Assert.Equal(200, (await client.PostAsync("/state", Report("double-earnings", 10))).Status);
@@ -88,7 +88,7 @@ public sealed class RewardTests
         await winner.StartAsync();
         await loser.StartAsync(url: $"https://tarnwick.example/i/{winner.Invite}");
         // Thirty duel wins over the loser, as a pair of accounts trading quick duels would pile up.
-        f.Exec("UPDATE friends SET reward = 60 WHERE profile_id = (SELECT id FROM profiles WHERE uuid = $u)", ("$u", winner.ProfileText));
+        f.Exec("UPDATE friends SET reward = 60 WHERE profile_id = (SELECT id FROM profiles WHERE uuid = @u)", ("@u", winner.ProfileText));
         async Task<bool> Collect() =>
             (await winner.SendAsync(HttpMethod.Delete, $"/friend/{loser.Invite}/reward")).Json["success"]!.GetValue<bool>();
 
@@ -98,6 +98,6 @@ public sealed class RewardTests
         f.Clock.Advance(TimeSpan.FromHours(25));
         Assert.True(await Collect());
         Assert.Equal(40, f.GemsOf(winner));
-        Assert.Equal(20, f.Scalar<long>("SELECT reward FROM friends WHERE profile_id = (SELECT id FROM profiles WHERE uuid = $u)", ("$u", winner.ProfileText)));
+        Assert.Equal(20, f.Scalar<long>("SELECT reward FROM friends WHERE profile_id = (SELECT id FROM profiles WHERE uuid = @u)", ("@u", winner.ProfileText)));
     }
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Tarnwick.Server.Tests.Support;
 
 namespace Tarnwick.Server.Tests;
@@ -9,10 +8,9 @@ public sealed class StorageTests
     [Fact]
     public async Task ARestartedServerKeepsProfilesRidesAndGhosts()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
+        using var database = TestDatabase.Create();
         var clock = new ManualClock(DateTimeOffset.UtcNow);
-        var options = new GameServerOptions { DatabasePath = Path.Combine(folder, "server.db"), Clock = clock };
-        try
+        var options = new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts"), Clock = clock };
         {
             using var http = new HttpClient();
             TestClient client;
@@ -31,32 +29,47 @@ public sealed class StorageTests
             Assert.Equal(420, board["rows"]![0]!["distance"]!.GetValue<int>());
             Assert.Equal(ride.ToString("D"), board["ghost"]!["ride"]!.GetValue<string>());
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
     }
 
     [Fact]
     public async Task ADatabaseOfANewerSchemaIsRefused()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "server.db");
-        try
+        using var database = TestDatabase.Create();
+        database.StampNewerVersion();
+        await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") }));
+    }
+
+    /// <summary>The two databases' schemas are written apart, so this is where a step added to one list only shows.</summary>
+    [PostgresFact]
+    public async Task BothDatabasesHaveTheSameTablesColumnsAndIndexes()
+    {
+        string Schema(TestDatabase database)
         {
-            using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
-            {
-                connection.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText = "PRAGMA user_version = 999";
-                command.ExecuteNonQuery();
-            }
-            await Assert.ThrowsAsync<InvalidOperationException>(() => GameServer.StartAsync(new GameServerOptions { DatabasePath = path }));
+            using var connection = database.Connect(readOnly: true);
+            using var command = connection.CreateCommand();
+            command.CommandText = database.IsPostgres
+                ? """
+                  SELECT c.table_name || '.' || c.column_name FROM information_schema.columns c
+                  WHERE c.table_schema = current_schema() AND c.table_name <> 'schema_version'
+                  UNION ALL SELECT 'index ' || indexname FROM pg_indexes WHERE schemaname = current_schema() AND indexname NOT LIKE '%_pkey' AND indexname NOT LIKE '%_key'
+                  """
+                : """
+                  SELECT m.name || '.' || c.name FROM sqlite_master m JOIN pragma_table_info(m.name) c
+                  WHERE m.type = 'table' AND m.name NOT LIKE 'sqlite_%'
+                  UNION ALL SELECT 'index ' || name FROM sqlite_master WHERE type = 'index' AND name NOT LIKE 'sqlite_autoindex_%'
+                  """;
+            using var reader = command.ExecuteReader();
+            var names = new List<string>();
+            while (reader.Read()) names.Add(reader.GetString(0));
+            return string.Join("\n", names.Order(StringComparer.Ordinal));
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+
+        using var sqlite = TestDatabase.CreateSqlite();
+        using var postgres = TestDatabase.CreatePostgres();
+        foreach (var database in new[] { sqlite, postgres })
+            await (await GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") })).DisposeAsync();
+
+        Assert.Equal(Schema(sqlite), Schema(postgres));
     }
 }

@@ -21,12 +21,12 @@ public sealed class ServerLoadRunner : IBenchRunner
     private const double RideTargetP99Ms = 20;
     private const double BoardTargetPerSecond = 2000;
 
-    private static readonly string[] Levels = ["forest01", "forest02", "forest03", "forest04", "forest05", "forest06"];
+    internal static readonly string[] Levels = ["forest01", "forest02", "forest03", "forest04", "forest05", "forest06"];
     // The levels' lengths in metres: the server refuses a ride beyond its level or faster than any vehicle.
-    private static readonly int[] Lengths = [500, 650, 800, 950, 1100, 1400];
-    private static readonly string[] Scopes = ["global", "country", "friends"];
+    internal static readonly int[] Lengths = [500, 650, 800, 950, 1100, 1400];
+    internal static readonly string[] Scopes = ["global", "country", "friends"];
 
-    private sealed record Player(string Profile, string Device);
+    internal sealed record Player(string Profile, string Device);
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
@@ -85,7 +85,7 @@ public sealed class ServerLoadRunner : IBenchRunner
         }
     }
 
-    private static async Task<List<Player>> RegisterAsync(HttpClient http, string master, int count)
+    internal static async Task<List<Player>> RegisterAsync(HttpClient http, string master, int count)
     {
         var players = new List<Player>();
         var invite = "";
@@ -111,7 +111,7 @@ public sealed class ServerLoadRunner : IBenchRunner
         return players;
     }
 
-    private static JsonObject RideBody(Player p, string level, int distance, double progress, double time, bool finished) => new()
+    internal static JsonObject RideBody(Player p, string level, int distance, double progress, double time, bool finished) => new()
     {
         ["uuid"] = Guid.NewGuid().ToString("D"), ["world"] = "forest", ["level"] = level, ["vehicle"] = "jeep",
         ["upgrades"] = new JsonArray(1, 1, 1, 1), ["cause"] = finished ? "finish" : "crash",
@@ -121,7 +121,7 @@ public sealed class ServerLoadRunner : IBenchRunner
         ["player"] = p.Profile, ["version"] = "bench", ["platform"] = "Linux",
     };
 
-    private static async Task<(int Status, string Body)> Send(HttpClient http, HttpMethod method, string address, Player p, JsonObject? body)
+    internal static async Task<(int Status, string Body)> Send(HttpClient http, HttpMethod method, string address, Player p, JsonObject? body)
     {
         using var request = new HttpRequestMessage(method, address);
         request.Headers.Add("TW-Profile-UUID", p.Profile);
@@ -135,9 +135,9 @@ public sealed class ServerLoadRunner : IBenchRunner
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    private sealed record PhaseResult(double PerSecond, double P50, double P99, double Max, int Failures);
+    internal sealed record PhaseResult(double PerSecond, double P50, double P99, double Max, int Failures);
 
-    private static async Task<PhaseResult> PhaseAsync(string name, int workers, int seconds, int maxRequests,
+    internal static async Task<PhaseResult> PhaseAsync(string name, int workers, int seconds, int maxRequests,
         Func<Random, int, Task<(int Status, string Body)>> request)
     {
         // A short warm-up so the figures are of the running server, not of its first compilation.

@@ -62,6 +62,7 @@ internal static class AccountEndpoints
             log.LogInformation("start of {Profile} carried an account credential; no verifier is configured, nothing was linked", profile);
         var reply = await ctx.Database.WriteAsync(c =>
         {
+            ctx.Database.LockProfile(c, profile);
             var now = ctx.Now;
             Player player;
             var recovered = false;
@@ -89,12 +90,12 @@ internal static class AccountEndpoints
                     Profiles.ImportState(ctx, c, player, start.State, log);
                 }
             }
-            c.Exec("UPDATE devices SET platform = COALESCE($pl, platform), version = COALESCE($v, version) WHERE uuid = $d",
-                ("$pl", start.Platform), ("$v", start.Version), ("$d", device.ToString("D")));
+            c.Exec("UPDATE devices SET platform = COALESCE(@pl, platform), version = COALESCE(@v, version) WHERE uuid = @d",
+                ("@pl", start.Platform), ("@v", start.Version), ("@d", device.ToString("D")));
             if (start.MsgService is not null)
-                c.Exec("UPDATE devices SET msg_service = $s, msg_token = $t WHERE uuid = $d",
-                    ("$s", start.MsgService), ("$t", start.MsgToken), ("$d", device.ToString("D")));
-            c.Exec("UPDATE profiles SET tz_offset = $tz WHERE id = $id", ("$tz", start.TzOffset), ("$id", player.Id));
+                c.Exec("UPDATE devices SET msg_service = @s, msg_token = @t WHERE uuid = @d",
+                    ("@s", start.MsgService), ("@t", start.MsgToken), ("@d", device.ToString("D")));
+            c.Exec("UPDATE profiles SET tz_offset = @tz WHERE id = @id", ("@tz", start.TzOffset), ("@id", player.Id));
             Friendships.AcceptLink(c, player, start.Url, now);
             player = Player.ById(c, player.Id)!;
 
@@ -162,8 +163,8 @@ internal static class AccountEndpoints
         var face = avatar is null ? null : Profiles.CheckAvatar(ctx, avatar);
         return Reply.Json(await ctx.Database.WriteAsync(c =>
         {
-            c.Exec("UPDATE profiles SET nick = COALESCE($n, nick), avatar = COALESCE($a, avatar) WHERE id = $id",
-                ("$n", nick), ("$a", face), ("$id", player.Id));
+            c.Exec("UPDATE profiles SET nick = COALESCE(@n, nick), avatar = COALESCE(@a, avatar) WHERE id = @id",
+                ("@n", nick), ("@a", face), ("@id", player.Id));
             return new JsonObject { ["profile"] = Sections.Profile(Player.ById(c, player.Id)!) };
         }));
     }
@@ -174,7 +175,7 @@ internal static class AccountEndpoints
         if (ctx.Settings.FindLevel(level) is null) throw ApiException.NotFound("no such level");
         return Reply.Json(await ctx.Database.WriteAsync(c =>
         {
-            c.Exec("UPDATE bests SET flag = 0 WHERE profile_id = $me AND level = $l", ("$me", player.Id), ("$l", level));
+            c.Exec("UPDATE bests SET flag = 0 WHERE profile_id = @me AND level = @l", ("@me", player.Id), ("@l", level));
             return new JsonObject { ["levels"] = Sections.Levels(ctx, c, player) };
         }));
     }
@@ -186,8 +187,8 @@ internal static class AccountEndpoints
         var body = await RequestBody.ReadObjectAsync(request);
         var service = body.RequiredString("msgService", 64);
         var token = body.RequiredString("msgToken", 4096);
-        await ctx.Database.WriteAsync(c => c.Exec("UPDATE devices SET msg_service = $s, msg_token = $t WHERE uuid = $d",
-            ("$s", service), ("$t", token), ("$d", device.ToString("D"))));
+        await ctx.Database.WriteAsync(c => c.Exec("UPDATE devices SET msg_service = @s, msg_token = @t WHERE uuid = @d",
+            ("@s", service), ("@t", token), ("@d", device.ToString("D"))));
         return Reply.Empty();
     }
 
@@ -229,8 +230,8 @@ internal static class AccountEndpoints
             throw new ApiException(StatusCodes.Status413PayloadTooLarge, $"an event is kept up to {ctx.Settings.Limits.EventBytes} bytes");
         // The event id makes a repeated post harmless: the first copy is kept.
         await ctx.Database.WriteAsync(c => c.Exec(
-            "INSERT OR IGNORE INTO events(uuid, profile_id, event, value, data, at) VALUES($u, $p, $e, $v, $d, $t)",
-            ("$u", uuid.ToString("D")), ("$p", player.Id), ("$e", name), ("$v", value), ("$d", data), ("$t", ctx.Now)));
+            "INSERT INTO events(uuid, profile_id, event, value, data, at) VALUES(@u, @p, @e, @v, @d, @t) ON CONFLICT DO NOTHING",
+            ("@u", uuid.ToString("D")), ("@p", player.Id), ("@e", name), ("@v", value), ("@d", data), ("@t", ctx.Now)));
         return Reply.Empty();
     }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Game;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Settings;
@@ -23,7 +23,7 @@ internal static class EconomyEndpoints
         ctx.Database.Read(c => Identity.Require(request, c));
         var body = await RequestBody.ReadObjectAsync(request);
         var type = body.RequiredString("type", 16);
-        Func<SqliteConnection, Player, JsonObject> purchase = type switch
+        Func<DbConnection, Player, JsonObject> purchase = type switch
         {
             "level" => BuyLevel(ctx, body),
             "vehicle" => BuyVehicle(ctx, body),
@@ -33,7 +33,7 @@ internal static class EconomyEndpoints
         return Reply.Json(await ctx.WriteAs(request, purchase));
     }
 
-    private static Func<SqliteConnection, Player, JsonObject> BuyLevel(ServerContext ctx, JsonFields body)
+    private static Func<DbConnection, Player, JsonObject> BuyLevel(ServerContext ctx, JsonFields body)
     {
         var level = ctx.Settings.FindLevel(body.RequiredString("level", 32)) ?? throw ApiException.BadRequest("unknown level");
         var price = body.Object("price", true)!.Value;
@@ -53,7 +53,7 @@ internal static class EconomyEndpoints
         };
     }
 
-    private static Func<SqliteConnection, Player, JsonObject> BuyVehicle(ServerContext ctx, JsonFields body)
+    private static Func<DbConnection, Player, JsonObject> BuyVehicle(ServerContext ctx, JsonFields body)
     {
         var vehicle = ctx.Settings.FindVehicle(body.RequiredString("vehicle", 32)) ?? throw ApiException.BadRequest("unknown vehicle");
         var (gems, coins) = Payment(body, ctx.Settings);
@@ -77,7 +77,7 @@ internal static class EconomyEndpoints
         };
     }
 
-    private static Func<SqliteConnection, Player, JsonObject> BuyUpgrade(ServerContext ctx, JsonFields body)
+    private static Func<DbConnection, Player, JsonObject> BuyUpgrade(ServerContext ctx, JsonFields body)
     {
         var vehicle = ctx.Settings.FindVehicle(body.RequiredString("vehicle", 32)) ?? throw ApiException.BadRequest("unknown vehicle");
         var slot = body.RequiredInt("upgrade", 0, ServerSettings.UpgradeSlots - 1);
@@ -86,12 +86,12 @@ internal static class EconomyEndpoints
         return (c, player) =>
         {
             // The slot is a checked number 0..3, so the column name is one of four constants.
-            var current = c.Scalar<long?>($"SELECT u{slot} FROM vehicles WHERE profile_id = $me AND vehicle = $v", ("$me", player.Id), ("$v", vehicle.Id))
+            var current = c.Scalar<long?>($"SELECT u{slot} FROM vehicles WHERE profile_id = @me AND vehicle = @v", ("@me", player.Id), ("@v", vehicle.Id))
                           ?? throw ApiException.Conflict("upgrades are bought for an owned vehicle");
             if (level != current + 1) throw ApiException.Conflict($"the next level of this upgrade is {current + 1}");
             CheckSplit(ctx.Settings, ctx.Settings.UpgradePrice(vehicle, level), gems, coins);
             Wallet.Change(c, player.Id, -gems, -coins, "buy-upgrade", ctx.Now);
-            c.Exec($"UPDATE vehicles SET u{slot} = $lv WHERE profile_id = $me AND vehicle = $v", ("$lv", level), ("$me", player.Id), ("$v", vehicle.Id));
+            c.Exec($"UPDATE vehicles SET u{slot} = @lv WHERE profile_id = @me AND vehicle = @v", ("@lv", level), ("@me", player.Id), ("@v", vehicle.Id));
             Record(c, player, "upgrade", vehicle.Id, slot * 100 + level, gems, coins, ctx.Now);
             return new JsonObject { ["success"] = true };
         };
@@ -113,12 +113,12 @@ internal static class EconomyEndpoints
             throw ApiException.Conflict("the payment does not match the price");
     }
 
-    private static bool Owns(SqliteConnection c, Player p, string vehicle) =>
-        c.Scalar<long>("SELECT COUNT(*) FROM vehicles WHERE profile_id = $me AND vehicle = $v", ("$me", p.Id), ("$v", vehicle)) > 0;
+    private static bool Owns(DbConnection c, Player p, string vehicle) =>
+        c.Scalar<long>("SELECT COUNT(*) FROM vehicles WHERE profile_id = @me AND vehicle = @v", ("@me", p.Id), ("@v", vehicle)) > 0;
 
-    private static void Record(SqliteConnection c, Player p, string type, string item, int? detail, int gems, int coins, long now) =>
-        c.Exec("INSERT INTO purchases(profile_id, type, item, detail, gems, coins, at) VALUES($p, $t, $i, $d, $g, $c, $at)",
-            ("$p", p.Id), ("$t", type), ("$i", item), ("$d", detail), ("$g", gems), ("$c", coins), ("$at", now));
+    private static void Record(DbConnection c, Player p, string type, string item, int? detail, int gems, int coins, long now) =>
+        c.Exec("INSERT INTO purchases(profile_id, type, item, detail, gems, coins, at) VALUES(@p, @t, @i, @d, @g, @c, @at)",
+            ("@p", p.Id), ("@t", type), ("@i", item), ("@d", detail), ("@g", gems), ("@c", coins), ("@at", now));
 
     /// <summary>Ride-coin bonuses are tied to the last ride, which must be recent.</summary>
     private const long BonusWindowSeconds = 3600;
@@ -141,19 +141,19 @@ internal static class EconomyEndpoints
         var gems = body.RequiredInt("gems", -ctx.Settings.Economy.MaxRefuelGems, int.MaxValue);
         var coins = body.RequiredInt("coins", 0, ctx.Settings.Economy.MaxRideCoins);
         if (gems == 0 && coins == 0) throw ApiException.BadRequest("a report changes gems or coins");
-        Action<SqliteConnection, Player> apply = context switch
+        Action<DbConnection, Player> apply = context switch
         {
             "free-gift" => (c, p) =>
             {
                 if (gems != ctx.Settings.FreeGiftGems || coins != 0) throw ApiException.Conflict($"the free gift is {ctx.Settings.FreeGiftGems} gems");
                 if (ctx.Now + FreeGiftTolerance < p.LastFreeGift + ctx.Settings.FreeGiftInterval) throw ApiException.Conflict("the free gift is not ready yet");
-                c.Exec("UPDATE profiles SET last_free_gift = $t, ad_bonus_open = 1 WHERE id = $id", ("$t", ctx.Now), ("$id", p.Id));
+                c.Exec("UPDATE profiles SET last_free_gift = @t, ad_bonus_open = 1 WHERE id = @id", ("@t", ctx.Now), ("@id", p.Id));
                 Wallet.Change(c, p.Id, gems, 0, context, ctx.Now);
             },
             "rewarded-ad" => (c, p) =>
             {
                 if (gems is <= 0 || gems > ctx.Settings.FreeGiftGems || coins != 0) throw ApiException.Conflict("an advertisement doubles the free gift");
-                if (c.Exec("UPDATE profiles SET ad_bonus_open = 0 WHERE id = $id AND ad_bonus_open = 1", ("$id", p.Id)) == 0)
+                if (c.Exec("UPDATE profiles SET ad_bonus_open = 0 WHERE id = @id AND ad_bonus_open = 1", ("@id", p.Id)) == 0)
                     throw ApiException.Conflict("there is no free gift to double");
                 Wallet.Change(c, p.Id, gems, 0, context, ctx.Now);
             },
@@ -161,14 +161,14 @@ internal static class EconomyEndpoints
             {
                 var bit = context == "coin-doubler" ? 1 : 2;
                 // Only the coins of the player's last credited ride can be paid again, each bonus once.
-                var last = c.QueryOne("SELECT uuid, coins, doubled, received, ranked FROM rides WHERE profile_id = $me AND duel IS NULL ORDER BY seq DESC LIMIT 1",
-                    r => new LastRide(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetBoolean(4)), ("$me", p.Id));
+                var last = c.QueryOne("SELECT uuid, coins, doubled, received, ranked FROM rides WHERE profile_id = @me AND duel IS NULL ORDER BY seq DESC LIMIT 1",
+                    r => new LastRide(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetBoolean(4)), ("@me", p.Id));
                 if (gems != 0 || last is not { Ranked: true } || (last.Doubled & bit) != 0 || coins > last.Coins || ctx.Now - last.Received > BonusWindowSeconds)
                     throw ApiException.Conflict("there are no ride coins to add");
                 // The doubler is bought (the profile's "coinDoublerValid"); it doubles rides that end while it runs.
                 if (context == "coin-doubler" && p.CoinDoublerValid < last.Received)
                     throw ApiException.Conflict("there is no coin doubler running");
-                c.Exec("UPDATE rides SET doubled = doubled | $b WHERE uuid = $u", ("$b", bit), ("$u", last.Uuid));
+                c.Exec("UPDATE rides SET doubled = doubled | @b WHERE uuid = @u", ("@b", bit), ("@u", last.Uuid));
                 Wallet.Change(c, p.Id, 0, coins, context, ctx.Now);
             },
             "refuel" => (c, p) =>
@@ -196,7 +196,7 @@ internal static class EconomyEndpoints
         {
             var gift = ctx.Settings.Gift;
             if (gift is null || Sections.Gift(ctx, c, p) is null) throw ApiException.Conflict("there is no gift to take");
-            c.Exec("INSERT INTO gifts_taken(profile_id, gift, at) VALUES($p, $g, $t)", ("$p", p.Id), ("$g", gift.Id), ("$t", ctx.Now));
+            c.Exec("INSERT INTO gifts_taken(profile_id, gift, at) VALUES(@p, @g, @t)", ("@p", p.Id), ("@g", gift.Id), ("@t", ctx.Now));
             Wallet.Change(c, p.Id, gift.Gems, 0, "gift", ctx.Now);
             return 0;
         });
@@ -222,15 +222,15 @@ internal static class EconomyEndpoints
             var now = ctx.Now;
             var player = before;
             Reports.Store(c, player.Id, "reset", state.Body.ToJsonString(), now);
-            c.Exec("UPDATE devices SET active = 0 WHERE uuid = $d", ("$d", oldDevice.ToString("D")));
-            c.Exec("INSERT INTO devices(uuid, profile_id, created, platform, version) SELECT $n, profile_id, $t, platform, version FROM devices WHERE uuid = $d",
-                ("$n", device.ToString("D")), ("$t", now), ("$d", oldDevice.ToString("D")));
+            c.Exec("UPDATE devices SET active = 0 WHERE uuid = @d", ("@d", oldDevice.ToString("D")));
+            c.Exec("INSERT INTO devices(uuid, profile_id, created, platform, version) SELECT @n, profile_id, @t, platform, version FROM devices WHERE uuid = @d",
+                ("@n", device.ToString("D")), ("@t", now), ("@d", oldDevice.ToString("D")));
             foreach (var table in new[] { "bests", "vehicles", "unlocked_levels" })
-                c.Exec($"DELETE FROM {table} WHERE profile_id = $me", ("$me", player.Id));
-            c.Exec("UPDATE profiles SET coins = $c, gems = $g, coin_doubler_valid = 0, last_free_gift = $t, ad_bonus_open = 0 WHERE id = $me",
-                ("$c", ctx.Settings.Economy.StartCoins), ("$g", ctx.Settings.Economy.StartGems), ("$t", now), ("$me", player.Id));
-            c.Exec("INSERT INTO ledger(profile_id, context, gems, coins, at) VALUES($me, 'reset', $g, $c, $t)",
-                ("$me", player.Id), ("$g", ctx.Settings.Economy.StartGems - before.Gems), ("$c", ctx.Settings.Economy.StartCoins - before.Coins), ("$t", now));
+                c.Exec($"DELETE FROM {table} WHERE profile_id = @me", ("@me", player.Id));
+            c.Exec("UPDATE profiles SET coins = @c, gems = @g, coin_doubler_valid = 0, last_free_gift = @t, ad_bonus_open = 0 WHERE id = @me",
+                ("@c", ctx.Settings.Economy.StartCoins), ("@g", ctx.Settings.Economy.StartGems), ("@t", now), ("@me", player.Id));
+            c.Exec("INSERT INTO ledger(profile_id, context, gems, coins, at) VALUES(@me, 'reset', @g, @c, @t)",
+                ("@me", player.Id), ("@g", ctx.Settings.Economy.StartGems - before.Gems), ("@c", ctx.Settings.Economy.StartCoins - before.Coins), ("@t", now));
             Profiles.AddVehicle(c, player.Id, ctx.Settings.FreeVehicle.Id);
             Profiles.UnlockLevel(c, player.Id, ctx.Settings.FirstLevel.Id);
             return 0;

@@ -20,10 +20,10 @@ internal static class FriendEndpoints
     private static string CheckInvite(string invite) =>
         Ids.IsInvite(invite) ? invite : throw ApiException.BadRequest("malformed invite code");
 
-    private static Player Friend(Microsoft.Data.Sqlite.SqliteConnection c, Player me, string invite)
+    private static Player Friend(System.Data.Common.DbConnection c, Player me, string invite)
     {
         var other = Player.ByInvite(c, invite) ?? throw ApiException.NotFound("no player has this invite code");
-        if (c.Scalar<long>("SELECT COUNT(*) FROM friends WHERE profile_id = $me AND friend_id = $o", ("$me", me.Id), ("$o", other.Id)) == 0)
+        if (c.Scalar<long>("SELECT COUNT(*) FROM friends WHERE profile_id = @me AND friend_id = @o", ("@me", me.Id), ("@o", other.Id)) == 0)
             throw ApiException.NotFound("this player is not on your friend list");
         return other;
     }
@@ -37,7 +37,7 @@ internal static class FriendEndpoints
         return Reply.Json(await ctx.WriteAs(request, (c, player) =>
         {
             var other = Friend(c, player, invite);
-            c.Exec("UPDATE friends SET deleted = $d WHERE profile_id = $me AND friend_id = $o", ("$d", deleted), ("$me", player.Id), ("$o", other.Id));
+            c.Exec("UPDATE friends SET deleted = @d WHERE profile_id = @me AND friend_id = @o", ("@d", deleted), ("@me", player.Id), ("@o", other.Id));
             return new JsonObject { ["friends"] = Friendships.Section(c, player) };
         }));
     }
@@ -49,15 +49,15 @@ internal static class FriendEndpoints
         return Reply.Json(await ctx.WriteAs(request, (c, player) =>
         {
             var other = Friend(c, player, invite);
-            var reward = c.Scalar<long>("SELECT reward FROM friends WHERE profile_id = $me AND friend_id = $o", ("$me", player.Id), ("$o", other.Id));
+            var reward = c.Scalar<long>("SELECT reward FROM friends WHERE profile_id = @me AND friend_id = @o", ("@me", player.Id), ("@o", other.Id));
             // Duel rewards pay out up to a daily amount per player, so a pair of accounts trading wins cannot turn
             // a burst of quick duels into gems; what is over waits on the friend entry for another day.
-            var paidToday = c.Scalar<long>("SELECT COALESCE(SUM(gems), 0) FROM ledger WHERE profile_id = $me AND context = 'friend-reward' AND at > $since",
-                ("$me", player.Id), ("$since", ctx.Now - 86400));
+            var paidToday = c.Scalar<long>("SELECT COALESCE(SUM(gems), 0) FROM ledger WHERE profile_id = @me AND context = 'friend-reward' AND at > @since",
+                ("@me", player.Id), ("@since", ctx.Now - 86400));
             var pay = Math.Min(reward, Math.Max(0, ctx.Settings.Economy.DuelRewardGemsPerDay - paidToday));
             if (pay > 0)
             {
-                c.Exec("UPDATE friends SET reward = reward - $g WHERE profile_id = $me AND friend_id = $o", ("$g", pay), ("$me", player.Id), ("$o", other.Id));
+                c.Exec("UPDATE friends SET reward = reward - @g WHERE profile_id = @me AND friend_id = @o", ("@g", pay), ("@me", player.Id), ("@o", other.Id));
                 Wallet.Change(c, player.Id, pay, 0, "friend-reward", ctx.Now);
             }
             return new JsonObject { ["success"] = pay > 0, ["friends"] = Friendships.Section(c, player) };

@@ -47,7 +47,7 @@ internal static class RideEndpoints
 
     private static IResult Leaderboard(string level, string scope, HttpRequest request, ServerContext ctx)
     {
-        var player = ctx.Database.Read(c => Identity.Require(request, c));
+        Identity.Headers(request);
         var entry = ctx.Settings.FindLevel(level) ?? throw ApiException.NotFound("no such level");
         var s = Scope.Parse(scope) ?? throw ApiException.NotFound("the scope is friends, country or global");
         Guid? ride = null;
@@ -55,7 +55,8 @@ internal static class RideEndpoints
             ride = values.Count == 1 ? Ids.ParseUuid(values[0]) ?? throw ApiException.BadRequest("\"ride\" must be a UUID")
                 : throw ApiException.BadRequest("name one ride");
         var baseUrl = ctx.PublicAddress;
-        return Reply.Json(ctx.Database.Read(c => Leaderboards.Build(ctx, c, player, entry, s, ride, baseUrl)));
+        // The player and the board on one connection: a leaderboard read is the server's most frequent request.
+        return Reply.Json(ctx.Database.Read(c => Leaderboards.Build(ctx, c, Identity.Require(request, c), entry, s, ride, baseUrl)));
     }
 
     private static IResult DownloadGhost(string ride, ServerContext ctx)

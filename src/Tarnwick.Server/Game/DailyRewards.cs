@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Storage;
 
@@ -23,7 +23,7 @@ internal static class DailyRewards
     }
 
     /// <summary>Grants today's reward when <paramref name="day"/> is the day on offer.</summary>
-    public static void Collect(ServerContext ctx, SqliteConnection c, Player p, int day)
+    public static void Collect(ServerContext ctx, DbConnection c, Player p, int day)
     {
         var offered = OfferedDay(ctx, p) ?? throw ApiException.Conflict("today's daily reward has been collected already");
         if (day != offered) throw ApiException.Conflict($"day {offered} of the daily reward is on offer, not day {day}");
@@ -34,12 +34,12 @@ internal static class DailyRewards
             {
                 case "gems": gems += item.Amount; break;
                 case "coins": coins += item.Amount; break;
-                case "style": c.Exec("UPDATE profiles SET style = $s WHERE id = $id", ("$s", item.Identifier), ("$id", p.Id)); break;
-                case "headgear": c.Exec("UPDATE profiles SET headgear = $s WHERE id = $id", ("$s", item.Identifier), ("$id", p.Id)); break;
+                case "style": c.Exec("UPDATE profiles SET style = @s WHERE id = @id", ("@s", item.Identifier), ("@id", p.Id)); break;
+                case "headgear": c.Exec("UPDATE profiles SET headgear = @s WHERE id = @id", ("@s", item.Identifier), ("@id", p.Id)); break;
             }
         }
-        c.Exec("UPDATE profiles SET daily_day = $d, daily_date = $t WHERE id = $id",
-            ("$d", day), ("$t", LocalDay(ctx, p)), ("$id", p.Id));
+        c.Exec("UPDATE profiles SET daily_day = @d, daily_date = @t WHERE id = @id",
+            ("@d", day), ("@t", LocalDay(ctx, p)), ("@id", p.Id));
         Wallet.Change(c, p.Id, gems, coins, "daily-reward", ctx.Now);
     }
 }

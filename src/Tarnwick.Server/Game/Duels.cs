@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Settings;
 using Tarnwick.Server.Storage;
@@ -34,34 +34,34 @@ internal static class Duels
                 throw ApiException.BadRequest("a duel is ridden on its own level with its own vehicle and upgrades");
         }
 
-        public void AddRide(ServerContext ctx, SqliteConnection c, long player, Guid ride)
+        public void AddRide(ServerContext ctx, DbConnection c, long player, Guid ride)
         {
             var column = player == FirstId ? "first_ride" : "second_ride";
             // The column name is one of two constants chosen above, never request text.
-            c.Exec($"UPDATE duels SET {column} = $r WHERE uuid = $u", ("$r", ride.ToString("D")), ("$u", Uuid.ToString("D")));
+            c.Exec($"UPDATE duels SET {column} = @r WHERE uuid = @u", ("@r", ride.ToString("D")), ("@u", Uuid.ToString("D")));
             var updated = Load(c, Uuid)!;
             if (updated is { FirstRide: not null, SecondRide: not null }) Finish(ctx, c, updated);
         }
     }
 
-    private static OpenDuel Map(SqliteDataReader r) => new(
+    private static OpenDuel Map(ResultRow r) => new(
         Guid.Parse(r.GetString(0)), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetInt64(2), r.GetBoolean(3), r.GetString(4), r.GetString(5),
         JsonSerializer.Deserialize<int[]>(r.GetString(6))!, ParseNullable(r, 7), ParseNullable(r, 8), r.GetInt64(9), r.GetInt64(10),
         r.IsDBNull(11) ? null : r.GetInt64(11));
 
-    private static Guid? ParseNullable(SqliteDataReader r, int i) => r.IsDBNull(i) ? null : Guid.Parse(r.GetString(i));
+    private static Guid? ParseNullable(ResultRow r, int i) => r.IsDBNull(i) ? null : Guid.Parse(r.GetString(i));
 
-    public static OpenDuel? Load(SqliteConnection c, Guid uuid) =>
-        c.QueryOne($"SELECT {Columns} FROM duels WHERE uuid = $u", Map, ("$u", uuid.ToString("D")));
+    public static OpenDuel? Load(DbConnection c, Guid uuid) =>
+        c.QueryOne($"SELECT {Columns} FROM duels WHERE uuid = @u", Map, ("@u", uuid.ToString("D")));
 
-    private static OpenDuel? OpenBetween(SqliteConnection c, long a, long b) =>
+    private static OpenDuel? OpenBetween(DbConnection c, long a, long b) =>
         c.QueryOne($"""
                     SELECT {Columns} FROM duels WHERE finished = 0
-                    AND ((first_id = $a AND second_id = $b) OR (first_id = $b AND second_id = $a)) ORDER BY created LIMIT 1
-                    """, Map, ("$a", a), ("$b", b));
+                    AND ((first_id = @a AND second_id = @b) OR (first_id = @b AND second_id = @a)) ORDER BY created LIMIT 1
+                    """, Map, ("@a", a), ("@b", b));
 
     /// <summary>"/duel/" + invite: the open duel with that friend, or a new one when none is open.</summary>
-    public static JsonObject WithFriend(ServerContext ctx, SqliteConnection c, Player me, string invite, string baseUrl)
+    public static JsonObject WithFriend(ServerContext ctx, DbConnection c, Player me, string invite, string baseUrl)
     {
         var other = Player.ByInvite(c, invite) ?? throw ApiException.NotFound("no player has this invite code");
         if (other.Id == me.Id) throw ApiException.BadRequest("a duel needs another player");
@@ -81,25 +81,26 @@ internal static class Duels
     /// ends: with nobody else on the server there is no duel to wait for, and a ridden one nobody took up within
     /// <see cref="RandomWaitSeconds"/> is called off.
     /// </summary>
-    public static JsonObject WithRandom(ServerContext ctx, SqliteConnection c, Player me, string baseUrl)
+    public static JsonObject WithRandom(ServerContext ctx, DbConnection c, Player me, string baseUrl)
     {
         if (CallOffUnmatched(ctx, c, me)) return NoRivalFound();
-        if (c.Scalar<long>("SELECT COUNT(*) FROM profiles WHERE id <> $me", ("$me", me.Id)) == 0)
+        if (c.Scalar<long>("SELECT COUNT(*) FROM profiles WHERE id <> @me", ("@me", me.Id)) == 0)
             return Refusal("Duel", "There is nobody else on this server to duel yet. Invite a friend, or try again later.");
-        var mine = c.QueryOne($"SELECT {Columns} FROM duels WHERE first_id = $me AND second_id IS NULL AND finished = 0 LIMIT 1", Map, ("$me", me.Id));
+        var mine = c.QueryOne($"SELECT {Columns} FROM duels WHERE first_id = @me AND second_id IS NULL AND finished = 0 LIMIT 1", Map, ("@me", me.Id));
         if (mine is not null)
             return mine.FirstRide is null
                 ? new JsonObject { ["duel"] = ToJson(ctx, c, mine, me, baseUrl) }
                 : Refusal("Duel", "Still looking for an opponent for your last duel.");
         var waiting = c.QueryOne($"""
                                   SELECT {Columns} FROM duels
-                                  WHERE random = 1 AND second_id IS NULL AND finished = 0 AND first_ride IS NOT NULL AND first_id <> $me
-                                    AND level IN (SELECT level FROM unlocked_levels WHERE profile_id = $me)
+                                  WHERE random = 1 AND second_id IS NULL AND finished = 0 AND first_ride IS NOT NULL AND first_id <> @me
+                                    AND level IN (SELECT level FROM unlocked_levels WHERE profile_id = @me)
                                   ORDER BY created LIMIT 1
-                                  """, Map, ("$me", me.Id));
-        if (waiting is not null)
+                                  """, Map, ("@me", me.Id));
+        // Another server process may be matching someone else with the same duel: only one of the two takes it.
+        if (waiting is not null &&
+            c.Exec("UPDATE duels SET second_id = @me WHERE uuid = @u AND second_id IS NULL", ("@me", me.Id), ("@u", waiting.Uuid.ToString("D"))) == 1)
         {
-            c.Exec("UPDATE duels SET second_id = $me WHERE uuid = $u", ("$me", me.Id), ("$u", waiting.Uuid.ToString("D")));
             Friendships.Befriend(c, me.Id, waiting.FirstId, ctx.Now);
             return new JsonObject { ["duel"] = ToJson(ctx, c, Load(c, waiting.Uuid)!, me, baseUrl) };
         }
@@ -107,7 +108,7 @@ internal static class Duels
     }
 
     /// <summary>"/duel/" + uuid after the player's ride: the friend list, and the next duel when this one is over.</summary>
-    public static JsonObject Report(ServerContext ctx, SqliteConnection c, Player me, Guid uuid, string baseUrl)
+    public static JsonObject Report(ServerContext ctx, DbConnection c, Player me, Guid uuid, string baseUrl)
     {
         var duel = Load(c, uuid);
         if (duel is null || !duel.Involves(me.Id)) throw ApiException.NotFound("no such duel");
@@ -124,22 +125,22 @@ internal static class Duels
     }
 
     /// <summary>"/duel/" + invite + "/ping": remind a friend who still has to ride the duel this player has ridden.</summary>
-    public static void Ping(SqliteConnection c, Player me, string invite, long now)
+    public static void Ping(DbConnection c, Player me, string invite, long now)
     {
         var other = Player.ByInvite(c, invite) ?? throw ApiException.NotFound("no player has this invite code");
         var open = OpenBetween(c, me.Id, other.Id);
         if (open is null || open.RideOf(me.Id) is null || open.RideOf(other.Id) is not null)
             throw ApiException.Conflict("there is no duel waiting for this friend");
-        c.Exec("UPDATE duels SET pinged = $t WHERE uuid = $u", ("$t", now), ("$u", open.Uuid.ToString("D")));
+        c.Exec("UPDATE duels SET pinged = @t WHERE uuid = @u", ("@t", now), ("@u", open.Uuid.ToString("D")));
     }
 
     /// <summary>Calls off this player's ridden random duels that nobody took up in time; true when there were any.</summary>
-    public static bool CallOffUnmatched(ServerContext ctx, SqliteConnection c, Player me) =>
+    public static bool CallOffUnmatched(ServerContext ctx, DbConnection c, Player me) =>
         c.Exec("""
                UPDATE duels SET finished = 1
-               WHERE first_id = $me AND random = 1 AND second_id IS NULL AND finished = 0
-                 AND first_ride IN (SELECT uuid FROM rides WHERE profile_id = $me AND received <= $limit)
-               """, ("$me", me.Id), ("$limit", ctx.Now - RandomWaitSeconds)) > 0;
+               WHERE first_id = @me AND random = 1 AND second_id IS NULL AND finished = 0
+                 AND first_ride IN (SELECT uuid FROM rides WHERE profile_id = @me AND received <= @limit)
+               """, ("@me", me.Id), ("@limit", ctx.Now - RandomWaitSeconds)) > 0;
 
     /// <summary>What the player hears of a random duel that was called off.</summary>
     public static JsonObject NoRivalFound() => Refusal("Duel",
@@ -152,7 +153,7 @@ internal static class Duels
     /// A new duel on a level both players have open (the first level when they share none), with a vehicle both own
     /// and, per upgrade, the lower of the two players' levels, so neither rides with an advantage.
     /// </summary>
-    private static OpenDuel Create(ServerContext ctx, SqliteConnection c, Player me, Player? other)
+    private static OpenDuel Create(ServerContext ctx, DbConnection c, Player me, Player? other)
     {
         var levels = Sections.UnlockedLevels(c, me.Id);
         if (other is not null) levels.IntersectWith(Sections.UnlockedLevels(c, other.Id));
@@ -170,16 +171,16 @@ internal static class Duels
         var uuid = Guid.NewGuid();
         c.Exec("""
                INSERT INTO duels(uuid, first_id, second_id, random, level, vehicle, upgrades, created)
-               VALUES($u, $a, $b, $random, $l, $v, $up, $t)
+               VALUES(@u, @a, @b, @random, @l, @v, @up, @t)
                """,
-            ("$u", uuid.ToString("D")), ("$a", me.Id), ("$b", other?.Id), ("$random", other is null), ("$l", level.Id),
-            ("$v", vehicle), ("$up", JsonSerializer.Serialize(upgrades)), ("$t", ctx.Now));
+            ("@u", uuid.ToString("D")), ("@a", me.Id), ("@b", other?.Id), ("@random", other is null), ("@l", level.Id),
+            ("@v", vehicle), ("@up", JsonSerializer.Serialize(upgrades)), ("@t", ctx.Now));
         return Load(c, uuid)!;
     }
 
-    private static Dictionary<string, int[]> OwnedVehicles(SqliteConnection c, long profile) =>
-        c.Query("SELECT vehicle, u0, u1, u2, u3 FROM vehicles WHERE profile_id = $p",
-                r => (r.GetString(0), new[] { r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4) }), ("$p", profile))
+    private static Dictionary<string, int[]> OwnedVehicles(DbConnection c, long profile) =>
+        c.Query("SELECT vehicle, u0, u1, u2, u3 FROM vehicles WHERE profile_id = @p",
+                r => (r.GetString(0), new[] { r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4) }), ("@p", profile))
             .ToDictionary(x => x.Item1, x => x.Item2);
 
     /// <summary>
@@ -187,25 +188,25 @@ internal static class Duels
     /// finish when it ended there. The winner's tally grows and the reward gems wait on the winner's friend entry
     /// for the loser.
     /// </summary>
-    private static void Finish(ServerContext ctx, SqliteConnection c, OpenDuel duel)
+    private static void Finish(ServerContext ctx, DbConnection c, OpenDuel duel)
     {
         var compared = DuelRule.Compare(RideResult(c, duel.FirstRide!.Value), RideResult(c, duel.SecondRide!.Value));
         long? winner = compared > 0 ? duel.FirstId : compared < 0 ? duel.SecondId : null;
-        c.Exec("UPDATE duels SET finished = $t, winner_id = $w WHERE uuid = $u",
-            ("$t", ctx.Now), ("$w", winner), ("$u", duel.Uuid.ToString("D")));
+        c.Exec("UPDATE duels SET finished = @t, winner_id = @w WHERE uuid = @u",
+            ("@t", ctx.Now), ("@w", winner), ("@u", duel.Uuid.ToString("D")));
         if (winner is not { } w) return;
         var loser = w == duel.FirstId ? duel.SecondId!.Value : duel.FirstId;
         Friendships.Befriend(c, w, loser, ctx.Now);
-        c.Exec("UPDATE friends SET wins = wins + 1, reward = reward + $g WHERE profile_id = $w AND friend_id = $l",
-            ("$g", ctx.Settings.Economy.DuelRewardGems), ("$w", w), ("$l", loser));
-        c.Exec("UPDATE friends SET losses = losses + 1 WHERE profile_id = $l AND friend_id = $w", ("$w", w), ("$l", loser));
+        c.Exec("UPDATE friends SET wins = wins + 1, reward = reward + @g WHERE profile_id = @w AND friend_id = @l",
+            ("@g", ctx.Settings.Economy.DuelRewardGems), ("@w", w), ("@l", loser));
+        c.Exec("UPDATE friends SET losses = losses + 1 WHERE profile_id = @l AND friend_id = @w", ("@w", w), ("@l", loser));
     }
 
-    private static DuelRule.Ride RideResult(SqliteConnection c, Guid ride) =>
-        c.QueryOne("SELECT cause = 'finish', distance, time FROM rides WHERE uuid = $u",
-            r => new DuelRule.Ride(r.GetBoolean(0), r.GetInt32(1), r.GetDouble(2)), ("$u", ride.ToString("D")))!;
+    private static DuelRule.Ride RideResult(DbConnection c, Guid ride) =>
+        c.QueryOne("SELECT cause = 'finish', distance, time FROM rides WHERE uuid = @u",
+            r => new DuelRule.Ride(r.GetBoolean(0), r.GetInt32(1), r.GetDouble(2)), ("@u", ride.ToString("D")))!;
 
-    private static JsonObject ToJson(ServerContext ctx, SqliteConnection c, OpenDuel duel, Player me, string baseUrl)
+    private static JsonObject ToJson(ServerContext ctx, DbConnection c, OpenDuel duel, Player me, string baseUrl)
     {
         var json = new JsonObject
         {
@@ -221,12 +222,12 @@ internal static class Duels
         {
             json["opponentName"] = opponent.Nick;
             json["opponentAvatar"] = opponent.Avatar;
-            c.Query("SELECT wins, losses FROM friends WHERE profile_id = $me AND friend_id = $o", r =>
+            c.Query("SELECT wins, losses FROM friends WHERE profile_id = @me AND friend_id = @o", r =>
             {
                 json["wins"] = r.GetInt64(0);
                 json["losses"] = r.GetInt64(1);
                 return 0;
-            }, ("$me", me.Id), ("$o", opponentId));
+            }, ("@me", me.Id), ("@o", opponentId));
             if (duel.RideOf(opponentId) is { } theirs)
             {
                 json["opponentRide"] = RideJson(c, theirs, baseUrl);
@@ -236,8 +237,8 @@ internal static class Duels
         return json;
     }
 
-    private static JsonObject RideJson(SqliteConnection c, Guid ride, string baseUrl) =>
-        c.QueryOne("SELECT progress, completed, distance, time, star1, star2, star3, ghost_stored FROM rides WHERE uuid = $u", r =>
+    private static JsonObject RideJson(DbConnection c, Guid ride, string baseUrl) =>
+        c.QueryOne("SELECT progress, completed, distance, time, star1, star2, star3, ghost_stored FROM rides WHERE uuid = @u", r =>
         {
             var json = new JsonObject
             {
@@ -248,7 +249,7 @@ internal static class Duels
             };
             if (r.GetBoolean(7)) json["ghost"] = GhostUrl(baseUrl, ride);
             return json;
-        }, ("$u", ride.ToString("D")))!;
+        }, ("@u", ride.ToString("D")))!;
 
     public static string GhostUrl(string baseUrl, Guid ride) => baseUrl + "/ghosts/" + ride.ToString("D");
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Storage;
 
@@ -19,7 +19,7 @@ internal static class Friendships
     }
 
     /// <summary>Makes the player and the owner of the invite in <paramref name="link"/> friends; true when the link named another player.</summary>
-    public static bool AcceptLink(SqliteConnection c, Player p, string? link, long now)
+    public static bool AcceptLink(DbConnection c, Player p, string? link, long now)
     {
         var invite = InviteFromLink(link);
         if (invite is null || invite == p.Invite) return false;
@@ -27,52 +27,52 @@ internal static class Friendships
         if (other is null) return false;
         Befriend(c, p.Id, other.Id, now);
         // Following a link is a wish to be friends again, so it restores a friend the player had removed.
-        c.Exec("UPDATE friends SET deleted = 0 WHERE profile_id = $a AND friend_id = $b", ("$a", p.Id), ("$b", other.Id));
+        c.Exec("UPDATE friends SET deleted = 0 WHERE profile_id = @a AND friend_id = @b", ("@a", p.Id), ("@b", other.Id));
         return true;
     }
 
     /// <summary>Creates both directions of a friendship where missing; an existing row (and a removal) stays as it is.</summary>
-    public static void Befriend(SqliteConnection c, long a, long b, long now)
+    public static void Befriend(DbConnection c, long a, long b, long now)
     {
-        const string insert = "INSERT OR IGNORE INTO friends(profile_id, friend_id, created) VALUES($a, $b, $t)";
-        c.Exec(insert, ("$a", a), ("$b", b), ("$t", now));
-        c.Exec(insert, ("$a", b), ("$b", a), ("$t", now));
+        const string insert = "INSERT INTO friends(profile_id, friend_id, created) VALUES(@a, @b, @t) ON CONFLICT DO NOTHING";
+        c.Exec(insert, ("@a", a), ("@b", b), ("@t", now));
+        c.Exec(insert, ("@a", b), ("@b", a), ("@t", now));
     }
 
-    public static bool AreFriends(SqliteConnection c, long a, long b) =>
+    public static bool AreFriends(DbConnection c, long a, long b) =>
         c.Scalar<long>("""
                        SELECT COUNT(*) FROM friends f JOIN friends g ON g.profile_id = f.friend_id AND g.friend_id = f.profile_id
-                       WHERE f.profile_id = $a AND f.friend_id = $b AND f.deleted = 0 AND g.deleted = 0
-                       """, ("$a", a), ("$b", b)) > 0;
+                       WHERE f.profile_id = @a AND f.friend_id = @b AND f.deleted = 0 AND g.deleted = 0
+                       """, ("@a", a), ("@b", b)) > 0;
 
     private sealed record Row(long Id, string Invite, string Nick, string Avatar, long Wins, long Losses, long Reward, bool Deleted, bool TheyDeleted);
 
     private sealed record OpenDuel(long Other, bool MineRidden, bool TheirsRidden, bool Pinged);
 
-    public static JsonArray Section(SqliteConnection c, Player p)
+    public static JsonArray Section(DbConnection c, Player p)
     {
         var rows = c.Query("""
                            SELECT f.friend_id, o.invite, o.nick, o.avatar, f.wins, f.losses, f.reward, f.deleted, COALESCE(g.deleted, 1)
                            FROM friends f JOIN profiles o ON o.id = f.friend_id
                            LEFT JOIN friends g ON g.profile_id = f.friend_id AND g.friend_id = f.profile_id
-                           WHERE f.profile_id = $me ORDER BY f.deleted, o.nick, o.id
+                           WHERE f.profile_id = @me ORDER BY f.deleted, o.nick, o.id
                            """,
             r => new Row(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5),
-                r.GetInt64(6), r.GetInt64(7) != 0, r.GetInt64(8) != 0), ("$me", p.Id));
+                r.GetInt64(6), r.GetInt64(7) != 0, r.GetInt64(8) != 0), ("@me", p.Id));
         var duels = c.Query("""
                             SELECT first_id, second_id, first_ride IS NOT NULL, second_ride IS NOT NULL, pinged
-                            FROM duels WHERE finished = 0 AND second_id IS NOT NULL AND (first_id = $me OR second_id = $me)
+                            FROM duels WHERE finished = 0 AND second_id IS NOT NULL AND (first_id = @me OR second_id = @me)
                             """,
                 r =>
                 {
                     var first = r.GetInt64(0) == p.Id;
                     return new OpenDuel(first ? r.GetInt64(1) : r.GetInt64(0),
                         first ? r.GetBoolean(2) : r.GetBoolean(3), first ? r.GetBoolean(3) : r.GetBoolean(2), r.GetInt64(4) != 0);
-                }, ("$me", p.Id))
+                }, ("@me", p.Id))
             .GroupBy(d => d.Other).ToDictionary(g => g.Key, g => g.First());
 
         var list = new JsonArray();
-        if (c.Scalar<long>("SELECT COUNT(*) FROM duels WHERE first_id = $me AND second_id IS NULL AND finished = 0", ("$me", p.Id)) > 0)
+        if (c.Scalar<long>("SELECT COUNT(*) FROM duels WHERE first_id = @me AND second_id IS NULL AND finished = 0", ("@me", p.Id)) > 0)
             list.Add(new JsonObject { ["invite"] = "random" });
         foreach (var f in rows)
         {

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 
 namespace Tarnwick.Server.Game;
@@ -22,7 +22,7 @@ internal static class Identity
     }
 
     /// <summary>The player whose profile and device UUIDs the request carries, or a 401 when the pair is not registered.</summary>
-    public static Player Require(HttpRequest request, SqliteConnection connection)
+    public static Player Require(HttpRequest request, DbConnection connection)
     {
         var (profile, device) = Headers(request);
         return Player.ByPair(connection, profile, device)

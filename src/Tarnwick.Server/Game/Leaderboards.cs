@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Settings;
 using Tarnwick.Server.Storage;
@@ -22,38 +22,38 @@ internal static class Leaderboards
         /// <summary>The number of <see cref="Columns"/>: what a query selects after them starts here.</summary>
         public const int Count = 12;
 
-        public static Entry Map(SqliteDataReader r) => new(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4),
+        public static Entry Map(ResultRow r) => new(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4),
             r.GetString(5), r.GetInt32(6), r.GetDouble(7), r.GetBoolean(8),
-            r.IsDBNull(9) ? null : r.GetString(9), r.GetDouble(10), r.IsDBNull(11) ? null : r.GetString(11));
+            r.NullableString(9), r.GetDouble(10), r.NullableString(11));
     }
 
     private sealed record OwnBest(Entry Entry, bool Flag);
 
     private sealed record Row(long Rank, Entry Entry, bool Highlighted, bool ThisRide = false);
 
-    public static JsonObject Build(ServerContext ctx, SqliteConnection c, Player me, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
+    public static JsonObject Build(ServerContext ctx, DbConnection c, Player me, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
     {
         var settings = ctx.Settings.Leaderboard;
         var now = ctx.Now;
-        var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = $me AND b.level = $l{Scope.Shown}",
-            r => new OwnBest(Entry.Map(r), r.GetBoolean(Entry.Count)), ("$me", me.Id), ("$l", level.Id), ("$now", now));
+        var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = @me AND b.level = @l{Scope.Shown}",
+            r => new OwnBest(Entry.Map(r), r.GetBoolean(Entry.Count)), ("@me", me.Id), ("@l", level.Id), ("@now", now));
 
         Entry? anchorRide = null;
         if (rideId is { } id)
         {
             anchorRide = c.QueryOne("""
-                                    SELECT r.profile_id, 0, r.seq, $nick, $avatar, r.vehicle, r.distance, r.time, r.cause = 'finish', NULL, 0, NULL
-                                    FROM rides r WHERE r.uuid = $u AND r.profile_id = $me AND r.level = $l AND r.duel IS NULL
+                                    SELECT r.profile_id, 0, r.seq, @nick, @avatar, r.vehicle, r.distance, r.time, r.cause = 'finish', NULL, 0, NULL
+                                    FROM rides r WHERE r.uuid = @u AND r.profile_id = @me AND r.level = @l AND r.duel IS NULL
                                     """,
                 r => Entry.Map(r) with { Key = RideOrder.Key(r.GetBoolean(8), r.GetInt32(6), r.GetDouble(7)) },
-                ("$u", id.ToString("D")), ("$me", me.Id), ("$l", level.Id), ("$nick", me.Nick), ("$avatar", me.Avatar))
+                ("@u", id.ToString("D")), ("@me", me.Id), ("@l", level.Id), ("@nick", me.Nick), ("@avatar", me.Avatar))
                 ?? throw ApiException.NotFound("no such ride of yours on this level");
             if (own is { } o && o.Entry.Seq == anchorRide.Seq) anchorRide = null;
         }
 
         var rows = new List<Row>();
-        var top = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT $n",
-            Entry.Map, scope.Parameters(me, now, ("$l", level.Id), ("$n", settings.TopRows)));
+        var top = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
+            Entry.Map, scope.Parameters(me, now, ("@l", level.Id), ("@n", settings.TopRows)));
         rows.AddRange(top.Select((e, i) => new Row(i + 1, e, e.Profile == me.Id)));
 
         long? ownRank = own is { } best ? RankOf(c, me, now, level, scope, best.Entry.Key, best.Entry.Seq) : null;
@@ -108,29 +108,44 @@ internal static class Leaderboards
         ["personalBest"] = e.Profile == me.Id,
     };
 
-    private const string Better = "(b.sort_key < $k OR (b.sort_key = $k AND b.seq < $s))";
-    private const string Worse = "(b.sort_key > $k OR (b.sort_key = $k AND b.seq > $s))";
+    // The plain bound on sort_key first: with it both databases read the order's index from (key, seq) on, where
+    // the OR alone leaves PostgreSQL reading it from the start.
+    private const string Better = "b.sort_key <= @k AND (b.sort_key < @k OR b.seq < @s)";
+    private const string Worse = "b.sort_key >= @k AND (b.sort_key > @k OR b.seq > @s)";
 
-    private static long RankOf(SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq) =>
-        1 + c.Scalar<long>($"SELECT COUNT(*) FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition}{Scope.Shown}",
-            scope.Parameters(me, now, ("$l", level.Id), ("$k", key), ("$s", seq)));
+    /// <summary>
+    /// 1 + the shown places before (key, seq). Over all players or a country: the places of the buckets before the
+    /// key's own (<see cref="BoardCounts"/>), the better places within its bucket, less the hidden better places.
+    /// Among friends: a count of the friends' places.
+    /// </summary>
+    private static long RankOf(DbConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq)
+    {
+        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", key), ("@s", seq), ("@b", RideOrder.Bucket(key)));
+        if (scope == Scope.Friends)
+            return 1 + c.Scalar<long>($"SELECT COUNT(*) FROM {scope.From} WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown}", parameters);
+        // Over all players the profile is not needed to pick a place.
+        var from = scope == Scope.Global ? "bests b" : scope.From;
+        return c.Scalar<long>($"SELECT 1 + {BoardCounts.Before(inCountry: scope == Scope.Country)}" +
+                              $" + (SELECT COUNT(*) FROM {from} WHERE b.level = @l AND b.bucket = @b AND {Better}{scope.Condition})" +
+                              $" - (SELECT COUNT(*) FROM {from} WHERE b.level = @l{Scope.Hidden} AND {Better}{scope.Condition})", parameters);
+    }
 
-    private static void AddAround(SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
+    private static void AddAround(DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
         long rankOfNextBelow, int count, List<Row> rows)
     {
-        var parameters = scope.Parameters(me, now, ("$l", level.Id), ("$k", anchor.Key), ("$s", anchor.Seq), ("$n", count));
-        var above = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT $n",
+        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", anchor.Key), ("@s", anchor.Seq), ("@n", count));
+        var above = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(above.Select((e, i) => new Row(anchorRank - 1 - i, e, e.Profile == me.Id)));
-        var below = c.Query($"SELECT {Entry.Columns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = $l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT $n",
+        var below = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(below.Select((e, i) => new Row(rankOfNextBelow + i, e, e.Profile == me.Id)));
     }
 
-    private static JsonObject? Ghost(ServerContext ctx, SqliteConnection c, Player me, long now, LevelEntry level, Scope scope, Entry? own, string baseUrl)
+    private static JsonObject? Ghost(ServerContext ctx, DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry? own, string baseUrl)
     {
-        const string select = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM bests b JOIN profiles p ON p.id = b.profile_id";
-        JsonObject Map(SqliteDataReader r, bool personal) => new()
+        const string columns = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM ";
+        JsonObject Map(ResultRow r, bool personal) => new()
         {
             ["level"] = level.Id,
             ["ride"] = r.GetString(0),
@@ -143,9 +158,9 @@ internal static class Leaderboards
             ["driverStyle"] = r.IsDBNull(6) ? ctx.Settings.Profile.DriverStyle : r.GetString(6),
             ["personalBest"] = personal,
         };
-        var better = c.QueryOne($"{select} WHERE b.level = $l AND b.has_ghost = 1 AND b.profile_id <> $me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
-            r => Map(r, false), scope.Parameters(me, now, ("$l", level.Id), ("$k", own?.Key ?? long.MaxValue), ("$s", own?.Seq ?? long.MaxValue)));
-        return better ?? c.QueryOne($"{select} WHERE b.level = $l AND b.profile_id = $me AND b.has_ghost = 1",
-            r => Map(r, true), ("$l", level.Id), ("$me", me.Id));
+        var better = c.QueryOne($"{columns}{scope.From} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> @me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
+            r => Map(r, false), scope.Parameters(me, now, ("@l", level.Id), ("@k", own?.Key ?? long.MaxValue), ("@s", own?.Seq ?? long.MaxValue)));
+        return better ?? c.QueryOne($"{columns}bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND b.profile_id = @me AND b.has_ghost = 1",
+            r => Map(r, true), ("@l", level.Id), ("@me", me.Id));
     }
 }

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Storage;
 
 namespace Tarnwick.Server.Game;
@@ -13,23 +13,23 @@ internal sealed record Player(
         "p.id, p.uuid, p.invite, p.nick, p.avatar, p.country, p.coins, p.gems, p.coin_doubler_valid, p.last_free_gift, " +
         "p.ad_bonus_open, p.style, p.headgear, p.tz_offset, p.daily_day, p.daily_date";
 
-    public static Player Map(SqliteDataReader r) => new(
+    public static Player Map(ResultRow r) => new(
         r.GetInt64(0), Guid.Parse(r.GetString(1)), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
         r.GetInt64(6), r.GetInt64(7), r.GetInt64(8), r.GetInt64(9), r.GetInt64(10) != 0,
         r.NullableString(11), r.NullableString(12), r.GetInt32(13), r.GetInt32(14), r.GetInt64(15));
 
-    public static Player? ById(SqliteConnection c, long id) =>
-        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.id = $id", Map, ("$id", id));
+    public static Player? ById(DbConnection c, long id) =>
+        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.id = @id", Map, ("@id", id));
 
-    public static Player? ByUuid(SqliteConnection c, Guid uuid) =>
-        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.uuid = $u", Map, ("$u", uuid.ToString("D")));
+    public static Player? ByUuid(DbConnection c, Guid uuid) =>
+        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.uuid = @u", Map, ("@u", uuid.ToString("D")));
 
-    public static Player? ByInvite(SqliteConnection c, string invite) =>
-        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.invite = $i", Map, ("$i", invite));
+    public static Player? ByInvite(DbConnection c, string invite) =>
+        c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.invite = @i", Map, ("@i", invite));
 
     /// <summary>The profile of an active device that belongs to it; none for any other pair.</summary>
-    public static Player? ByPair(SqliteConnection c, Guid profile, Guid device) =>
+    public static Player? ByPair(DbConnection c, Guid profile, Guid device) =>
         c.QueryOne($"SELECT {Columns} FROM devices d JOIN profiles p ON p.id = d.profile_id " +
-                   "WHERE d.uuid = $d AND d.active = 1 AND p.uuid = $p",
-            Map, ("$d", device.ToString("D")), ("$p", profile.ToString("D")));
+                   "WHERE d.uuid = @d AND d.active = 1 AND p.uuid = @p",
+            Map, ("@d", device.ToString("D")), ("@p", profile.ToString("D")));
 }

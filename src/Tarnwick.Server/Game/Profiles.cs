@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Storage;
 
@@ -10,47 +10,46 @@ namespace Tarnwick.Server.Game;
 internal static class Profiles
 {
     /// <summary>A new profile for the header pair, with a fresh invite code and the free vehicle and first level.</summary>
-    public static Player Register(ServerContext ctx, SqliteConnection c, Guid profile, Guid device, string country, int tzOffset, string? platform, string? version)
+    public static Player Register(ServerContext ctx, DbConnection c, Guid profile, Guid device, string country, int tzOffset, string? platform, string? version)
     {
         var now = ctx.Now;
         string invite;
         do invite = Ids.NewInvite();
-        while (c.Scalar<long>("SELECT COUNT(*) FROM profiles WHERE invite = $i", ("$i", invite)) > 0);
+        while (c.Scalar<long>("SELECT COUNT(*) FROM profiles WHERE invite = @i", ("@i", invite)) > 0);
 
         var economy = ctx.Settings.Economy;
-        c.Exec("""
+        var id = c.Scalar<long>("""
                INSERT INTO profiles(uuid, invite, nick, country, coins, gems, last_free_gift, tz_offset, created, pace_credit, pace_at)
-               VALUES($u, $i, '', $country, $coins, $gems, $gift, $tz, $t, $pace, $t)
+               VALUES(@u, @i, '', @country, @coins, @gems, @gift, @tz, @t, @pace, @t) RETURNING id
                """,
-            ("$u", profile.ToString("D")), ("$i", invite), ("$country", country), ("$coins", economy.StartCoins),
-            ("$gems", economy.StartGems), ("$gift", now), ("$tz", tzOffset), ("$t", now), ("$pace", ctx.Settings.Rides.PaceAllowance));
-        var id = c.Scalar<long>("SELECT last_insert_rowid()");
-        c.Exec("UPDATE profiles SET nick = $n WHERE id = $id", ("$n", "Driver " + id.ToString(CultureInfo.InvariantCulture)), ("$id", id));
+            ("@u", profile.ToString("D")), ("@i", invite), ("@country", country), ("@coins", economy.StartCoins),
+            ("@gems", economy.StartGems), ("@gift", now), ("@tz", tzOffset), ("@t", now), ("@pace", ctx.Settings.Rides.PaceAllowance));
+        c.Exec("UPDATE profiles SET nick = @n WHERE id = @id", ("@n", "Driver " + id.ToString(CultureInfo.InvariantCulture)), ("@id", id));
         AddDevice(c, id, device, platform, version, now);
         AddVehicle(c, id, ctx.Settings.FreeVehicle.Id);
         UnlockLevel(c, id, ctx.Settings.FirstLevel.Id);
         return Player.ById(c, id)!;
     }
 
-    public static void AddDevice(SqliteConnection c, long profile, Guid device, string? platform, string? version, long now) =>
-        c.Exec("INSERT INTO devices(uuid, profile_id, created, platform, version) VALUES($d, $p, $t, $pl, $v)",
-            ("$d", device.ToString("D")), ("$p", profile), ("$t", now), ("$pl", platform), ("$v", version));
+    public static void AddDevice(DbConnection c, long profile, Guid device, string? platform, string? version, long now) =>
+        c.Exec("INSERT INTO devices(uuid, profile_id, created, platform, version) VALUES(@d, @p, @t, @pl, @v)",
+            ("@d", device.ToString("D")), ("@p", profile), ("@t", now), ("@pl", platform), ("@v", version));
 
-    public static bool DeviceExists(SqliteConnection c, Guid device) =>
-        c.Scalar<long>("SELECT COUNT(*) FROM devices WHERE uuid = $d", ("$d", device.ToString("D"))) > 0;
+    public static bool DeviceExists(DbConnection c, Guid device) =>
+        c.Scalar<long>("SELECT COUNT(*) FROM devices WHERE uuid = @d", ("@d", device.ToString("D"))) > 0;
 
-    public static void AddVehicle(SqliteConnection c, long profile, string vehicle, int[]? upgrades = null)
+    public static void AddVehicle(DbConnection c, long profile, string vehicle, int[]? upgrades = null)
     {
         var u = upgrades ?? [1, 1, 1, 1];
         c.Exec("""
-               INSERT OR IGNORE INTO vehicles(profile_id, vehicle, seq, u0, u1, u2, u3)
-               VALUES($p, $v, (SELECT COUNT(*) FROM vehicles WHERE profile_id = $p), $u0, $u1, $u2, $u3)
+               INSERT INTO vehicles(profile_id, vehicle, seq, u0, u1, u2, u3)
+               VALUES(@p, @v, (SELECT COUNT(*) FROM vehicles WHERE profile_id = @p), @u0, @u1, @u2, @u3) ON CONFLICT DO NOTHING
                """,
-            ("$p", profile), ("$v", vehicle), ("$u0", u[0]), ("$u1", u[1]), ("$u2", u[2]), ("$u3", u[3]));
+            ("@p", profile), ("@v", vehicle), ("@u0", u[0]), ("@u1", u[1]), ("@u2", u[2]), ("@u3", u[3]));
     }
 
-    public static void UnlockLevel(SqliteConnection c, long profile, string level) =>
-        c.Exec("INSERT OR IGNORE INTO unlocked_levels(profile_id, level) VALUES($p, $l)", ("$p", profile), ("$l", level));
+    public static void UnlockLevel(DbConnection c, long profile, string level) =>
+        c.Exec("INSERT INTO unlocked_levels(profile_id, level) VALUES(@p, @l) ON CONFLICT DO NOTHING", ("@p", profile), ("@l", level));
 
     /// <summary>
     /// What a newly registered profile keeps of the progress its installation reports, bounded by the catalogue:
@@ -59,7 +58,7 @@ internal static class Profiles
     /// in play order up to the first one not reported. Gems, gem vehicles and levels on sale are the server's to
     /// give, so they are not taken. Whatever is left out is logged, and is answered as the stored state would be.
     /// </summary>
-    public static void ImportState(ServerContext ctx, SqliteConnection c, Player p, ReportedState state, ILogger log)
+    public static void ImportState(ServerContext ctx, DbConnection c, Player p, ReportedState state, ILogger log)
     {
         var settings = ctx.Settings;
         long budget = settings.Economy.MaxImportWorth;
@@ -80,14 +79,14 @@ internal static class Profiles
             }
             budget -= worth;
             if (vehicle.Free)
-                c.Exec("UPDATE vehicles SET u0 = $u0, u1 = $u1, u2 = $u2, u3 = $u3 WHERE profile_id = $p AND vehicle = $v",
-                    ("$p", p.Id), ("$v", id), ("$u0", upgrades[0]), ("$u1", upgrades[1]), ("$u2", upgrades[2]), ("$u3", upgrades[3]));
+                c.Exec("UPDATE vehicles SET u0 = @u0, u1 = @u1, u2 = @u2, u3 = @u3 WHERE profile_id = @p AND vehicle = @v",
+                    ("@p", p.Id), ("@v", id), ("@u0", upgrades[0]), ("@u1", upgrades[1]), ("@u2", upgrades[2]), ("@u3", upgrades[3]));
             else
                 AddVehicle(c, p.Id, id, upgrades);
         }
         var coins = Math.Min(state.Coins, budget);
         if (coins < state.Coins) dropped.Add($"{state.Coins - coins} coins");
-        c.Exec("UPDATE profiles SET coins = $c WHERE id = $id", ("$c", coins), ("$id", p.Id));
+        c.Exec("UPDATE profiles SET coins = @c WHERE id = @id", ("@c", coins), ("@id", p.Id));
 
         var reported = state.Levels.ToHashSet(StringComparer.Ordinal);
         foreach (var level in settings.Levels)

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Storage;
 
@@ -44,39 +44,46 @@ internal static class Rides
         bool Star1, bool Star2, bool Star3, string Vehicle, bool HasGhost, long Received);
 
     /// <summary>The player's best on a level made again from the rides that still count, after one stopped counting.</summary>
-    private static void RebuildBest(ServerContext ctx, SqliteConnection c, long profile, string level)
+    private static void RebuildBest(ServerContext ctx, DbConnection c, long profile, string level)
     {
-        var flag = c.Scalar<long>("SELECT COALESCE(MAX(flag), 0) FROM bests WHERE profile_id = $me AND level = $l", ("$me", profile), ("$l", level));
-        c.Exec("DELETE FROM bests WHERE profile_id = $me AND level = $l", ("$me", profile), ("$l", level));
+        var before = c.QueryOne("SELECT b.flag, b.sort_key, p.country FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = @me AND b.level = @l",
+            r => new { Flag = r.GetInt64(0), Key = r.GetInt64(1), Country = r.GetString(2) }, ("@me", profile), ("@l", level));
+        var flag = before?.Flag ?? 0;
+        c.Exec("DELETE FROM bests WHERE profile_id = @me AND level = @l", ("@me", profile), ("@l", level));
         var rides = c.Query("""
                             SELECT uuid, seq, cause = 'finish', completed, distance, time, progress, star1, star2, star3, vehicle, ghost_stored, received
-                            FROM rides WHERE profile_id = $me AND level = $l AND duel IS NULL AND ranked = 1
+                            FROM rides WHERE profile_id = @me AND level = @l AND duel IS NULL AND ranked = 1
                             """,
             r => new Candidate(r.GetString(0), r.GetInt64(1), r.GetBoolean(2), r.GetBoolean(3), r.GetInt32(4), r.GetDouble(5), r.GetDouble(6),
                 r.GetBoolean(7), r.GetBoolean(8), r.GetBoolean(9), r.GetString(10), r.GetBoolean(11), r.GetInt64(12)),
-            ("$me", profile), ("$l", level));
-        if (rides.Count == 0) return;
-        var best = rides.MinBy(r => (RideOrder.Key(r.Finished, r.Distance, r.Time), r.Seq))!;
+            ("@me", profile), ("@l", level));
+        var best = rides.MinBy(r => (RideOrder.Key(r.Finished, r.Distance, r.Time), r.Seq));
+        var key = best is null ? (long?)null : RideOrder.Key(best.Finished, best.Distance, best.Time);
+        if (before is not null)
+            BoardCounts.Move(c, level, before.Country, before.Key, key);
+        else if (key is not null)
+            BoardCounts.Move(c, level, c.Scalar<string>("SELECT country FROM profiles WHERE id = @me", ("@me", profile))!, null, key);
+        if (best is null) return;
         c.Exec("""
-               INSERT INTO bests(profile_id, level, ride, sort_key, seq, progress, completed, finished, distance, time,
+               INSERT INTO bests(profile_id, level, ride, sort_key, bucket, seq, progress, completed, finished, distance, time,
                                  star1, star2, star3, vehicle, has_ghost, flag, ghost_due)
-               VALUES($me, $l, $ride, $key, $seq, $progress, $c, $f, $d, $t, $s1, $s2, $s3, $v, $g, $flag, $due)
+               VALUES(@me, @l, @ride, @key, @bucket, @seq, @progress, @c, @f, @d, @t, @s1, @s2, @s3, @v, @g, @flag, @due)
                """,
-            ("$me", profile), ("$l", level), ("$ride", best.Uuid), ("$key", RideOrder.Key(best.Finished, best.Distance, best.Time)),
-            ("$seq", best.Seq), ("$progress", best.Progress), ("$c", rides.Any(r => r.Completed)), ("$f", best.Finished),
-            ("$d", best.Distance), ("$t", best.Time), ("$s1", rides.Any(r => r.Star1)), ("$s2", rides.Any(r => r.Star2)),
-            ("$s3", rides.Any(r => r.Star3)), ("$v", best.Vehicle), ("$g", best.HasGhost), ("$flag", flag),
-            ("$due", best.HasGhost ? 0 : best.Received + ctx.Settings.Rides.GhostWait));
+            ("@me", profile), ("@l", level), ("@ride", best.Uuid), ("@key", key), ("@bucket", RideOrder.Bucket(key!.Value)),
+            ("@seq", best.Seq), ("@progress", best.Progress), ("@c", rides.Any(r => r.Completed)), ("@f", best.Finished),
+            ("@d", best.Distance), ("@t", best.Time), ("@s1", rides.Any(r => r.Star1)), ("@s2", rides.Any(r => r.Star2)),
+            ("@s3", rides.Any(r => r.Star3)), ("@v", best.Vehicle), ("@g", best.HasGhost), ("@flag", flag),
+            ("@due", best.HasGhost ? 0 : best.Received + ctx.Settings.Rides.GhostWait));
     }
 
     private sealed record Best(long Key, long Seq, bool Completed, bool Star1, bool Star2, bool Star3);
 
     /// <summary>Stores the ride and answers whether the server wants its ghost.</summary>
-    public static bool Record(ServerContext ctx, SqliteConnection c, Player p, RideReport ride)
+    public static bool Record(ServerContext ctx, DbConnection c, Player p, RideReport ride)
     {
         var id = ride.Uuid.ToString("D");
-        var existing = c.QueryOne("SELECT profile_id, ghost_wanted, ghost_stored FROM rides WHERE uuid = $u",
-            r => new[] { r.GetInt64(0), r.GetInt64(1), r.GetInt64(2) }, ("$u", id));
+        var existing = c.QueryOne("SELECT profile_id, ghost_wanted, ghost_stored FROM rides WHERE uuid = @u",
+            r => new[] { r.GetInt64(0), r.GetInt64(1), r.GetInt64(2) }, ("@u", id));
         if (existing is not null)
         {
             // A repeated post of the same ride changes nothing and gets the same answer.
@@ -101,18 +108,18 @@ internal static class Rides
         if (duel is not null && !fits) throw ApiException.Conflict("this duel ride ends before it could have been ridden");
         // A ride given up before it went anywhere is stored, but a board of zero-metre rows helps no one.
         var ranked = duel is null && fits && ride.Distance > 0;
-        var seq = c.Scalar<long>("SELECT COALESCE(MAX(seq), 0) + 1 FROM rides");
+        var seq = c.Scalar<long>($"SELECT {ctx.Database.NextRideSeq}");
         c.Exec("""
                INSERT INTO rides(uuid, seq, profile_id, duel, world, level, vehicle, upgrades, cause, progress, completed, distance,
                                  time, coins, star1, star2, star3, refueled, coasted, client_time, received, ghost_wanted, ranked)
-               VALUES($u, $seq, $p, $duel, $w, $l, $v, $up, $cause, $progress, $completed, $distance,
-                      $time, $coins, $s1, $s2, $s3, $refueled, $coasted, $ct, $now, 0, $ranked)
+               VALUES(@u, @seq, @p, @duel, @w, @l, @v, @up, @cause, @progress, @completed, @distance,
+                      @time, @coins, @s1, @s2, @s3, @refueled, @coasted, @ct, @now, 0, @ranked)
                """,
-            ("$u", id), ("$seq", seq), ("$p", p.Id), ("$duel", ride.Duel?.ToString("D")), ("$w", ride.Level.World),
-            ("$l", ride.Level.Id), ("$v", ride.Vehicle.Id), ("$up", JsonSerializer.Serialize(ride.Upgrades)), ("$cause", ride.Cause),
-            ("$progress", ride.Progress), ("$completed", ride.Completed), ("$distance", ride.Distance), ("$time", ride.Time),
-            ("$coins", ride.Coins), ("$s1", ride.Star1), ("$s2", ride.Star2), ("$s3", ride.Star3),
-            ("$refueled", ride.Refueled), ("$coasted", ride.Coasted), ("$ct", ride.Timestamp), ("$now", now), ("$ranked", ranked));
+            ("@u", id), ("@seq", seq), ("@p", p.Id), ("@duel", ride.Duel?.ToString("D")), ("@w", ride.Level.World),
+            ("@l", ride.Level.Id), ("@v", ride.Vehicle.Id), ("@up", JsonSerializer.Serialize(ride.Upgrades)), ("@cause", ride.Cause),
+            ("@progress", ride.Progress), ("@completed", ride.Completed), ("@distance", ride.Distance), ("@time", ride.Time),
+            ("@coins", ride.Coins), ("@s1", ride.Star1), ("@s2", ride.Star2), ("@s3", ride.Star3),
+            ("@refueled", ride.Refueled), ("@coasted", ride.Coasted), ("@ct", ride.Timestamp), ("@now", now), ("@ranked", ranked));
 
         bool wanted;
         if (duel is not null)
@@ -136,7 +143,7 @@ internal static class Rides
             wanted = false;
         }
         if (wanted && ctx.Ghosts.Exists(ride.Uuid)) wanted = false;
-        if (wanted) c.Exec("UPDATE rides SET ghost_wanted = 1 WHERE uuid = $u", ("$u", id));
+        if (wanted) c.Exec("UPDATE rides SET ghost_wanted = 1 WHERE uuid = @u", ("@u", id));
         return wanted;
     }
 
@@ -147,14 +154,14 @@ internal static class Rides
     /// (a report sent again at the next start, the game's headless mode that rides faster than the clock) while a
     /// stream of posted rides soon runs dry.
     /// </summary>
-    private static bool TakeRideTime(ServerContext ctx, SqliteConnection c, Player p, RideReport ride, long now)
+    private static bool TakeRideTime(ServerContext ctx, DbConnection c, Player p, RideReport ride, long now)
     {
         var cap = (double)ctx.Settings.Rides.PaceAllowance;
-        var (credit, at) = c.QueryOne("SELECT pace_credit, pace_at FROM profiles WHERE id = $me",
-            r => Tuple.Create(r.GetDouble(0), r.GetInt64(1)), ("$me", p.Id))!;
+        var (credit, at) = c.QueryOne("SELECT pace_credit, pace_at FROM profiles WHERE id = @me",
+            r => Tuple.Create(r.GetDouble(0), r.GetInt64(1)), ("@me", p.Id))!;
         var available = Math.Min(cap, credit + Math.Max(0, now - at));
         if (ride.Time > available) return false;
-        c.Exec("UPDATE profiles SET pace_credit = $c, pace_at = $t WHERE id = $me", ("$c", available - ride.Time), ("$t", now), ("$me", p.Id));
+        c.Exec("UPDATE profiles SET pace_credit = @c, pace_at = @t WHERE id = @me", ("@c", available - ride.Time), ("@t", now), ("@me", p.Id));
         return true;
     }
 
@@ -162,23 +169,23 @@ internal static class Rides
     /// The ride is on a level the player has open, with a vehicle the player owns at upgrade levels bought. A ride
     /// that is not (a state the server never heard of) is kept off the leaderboards and credits nothing.
     /// </summary>
-    private static bool Earned(SqliteConnection c, Player p, RideReport ride)
+    private static bool Earned(DbConnection c, Player p, RideReport ride)
     {
         var owned = c.QueryOne("""
                                SELECT u0, u1, u2, u3 FROM vehicles
-                               WHERE profile_id = $me AND vehicle = $v
-                                 AND EXISTS (SELECT 1 FROM unlocked_levels WHERE profile_id = $me AND level = $l)
+                               WHERE profile_id = @me AND vehicle = @v
+                                 AND EXISTS (SELECT 1 FROM unlocked_levels WHERE profile_id = @me AND level = @l)
                                """,
-            r => new[] { r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3) }, ("$me", p.Id), ("$v", ride.Vehicle.Id), ("$l", ride.Level.Id));
+            r => new[] { r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3) }, ("@me", p.Id), ("@v", ride.Vehicle.Id), ("@l", ride.Level.Id));
         return owned is not null && ride.Upgrades.Zip(owned).All(u => u.First <= u.Second);
     }
 
     /// <summary>Merges the ride into the player's best on its level; true when it became the new best.</summary>
-    private static bool MergeBest(SqliteConnection c, Player p, RideReport ride, long seq, long ghostDue)
+    private static bool MergeBest(DbConnection c, Player p, RideReport ride, long seq, long ghostDue)
     {
-        var old = c.QueryOne("SELECT sort_key, seq, completed, star1, star2, star3 FROM bests WHERE profile_id = $me AND level = $l",
+        var old = c.QueryOne("SELECT sort_key, seq, completed, star1, star2, star3 FROM bests WHERE profile_id = @me AND level = @l",
             r => new Best(r.GetInt64(0), r.GetInt64(1), r.GetBoolean(2), r.GetBoolean(3), r.GetBoolean(4), r.GetBoolean(5)),
-            ("$me", p.Id), ("$l", ride.Level.Id));
+            ("@me", p.Id), ("@l", ride.Level.Id));
         // Stars and completion are never lost, even to a worse ride.
         var completed = ride.Completed || old?.Completed == true;
         var s1 = ride.Star1 || old?.Star1 == true;
@@ -187,30 +194,32 @@ internal static class Rides
         var key = ride.Key;
         if (old is not null && key >= old.Key)
         {
-            c.Exec("UPDATE bests SET completed = $c, star1 = $s1, star2 = $s2, star3 = $s3 WHERE profile_id = $me AND level = $l",
-                ("$c", completed), ("$s1", s1), ("$s2", s2), ("$s3", s3), ("$me", p.Id), ("$l", ride.Level.Id));
+            c.Exec("UPDATE bests SET completed = @c, star1 = @s1, star2 = @s2, star3 = @s3 WHERE profile_id = @me AND level = @l",
+                ("@c", completed), ("@s1", s1), ("@s2", s2), ("@s3", s3), ("@me", p.Id), ("@l", ride.Level.Id));
             return false;
         }
+        BoardCounts.Move(c, ride.Level.Id, p.Country, old?.Key, key);
         c.Exec("""
-               INSERT INTO bests(profile_id, level, ride, sort_key, seq, progress, completed, finished, distance, time,
+               INSERT INTO bests(profile_id, level, ride, sort_key, bucket, seq, progress, completed, finished, distance, time,
                                  star1, star2, star3, vehicle, has_ghost, flag, ghost_due)
-               VALUES($me, $l, $ride, $key, $seq, $progress, $c, $f, $d, $t, $s1, $s2, $s3, $v, 0, 0, $due)
+               VALUES(@me, @l, @ride, @key, @bucket, @seq, @progress, @c, @f, @d, @t, @s1, @s2, @s3, @v, 0, 0, @due)
                ON CONFLICT(profile_id, level) DO UPDATE SET
-                   ride = excluded.ride, sort_key = excluded.sort_key, seq = excluded.seq, progress = excluded.progress,
+                   ride = excluded.ride, sort_key = excluded.sort_key, bucket = excluded.bucket, seq = excluded.seq, progress = excluded.progress,
                    completed = excluded.completed, finished = excluded.finished, distance = excluded.distance, time = excluded.time,
                    star1 = excluded.star1, star2 = excluded.star2, star3 = excluded.star3, vehicle = excluded.vehicle, has_ghost = 0,
                    ghost_due = excluded.ghost_due
                """,
-            ("$me", p.Id), ("$l", ride.Level.Id), ("$ride", ride.Uuid.ToString("D")), ("$key", key), ("$seq", seq),
-            ("$progress", ride.Progress), ("$c", completed), ("$f", ride.Finished), ("$d", ride.Distance), ("$t", ride.Time),
-            ("$s1", s1), ("$s2", s2), ("$s3", s3), ("$v", ride.Vehicle.Id), ("$due", ghostDue));
-        // Friends this ride has just overtaken get their result flagged, so their level summary can tell them.
+            ("@me", p.Id), ("@l", ride.Level.Id), ("@ride", ride.Uuid.ToString("D")), ("@key", key), ("@bucket", RideOrder.Bucket(key)), ("@seq", seq),
+            ("@progress", ride.Progress), ("@c", completed), ("@f", ride.Finished), ("@d", ride.Distance), ("@t", ride.Time),
+            ("@s1", s1), ("@s2", s2), ("@s3", s3), ("@v", ride.Vehicle.Id), ("@due", ghostDue));
+        // Friends this ride has just overtaken get their result flagged, so their level summary can tell them. The
+        // friends' places are looked up one by one: the places between the old and the new result can be most of the level.
         c.Exec("""
                UPDATE bests SET flag = 1
-               WHERE level = $l AND flag = 0 AND sort_key > $new AND sort_key <= $old
-                 AND profile_id IN (SELECT friend_id FROM friends WHERE profile_id = $me AND deleted = 0)
+               WHERE (profile_id, level) IN (SELECT friend_id, @l FROM friends WHERE profile_id = @me AND deleted = 0)
+                 AND flag = 0 AND sort_key > @new AND sort_key <= @old
                """,
-            ("$l", ride.Level.Id), ("$new", key), ("$old", old?.Key ?? long.MaxValue), ("$me", p.Id));
+            ("@l", ride.Level.Id), ("@new", key), ("@old", old?.Key ?? long.MaxValue), ("@me", p.Id));
         return true;
     }
 
@@ -223,9 +232,9 @@ internal static class Rides
     {
         var id = ride.ToString("D");
         var row = ctx.Database.Read(c => c.QueryOne(
-            "SELECT profile_id, ghost_wanted, ghost_stored, vehicle, level, duel IS NOT NULL, distance, time FROM rides WHERE uuid = $u",
+            "SELECT profile_id, ghost_wanted, ghost_stored, vehicle, level, duel IS NOT NULL, distance, time FROM rides WHERE uuid = @u",
             r => new RideRow(r.GetInt64(0), r.GetBoolean(1), r.GetBoolean(2), r.GetString(3), r.GetString(4), r.GetBoolean(5),
-                r.GetInt32(6), r.GetDouble(7)), ("$u", id)));
+                r.GetInt32(6), r.GetDouble(7)), ("@u", id)));
         if (row is null || row.Owner != p.Id) throw ApiException.NotFound("no such ride");
         if (!row.Wanted || row.Stored) throw ApiException.Conflict("the server does not want a ghost for this ride");
         var (vehicle, error) = GhostFileCheck.Check(bytes);
@@ -237,7 +246,7 @@ internal static class Rides
         {
             await ctx.Database.WriteAsync(c =>
             {
-                c.Exec("UPDATE rides SET ranked = 0, ghost_wanted = 0 WHERE uuid = $u", ("$u", id));
+                c.Exec("UPDATE rides SET ranked = 0, ghost_wanted = 0 WHERE uuid = @u", ("@u", id));
                 if (!row.Duel) RebuildBest(ctx, c, row.Owner, row.Level);
                 return 0;
             });
@@ -246,11 +255,11 @@ internal static class Rides
         await ctx.Ghosts.SaveAsync(ride, bytes);
         await ctx.Database.WriteAsync(c =>
         {
-            c.Exec("UPDATE rides SET ghost_stored = 1 WHERE uuid = $u", ("$u", id));
-            return c.Exec("UPDATE bests SET has_ghost = 1 WHERE ride = $u", ("$u", id));
+            c.Exec("UPDATE rides SET ghost_stored = 1 WHERE uuid = @u", ("@u", id));
+            return c.Exec("UPDATE bests SET has_ghost = 1 WHERE ride = @u", ("@u", id));
         });
     }
 
-    public static bool GhostStored(SqliteConnection c, Guid ride) =>
-        c.Scalar<long>("SELECT ghost_stored FROM rides WHERE uuid = $u", ("$u", ride.ToString("D"))) != 0;
+    public static bool GhostStored(DbConnection c, Guid ride) =>
+        c.Scalar<long>("SELECT ghost_stored FROM rides WHERE uuid = @u", ("@u", ride.ToString("D"))) != 0;
 }

@@ -1,15 +1,21 @@
 namespace Tarnwick.Server.Game;
 
 /// <summary>
-/// A leaderboard scope as the SQL condition that picks its players from bests "b" joined with profiles "p".
-/// The fragments are constants; the player and country always travel as parameters.
+/// A leaderboard scope as the SQL that picks its places: <see cref="From"/> gives bests "b" joined with profiles
+/// "p", <see cref="Condition"/> is added to the WHERE. The friends' board starts from the player's friends and looks
+/// up each one's place, so it reads as many places as the player has friends, however many play the level. The
+/// fragments are constants; the player and country always travel as parameters.
 /// </summary>
-internal sealed record Scope(string Name, string Condition)
+internal sealed record Scope(string Name, string From, string Condition)
 {
-    public static readonly Scope Global = new("global", "");
-    public static readonly Scope Country = new("country", " AND p.country = $country");
+    private const string AllPlaces = "bests b JOIN profiles p ON p.id = b.profile_id";
+
+    public static readonly Scope Global = new("global", AllPlaces, "");
+    public static readonly Scope Country = new("country", AllPlaces, " AND p.country = @country");
+    // CROSS JOIN keeps the friends as the outer loop in SQLite's plan; PostgreSQL plans it as any join.
     public static readonly Scope Friends = new("friends",
-        " AND (b.profile_id = $me OR b.profile_id IN (SELECT friend_id FROM friends WHERE profile_id = $me AND deleted = 0))");
+        "(SELECT @me AS id UNION SELECT friend_id FROM friends WHERE profile_id = @me AND deleted = 0) f CROSS JOIN " + AllPlaces,
+        " AND b.profile_id = f.id");
 
     public static Scope? Parse(string name) => name switch
     {
@@ -23,8 +29,11 @@ internal sealed record Scope(string Name, string Condition)
     /// A place shows on the boards once its ghost is in, or while the ghost may still arrive; a place whose ghost
     /// never came or was turned down does not show. Places from before ghosts were awaited have no due time.
     /// </summary>
-    public const string Shown = " AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > $now)";
+    public const string Shown = " AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > @now)";
+
+    /// <summary>The places <see cref="Shown"/> leaves out.</summary>
+    public const string Hidden = " AND b.has_ghost = 0 AND b.ghost_due BETWEEN 1 AND @now";
 
     public (string, object?)[] Parameters(Player player, long now, params (string, object?)[] more) =>
-        [("$me", player.Id), ("$country", player.Country), ("$now", now), .. more];
+        [("@me", player.Id), ("@country", player.Country), ("@now", now), .. more];
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tarnwick.Server.Storage;
 
 namespace Tarnwick.Server.Game;
@@ -31,7 +31,7 @@ internal static class Sections
     /// Prices of the levels the player can still buy, and the player's global rank on every level with a best.
     /// The game replaces all its level prices with this section, so it always lists every price.
     /// </summary>
-    public static JsonObject Levels(ServerContext ctx, SqliteConnection c, Player p)
+    public static JsonObject Levels(ServerContext ctx, DbConnection c, Player p)
     {
         var unlocked = UnlockedLevels(c, p.Id);
         var levels = new JsonObject();
@@ -43,25 +43,32 @@ internal static class Sections
         return levels;
     }
 
-    /// <summary>The player's global rank and flag on each level with a best that shows on the boards.</summary>
-    public static List<(string Level, long Rank, bool Flag)> Ranks(SqliteConnection c, Player p, long now) =>
+    /// <summary>
+    /// The player's global rank and flag on each level with a best that shows on the boards, counted as the
+    /// leaderboard counts one (from the places per bucket, see <see cref="BoardCounts"/>).
+    /// </summary>
+    public static List<(string Level, long Rank, bool Flag)> Ranks(DbConnection c, Player p, long now) =>
         c.Query("""
-                SELECT b.level, 1 + (SELECT COUNT(*) FROM bests o WHERE o.level = b.level
-                                     AND (o.has_ghost = 1 OR o.ghost_due = 0 OR o.ghost_due > $now)
-                                     AND (o.sort_key < b.sort_key OR (o.sort_key = b.sort_key AND o.seq < b.seq))), b.flag
-                FROM bests b WHERE b.profile_id = $me AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > $now)
+                SELECT b.level,
+                       1 + (SELECT COALESCE(SUM(k.places), 0) FROM board_counts k WHERE k.level = b.level AND k.country = '' AND k.bucket < b.bucket)
+                         + (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.bucket = b.bucket
+                                AND o.sort_key <= b.sort_key AND (o.sort_key < b.sort_key OR o.seq < b.seq))
+                         - (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.has_ghost = 0 AND o.ghost_due BETWEEN 1 AND @now
+                                AND o.sort_key <= b.sort_key AND (o.sort_key < b.sort_key OR o.seq < b.seq)),
+                       b.flag
+                FROM bests b WHERE b.profile_id = @me AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > @now)
                 """,
-            r => (r.GetString(0), r.GetInt64(1), r.GetInt64(2) != 0), ("$me", p.Id), ("$now", now));
+            r => (r.GetString(0), r.GetInt64(1), r.GetInt64(2) != 0), ("@me", p.Id), ("@now", now));
 
-    public static HashSet<string> UnlockedLevels(SqliteConnection c, long profile) =>
-        c.Query("SELECT level FROM unlocked_levels WHERE profile_id = $me", r => r.GetString(0), ("$me", profile)).ToHashSet();
+    public static HashSet<string> UnlockedLevels(DbConnection c, long profile) =>
+        c.Query("SELECT level FROM unlocked_levels WHERE profile_id = @me", r => r.GetString(0), ("@me", profile)).ToHashSet();
 
     /// <summary>The stored progress as a state object: balances, owned vehicles with bought upgrades, scores of unlocked levels.</summary>
-    public static JsonObject State(SqliteConnection c, Player p, long now)
+    public static JsonObject State(DbConnection c, Player p, long now)
     {
         var vehicles = new JsonObject();
-        foreach (var (id, levels) in c.Query("SELECT vehicle, u0, u1, u2, u3 FROM vehicles WHERE profile_id = $me ORDER BY seq",
-                     r => (r.GetString(0), new[] { r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4) }), ("$me", p.Id)))
+        foreach (var (id, levels) in c.Query("SELECT vehicle, u0, u1, u2, u3 FROM vehicles WHERE profile_id = @me ORDER BY seq",
+                     r => (r.GetString(0), new[] { r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4) }), ("@me", p.Id)))
             vehicles[id] = new JsonArray(levels.Select(l => (JsonNode)l).ToArray());
 
         var ranks = Ranks(c, p, now).ToDictionary(r => r.Level);
@@ -72,7 +79,7 @@ internal static class Sections
                 ["progress"] = 0.0, ["completed"] = false, ["distance"] = 0, ["time"] = 0.0,
                 ["star1"] = false, ["star2"] = false, ["star3"] = false,
             };
-        c.Query("SELECT level, progress, completed, distance, time, star1, star2, star3 FROM bests WHERE profile_id = $me", r =>
+        c.Query("SELECT level, progress, completed, distance, time, star1, star2, star3 FROM bests WHERE profile_id = @me", r =>
         {
             var rank = ranks.TryGetValue(r.GetString(0), out var x) ? x : default;
             scores[r.GetString(0)] = new JsonObject
@@ -82,15 +89,15 @@ internal static class Sections
                 ["rank"] = rank.Rank, ["flag"] = rank.Flag,
             };
             return 0;
-        }, ("$me", p.Id));
+        }, ("@me", p.Id));
         return new JsonObject { ["gems"] = p.Gems, ["coins"] = p.Coins, ["vehicles"] = vehicles, ["scores"] = scores };
     }
 
-    public static JsonObject? Gift(ServerContext ctx, SqliteConnection c, Player p)
+    public static JsonObject? Gift(ServerContext ctx, DbConnection c, Player p)
     {
         var gift = ctx.Settings.Gift;
         if (gift is null) return null;
-        var taken = c.Scalar<long>("SELECT COUNT(*) FROM gifts_taken WHERE profile_id = $me AND gift = $g", ("$me", p.Id), ("$g", gift.Id));
+        var taken = c.Scalar<long>("SELECT COUNT(*) FROM gifts_taken WHERE profile_id = @me AND gift = @g", ("@me", p.Id), ("@g", gift.Id));
         return taken > 0 ? null : new JsonObject { ["message"] = gift.Message, ["gems"] = gift.Gems };
     }
 
@@ -110,7 +117,7 @@ internal static class Sections
     }
 
     /// <summary>The sections the game refreshes itself with after "/start" and "/refresh".</summary>
-    public static JsonObject Overview(ServerContext ctx, SqliteConnection c, Player p)
+    public static JsonObject Overview(ServerContext ctx, DbConnection c, Player p)
     {
         // A random duel nobody took up ends here too, so the player hears of it without asking for another.
         var calledOff = Duels.CallOffUnmatched(ctx, c, p);

@@ -22,8 +22,12 @@ internal sealed class ServerContext(ServerSettings settings, Database database, 
     /// Runs <paramref name="write"/> for the request's player in one write transaction; the player is looked up
     /// inside it, so a decision never rests on a copy read before another request's grant was committed.
     /// </summary>
-    public Task<T> WriteAs<T>(HttpRequest request, Func<Microsoft.Data.Sqlite.SqliteConnection, Player, T> write) =>
-        Database.WriteAsync(c => write(c, Identity.Require(request, c)));
+    public Task<T> WriteAs<T>(HttpRequest request, Func<System.Data.Common.DbConnection, Player, T> write) =>
+        Database.WriteAsync(c =>
+        {
+            Database.LockProfile(c, Identity.Headers(request).Profile);
+            return write(c, Identity.Require(request, c));
+        });
 
     /// <summary>Unix time in whole seconds.</summary>
     public long Now => Clock.GetUtcNow().ToUnixTimeSeconds();

@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using Tarnwick.Server.Storage;
 
 namespace Tarnwick.Server.Http;
 
@@ -25,9 +26,8 @@ internal static class ErrorHandling
             {
                 await Reply.WriteErrorAsync(context, e.StatusCode, e.Message);
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
+            catch (DbException e) when (Database.IsBusy(e))
             {
-                // SQLITE_BUSY / SQLITE_LOCKED: another process holds the database longer than the time-out.
                 await Reply.WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "the server is busy, try again");
             }
             catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)

@@ -1,114 +1,59 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using System.Text.RegularExpressions;
 
 namespace Tarnwick.Server.Storage;
 
 /// <summary>
-/// The SQLite database: WAL journal so leaderboard reads never wait for ride writes, and one writer at a time
-/// inside the process so writes queue on a lock instead of spinning on SQLITE_BUSY. The WAL is copied back into the
-/// database by a background checkpoint, so no request ever waits for that copy and its flush to disk.
+/// Where the server keeps its state: one SQLite file (the game's embedded server, a server on one machine) or a
+/// PostgreSQL database that any number of server processes share. The handlers write one set of statements for
+/// both; the few places the two dialects part are members of this class.
 /// </summary>
-internal sealed class Database : IDisposable
+internal abstract partial class Database : IDisposable
 {
-    private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeLock = new(1, 1);
-    private readonly Timer _checkpoints;
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+    /// <summary>A PostgreSQL connection string ("Host=...;Database=...") selects PostgreSQL; anything else is a file path.</summary>
+    public static Database Open(string setting) =>
+        IsConnectionString(setting) ? new PostgresDatabase(setting) : new SqliteDatabase(setting);
 
-    public Database(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = full,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            ForeignKeys = true,
-            DefaultTimeout = 10,
-        }.ToString();
-        try
-        {
-            using var connection = Open();
-            connection.Exec("PRAGMA journal_mode=WAL");
-            Migrations.Apply(connection);
-        }
-        catch
-        {
-            ClearOwnPool();
-            throw;
-        }
-        _checkpoints = new Timer(_ => Checkpoint("PASSIVE"), null, CheckpointInterval, CheckpointInterval);
-    }
+    public static bool IsConnectionString(string setting) => ConnectionStringPattern().IsMatch(setting);
 
-    private void Checkpoint(string mode)
-    {
-        try
-        {
-            using var connection = Open();
-            // The mode is one of two constants of this class.
-            connection.Exec($"PRAGMA wal_checkpoint({mode})");
-        }
-        catch (SqliteException)
-        {
-            // A checkpoint that cannot run now (the database is busy or closing) runs at the next tick.
-        }
-    }
+    [GeneratedRegex(@"(^|;)\s*(host|server)\s*=", RegexOptions.IgnoreCase)]
+    private static partial Regex ConnectionStringPattern();
 
-    public SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        connection.Exec("PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
-        return connection;
-    }
+    /// <summary>The folder the ghost files go to when none is configured; none for a database that is not a file.</summary>
+    public abstract string? DefaultGhostFolder { get; }
+
+    /// <summary>An SQL expression that gives the next ride its place in the order of rides.</summary>
+    public abstract string NextRideSeq { get; }
+
+    public abstract DbConnection Open();
 
     /// <summary>Runs a read on its own connection; it sees the last committed state.</summary>
-    public T Read<T>(Func<SqliteConnection, T> read)
+    public T Read<T>(Func<DbConnection, T> read)
     {
         using var connection = Open();
         return read(connection);
     }
 
     /// <summary>
-    /// Runs <paramref name="write"/> in one write transaction (BEGIN IMMEDIATE), committed when it returns and rolled
-    /// back when it throws. Whatever a grant decides on must be read inside it: the write lock is taken before the
-    /// first read, so two claims of the same reward see each other's result and not a copy from before.
+    /// Runs <paramref name="write"/> in one transaction, committed when it returns and rolled back when it throws.
+    /// Whatever a grant decides on must be read inside it, after <see cref="LockProfile"/> for the player it
+    /// grants to, so two claims of the same reward see each other's result and not a copy from before. The write
+    /// may run more than once (when the database gives up on a conflict with another writer), so it changes
+    /// nothing but the database.
     /// </summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, T> write)
-    {
-        await _writeLock.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            using var connection = Open();
-            // Serializable without deferring is SQLite's BEGIN IMMEDIATE: the database's write lock from the start,
-            // which also holds against another process on the same file.
-            using var transaction = connection.BeginTransaction(System.Data.IsolationLevel.Serializable, deferred: false);
-            var result = write(connection);
-            transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
-    }
+    public abstract Task<T> WriteAsync<T>(Func<DbConnection, T> write);
 
-    public void Dispose()
-    {
-        _checkpoints.Dispose();
-        Checkpoint("TRUNCATE");
-        _writeLock.Dispose();
-        ClearOwnPool();
-    }
+    /// <summary>Holds the profile's row until the write ends: other writes for the same profile wait for this one.</summary>
+    public abstract void LockProfile(DbConnection connection, Guid profile);
 
-    /// <summary>
-    /// Closes this database's pooled connections, and only these: clearing every pool of the process would pull
-    /// connections from under other servers in it (the tests run many at once), and a query on one then fails.
-    /// </summary>
-    private void ClearOwnPool()
+    /// <summary>True for a fault that means the database is busy, not broken: the client may try again.</summary>
+    public static bool IsBusy(DbException e) => e switch
     {
-        using var own = new SqliteConnection(_connectionString);
-        SqliteConnection.ClearPool(own);
-    }
+        // SQLITE_BUSY / SQLITE_LOCKED: another process holds the file longer than the time-out.
+        Microsoft.Data.Sqlite.SqliteException s => s.SqliteErrorCode is 5 or 6,
+        Npgsql.NpgsqlException n => n.IsTransient,
+        _ => false,
+    };
+
+    public abstract void Dispose();
 }

@@ -1,49 +1,75 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using System.Globalization;
 
 namespace Tarnwick.Server.Storage;
 
 /// <summary>Small helpers so every statement is written once with named parameters and never by pasting values into SQL.</summary>
 internal static class SqlExtensions
 {
-    public static SqliteCommand Command(this SqliteConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    public static DbCommand Command(this DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            // Yes/no columns are whole numbers in both databases; PostgreSQL would refuse a boolean for them.
+            parameter.Value = value switch
+            {
+                null => DBNull.Value,
+                bool b => b ? 1L : 0L,
+                _ => value,
+            };
+            command.Parameters.Add(parameter);
+        }
         return command;
     }
 
-    public static int Exec(this SqliteConnection connection, string sql, params (string, object?)[] parameters)
+    public static int Exec(this DbConnection connection, string sql, params (string, object?)[] parameters)
     {
         using var command = connection.Command(sql, parameters);
         return command.ExecuteNonQuery();
     }
 
-    public static T? Scalar<T>(this SqliteConnection connection, string sql, params (string, object?)[] parameters)
+    public static T? Scalar<T>(this DbConnection connection, string sql, params (string, object?)[] parameters)
     {
         using var command = connection.Command(sql, parameters);
         var value = command.ExecuteScalar();
         if (value is null or DBNull) return default;
-        return (T)Convert.ChangeType(value, Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+        return (T)Convert.ChangeType(value, Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T), CultureInfo.InvariantCulture);
     }
 
-    public static List<T> Query<T>(this SqliteConnection connection, string sql, Func<SqliteDataReader, T> map, params (string, object?)[] parameters)
+    public static List<T> Query<T>(this DbConnection connection, string sql, Func<ResultRow, T> map, params (string, object?)[] parameters)
     {
         using var command = connection.Command(sql, parameters);
         using var reader = command.ExecuteReader();
+        var row = new ResultRow(reader);
         var list = new List<T>();
-        while (reader.Read()) list.Add(map(reader));
+        while (reader.Read()) list.Add(map(row));
         return list;
     }
 
-    public static T? QueryOne<T>(this SqliteConnection connection, string sql, Func<SqliteDataReader, T> map, params (string, object?)[] parameters)
+    public static T? QueryOne<T>(this DbConnection connection, string sql, Func<ResultRow, T> map, params (string, object?)[] parameters)
         where T : class
     {
         using var command = connection.Command(sql, parameters);
         using var reader = command.ExecuteReader();
-        return reader.Read() ? map(reader) : null;
+        return reader.Read() ? map(new ResultRow(reader)) : null;
     }
+}
 
-    public static string? NullableString(this SqliteDataReader reader, int ordinal) => reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
+/// <summary>
+/// The current row of a query, read the same way from both databases: a count is a 64-bit number in PostgreSQL and
+/// a comparison a boolean, where SQLite has whole numbers for both, so every value is converted rather than cast.
+/// </summary>
+internal sealed class ResultRow(DbDataReader reader)
+{
+    public bool IsDBNull(int i) => reader.IsDBNull(i);
+    public string GetString(int i) => reader.GetString(i);
+    public string? NullableString(int i) => reader.IsDBNull(i) ? null : reader.GetString(i);
+    public long GetInt64(int i) => Convert.ToInt64(reader.GetValue(i), CultureInfo.InvariantCulture);
+    public int GetInt32(int i) => Convert.ToInt32(reader.GetValue(i), CultureInfo.InvariantCulture);
+    public double GetDouble(int i) => Convert.ToDouble(reader.GetValue(i), CultureInfo.InvariantCulture);
+    public bool GetBoolean(int i) => Convert.ToBoolean(reader.GetValue(i), CultureInfo.InvariantCulture);
 }

@@ -1,9 +1,8 @@
 using System.Text;
-using Microsoft.Data.Sqlite;
 
 namespace Tarnwick.Server.Tests.Support;
 
-/// <summary>A real server on 127.0.0.1 with a free port, its own database folder and a hand-moved clock.</summary>
+/// <summary>A real server on 127.0.0.1 with a free port, its own database (see <see cref="TestDatabase"/>) and a hand-moved clock.</summary>
 public sealed class ServerFixture : IAsyncDisposable
 {
     private readonly string _folder;
@@ -11,21 +10,28 @@ public sealed class ServerFixture : IAsyncDisposable
     public GameServer Server { get; }
     public ManualClock Clock { get; }
     public HttpClient Http { get; } = new();
-    public string DatabasePath { get; }
+    public TestDatabase Database { get; }
 
-    private ServerFixture(string folder, GameServer server, ManualClock clock)
+    private ServerFixture(TestDatabase database, GameServer server, ManualClock clock, GameServerOptions options)
     {
-        _folder = folder;
+        _options = options;
+        Database = database;
+        _folder = database.Folder;
         Server = server;
         Clock = clock;
-        DatabasePath = Path.Combine(folder, "server.db");
     }
 
-    /// <summary>Starts a server; <paramref name="settingsJson"/> overlays the built-in settings section by section.</summary>
-    public static async Task<ServerFixture> StartAsync(string? settingsJson = null, Uri? publicAddress = null)
+    private readonly List<GameServer> _siblings = [];
+    private readonly GameServerOptions _options;
+
+    /// <summary>
+    /// Starts a server; <paramref name="settingsJson"/> overlays the built-in settings section by section. On
+    /// PostgreSQL when <paramref name="postgres"/> (whatever the suite's database).
+    /// </summary>
+    public static async Task<ServerFixture> StartAsync(string? settingsJson = null, Uri? publicAddress = null, bool postgres = false)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarnwick-server-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var database = TestDatabase.Create(postgres);
+        var folder = database.Folder;
         string? config = null;
         if (settingsJson is not null)
         {
@@ -34,43 +40,55 @@ public sealed class ServerFixture : IAsyncDisposable
         }
         // Noon UTC, so that a few hours either way stay on the same calendar day.
         var clock = new ManualClock(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
-        var server = await GameServer.StartAsync(new GameServerOptions
+        var options = new GameServerOptions
         {
-            DatabasePath = Path.Combine(folder, "server.db"),
+            DatabasePath = database.Setting,
+            GhostFolder = Path.Combine(folder, "ghosts"),
             ConfigPath = config,
             Clock = clock,
             PublicAddress = publicAddress,
+        };
+        var server = await GameServer.StartAsync(options);
+        return new ServerFixture(database, server, clock, options);
+    }
+
+    /// <summary>Another server process on the same database, ghost folder, settings and clock, stopped with the fixture.</summary>
+    public async Task<GameServer> StartSiblingAsync()
+    {
+        var sibling = await GameServer.StartAsync(new GameServerOptions
+        {
+            DatabasePath = _options.DatabasePath, GhostFolder = _options.GhostFolder, ConfigPath = _options.ConfigPath,
+            Clock = _options.Clock, PublicAddress = _options.PublicAddress,
         });
-        return new ServerFixture(folder, server, clock);
+        _siblings.Add(sibling);
+        return sibling;
     }
 
     public TestClient NewClient() => new(Http, Server.MasterAddress, Server.ResultsAddress, Clock);
 
+    /// <summary>The same player (profile and device) talking to another server.</summary>
+    public TestClient SamePlayerOn(GameServer server, TestClient player) =>
+        new(Http, server.MasterAddress, server.ResultsAddress, Clock) { Profile = player.Profile, Device = player.Device };
+
     public T? Scalar<T>(string sql, params (string, object)[] parameters)
     {
-        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        using var connection = Database.Connect(readOnly: true);
+        using var command = Database.Command(connection, sql, parameters);
         var result = command.ExecuteScalar();
-        return result is null or DBNull ? default : (T)Convert.ChangeType(result, typeof(T));
+        return result is null or DBNull ? default : (T)Convert.ChangeType(result, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Changes the stored data behind the server's back, for a state no request can reach (a bought coin doubler).</summary>
     public int Exec(string sql, params (string, object)[] parameters)
     {
-        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        using var connection = Database.Connect();
+        using var command = Database.Command(connection, sql, parameters);
         return command.ExecuteNonQuery();
     }
 
-    public long GemsOf(TestClient client) => Scalar<long>("SELECT gems FROM profiles WHERE uuid = $u", ("$u", client.ProfileText));
+    public long GemsOf(TestClient client) => Scalar<long>("SELECT gems FROM profiles WHERE uuid = @u", ("@u", client.ProfileText));
 
-    public long CoinsOf(TestClient client) => Scalar<long>("SELECT coins FROM profiles WHERE uuid = $u", ("$u", client.ProfileText));
+    public long CoinsOf(TestClient client) => Scalar<long>("SELECT coins FROM profiles WHERE uuid = @u", ("@u", client.ProfileText));
 
     /// <summary>Every row of every table and the names of the ghost files, as one text to compare before and after.</summary>
     public string Dump() => Dump(null);
@@ -79,20 +97,13 @@ public sealed class ServerFixture : IAsyncDisposable
     public string Dump(IReadOnlyCollection<string>? only)
     {
         var text = new StringBuilder();
-        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        var tables = new List<string>();
-        using (var list = connection.CreateCommand())
-        {
-            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
-            using var reader = list.ExecuteReader();
-            while (reader.Read()) tables.Add(reader.GetString(0));
-        }
+        using var connection = Database.Connect(readOnly: true);
+        var tables = Database.Tables(connection);
         foreach (var table in tables.Where(t => only is null || only.Contains(t)))
         {
             text.AppendLine("# " + table);
             using var command = connection.CreateCommand();
-            command.CommandText = $"SELECT * FROM \"{table}\" ORDER BY 1, 2";
+            command.CommandText = $"SELECT * FROM \"{table}\"";
             using var reader = command.ExecuteReader();
             var rows = new List<string>();
             while (reader.Read())
@@ -108,8 +119,9 @@ public sealed class ServerFixture : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         // The server lets go of its own database file; the fixture's own connections are not pooled.
+        foreach (var sibling in _siblings) await sibling.DisposeAsync();
         await Server.DisposeAsync();
         Http.Dispose();
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        Database.Dispose();
     }
 }
