@@ -68,7 +68,7 @@ public class BuoyancyEffectorTests
     public void A_box_settles_where_the_liquid_it_displaces_weighs_as_much_as_it_does_and_sinks_in_a_thinner_liquid(float density, float depth)
     {
         using var scene = new PhysicsScene();
-        var liquid = Pool(density);
+        var liquid = Pool(density, linearDrag: 8);
         var box = PhysicsScene.Box(new Vector2(0, 1.5f), mass: 1);
         box.drag = 0;
 
