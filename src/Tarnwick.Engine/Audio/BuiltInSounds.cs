@@ -26,6 +26,7 @@ public static class BuiltInSounds
         ["engine_high"] = SoundSynth.EngineHigh,
         ["music_menu"] = SoundSynth.MenuMusic,
         ["music_gameplay"] = SoundSynth.GameplayMusic,
+        ["music_glacier"] = SoundSynth.GlacierMusic,
     };
 
     /// <summary>Each sound made once, by whichever thread asks first; a load waits for a sound already being made.</summary>

@@ -28,6 +28,7 @@ public static class GameScenes
         LevelArt.Register();
         DesertArt.Register();
         HarbourArt.Register();
+        GlacierArt.Register();
         UIStyle.Apply();
         SceneManager.RegisterBuilder(Intro, App.Intro.Build);
         SceneManager.RegisterBuilder(SceneLoader.SceneName, SceneLoader.Build);

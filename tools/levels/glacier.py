@@ -1,0 +1,236 @@
+#!/usr/bin/env python3
+"""Writes the glacier world's level scenes, content/Scenes/glacier01.json ... glacier06.json, and the stages that
+show one of its elements each (content/Scenes/IceStage.json, FlagStage.json).
+
+A glacier level is a snowfield of long rises and dips, with stretches of bare ice where the wheels slip (slabs of
+ice laid on flats and on slopes), frozen pools (an ice lid over water, that holds), open pools of icy water to drive
+down into and out of, and slalom gates whose flags snap off when the vehicle clips them. The level builder is the
+forest's (see forest.py), the pools the harbour's (harbour.py); the pictures are painted by GlacierArt in the game.
+The JSON written here is committed and is what the game reads; run this script again after changing a description:
+
+    python3 tools/levels/glacier.py
+"""
+import math
+import os
+import random
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from forest import Level, METERS_PER_UNIT, write  # noqa: E402
+from harbour import frange, rnd, water  # noqa: E402
+from harbour import write as write_scene  # noqa: E402
+
+LOOK = {
+    "ground": "Glacier Ground", "sky": "Glacier Sky", "sky_color": [0.78, 0.87, 0.96, 1], "trees": 0.45,
+    "dust": [0.95, 0.97, 1.0, 0.9]
+}
+SLAB = 3.0          # length of one ice slab along the ground
+SLAB_DEPTH = 0.35   # how far a slab reaches down into the ground
+SLAB_LIFT = 0.06    # how far its top stands above the snow
+
+
+def ice(name, x0, y0, x1, y1, depth=SLAB_DEPTH, z=2.1):
+    """A slab of ice whose top runs from (x0, y0) to (x1, y1)."""
+    length = math.hypot(x1 - x0, y1 - y0)
+    angle = math.degrees(math.atan2(y1 - y0, x1 - x0))
+    return {"name": name, "layer": 10, "position": [rnd((x0 + x1) / 2), rnd((y0 + y1) / 2), 0], "rotation": rnd(angle, 2),
+            "components": [{"type": "IceScript", "rect": {"x": rnd(-length / 2), "y": rnd(-depth), "width": rnd(length), "height": rnd(depth)},
+                            "width": z, "material": {"asset": "Level Art/Ice"}, "physicsMaterial": {"asset": "Materials/Ice"}}]}
+
+
+class GlacierLevel(Level):
+    """A forest level's structure with the glacier's elements: ice slabs, frozen and open pools, slalom gates."""
+
+    music = "music_glacier"
+
+    def __init__(self, desc):
+        super().__init__(desc)
+        self.ice = desc.get("ice", [])
+        self.pools = desc.get("pools", [])
+        self.frozen = desc.get("frozen", [])
+        self.gates = desc.get("gates", [])
+
+    def build(self):
+        scene = super().build()
+        objects = scene["objects"]
+        k = 0
+        for a, b in self.ice:
+            # Slabs laid end to end along the snow, each a little over the next so no edge stands up between them.
+            for x in frange(a, b, SLAB):
+                x1 = min(x + SLAB + 0.15, b)
+                k += 1
+                objects.append(ice("Ice %d" % k, x, self.ground(x) + SLAB_LIFT, x1, self.ground(x1) + SLAB_LIFT))
+        for i, (a, b, depth) in enumerate(self.pools):
+            rim = min(self.ground(a), self.ground(b))
+            objects.append(water("Pool %d" % (i + 1), a, b, rim - depth - 1.0, rim - 0.35, force=0.3))
+        for i, (a, b, depth) in enumerate(self.frozen):
+            rim = min(self.ground(a), self.ground(b))
+            objects.append(water("Frozen Pool %d" % (i + 1), a, b, rim - depth - 1.0, rim - 0.45, force=0.3))
+            objects.append(ice("Frozen Lid %d" % (i + 1), a - 1.5, rim + SLAB_LIFT, b + 1.5, rim + SLAB_LIFT, depth=0.4))
+        n = 0
+        for start, count, spacing in self.gates:
+            for j in range(count):
+                x = start + j * spacing
+                n += 1
+                colour = "Red" if j % 2 == 0 else "Blue"
+                objects.append({"template": "Level Parts/Slalom Flag " + colour, "name": "Gate %d" % n,
+                                "position": [rnd(x), rnd(self.ground(x) - 0.05), 0.3]})
+        return scene
+
+    def parallax(self):
+        p = super().parallax()
+        for layer, picture in zip(p["children"], ("Peaks Near", "Peaks Far")):
+            layer["components"][0]["picture"] = {"asset": "Level Art/" + picture}
+        return p
+
+    def scenery(self, end_x):
+        r = self.random
+        sets = []
+        x = -30.0
+        heights = {0: (4.0, 7.0), 1: (1.0, 1.8), 2: (1.4, 1.9), 3: (1.6, 3.0)}
+        while x < end_x + 40:
+            items = []
+            stop = x + 80
+            while x < stop:
+                x += r.uniform(1.6, 4.2) / self.desc.get("trees", 0.45)
+                if self.in_pool(x):
+                    continue
+                y = min(self.ground(x - 1), self.ground(x), self.ground(x + 1))
+                kind = r.choice([0, 0, 0, 1, 1, 2, 3, 3])
+                lo, hi = heights[kind]
+                far = kind == 0 or kind == 3
+                items.append({"kind": kind, "position": [rnd(x, 2), rnd(y - 0.3, 2), rnd(r.uniform(1.8, 4.5) if far else r.uniform(1.2, 1.7), 2)],
+                              "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5})
+            sets.append({"name": "Scenery %d" % (len(sets) + 1), "components": [
+                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Glacier Scenery"}, "kinds": 4, "cellAspect": 0.8,
+                 "tint": [1, 1, 1, 1], "items": items}]})
+        return sets
+
+    def in_pool(self, x):
+        return any(a - 3 < x < b + 3 for a, b, _ in list(self.pools) + list(self.frozen))
+
+
+def snowfield(length_m, seed, height, features):
+    """Ground keys: a flat start, rises and dips 16 to 26 units apart, each feature's own keys (a level or steady
+    slope under ice, ramps down into and out of a pool), and the usual run-out and wall after the finish."""
+    r = random.Random(seed)
+    end = length_m / METERS_PER_UNIT
+    keys = [(-40, 9), (-30, 6), (-22, 0.4), (-10, 0), (16, 0)]
+    x, up = 16.0, True
+    while x < end - 40:
+        x += r.uniform(16, 26)
+        keys.append((round(x, 1), round((r.uniform(0.5, 1.0) if up else r.uniform(-0.2, 0.3)) * height, 2)))
+        up = not up
+    for kind, a, b, *rest in features:
+        keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
+        h = round(r.uniform(0.4, 1.2) * height * 0.5, 2)
+        if kind in ("pool", "frozen"):
+            depth = rest[0]
+            keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + 4, h - depth * 0.5), (a + 8, h - depth),
+                     (b - 8, h - depth), (b - 4, h - depth * 0.5), (b, h - 0.1), (b + 4, h), (b + 12, h)]
+        else:
+            rise = rest[0]
+            # A straight run from a to b rising (or falling) by `rise`, with short flats either side.
+            n = max(2, int((b - a) / 6))
+            keys += [(a - 10, h), (a - 3, h)] + [(round(a + (b - a) * i / n, 1), round(h + rise * i / n, 2)) for i in range(n + 1)] + \
+                    [(b + 3, h + rise), (b + 10, h + rise)]
+    top = 1.0
+    keys = [k for k in keys if k[0] < end - 26]
+    keys += [(round(end - 14, 1), top), (round(end + 12, 1), top), (round(end + 38, 1), top),
+             (round(end + 50, 1), top + 3), (round(end + 62, 1), top + 8)]
+    return sorted(keys)
+
+
+def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), **look):
+    """A level description; distances in metres along the track. ice: (from, span, rise); pools and frozen:
+    (from, span, depth); gates: (from, count, spacing)."""
+    u = lambda m: m / METERS_PER_UNIT
+    end = u(length)
+    features = [("ice", u(m), u(m + span), rise) for m, span, rise in ice]
+    features += [("pool", u(m), u(m + span), d) for m, span, d in pools]
+    features += [("frozen", u(m), u(m + span), d) for m, span, d in frozen]
+    busy = [(a, b) for _, a, b, *_ in features]
+    plan = dict(LOOK)
+    plan.update(look)
+    plan.update({
+        "seed": seed, "length": length, "coins": coins, "time": time,
+        "keys": snowfield(length, seed, height, features),
+        "ice": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "ice"],
+        "pools": [(round(a, 1), round(b, 1), f[0]) for k, a, b, *f in features if k == "pool"],
+        "frozen": [(round(a, 1), round(b, 1), f[0]) for k, a, b, *f in features if k == "frozen"],
+        "gates": [(round(u(m), 1), n, round(u(s), 1)) for m, n, s in gates],
+        "fuel": [round(clear(x, busy), 1) for x in frange(100, end - 60, 90)],
+        "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 42) if not near(x, busy)]
+                     + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 0.8) for _, a, b, *_ in features],
+        "checkpoints": checkpoints,
+    })
+    return plan
+
+
+def clear(x, spans):
+    for a, b in spans:
+        if a - 6 < x < b + 6:
+            return a - 10
+    return x
+
+
+def near(x, spans):
+    return any(a - 16 < x < b + 14 for a, b in spans)
+
+
+LEVELS = {
+    # The first ice: a flat sheet, then a gentle icy rise, and a row of slalom flags.
+    "glacier01": level(41, 700, 3200, 60, [230, 460], height=2.0, ice=[(120, 45, 0), (330, 36, 1.5)], gates=[(520, 6, 12)]),
+    # An open pool of icy water and a longer slope of ice.
+    "glacier02": level(42, 850, 3700, 72, [280, 560], height=2.6, ice=[(140, 40, 0), (450, 45, 2.5)], pools=[(300, 30, 1.2)],
+                       gates=[(620, 8, 11)]),
+    # The first frozen pool, ice going downhill, and flags on the flats.
+    "glacier03": level(43, 1000, 4200, 84, [330, 660], height=3.0, ice=[(180, 40, -2.5), (560, 45, 3.0)], frozen=[(380, 35, 1.6)],
+                       gates=[(120, 5, 12), (760, 7, 12)]),
+    # Steeper ice, a pool and a frozen pool one after another.
+    "glacier04": level(44, 1150, 4700, 96, [380, 760], height=3.4, ice=[(150, 45, 3.5), (820, 50, -3.0)],
+                       pools=[(420, 33, 1.6)], frozen=[(600, 39, 1.8)], gates=[(280, 6, 11), (960, 8, 11)]),
+    # Long sheets of ice on the slopes and a long slalom.
+    "glacier05": level(45, 1300, 5200, 108, [430, 860], height=3.6, ice=[(140, 60, 4.0), (500, 55, -3.5), (1000, 50, 3.5)],
+                       pools=[(700, 36, 1.8)], frozen=[(330, 33, 1.6)], gates=[(880, 10, 10)]),
+    # The glacier's last level: everything once more, longer.
+    "glacier06": level(46, 1500, 6200, 124, [500, 1000], height=3.8, ice=[(150, 55, 3.5), (620, 60, -3.5), (1180, 60, 4.0)],
+                       pools=[(420, 36, 1.8), (1340, 33, 1.6)], frozen=[(860, 42, 2.0)],
+                       gates=[(300, 6, 11), (1040, 10, 10)]),
+}
+
+
+def stage(plan, start_x):
+    """A level without its level manager, driven from the keyboard like the test track, starting at start_x."""
+    built = GlacierLevel(plan)
+    scene = built.build()
+    objects = [o for o in scene["objects"] if o["name"] not in ("LevelManager", "Coins") and not o["name"].startswith(("Fuel Can", "Checkpoint"))]
+    for o in objects:
+        for c in o.get("components", []):
+            if c.get("type") in ("WaterScript", "OilScript"):
+                c.pop("levelManager", None)
+            if c.get("type") == "CameraScript":
+                o["components"].remove(c)
+                break
+    objects.append({"name": "Test Track", "components": [
+        {"type": "TestTrackDriver", "start": [start_x, rnd(built.ground(start_x) + 0.4), 0], "cameraOffset": [2.5, 1.2, -10],
+         "groundColor": [0.95, 0.97, 1.0, 0.9]}]})
+    return {"objects": objects}
+
+
+STAGES = {
+    # The vehicle starts on a sheet of ice on a slope.
+    "IceStage": (level(51, 200, 1000, 30, [60, 120], ice=[(20, 60, 2.5)]), 10),
+    # A row of slalom flags on the flat.
+    "FlagStage": (level(52, 200, 1000, 30, [60, 120], gates=[(24, 8, 6)]), 10),
+}
+
+
+def main():
+    write(LEVELS, "glacier", GlacierLevel)
+    for name, (plan, start_x) in STAGES.items():
+        write_scene(name, stage(plan, start_x))
+
+
+if __name__ == "__main__":
+    main()
