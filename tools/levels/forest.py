@@ -186,6 +186,9 @@ def laid_out(course, length, fuel, coin_every=40.0, coin_from=24.0, **desc):
 
 
 class Level:
+    # The loop the ride plays; a world with a tune of its own names it here.
+    music = "music_gameplay"
+
     def __init__(self, desc):
         self.desc = desc
         self.length_units = desc["length"] / METERS_PER_UNIT + 0.01
@@ -241,7 +244,7 @@ class Level:
                 "coinSpawner": {"ref": "Coins"},
                 "targetCoinValue": s["coins"],
                 "camera": {"ref": "Main Camera"},
-                "themeClip": {"asset": "Sounds/music_gameplay"},
+                "themeClip": {"asset": "Sounds/" + self.music},
                 "coinAudioClip": {"asset": "Sounds/coin"},
                 "fuelCanAudioClip": {"asset": "Sounds/fuel_can"},
                 "fuelWarningClip": {"asset": "Sounds/fuel_warning"},

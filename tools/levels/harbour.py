@@ -37,6 +37,8 @@ def rnd(v, digits=3):
 class HarbourLevel(Level):
     """A forest level's structure with the harbour's elements: bridges and docks over channels, pools, boats."""
 
+    music = "music_harbour"
+
     def __init__(self, desc):
         super().__init__(desc)
         self.bridges = desc.get("bridges", [])

@@ -26,6 +26,7 @@ public static class BuiltInSounds
         ["engine_high"] = SoundSynth.EngineHigh,
         ["music_menu"] = SoundSynth.MenuMusic,
         ["music_gameplay"] = SoundSynth.GameplayMusic,
+        ["music_harbour"] = SoundSynth.HarbourMusic,
         ["music_glacier"] = SoundSynth.GlacierMusic,
     };
 

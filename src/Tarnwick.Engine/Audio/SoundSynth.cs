@@ -184,6 +184,34 @@ public static class SoundSynth
         return song.Render("music_gameplay");
     }
 
+    /// <summary>
+    /// The harbour's loop: a slower, swaying shanty in D minor, the bass on the bar's first and third beats like a
+    /// boat rocking, a squeeze-box lead over plucked strings, and no snare so the splashes carry.
+    /// </summary>
+    public static AudioClip HarbourMusic()
+    {
+        var song = new Song(104, 8);
+        int[][] chords = [[62, 65, 69], [60, 64, 67], [58, 62, 65], [57, 61, 64]];
+        for (var bar = 0; bar < 8; bar++)
+        {
+            var chord = chords[bar % 4];
+            song.Pad(bar * 4, 4, chord, 0.05f);
+            song.Bass(bar * 4, 1.5f, chord[0] - 24, 0.24f);
+            song.Bass(bar * 4 + 2, 1.5f, chord[0] - 17, 0.2f);
+            for (var beat = 0; beat < 4; beat++)
+            {
+                song.Pluck(bar * 4 + beat + 0.5f, chord[1] + 12, 0.06f);
+                song.Pluck(bar * 4 + beat + 0.75f, chord[2] + 12, 0.05f);
+            }
+        }
+        int[] tune = [74, 74, 77, 76, 74, 72, 69, 72, 70, 70, 74, 72, 69, 67, 69, -1];
+        for (var i = 0; i < tune.Length; i++)
+            if (tune[i] > 0) song.Lead(i * 2, 1.7f, tune[i], 0.08f);
+        for (var beat = 0; beat < 32; beat += 2) song.Kick(beat, 0.28f);
+        for (var beat = 0; beat < 32; beat++) song.Hat(beat + 0.5f, 0.04f);
+        return song.Render("music_harbour");
+    }
+
     /// <summary>The glacier's ride: slower and colder than the main gameplay loop, a wide minor pad, a walking bass,
     /// high chiming arpeggios like ice crystals and a light, skipping beat.</summary>
     public static AudioClip GlacierMusic()

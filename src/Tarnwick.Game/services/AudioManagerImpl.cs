@@ -54,7 +54,8 @@ public sealed class AudioManagerImpl : BaseAudioManagerImpl
         get => gameplaySource?.clip;
         set
         {
-            if (gameplaySource == null) return;
+            // A ride after a ride in the same world keeps its loop going rather than starting the tune over.
+            if (gameplaySource == null || (gameplaySource.clip == value && gameplaySource.isPlaying)) return;
             gameplaySource.Stop();
             gameplaySource.clip = value;
             gameplaySource.Play();

@@ -40,6 +40,23 @@ public class AudioManagerTests : ServiceTest
     }
 
     [Fact]
+    public void ALevelsThemeReplacesTheLoopButTheSameThemeKeepsPlaying()
+    {
+        var impl = Install();
+        var harbour = Resources.Load<AudioClip>("Sounds/music_harbour")!;
+        AudioManager.gameplayClip = harbour;
+        Assert.Same(harbour, impl.gameplaySource!.clip);
+        Assert.True(impl.gameplaySource.isPlaying);
+
+        impl.gameplaySource.time = 3;
+        AudioManager.gameplayClip = harbour;
+        Assert.Equal(3, impl.gameplaySource.time, 2);
+
+        AudioManager.gameplayClip = Resources.Load<AudioClip>("Sounds/music_gameplay");
+        Assert.Equal(0, impl.gameplaySource.time, 2);
+    }
+
+    [Fact]
     public void EffectsOffSilenceTheEffectsGroupButTheClickStillPlays()
     {
         var impl = Install();
