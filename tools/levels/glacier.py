@@ -16,7 +16,7 @@ import random
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from forest import Level, METERS_PER_UNIT, write  # noqa: E402
+from forest import LANDING, Level, METERS_PER_UNIT, write  # noqa: E402
 from harbour import frange, rnd, water  # noqa: E402
 from harbour import write as write_scene  # noqa: E402
 
@@ -121,9 +121,24 @@ def snowfield(length_m, seed, height, features):
         x += r.uniform(16, 26)
         keys.append((round(x, 1), round((r.uniform(0.5, 1.0) if up else r.uniform(-0.2, 0.3)) * height, 2)))
         up = not up
+    foot = sum(dx for dx, _ in LANDING)
+    fall = -sum(dy for _, dy in LANDING)
     for kind, a, b, *rest in features:
-        keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
         h = round(r.uniform(0.4, 1.2) * height * 0.5, 2)
+        if kind == "jump":
+            # A level run-up, a kicker, a gap and a long landing hill below it whose foot meets the snow again.
+            drop = rest[0]
+            lip = h + drop + fall
+            keys = [k for k in keys if not (a - 40 <= k[0] <= b + foot + 12)]
+            keys += [(a - 36, h), (a - 20, lip - KICK), (a - 6, lip - KICK), (a - 3, lip - KICK * 0.75), (a - 1.2, lip - KICK * 0.35), (a, lip),
+                     (b, lip - drop)]
+            x, y = b, lip - drop
+            for dx, dy in LANDING:
+                x, y = x + dx, y + dy
+                keys.append((round(x, 1), round(y, 2)))
+            keys.append((round(x + 10, 1), round(y, 2)))
+            continue
+        keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
         if kind in ("pool", "frozen"):
             depth = rest[0]
             keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + 4, h - depth * 0.5), (a + 8, h - depth),
@@ -141,27 +156,34 @@ def snowfield(length_m, seed, height, features):
     return sorted(keys)
 
 
-def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), **look):
+GAP = 6      # units across every jump's gap
+KICK = 1.8   # how far a kicker's lip rises above its run-up
+
+
+def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), **look):
     """A level description; distances in metres along the track. ice: (from, span, rise); pools and frozen:
-    (from, span, depth); gates: (from, count, spacing)."""
+    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip)."""
     u = lambda m: m / METERS_PER_UNIT
     end = u(length)
     features = [("ice", u(m), u(m + span), rise) for m, span, rise in ice]
+    features += [("jump", u(m), u(m) + GAP, drop) for m, drop in jumps]
     features += [("pool", u(m), u(m + span), d) for m, span, d in pools]
     features += [("frozen", u(m), u(m + span), d) for m, span, d in frozen]
-    busy = [(a, b) for _, a, b, *_ in features]
+    busy = [(a - 30, b + 30) if k == "jump" else (a, b) for k, a, b, *_ in features]
     plan = dict(LOOK)
     plan.update(look)
     plan.update({
         "seed": seed, "length": length, "coins": coins, "time": time,
         "keys": snowfield(length, seed, height, features),
+        "gaps": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "jump"],
         "ice": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "ice"],
         "pools": [(round(a, 1), round(b, 1), f[0]) for k, a, b, *f in features if k == "pool"],
         "frozen": [(round(a, 1), round(b, 1), f[0]) for k, a, b, *f in features if k == "frozen"],
         "gates": [(round(u(m), 1), n, round(u(s), 1)) for m, n, s in gates],
-        "fuel": [round(clear(x, busy), 1) for x in frange(100, end - 60, 90)],
+        "fuel": [round(clear(x, busy), 1) for x in frange(95, end - 50, 80)],
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 42) if not near(x, busy)]
-                     + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 0.8) for _, a, b, *_ in features],
+                     + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 0.8) for k, a, b, *_ in features if k != "jump"]
+                     + [(round(a - 16, 1), round(a - 6, 1), 5) for k, a, b, *_ in features if k == "jump"],
         "checkpoints": checkpoints,
     })
     return plan
@@ -179,30 +201,31 @@ def near(x, spans):
 
 
 LEVELS = {
-    # The first ice: a flat sheet, then a gentle icy rise, and a row of slalom flags.
-    "glacier01": level(41, 700, 3200, 60, [230, 460], height=2.0, ice=[(120, 45, 0), (330, 36, 1.5)], gates=[(520, 6, 12)]),
-    # An open pool of icy water and a longer slope of ice.
-    "glacier02": level(42, 850, 3700, 72, [280, 560], height=2.6, ice=[(140, 40, 0), (450, 45, 2.5)], pools=[(300, 30, 1.2)],
-                       gates=[(620, 8, 11)]),
+    # The first ice: a flat sheet, then a gentle icy rise, a jump and a row of slalom flags.
+    "glacier01": level(41, 700, 3200, 60, [230, 460], height=3.0, ice=[(120, 45, 0), (330, 36, 1.5)], jumps=[(430, 3)],
+                       gates=[(540, 6, 12)]),
+    # An open pool of icy water, a longer slope of ice and two jumps.
+    "glacier02": level(42, 850, 3700, 72, [280, 560], height=3.4, ice=[(140, 40, 0), (450, 45, 2.5)], pools=[(300, 30, 1.2)],
+                       jumps=[(230, 3), (580, 3)], gates=[(660, 8, 11)]),
     # The first frozen pool, ice going downhill, and flags on the flats.
-    "glacier03": level(43, 1000, 4200, 84, [330, 660], height=3.0, ice=[(180, 40, -2.5), (560, 45, 3.0)], frozen=[(380, 35, 1.6)],
-                       gates=[(120, 5, 12), (760, 7, 12)]),
+    "glacier03": level(43, 1000, 4200, 84, [330, 660], height=3.6, ice=[(180, 40, -2.5), (560, 45, 3.0)], frozen=[(380, 35, 1.6)],
+                       jumps=[(480, 4), (900, 3)], gates=[(100, 5, 12), (760, 7, 12)]),
     # Steeper ice, a pool and a frozen pool one after another.
-    "glacier04": level(44, 1150, 4700, 96, [380, 760], height=3.4, ice=[(150, 45, 3.5), (820, 50, -3.0)],
-                       pools=[(420, 33, 1.6)], frozen=[(600, 39, 1.8)], gates=[(280, 6, 11), (960, 8, 11)]),
+    "glacier04": level(44, 1150, 4700, 96, [380, 760], height=3.8, ice=[(150, 45, 3.5), (820, 50, -3.0)],
+                       pools=[(420, 33, 1.6)], frozen=[(600, 39, 1.8)], jumps=[(300, 4), (720, 4)], gates=[(960, 8, 11)]),
     # Long sheets of ice on the slopes and a long slalom.
-    "glacier05": level(45, 1300, 5200, 108, [430, 860], height=3.6, ice=[(140, 60, 4.0), (500, 55, -3.5), (1000, 50, 3.5)],
-                       pools=[(700, 36, 1.8)], frozen=[(330, 33, 1.6)], gates=[(880, 10, 10)]),
+    "glacier05": level(45, 1300, 5200, 108, [430, 860], height=4.0, ice=[(140, 60, 4.0), (500, 55, -3.5), (1000, 50, 3.5)],
+                       pools=[(700, 36, 1.8)], frozen=[(330, 33, 1.6)], jumps=[(260, 4), (620, 4), (1120, 4)], gates=[(860, 10, 10)]),
     # The glacier's last level: everything once more, longer.
-    "glacier06": level(46, 1500, 6200, 124, [500, 1000], height=3.8, ice=[(150, 55, 3.5), (620, 60, -3.5), (1180, 60, 4.0)],
-                       pools=[(420, 36, 1.8), (1340, 33, 1.6)], frozen=[(860, 42, 2.0)],
-                       gates=[(300, 6, 11), (1040, 10, 10)]),
+    "glacier06": level(46, 1500, 6200, 124, [500, 1000], height=4.2, ice=[(150, 55, 3.5), (620, 60, -3.5), (1180, 60, 4.0)],
+                       pools=[(420, 36, 1.8), (1340, 33, 1.6)], frozen=[(860, 42, 2.0)], jumps=[(300, 4), (760, 4), (1100, 4)],
+                       gates=[(540, 5, 11), (960, 8, 10)]),
 }
 
 
-def stage(plan, start_x):
+def stage(plan, start_x, kind=GlacierLevel):
     """A level without its level manager, driven from the keyboard like the test track, starting at start_x."""
-    built = GlacierLevel(plan)
+    built = kind(plan)
     scene = built.build()
     objects = [o for o in scene["objects"] if o["name"] not in ("LevelManager", "Coins") and not o["name"].startswith(("Fuel Can", "Checkpoint"))]
     for o in objects:

@@ -110,31 +110,31 @@ public static class GlacierArt
     private static Color Frame(float x, float y)
     {
         var steel = new Color(0.30f, 0.32f, 0.34f);
-        if (y < 0.08f && x > 0.05f && x < 0.95f) return new Color(0.42f, 0.40f, 0.36f);
+        if (y < 0.12f && x > 0.02f && x < 0.98f) return new Color(0.42f, 0.40f, 0.36f);
         // Two legs meeting under the beam's pivot, and a cross brace.
-        var left = MathF.Abs(x - (0.2f + 0.3f * y)) < 0.035f && y < 0.95f;
-        var right = MathF.Abs(x - (0.8f - 0.3f * y)) < 0.035f && y < 0.95f;
-        var brace = MathF.Abs(y - 0.45f) < 0.025f && x > 0.33f && x < 0.67f;
+        var left = MathF.Abs(x - (0.2f + 0.3f * y)) < 0.07f && y < 0.95f;
+        var right = MathF.Abs(x - (0.8f - 0.3f * y)) < 0.07f && y < 0.95f;
+        var brace = MathF.Abs(y - 0.45f) < 0.045f && x > 0.3f && x < 0.7f;
         return left || right || brace ? steel : Color.clear;
     }
 
     private static Color Beam(float x, float y)
     {
-        var body = MathF.Abs(y - 0.5f) < 0.05f && x > 0.04f && x < 0.86f;
+        var body = MathF.Abs(y - 0.5f) < 0.1f && x > 0.04f && x < 0.86f;
         // The horse head at the beam's right end, curving down towards the well.
-        var head = x >= 0.8f && x < 0.97f && y > 0.22f && y < 0.62f && MathF.Abs(x - 0.8f - 0.12f * MathF.Sin((y - 0.22f) / 0.4f * MathF.PI)) < 0.06f;
+        var head = x >= 0.8f && x < 0.97f && y > 0.22f && y < 0.62f && MathF.Abs(x - 0.84f - 0.08f * MathF.Sin((y - 0.22f) / 0.4f * MathF.PI)) < 0.09f;
         if (head) return new Color(0.86f, 0.66f, 0.16f);
         return body ? new Color(0.86f, 0.66f, 0.16f) : Color.clear;
     }
 
-    private static Color Rod(float x, float y) => MathF.Abs(x - 0.5f) < 0.035f && y > 0.05f && y < 0.95f ? new Color(0.24f, 0.25f, 0.27f) : Color.clear;
+    private static Color Rod(float x, float y) => MathF.Abs(x - 0.5f) < 0.09f && y > 0.05f && y < 0.95f ? new Color(0.24f, 0.25f, 0.27f) : Color.clear;
 
     private static Color Crank(float x, float y)
     {
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f));
-        if (d < 0.07f) return new Color(0.2f, 0.2f, 0.22f);
+        if (d < 0.1f) return new Color(0.2f, 0.2f, 0.22f);
         // The arm and the heavy counterweight on one side of the crank.
-        if (MathF.Abs(y - 0.5f) < 0.05f && x > 0.5f && x < 0.9f) return new Color(0.5f, 0.16f, 0.12f);
+        if (MathF.Abs(y - 0.5f) < 0.08f && x > 0.5f && x < 0.9f) return new Color(0.5f, 0.16f, 0.12f);
         if (Vector2.Distance(new Vector2(x, y), new Vector2(0.26f, 0.5f)) < 0.2f) return new Color(0.62f, 0.18f, 0.14f);
         return Color.clear;
     }

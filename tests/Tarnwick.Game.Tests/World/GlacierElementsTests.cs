@@ -313,3 +313,73 @@ public class AlpineSkiingFlagTests
         Assert.Equal(RigidbodyType2D.Kinematic, whole.GetComponent<Rigidbody2D>()!.bodyType);
     }
 }
+
+public class OilAllocationTests
+{
+    [Fact]
+    public void A_live_oil_surface_with_waves_running_and_its_mesh_rebuilt_every_frame_allocates_nothing_frame_to_frame()
+    {
+        using var world = new GameWorld();
+        Harbour.CameraAt(0);
+        var go = new GameObject("oil");
+        go.SetActive(false);
+        var pool = go.AddComponent<OilScript>();
+        pool.rect = new Rect(-6, -1, 12, 1);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(12, 1);
+        box.offset = new Vector2(0, -0.5f);
+        go.SetActive(true);
+        world.Step(5);
+        Assert.True(pool.isVisible);
+        var mesh = pool.mesh!;
+
+        // A wave set going and kept going: the points never come to rest while the frames are counted.
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (i % 25 == 0) pool.wavePoints[4 + i / 25 % 8].GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -2);
+                world.Step();
+            }
+        }
+        Frames(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Contains(mesh.vertices, v => v.Y < -0.05f);
+    }
+}
+
+public class GlacierStageTests
+{
+    [Theory]
+    [InlineData("IceStage", typeof(IceScript))]
+    [InlineData("FlagStage", typeof(AlpineSkiingFlag))]
+    [InlineData("OilStage", typeof(OilScript))]
+    public void Each_stage_opens_with_its_element_and_the_vehicle(string stage, Type element)
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(stage);
+        HeadlessHost.Run(new HostOptions { frames = 60, headlessFrameTime = Time.fixedDeltaTime });
+
+        Assert.Contains(EngineObject.FindObjectsOfType<Component>(), element.IsInstanceOfType);
+        Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
+    }
+
+    [Fact]
+    public void The_oil_stage_s_pumps_stand_at_every_distance_and_nod()
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene("OilStage");
+        HeadlessHost.Run(new HostOptions { frames = 5, headlessFrameTime = Time.fixedDeltaTime });
+        var pumps = EngineObject.FindObjectsOfType<OilPump>();
+
+        Assert.Equal([0, 1, 2, 3, 4], pumps.Select(p => p.distanceIndex).Distinct().Order());
+        Assert.All(pumps, p => Assert.NotNull(p.motor));
+        Assert.All(pumps, p => Assert.NotNull(p.balast));
+    }
+}
