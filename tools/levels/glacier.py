@@ -16,7 +16,7 @@ import random
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from forest import LANDING, Level, METERS_PER_UNIT, write  # noqa: E402
+from forest import Level, METERS_PER_UNIT, write  # noqa: E402
 from harbour import frange, rnd, water  # noqa: E402
 from harbour import write as write_scene  # noqa: E402
 
@@ -123,23 +123,33 @@ def snowfield(length_m, seed, height, features):
         up = not up
     foot = sum(dx for dx, _ in LANDING)
     fall = -sum(dy for _, dy in LANDING)
+    run = 64
     for kind, a, b, *rest in features:
         h = round(r.uniform(0.4, 1.2) * height * 0.5, 2)
         if kind == "jump":
             # A level run-up, a kicker, a gap and a long landing hill below it whose foot meets the snow again.
             drop = rest[0]
             lip = h + drop + fall
-            keys = [k for k in keys if not (a - 40 <= k[0] <= b + foot + 12)]
-            keys += [(a - 36, h), (a - 20, lip - KICK), (a - 6, lip - KICK), (a - 3, lip - KICK * 0.75), (a - 1.2, lip - KICK * 0.35), (a, lip),
-                     (b, lip - drop)]
+            keys = [k for k in keys if not (a - run - 16 <= k[0] <= b + foot + 22)]
+            keys += [(a - run, h), (a - run * 0.55, h + (lip - KICK - h) * 0.45), (a - 16, lip - KICK), (a - 6, lip - KICK),
+                     (a - 3, lip - KICK * 0.75), (a - 1.2, lip - KICK * 0.35), (a, lip), (b, lip - drop)]
             x, y = b, lip - drop
             for dx, dy in LANDING:
                 x, y = x + dx, y + dy
                 keys.append((round(x, 1), round(y, 2)))
             keys.append((round(x + 10, 1), round(y, 2)))
             continue
-        keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
-        if kind in ("pool", "frozen"):
+        # Clear of the swells either side, so that no crest or trough stands right against the feature.
+        keys = [k for k in keys if not (a - 22 <= k[0] <= b + 22)]
+        if kind == "cave":
+            # Short sharp bumps on a level floor: at speed each one throws the vehicle up into the roof.
+            keys += [(a - 14, h), (a - 4, h)]
+            x = a
+            while x + 10 <= b:
+                keys += [(round(x + 5, 1), round(h + 0.6, 2)), (round(x + 10, 1), h)]
+                x += 10
+            keys += [(b + 6, h), (b + 14, h)]
+        elif kind in ("pool", "frozen"):
             depth = rest[0]
             keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + 4, h - depth * 0.5), (a + 8, h - depth),
                      (b - 8, h - depth), (b - 4, h - depth * 0.5), (b, h - 0.1), (b + 4, h), (b + 12, h)]
@@ -157,30 +167,40 @@ def snowfield(length_m, seed, height, features):
 
 
 GAP = 6      # units across every jump's gap
+# The landing hill below a jump's gap, as (run, fall) steps from the gap's far edge: steep where the vehicle comes
+# down, easing out at its foot.
+LANDING = [(5, -2.2), (7, -2.0), (8, -0.8)]
 KICK = 1.8   # how far a kicker's lip rises above its run-up
 
 
-def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), **look):
+def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), **look):
     """A level description; distances in metres along the track. ice: (from, span, rise); pools and frozen:
-    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip)."""
+    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip); caves: (from, span), a low
+    roof of ice over bumps."""
     u = lambda m: m / METERS_PER_UNIT
     end = u(length)
-    features = [("ice", u(m), u(m + span), rise) for m, span, rise in ice]
-    features += [("jump", u(m), u(m) + GAP, drop) for m, drop in jumps]
-    features += [("pool", u(m), u(m + span), d) for m, span, d in pools]
-    features += [("frozen", u(m), u(m + span), d) for m, span, d in frozen]
-    busy = [(a - 30, b + 30) if k == "jump" else (a, b) for k, a, b, *_ in features]
+    wanted = [("ice", m, span, rise) for m, span, rise in ice]
+    wanted += [("pool", m, span, d) for m, span, d in pools]
+    wanted += [("frozen", m, span, d) for m, span, d in frozen]
+    wanted += [("jump", m, GAP * METERS_PER_UNIT, drop) for m, drop in jumps]
+    wanted += [("cave", m, span, 0) for m, span in caves]
+    features = []
+    for kind, m, span, extra in spread(sorted(wanted, key=lambda f: f[1]), length):
+        a, b = u(m), u(m + span)
+        features.append((kind, a, b, extra) if kind != "cave" else (kind, a, b))
+    busy = [(a - 70, b + 26) if k == "jump" else (a, b) for k, a, b, *_ in features]
     plan = dict(LOOK)
-    plan.update(look)
+    plan.update({k: v for k, v in look.items() if k != "headroom"})
     plan.update({
         "seed": seed, "length": length, "coins": coins, "time": time,
         "keys": snowfield(length, seed, height, features),
         "gaps": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "jump"],
         "ice": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "ice"],
+        "ceilings": [(round(a, 1), round(b, 1), look.get("headroom", 4.6)) for k, a, b, *_ in features if k == "cave"],
         "pools": [(round(a, 1), round(b, 1), f[0]) for k, a, b, *f in features if k == "pool"],
         "frozen": [(round(a, 1), round(b, 1), f[0]) for k, a, b, *f in features if k == "frozen"],
         "gates": [(round(u(m), 1), n, round(u(s), 1)) for m, n, s in gates],
-        "fuel": [round(clear(x, busy), 1) for x in frange(95, end - 50, 80)],
+        "fuel": fuel_cans(features, end),
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 42) if not near(x, busy)]
                      + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 0.8) for k, a, b, *_ in features if k != "jump"]
                      + [(round(a - 16, 1), round(a - 6, 1), 5) for k, a, b, *_ in features if k == "jump"],
@@ -189,11 +209,41 @@ def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), 
     return plan
 
 
-def clear(x, spans):
-    for a, b in spans:
-        if a - 6 < x < b + 6:
-            return a - 10
-    return x
+# Ground each feature needs before and after it, in metres: a jump its long run-up and its landing hill, the
+# others a stretch of snow to settle on.
+ROOM = {"jump": (122, 78), "ice": (36, 36), "pool": (36, 36), "frozen": (36, 36), "cave": (36, 36)}
+
+
+def spread(features, length):
+    """The features in order along the track, each moved on as far as it must be to keep clear of the one before."""
+    out = []
+    free = 40.0
+    for kind, m, span, extra in features:
+        before, after = ROOM[kind]
+        m = max(m, free + before)
+        if m + span + after > length - 50:
+            raise SystemExit("no room for the %s at %d m in a level of %d m" % (kind, m, length))
+        out.append((kind, m, span, extra))
+        free = m + span + after
+    return out
+
+
+FUEL_EVERY = 64   # units between fuel cans
+
+
+def fuel_cans(features, end):
+    """A fuel can every FUEL_EVERY units, moved on past a pool (it would lie under the liquid) or a jump's gap and
+    landing (a vehicle flies over them)."""
+    avoid = [(a - 3, b + 3) if k != "jump" else (a - 3, b + 22) for k, a, b, *_ in features if k in ("pool", "frozen", "jump")]
+    cans = []
+    x = 90.0
+    while x < end - 40:
+        for a, b in avoid:
+            if a < x < b:
+                x = b + 2
+        cans.append(round(x, 1))
+        x += FUEL_EVERY
+    return cans
 
 
 def near(x, spans):
@@ -202,24 +252,26 @@ def near(x, spans):
 
 LEVELS = {
     # The first ice: a flat sheet, then a gentle icy rise, a jump and a row of slalom flags.
-    "glacier01": level(41, 700, 3200, 60, [230, 460], height=3.0, ice=[(120, 45, 0), (330, 36, 1.5)], jumps=[(430, 3)],
+    "glacier01": level(41, 700, 3200, 50, [230, 460], height=3.0, ice=[(100, 45, 0), (220, 36, 1.5)], jumps=[(420, 3)],
                        gates=[(540, 6, 12)]),
-    # An open pool of icy water, a longer slope of ice and two jumps.
-    "glacier02": level(42, 850, 3700, 72, [280, 560], height=3.4, ice=[(140, 40, 0), (450, 45, 2.5)], pools=[(300, 30, 1.2)],
-                       jumps=[(230, 3), (580, 3)], gates=[(660, 8, 11)]),
-    # The first frozen pool, ice going downhill, and flags on the flats.
-    "glacier03": level(43, 1000, 4200, 84, [330, 660], height=3.6, ice=[(180, 40, -2.5), (560, 45, 3.0)], frozen=[(380, 35, 1.6)],
-                       jumps=[(480, 4), (900, 3)], gates=[(100, 5, 12), (760, 7, 12)]),
-    # Steeper ice, a pool and a frozen pool one after another.
-    "glacier04": level(44, 1150, 4700, 96, [380, 760], height=3.8, ice=[(150, 45, 3.5), (820, 50, -3.0)],
-                       pools=[(420, 33, 1.6)], frozen=[(600, 39, 1.8)], jumps=[(300, 4), (720, 4)], gates=[(960, 8, 11)]),
+    # An open pool of icy water, a longer slope of ice and a jump.
+    "glacier02": level(42, 850, 3700, 61, [280, 560], height=3.4, ice=[(100, 40, 0), (530, 45, 2.5)], pools=[(215, 30, 1.2)],
+                       jumps=[(405, 3)], gates=[(640, 8, 11)]),
+    # The first frozen pool, ice going downhill, a cave of ice over bumps, and flags on the flats.
+    "glacier03": level(43, 1000, 4200, 70, [330, 660], height=3.6, ice=[(100, 40, -2.5), (670, 45, 3.0)], frozen=[(215, 35, 1.6)],
+                       jumps=[(410, 4)], caves=[(535, 60)], gates=[(40, 5, 12), (770, 7, 12)]),
+    # Steeper ice, a pool and a frozen pool, two jumps.
+    "glacier04": level(44, 1150, 4700, 84, [380, 760], height=3.8, ice=[(100, 45, 3.5), (1010, 50, -3.0)],
+                       pools=[(430, 33, 1.6)], frozen=[(685, 39, 1.8)], jumps=[(305, 4), (885, 4)], caves=[(540, 70)], headroom=4.2,
+                       gates=[(770, 8, 11)]),
     # Long sheets of ice on the slopes and a long slalom.
-    "glacier05": level(45, 1300, 5200, 108, [430, 860], height=4.0, ice=[(140, 60, 4.0), (500, 55, -3.5), (1000, 50, 3.5)],
-                       pools=[(700, 36, 1.8)], frozen=[(330, 33, 1.6)], jumps=[(260, 4), (620, 4), (1120, 4)], gates=[(860, 10, 10)]),
+    "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, -3.5), (1150, 50, 3.5)],
+                       pools=[(830, 36, 1.8)], frozen=[(235, 33, 1.6)], jumps=[(430, 4), (1025, 4)], caves=[(555, 70)], headroom=4.2,
+                       gates=[(1120, 10, 10)]),
     # The glacier's last level: everything once more, longer.
-    "glacier06": level(46, 1500, 6200, 124, [500, 1000], height=4.2, ice=[(150, 55, 3.5), (620, 60, -3.5), (1180, 60, 4.0)],
-                       pools=[(420, 36, 1.8), (1340, 33, 1.6)], frozen=[(860, 42, 2.0)], jumps=[(300, 4), (760, 4), (1100, 4)],
-                       gates=[(540, 5, 11), (960, 8, 10)]),
+    "glacier06": level(46, 1500, 6200, 106, [500, 1000], height=4.2, ice=[(100, 55, 3.5), (705, 60, -3.5), (1280, 60, 4.0)],
+                       pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 4), (1045, 4)],
+                       caves=[(550, 80)], headroom=4.2, gates=[(30, 5, 11), (1380, 8, 10)]),
 }
 
 
@@ -243,7 +295,7 @@ def stage(plan, start_x, kind=GlacierLevel):
 
 STAGES = {
     # The vehicle starts on a sheet of ice on a slope.
-    "IceStage": (level(51, 200, 1000, 30, [60, 120], ice=[(20, 60, 2.5)]), 10),
+    "IceStage": (level(51, 250, 1000, 30, [60, 120], ice=[(40, 60, 2.5)]), 22),
     # A row of slalom flags on the flat.
     "FlagStage": (level(52, 200, 1000, 30, [60, 120], gates=[(24, 8, 6)]), 10),
 }

@@ -32,7 +32,7 @@ def oil(name, x0, x1, bottom, top, density, drag):
     w = x1 - x0
     h = top - bottom
     return {"name": name, "position": [rnd((x0 + x1) / 2), rnd(top), 0], "components": [
-        {"type": "OilScript", "rect": {"x": rnd(-w / 2), "y": rnd(-h), "width": rnd(w), "height": rnd(h)}, "width": 2.1,
+        {"type": "OilScript", "rect": {"x": rnd(-w / 2), "y": rnd(-h), "width": rnd(w), "height": rnd(h)}, "width": 1.8,
          "material": {"asset": "Level Art/Oil"}, "density": density, "linearDrag": drag, "angularDrag": 0.4,
          "waterSplashFX": {"asset": "Level Parts/Oil Splash"}, "levelManager": {"ref": "LevelManager"},
          "sfx": {"asset": "Sounds/splash"}},
@@ -92,23 +92,23 @@ def level(seed, length, coins, time, checkpoints, oil=(0.3, 0.5), **kw):
 
 LEVELS = {
     # The first oil: two shallow pools, low swells and a jump.
-    "oilfield01": level(61, 750, 3500, 60, [250, 500], height=2.6, pools=[(200, 30, 1.0), (520, 27, 1.0)], jumps=[(380, 3)]),
+    "oilfield01": level(61, 750, 3500, 53, [250, 500], height=2.6, pools=[(80, 30, 1.0), (395, 27, 1.0)], jumps=[(270, 3)]),
     # Two pools, one deeper, and two jumps.
-    "oilfield02": level(62, 900, 4000, 72, [300, 600], height=3.0, pools=[(180, 33, 1.0), (560, 36, 1.2)], jumps=[(330, 3), (720, 4)]),
-    # Three pools and higher swells between.
-    "oilfield03": level(63, 1050, 4500, 86, [350, 700], height=3.2, pools=[(160, 30, 1.0), (480, 36, 1.2), (820, 33, 1.2)],
-                        jumps=[(320, 4), (660, 4)]),
+    "oilfield02": level(62, 900, 4000, 63, [300, 600], height=3.0, pools=[(80, 33, 1.0), (400, 36, 1.2)], jumps=[(275, 3), (600, 4)]),
+    # Three pools, a pipeline tunnel over bumps and higher swells between.
+    "oilfield03": level(63, 1050, 4500, 74, [350, 700], height=3.2, pools=[(80, 30, 1.0), (395, 36, 1.2), (850, 33, 1.2)],
+                        jumps=[(270, 4), (725, 4)], caves=[(505, 60)]),
     # Long pools of thicker oil.
-    "oilfield04": level(64, 1200, 5000, 100, [400, 800], height=3.4, oil=(0.35, 0.7),
-                        pools=[(200, 42, 1.2), (600, 39, 1.2), (960, 36, 1.2)], jumps=[(420, 4), (800, 4)]),
+    "oilfield04": level(64, 1200, 5000, 87, [400, 800], height=3.4, oil=(0.35, 0.7),
+                        pools=[(80, 42, 1.2), (410, 39, 1.2), (880, 36, 1.2)], jumps=[(285, 4), (755, 4)], caves=[(525, 70)], headroom=4.2),
     # Pools close together, and the glacier's flags at the field's edge.
-    "oilfield05": level(65, 1350, 5500, 112, [450, 900], height=3.6, oil=(0.35, 0.7),
-                        pools=[(180, 36, 1.2), (330, 33, 1.2), (700, 42, 1.4), (1100, 36, 1.2)], jumps=[(560, 4), (900, 4)],
-                        gates=[(1000, 6, 12)]),
+    "oilfield05": level(65, 1350, 5500, 95, [450, 900], height=3.6, oil=(0.35, 0.7),
+                        pools=[(80, 36, 1.2), (335, 33, 1.2), (655, 42, 1.4), (985, 36, 1.2)], jumps=[(530, 4), (860, 4)],
+                        caves=[(190, 70)], headroom=4.2, gates=[(1080, 6, 12)]),
     # The oil field's last level: everything once more, longer.
-    "oilfield06": level(66, 1550, 6500, 128, [520, 1040], height=3.8, oil=(0.4, 0.8),
-                        pools=[(200, 39, 1.2), (480, 42, 1.4), (820, 36, 1.2), (1180, 45, 1.4), (1400, 33, 1.2)],
-                        jumps=[(340, 4), (660, 4), (1020, 4)], gates=[(1280, 6, 11)]),
+    "oilfield06": level(66, 1550, 6500, 112, [520, 1040], height=3.8, oil=(0.4, 0.8),
+                        pools=[(80, 39, 1.2), (405, 42, 1.2), (675, 36, 1.2), (995, 45, 1.2), (1325, 33, 1.2)],
+                        jumps=[(280, 4), (870, 4), (1200, 4)], caves=[(520, 80)], headroom=4.2, gates=[(1400, 6, 11)]),
 }
 
 STAGES = {
