@@ -352,6 +352,52 @@ public class OilAllocationTests
     }
 }
 
+public class OilBuoyancyAllocationTests
+{
+    [Fact]
+    public void The_oil_s_lift_and_drag_add_nothing_to_what_a_body_moving_in_a_trigger_costs_the_physics_library()
+    {
+        // The library's overlap test for a trigger allocates for every moving body inside it, every step; the
+        // buoyancy's work over the shapes under the surface must not add to that.
+        Assert.Equal(Allocated(lifting: false), Allocated(lifting: true));
+    }
+
+    private static long Allocated(bool lifting)
+    {
+        using var world = new GameWorld();
+        Harbour.CameraAt(100);            // the surface asleep: only the liquid acts
+        var go = new GameObject("oil");
+        go.SetActive(false);
+        var pool = go.AddComponent<OilScript>();
+        pool.rect = new Rect(-10, -20, 20, 20);
+        pool.density = 1;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(20, 20);
+        box.offset = new Vector2(0, -10);
+        go.SetActive(true);
+        go.GetComponent<BuoyancyEffector2D>()!.enabled = lifting;
+        var crate = new GameObject("crate");
+        crate.transform.position = new Vector3(0, -10, 0);
+        var rb = crate.AddComponent<Rigidbody2D>();
+        rb.gravityScale = 0;
+        crate.AddComponent<BoxCollider2D>().size = Vector2.One;
+        crate.AddComponent<CircleCollider2D>().radius = 0.4f;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                rb.velocity = new Vector2(0.5f, 0.1f);
+                rb.angularVelocity = 30;
+                world.Step();
+            }
+        }
+        Frames(100);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(200);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
+
 public class GlacierStageTests
 {
     [Theory]
