@@ -106,7 +106,7 @@ public sealed class FormatTests
             Assert.Equal("kart", settings.FreeVehicle.Id);
             Assert.Null(settings.Gift);
             Assert.Equal("forest01", settings.FirstLevel.Id);
-            Assert.Equal(18, settings.Levels.Count);
+            Assert.Equal(30, settings.Levels.Count);
         }
         finally
         {

@@ -24,7 +24,6 @@ LOOK = {
     "ground": "Glacier Ground", "sky": "Glacier Sky", "sky_color": [0.78, 0.87, 0.96, 1], "trees": 0.45,
     "dust": [0.95, 0.97, 1.0, 0.9]
 }
-SLAB = 3.0          # length of one ice slab along the ground
 SLAB_DEPTH = 0.35   # how far a slab reaches down into the ground
 SLAB_LIFT = 0.06    # how far its top stands above the snow
 
@@ -53,13 +52,10 @@ class GlacierLevel(Level):
     def build(self):
         scene = super().build()
         objects = scene["objects"]
-        k = 0
-        for a, b in self.ice:
-            # Slabs laid end to end along the snow, each a little over the next so no edge stands up between them.
-            for x in frange(a, b, SLAB):
-                x1 = min(x + SLAB + 0.15, b)
-                k += 1
-                objects.append(ice("Ice %d" % k, x, self.ground(x) + SLAB_LIFT, x1, self.ground(x1) + SLAB_LIFT))
+        for i, (a, b) in enumerate(self.ice):
+            # One slab over the whole straight run: slabs laid end to end would leave seams where a slipping wheel
+            # catches.
+            objects.append(ice("Ice %d" % (i + 1), a, self.ground(a) + SLAB_LIFT, b, self.ground(b) + SLAB_LIFT))
         for i, (a, b, depth) in enumerate(self.pools):
             rim = min(self.ground(a), self.ground(b))
             objects.append(water("Pool %d" % (i + 1), a, b, rim - depth - 1.0, rim - 0.35, force=0.3))
@@ -258,18 +254,18 @@ LEVELS = {
     "glacier02": level(42, 850, 3700, 61, [280, 560], height=3.4, ice=[(100, 40, 0), (530, 45, 2.5)], pools=[(215, 30, 1.2)],
                        jumps=[(405, 3)], gates=[(640, 8, 11)]),
     # The first frozen pool, ice going downhill, a cave of ice over bumps, and flags on the flats.
-    "glacier03": level(43, 1000, 4200, 70, [330, 660], height=3.6, ice=[(100, 40, -2.5), (670, 45, 3.0)], frozen=[(215, 35, 1.6)],
+    "glacier03": level(43, 1000, 4200, 70, [330, 660], height=3.6, ice=[(100, 40, -2.5), (670, 45, 1.5)], frozen=[(215, 35, 1.6)],
                        jumps=[(410, 4)], caves=[(535, 60)], gates=[(40, 5, 12), (770, 7, 12)]),
     # Steeper ice, a pool and a frozen pool, two jumps.
     "glacier04": level(44, 1150, 4700, 84, [380, 760], height=3.8, ice=[(100, 45, 3.5), (1010, 50, -3.0)],
                        pools=[(430, 33, 1.6)], frozen=[(685, 39, 1.8)], jumps=[(305, 4), (885, 4)], caves=[(540, 70)], headroom=4.2,
                        gates=[(770, 8, 11)]),
     # Long sheets of ice on the slopes and a long slalom.
-    "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, -3.5), (1150, 50, 3.5)],
+    "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, 0), (1150, 50, 2.0)],
                        pools=[(830, 36, 1.8)], frozen=[(235, 33, 1.6)], jumps=[(430, 4), (1025, 4)], caves=[(555, 70)], headroom=4.2,
                        gates=[(1120, 10, 10)]),
     # The glacier's last level: everything once more, longer.
-    "glacier06": level(46, 1500, 6200, 106, [500, 1000], height=4.2, ice=[(100, 55, 3.5), (705, 60, -3.5), (1280, 60, 4.0)],
+    "glacier06": level(46, 1500, 6200, 106, [500, 1000], height=4.2, ice=[(100, 55, 3.5), (705, 60, -3.5), (1280, 60, 2.0)],
                        pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 4), (1045, 4)],
                        caves=[(550, 80)], headroom=4.2, gates=[(30, 5, 11), (1380, 8, 10)]),
 }
