@@ -25,16 +25,20 @@ LOOK = {
     "dust": [0.95, 0.97, 1.0, 0.9]
 }
 SLAB_DEPTH = 0.35   # how far a slab reaches down into the ground
-SLAB_LIFT = 0.06    # how far its top stands above the snow
+SLAB_LIFT = 0.06    # how far its top is drawn above the snow
+SLAB_STEP = 0.02    # how far its solid top stands above the snow: a low step onto it, which a slipping wheel still climbs
 
 
 def ice(name, x0, y0, x1, y1, depth=SLAB_DEPTH, z=2.1):
-    """A slab of ice whose top runs from (x0, y0) to (x1, y1)."""
+    """A slab of ice whose top is drawn from (x0, y0) to (x1, y1); its solid top lies a little lower, so that the
+    snow's own top face does not show through the ice's and a wheel meets only a low step."""
+    sink = SLAB_LIFT - SLAB_STEP
     length = math.hypot(x1 - x0, y1 - y0)
     angle = math.degrees(math.atan2(y1 - y0, x1 - x0))
     return {"name": name, "layer": 10, "position": [rnd((x0 + x1) / 2), rnd((y0 + y1) / 2), 0], "rotation": rnd(angle, 2),
             "components": [{"type": "IceScript", "rect": {"x": rnd(-length / 2), "y": rnd(-depth), "width": rnd(length), "height": rnd(depth)},
-                            "width": z, "material": {"asset": "Level Art/Ice"}, "physicsMaterial": {"asset": "Materials/Ice"}}]}
+                            "width": z, "material": {"asset": "Level Art/Ice"}, "physicsMaterial": {"asset": "Materials/Ice"}},
+                           {"type": "BoxCollider2D", "size": [rnd(length), rnd(depth - sink)], "offset": [0, rnd(-sink - (depth - sink) / 2)]}]}
 
 
 class GlacierLevel(Level):
@@ -53,9 +57,11 @@ class GlacierLevel(Level):
         scene = super().build()
         objects = scene["objects"]
         for i, (a, b) in enumerate(self.ice):
-            # One slab over the whole straight run: slabs laid end to end would leave seams where a slipping wheel
-            # catches.
+            # One slab over the whole straight run (slabs laid end to end would leave seams where a slipping wheel
+            # catches), and one over the bend where it levels out, so the snow does not rise in front of a wheel
+            # still on the ice.
             objects.append(ice("Ice %d" % (i + 1), a, self.ground(a) + SLAB_LIFT, b, self.ground(b) + SLAB_LIFT))
+            objects.append(ice("Ice %d End" % (i + 1), b, self.ground(b) + SLAB_LIFT, b + 5, self.ground(b + 5) + SLAB_LIFT))
         for i, (a, b, depth) in enumerate(self.pools):
             rim = min(self.ground(a), self.ground(b))
             objects.append(water("Pool %d" % (i + 1), a, b, rim - depth - 1.0, rim - 0.35, force=0.3))
@@ -263,7 +269,7 @@ LEVELS = {
     # Long sheets of ice on the slopes and a long slalom.
     "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, 0), (1150, 50, 2.0)],
                        pools=[(830, 36, 1.8)], frozen=[(235, 33, 1.6)], jumps=[(430, 4), (1025, 4)], caves=[(555, 70)], headroom=4.2,
-                       gates=[(1120, 10, 10)]),
+                       gates=[(630, 6, 10)]),
     # The glacier's last level: everything once more, longer.
     "glacier06": level(46, 1500, 6200, 106, [500, 1000], height=4.2, ice=[(100, 55, 3.5), (705, 60, -3.5), (1280, 60, 2.0)],
                        pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 4), (1045, 4)],
