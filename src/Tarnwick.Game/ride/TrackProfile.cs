@@ -22,15 +22,13 @@ public sealed class TrackProfile
         }
     }
 
-    /// <summary>The terrain pieces, the tops of the ice slabs, and the decks of the docks and bridges (a bridge as the line between its ends).</summary>
+    /// <summary>The terrain pieces, and the decks of the docks and bridges (a bridge as the line between its ends).</summary>
     public static TrackProfile OfLevel()
     {
         var profile = new TrackProfile(EngineObject.FindObjectsOfType<TerrainScript>());
         foreach (var dock in EngineObject.FindObjectsOfType<DockScript>())
             if (dock.points.Count >= 2) profile.Add(dock.points.Select(p => dock.transform.TransformPoint(p)).ToArray());
         profile._bridges.AddRange(EngineObject.FindObjectsOfType<BridgeScript>());
-        foreach (var ice in EngineObject.FindObjectsOfType<IceScript>())
-            profile.Add([ice.transform.TransformPoint(new Vector2(ice.rect.xMin, ice.rect.yMax)), ice.transform.TransformPoint(new Vector2(ice.rect.xMax, ice.rect.yMax))]);
         return profile;
     }
 
