@@ -10,7 +10,7 @@ show how much each level asks of its player. Every ride starts from fresh data a
 on one level helps on the next (the bot starts any level it is given, locked or not). Build the game first:
 
     dotnet build -c Release Tarnwick.sln
-    python3 tools/bot-table.py [--levels forest03,desert01] [--bots skilled,naive] [--json]
+    python3 tools/bot-table.py [--levels forest03,desert01] [--bots skilled,naive] [--vehicle buggy] [--json]
 """
 import argparse
 import json
@@ -52,6 +52,7 @@ def main():
     parser.add_argument("--levels", help="comma-separated level identifiers (default: every level)")
     parser.add_argument("--bots", default="skilled,naive", help="comma-separated bots (default: skilled,naive)")
     parser.add_argument("--json", action="store_true", help="print each ride's JSON line instead of the table")
+    parser.add_argument("--vehicle", help="the vehicle to ride (default: the free one); one not owned is a test drive")
     args = parser.parse_args()
     if not os.path.exists(GAME):
         sys.exit("bot-table: build the game first (dotnet build -c Release Tarnwick.sln); there is no " + GAME)
@@ -60,7 +61,7 @@ def main():
     print("%-10s %-8s %-6s %8s %8s %6s %5s  %s" % ("level", "bot", "cause", "distance", "time", "coins", "fuel", "stars"))
     for level in chosen:
         for bot in bots:
-            r = ride(level, bot)
+            r = ride(level, bot, ("--vehicle", args.vehicle) if args.vehicle else ())
             if args.json:
                 print(json.dumps(r))
                 continue

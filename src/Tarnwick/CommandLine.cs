@@ -24,9 +24,10 @@ internal static class CommandLine
           --data-dir DIR              the persistent data folder (default $XDG_DATA_HOME/tarnwick)
           --cache-dir DIR             the cache folder (default $XDG_CACHE_HOME/tarnwick)
           --scene NAME                open one scene directly (TestTrack, Gallery, DressingRoom, a level, one
-                                      harbour element's stage: BridgeStage, WaterStage, DockStage, BoatStage, a
-                                      farm stage: PlatformStage (planks that give way), BreakableStage (props that
-                                      break), or AdStage, the simulated advertisement's clip)
+                                      track element's stage: BridgeStage, WaterStage, DockStage, BoatStage,
+                                      IceStage, FlagStage, OilStage, PlatformStage (planks that give way),
+                                      BreakableStage (props that break), or AdStage, the simulated advertisement's
+                                      clip)
           --autoplay LEVEL            the bot rides LEVEL after a normal start-up and prints one JSON line
           --vehicle ID                the vehicle for --autoplay (one not owned is a test drive) and for TestTrack
           --bot skilled|naive         who rides --autoplay: the skilled player (default) or one who only holds go

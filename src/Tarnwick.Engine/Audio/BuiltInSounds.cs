@@ -33,6 +33,7 @@ public static class BuiltInSounds
         ["music_gameplay"] = SoundSynth.GameplayMusic,
         ["music_harbour"] = SoundSynth.HarbourMusic,
         ["music_farm"] = SoundSynth.FarmMusic,
+        ["music_glacier"] = SoundSynth.GlacierMusic,
     };
 
     /// <summary>Each sound made once, by whichever thread asks first; a load waits for a sound already being made.</summary>

@@ -279,6 +279,35 @@ public static class SoundSynth
         return song.Render("music_farm");
     }
 
+    /// <summary>The glacier's ride: slower and colder than the main gameplay loop, a wide minor pad, a walking bass,
+    /// high chiming arpeggios like ice crystals and a light, skipping beat.</summary>
+    public static AudioClip GlacierMusic()
+    {
+        var song = new Song(100, 8);
+        int[][] chords = [[50, 57, 62, 65], [46, 53, 58, 62], [43, 50, 55, 58], [45, 52, 57, 61]];
+        for (var bar = 0; bar < 8; bar++)
+        {
+            var chord = chords[bar % 4];
+            song.Pad(bar * 4, 4, chord, 0.05f);
+            song.Bass(bar * 4, 1.5f, chord[0] - 12, 0.22f);
+            song.Bass(bar * 4 + 2, 1f, chord[1] - 12, 0.16f);
+            song.Bass(bar * 4 + 3, 1f, chord[0] - 12 + 12, 0.12f);
+            // Chimes: the chord climbing two octaves up, each note ringing into the next.
+            for (var s = 0; s < 8; s++)
+                song.Pluck(bar * 4 + s * 0.5f, chord[s % 4] + 24 + (s >= 4 ? 12 : 0) - (bar % 2 == 1 && s >= 4 ? 12 : 0), 0.05f);
+        }
+        for (var beat = 0; beat < 32; beat++)
+        {
+            if (beat % 4 == 0 || beat % 4 == 2 && beat % 8 == 6) song.Kick(beat, 0.28f);
+            if (beat % 4 == 2) song.Snare(beat, 0.12f);
+            song.Hat(beat + 0.5f, 0.04f);
+            if (beat % 2 == 1) song.Hat(beat + 0.75f, 0.025f);
+        }
+        int[] tune = [74, 72, 69, 77, 76, 72, 74, 69];
+        for (var i = 0; i < tune.Length; i++) song.Lead(i * 4 + 1, 2.5f, tune[i], 0.06f);
+        return song.Render("music_glacier");
+    }
+
     /// <summary>A loop of whole bars; notes are placed by beat, and sound past the end wraps round to the start.</summary>
     private sealed class Song(float bpm, int bars)
     {

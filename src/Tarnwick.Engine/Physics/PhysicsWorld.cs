@@ -30,7 +30,7 @@ internal sealed class PhysicsWorld
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Joint2D> _joints = new();
     private readonly List<Joint2D> _pendingJoints = new();
-    private readonly List<AreaEffector2D> _effectors = new();
+    private readonly List<Effector2D> _effectors = new();
     private readonly ContactEvents _events = new();
     private bool _bodiesSorted = true;
     private Body? _ground;
@@ -130,8 +130,8 @@ internal sealed class PhysicsWorld
     // ---- colliders ----
 
     public void Add(Collider2D c) => _colliders.Add(c);
-    public void Add(AreaEffector2D e) => _effectors.Add(e);
-    public void Remove(AreaEffector2D e) => _effectors.Remove(e);
+    public void Add(Effector2D e) => _effectors.Add(e);
+    public void Remove(Effector2D e) => _effectors.Remove(e);
     public void Remove(Collider2D c) => _colliders.Remove(c);
 
     public void RefreshFilters()

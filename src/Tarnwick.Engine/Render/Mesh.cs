@@ -10,7 +10,6 @@ public sealed class Mesh : EngineObject
 {
     private Vector3[] _vertices = [];
     private Vector2[] _uv = [];
-    private Vector2[]? _uv2;
     private Color32[]? _colors;
     private int[] _triangles = [];
 
@@ -21,12 +20,28 @@ public sealed class Mesh : EngineObject
 
     public Vector3[] vertices { get => _vertices; set { _vertices = value; MarkChanged(); } }
     public Vector2[] uv { get => _uv; set { _uv = value; MarkChanged(); } }
-    /// <summary>A second set of texture coordinates, kept for a look that can switch to it (none by default).</summary>
-    public Vector2[]? uv2 { get => _uv2; set => _uv2 = value; }
     public Color32[]? colors { get => _colors; set { _colors = value; MarkChanged(); } }
     public int[] triangles { get => _triangles; set { _triangles = value; MarkChanged(); } }
 
     public int vertexCount => _vertices.Length;
+
+    /// <summary>Alternate texture coordinate sets that a mesh may carry (not drawn: <see cref="UseUvSet"/> puts one in place).</summary>
+    public Vector2[]? uv2, uv3, uv4;
+
+    /// <summary>Draws with coordinate set <paramref name="set"/> (1 the first, 2–4 the alternates); a set the mesh does not have leaves it as it is.</summary>
+    public void UseUvSet(int set)
+    {
+        var chosen = set switch { 2 => uv2, 3 => uv3, 4 => uv4, _ => null };
+        if (chosen == null || chosen.Length != _vertices.Length) return;
+        uv = (Vector2[])chosen.Clone();
+    }
+
+    /// <summary>A separate mesh with the same vertices, coordinates and triangles, to be changed without touching the original's users.</summary>
+    public Mesh Copy() => new()
+    {
+        name = name, vertices = (Vector3[])_vertices.Clone(), uv = (Vector2[])_uv.Clone(), colors = (Color32[]?)_colors?.Clone(),
+        triangles = (int[])_triangles.Clone(), uv2 = uv2, uv3 = uv3, uv4 = uv4,
+    };
 
     /// <summary>
     /// No vertex colour lets what is behind through (there are none, or every alpha is full). Worked out once per

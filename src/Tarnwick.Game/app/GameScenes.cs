@@ -31,6 +31,7 @@ public static class GameScenes
         LevelArt.Register();
         DesertArt.Register();
         HarbourArt.Register();
+        GlacierArt.Register();
         FarmArt.Register();
         UIStyle.Apply();
         SceneManager.RegisterBuilder(Intro, App.Intro.Build);

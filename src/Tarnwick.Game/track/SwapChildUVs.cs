@@ -16,8 +16,7 @@ public sealed class SwapChildUVs : Behaviour
         _swapped = true;
         for (var i = 0; i < transform.childCount; i++)
         {
-            var mesh = transform.GetChild(i).GetComponent<MeshFilter>()?.mesh;
-            if (mesh?.uv2 is { } second && second.Length == mesh.vertexCount) mesh.uv = second;
+            transform.GetChild(i).GetComponent<MeshFilter>()?.mesh?.UseUvSet(2);
         }
     }
 }

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Audio;
-using Tarnwick.Game.Services;
 
 namespace Tarnwick.Game.Track;
 
@@ -78,25 +76,6 @@ public sealed class WaterScript : Behaviour
     protected override void OnBecameVisible() => _visible = true;
     protected override void OnBecameInvisible() => _visible = false;
 
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        var body = other.attachedRigidbody;
-        if (body == null) return;
-        var v = body.velocity;
-        var s = v.LengthSquared();
-        if (!(Time.time > timeSinceSplash) || s < impactThreshold) return;
-        if (waterSplashFX != null)
-        {
-            var at = new Vector3(other.transform.position.X, rect.yMax + transform.position.Y, 0);
-            // The splash leans the way the body was going; the impact's strength goes with it.
-            var splash = Instantiate(waterSplashFX, at, MathF.Atan2(-v.X, -v.Y) * 57.29f);
-            if (splash.GetComponent<WaterSplashFX>() is { } fx) fx.impactAngle = s;
-        }
-        if (sfx != null && levelManager != null && _visible)
-        {
-            if (levelManager is ILevelSounds sounds) sounds.PlaySfxClip(sfx, 1);
-            else AudioManager.PlaySfxClip(sfx, 1);
-        }
-        timeSinceSplash = Time.time + 1;
-    }
+    protected override void OnTriggerEnter2D(Collider2D other) =>
+        LiquidSplash.OnEnter(other, rect.yMax + transform.position.Y, ref timeSinceSplash, impactThreshold, waterSplashFX, levelManager, sfx, _visible);
 }

@@ -21,6 +21,7 @@ public static class MenuBackdrop
     {
         "desert" => new(Color.FromHex("#F3B86A"), Color.FromHex("#FDEBC8"), Color.FromHex("#E7BD82"), Color.FromHex("#D9A05A"), Color.FromHex("#C4843F"), Color.FromHex("#5E9A4C"), Color.FromHex("#3F6E33")),
         "harbour" => new(Color.FromHex("#7FB3DE"), Color.FromHex("#E3F0F8"), Color.FromHex("#9FB4BF"), Color.FromHex("#3E88AE"), Color.FromHex("#A9A39A"), Color.FromHex("#C8553D"), Color.FromHex("#5A4632")),
+        "oilfield" => new(Color.FromHex("#E9B77A"), Color.FromHex("#FBE7C6"), Color.FromHex("#C9A77C"), Color.FromHex("#A88356"), Color.FromHex("#8A6A45"), Color.FromHex("#D9A43A"), Color.FromHex("#3B3633")),
         "glacier" => new(Color.FromHex("#8DB8E0"), Color.FromHex("#E9F3FB"), Color.FromHex("#C7D9EA"), Color.FromHex("#DDEAF5"), Color.FromHex("#F4F9FD"), Color.FromHex("#9ED3EE"), Color.FromHex("#5FA8D3")),
         _ => new(Color.FromHex("#6FBDEB"), Color.FromHex("#D5EEFB"), Color.FromHex("#9CC7A1"), Color.FromHex("#6AAE5F"), Color.FromHex("#4C8F45"), Color.FromHex("#2F6B3A"), Color.FromHex("#6B4A2E")),
     };
@@ -111,7 +112,7 @@ public static class MenuBackdrop
         return strip.ToMesh("hills");
     }
 
-    /// <summary>Each world's own touch: pines in the forest, cacti in the desert, bollards and lamps on the harbour quay, ice spikes on the glacier.</summary>
+    /// <summary>Each world's own touch: pines in the forest, cacti in the desert, bollards and lamps on the harbour quay, ice spikes on the glacier, pump jacks on the oil field.</summary>
     private static Mesh Details(World? world, WorldColours palette, int index)
     {
         var m = new MeshBuilder();
@@ -144,6 +145,16 @@ public static class MenuBackdrop
                 case "glacier":
                     m.Polygon([new(x - 0.6f * scale, ground - 0.5f), new(x, ground + 2.6f * scale), new(x + 0.6f * scale, ground - 0.5f)], palette.detail, -depth);
                     m.Polygon([new(x, ground - 0.5f), new(x, ground + 2.6f * scale), new(x + 0.6f * scale, ground - 0.5f)], palette.detailDark, -depth + 0.01f);
+                    break;
+                case "oilfield":
+                    if (k % 2 == 0)
+                    {
+                        // A pump jack: its frame, the beam across the top and the horse head at its end.
+                        m.Polygon([new(x - 0.7f * scale, ground), new(x, ground + 1.9f * scale), new(x + 0.7f * scale, ground)], palette.detailDark, -depth);
+                        m.Box(x + 0.2f * scale, ground + 2f * scale, 2.6f * scale, 0.22f * scale, palette.detail, -depth + 0.01f);
+                        m.Box(x + 1.45f * scale, ground + 1.75f * scale, 0.28f * scale, 0.7f * scale, palette.detail, -depth + 0.01f);
+                    }
+                    else m.Box(x, ground + 0.35f * scale, 0.7f * scale, 0.7f * scale, palette.detailDark, -depth);
                     break;
                 default:
                     m.Box(x, ground + 0.3f * scale, 0.25f * scale, 1.2f * scale, palette.detailDark, -depth);
