@@ -213,8 +213,8 @@ def quay(length_m, seed, features):
             keys = [k for k in keys if not (a - 14 <= k[0] <= b + 14)]
             h = 0.6
             # Long, even ramps: a vehicle rolls down into the water and climbs out without being thrown. A deeper
-            # pool gets longer ramps, none steeper than about 12 degrees: at the foot of a steeper one a hovercraft
-            # meets the pool's floor nose first and goes over.
+            # pool gets longer ramps, falling about one in six: at the foot of a steeper one (one in four into the
+            # deepest pools) a hovercraft meets the pool's floor nose first and goes over.
             run = max(4.0, 3.0 * depth)
             keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + run, h - depth * 0.5), (a + 2 * run, h - depth),
                      (b - 2 * run, h - depth), (b - run, h - depth * 0.5), (b, h - 0.1), (b + 4, h), (b + 12, h)]
