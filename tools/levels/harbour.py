@@ -143,7 +143,7 @@ class HarbourLevel(Level):
         return any(a - 3 < x < b + 3 for a, b, _ in self.pools)
 
 
-FAR_QUAY_DROP = 0.9       # the far quay of a bridge starts this much below the deck's end
+FAR_QUAY_DROP = 0.9       # the far quay of a bridge starts this much below the deck's end (see quay())
 
 
 def bridge(name, a, ya, b, yb):
@@ -212,12 +212,18 @@ def quay(length_m, seed, features):
             depth = rest[0]
             keys = [k for k in keys if not (a - 14 <= k[0] <= b + 14)]
             h = 0.6
-            # Long, even ramps: a vehicle rolls down into the water and climbs out without being thrown.
-            keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + 4, h - depth * 0.5), (a + 8, h - depth),
-                     (b - 8, h - depth), (b - 4, h - depth * 0.5), (b, h - 0.1), (b + 4, h), (b + 12, h)]
+            # Long, even ramps: a vehicle rolls down into the water and climbs out without being thrown. A deeper
+            # pool gets longer ramps, falling about one in six: at the foot of a steeper one (one in four into the
+            # deepest pools) a hovercraft meets the pool's floor nose first and goes over.
+            run = max(4.0, 3.0 * depth)
+            keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + run, h - depth * 0.5), (a + 2 * run, h - depth),
+                     (b - 2 * run, h - depth), (b - run, h - depth * 0.5), (b, h - 0.1), (b + 4, h), (b + 12, h)]
         elif kind == "bridge":
-            # A level quay before the channel; the far quay starts a little lower and rises, so a wheel leaving a
-            # deck that sags under it meets a slope, not the edge of the stone.
+            # A level quay before the channel; the far quay starts well below the deck's end and rises over five
+            # units. The light plank chain stretches under a vehicle: its last planks come down most of a unit,
+            # so a wheel climbing off them meets this slope. A far quay level with the deck stands there as a kerb
+            # the wheel runs into (jeeps and trucks stop dead on the short bridges), and a shallower drop is
+            # worse as well.
             keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
             h = round(r.uniform(0.6, 1.4), 2)
             keys += [(a - 11, h), (a - 3, h), (a, h), (b, h - FAR_QUAY_DROP), (b + 5, h), (b + 12, h)]
@@ -249,7 +255,7 @@ def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boat
         "bridges": [(round(a, 1), round(b, 1)) for kind, a, b, *_ in features if kind == "bridge"],
         "docks": [(round(a, 1), round(b, 1), f[0]) for kind, a, b, *f in features if kind == "dock"],
         "pools": [(round(a, 1), round(b, 1), f[0]) for kind, a, b, *f in features if kind == "pool"],
-        "fuel": [round(clear(x, busy), 1) for x in frange(100, end - 60, 95)],
+        "fuel": fuel_cans(busy, end),
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 44) if not near(x, busy)]
                      + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 1.2) for _, a, b, *_ in features],
         "checkpoints": checkpoints,
@@ -266,6 +272,18 @@ def bridge_span(span):
     sag and swing under a vehicle but not to leave it in a trough (a whole spare plank would sag a metre)."""
     planks = max(1, round(span / PLANK_LENGTH))
     return planks * PLANK_LENGTH - 0.004
+
+
+def fuel_cans(spans, end, every=95):
+    """A fuel can every `every` units from 100, each next one counted from where the one before stands: a can that
+    would stand on a feature moves back to the quay before it, and counting on from its old place would leave a
+    longer run to the next can just where the tank works hardest (a deep pool and a jetty left 137 units)."""
+    cans = []
+    x = 100
+    while x < end - 60:
+        cans.append(round(clear(x, spans), 1))
+        x = cans[-1] + every
+    return cans
 
 
 def clear(x, spans):

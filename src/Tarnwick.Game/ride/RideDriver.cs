@@ -77,10 +77,12 @@ public sealed class RideDriver(CarScript car)
         // the nose, where the brake would tip it on over.
         if (relative < -noseDownLimit) return new Controls(true, false, false, false);
         if (angle < -60) return default;
-        if (velocity.X > downhillSpeed && slopeAhead < -12) return new Controls(false, velocity.X > downhillSpeed + 3, false, false);
-        if (velocity.X > downhillSpeed + 4) return default;
+        // Brake for a plank bridge even coming off a hill faster than the rider would otherwise only coast: the deck
+        // stretches under a fast vehicle and its far end then stands up like a kerb.
         if (velocity.X > bridgeSpeed && _track.BridgeBetween(position.X - 2, position.X + 6 + velocity.X * 0.6f))
             return new Controls(false, velocity.X > bridgeSpeed + 3, false, false);
+        if (velocity.X > downhillSpeed && slopeAhead < -12) return new Controls(false, velocity.X > downhillSpeed + 3, false, false);
+        if (velocity.X > downhillSpeed + 4) return default;
         // Rolling down a slope needs no throttle: gravity gives the speed, and the tank lasts to the next can.
         if (velocity.X > coastSpeed && slopeHere < -coastSlope && slopeAhead < -coastSlope) return default;
         return new Controls(true, false, false, false);

@@ -59,6 +59,27 @@ public class RideDriverTests
         Assert.Equal(go, driver.Decide(1 / 60f).go);
     }
 
+    [Theory]
+    // A bridge ahead, coming fast or faster than the rider ever pushes on the flat: it brakes for the deck.
+    [InlineData(14f, true, false, true)]
+    [InlineData(10f, true, false, true)]
+    // The same speed with no bridge ahead: it only lets the throttle rest.
+    [InlineData(14f, false, false, false)]
+    // The naive rider holds go into the bridge.
+    [InlineData(14f, true, true, false)]
+    public void A_skilled_rider_brakes_for_a_plank_bridge_however_fast_it_comes(float speed, bool bridge, bool naive, bool stop)
+    {
+        using var world = new GameWorld();
+        GameWorld.Flat(-50, 300);
+        if (bridge) Harbour.Bridge(new Vector3(8, 0, 0), new Vector3(14, 0, 0));
+        var car = Jeep.Spawn(new Vector2(0, 0.45f));
+        world.Step(30);
+        foreach (var body in car.GetComponentsInChildren<Rigidbody2D>()) body.velocity = new Vector2(speed, 0);
+        var driver = new RideDriver(car) { naive = naive };
+
+        Assert.Equal(stop, driver.Decide(1 / 60f).stop);
+    }
+
     [Fact]
     public void A_naive_rider_that_makes_no_progress_is_called_stalled()
     {
