@@ -15,8 +15,6 @@ public sealed class Mesh : EngineObject
 
     internal int version;
     [NonSerialized] internal object? gpu;
-    /// <summary>The renderer's cut of this mesh into the part its picture covers with and the rest.</summary>
-    [NonSerialized] internal object? coverSplit;
     private int _coverVersion = -1;
     private bool _colorsCover;
 

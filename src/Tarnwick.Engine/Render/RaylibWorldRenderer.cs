@@ -20,13 +20,13 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
 
     /// <summary>Meshes up to this size go through the batch: moving them on the CPU costs less than a draw of their own.</summary>
     private const int BatchedVertices = 256;
-    private readonly DrawPasses _passes = new();
+    private readonly List<Renderer> _opaque = new();
+    private readonly List<Renderer> _transparent = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private Raylib_cs.Material _material;
     /// <summary>Small meshes wait in raylib's batch until a large mesh or the end of a pass draws them.</summary>
     private bool _batchPending;
-    private bool _blending = true;
     private RlTexture _white;
 
     public RaylibWorldRenderer()
@@ -90,7 +90,8 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         Raylib.BeginMode3D(rlCamera);
         Rlgl.DisableBackfaceCulling();
 
-        _passes.Clear();
+        _opaque.Clear();
+        _transparent.Clear();
         var list = Renderer.Active;
         var isMain = camera == Camera.main;
         for (var i = 0; i < list.Count; i++)
@@ -101,16 +102,16 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             // software rasteriser compiles its code for that kind of draw then too. What lies out of view costs
             // the rasteriser next to nothing to fill.
             if (isMain ? !r.isVisible && !NotYetSent(r) : !camera.Sees(r.worldBounds)) continue;
-            _passes.Add(r, i);
+            var transparent = r is SpriteRenderer s ? s.color.a < 0.999f || (r.sharedMaterial?.drawsTransparent ?? true) : r.sharedMaterial?.drawsTransparent ?? false;
+            (transparent ? _transparent : _opaque).Add(r);
         }
-        _passes.Sort();
-        foreach (var d in _passes.front) DrawOne(d);
+        foreach (var r in _opaque) DrawOne(r, inOrder: false);
         FlushBatch();
-        SetBlending(true);
         // The ground and the vehicle can be filled in while the see-through layers are still being sent.
         GpuFlush.Now();
+        _transparent.Sort(BackToFront.Compare);
         Rlgl.DisableDepthMask();
-        foreach (var d in _passes.transparent) DrawOne(d);
+        foreach (var r in _transparent) DrawOne(r, inOrder: true);
         FlushBatch();
         Rlgl.EnableDepthMask();
 
@@ -126,14 +127,41 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         return r.DrawMesh is { } mesh && mesh.vertexCount > BatchedVertices && mesh.gpu == null;
     }
 
-    private void DrawOne(in DrawPasses.Pending d)
+    /// <summary>One renderer; <paramref name="inOrder"/> when it must land after everything drawn before it (see-through surfaces).</summary>
+    private void DrawOne(Renderer r, bool inOrder)
     {
-        var mesh = d.mesh;
-        var color = DrawPasses.Tint(d.renderer);
-        var texture = DrawPasses.Picture(d.renderer);
+        var mesh = r.DrawMesh;
+        if (mesh == null || mesh.vertexCount == 0 || mesh.triangles.Length == 0) return;
+        var material = r.sharedMaterial;
+        var color = material?.drawColor ?? Color.white;
+        var texture = material?.mainTexture;
+        if (r is SpriteRenderer sprite)
+        {
+            color *= sprite.color;
+            texture = sprite.sprite ?? texture;
+        }
         var picture = texture != null ? TextureOf(texture) : _white;
-        var model = d.renderer.DrawMatrix * MirrorZ;
-        SetBlending(d.blended);
+        var model = r.DrawMatrix * MirrorZ;
+        // A see-through surface that covers whatever is behind it (the sky) is drawn without blending: a software
+        // rasteriser then writes its pixels instead of reading each one back to mix it in.
+        if (inOrder && Covers(color, texture == null || texture.gpu is GpuTexture { opaque: true }, mesh.colorsCover))
+        {
+            FlushBatch();
+            Rlgl.DisableColorBlend();
+            if (mesh.vertexCount <= BatchedVertices)
+            {
+                Batch(mesh, model, picture, color);
+                Rlgl.DrawRenderBatchActive();
+            }
+            else if (Upload(mesh, out var whole))
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+                Raylib.DrawMesh(whole, _material, Matrix4x4.Transpose(model));
+            }
+            Rlgl.EnableColorBlend();
+            return;
+        }
         if (mesh.vertexCount <= BatchedVertices)
         {
             Batch(mesh, model, picture, color);
@@ -141,21 +169,11 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
             return;
         }
         if (!Upload(mesh, out var gpu)) return;
-        // What waits in the batch was asked for first.
-        FlushBatch();
+        // What waits in the batch was asked for first; opaque surfaces are sorted out by depth in any order.
+        if (inOrder) FlushBatch();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
-    }
-
-    /// <summary>Blending is switched between draws only, so what waits in the batch is drawn as it was asked for first.</summary>
-    private void SetBlending(bool on)
-    {
-        if (on == _blending) return;
-        FlushBatch();
-        if (on) Rlgl.EnableColorBlend();
-        else Rlgl.DisableColorBlend();
-        _blending = on;
     }
 
     private void FlushBatch()
@@ -322,5 +340,17 @@ internal sealed unsafe class RaylibWorldRenderer : IDisposable
         public int version = version;
         /// <summary>No pixel of the picture lets what is behind it through.</summary>
         public bool opaque;
+    }
+
+    /// <summary>Lower sorting orders first, then the farther first. A comparison rather than a comparer: sorting
+    /// with a comparer makes a delegate of it every time.</summary>
+    private static class BackToFront
+    {
+        public static readonly Comparison<Renderer> Compare = (a, b) =>
+        {
+            var order = a.sortingOrder.CompareTo(b.sortingOrder);
+            if (order != 0) return order;
+            return b.transform.position.Z.CompareTo(a.transform.position.Z);
+        };
     }
 }
