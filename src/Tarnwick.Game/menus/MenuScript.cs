@@ -75,6 +75,7 @@ public sealed partial class MenuScript : LocalizedBehaviour
     {
         Time.timeScale = 1;
         AudioManager.musicMode = MusicMode.Menu;
+        OfferUpdate();
 
         var level = GameManager.nextLevel ?? GameManager.LastLevel;
         if (worldsScrollView != null)
