@@ -143,6 +143,8 @@ public sealed partial class MenuScript : LocalizedBehaviour
                 ConfirmLevel(click: false);
                 break;
         }
+        // An invitation opened during the ride waits for the menu.
+        if (GameManager.HasHighlightedFriend) friends?.SetActive(true);
     }
 
     // ---- panels ----
