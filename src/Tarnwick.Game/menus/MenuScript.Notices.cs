@@ -59,15 +59,15 @@ public sealed partial class MenuScript
     }
 
     /// <summary>Whether this run of the game has offered the newer release already.</summary>
-    private static bool _updateOffered;
+    internal static bool updateOffered;
 
     /// <summary>A newer release, as the server tells it, is offered before any other notice.</summary>
     private void OfferUpdate()
     {
         var config = ServerManager.RemoteConfiguration;
         var offer = UpdateOffers.For(Application.version, config.latestVersion, config.requiredVersion);
-        if (!UpdateOffers.Due(offer, _updateOffered)) return;
-        _updateOffered = true;
+        if (!UpdateOffers.Due(offer, updateOffered)) return;
+        updateOffered = true;
         ShowUpdateDownloaded(offer == UpdateOffer.Required);
     }
 
