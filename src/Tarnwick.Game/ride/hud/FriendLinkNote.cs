@@ -8,7 +8,8 @@ namespace Tarnwick.Game.Ride.Hud;
 /// <summary>
 /// A friend's invitation opened while the player rides: the ride goes on, and a card says for a few seconds that
 /// the friend waits in the Friends panel when the ride is over. The seconds are the screen's own, so the card
-/// also goes away on a paused or finished ride.
+/// also goes away on a paused or finished ride. It sits under the place of the tilt hint, which a first ride of
+/// a level may show at the same time.
 /// </summary>
 public sealed class FriendLinkNote
 {
@@ -43,7 +44,7 @@ public sealed class FriendLinkNote
 
     public static FriendLinkNote Build(Canvas canvas)
     {
-        var card = HudKit.Box(canvas, "Friend Link Note", Palette.HudPanel, 26).Place(Anchors.Top, new Vector2(1000, 110), new Vector2(0, -110));
+        var card = HudKit.Box(canvas, "Friend Link Note", Palette.HudPanel, 26).Place(Anchors.Top, new Vector2(1180, 110), new Vector2(0, -380));
         HudKit.Words(card, "Text", "hud.friendLink", 34, color: Palette.HudText).Stretch(24, 24, 10, 10);
         PanelFader.AddTo(card.gameObject);
         card.gameObject.SetActive(false);
