@@ -12,6 +12,8 @@ public sealed class GameLinks : ScriptableObject
     /// <summary>Where a player who liked the game is sent to tell others about it.</summary>
     public string ratingPage = "";
     public string facebookPage = "";
+    /// <summary>Where the newest release of the desktop game is downloaded.</summary>
+    public string downloadPage = "";
     /// <summary>The support page; the player's identifier, version and device travel with it as subject and body.</summary>
     public string supportPage = "";
 

@@ -58,6 +58,39 @@ public sealed partial class MenuScript
         }
     }
 
+    /// <summary>Whether this run of the game has offered the newer release already.</summary>
+    internal static bool updateOffered;
+
+    /// <summary>A newer release, as the server tells it, is offered before any other notice.</summary>
+    private void OfferUpdate()
+    {
+        var config = ServerManager.RemoteConfiguration;
+        var offer = UpdateOffers.For(Application.version, config.latestVersion, config.requiredVersion);
+        if (!UpdateOffers.Due(offer, updateOffered)) return;
+        updateOffered = true;
+        ShowUpdateDownloaded(offer == UpdateOffer.Required);
+    }
+
+    /// <summary>
+    /// The newer release: yes opens its download page in the browser (or, without one, shows the address to
+    /// copy). A required update has no "no": this version no longer plays online.
+    /// </summary>
+    public void ShowUpdateDownloaded(bool required)
+    {
+        ModalPanel.instance?.Show(
+            title: Localization.GetText("version.update.downloaded"),
+            message: Localization.GetText(required ? "version.update.required" : "version.update.install"),
+            messageAlignment: TextAnchor.UpperCenter,
+            yesAction: p => p.Dismiss(CompleteUpdate),
+            noAction: required ? null : p => p.Dismiss(null));
+    }
+
+    /// <summary>The desktop's way to install an update: the download page.</summary>
+    public void CompleteUpdate()
+    {
+        if (links != null) LinkOpener.Open(links.downloadPage);
+    }
+
     public void ShowQuitPanel()
     {
         AudioManager.PlayClick();

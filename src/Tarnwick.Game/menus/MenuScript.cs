@@ -75,6 +75,7 @@ public sealed partial class MenuScript : LocalizedBehaviour
     {
         Time.timeScale = 1;
         AudioManager.musicMode = MusicMode.Menu;
+        OfferUpdate();
 
         var level = GameManager.nextLevel ?? GameManager.LastLevel;
         if (worldsScrollView != null)
@@ -142,6 +143,8 @@ public sealed partial class MenuScript : LocalizedBehaviour
                 ConfirmLevel(click: false);
                 break;
         }
+        // An invitation opened during the ride waits for the menu.
+        if (GameManager.HasHighlightedFriend) friends?.SetActive(true);
     }
 
     // ---- panels ----

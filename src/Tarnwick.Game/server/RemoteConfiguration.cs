@@ -58,6 +58,12 @@ public sealed class RemoteConfiguration : IObjectFileWritable, IObjectFileReadab
     public Dictionary<string, int>? levelCoins;
     /// <summary>Defaults of preference keys.</summary>
     public JsonObject? defaults;
+    /// <summary>
+    /// The newest desktop release and the oldest one the server still serves ("1.4.0"); none when not told. They
+    /// count for this run only and are not stored: a stored one would offer, after the update, what is installed.
+    /// </summary>
+    public string? latestVersion;
+    public string? requiredVersion;
 
     /// <summary>The coin total configured for <paramref name="level"/>; 0 when none (the level's own value applies).</summary>
     public int GetLevelCoins(string level) => levelCoins != null && levelCoins.TryGetValue(level, out var coins) ? coins : 0;
@@ -95,6 +101,8 @@ public sealed class RemoteConfiguration : IObjectFileWritable, IObjectFileReadab
         if (section.ContainsKey("headgear")) next.headgear = section.GetString("headgear");
         if (section.ContainsKey("livery")) next.livery = section.GetString("livery");
         if (section.ContainsKey("levelCoins")) next.levelCoins = ReadLevelCoins(section.GetObject("levelCoins"));
+        if (section.ContainsKey("latestVersion")) next.latestVersion = section.GetString("latestVersion");
+        if (section.ContainsKey("requiredVersion")) next.requiredVersion = section.GetString("requiredVersion");
         if (section.ContainsKey("defaults")) next.defaults = section["defaults"] is JsonObject d ? (JsonObject)d.DeepClone() : null;
         return next;
     }

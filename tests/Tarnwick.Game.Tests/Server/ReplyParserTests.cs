@@ -58,6 +58,20 @@ public sealed class ReplyParserTests : ServerClientTest
         Assert.Empty(ServerManager.RemoteConfiguration.levelCoins!);
     }
 
+    [Fact]
+    public void TheReleasesCountForTheRunAndAreNotStored()
+    {
+        Apply("""{"configuration": {"latestVersion": "2.1.0", "requiredVersion": "2.0.0"}}""");
+        Assert.Equal(("2.1.0", "2.0.0"), (ServerManager.RemoteConfiguration.latestVersion, ServerManager.RemoteConfiguration.requiredVersion));
+        Apply("""{"configuration": {"freeGift": 3}}""");
+        Assert.Equal("2.1.0", ServerManager.RemoteConfiguration.latestVersion);
+
+        EngineObject.DestroyImmediate(client.gameObject);
+        var again = new GameObject("ServerManager").AddComponent<ServerManager>();
+        Assert.Equal((3, null, null), (ServerManager.RemoteConfiguration.freeGift, ServerManager.RemoteConfiguration.latestVersion, ServerManager.RemoteConfiguration.requiredVersion));
+        EngineObject.DestroyImmediate(again.gameObject);
+    }
+
     [Theory]
     [InlineData(false, 7)]
     [InlineData(true, 3)]

@@ -83,6 +83,7 @@ public sealed class GameTestWorld : IDisposable
         MonetizationManager.SetPrefab(null);
         NotificationManager.SetPrefab(null);
         DeepLinks.Reset();
+        MenuScript.updateOffered = false;
         MonetizationManagerImpl.clock = AdClock;
         MonetizationManagerImpl.makeService = AdServices;
         MonetizationManagerImpl.configuration = AdConfiguration;

@@ -25,6 +25,7 @@ public static class GameUiScene
         ui.BuildControls(ui.ridePanel.panel);
         ui.instructions = InstructionsPanel.Build(canvas);
         ui.tiltHint = TiltHint.Build(canvas);
+        ui.friendLink = FriendLinkNote.Build(canvas);
         ui.versus = VersusPanel.Build(canvas);
         ui.refuel = RefuelOffer.Build(canvas, ui.ridePanel.panel, ui);
         ui.pauseMenu = PausePanel.Build(canvas, ui);

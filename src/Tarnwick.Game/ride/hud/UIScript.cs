@@ -8,6 +8,7 @@ using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Menus.Tutorial;
 using Tarnwick.Game.Persistence;
+using Tarnwick.Game.Platform;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
@@ -35,6 +36,7 @@ public sealed class UIScript : Behaviour
     [NonSerialized] public RidePanel ridePanel = null!;
     [NonSerialized] public InstructionsPanel instructions = null!;
     [NonSerialized] public TiltHint tiltHint = null!;
+    [NonSerialized] public FriendLinkNote friendLink = null!;
     [NonSerialized] public VersusPanel versus = null!;
     [NonSerialized] public RefuelOffer refuel = null!;
     [NonSerialized] public PausePanel pauseMenu = null!;
@@ -56,7 +58,14 @@ public sealed class UIScript : Behaviour
 
     // ---- moments ----
 
-    protected override void Awake() => GameManager.OnStateChanged += OnStateChanged;
+    protected override void Awake()
+    {
+        GameManager.OnStateChanged += OnStateChanged;
+        DeepLinks.received += OnLinkReceived;
+    }
+
+    /// <summary>An invitation opened during the ride: the menu shows the friend afterwards; the card says so now.</summary>
+    private void OnLinkReceived(string url) => friendLink.LinkArrived(GameManager.HasHighlightedFriend);
 
     protected override void Start()
     {
@@ -90,6 +99,7 @@ public sealed class UIScript : Behaviour
     protected override void OnDestroy()
     {
         GameManager.OnStateChanged -= OnStateChanged;
+        DeepLinks.received -= OnLinkReceived;
         if (levelManager == null) return;
         levelManager.Revealed -= ShowStartPanels;
         levelManager.FuelLowChanged -= OnFuelLowChanged;
@@ -112,6 +122,7 @@ public sealed class UIScript : Behaviour
     /// <summary>One frame of the screen, in this order: the start panels go at the first go or stop, the HUD and the refuel offer show the ride, then the screen's keys.</summary>
     protected override void Update()
     {
+        friendLink.Follow();
         if (levelManager is not { } ride) return;
         if (ride.held.go || ride.held.stop)
         {
