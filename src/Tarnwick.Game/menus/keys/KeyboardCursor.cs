@@ -1,12 +1,13 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Keys;
 
 /// <summary>
 /// A keyboard focus over a list of items (level buttons, upgrade rows, choice buttons): two keys move it, the
-/// focused item shows its child "Focus", and only the focused item's key buttons are enabled, so Return or the
-/// other keys act on that item alone.
+/// focused item shows its child "Focus", and only the focused item's key buttons and arrow keys are enabled, so
+/// Return, left and right or the other keys act on that item alone.
 /// </summary>
 public sealed class KeyboardCursor : Behaviour, IKeyListener
 {
@@ -47,6 +48,9 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
         if (wrap) next = (next + _shown.Count) % _shown.Count;
         Focus(Math.Clamp(next, 0, _shown.Count - 1));
         _moved = true;
+        // A row of a long list comes into view as the cursor reaches it.
+        if (focused is { } item && item.GetComponentInParent<ScrollRect>() is { } scroll && item.GetComponent<RectTransform>() is { } rt)
+            scroll.ShowChild(rt);
         return true;
     }
 
@@ -87,5 +91,24 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
         if (!item) return;
         item.transform.Find(FocusRing.Name)?.gameObject.SetActive(on);
         foreach (var keys in item.GetComponentsInChildren<KeyboardButtonScript>(includeInactive: true)) keys.enabled = on;
+        foreach (var arrows in item.GetComponentsInChildren<ArrowKeys>(includeInactive: true)) arrows.enabled = on;
+    }
+
+    /// <summary>
+    /// The controls under <paramref name="root"/> that can take the focus (those with a ring), in the order they are
+    /// laid out in, leaving out hidden ones: for screens whose controls come and go with what they show.
+    /// </summary>
+    public static List<GameObject> FocusablesUnder(Transform root)
+    {
+        var found = new List<GameObject>();
+        Collect(root, found);
+        return found;
+    }
+
+    private static void Collect(Transform node, List<GameObject> found)
+    {
+        if (!node.gameObject.activeInHierarchy) return;
+        if (node.Find(FocusRing.Name) != null) found.Add(node.gameObject);
+        foreach (var child in node.children) Collect(child, found);
     }
 }

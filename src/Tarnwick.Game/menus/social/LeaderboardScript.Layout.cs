@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.UI;
 
@@ -128,6 +129,8 @@ public sealed partial class LeaderboardScript
         press.targetGraphic = background;
         press.pressedScale = press.hoverScale = 1;
         press.interactable = false;
+        FocusRing.Add(rt.transform, 22, outset: 6, width: 5);
+        MenuKeys.Press(press, KeyCode.Return).enabled = false;
         row.normalColor = Palette.ListRow;
         row.highlightedColor = Palette.OwnRow;
 
