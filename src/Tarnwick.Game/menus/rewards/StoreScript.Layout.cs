@@ -89,7 +89,7 @@ public sealed partial class StoreScript
 
         var button = rt.Add<Button>();
         button.targetGraphic = face;
-        MenuKeys.Focusable(button, 36);
+        MenuKeys.Focusable(button, 36, Palette.FocusRingOnPaper);
         var card = rt.Add<StoreCard>();
         card.button = button;
         card.title = title;

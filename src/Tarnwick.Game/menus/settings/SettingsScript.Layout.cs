@@ -45,7 +45,7 @@ public sealed partial class SettingsScript
         var generalTab = ScreenParts.SizedButton(tabs.transform, "General", UIStyle.ButtonKind.Accent, "settings.general", new Vector2(320, 100));
         var controlsTab = ScreenParts.SizedButton(tabs.transform, "Controls", UIStyle.ButtonKind.Accent, "settings.controls", new Vector2(320, 100));
         var accountTab = ScreenParts.SizedButton(tabs.transform, "Account", UIStyle.ButtonKind.Accent, "settings.account", new Vector2(320, 100));
-        foreach (var tab in new[] { generalTab, controlsTab, accountTab }) MenuKeys.Focusable(tab, UIStyle.ButtonRadius);
+        foreach (var tab in new[] { generalTab, controlsTab, accountTab }) MenuKeys.Focusable(tab, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         // Up and down walk the tabs and then the controls of the page in front; the windows over the screen take
         // the keys first while they are open.
         MenuKeys.Cursor(frame, () => [tabs.transform, pages.transform.GetChild(pages.transform.childCount - 1)]);
@@ -107,11 +107,11 @@ public sealed partial class SettingsScript
         controlRow.spacing = 8;
         controlRow.childAlignment = TextAnchor.MiddleCenter;
         var down = ScreenParts.SizedButton(controls.transform, "Down", UIStyle.ButtonKind.Accent, "settings.lower", new Vector2(80, 64), UIStyle.BodySize);
-        MenuKeys.Focusable(down, UIStyle.ButtonRadius);
+        MenuKeys.Focusable(down, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         var label = UIStyle.Label(controls.transform, "level", "", UIStyle.BodySize, Palette.Text, bold: true);
         label.gameObject.AddComponent<LayoutElement>().preferredWidth = 150;
         var up = ScreenParts.SizedButton(controls.transform, "Up", UIStyle.ButtonKind.Accent, "settings.higher", new Vector2(80, 64), UIStyle.BodySize);
-        MenuKeys.Focusable(up, UIStyle.ButtonRadius);
+        MenuKeys.Focusable(up, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         var note = UIStyle.Label(stepper.transform, "note", "", 24, Palette.TextMuted);
         var script = quality.Add<QualityScript>();
         script.label = label;
@@ -121,7 +121,7 @@ public sealed partial class SettingsScript
 
         var language = ScreenParts.Row(page.transform, "Language", "settings.language");
         var open = ScreenParts.SizedButton(language.transform, "Choose", UIStyle.ButtonKind.Primary, "settings.language", new Vector2(308, 64), UIStyle.SmallSize);
-        MenuKeys.Focusable(open, UIStyle.ButtonRadius);
+        MenuKeys.Focusable(open, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         var caption = open.transform.Find("label")!.gameObject;
         EngineObject.DestroyImmediate(caption.GetComponent<LocalizedText>());
         var current = caption.AddComponent<CurrentLanguageText>();
@@ -144,7 +144,7 @@ public sealed partial class SettingsScript
         {
             var row = ScreenParts.Row(page.transform, control.ToString(), "settings.key." + control.ToString().ToLowerInvariant());
             var button = ScreenParts.SizedButton(row.transform, "Key", UIStyle.ButtonKind.Accent, "", new Vector2(308, 64), UIStyle.SmallSize);
-            MenuKeys.Focusable(button, UIStyle.ButtonRadius);
+            MenuKeys.Focusable(button, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
             var caption = button.transform.Find("label")!.gameObject;
             EngineObject.DestroyImmediate(caption.GetComponent<LocalizedText>());
             button.gameObject.SetActive(false);
@@ -157,7 +157,7 @@ public sealed partial class SettingsScript
         var defaults = ScreenParts.Row(page.transform, "Default Keys", "settings.keysHint", 100);
         defaults.transform.Find("label")!.gameObject.GetComponent<Text>()!.fontSize = UIStyle.SmallSize;
         var reset = ScreenParts.SizedButton(defaults.transform, "Defaults", UIStyle.ButtonKind.Primary, "settings.defaultKeys", new Vector2(308, 64), UIStyle.SmallSize);
-        MenuKeys.Focusable(reset, UIStyle.ButtonRadius);
+        MenuKeys.Focusable(reset, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         reset.onClick.AddListener(KeyBindingButton.ResetAll);
         return page;
     }
@@ -187,7 +187,7 @@ public sealed partial class SettingsScript
         summary.avatar = avatar;
         summary.nick = nick;
         var edit = ScreenParts.SizedButton(you.transform, "Edit", UIStyle.ButtonKind.Primary, "profile.edit", new Vector2(300, 90), UIStyle.SmallSize + 4);
-        MenuKeys.Focusable(edit, UIStyle.ButtonRadius);
+        MenuKeys.Focusable(edit, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
 
         var facebook = Account(page, "Facebook", "Facebook");
         var native = Account(page, "Play Games", SettingsScript.PlayGamesLabel);
@@ -207,7 +207,7 @@ public sealed partial class SettingsScript
         var support = ScreenParts.SizedButton(links.transform, "Support", UIStyle.ButtonKind.Accent, "settings.support", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var privacy = ScreenParts.SizedButton(links.transform, "Privacy", UIStyle.ButtonKind.Accent, "settings.privacy", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var reset = ScreenParts.SizedButton(links.transform, "Reset", UIStyle.ButtonKind.Danger, "settings.reset", new Vector2(360, 90), UIStyle.SmallSize + 4);
-        foreach (var link in new[] { support, privacy, reset }) MenuKeys.Focusable(link, UIStyle.ButtonRadius);
+        foreach (var link in new[] { support, privacy, reset }) MenuKeys.Focusable(link, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
 
         // For developers: the simulated ad network instead of none, to play the advertising flows on a desktop.
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Simulated Ads", "settings.simulatedAds"), PlayerPrefsKeys.SimulatedAds);
@@ -227,7 +227,7 @@ public sealed partial class SettingsScript
         status.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
         var check = UIStyle.Icon(row.transform, "linked", RewardPictures.Check, 56).gameObject;
         var button = ScreenParts.SizedButton(row.transform, "Connect", UIStyle.ButtonKind.Primary, "settings.connect", new Vector2(260, 80), UIStyle.SmallSize);
-        MenuKeys.Focusable(button, UIStyle.ButtonRadius);
+        MenuKeys.Focusable(button, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         return new AccountRow(row, caption, button, check, status);
     }
 
@@ -243,7 +243,7 @@ public sealed partial class SettingsScript
         grid.spacing = new Vector2(40, 22);
 
         var item = ScreenParts.SizedButton(list.transform, "Language Template", UIStyle.ButtonKind.Accent, "", new Vector2(450, 110), UIStyle.ButtonSize);
-        MenuKeys.Focusable(item, UIStyle.ButtonRadius);
+        MenuKeys.Focusable(item, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         MenuKeys.Cursor(frame, () => [list.transform]);
         var itemLabel = item.transform.Find("label")!.gameObject;
         EngineObject.DestroyImmediate(itemLabel.GetComponent<LocalizedText>());

@@ -129,7 +129,8 @@ public sealed partial class LeaderboardScript
         press.targetGraphic = background;
         press.pressedScale = press.hoverScale = 1;
         press.interactable = false;
-        FocusRing.Add(rt.transform, 22, outset: 6, width: 5);
+        // Drawn on the row's own edge: the board's view would cut off a ring outside it.
+        FocusRing.Add(rt.transform, 18, outset: 0, width: 5, colour: Palette.FocusRingOnPaper);
         MenuKeys.Press(press, KeyCode.Return).enabled = false;
         row.normalColor = Palette.ListRow;
         row.highlightedColor = Palette.OwnRow;
