@@ -268,8 +268,8 @@ public sealed partial class SettingsScript
         var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, Palette.Text);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         hint.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
-        var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey);
-        var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey);
+        var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey, KeyCode.GamepadLeftShoulder, "LB");
+        var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey, KeyCode.GamepadRightShoulder, "RB");
 
         var bar = UIStyle.Element(frame.transform, "Progress").Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 190));
         UIStyle.Panel(bar, Palette.Page, 18, shadow: false);
@@ -279,7 +279,7 @@ public sealed partial class SettingsScript
 
         var cancel = ScreenParts.SizedButton(frame.transform, "Cancel", UIStyle.ButtonKind.Primary, "settings.cancel", new Vector2(360, 100));
         cancel.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
-        // B backs out of the hold as Escape does; the hold itself is on the two keys, which the gamepad does not have.
+        // B backs out of the hold as Escape does.
         MenuKeys.Press(cancel, KeyCode.Escape);
 
         var panel = window.gameObject.AddComponent<ResetProgressPanel>();
@@ -290,7 +290,7 @@ public sealed partial class SettingsScript
         return panel;
     }
 
-    private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key)
+    private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key, KeyCode padKey, string padName)
     {
         var rt = UIStyle.Element(frame.transform, name).Place(Anchors.Centre, new Vector2(400, 240), position);
         var face = UIStyle.Panel(rt, Color.white, 36);
@@ -300,9 +300,12 @@ public sealed partial class SettingsScript
         column.padding = new RectOffset(20, 20, 40, 40);
         column.spacing = 12;
         UIStyle.LocalizedLabel(rt.transform, "Hold", "reset.holdHere", UIStyle.TitleSize, Color.white, bold: true, upperCase: true);
-        UIStyle.Label(rt.transform, "Key", key.ToString(), UIStyle.BodySize, Color.white, bold: true);
+        var keyLabel = UIStyle.Label(rt.transform, "Key", key.ToString(), UIStyle.BodySize, Color.white, bold: true);
         var area = rt.Add<HoldArea>();
         area.key = key;
+        area.padKey = padKey;
+        area.padName = padName;
+        area.keyLabel = keyLabel;
         area.image = face;
         area.idleColor = Palette.DangerButtonLip;
         area.heldColor = Palette.DangerButton;
