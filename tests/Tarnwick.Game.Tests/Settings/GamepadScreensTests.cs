@@ -96,6 +96,10 @@ public sealed class GamepadScreensTests : GameTest
         // A starts the wait without binding itself, and B backs out of it without closing the screen.
         Pad(KeyCode.JoystickButton0);
         Assert.True(go.waiting);
+        // While it waits the d-pad does not take the focus away from it.
+        Pad(KeyCode.GamepadDPadDown);
+        Assert.Equal(("Go/Key", true), Focused(cursor));
+        Assert.True(go.waiting);
         Pad(KeyCode.GamepadB);
         Assert.False(go.waiting);
         Assert.Equal(keys, go.label.text);

@@ -18,6 +18,8 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
 
     /// <summary>Where the items come from when they change with the screen (the levels of the world in view).</summary>
     [NonSerialized] public Func<IReadOnlyList<GameObject>>? itemSource;
+    /// <summary>While this holds the cursor leaves the keys alone, for a control in focus that takes any key (a driving key's button waiting for its key).</summary>
+    [NonSerialized] public Func<bool>? paused;
     /// <summary>The item to start on when the items change, when it has one; otherwise the first.</summary>
     [NonSerialized] public Func<GameObject, bool>? startOn;
 
@@ -41,6 +43,7 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
 
     public bool OnKeyDown()
     {
+        if (paused?.Invoke() == true) return false;
         Sync(force: false);
         var step = NavKeys.Pressed(nextKey) ? 1 : NavKeys.Pressed(previousKey) ? -1 : 0;
         if (step == 0 || _shown.Count == 0) return false;

@@ -48,7 +48,9 @@ public sealed partial class SettingsScript
         foreach (var tab in new[] { generalTab, controlsTab, accountTab }) MenuKeys.Focusable(tab, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         // Up and down walk the tabs and then the controls of the page in front; the windows over the screen take
         // the keys first while they are open.
-        MenuKeys.Cursor(frame, () => [tabs.transform, pages.transform.GetChild(pages.transform.childCount - 1)]);
+        var cursor = MenuKeys.Cursor(frame, () => [tabs.transform, pages.transform.GetChild(pages.transform.childCount - 1)]);
+        var bindings = controls.GetComponentsInChildren<KeyBindingButton>(includeInactive: true);
+        cursor.paused = () => bindings.Any(b => b.waiting);
         window.Add<WindowStack>();
 
         var settings = window.gameObject.AddComponent<SettingsScript>();
