@@ -112,7 +112,14 @@ public sealed class GamepadSocialTests : ServerClientTest
         var summary = Menu.levelSummaryPanel!.GetComponent<LevelSummary>()!;
         Assert.True(summary.isActiveAndEnabled);
         var cursor = summary.GetComponentInChildren<KeyboardCursor>()!;
-        RunUntil(() => summary.leaderboard!.GetComponentsInChildren<LeaderboardRowScript>().Any(r => r.row?.nick == "Bob"), "the board");
+        // Left and right turn the board's tabs, stopping at either end, and leave the cursor on the garage.
+        Pad(KeyCode.GamepadDPadLeft, 3);
+        Assert.Equal(Leaderboard.Friends, summary.leaderboard!.scope);
+        Pad(KeyCode.GamepadDPadRight);
+        Assert.Equal(Leaderboard.Country, summary.leaderboard.scope);
+        Pad(KeyCode.GamepadDPadRight, 2);
+        Assert.Equal(Leaderboard.Global, summary.leaderboard.scope);
+        RunUntil(() => summary.leaderboard.GetComponentsInChildren<LeaderboardRowScript>().Any(r => r.row?.nick == "Bob"), "the board");
         Assert.Equal("Garage", cursor.focused!.name);
 
         // Cy's row has no ghost and is passed over; Bob's takes the focus, and A downloads and offers his ghost.
