@@ -142,6 +142,32 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>
+    /// Moves the content the least that brings <paramref name="item"/> (something inside it) wholly into the view
+    /// along the axes that scroll; an item taller or wider than the view lines up with its top or left edge.
+    /// </summary>
+    public void ShowChild(RectTransform item)
+    {
+        if (content == null || viewport == null) return;
+        var view = viewport.rect;
+        var bounds = item.worldBounds;
+        var min = viewport.transform.InverseTransformPoint(new Vector2(bounds.xMin, bounds.yMin));
+        var max = viewport.transform.InverseTransformPoint(new Vector2(bounds.xMax, bounds.yMax));
+        var shift = new Vector2(Into(Math.Min(min.X, max.X), Math.Max(min.X, max.X), view.xMin, view.xMax, towardsMin: true),
+            Into(Math.Min(min.Y, max.Y), Math.Max(min.Y, max.Y), view.yMin, view.yMax, towardsMin: false));
+        content.anchoredPosition += Mask(shift);
+        _velocity = Vector2.Zero;
+    }
+
+    /// <summary>How far to move a span [lo, hi] so it lies within [viewLo, viewHi]; a span too long for it lines up with the start edge.</summary>
+    private static float Into(float lo, float hi, float viewLo, float viewHi, bool towardsMin)
+    {
+        if (hi - lo > viewHi - viewLo) return towardsMin ? viewLo - lo : viewHi - hi;
+        if (lo < viewLo) return viewLo - lo;
+        if (hi > viewHi) return viewHi - hi;
+        return 0;
+    }
+
     public float horizontalNormalizedPosition
     {
         get => normalizedPosition.X;

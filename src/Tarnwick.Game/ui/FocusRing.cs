@@ -17,6 +17,8 @@ public static class FocusRing
     public static Image Add(Transform control, float cornerRadius, float outset = 10, float width = 7, Color? colour = null, string name = Name)
     {
         var focus = UIStyle.Element(control, name).Stretch(-outset, -outset, -outset, -outset);
+        // Shown, the ring must not take a place in the control's own layout (a button's row of icon and label).
+        focus.Add<LayoutElement>().ignoreLayout = true;
         var ring = focus.Add<Image>();
         ring.color = Color.clear;
         ring.cornerRadius = cornerRadius;

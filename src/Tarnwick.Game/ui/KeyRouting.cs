@@ -27,6 +27,17 @@ public static class KeyRouting
         return false;
     }
 
+    /// <summary>Hands the key to the top-most showing child of <paramref name="parent"/> alone; true when a listener there took it.</summary>
+    public static bool RouteTop(Transform parent)
+    {
+        for (var i = parent.childCount - 1; i >= 0; i--)
+        {
+            var window = parent.GetChild(i).gameObject;
+            if (window.activeInHierarchy) return Ask(window);
+        }
+        return false;
+    }
+
     private static bool Ask(GameObject go)
     {
         if (!go.activeInHierarchy) return false;
@@ -35,5 +46,19 @@ public static class KeyRouting
         foreach (var child in go.transform.children.ToArray())
             if (Ask(child.gameObject)) return true;
         return false;
+    }
+}
+
+/// <summary>
+/// On a screen whose own windows (a list to choose from, an editor) open over it as its children: only the top-most
+/// of them that is showing gets the key, so a window opened over the screen answers before the screen under it, and
+/// the keys it leaves stop there.
+/// </summary>
+public sealed class WindowStack : Behaviour, IKeyListener
+{
+    public bool OnKeyDown()
+    {
+        KeyRouting.RouteTop(transform);
+        return true;
     }
 }

@@ -42,6 +42,8 @@ public static class Palette
     /// <summary>A small button that should not draw the eye (remove a friend).</summary>
     public static readonly Color QuietButton = Color.FromHex("#B8BFCC");
     public static readonly Color FocusRing = Color.white;
+    /// <summary>The ring on the light paper of the windows (settings, friends, a level's summary), where white would not show.</summary>
+    public static readonly Color FocusRingOnPaper = Heading;
 
     // ---- menus: marks ----
     /// <summary>What the player earns: stars, coins, a level's wings.</summary>

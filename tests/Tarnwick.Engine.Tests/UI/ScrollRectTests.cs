@@ -79,4 +79,29 @@ public class ScrollRectTests
         Assert.Equal(0, content.anchoredPosition.Y, 1);
         Assert.Equal(1, scroll.verticalNormalizedPosition, 3);
     }
+
+    /// <summary>An item of the 2000-tall list in its 400-tall view, from the content's top: the view moves the least that shows it whole.</summary>
+    [Theory]
+    [InlineData(0, 100, 100, 0)]       // already in view: nothing moves
+    [InlineData(0, 900, 100, 600)]     // below: its bottom comes to the view's bottom
+    [InlineData(1000, 100, 100, 100)]  // above: its top comes to the view's top
+    [InlineData(1000, 1300, 150, 1050)] // cut by the bottom edge: it moves up just enough
+    [InlineData(0, 1000, 500, 1000)]   // taller than the view: its top lines up with the view's top
+    public void ShowingAChildMovesTheContentTheLeastThatShowsItWhole(float scrolled, float top, float height, float expected)
+    {
+        using var world = new UITestWorld();
+        var (scroll, content, _) = List(world, ScrollRect.MovementType.Clamped);
+        content.anchoredPosition = new Vector2(0, scrolled);
+        var item = world.Element("item", content.transform);
+        item.anchorMin = item.anchorMax = new Vector2(0.5f, 1);
+        item.pivot = new Vector2(0.5f, 1);
+        item.sizeDelta = new Vector2(600, height);
+        item.anchoredPosition = new Vector2(0, -top);
+        UITestWorld.Frame();
+
+        scroll.ShowChild(item);
+        Assert.Equal(expected, content.anchoredPosition.Y, 2);
+        UITestWorld.Frame();
+        Assert.Equal(expected, content.anchoredPosition.Y, 2);
+    }
 }

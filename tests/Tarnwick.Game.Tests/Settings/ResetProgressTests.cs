@@ -87,6 +87,24 @@ public sealed class ResetProgressTests : ServerClientTest
         Assert.False(introLoaded);
     }
 
+    [Fact]
+    public void With_a_gamepad_the_two_shoulder_buttons_hold_the_two_areas()
+    {
+        server.Reply("POST", "/api/simple/reset", "{\"device\": \"" + NewDevice + "\"}");
+        left.padKey = KeyCode.GamepadLeftShoulder;
+        panel.rightArea!.padKey = KeyCode.GamepadRightShoulder;
+        Input.SimulateGamepad(true, "Test Pad");
+        Input.SimulateGamepadButton(KeyCode.GamepadLeftShoulder, true);
+        HeadlessHost.Run(new HostOptions { frames = 140, headlessFrameTime = Step });
+        Assert.True(panel.isActiveAndEnabled, "one shoulder alone does not reset");
+
+        Input.SimulateGamepadButton(KeyCode.GamepadRightShoulder, true);
+        HeadlessHost.Run(new HostOptions { frames = 104, headlessFrameTime = Step });
+        Assert.False(panel.gameObject.activeSelf);
+        RunUntil(() => introLoaded, "the restart at the intro");
+        Assert.Equal(NewDevice, GameManager.deviceUuid);
+    }
+
     private void Run(Hold hold)
     {
         if (hold.mouse) left.OnPointerDown(new PointerEventData());

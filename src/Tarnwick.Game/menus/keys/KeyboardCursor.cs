@@ -1,12 +1,13 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Keys;
 
 /// <summary>
 /// A keyboard focus over a list of items (level buttons, upgrade rows, choice buttons): two keys move it, the
-/// focused item shows its child "Focus", and only the focused item's key buttons are enabled, so Return or the
-/// other keys act on that item alone.
+/// focused item shows its child "Focus", and only the focused item's key buttons and arrow keys are enabled, so
+/// Return, left and right or the other keys act on that item alone.
 /// </summary>
 public sealed class KeyboardCursor : Behaviour, IKeyListener
 {
@@ -17,6 +18,8 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
 
     /// <summary>Where the items come from when they change with the screen (the levels of the world in view).</summary>
     [NonSerialized] public Func<IReadOnlyList<GameObject>>? itemSource;
+    /// <summary>While this holds the cursor leaves the keys alone, for a control in focus that takes any key (a driving key's button waiting for its key).</summary>
+    [NonSerialized] public Func<bool>? paused;
     /// <summary>The item to start on when the items change, when it has one; otherwise the first.</summary>
     [NonSerialized] public Func<GameObject, bool>? startOn;
 
@@ -40,6 +43,7 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
 
     public bool OnKeyDown()
     {
+        if (paused?.Invoke() == true) return false;
         Sync(force: false);
         var step = NavKeys.Pressed(nextKey) ? 1 : NavKeys.Pressed(previousKey) ? -1 : 0;
         if (step == 0 || _shown.Count == 0) return false;
@@ -47,6 +51,9 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
         if (wrap) next = (next + _shown.Count) % _shown.Count;
         Focus(Math.Clamp(next, 0, _shown.Count - 1));
         _moved = true;
+        // A row of a long list comes into view as the cursor reaches it.
+        if (focused is { } item && item.GetComponentInParent<ScrollRect>() is { } scroll && item.GetComponent<RectTransform>() is { } rt)
+            scroll.ShowChild(rt);
         return true;
     }
 
@@ -87,5 +94,24 @@ public sealed class KeyboardCursor : Behaviour, IKeyListener
         if (!item) return;
         item.transform.Find(FocusRing.Name)?.gameObject.SetActive(on);
         foreach (var keys in item.GetComponentsInChildren<KeyboardButtonScript>(includeInactive: true)) keys.enabled = on;
+        foreach (var arrows in item.GetComponentsInChildren<ArrowKeys>(includeInactive: true)) arrows.enabled = on;
+    }
+
+    /// <summary>
+    /// The controls under <paramref name="root"/> that can take the focus (those with a ring), in the order they are
+    /// laid out in, leaving out hidden ones: for screens whose controls come and go with what they show.
+    /// </summary>
+    public static List<GameObject> FocusablesUnder(Transform root)
+    {
+        var found = new List<GameObject>();
+        Collect(root, found);
+        return found;
+    }
+
+    private static void Collect(Transform node, List<GameObject> found)
+    {
+        if (!node.gameObject.activeInHierarchy) return;
+        if (node.Find(FocusRing.Name) != null) found.Add(node.gameObject);
+        foreach (var child in node.children) Collect(child, found);
     }
 }

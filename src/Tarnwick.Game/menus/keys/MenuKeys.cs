@@ -45,10 +45,34 @@ public static class MenuKeys
     /// Lets a keyboard cursor reach a control: a ring that shows while the cursor is on it, and Return to press it
     /// (switched on by the cursor only then).
     /// </summary>
-    public static GameObject Focusable(Component control, float radius)
+    public static GameObject Focusable(Component control, float radius, Color? colour = null)
     {
-        FocusRing.Add(control.transform, radius + 10);
+        FocusRing.Add(control.transform, radius + 10, colour: colour);
         Press(control, KeyCode.Return).enabled = false;
         return control.gameObject;
+    }
+
+    /// <summary>
+    /// Lets a keyboard cursor reach a control that steps along a line (a slider): a ring that shows while the cursor
+    /// is on it, and left and right to step it (switched on by the cursor only then).
+    /// </summary>
+    public static GameObject Stepper(Component control, float radius, Action<int> step, Color? colour = null)
+    {
+        FocusRing.Add(control.transform, radius + 10, colour: colour);
+        var arrows = control.gameObject.AddComponent<ArrowKeys>();
+        arrows.step = step;
+        arrows.enabled = false;
+        return control.gameObject;
+    }
+
+    /// <summary>
+    /// A cursor on <paramref name="holder"/> over the focusable controls that <paramref name="roots"/> give in this
+    /// frame, in their order: up and down walk them all, whatever rows and pages come and go.
+    /// </summary>
+    public static KeyboardCursor Cursor(Component holder, Func<IEnumerable<Transform>> roots)
+    {
+        var cursor = holder.gameObject.AddComponent<KeyboardCursor>();
+        cursor.itemSource = () => roots().SelectMany(KeyboardCursor.FocusablesUnder).ToList();
+        return cursor;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.UI;
@@ -26,6 +27,7 @@ public sealed partial class ProfileEditor
         var field = NickField(nickRow);
         var submit = ScreenParts.SizedButton(nickRow.transform, "Save", UIStyle.ButtonKind.Primary, "profile.save", new Vector2(240, 96));
         var submitImage = submit.GetComponent<Image>();
+        MenuKeys.Focusable(submit, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
 
         var first = Grid(frame, "First Grid", new Vector2(-370, -300));
         var second = Grid(frame, "Second Grid", new Vector2(370, -300));
@@ -35,6 +37,9 @@ public sealed partial class ProfileEditor
         buttons.spacing = 40;
         buttons.childAlignment = TextAnchor.MiddleCenter;
         var dressing = ScreenParts.SizedButton(bottom.transform, "Dressing Room", UIStyle.ButtonKind.Accent, "profile.dressingRoom", new Vector2(420, 100));
+        MenuKeys.Focusable(dressing, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
+        // The buttons first, then the avatars: the way out is a step or two away however many pictures there are.
+        MenuKeys.Cursor(frame, () => [nickRow.transform, bottom.transform, first, second]);
 
         var template = AvatarTemplate(window);
         var editor = window.gameObject.AddComponent<ProfileEditor>();
@@ -98,6 +103,8 @@ public sealed partial class ProfileEditor
         check.Place(new Vector2(1, 0), new Vector2(28, 28), new Vector2(4, -4));
         var button = rt.Add<Button>();
         button.targetGraphic = image;
+        FocusRing.Add(rt.transform, Cell / 2 + 8, outset: 8, width: 5, colour: Palette.FocusRingOnPaper);
+        MenuKeys.Press(button, KeyCode.Return).enabled = false;
         var component = rt.Add<AvatarButton>();
         component.button = button;
         component.image = avatar;

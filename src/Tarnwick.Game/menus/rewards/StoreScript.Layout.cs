@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Ads;
 using Tarnwick.Game.Menus.Settings;
 using Tarnwick.Game.UI;
@@ -52,6 +53,7 @@ public sealed partial class StoreScript
         store.scrollRect = scroll;
         store.freeGiftCardPrefab = FreeGiftCard(window);
         store.freeGiftPanel = FreeGift(window);
+        MenuKeys.Cursor(frame, () => [content.transform]);
         ScreenParts.CloseButton(frame, store.Close);
         return store;
     }
@@ -87,6 +89,7 @@ public sealed partial class StoreScript
 
         var button = rt.Add<Button>();
         button.targetGraphic = face;
+        MenuKeys.Focusable(button, 36, Palette.FocusRingOnPaper);
         var card = rt.Add<StoreCard>();
         card.button = button;
         card.title = title;

@@ -7,11 +7,17 @@ namespace Tarnwick.Game.Menus.Settings;
 /// <summary>
 /// One of the two areas of the reset hold. It counts as held while the mouse button that went down on it is still
 /// down, or while its key is held: one pointer cannot hold two areas at once, so on the desktop a player holds one
-/// area with the mouse and the other with its key, or both with their keys. It reports every change of its state.
+/// area with the mouse and the other with its key, or both with their keys; with a gamepad, each area has a
+/// shoulder button, and the label names the button while the gamepad is the device last used. It reports every
+/// change of its state.
 /// </summary>
 public sealed class HoldArea : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public KeyCode key = KeyCode.None;
+    public KeyCode padKey = KeyCode.None;
+    /// <summary>What the label calls <see cref="padKey"/>.</summary>
+    public string padName = "";
+    public Text? keyLabel;
     public Image? image;
     public Color idleColor = Color.white;
     public Color heldColor = Color.white;
@@ -34,7 +40,11 @@ public sealed class HoldArea : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDisable() => _pointer = false;
 
-    protected override void Update() => Show(_pointer || key != KeyCode.None && NavKeys.Held(key));
+    protected override void Update()
+    {
+        if (keyLabel != null) keyLabel.text = padKey != KeyCode.None && Input.lastDevice == InputDevice.Gamepad ? padName : key.ToString();
+        Show(_pointer || key != KeyCode.None && NavKeys.Held(key) || padKey != KeyCode.None && Input.GetKey(padKey));
+    }
 
     private void Show(bool value)
     {

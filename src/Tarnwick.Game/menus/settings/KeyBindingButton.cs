@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Menus.Settings;
 /// <summary>
 /// The button of one driving control in the settings: it names the control's keys, and pressed it waits for the
 /// next key, which becomes the control's own (a key another control had moves as <see cref="DriveKeys.Bind"/> says).
-/// Escape stops waiting and keeps the keys. While it waits it takes every key, so neither Escape nor the arrows
+/// Escape (or the gamepad's B) stops waiting and keeps the keys. While it waits it takes every key, so neither Escape nor the arrows
 /// reach the screen behind.
 /// </summary>
 public sealed class KeyBindingButton : Behaviour, IKeyListener
@@ -20,6 +20,7 @@ public sealed class KeyBindingButton : Behaviour, IKeyListener
 
     [NonSerialized] private bool _waiting;
     [NonSerialized] private int _doneInFrame = -1;
+    [NonSerialized] private int _listenedInFrame = -1;
 
     /// <summary>Raised after a key was bound, so every button shows what moved.</summary>
     public static event Action? Rebound;
@@ -40,13 +41,15 @@ public sealed class KeyBindingButton : Behaviour, IKeyListener
     {
         AudioManager.PlayClick();
         _waiting = true;
+        // Return or the gamepad's A pressed the button: that press is not the key to bind.
+        _listenedInFrame = Time.frameCount;
         if (label != null) label.text = Localization.GetText("settings.pressKey");
     }
 
     protected override void Update()
     {
-        if (!_waiting || !MenuKeys.AnyKeyDown()) return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (!_waiting || _listenedInFrame == Time.frameCount || !MenuKeys.AnyKeyDown()) return;
+        if (NavKeys.Pressed(KeyCode.Escape))
         {
             Finish();
             return;

@@ -141,6 +141,7 @@ public static class ScreenParts
         slider.read = read;
         slider.write = write;
         slider.save = save;
+        MenuKeys.Stepper(holder, 32, slider.Step, Palette.FocusRingOnPaper);
         holder.gameObject.SetActive(true);
         return slider;
     }
@@ -160,6 +161,7 @@ public static class ScreenParts
         var toggle = box.Add<Toggle>();
         toggle.targetGraphic = face;
         toggle.graphic = tick;
+        MenuKeys.Focusable(toggle, 16, Palette.FocusRingOnPaper);
         var bound = box.Add<SettingsToggle>();
         bound.key = key;
         bound.toggle = toggle;
@@ -170,6 +172,7 @@ public static class ScreenParts
     private static Button SwitchButton(RectTransform holder, string name, UIStyle.ButtonKind kind, string key)
     {
         var button = SizedButton(holder.transform, name, kind, key, new Vector2(150, 64), UIStyle.SmallSize);
+        MenuKeys.Focusable(button, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         // The chosen value cannot be pressed again: it keeps its colour, the other one is greyed.
         button.disabledColor = Color.white;
         var look = button.gameObject.AddComponent<ChosenLook>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Profile;
 using Tarnwick.Game.Menus.Rewards;
 using Tarnwick.Game.Persistence;
@@ -44,6 +45,13 @@ public sealed partial class SettingsScript
         var generalTab = ScreenParts.SizedButton(tabs.transform, "General", UIStyle.ButtonKind.Accent, "settings.general", new Vector2(320, 100));
         var controlsTab = ScreenParts.SizedButton(tabs.transform, "Controls", UIStyle.ButtonKind.Accent, "settings.controls", new Vector2(320, 100));
         var accountTab = ScreenParts.SizedButton(tabs.transform, "Account", UIStyle.ButtonKind.Accent, "settings.account", new Vector2(320, 100));
+        foreach (var tab in new[] { generalTab, controlsTab, accountTab }) MenuKeys.Focusable(tab, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
+        // Up and down walk the tabs and then the controls of the page in front; the windows over the screen take
+        // the keys first while they are open.
+        var cursor = MenuKeys.Cursor(frame, () => [tabs.transform, pages.transform.GetChild(pages.transform.childCount - 1)]);
+        var bindings = controls.GetComponentsInChildren<KeyBindingButton>(includeInactive: true);
+        cursor.paused = () => bindings.Any(b => b.waiting);
+        window.Add<WindowStack>();
 
         var settings = window.gameObject.AddComponent<SettingsScript>();
         settings.facebookAccount = account.facebook.row.gameObject;
@@ -101,9 +109,11 @@ public sealed partial class SettingsScript
         controlRow.spacing = 8;
         controlRow.childAlignment = TextAnchor.MiddleCenter;
         var down = ScreenParts.SizedButton(controls.transform, "Down", UIStyle.ButtonKind.Accent, "settings.lower", new Vector2(80, 64), UIStyle.BodySize);
+        MenuKeys.Focusable(down, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         var label = UIStyle.Label(controls.transform, "level", "", UIStyle.BodySize, Palette.Text, bold: true);
         label.gameObject.AddComponent<LayoutElement>().preferredWidth = 150;
         var up = ScreenParts.SizedButton(controls.transform, "Up", UIStyle.ButtonKind.Accent, "settings.higher", new Vector2(80, 64), UIStyle.BodySize);
+        MenuKeys.Focusable(up, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         var note = UIStyle.Label(stepper.transform, "note", "", 24, Palette.TextMuted);
         var script = quality.Add<QualityScript>();
         script.label = label;
@@ -113,6 +123,7 @@ public sealed partial class SettingsScript
 
         var language = ScreenParts.Row(page.transform, "Language", "settings.language");
         var open = ScreenParts.SizedButton(language.transform, "Choose", UIStyle.ButtonKind.Primary, "settings.language", new Vector2(308, 64), UIStyle.SmallSize);
+        MenuKeys.Focusable(open, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         var caption = open.transform.Find("label")!.gameObject;
         EngineObject.DestroyImmediate(caption.GetComponent<LocalizedText>());
         var current = caption.AddComponent<CurrentLanguageText>();
@@ -135,6 +146,7 @@ public sealed partial class SettingsScript
         {
             var row = ScreenParts.Row(page.transform, control.ToString(), "settings.key." + control.ToString().ToLowerInvariant());
             var button = ScreenParts.SizedButton(row.transform, "Key", UIStyle.ButtonKind.Accent, "", new Vector2(308, 64), UIStyle.SmallSize);
+            MenuKeys.Focusable(button, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
             var caption = button.transform.Find("label")!.gameObject;
             EngineObject.DestroyImmediate(caption.GetComponent<LocalizedText>());
             button.gameObject.SetActive(false);
@@ -147,6 +159,7 @@ public sealed partial class SettingsScript
         var defaults = ScreenParts.Row(page.transform, "Default Keys", "settings.keysHint", 100);
         defaults.transform.Find("label")!.gameObject.GetComponent<Text>()!.fontSize = UIStyle.SmallSize;
         var reset = ScreenParts.SizedButton(defaults.transform, "Defaults", UIStyle.ButtonKind.Primary, "settings.defaultKeys", new Vector2(308, 64), UIStyle.SmallSize);
+        MenuKeys.Focusable(reset, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         reset.onClick.AddListener(KeyBindingButton.ResetAll);
         return page;
     }
@@ -176,6 +189,7 @@ public sealed partial class SettingsScript
         summary.avatar = avatar;
         summary.nick = nick;
         var edit = ScreenParts.SizedButton(you.transform, "Edit", UIStyle.ButtonKind.Primary, "profile.edit", new Vector2(300, 90), UIStyle.SmallSize + 4);
+        MenuKeys.Focusable(edit, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
 
         var facebook = Account(page, "Facebook", "Facebook");
         var native = Account(page, "Play Games", SettingsScript.PlayGamesLabel);
@@ -195,6 +209,7 @@ public sealed partial class SettingsScript
         var support = ScreenParts.SizedButton(links.transform, "Support", UIStyle.ButtonKind.Accent, "settings.support", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var privacy = ScreenParts.SizedButton(links.transform, "Privacy", UIStyle.ButtonKind.Accent, "settings.privacy", new Vector2(300, 90), UIStyle.SmallSize + 4);
         var reset = ScreenParts.SizedButton(links.transform, "Reset", UIStyle.ButtonKind.Danger, "settings.reset", new Vector2(360, 90), UIStyle.SmallSize + 4);
+        foreach (var link in new[] { support, privacy, reset }) MenuKeys.Focusable(link, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
 
         // For developers: the simulated ad network instead of none, to play the advertising flows on a desktop.
         ScreenParts.CheckBox(ScreenParts.Row(page.transform, "Simulated Ads", "settings.simulatedAds"), PlayerPrefsKeys.SimulatedAds);
@@ -214,6 +229,7 @@ public sealed partial class SettingsScript
         status.gameObject.AddComponent<LayoutElement>().flexibleWidthShare = 1;
         var check = UIStyle.Icon(row.transform, "linked", RewardPictures.Check, 56).gameObject;
         var button = ScreenParts.SizedButton(row.transform, "Connect", UIStyle.ButtonKind.Primary, "settings.connect", new Vector2(260, 80), UIStyle.SmallSize);
+        MenuKeys.Focusable(button, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         return new AccountRow(row, caption, button, check, status);
     }
 
@@ -229,6 +245,8 @@ public sealed partial class SettingsScript
         grid.spacing = new Vector2(40, 22);
 
         var item = ScreenParts.SizedButton(list.transform, "Language Template", UIStyle.ButtonKind.Accent, "", new Vector2(450, 110), UIStyle.ButtonSize);
+        MenuKeys.Focusable(item, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
+        MenuKeys.Cursor(frame, () => [list.transform]);
         var itemLabel = item.transform.Find("label")!.gameObject;
         EngineObject.DestroyImmediate(itemLabel.GetComponent<LocalizedText>());
         var languageItem = item.gameObject.AddComponent<LanguageItem>();
@@ -252,8 +270,8 @@ public sealed partial class SettingsScript
         var hint = UIStyle.LocalizedLabel(frame.transform, "Hint", "reset.hold", UIStyle.BodySize, Palette.Text);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         hint.Place(new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, -130));
-        var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey);
-        var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey);
+        var left = HoldArea(frame, "Left", new Vector2(-280, 20), LeftHoldKey, KeyCode.GamepadLeftShoulder, "LB");
+        var right = HoldArea(frame, "Right", new Vector2(280, 20), RightHoldKey, KeyCode.GamepadRightShoulder, "RB");
 
         var bar = UIStyle.Element(frame.transform, "Progress").Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 190));
         UIStyle.Panel(bar, Palette.Page, 18, shadow: false);
@@ -263,6 +281,8 @@ public sealed partial class SettingsScript
 
         var cancel = ScreenParts.SizedButton(frame.transform, "Cancel", UIStyle.ButtonKind.Primary, "settings.cancel", new Vector2(360, 100));
         cancel.Place(new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(0, 50));
+        // B backs out of the hold as Escape does.
+        MenuKeys.Press(cancel, KeyCode.Escape);
 
         var panel = window.gameObject.AddComponent<ResetProgressPanel>();
         panel.leftArea = left;
@@ -272,7 +292,7 @@ public sealed partial class SettingsScript
         return panel;
     }
 
-    private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key)
+    private static HoldArea HoldArea(RectTransform frame, string name, Vector2 position, KeyCode key, KeyCode padKey, string padName)
     {
         var rt = UIStyle.Element(frame.transform, name).Place(Anchors.Centre, new Vector2(400, 240), position);
         var face = UIStyle.Panel(rt, Color.white, 36);
@@ -282,9 +302,12 @@ public sealed partial class SettingsScript
         column.padding = new RectOffset(20, 20, 40, 40);
         column.spacing = 12;
         UIStyle.LocalizedLabel(rt.transform, "Hold", "reset.holdHere", UIStyle.TitleSize, Color.white, bold: true, upperCase: true);
-        UIStyle.Label(rt.transform, "Key", key.ToString(), UIStyle.BodySize, Color.white, bold: true);
+        var keyLabel = UIStyle.Label(rt.transform, "Key", key.ToString(), UIStyle.BodySize, Color.white, bold: true);
         var area = rt.Add<HoldArea>();
         area.key = key;
+        area.padKey = padKey;
+        area.padName = padName;
+        area.keyLabel = keyLabel;
         area.image = face;
         area.idleColor = Palette.DangerButtonLip;
         area.heldColor = Palette.DangerButton;

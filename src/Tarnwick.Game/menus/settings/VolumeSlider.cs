@@ -35,6 +35,17 @@ public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler,
         AudioManager.PlayClick();
     }
 
+    /// <summary>One step down (-1) or up (+1), as the arrow keys move it, stored at once.</summary>
+    public void Step(int direction)
+    {
+        var v = Snap(value + direction / (float)Steps);
+        if (v == value) return;
+        write(v);
+        Show(v);
+        save();
+        AudioManager.PlayClick();
+    }
+
     /// <summary>The volume at a point of the screen: the fraction of the bar to its left, in steps, 0 … 1.</summary>
     public float ValueAt(Vector2 screen)
     {

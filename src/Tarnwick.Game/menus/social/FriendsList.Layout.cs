@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Menus.Worlds;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.UI;
@@ -33,6 +34,7 @@ public sealed partial class FriendsList
         var random = UIStyle.Button(card.transform, "Random Duel", UIStyle.ButtonKind.Primary, "friends.randomDuel", new Vector2(400, 110));
         random.Place(new Vector2(1, 1), new Vector2(400, 110), new Vector2(-50, -40));
         random.onClick.AddListener(panel.RandomDuel);
+        MenuKeys.Focusable(random, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
 
         var list = UIStyle.Element(card.transform, "List").Stretch(40, 40, 190, 170);
         UIStyle.Panel(list, Palette.ListWell, 30, shadow: false);
@@ -57,15 +59,21 @@ public sealed partial class FriendsList
             AudioManager.PlayClick();
             window.gameObject.SetActive(false);
         }));
+        MenuKeys.Press(back, KeyCode.Escape);
         var invite = InviteButton.Create(card.transform, "friends.inviteButton", new Vector2(400, 110));
+        MenuKeys.Focusable(invite, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         invite.Place(new Vector2(0.5f, 0), new Vector2(400, 110), new Vector2(0, 36));
 
         var login = UIStyle.Element(card.transform, "Social Login").Place(new Vector2(1, 0), new Vector2(440, 110), new Vector2(-50, 36));
         var loginButton = UIStyle.Button(login.transform, "Log In", UIStyle.ButtonKind.Accent, "friends.login", new Vector2(440, 110));
         loginButton.Stretch();
         loginButton.onClick.AddListener(panel.OnFacebookLogIn);
+        MenuKeys.Focusable(loginButton, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
         login.gameObject.SetActive(false);
         panel.facebook = login.gameObject;
+        // Up and down walk the random duel, the friends' rows, and the buttons along the bottom.
+        MenuKeys.Cursor(card, () => [card.transform]);
+        MenuKeys.StopHere(window);
         return panel;
     }
 
@@ -129,6 +137,13 @@ public sealed partial class FriendsList
 
         row.deleteFriend = SocialLayout.IconButton(rt.transform, "Delete", Icons.Cross, Palette.QuietButton, 64);
         row.deleteFriend.Place(actions, new Vector2(64, 64), new Vector2(-22, 0));
+
+        // Focused, the row takes Return (A) for whichever action it shows, and X or Delete for its cross.
+        // Drawn on the row's own edge: the list's view would cut off a ring outside it.
+        FocusRing.Add(rt.transform, 24, outset: 0, width: 6, colour: Palette.FocusRingOnPaper);
+        foreach (var action in new[] { row.rewardButton, row.startDuelButton, row.pingFriendButton, row.recoverFriend })
+            MenuKeys.Press(action, KeyCode.Return).enabled = false;
+        MenuKeys.Press(row.deleteFriend, KeyCode.Delete, KeyCode.GamepadX).enabled = false;
         return template;
     }
 }

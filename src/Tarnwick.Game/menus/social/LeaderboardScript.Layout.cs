@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Menus.Keys;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.UI;
 
@@ -128,6 +129,9 @@ public sealed partial class LeaderboardScript
         press.targetGraphic = background;
         press.pressedScale = press.hoverScale = 1;
         press.interactable = false;
+        // Drawn on the row's own edge: the board's view would cut off a ring outside it.
+        FocusRing.Add(rt.transform, 18, outset: 0, width: 5, colour: Palette.FocusRingOnPaper);
+        MenuKeys.Press(press, KeyCode.Return).enabled = false;
         row.normalColor = Palette.ListRow;
         row.highlightedColor = Palette.OwnRow;
 

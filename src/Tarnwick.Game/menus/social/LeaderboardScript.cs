@@ -118,6 +118,14 @@ public sealed partial class LeaderboardScript : LocalizedBehaviour
         StopWaitingForConfiguration();
     }
 
+    /// <summary>The tab beside the one shown, left (-1) or right (+1), as the arrow keys choose it; it stops at the ends.</summary>
+    public void StepScope(int direction)
+    {
+        string[] order = [Leaderboard.Friends, Leaderboard.Country, Leaderboard.Global];
+        var next = Array.IndexOf(order, _scope) + direction;
+        if (next >= 0 && next < order.Length) SetScope(order[next]);
+    }
+
     /// <summary>The tab buttons: selects the scope and remembers it for every leaderboard view.</summary>
     public void SetScope(string value)
     {

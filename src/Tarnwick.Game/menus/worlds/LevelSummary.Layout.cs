@@ -55,7 +55,12 @@ public sealed partial class LevelSummary
         var go = UIStyle.Button(card.transform, "Garage", UIStyle.ButtonKind.Primary, "menu.garage", new Vector2(380, 120));
         go.Place(new Vector2(1, 0), new Vector2(380, 120), new Vector2(-60, 50));
         go.onClick.AddListener(() => play());
-        MenuKeys.Press(go, KeyCode.Return);
+        MenuKeys.Focusable(go, UIStyle.ButtonRadius, Palette.FocusRingOnPaper);
+        // The cursor starts on the garage and goes down into the board's rows that have a ghost, which pressed offer it.
+        var cursor = card.Add<KeyboardCursor>();
+        cursor.itemSource = () => [go.gameObject, .. KeyboardCursor.FocusablesUnder(slot.transform).Where(row => row.GetComponent<Button>() is { interactable: true })];
+        // Left and right turn the board's tabs, wherever the cursor is.
+        card.Add<ArrowKeys>().step = direction => summary.leaderboard?.StepScope(direction);
 
         // The ghost the board in view offers (a friend's, a rider's from the top of the board): race it (G, X).
         var offer = UIStyle.Label(card.transform, "Ghost Rider", "", UIStyle.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleCenter);
