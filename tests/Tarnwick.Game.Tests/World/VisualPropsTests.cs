@@ -98,6 +98,31 @@ public class BalloonTests
         Assert.InRange(balloon.transform.position.Y, 1.0f, 2.6f);
     }
 
+    [Theory]
+    [InlineData("Level Parts/Checkpoint")]
+    [InlineData("Level Parts/Finish")]
+    public void Each_balloon_of_an_arch_floats_on_its_own_string_apart_from_the_others(string arch)
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        Harbour.CameraAt(0, 3);
+        var built = GameObject.Instantiate(Resources.Load<GameObject>(arch)!, Vector3.Zero, 0);
+        var balloons = built.GetComponentsInChildren<BalloonScript>();
+        world.Step(240);
+
+        var at = balloons.Select(b => b.transform.position).ToList();
+        // Lifted straight up from its own knot, no balloon drifts over another's: a bunch over one knot puts them
+        // within a balloon's width of each other.
+        for (var i = 0; i < at.Count; i++)
+            for (var k = i + 1; k < at.Count; k++)
+                Assert.True(Vector2.Distance(new(at[i].X, at[i].Y), new(at[k].X, at[k].Y)) > 0.5f,
+                    $"{balloons[i].name} at {at[i]} and {balloons[k].name} at {at[k]}");
+        // At rest over its knot, a balloon's string lets it and its segments sleep while it is still in view.
+        Assert.All(balloons, b => Assert.InRange(b.transform.position.X - b.ropeStart!.position.X, -0.1f, 0.1f));
+        Assert.All(balloons.SelectMany(b => b.segments.Append(b.GetComponent<Rigidbody2D>()!)), s => Assert.Equal(RigidbodyType2D.Dynamic, s.bodyType));
+        Assert.All(balloons.SelectMany(b => b.segments.Append(b.GetComponent<Rigidbody2D>()!)), s => Assert.True(s.IsSleeping(), s.name));
+    }
+
     [Fact]
     public void Celebrate_once_the_show_has_begun_only_cheers_again()
     {
