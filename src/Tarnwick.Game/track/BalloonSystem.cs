@@ -42,7 +42,7 @@ public sealed class BalloonSystem : Behaviour
             var balloon = balloonsScript[count];
             if (balloon)
             {
-                if (confetti != null) Instantiate(confetti, balloon.Position(), 0);
+                if (confetti != null) ConfettiBurst.Throw(confetti, balloon.Position(), 0);
                 if (sfxFireworks != null) AudioManager.PlaySfxClip(sfxFireworks, 1);
                 balloon.DestroyBalloon();
             }

@@ -22,7 +22,7 @@ public abstract class Breakable : Behaviour
     {
         if (_broken) return;
         _broken = true;
-        if (spawnPrefab != null) Instantiate(spawnPrefab, transform.position, transform.rotation);
+        if (spawnPrefab != null) ConfettiBurst.Throw(spawnPrefab, transform.position, transform.rotation);
         Destroy(gameObject);
         if (levelManager is ILevelSounds sounds && sfx != null) sounds.PlaySfxClip(sfx, 1);
     }
@@ -131,7 +131,7 @@ public sealed class CrushableBgObject : Behaviour
             body.AddForce(-Push * (wall - body.position));
         }
         if (levelManager is ILevelSounds sounds && sfx != null) sounds.PlaySfxClip(sfx, 1);
-        if (spawnPrefab != null) Instantiate(spawnPrefab, transform.position, transform.rotation);
+        if (spawnPrefab != null) ConfettiBurst.Throw(spawnPrefab, transform.position, transform.rotation);
         Destroy(gameObject);
     }
 }

@@ -51,7 +51,7 @@ public sealed class CollapsingPlatform : Behaviour
         rb.bodyType = RigidbodyType2D.Dynamic;
         rb.drag = drag;
         if (mass is { } m) rb.mass = m;
-        if (platformDetachFX != null) Instantiate(platformDetachFX, transform.position, transform.rotation);
+        if (platformDetachFX != null) ConfettiBurst.Throw(platformDetachFX, transform.position, transform.rotation);
         PlayCrack();
     }
 
@@ -61,7 +61,7 @@ public sealed class CollapsingPlatform : Behaviour
         if (platformDestroyFX != null && OnScreen())
         {
             var at = platform!.transform;
-            Instantiate(platformDestroyFX, at.position, at.rotation);
+            ConfettiBurst.Throw(platformDestroyFX, at.position, at.rotation);
             PlayCrack();
         }
         Destroy(gameObject);
