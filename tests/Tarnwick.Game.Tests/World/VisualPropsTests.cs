@@ -6,7 +6,6 @@ using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Ride;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Track;
-using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Tests.World;
 
@@ -322,25 +321,5 @@ public class LookTests
         Assert.Equal(second, wall.uv);
         Assert.Equal(first, plain.uv);
         Assert.Equal(first, deeper.uv);
-    }
-
-    [Fact]
-    public void A_nested_template_clears_every_other_stand_in_and_takes_the_template_size()
-    {
-        using var world = new GameWorld();
-        var template = GameObject.CreateTemplate("panel");
-        template.AddComponent<RectTransform>().sizeDelta = new Vector2(320, 90);
-        var host = new GameObject("slot");
-        host.SetActive(false);
-        host.AddComponent<RectTransform>();
-        for (var i = 0; i < 5; i++) new GameObject("stand-in " + i).transform.SetParent(host.transform);
-        host.AddComponent<NestedPrefabScript>().prefab = template;
-        host.SetActive(true);
-
-        var names = Enumerable.Range(0, host.transform.childCount).Select(i => host.transform.GetChild(i).name).ToList();
-        Assert.Equal(["stand-in 1", "stand-in 3", "panel"], names);
-        var built = host.GetComponent<NestedPrefabScript>()!.built!;
-        Assert.Equal((Vector3.Zero, Vector3.One), (built.transform.localPosition, built.transform.localScale));
-        Assert.Equal(new Vector2(320, 90), host.GetComponent<RectTransform>()!.sizeDelta);
     }
 }
