@@ -26,6 +26,11 @@ public sealed class BalloonSystem : Behaviour
     /// <summary>The show has begun.</summary>
     public bool celebrating => count >= 0;
 
+    protected override void Start()
+    {
+        foreach (var _ in balloonsScript) ConfettiBurst.Ready(confetti);
+    }
+
     public void Celebrate()
     {
         if (sfxCheering != null) AudioManager.PlaySfxClip(sfxCheering, 1);

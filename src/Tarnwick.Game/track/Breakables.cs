@@ -18,6 +18,8 @@ public abstract class Breakable : Behaviour
 
     public bool broken => _broken;
 
+    protected override void Start() => ConfettiBurst.Ready(spawnPrefab);
+
     protected void Break()
     {
         if (_broken) return;
@@ -112,6 +114,8 @@ public sealed class CrushableBgObject : Behaviour
     [NonSerialized] private bool _crushed;
 
     public bool crushed => _crushed;
+
+    protected override void Start() => ConfettiBurst.Ready(spawnPrefab);
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

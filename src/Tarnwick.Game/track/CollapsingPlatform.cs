@@ -32,6 +32,12 @@ public sealed class CollapsingPlatform : Behaviour
         _kart = LayerMask.NameToLayer(Layers.KartName);
     }
 
+    protected override void Start()
+    {
+        ConfettiBurst.Ready(platformDetachFX);
+        ConfettiBurst.Ready(platformDestroyFX);
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.gameObject.layer == _kart) Collapse(drag: 5, mass: null);

@@ -40,23 +40,48 @@ public sealed class ConfettiBurst : Behaviour
     public static GameObject Throw(GameObject template, Vector3 at, float rotation)
     {
         if (template.GetComponent<ConfettiBurst>() == null) return Instantiate(template, at, rotation);
-        if (!Finished.TryGetValue(template, out var kept)) Finished[template] = kept = new List<GameObject>();
-        for (var i = kept.Count - 1; i >= 0; i--)
+        var kept = Kept(template);
+        if (kept.Count > 0)
         {
-            var burst = kept[i];
-            kept.RemoveAt(i);
-            // One left behind by a scene that has closed is gone.
-            if (!burst) continue;
+            var burst = kept[^1];
+            kept.RemoveAt(kept.Count - 1);
             burst.transform.position = at;
             burst.transform.rotation = rotation;
             burst.SetActive(true);
             return burst;
         }
-        var made = Instantiate(template, at, rotation);
+        return Make(template, kept);
+    }
+
+    /// <summary>
+    /// Makes one burst of <paramref name="template"/>'s kind and keeps it aside, so that the breakage it is for does
+    /// not make one while racing. Each thing that throws a burst readies one for itself when the level starts, so a
+    /// level holds as many as could ever be in the air at once. Any other effect is left to be made when thrown.
+    /// </summary>
+    public static void Ready(GameObject? template)
+    {
+        if (template == null || template.GetComponent<ConfettiBurst>() == null) return;
+        var kept = Kept(template);
+        var made = Make(template, kept);
+        made.SetActive(false);
+        kept.Add(made);
+    }
+
+    private static GameObject Make(GameObject template, List<GameObject> kept)
+    {
+        var made = Instantiate(template, Vector3.Zero, 0);
         var own = made.GetComponent<ConfettiBurst>()!;
         own._kept = true;
         own._finished = kept;
         return made;
+    }
+
+    /// <summary>The bursts of <paramref name="template"/>'s kind waiting to be thrown; any left behind by a scene that has closed are gone.</summary>
+    private static List<GameObject> Kept(GameObject template)
+    {
+        if (!Finished.TryGetValue(template, out var kept)) Finished[template] = kept = new List<GameObject>();
+        kept.RemoveAll(static b => !b);
+        return kept;
     }
 
     /// <summary>The finished bursts of each template, waiting to be thrown again.</summary>

@@ -361,6 +361,29 @@ public class BurstTests
     }
 
     [Fact]
+    public void Bursts_readied_when_a_level_starts_are_thrown_without_making_any()
+    {
+        using var world = new GameWorld();
+        var splinters = Burst("splinters", life: 0.5f);
+        ConfettiBurst.Ready(splinters);
+        ConfettiBurst.Ready(splinters);
+        ConfettiBurst.Ready(null);
+        world.Step();
+        // Kept aside, out of sight.
+        Assert.Empty(EngineObject.FindObjectsOfType<ConfettiBurst>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var one = ConfettiBurst.Throw(splinters, new Vector3(1, 0, 0), 0);
+        var two = ConfettiBurst.Throw(splinters, new Vector3(2, 0, 0), 0);
+        world.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotSame(one, two);
+        Assert.Equal(0, allocated);
+        // A third while both are in the air is made anew.
+        Assert.DoesNotContain(ConfettiBurst.Throw(splinters, Vector3.Zero, 0), new[] { one, two });
+    }
+
+    [Fact]
     public void A_burst_made_without_being_thrown_removes_itself_when_it_has_faded()
     {
         using var world = new GameWorld();
