@@ -212,12 +212,18 @@ public sealed class Transform : Component
 
     public Transform? Find(string path)
     {
+        // Walked part by part in place: an animation finds the objects it moves this way every frame.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.gameObject.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.gameObject.name.AsSpan())) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

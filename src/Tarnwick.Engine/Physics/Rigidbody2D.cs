@@ -349,7 +349,9 @@ public sealed class Rigidbody2D : Component
             RememberWrittenPose(t);
         }
         if (body.BodyType != BodyType.Dynamic || !body.Enabled) return;
-        if (_gravityScale != 1f && _gravityScale != 0f)
+        // The solver's gravity is the world's; the rest of a body's own share is a force, given only while the body
+        // is awake, as the solver's gravity is: a force wakes a body, so a balloon floating still would never sleep.
+        if (_gravityScale != 1f && _gravityScale != 0f && body.Awake)
         {
             var g = ToSolver(Physics2D.gravity * (_gravityScale * body.Mass));
             var at = body.WorldCenter;

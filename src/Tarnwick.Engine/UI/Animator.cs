@@ -207,11 +207,15 @@ public sealed class Animator : Behaviour
     private void Sample()
     {
         if (_state == null) return;
-        var current = Values(_state, _time);
+        var current = Values(_state, _time, _current);
         if (_previous != null && _blend < 1)
         {
-            var old = Values(_previous, _previousTime);
-            foreach (var key in old.Keys.Union(current.Keys).ToArray())
+            var old = Values(_previous, _previousTime, _old);
+            _keys.Clear();
+            foreach (var key in old.Keys) _keys.Add(key);
+            foreach (var key in current.Keys)
+                if (!old.ContainsKey(key)) _keys.Add(key);
+            foreach (var key in _keys)
             {
                 var from = old.TryGetValue(key, out var a) ? a : Default(key);
                 var to = current.TryGetValue(key, out var b) ? b : Default(key);
@@ -229,14 +233,21 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private Dictionary<(string, AnimatedProperty), float> Values(AnimatorState state, float time)
+    // Filled again at every sample: an animation running on screen samples every frame.
+    [NonSerialized] private readonly Dictionary<(string, AnimatedProperty), float> _current = new(), _old = new();
+    [NonSerialized] private readonly List<(string, AnimatedProperty)> _keys = new();
+
+    private Dictionary<(string, AnimatedProperty), float> Values(AnimatorState state, float time, Dictionary<(string, AnimatedProperty), float> values)
     {
-        var values = new Dictionary<(string, AnimatedProperty), float>();
+        values.Clear();
         var clip = state.motion;
         if (clip == null) return values;
         var t = ClipTime(clip, time);
-        foreach (var curve in clip.curves)
+        // By index: the clip hands its lists out read-only, and an enumerator of one would be made every sample.
+        var curves = clip.curves;
+        for (var i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var key = (curve.path, curve.property);
             Default(key);
             values[key] = curve.Evaluate(t);
@@ -308,8 +319,10 @@ public sealed class Animator : Behaviour
         var clip = state.motion;
         if (clip == null || clip.events.Count == 0 || to <= from) return;
         var length = clip.length;
-        foreach (var e in clip.events)
+        var events = clip.events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (!clip.loop || length <= 0)
             {
                 if (e.time > from && e.time <= to || from < 0 && e.time <= 0) Send(e);

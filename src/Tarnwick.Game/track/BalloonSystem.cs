@@ -26,6 +26,11 @@ public sealed class BalloonSystem : Behaviour
     /// <summary>The show has begun.</summary>
     public bool celebrating => count >= 0;
 
+    protected override void Start()
+    {
+        foreach (var _ in balloonsScript) ConfettiBurst.Ready(confetti);
+    }
+
     public void Celebrate()
     {
         if (sfxCheering != null) AudioManager.PlaySfxClip(sfxCheering, 1);
@@ -42,7 +47,7 @@ public sealed class BalloonSystem : Behaviour
             var balloon = balloonsScript[count];
             if (balloon)
             {
-                if (confetti != null) Instantiate(confetti, balloon.Position(), 0);
+                if (confetti != null) ConfettiBurst.Throw(confetti, balloon.Position(), 0);
                 if (sfxFireworks != null) AudioManager.PlaySfxClip(sfxFireworks, 1);
                 balloon.DestroyBalloon();
             }

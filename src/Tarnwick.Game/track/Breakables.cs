@@ -18,11 +18,13 @@ public abstract class Breakable : Behaviour
 
     public bool broken => _broken;
 
+    protected override void Start() => ConfettiBurst.Ready(spawnPrefab);
+
     protected void Break()
     {
         if (_broken) return;
         _broken = true;
-        if (spawnPrefab != null) Instantiate(spawnPrefab, transform.position, transform.rotation);
+        if (spawnPrefab != null) ConfettiBurst.Throw(spawnPrefab, transform.position, transform.rotation);
         Destroy(gameObject);
         if (levelManager is ILevelSounds sounds && sfx != null) sounds.PlaySfxClip(sfx, 1);
     }
@@ -113,6 +115,8 @@ public sealed class CrushableBgObject : Behaviour
 
     public bool crushed => _crushed;
 
+    protected override void Start() => ConfettiBurst.Ready(spawnPrefab);
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (_crushed) return;
@@ -131,7 +135,7 @@ public sealed class CrushableBgObject : Behaviour
             body.AddForce(-Push * (wall - body.position));
         }
         if (levelManager is ILevelSounds sounds && sfx != null) sounds.PlaySfxClip(sfx, 1);
-        if (spawnPrefab != null) Instantiate(spawnPrefab, transform.position, transform.rotation);
+        if (spawnPrefab != null) ConfettiBurst.Throw(spawnPrefab, transform.position, transform.rotation);
         Destroy(gameObject);
     }
 }

@@ -32,6 +32,12 @@ public sealed class CollapsingPlatform : Behaviour
         _kart = LayerMask.NameToLayer(Layers.KartName);
     }
 
+    protected override void Start()
+    {
+        ConfettiBurst.Ready(platformDetachFX);
+        ConfettiBurst.Ready(platformDestroyFX);
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.gameObject.layer == _kart) Collapse(drag: 5, mass: null);
@@ -51,7 +57,7 @@ public sealed class CollapsingPlatform : Behaviour
         rb.bodyType = RigidbodyType2D.Dynamic;
         rb.drag = drag;
         if (mass is { } m) rb.mass = m;
-        if (platformDetachFX != null) Instantiate(platformDetachFX, transform.position, transform.rotation);
+        if (platformDetachFX != null) ConfettiBurst.Throw(platformDetachFX, transform.position, transform.rotation);
         PlayCrack();
     }
 
@@ -61,7 +67,7 @@ public sealed class CollapsingPlatform : Behaviour
         if (platformDestroyFX != null && OnScreen())
         {
             var at = platform!.transform;
-            Instantiate(platformDestroyFX, at.position, at.rotation);
+            ConfettiBurst.Throw(platformDestroyFX, at.position, at.rotation);
             PlayCrack();
         }
         Destroy(gameObject);

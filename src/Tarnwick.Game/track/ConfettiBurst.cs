@@ -5,7 +5,8 @@ namespace Tarnwick.Game.Track;
 
 /// <summary>
 /// A burst of paper flakes in bright colours that flutter down and fade; the object removes itself after. The flakes
-/// are one mesh moved in place each frame, so a celebration of many bursts stays cheap.
+/// are one mesh moved in place each frame, so a celebration of many bursts stays cheap, and a burst thrown through
+/// <see cref="Throw"/> is kept when it has faded, to be thrown again.
 /// </summary>
 public sealed class ConfettiBurst : Behaviour
 {
@@ -29,15 +30,79 @@ public sealed class ConfettiBurst : Behaviour
     [NonSerialized] private Mesh? _mesh;
     [NonSerialized] private float _age;
 
-    protected override void Start()
+    [NonSerialized] private bool _kept;
+
+    /// <summary>
+    /// Throws <paramref name="template"/>'s effect at <paramref name="at"/>: a burst is thrown again from one of its
+    /// kind that has finished, so a ride of many breakages makes each kind of burst only as often as several are in
+    /// the air at once; any other effect is made anew.
+    /// </summary>
+    public static GameObject Throw(GameObject template, Vector3 at, float rotation)
+    {
+        if (template.GetComponent<ConfettiBurst>() == null) return Instantiate(template, at, rotation);
+        var kept = Kept(template);
+        if (kept.Count > 0)
+        {
+            var burst = kept[^1];
+            kept.RemoveAt(kept.Count - 1);
+            burst.transform.position = at;
+            burst.transform.rotation = rotation;
+            burst.SetActive(true);
+            return burst;
+        }
+        return Make(template, kept);
+    }
+
+    /// <summary>
+    /// Makes one burst of <paramref name="template"/>'s kind and keeps it aside, so that the breakage it is for does
+    /// not make one while racing. Each thing that throws a burst readies one for itself when the level starts, so a
+    /// level holds as many as could ever be in the air at once. Any other effect is left to be made when thrown.
+    /// </summary>
+    public static void Ready(GameObject? template)
+    {
+        if (template == null || template.GetComponent<ConfettiBurst>() == null) return;
+        var kept = Kept(template);
+        var made = Make(template, kept);
+        made.SetActive(false);
+        kept.Add(made);
+    }
+
+    private static GameObject Make(GameObject template, List<GameObject> kept)
+    {
+        var made = Instantiate(template, Vector3.Zero, 0);
+        var own = made.GetComponent<ConfettiBurst>()!;
+        own._kept = true;
+        own._finished = kept;
+        return made;
+    }
+
+    /// <summary>The bursts of <paramref name="template"/>'s kind waiting to be thrown; any left behind by a scene that has closed are gone.</summary>
+    private static List<GameObject> Kept(GameObject template)
+    {
+        if (!Finished.TryGetValue(template, out var kept)) Finished[template] = kept = new List<GameObject>();
+        kept.RemoveAll(static b => !b);
+        return kept;
+    }
+
+    /// <summary>The finished bursts of each template, waiting to be thrown again.</summary>
+    private static readonly Dictionary<GameObject, List<GameObject>> Finished = new();
+
+    [NonSerialized] private List<GameObject>? _finished;
+
+    protected override void OnEnable()
     {
         // Every burst scatters differently; the shared generator does that without a generator of its own per burst.
         var random = Random.Shared;
-        _position = new Vector2[count];
-        _velocity = new Vector2[count];
-        _angle = new float[count];
-        _spin = new float[count];
-        var colors = new Color32[count * 4];
+        if (_position.Length != count)
+        {
+            _position = new Vector2[count];
+            _velocity = new Vector2[count];
+            _angle = new float[count];
+            _spin = new float[count];
+        }
+        else Array.Clear(_position);
+        var first = _mesh == null;
+        var colors = first ? new Color32[count * 4] : _mesh!.colors!;
         for (var i = 0; i < count; i++)
         {
             var a = (float)(random.NextDouble() * MathF.PI);
@@ -47,18 +112,32 @@ public sealed class ConfettiBurst : Behaviour
             var colour = this.colors.Count > 0 ? this.colors[i % this.colors.Count].ToColor32() : Colors[i % Colors.Length];
             for (var k = 0; k < 4; k++) colors[i * 4 + k] = colour;
         }
-        var layout = FlakeLayout.For(count);
-        _mesh = new Mesh { name = "Confetti", vertices = new Vector3[count * 4], uv = layout.uv, colors = colors, triangles = layout.triangles };
-        gameObject.AddComponent<MeshFilter>().mesh = _mesh;
-        gameObject.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Confetti", mainTexture = flake, transparent = true };
+        _age = 0;
+        if (first)
+        {
+            var layout = FlakeLayout.For(count);
+            _mesh = new Mesh { name = "Confetti", vertices = new Vector3[count * 4], uv = layout.uv, colors = colors, triangles = layout.triangles };
+            gameObject.AddComponent<MeshFilter>().mesh = _mesh;
+            gameObject.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Confetti", mainTexture = flake, transparent = true };
+        }
         Place();
-        Destroy(gameObject, life);
     }
 
     protected override void Update()
     {
         var dt = Time.deltaTime;
         _age += dt;
+        if (_age >= life)
+        {
+            if (!_kept)
+            {
+                Destroy(gameObject);
+                return;
+            }
+            gameObject.SetActive(false);
+            _finished!.Add(gameObject);
+            return;
+        }
         for (var i = 0; i < _position.Length; i++)
         {
             var v = _velocity[i];

@@ -45,6 +45,35 @@ public class AnimatorTests : IDisposable
         return (animator, log, exit);
     }
 
+    [Theory]
+    // The steady loop on a part below the animator (a flock pecking), and the blend from it into another state.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SamplingARunningAnimationAllocatesNothingFrameToFrame(bool blending)
+    {
+        var rt = _world.Element("hens");
+        var flock = _world.Element("Flock", rt.transform);
+        _world.Element("Head", flock.transform);
+        var controller = new AnimatorController("pecking").Parameter("scatter", AnimatorParameterType.Trigger);
+        var peck = controller.AddState("peck", new AnimationClip("peck", 0.6f, loop: true)
+            .Tween(AnimatedProperty.Rotation, 0, 20, path: "Flock/Head").Tween(AnimatedProperty.ScaleY, 1, 0.9f, path: "Flock"));
+        controller.AddState("scatter", new AnimationClip("scatter", 5).Tween(AnimatedProperty.PositionX, 0, 3, path: "Flock"));
+        peck.AddTransition("scatter", 4).When("scatter");
+        var animator = rt.Add<Animator>();
+        animator.runtimeAnimatorController = controller;
+        for (var i = 0; i < 5; i++) animator.Update(0.016f);
+        if (blending)
+        {
+            animator.SetTrigger("scatter");
+            for (var i = 0; i < 5; i++) animator.Update(0.016f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) animator.Update(0.016f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(0, flock.transform.Find("Head")!.localRotation);
+    }
+
     [Fact]
     public void BoolOpensTweensAndFiresTheEndEventOnce()
     {

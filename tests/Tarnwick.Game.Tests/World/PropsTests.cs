@@ -320,3 +320,75 @@ public class BreakableTests
         Assert.Equal(burst ? [1f] : [], sounds.played.Select(p => p.volume));
     }
 }
+
+public class BurstTests
+{
+    private static GameObject Burst(string name, float life)
+    {
+        var template = GameObject.CreateTemplate(name);
+        var burst = template.AddComponent<ConfettiBurst>();
+        burst.count = 6;
+        burst.life = life;
+        return template;
+    }
+
+    [Fact]
+    public void A_faded_burst_is_thrown_again_where_asked_while_bursts_still_in_the_air_are_left_alone()
+    {
+        using var world = new GameWorld();
+        var dust = Burst("dust", life: 0.2f);
+        var first = ConfettiBurst.Throw(dust, new Vector3(1, 0, 0), 0);
+        world.Step(3);
+        // The first is still flying: a second throw makes another.
+        var second = ConfettiBurst.Throw(dust, new Vector3(2, 0, 0), 0);
+        Assert.NotSame(first, second);
+        world.Step(6);
+        Assert.True(first.activeSelf);
+        world.Step(6);
+        Assert.False(first.activeSelf);
+        Assert.True(first);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var third = ConfettiBurst.Throw(dust, new Vector3(5, 2, 0), 30);
+        world.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(third, new[] { first, second });
+        Assert.True(third.activeSelf);
+        Assert.Equal((new Vector3(5, 2, 0), 30f), (third.transform.position, third.transform.rotation));
+        Assert.Equal(0, allocated);
+        // A burst of another kind is never taken for this one's.
+        Assert.DoesNotContain(ConfettiBurst.Throw(Burst("straw", life: 0.2f), Vector3.Zero, 0), new[] { first, second });
+    }
+
+    [Fact]
+    public void Bursts_readied_when_a_level_starts_are_thrown_without_making_any()
+    {
+        using var world = new GameWorld();
+        var splinters = Burst("splinters", life: 0.5f);
+        ConfettiBurst.Ready(splinters);
+        ConfettiBurst.Ready(splinters);
+        ConfettiBurst.Ready(null);
+        world.Step();
+        // Kept aside, out of sight.
+        Assert.Empty(EngineObject.FindObjectsOfType<ConfettiBurst>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var one = ConfettiBurst.Throw(splinters, new Vector3(1, 0, 0), 0);
+        var two = ConfettiBurst.Throw(splinters, new Vector3(2, 0, 0), 0);
+        world.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotSame(one, two);
+        Assert.Equal(0, allocated);
+        // A third while both are in the air is made anew.
+        Assert.DoesNotContain(ConfettiBurst.Throw(splinters, Vector3.Zero, 0), new[] { one, two });
+    }
+
+    [Fact]
+    public void A_burst_made_without_being_thrown_removes_itself_when_it_has_faded()
+    {
+        using var world = new GameWorld();
+        var made = EngineObject.Instantiate(Burst("confetti", life: 0.2f), Vector3.Zero, 0);
+        world.Step(20);
+        Assert.False(made);
+    }
+}

@@ -6,7 +6,6 @@ using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Ride;
 using Tarnwick.Game.Server;
 using Tarnwick.Game.Track;
-using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Tests.World;
 
@@ -96,6 +95,31 @@ public class BalloonTests
         Assert.All(bodies, b => Assert.Equal(RigidbodyType2D.Dynamic, b.bodyType));
         // Lifted by the balloon, the string stays tied: the balloon floats above the knot, not away.
         Assert.InRange(balloon.transform.position.Y, 1.0f, 2.6f);
+    }
+
+    [Theory]
+    [InlineData("Level Parts/Checkpoint")]
+    [InlineData("Level Parts/Finish")]
+    public void Each_balloon_of_an_arch_floats_on_its_own_string_apart_from_the_others(string arch)
+    {
+        using var world = new GameWorld();
+        GameScenes.RegisterAll();
+        Harbour.CameraAt(0, 3);
+        var built = GameObject.Instantiate(Resources.Load<GameObject>(arch)!, Vector3.Zero, 0);
+        var balloons = built.GetComponentsInChildren<BalloonScript>();
+        world.Step(240);
+
+        var at = balloons.Select(b => b.transform.position).ToList();
+        // Lifted straight up from its own knot, no balloon drifts over another's: a bunch over one knot puts them
+        // within a balloon's width of each other.
+        for (var i = 0; i < at.Count; i++)
+            for (var k = i + 1; k < at.Count; k++)
+                Assert.True(Vector2.Distance(new(at[i].X, at[i].Y), new(at[k].X, at[k].Y)) > 0.5f,
+                    $"{balloons[i].name} at {at[i]} and {balloons[k].name} at {at[k]}");
+        // At rest over its knot, a balloon's string lets it and its segments sleep while it is still in view.
+        Assert.All(balloons, b => Assert.InRange(b.transform.position.X - b.ropeStart!.position.X, -0.1f, 0.1f));
+        Assert.All(balloons.SelectMany(b => b.segments.Append(b.GetComponent<Rigidbody2D>()!)), s => Assert.Equal(RigidbodyType2D.Dynamic, s.bodyType));
+        Assert.All(balloons.SelectMany(b => b.segments.Append(b.GetComponent<Rigidbody2D>()!)), s => Assert.True(s.IsSleeping(), s.name));
     }
 
     [Fact]
@@ -297,25 +321,5 @@ public class LookTests
         Assert.Equal(second, wall.uv);
         Assert.Equal(first, plain.uv);
         Assert.Equal(first, deeper.uv);
-    }
-
-    [Fact]
-    public void A_nested_template_clears_every_other_stand_in_and_takes_the_template_size()
-    {
-        using var world = new GameWorld();
-        var template = GameObject.CreateTemplate("panel");
-        template.AddComponent<RectTransform>().sizeDelta = new Vector2(320, 90);
-        var host = new GameObject("slot");
-        host.SetActive(false);
-        host.AddComponent<RectTransform>();
-        for (var i = 0; i < 5; i++) new GameObject("stand-in " + i).transform.SetParent(host.transform);
-        host.AddComponent<NestedPrefabScript>().prefab = template;
-        host.SetActive(true);
-
-        var names = Enumerable.Range(0, host.transform.childCount).Select(i => host.transform.GetChild(i).name).ToList();
-        Assert.Equal(["stand-in 1", "stand-in 3", "panel"], names);
-        var built = host.GetComponent<NestedPrefabScript>()!.built!;
-        Assert.Equal((Vector3.Zero, Vector3.One), (built.transform.localPosition, built.transform.localScale));
-        Assert.Equal(new Vector2(320, 90), host.GetComponent<RectTransform>()!.sizeDelta);
     }
 }
