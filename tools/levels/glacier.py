@@ -112,7 +112,7 @@ class GlacierLevel(Level):
         return any(a - 3 < x < b + 3 for a, b, _ in list(self.pools) + list(self.frozen))
 
 
-def snowfield(length_m, seed, height, features):
+def snowfield(length_m, seed, height, features, kick=None):
     """Ground keys: a flat start, rises and dips 16 to 26 units apart, each feature's own keys (a level or steady
     slope under ice, ramps down into and out of a pool), and the usual run-out and wall after the finish."""
     r = random.Random(seed)
@@ -126,6 +126,7 @@ def snowfield(length_m, seed, height, features):
     foot = sum(dx for dx, _ in LANDING)
     fall = -sum(dy for _, dy in LANDING)
     run = 64
+    kick = KICK if kick is None else kick
     for kind, a, b, *rest in features:
         h = round(r.uniform(0.4, 1.2) * height * 0.5, 2)
         if kind == "jump":
@@ -133,8 +134,8 @@ def snowfield(length_m, seed, height, features):
             drop = rest[0]
             lip = h + drop + fall
             keys = [k for k in keys if not (a - run - 16 <= k[0] <= b + foot + 22)]
-            keys += [(a - run, h), (a - run * 0.55, h + (lip - KICK - h) * 0.45), (a - 16, lip - KICK), (a - 6, lip - KICK),
-                     (a - 3, lip - KICK * 0.75), (a - 1.2, lip - KICK * 0.35), (a, lip), (b, lip - drop)]
+            keys += [(a - run, h), (a - run * 0.55, h + (lip - kick - h) * 0.45), (a - 16, lip - kick), (a - 6, lip - kick),
+                     (a - 3, lip - kick * 0.75), (a - 1.2, lip - kick * 0.35), (a, lip), (b, lip - drop)]
             x, y = b, lip - drop
             for dx, dy in LANDING:
                 x, y = x + dx, y + dy
@@ -175,10 +176,10 @@ LANDING = [(5, -2.2), (7, -2.0), (8, -0.8)]
 KICK = 1.8   # how far a kicker's lip rises above its run-up
 
 
-def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), **look):
+def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), kick=KICK, **look):
     """A level description; distances in metres along the track. ice: (from, span, rise); pools and frozen:
-    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip); caves: (from, span), a low
-    roof of ice over bumps."""
+    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip), each off a kicker `kick`
+    high; caves: (from, span), a low roof of ice over bumps."""
     u = lambda m: m / METERS_PER_UNIT
     end = u(length)
     wanted = [("ice", m, span, rise) for m, span, rise in ice]
@@ -195,7 +196,7 @@ def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), 
     plan.update({k: v for k, v in look.items() if k != "headroom"})
     plan.update({
         "seed": seed, "length": length, "coins": coins, "time": time,
-        "keys": snowfield(length, seed, height, features),
+        "keys": snowfield(length, seed, height, features, kick),
         "gaps": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "jump"],
         "ice": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "ice"],
         "ceilings": [(round(a, 1), round(b, 1), look.get("headroom", 4.6)) for k, a, b, *_ in features if k == "cave"],
