@@ -97,7 +97,7 @@ def level(seed, length, coins, time, checkpoints, oil=(0.3, 0.5), kick=KICK, **k
 
 LEVELS = {
     # The first oil: two shallow pools, low swells and a jump.
-    "oilfield01": level(61, 750, 3500, 53, [250, 500], height=2.6, pools=[(80, 30, 1.0), (395, 27, 1.0)], jumps=[(270, 5)]),
+    "oilfield01": level(61, 750, 3500, 53, [250, 500], height=2.6, pools=[(80, 30, 1.0), (395, 27, 1.0)], jumps=[(270, 6), (560, 6)]),
     # Two pools, one deeper, and two jumps.
     "oilfield02": level(62, 900, 4000, 63, [300, 600], height=3.0, pools=[(80, 33, 1.0), (400, 36, 1.2)], jumps=[(275, 5), (600, 6)]),
     # Three pools, a pipeline tunnel over bumps and higher swells between.
@@ -108,7 +108,7 @@ LEVELS = {
                         pools=[(80, 42, 1.2), (410, 39, 1.2), (880, 36, 1.2)], jumps=[(285, 6), (755, 6)], caves=[(525, 70)], headroom=4.2),
     # Pools close together, and the glacier's flags at the field's edge.
     "oilfield05": level(65, 1350, 5500, 95, [450, 900], height=3.6, oil=(0.35, 0.7),
-                        pools=[(80, 36, 1.2), (335, 33, 1.2), (655, 42, 1.4), (985, 36, 1.2)], jumps=[(530, 6), (860, 6)],
+                        pools=[(80, 36, 1.2), (335, 33, 1.2), (655, 42, 1.4), (985, 36, 1.2)], jumps=[(530, 7), (860, 7)], kick=3.0,
                         caves=[(190, 70)], headroom=4.2, gates=[(1080, 6, 12)]),
     # The oil field's last level: everything once more, longer.
     "oilfield06": level(66, 1550, 6500, 112, [520, 1040], height=3.8, oil=(0.4, 0.8),
