@@ -254,19 +254,20 @@ def near(x, spans):
 
 
 LEVELS = {
-    # The first ice: a flat sheet, then a gentle icy rise, a jump and a row of slalom flags.
-    "glacier01": level(41, 700, 3200, 50, [230, 460], height=3.0, ice=[(100, 45, 0), (220, 36, 1.5)], jumps=[(420, 3)],
-                       gates=[(540, 6, 12)]),
+    # The first ice: a flat sheet, then a gentle icy rise, a jump off a tall kicker that wants the nose held down,
+    # and a row of slalom flags.
+    "glacier01": level(41, 700, 3200, 50, [230, 460], height=3.0, ice=[(100, 45, 0), (220, 36, 1.5)], jumps=[(420, 6)],
+                       kick=2.4, gates=[(540, 6, 12)]),
     # An open pool of icy water, a longer slope of ice and a jump.
     "glacier02": level(42, 850, 3700, 61, [280, 560], height=3.4, ice=[(100, 40, 0), (530, 45, 1.0)], pools=[(215, 30, 1.2)],
                        jumps=[(405, 3)], gates=[(640, 8, 11)]),
     # The first frozen pool, ice going downhill, a cave of ice over bumps, and flags on the flats.
     "glacier03": level(43, 1000, 4200, 70, [330, 660], height=3.6, ice=[(100, 40, -2.5), (670, 45, 1.5)], frozen=[(215, 35, 1.6)],
                        jumps=[(410, 4)], caves=[(535, 60)], gates=[(40, 5, 12), (770, 7, 12)]),
-    # Steeper ice, a pool and a frozen pool, two jumps.
+    # Steeper ice, a pool and a frozen pool, two jumps off tall kickers.
     "glacier04": level(44, 1150, 4700, 84, [380, 760], height=3.8, ice=[(100, 45, 3.5), (1010, 50, 0)],
                        pools=[(430, 33, 1.6)], frozen=[(685, 39, 1.8)], jumps=[(305, 4), (885, 4)], caves=[(540, 70)], headroom=4.2,
-                       gates=[(770, 8, 11)]),
+                       kick=2.8, gates=[(770, 8, 11)]),
     # Long sheets of ice on the slopes and a long slalom.
     "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, 0), (1150, 50, 2.0)],
                        pools=[(830, 36, 1.2)], frozen=[(235, 33, 1.6)], jumps=[(430, 4), (1025, 4)], caves=[(555, 70)], headroom=4.2,
