@@ -260,7 +260,7 @@ LEVELS = {
                        kick=2.4, gates=[(540, 6, 12)]),
     # An open pool of icy water, a longer slope of ice and a jump.
     "glacier02": level(42, 850, 3700, 61, [280, 560], height=3.4, ice=[(100, 40, 0), (530, 45, 1.0)], pools=[(215, 30, 1.2)],
-                       jumps=[(405, 3)], gates=[(640, 8, 11)]),
+                       jumps=[(405, 3)], kick=2.2, gates=[(640, 8, 11)]),
     # The first frozen pool, ice going downhill, a cave of ice over bumps, and flags on the flats.
     "glacier03": level(43, 1000, 4200, 70, [330, 660], height=3.6, ice=[(100, 40, -2.5), (670, 45, 1.5)], frozen=[(215, 35, 1.6)],
                        jumps=[(410, 4)], caves=[(535, 60)], gates=[(40, 5, 12), (770, 7, 12)]),
@@ -270,12 +270,12 @@ LEVELS = {
                        kick=2.8, gates=[(770, 8, 11)]),
     # Long sheets of ice on the slopes and a long slalom.
     "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, 0), (1150, 50, 2.0)],
-                       pools=[(830, 36, 1.2)], frozen=[(235, 33, 1.6)], jumps=[(430, 4), (1025, 4)], caves=[(555, 70)], headroom=4.2,
-                       gates=[(630, 6, 10)]),
+                       pools=[(830, 36, 1.2)], frozen=[(235, 33, 1.6)], jumps=[(430, 2), (1025, 2)], caves=[(555, 70)], headroom=4.2,
+                       kick=1.4, gates=[(630, 6, 10)]),
     # The glacier's last level: everything once more, longer.
     "glacier06": level(46, 1500, 6200, 106, [500, 1000], height=4.2, ice=[(100, 55, 3.5), (705, 60, -3.5), (1280, 60, 2.0)],
-                       pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 4), (1045, 4)],
-                       caves=[(550, 80)], headroom=4.2, gates=[(30, 5, 11), (1380, 8, 10)]),
+                       pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 3), (1045, 3)],
+                       caves=[(550, 80)], headroom=4.2, kick=1.4, gates=[(30, 5, 11), (1380, 8, 10)]),
 }
 
 
