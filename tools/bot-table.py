@@ -10,9 +10,12 @@ show how much each level asks of its player. Every ride starts from fresh data a
 on one level helps on the next (the bot starts any level it is given, locked or not). Build the game first:
 
     dotnet build -c Release Tarnwick.sln
-    python3 tools/bot-table.py [--levels forest03,desert01] [--bots skilled,naive] [--vehicle buggy] [--json]
+    python3 tools/bot-table.py [--levels forest03,desert01] [--bots skilled,naive] [--vehicle buggy] [--jobs 4] [--json]
+
+Rides run side by side (--jobs, default 4: each is a whole game); the rows come out in level order all the same.
 """
 import argparse
+import concurrent.futures
 import json
 import os
 import subprocess
@@ -53,15 +56,18 @@ def main():
     parser.add_argument("--bots", default="skilled,naive", help="comma-separated bots (default: skilled,naive)")
     parser.add_argument("--json", action="store_true", help="print each ride's JSON line instead of the table")
     parser.add_argument("--vehicle", help="the vehicle to ride (default: the free one); one not owned is a test drive")
+    parser.add_argument("--jobs", type=int, default=4, help="rides run at once (default: 4)")
     args = parser.parse_args()
     if not os.path.exists(GAME):
         sys.exit("bot-table: build the game first (dotnet build -c Release Tarnwick.sln); there is no " + GAME)
     chosen = args.levels.split(",") if args.levels else levels()
     bots = args.bots.split(",")
     print("%-10s %-8s %-6s %8s %8s %6s %5s  %s" % ("level", "bot", "cause", "distance", "time", "coins", "fuel", "stars"))
-    for level in chosen:
-        for bot in bots:
-            r = ride(level, bot, ("--vehicle", args.vehicle) if args.vehicle else ())
+    extra = ("--vehicle", args.vehicle) if args.vehicle else ()
+    with concurrent.futures.ThreadPoolExecutor(max_workers=max(1, args.jobs)) as pool:
+        rides = [(level, bot, pool.submit(ride, level, bot, extra)) for level in chosen for bot in bots]
+        for level, bot, future in rides:
+            r = future.result()
             if args.json:
                 print(json.dumps(r))
                 continue

@@ -112,7 +112,7 @@ class GlacierLevel(Level):
         return any(a - 3 < x < b + 3 for a, b, _ in list(self.pools) + list(self.frozen))
 
 
-def snowfield(length_m, seed, height, features):
+def snowfield(length_m, seed, height, features, kick=None):
     """Ground keys: a flat start, rises and dips 16 to 26 units apart, each feature's own keys (a level or steady
     slope under ice, ramps down into and out of a pool), and the usual run-out and wall after the finish."""
     r = random.Random(seed)
@@ -126,6 +126,7 @@ def snowfield(length_m, seed, height, features):
     foot = sum(dx for dx, _ in LANDING)
     fall = -sum(dy for _, dy in LANDING)
     run = 64
+    kick = KICK if kick is None else kick
     for kind, a, b, *rest in features:
         h = round(r.uniform(0.4, 1.2) * height * 0.5, 2)
         if kind == "jump":
@@ -133,8 +134,8 @@ def snowfield(length_m, seed, height, features):
             drop = rest[0]
             lip = h + drop + fall
             keys = [k for k in keys if not (a - run - 16 <= k[0] <= b + foot + 22)]
-            keys += [(a - run, h), (a - run * 0.55, h + (lip - KICK - h) * 0.45), (a - 16, lip - KICK), (a - 6, lip - KICK),
-                     (a - 3, lip - KICK * 0.75), (a - 1.2, lip - KICK * 0.35), (a, lip), (b, lip - drop)]
+            keys += [(a - run, h), (a - run * 0.55, h + (lip - kick - h) * 0.45), (a - 16, lip - kick), (a - 6, lip - kick),
+                     (a - 3, lip - kick * 0.75), (a - 1.2, lip - kick * 0.35), (a, lip), (b, lip - drop)]
             x, y = b, lip - drop
             for dx, dy in LANDING:
                 x, y = x + dx, y + dy
@@ -175,10 +176,10 @@ LANDING = [(5, -2.2), (7, -2.0), (8, -0.8)]
 KICK = 1.8   # how far a kicker's lip rises above its run-up
 
 
-def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), **look):
+def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), kick=KICK, **look):
     """A level description; distances in metres along the track. ice: (from, span, rise); pools and frozen:
-    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip); caves: (from, span), a low
-    roof of ice over bumps."""
+    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip), each off a kicker `kick`
+    high; caves: (from, span), a low roof of ice over bumps."""
     u = lambda m: m / METERS_PER_UNIT
     end = u(length)
     wanted = [("ice", m, span, rise) for m, span, rise in ice]
@@ -195,7 +196,7 @@ def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), 
     plan.update({k: v for k, v in look.items() if k != "headroom"})
     plan.update({
         "seed": seed, "length": length, "coins": coins, "time": time,
-        "keys": snowfield(length, seed, height, features),
+        "keys": snowfield(length, seed, height, features, kick),
         "gaps": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "jump"],
         "ice": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "ice"],
         "ceilings": [(round(a, 1), round(b, 1), look.get("headroom", 4.6)) for k, a, b, *_ in features if k == "cave"],
@@ -253,27 +254,28 @@ def near(x, spans):
 
 
 LEVELS = {
-    # The first ice: a flat sheet, then a gentle icy rise, a jump and a row of slalom flags.
-    "glacier01": level(41, 700, 3200, 50, [230, 460], height=3.0, ice=[(100, 45, 0), (220, 36, 1.5)], jumps=[(420, 3)],
-                       gates=[(540, 6, 12)]),
+    # The first ice: a flat sheet, then a gentle icy rise, a jump off a tall kicker that wants the nose held down,
+    # and a row of slalom flags.
+    "glacier01": level(41, 700, 3200, 50, [230, 460], height=3.0, ice=[(100, 45, 0), (220, 36, 1.5)], jumps=[(420, 6)],
+                       kick=2.4, gates=[(540, 6, 12)]),
     # An open pool of icy water, a longer slope of ice and a jump.
     "glacier02": level(42, 850, 3700, 61, [280, 560], height=3.4, ice=[(100, 40, 0), (530, 45, 1.0)], pools=[(215, 30, 1.2)],
-                       jumps=[(405, 3)], gates=[(640, 8, 11)]),
+                       jumps=[(405, 3)], kick=2.2, gates=[(640, 8, 11)]),
     # The first frozen pool, ice going downhill, a cave of ice over bumps, and flags on the flats.
     "glacier03": level(43, 1000, 4200, 70, [330, 660], height=3.6, ice=[(100, 40, -2.5), (670, 45, 1.5)], frozen=[(215, 35, 1.6)],
                        jumps=[(410, 4)], caves=[(535, 60)], gates=[(40, 5, 12), (770, 7, 12)]),
-    # Steeper ice, a pool and a frozen pool, two jumps.
+    # Steeper ice, a pool and a frozen pool, two jumps off tall kickers.
     "glacier04": level(44, 1150, 4700, 84, [380, 760], height=3.8, ice=[(100, 45, 3.5), (1010, 50, 0)],
                        pools=[(430, 33, 1.6)], frozen=[(685, 39, 1.8)], jumps=[(305, 4), (885, 4)], caves=[(540, 70)], headroom=4.2,
-                       gates=[(770, 8, 11)]),
+                       kick=2.8, gates=[(770, 8, 11)]),
     # Long sheets of ice on the slopes and a long slalom.
     "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, 0), (1150, 50, 2.0)],
-                       pools=[(830, 36, 1.2)], frozen=[(235, 33, 1.6)], jumps=[(430, 4), (1025, 4)], caves=[(555, 70)], headroom=4.2,
-                       gates=[(630, 6, 10)]),
+                       pools=[(830, 36, 1.2)], frozen=[(235, 33, 1.6)], jumps=[(430, 2), (1025, 2)], caves=[(555, 70)], headroom=4.2,
+                       kick=1.4, gates=[(630, 6, 10)]),
     # The glacier's last level: everything once more, longer.
     "glacier06": level(46, 1500, 6200, 106, [500, 1000], height=4.2, ice=[(100, 55, 3.5), (705, 60, -3.5), (1280, 60, 2.0)],
-                       pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 4), (1045, 4)],
-                       caves=[(550, 80)], headroom=4.2, gates=[(30, 5, 11), (1380, 8, 10)]),
+                       pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 3), (1045, 3)],
+                       caves=[(550, 80)], headroom=4.2, kick=1.4, gates=[(30, 5, 11), (1380, 8, 10)]),
 }
 
 

@@ -83,8 +83,13 @@ class OilfieldLevel(GlacierLevel):
         return sets
 
 
-def level(seed, length, coins, time, checkpoints, oil=(0.3, 0.5), **kw):
-    plan = glacier_level(seed, length, coins, time, checkpoints, **kw)
+# The oil field's kickers stand taller than the glacier's, and its landings lie lower: over the dry prairie the
+# jumps are what asks for skill, a vehicle held at full throttle all the way up rears over in the air.
+KICK = 2.4
+
+
+def level(seed, length, coins, time, checkpoints, oil=(0.3, 0.5), kick=KICK, **kw):
+    plan = glacier_level(seed, length, coins, time, checkpoints, kick=kick, **kw)
     plan.update(LOOK)
     plan["oil"] = oil
     return plan
@@ -92,23 +97,23 @@ def level(seed, length, coins, time, checkpoints, oil=(0.3, 0.5), **kw):
 
 LEVELS = {
     # The first oil: two shallow pools, low swells and a jump.
-    "oilfield01": level(61, 750, 3500, 53, [250, 500], height=2.6, pools=[(80, 30, 1.0), (395, 27, 1.0)], jumps=[(270, 3)]),
+    "oilfield01": level(61, 750, 3500, 53, [250, 500], height=2.6, pools=[(80, 30, 1.0), (395, 27, 1.0)], jumps=[(270, 6), (560, 6)]),
     # Two pools, one deeper, and two jumps.
-    "oilfield02": level(62, 900, 4000, 63, [300, 600], height=3.0, pools=[(80, 33, 1.0), (400, 36, 1.2)], jumps=[(275, 3), (600, 4)]),
+    "oilfield02": level(62, 900, 4000, 63, [300, 600], height=3.0, pools=[(80, 33, 1.0), (400, 36, 1.2)], jumps=[(275, 5), (600, 6)]),
     # Three pools, a pipeline tunnel over bumps and higher swells between.
     "oilfield03": level(63, 1050, 4500, 74, [350, 700], height=3.2, pools=[(80, 30, 1.0), (395, 36, 1.2), (850, 33, 1.2)],
-                        jumps=[(270, 4), (725, 4)], caves=[(505, 60)]),
+                        jumps=[(270, 6), (725, 6)], caves=[(505, 60)]),
     # Long pools of thicker oil.
     "oilfield04": level(64, 1200, 5000, 87, [400, 800], height=3.4, oil=(0.35, 0.7),
-                        pools=[(80, 42, 1.2), (410, 39, 1.2), (880, 36, 1.2)], jumps=[(285, 4), (755, 4)], caves=[(525, 70)], headroom=4.2),
+                        pools=[(80, 42, 1.2), (410, 39, 1.2), (880, 36, 1.2)], jumps=[(285, 6), (755, 6)], caves=[(525, 70)], headroom=4.2),
     # Pools close together, and the glacier's flags at the field's edge.
     "oilfield05": level(65, 1350, 5500, 95, [450, 900], height=3.6, oil=(0.35, 0.7),
-                        pools=[(80, 36, 1.2), (335, 33, 1.2), (655, 42, 1.4), (985, 36, 1.2)], jumps=[(530, 4), (860, 4)],
+                        pools=[(80, 36, 1.2), (335, 33, 1.2), (655, 42, 1.4), (985, 36, 1.2)], jumps=[(530, 7), (860, 7)], kick=3.0,
                         caves=[(190, 70)], headroom=4.2, gates=[(1080, 6, 12)]),
     # The oil field's last level: everything once more, longer.
     "oilfield06": level(66, 1550, 6500, 112, [520, 1040], height=3.8, oil=(0.4, 0.8),
                         pools=[(80, 39, 1.2), (405, 42, 1.2), (675, 36, 1.2), (995, 36, 1.2), (1325, 33, 1.2)],
-                        jumps=[(280, 4), (870, 4), (1200, 4)], caves=[(520, 80)], headroom=4.2, gates=[(1400, 6, 11)]),
+                        jumps=[(280, 6), (870, 6), (1200, 6)], caves=[(520, 80)], headroom=4.2, gates=[(1400, 6, 11)]),
 }
 
 STAGES = {
