@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using static Tarnwick.Engine.PhysicsUnits;
 
 namespace Tarnwick.Engine;
@@ -30,8 +31,25 @@ public abstract class Collider2D : Behaviour
     public bool isTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; foreach (var f in _fixtures) f.IsSensor = value; }
+        set
+        {
+            _isTrigger = value;
+            // What rests against the collider may now fall through it, or be stopped by it: wake it to find out.
+            foreach (var f in _fixtures) f.Body.Awake = true;
+        }
     }
+
+    /// <summary>
+    /// Whether a solver shape belongs to a trigger. Triggers are ordinary shapes to the solver, so that their
+    /// overlaps are found by the same tests as every other contact (the solver's own test for sensor shapes builds
+    /// garbage for every pair, every step); <see cref="ContactEvents"/> keeps the solver from ever pushing them apart.
+    /// </summary>
+    internal static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D { _isTrigger: true };
+
+    internal static bool IsTrigger(Contact contact) => IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB);
+
+    /// <summary>A contact that touches at the end of the last step: a trigger's overlap, or solid contact the solver kept.</summary>
+    internal static bool Touches(Contact contact) => contact.IsTouching && (contact.Enabled || IsTrigger(contact));
 
     /// <summary>Friction and bounciness, shared with every collider that names the same material.</summary>
     public PhysicsMaterial2D? sharedMaterial
@@ -105,7 +123,7 @@ public abstract class Collider2D : Behaviour
             for (var edge = f.Body.ContactList; edge != null; edge = edge.Next)
             {
                 var contact = edge.Contact;
-                if (!contact.IsTouching || !contact.Enabled) continue;
+                if (!Touches(contact)) continue;
                 var other = contact.FixtureA == f ? contact.FixtureB : contact.FixtureB == f ? contact.FixtureA : null;
                 if (other?.Tag is Collider2D c && (layerMask & (1 << c.gameObject.layer)) != 0) return true;
             }
@@ -121,7 +139,7 @@ public abstract class Collider2D : Behaviour
             for (var edge = f.Body.ContactList; edge != null; edge = edge.Next)
             {
                 var contact = edge.Contact;
-                if (!contact.IsTouching || !contact.Enabled) continue;
+                if (!Touches(contact)) continue;
                 if (contact.FixtureA == f && contact.FixtureB.Tag == other || contact.FixtureB == f && contact.FixtureA.Tag == other) return true;
             }
         }
@@ -220,7 +238,6 @@ public abstract class Collider2D : Behaviour
         {
             var fixture = target.CreateFixture(shape);
             fixture.Tag = this;
-            fixture.IsSensor = _isTrigger;
             _fixtures.Add(fixture);
         }
         _shapeBuffer.Clear();

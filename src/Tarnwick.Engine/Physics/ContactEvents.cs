@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -62,7 +63,7 @@ internal sealed class ContactEvents
     public bool OnBegin(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+        if (Collider2D.IsTrigger(contact))
         {
             if (!Resumed(contact.FixtureA, contact.FixtureB)) _queue.Add(new Pending { kind = Kind.TriggerEnter, a = a, b = b });
             return true;
@@ -90,10 +91,16 @@ internal sealed class ContactEvents
         return true;
     }
 
+    /// <summary>A trigger's contact is found and kept like any other, but never solved: nothing is pushed out of a trigger.</summary>
+    public void PreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (Collider2D.IsTrigger(contact)) contact.Enabled = false;
+    }
+
     public void OnEnd(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
-        var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var trigger = Collider2D.IsTrigger(contact);
         if (_suspending)
         {
             _suspended.Add((contact.FixtureA, contact.FixtureB, a, b, trigger));

@@ -110,7 +110,7 @@ internal sealed class ContinuousSweep
     private bool Collect(int proxyId)
     {
         var fixture = _broadPhase.GetProxy(proxyId).Fixture;
-        if (!fixture.IsSensor && fixture.Body.BodyType == BodyType.Static && fixture.Tag is Collider2D) _ground.Add(proxyId);
+        if (fixture.Body.BodyType == BodyType.Static && fixture.Tag is Collider2D { isTrigger: false }) _ground.Add(proxyId);
         return true;
     }
 

@@ -39,7 +39,7 @@ public abstract class Effector2D : Behaviour
                     var contact = edge.Contact;
                     if (!contact.IsTouching) continue;
                     var other = contact.FixtureA == own ? contact.FixtureB : contact.FixtureB == own ? contact.FixtureA : null;
-                    if (other == null || other.IsSensor || other.Body.BodyType != BodyType.Dynamic || !other.Body.Enabled) continue;
+                    if (other == null || Collider2D.IsTrigger(other) || other.Body.BodyType != BodyType.Dynamic || !other.Body.Enabled) continue;
                     if (useColliderMask && other.Tag is Collider2D oc && (colliderMask & (1 << oc.gameObject.layer)) == 0) continue;
                     ActOn(other, _inside.Add(other.Body));
                 }

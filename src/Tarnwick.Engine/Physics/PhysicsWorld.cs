@@ -44,6 +44,7 @@ internal sealed class PhysicsWorld
         solver = new World(ToSolver(Physics2D.gravity));
         solver.ContactManager.BeginContact = _events.OnBegin;
         solver.ContactManager.EndContact = _events.OnEnd;
+        solver.ContactManager.PreSolve = _events.PreSolve;
         _rayCallback = OnRayProxy;
         sweep = new ContinuousSweep(solver);
     }
@@ -269,7 +270,7 @@ internal sealed class PhysicsWorld
         var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider2D c) return -1;
         if ((_rayMask & (1 << c.gameObject.layer)) == 0) return -1;
-        if (fixture.IsSensor && !Physics2D.queriesHitTriggers) return -1;
+        if (!Physics2D.queriesHitTriggers && c.isTrigger) return -1;
         if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
         var fraction = output.Fraction;
         _rayFixture = fixture;

@@ -326,7 +326,7 @@ public sealed class Rigidbody2D : Component
         var max = new Vector2(float.MinValue);
         foreach (var f in b.FixtureList)
         {
-            if (f.IsSensor || f.Shape.ShapeType is not (ShapeType.Circle or ShapeType.Polygon)) continue;
+            if (Collider2D.IsTrigger(f) || f.Shape.ShapeType is not (ShapeType.Circle or ShapeType.Polygon)) continue;
             f.Shape.ComputeAABB(out var box, ref identity, 0);
             min = Vector2.Min(min, ToEngine(box.LowerBound));
             max = Vector2.Max(max, ToEngine(box.UpperBound));

@@ -355,11 +355,9 @@ public class OilAllocationTests
 public class OilBuoyancyAllocationTests
 {
     [Fact]
-    public void The_oil_s_lift_and_drag_add_nothing_to_what_a_body_moving_in_a_trigger_costs_the_physics_library()
+    public void A_body_in_oil_allocates_nothing_frame_to_frame_whether_drifting_or_lifted_by_the_oil()
     {
-        // The library's overlap test for a trigger allocates for every moving body inside it, every step; the
-        // buoyancy's work over the shapes under the surface must not add to that.
-        Assert.Equal(Allocated(lifting: false), Allocated(lifting: true));
+        Assert.Equal((0L, 0L), (Allocated(lifting: false), Allocated(lifting: true)));
     }
 
     private static long Allocated(bool lifting)

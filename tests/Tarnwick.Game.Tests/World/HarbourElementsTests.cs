@@ -571,14 +571,9 @@ public class HarbourAllocationTests
     }
 
     [Fact]
-    public void The_pools_force_adds_nothing_to_what_a_body_moving_in_a_trigger_costs_the_physics_library()
+    public void A_body_in_a_pool_allocates_nothing_frame_to_frame_whether_drifting_or_pushed_by_the_water()
     {
-        // The library's overlap test for a trigger allocates for every moving body inside it, every step; the
-        // pool's lift and drag must not add to that.
-        var pushed = Allocated(Pool);
-        var drifting = Allocated(Pool | NoEffector | Drifting);
-
-        Assert.Equal(drifting, pushed);
+        Assert.Equal((0L, 0L), (Allocated(Pool | NoEffector | Drifting), Allocated(Pool)));
     }
 
     private static long Allocated(int parts)
