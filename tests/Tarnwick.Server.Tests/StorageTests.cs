@@ -1,4 +1,5 @@
 using Tarnwick.Server.Tests.Support;
+using Tarnwick.Server.Storage;
 
 namespace Tarnwick.Server.Tests;
 
@@ -38,6 +39,41 @@ public sealed class StorageTests
         database.StampNewerVersion();
         await Assert.ThrowsAsync<InvalidOperationException>(() =>
             GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") }));
+    }
+
+    /// <summary>
+    /// Under a stream of writes a checkpoint never catches up with the last commit on its own; unless the background
+    /// checkpoint starts the WAL over, the file keeps every frame ever written for as long as the writes go on.
+    /// </summary>
+    [Fact]
+    public async Task TheWalStartsOverWhileWritesKeepComing()
+    {
+        using var folder = TestDatabase.CreateSqlite();
+        using var database = new SqliteDatabase(folder.Setting);
+        await database.WriteAsync(c => c.Exec("CREATE TABLE filler(n INTEGER, data BLOB)"));
+        long written = 0;
+        using var stop = new CancellationTokenSource();
+        var writer = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await database.WriteAsync(c => c.Exec("INSERT INTO filler(n, data) VALUES(@n, randomblob(3000))", ("@n", written)));
+                Interlocked.Increment(ref written);
+            }
+        });
+        long FramesInWal() => database.Read(c => c.Query("PRAGMA wal_checkpoint(PASSIVE)", r => r.GetInt64(1))[0]);
+        while (Interlocked.Read(ref written) < 300) await Task.Delay(5);
+        for (var round = 0; round < 3; round++)
+        {
+            await Task.Delay(20);
+            await database.CheckpointAndRestartAsync();
+        }
+        var frames = FramesInWal();
+        var total = Interlocked.Read(ref written);
+        stop.Cancel();
+        await writer;
+        // Every write adds a frame or more; after a start-over the WAL holds only those since.
+        Assert.True(frames < total / 2, $"{frames} frames in the WAL after {total} writes");
     }
 
     /// <summary>The two databases' schemas are written apart, so this is where a step added to one list only shows.</summary>

@@ -6,7 +6,7 @@ namespace Tarnwick.Server.Storage;
 /// <summary>
 /// The SQLite file: WAL journal so leaderboard reads never wait for ride writes, and one writer at a time
 /// inside the process so writes queue on a lock instead of spinning on SQLITE_BUSY. The WAL is copied back into the
-/// database by a background checkpoint, so no request ever waits for that copy and its flush to disk.
+/// database by a background checkpoint, so no request ever waits for the bulk of that copy and its flush to disk.
 /// </summary>
 internal sealed class SqliteDatabase : Database
 {
@@ -39,7 +39,7 @@ internal sealed class SqliteDatabase : Database
             ClearOwnPool();
             throw;
         }
-        _checkpoints = new Timer(_ => Checkpoint("PASSIVE"), null, CheckpointInterval, CheckpointInterval);
+        _checkpoints = new Timer(_ => CheckpointAndRestartAsync().Wait(), null, CheckpointInterval, CheckpointInterval);
         DefaultGhostFolder = Path.Combine(Path.GetDirectoryName(full)!, "ghosts");
     }
 
@@ -52,13 +52,48 @@ internal sealed class SqliteDatabase : Database
     {
     }
 
-    private void Checkpoint(string mode)
+    /// <summary>How long the checkpoint that starts the WAL over waits for reads still on it.</summary>
+    private const int RestartWaitMs = 20;
+
+    /// <summary>
+    /// Copies the WAL into the database, then starts the WAL over from its beginning. Under a steady stream of
+    /// rides a checkpoint alone never catches up with the last commit, and SQLite only starts the WAL over when one
+    /// did: the file then grows for as long as rides keep coming (gigabytes within minutes), and every write goes
+    /// to fresh disk blocks at its end. So the bulk is copied while rides go on, and then writers are held off for
+    /// the few commits made meanwhile and the reads still on the WAL to finish.
+    /// </summary>
+    internal async Task CheckpointAndRestartAsync()
+    {
+        Checkpoint("PASSIVE");
+        // Queued behind the writes already waiting, as one of them: a thread blocked on the lock would lose it to
+        // each new write for as long as they keep coming.
+        await _writeLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            Checkpoint("RESTART", RestartWaitMs);
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
+    }
+
+    private void Checkpoint(string mode, int? waitMs = null)
     {
         try
         {
             using var connection = Open();
-            // The mode is one of two constants of this class.
-            connection.Exec($"PRAGMA wal_checkpoint({mode})");
+            // The mode and the wait are constants of this class; the connection goes back to the pool as it came.
+            var timeout = waitMs is null ? 0 : connection.Scalar<long>("PRAGMA busy_timeout");
+            if (waitMs is { } wait) connection.Exec($"PRAGMA busy_timeout = {wait}");
+            try
+            {
+                connection.Exec($"PRAGMA wal_checkpoint({mode})");
+            }
+            finally
+            {
+                if (waitMs is not null) connection.Exec($"PRAGMA busy_timeout = {timeout}");
+            }
         }
         catch (SqliteException)
         {
@@ -101,7 +136,9 @@ internal sealed class SqliteDatabase : Database
 
     public override void Dispose()
     {
-        _checkpoints.Dispose();
+        // A checkpoint under way finishes first: it holds the write lock.
+        using (var stopped = new ManualResetEvent(false))
+            if (_checkpoints.Dispose(stopped)) stopped.WaitOne();
         Checkpoint("TRUNCATE");
         _writeLock.Dispose();
         ClearOwnPool();
