@@ -49,7 +49,8 @@ public sealed class StorageTests
     public async Task TheWalStartsOverWhileWritesKeepComing()
     {
         using var folder = TestDatabase.CreateSqlite();
-        using var database = new SqliteDatabase(folder.Setting);
+        // No background checkpoint: this test's own are the only ones.
+        using var database = new SqliteDatabase(folder.Setting, Timeout.InfiniteTimeSpan);
         await database.WriteAsync(c => c.Exec("CREATE TABLE filler(n INTEGER, data BLOB)"));
         long written = 0;
         using var stop = new CancellationTokenSource();
@@ -62,18 +63,15 @@ public sealed class StorageTests
             }
         });
         long FramesInWal() => database.Read(c => c.Query("PRAGMA wal_checkpoint(PASSIVE)", r => r.GetInt64(1))[0]);
-        while (Interlocked.Read(ref written) < 300) await Task.Delay(5);
-        for (var round = 0; round < 3; round++)
-        {
-            await Task.Delay(20);
-            await database.CheckpointAndRestartAsync();
-        }
-        var frames = FramesInWal();
-        var total = Interlocked.Read(ref written);
+        while (Interlocked.Read(ref written) < 1000) await Task.Delay(5);
+        var before = FramesInWal();
+        await database.CheckpointAndRestartAsync();
         stop.Cancel();
         await writer;
-        // Every write adds a frame or more; after a start-over the WAL holds only those since.
-        Assert.True(frames < total / 2, $"{frames} frames in the WAL after {total} writes");
+        // Only a write starts the WAL over, so without a start-over it holds at least what it held before; with
+        // one, only the writes made since.
+        var after = FramesInWal();
+        Assert.True(after < before, $"{after} frames in the WAL after the checkpoint, {before} before it");
     }
 
     /// <summary>The two databases' schemas are written apart, so this is where a step added to one list only shows.</summary>

@@ -12,10 +12,12 @@ internal sealed class SqliteDatabase : Database
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly SemaphoreSlim _checkpointing = new(1, 1);
     private readonly Timer _checkpoints;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
-    public SqliteDatabase(string path)
+    /// <param name="checkpointInterval">How often the background checkpoint runs; infinite for none (a test's own).</param>
+    public SqliteDatabase(string path, TimeSpan? checkpointInterval = null)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -39,7 +41,8 @@ internal sealed class SqliteDatabase : Database
             ClearOwnPool();
             throw;
         }
-        _checkpoints = new Timer(_ => CheckpointAndRestartAsync().Wait(), null, CheckpointInterval, CheckpointInterval);
+        var interval = checkpointInterval ?? CheckpointInterval;
+        _checkpoints = new Timer(_ => CheckpointAndRestartAsync().Wait(), null, interval, interval);
         DefaultGhostFolder = Path.Combine(Path.GetDirectoryName(full)!, "ghosts");
     }
 
@@ -63,6 +66,20 @@ internal sealed class SqliteDatabase : Database
     /// the few commits made meanwhile and the reads still on the WAL to finish.
     /// </summary>
     internal async Task CheckpointAndRestartAsync()
+    {
+        // One checkpoint at a time: SQLite refuses a second one while one runs, and the start-over would be lost.
+        await _checkpointing.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            await CheckpointAndRestartAloneAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            _checkpointing.Release();
+        }
+    }
+
+    private async Task CheckpointAndRestartAloneAsync()
     {
         Checkpoint("PASSIVE");
         // Queued behind the writes already waiting, as one of them: a thread blocked on the lock would lose it to
@@ -141,6 +158,7 @@ internal sealed class SqliteDatabase : Database
             if (_checkpoints.Dispose(stopped)) stopped.WaitOne();
         Checkpoint("TRUNCATE");
         _writeLock.Dispose();
+        _checkpointing.Dispose();
         ClearOwnPool();
     }
 
