@@ -13,6 +13,7 @@ internal sealed class SqliteDatabase : Database
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeLock = new(1, 1);
     private readonly SemaphoreSlim _checkpointing = new(1, 1);
+    private SqliteConnection? _writer;
     private readonly Timer _checkpoints;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
@@ -137,13 +138,23 @@ internal sealed class SqliteDatabase : Database
         await _writeLock.WaitAsync().ConfigureAwait(false);
         try
         {
-            using var connection = OpenFile();
-            // Serializable without deferring is SQLite's BEGIN IMMEDIATE: the database's write lock from the start,
-            // which also holds against another process on the same file.
-            using var transaction = connection.BeginTransaction(System.Data.IsolationLevel.Serializable, deferred: false);
-            var result = write(connection);
-            transaction.Commit();
-            return result;
+            var connection = _writer ??= OpenWriter();
+            try
+            {
+                // Serializable without deferring is SQLite's BEGIN IMMEDIATE: the database's write lock from the start,
+                // which also holds against another process on the same file.
+                using var transaction = connection.BeginTransaction(System.Data.IsolationLevel.Serializable, deferred: false);
+                var result = write(connection);
+                transaction.Commit();
+                return result;
+            }
+            catch (SqliteException)
+            {
+                // The next write starts on a fresh connection, whatever state this one was left in.
+                _writer = null;
+                connection.Dispose();
+                throw;
+            }
         }
         finally
         {
@@ -151,11 +162,29 @@ internal sealed class SqliteDatabase : Database
         }
     }
 
+    /// <summary>Pages of the write connection's cache (negative: KiB), against SQLite's 2 MiB.</summary>
+    private const int WriterCacheKiB = 64 * 1024;
+
+    /// <summary>
+    /// Every write in the process goes through one connection, kept open. SQLite drops a connection's page cache
+    /// whenever another connection has written, so writes on connections taken in turn from the pool each read
+    /// every page they touch afresh: a dozen B-trees from root to leaf, deeper with every player. The one writer's
+    /// cache stays valid from one write to the next, and is large enough to hold the indexes' upper levels.
+    /// </summary>
+    private SqliteConnection OpenWriter()
+    {
+        var connection = OpenFile();
+        connection.Exec($"PRAGMA cache_size = -{WriterCacheKiB}");
+        return connection;
+    }
+
     public override void Dispose()
     {
         // A checkpoint under way finishes first: it holds the write lock.
         using (var stopped = new ManualResetEvent(false))
             if (_checkpoints.Dispose(stopped)) stopped.WaitOne();
+        _writer?.Dispose();
+        _writer = null;
         Checkpoint("TRUNCATE");
         _writeLock.Dispose();
         _checkpointing.Dispose();
