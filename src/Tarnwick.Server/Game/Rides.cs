@@ -254,7 +254,8 @@ internal static class Rides
         await ctx.Database.WriteAsync(c =>
         {
             c.Exec("UPDATE rides SET ghost_stored = 1 WHERE uuid = @u", ("@u", id));
-            return c.Exec("UPDATE bests SET has_ghost = 1 WHERE ride = @u", ("@u", id));
+            return c.Exec("UPDATE bests SET has_ghost = 1 WHERE profile_id = @p AND level = @l AND ride = @u",
+                ("@p", row.Owner), ("@l", row.Level), ("@u", id));
         });
     }
 
