@@ -41,6 +41,38 @@ public sealed class StorageTests
             GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") }));
     }
 
+    /// <summary>The places stored before they kept their player's country get it when the schema is brought forward.</summary>
+    [Fact]
+    public async Task PlacesFromBeforeTheCountryIndexShowOnTheirCountrysBoard()
+    {
+        using var database = TestDatabase.CreateSqlite();
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        var options = new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts"), Clock = clock };
+        using var http = new HttpClient();
+        TestClient client;
+        await using (var first = await GameServer.StartAsync(options))
+        {
+            client = new TestClient(http, first.MasterAddress, first.ResultsAddress, clock);
+            await client.StartAsync(language: "de-AT");
+            await client.RideAsync("forest01", 420, 25.0);
+        }
+        // The schema as it was one step before: no country on the places, and the two indexes that step drops.
+        using (var connection = database.Connect())
+        using (var command = database.Command(connection, """
+                                         DROP INDEX bests_country; ALTER TABLE bests DROP COLUMN country;
+                                         CREATE INDEX bests_rank ON bests(level, sort_key, seq, has_ghost, ghost_due);
+                                         CREATE INDEX bests_ride ON bests(ride);
+                                         PRAGMA user_version = 6;
+                                         """))
+            command.ExecuteNonQuery();
+        await using var second = await GameServer.StartAsync(options);
+        var again = new TestClient(http, second.MasterAddress, second.ResultsAddress, clock) { Profile = client.Profile, Device = client.Device };
+        var board = await again.LeaderboardAsync("forest01", "country");
+        Assert.Equal("AT", board["country"]!.GetValue<string>());
+        Assert.Equal(420, board["rows"]![0]!["distance"]!.GetValue<int>());
+        Assert.Equal(1, board["rank"]!["rank"]!.GetValue<int>());
+    }
+
     /// <summary>
     /// Under a stream of writes a checkpoint never catches up with the last commit on its own; unless the background
     /// checkpoint starts the WAL over, the file keeps every frame ever written for as long as the writes go on.
