@@ -1,4 +1,5 @@
 using Tarnwick.Server.Tests.Support;
+using Tarnwick.Server.Storage;
 
 namespace Tarnwick.Server.Tests;
 
@@ -38,6 +39,71 @@ public sealed class StorageTests
         database.StampNewerVersion();
         await Assert.ThrowsAsync<InvalidOperationException>(() =>
             GameServer.StartAsync(new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts") }));
+    }
+
+    /// <summary>The places stored before they kept their player's country get it when the schema is brought forward.</summary>
+    [Fact]
+    public async Task PlacesFromBeforeTheCountryIndexShowOnTheirCountrysBoard()
+    {
+        using var database = TestDatabase.CreateSqlite();
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        var options = new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts"), Clock = clock };
+        using var http = new HttpClient();
+        TestClient client;
+        await using (var first = await GameServer.StartAsync(options))
+        {
+            client = new TestClient(http, first.MasterAddress, first.ResultsAddress, clock);
+            await client.StartAsync(language: "de-AT");
+            await client.RideAsync("forest01", 420, 25.0);
+        }
+        // The schema as it was one step before: no country on the places, and the two indexes that step drops.
+        using (var connection = database.Connect())
+        using (var command = database.Command(connection, """
+                                         DROP INDEX bests_country; ALTER TABLE bests DROP COLUMN country;
+                                         CREATE INDEX bests_rank ON bests(level, sort_key, seq, has_ghost, ghost_due);
+                                         CREATE INDEX bests_ride ON bests(ride);
+                                         PRAGMA user_version = 6;
+                                         """))
+            command.ExecuteNonQuery();
+        await using var second = await GameServer.StartAsync(options);
+        var again = new TestClient(http, second.MasterAddress, second.ResultsAddress, clock) { Profile = client.Profile, Device = client.Device };
+        var board = await again.LeaderboardAsync("forest01", "country");
+        Assert.Equal("AT", board["country"]!.GetValue<string>());
+        Assert.Equal(420, board["rows"]![0]!["distance"]!.GetValue<int>());
+        Assert.Equal(1, board["rank"]!["rank"]!.GetValue<int>());
+    }
+
+    /// <summary>
+    /// Under a stream of writes a checkpoint never catches up with the last commit on its own; unless the background
+    /// checkpoint starts the WAL over, the file keeps every frame ever written for as long as the writes go on.
+    /// </summary>
+    [Fact]
+    public async Task TheWalStartsOverWhileWritesKeepComing()
+    {
+        using var folder = TestDatabase.CreateSqlite();
+        // No background checkpoint: this test's own are the only ones.
+        using var database = new SqliteDatabase(folder.Setting, Timeout.InfiniteTimeSpan);
+        await database.WriteAsync(c => c.Exec("CREATE TABLE filler(n INTEGER, data BLOB)"));
+        long written = 0;
+        using var stop = new CancellationTokenSource();
+        var writer = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await database.WriteAsync(c => c.Exec("INSERT INTO filler(n, data) VALUES(@n, randomblob(3000))", ("@n", written)));
+                Interlocked.Increment(ref written);
+            }
+        });
+        long FramesInWal() => database.Read(c => c.Query("PRAGMA wal_checkpoint(PASSIVE)", r => r.GetInt64(1))[0]);
+        while (Interlocked.Read(ref written) < 1000) await Task.Delay(5);
+        var before = FramesInWal();
+        await database.CheckpointAndRestartAsync();
+        stop.Cancel();
+        await writer;
+        // Only a write starts the WAL over, so without a start-over it holds at least what it held before; with
+        // one, only the writes made since.
+        var after = FramesInWal();
+        Assert.True(after < before, $"{after} frames in the WAL after the checkpoint, {before} before it");
     }
 
     /// <summary>The two databases' schemas are written apart, so this is where a step added to one list only shows.</summary>

@@ -47,7 +47,8 @@ public sealed class ServerScaleRunner : IBenchRunner
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var target = Loopback(Text(args, "--target") ?? throw new ArgumentException("--target URL: the proxy in front of the server processes"));
+        // Without a deployment only the embedded server is measured: its rates with --crowd, to work on it alone.
+        var target = Text(args, "--target") is { } address ? Loopback(address) : null;
         var instances = (Text(args, "--instances") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Loopback).ToArray();
         var database = Text(args, "--db");
         var workers = Number(args, "--workers", 32);
@@ -67,9 +68,15 @@ public sealed class ServerScaleRunner : IBenchRunner
                 DatabasePath = Path.Combine(folder, "scale.db"), ConfigPath = SettingsPath(), Urls = "http://127.0.0.1:0",
             });
             var sqlite = new Target("sqlite", embedded.ResultsAddress.ToString().TrimEnd('/'));
-            var postgres = new Target("deployment", target.ToString().TrimEnd('/'));
             Console.WriteLine($"server-scale: {workers} workers, {players} players, at most {seconds} s or {MaxRequests} requests per phase");
 
+            if (target is null)
+            {
+                if (crowd == 0) throw new ArgumentException("--target URL (the proxy in front of the server processes), or --crowd N for the embedded server alone");
+                ok &= await CrowdAsync(http, sqlite, crowd, workers, seconds);
+                return Finish(ok);
+            }
+            var postgres = new Target("deployment", target.ToString().TrimEnd('/'));
             var results = new List<(Target Target, PhaseResult Rides, PhaseResult Boards)>();
             foreach (var t in new[] { sqlite, postgres })
             {
@@ -96,6 +103,11 @@ public sealed class ServerScaleRunner : IBenchRunner
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+        return Finish(ok);
+    }
+
+    private static int Finish(bool ok)
+    {
         Console.WriteLine(ok ? "checks: passed" : "checks: FAILED");
         return ok ? 0 : 1;
     }

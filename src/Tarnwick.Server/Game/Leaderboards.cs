@@ -52,7 +52,7 @@ internal static class Leaderboards
         }
 
         var rows = new List<Row>();
-        var top = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
+        var top = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY {InOrder} LIMIT @n",
             Entry.Map, scope.Parameters(me, now, ("@l", level.Id), ("@n", settings.TopRows)));
         rows.AddRange(top.Select((e, i) => new Row(i + 1, e, e.Profile == me.Id)));
 
@@ -113,6 +113,16 @@ internal static class Leaderboards
     private const string Better = "b.sort_key <= @k AND (b.sort_key < @k OR b.seq < @s)";
     private const string Worse = "b.sort_key >= @k AND (b.sort_key > @k OR b.seq > @s)";
 
+    // A key's bucket grows with the key, so a bound on the bucket holds every place the key's bound does; it lets
+    // the rows around a place start at the place in a country's index too, which holds its places by bucket.
+    private const string BucketBefore = "b.bucket <= @b AND ";
+    private const string BucketAfter = "b.bucket >= @b AND ";
+
+    // The order of places, bucket first: the same order (a bucket is a stretch of keys), read straight from the
+    // index over all players and from the country's index, which holds its places by bucket.
+    private const string InOrder = "b.bucket, b.sort_key, b.seq";
+    private const string InReverse = "b.bucket DESC, b.sort_key DESC, b.seq DESC";
+
     /// <summary>
     /// 1 + the shown places before (key, seq). Over all players or a country: the places of the buckets before the
     /// key's own (<see cref="BoardCounts"/>), the better places within its bucket, less the hidden better places.
@@ -123,8 +133,8 @@ internal static class Leaderboards
         var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", key), ("@s", seq), ("@b", RideOrder.Bucket(key)));
         if (scope == Scope.Friends)
             return 1 + c.Scalar<long>($"SELECT COUNT(*) FROM {scope.From} WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown}", parameters);
-        // Over all players the profile is not needed to pick a place.
-        var from = scope == Scope.Global ? "bests b" : scope.From;
+        // Over all players and in a country the profile is not needed to pick a place.
+        const string from = "bests b";
         return c.Scalar<long>($"SELECT 1 + {BoardCounts.Before(inCountry: scope == Scope.Country)}" +
                               $" + (SELECT COUNT(*) FROM {from} WHERE b.level = @l AND b.bucket = @b AND {Better}{scope.Condition})" +
                               $" - (SELECT COUNT(*) FROM {from} WHERE b.level = @l{Scope.Hidden} AND {Better}{scope.Condition})", parameters);
@@ -133,11 +143,11 @@ internal static class Leaderboards
     private static void AddAround(DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
         long rankOfNextBelow, int count, List<Row> rows)
     {
-        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", anchor.Key), ("@s", anchor.Seq), ("@n", count));
-        var above = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT @n",
+        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", anchor.Key), ("@s", anchor.Seq), ("@b", RideOrder.Bucket(anchor.Key)), ("@n", count));
+        var above = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {BucketBefore}{Better}{scope.Condition}{Scope.Shown} ORDER BY {InReverse} LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(above.Select((e, i) => new Row(anchorRank - 1 - i, e, e.Profile == me.Id)));
-        var below = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {Worse}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key, b.seq LIMIT @n",
+        var below = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {BucketAfter}{Worse}{scope.Condition}{Scope.Shown} ORDER BY {InOrder} LIMIT @n",
             Entry.Map, parameters);
         rows.AddRange(below.Select((e, i) => new Row(rankOfNextBelow + i, e, e.Profile == me.Id)));
     }

@@ -46,8 +46,9 @@ internal static class Rides
     /// <summary>The player's best on a level made again from the rides that still count, after one stopped counting.</summary>
     private static void RebuildBest(ServerContext ctx, DbConnection c, long profile, string level)
     {
-        var before = c.QueryOne("SELECT b.flag, b.sort_key, p.country FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = @me AND b.level = @l",
-            r => new { Flag = r.GetInt64(0), Key = r.GetInt64(1), Country = r.GetString(2) }, ("@me", profile), ("@l", level));
+        var before = c.QueryOne("SELECT flag, sort_key FROM bests WHERE profile_id = @me AND level = @l",
+            r => new { Flag = r.GetInt64(0), Key = r.GetInt64(1) }, ("@me", profile), ("@l", level));
+        var country = c.Scalar<string>("SELECT country FROM profiles WHERE id = @me", ("@me", profile))!;
         var flag = before?.Flag ?? 0;
         c.Exec("DELETE FROM bests WHERE profile_id = @me AND level = @l", ("@me", profile), ("@l", level));
         var rides = c.Query("""
@@ -59,17 +60,14 @@ internal static class Rides
             ("@me", profile), ("@l", level));
         var best = rides.MinBy(r => (RideOrder.Key(r.Finished, r.Distance, r.Time), r.Seq));
         var key = best is null ? (long?)null : RideOrder.Key(best.Finished, best.Distance, best.Time);
-        if (before is not null)
-            BoardCounts.Move(c, level, before.Country, before.Key, key);
-        else if (key is not null)
-            BoardCounts.Move(c, level, c.Scalar<string>("SELECT country FROM profiles WHERE id = @me", ("@me", profile))!, null, key);
+        BoardCounts.Move(c, level, country, before?.Key, key);
         if (best is null) return;
         c.Exec("""
-               INSERT INTO bests(profile_id, level, ride, sort_key, bucket, seq, progress, completed, finished, distance, time,
+               INSERT INTO bests(profile_id, level, country, ride, sort_key, bucket, seq, progress, completed, finished, distance, time,
                                  star1, star2, star3, vehicle, has_ghost, flag, ghost_due)
-               VALUES(@me, @l, @ride, @key, @bucket, @seq, @progress, @c, @f, @d, @t, @s1, @s2, @s3, @v, @g, @flag, @due)
+               VALUES(@me, @l, @country, @ride, @key, @bucket, @seq, @progress, @c, @f, @d, @t, @s1, @s2, @s3, @v, @g, @flag, @due)
                """,
-            ("@me", profile), ("@l", level), ("@ride", best.Uuid), ("@key", key), ("@bucket", RideOrder.Bucket(key!.Value)),
+            ("@me", profile), ("@l", level), ("@country", country), ("@ride", best.Uuid), ("@key", key), ("@bucket", RideOrder.Bucket(key!.Value)),
             ("@seq", best.Seq), ("@progress", best.Progress), ("@c", rides.Any(r => r.Completed)), ("@f", best.Finished),
             ("@d", best.Distance), ("@t", best.Time), ("@s1", rides.Any(r => r.Star1)), ("@s2", rides.Any(r => r.Star2)),
             ("@s3", rides.Any(r => r.Star3)), ("@v", best.Vehicle), ("@g", best.HasGhost), ("@flag", flag),
@@ -200,16 +198,16 @@ internal static class Rides
         }
         BoardCounts.Move(c, ride.Level.Id, p.Country, old?.Key, key);
         c.Exec("""
-               INSERT INTO bests(profile_id, level, ride, sort_key, bucket, seq, progress, completed, finished, distance, time,
+               INSERT INTO bests(profile_id, level, country, ride, sort_key, bucket, seq, progress, completed, finished, distance, time,
                                  star1, star2, star3, vehicle, has_ghost, flag, ghost_due)
-               VALUES(@me, @l, @ride, @key, @bucket, @seq, @progress, @c, @f, @d, @t, @s1, @s2, @s3, @v, 0, 0, @due)
+               VALUES(@me, @l, @country, @ride, @key, @bucket, @seq, @progress, @c, @f, @d, @t, @s1, @s2, @s3, @v, 0, 0, @due)
                ON CONFLICT(profile_id, level) DO UPDATE SET
                    ride = excluded.ride, sort_key = excluded.sort_key, bucket = excluded.bucket, seq = excluded.seq, progress = excluded.progress,
                    completed = excluded.completed, finished = excluded.finished, distance = excluded.distance, time = excluded.time,
                    star1 = excluded.star1, star2 = excluded.star2, star3 = excluded.star3, vehicle = excluded.vehicle, has_ghost = 0,
                    ghost_due = excluded.ghost_due
                """,
-            ("@me", p.Id), ("@l", ride.Level.Id), ("@ride", ride.Uuid.ToString("D")), ("@key", key), ("@bucket", RideOrder.Bucket(key)), ("@seq", seq),
+            ("@me", p.Id), ("@l", ride.Level.Id), ("@country", p.Country), ("@ride", ride.Uuid.ToString("D")), ("@key", key), ("@bucket", RideOrder.Bucket(key)), ("@seq", seq),
             ("@progress", ride.Progress), ("@c", completed), ("@f", ride.Finished), ("@d", ride.Distance), ("@t", ride.Time),
             ("@s1", s1), ("@s2", s2), ("@s3", s3), ("@v", ride.Vehicle.Id), ("@due", ghostDue));
         // Friends this ride has just overtaken get their result flagged, so their level summary can tell them. The
@@ -256,7 +254,8 @@ internal static class Rides
         await ctx.Database.WriteAsync(c =>
         {
             c.Exec("UPDATE rides SET ghost_stored = 1 WHERE uuid = @u", ("@u", id));
-            return c.Exec("UPDATE bests SET has_ghost = 1 WHERE ride = @u", ("@u", id));
+            return c.Exec("UPDATE bests SET has_ghost = 1 WHERE profile_id = @p AND level = @l AND ride = @u",
+                ("@p", row.Owner), ("@l", row.Level), ("@u", id));
         });
     }
 

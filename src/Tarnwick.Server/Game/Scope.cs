@@ -11,7 +11,8 @@ internal sealed record Scope(string Name, string From, string Condition)
     private const string AllPlaces = "bests b JOIN profiles p ON p.id = b.profile_id";
 
     public static readonly Scope Global = new("global", AllPlaces, "");
-    public static readonly Scope Country = new("country", AllPlaces, " AND p.country = @country");
+    // The place's own copy of the country, so the board reads the country's places from their index.
+    public static readonly Scope Country = new("country", AllPlaces, " AND b.country = @country");
     // CROSS JOIN keeps the friends as the outer loop in SQLite's plan; PostgreSQL plans it as any join.
     public static readonly Scope Friends = new("friends",
         "(SELECT @me AS id UNION SELECT friend_id FROM friends WHERE profile_id = @me AND deleted = 0) f CROSS JOIN " + AllPlaces,

@@ -146,6 +146,17 @@ internal static class Migrations
         CREATE INDEX bests_bucket ON bests(level, bucket, sort_key, seq);
         CREATE INDEX bests_waiting ON bests(level, has_ghost, ghost_due, sort_key, seq);
         """,
+        // A country's board from an index of its own places in the order (by bucket, as the places are read), instead
+        // of the level's whole order read until enough of them turn up. A profile's country is set when it registers
+        // and never changes. The boards read the order by bucket now, so the index by key alone has no reader left;
+        // a ghost finds its place by the player and level. Every index of the places is one more page a ride writes.
+        """
+        ALTER TABLE bests ADD COLUMN country TEXT NOT NULL DEFAULT '';
+        UPDATE bests SET country = (SELECT p.country FROM profiles p WHERE p.id = bests.profile_id);
+        CREATE INDEX bests_country ON bests(level, country, bucket, sort_key, seq);
+        DROP INDEX bests_rank;
+        DROP INDEX bests_ride;
+        """,
     ];
 
     /// <summary>
@@ -285,6 +296,13 @@ internal static class Migrations
             SELECT b.level, p.country, b.bucket, COUNT(*) FROM bests b JOIN profiles p ON p.id = b.profile_id GROUP BY b.level, p.country, b.bucket;
         CREATE INDEX bests_bucket ON bests(level, bucket, sort_key, seq);
         CREATE INDEX bests_waiting ON bests(level, has_ghost, ghost_due, sort_key, seq);
+        """,
+        """
+        ALTER TABLE bests ADD COLUMN country TEXT NOT NULL DEFAULT '';
+        UPDATE bests b SET country = p.country FROM profiles p WHERE p.id = b.profile_id;
+        CREATE INDEX bests_country ON bests(level, country, bucket, sort_key, seq);
+        DROP INDEX bests_rank;
+        DROP INDEX bests_ride;
         """,
     ];
 
