@@ -228,42 +228,19 @@ public sealed class FrameRateWatch
     public const float Slack = 1.2f;
     public const float MissedShare = 0.1f;
 
-    private float _settle = SettleSeconds;
-    private float _elapsed;
-    private int _frames;
-    private int _late;
+    private FrameTally _tally = new(SettleSeconds);
 
-    public void Restart()
-    {
-        _settle = SettleSeconds;
-        _elapsed = 0;
-        _frames = 0;
-        _late = 0;
-    }
+    public void Restart() => _tally.Restart(SettleSeconds);
 
     /// <summary>One frame of <paramref name="seconds"/> against a cap of <paramref name="targetFrameRate"/> (0 for
     /// none: held against 60); true when it closes a window that missed.</summary>
     public bool Add(float seconds, int targetFrameRate)
     {
         if (!(seconds > 0)) return false;
-        if (_settle > 0)
-        {
-            _settle -= seconds;
-            return false;
-        }
         var budget = 1f / (targetFrameRate > 0 ? targetFrameRate : 60);
-        _frames++;
-        if (seconds > budget * Slack) _late++;
-        _elapsed += seconds;
-        if (_elapsed < WindowSeconds) return false;
-        var missed = _late > _frames * MissedShare;
+        if (!_tally.Add(seconds, seconds > budget * Slack, WindowSeconds, out var frames, out var late)) return false;
+        var missed = late > frames * MissedShare;
         if (missed) Restart();
-        else
-        {
-            _elapsed = 0;
-            _frames = 0;
-            _late = 0;
-        }
         return missed;
     }
 }
@@ -282,37 +259,55 @@ public sealed class FrameRoomWatch
     public const float Room = 0.6f;
     public const float TightShare = 0.01f;
 
-    private float _settle = SettleSeconds;
-    private float _elapsed;
-    private int _frames;
-    private int _tight;
+    private FrameTally _tally = new(SettleSeconds);
 
-    public void Restart()
-    {
-        _settle = SettleSeconds;
-        _elapsed = 0;
-        _frames = 0;
-        _tight = 0;
-    }
+    public void Restart() => _tally.Restart(SettleSeconds);
 
     /// <summary>One frame of <paramref name="seconds"/> that worked <paramref name="work"/> of them, against a faster
     /// cap of <paramref name="fasterRate"/>; true when it closes a window with room to spare.</summary>
     public bool Add(float seconds, float work, int fasterRate)
     {
         if (!(seconds > 0) || fasterRate <= 0) return false;
+        // Without a measured work (nothing presented) a frame counts as all work.
+        if (!(work > 0)) work = seconds;
+        if (!_tally.Add(seconds, work > Room / fasterRate, WindowSeconds, out var frames, out var tight)) return false;
+        var roomy = tight <= frames * TightShare;
+        Restart();
+        return roomy;
+    }
+}
+
+/// <summary>
+/// Frames counted over a window of real time, after a settling time in which nothing counts: how many there were and
+/// how many of them were over what the watch holds them to.
+/// </summary>
+internal struct FrameTally(float settle)
+{
+    private float _settle = settle;
+    private float _elapsed;
+    private int _frames;
+    private int _over;
+
+    public void Restart(float settle) => this = new FrameTally(settle);
+
+    /// <summary>
+    /// Counts one frame; true when it closes a window of <paramref name="windowSeconds"/>, with that window's counts in
+    /// <paramref name="frames"/> and <paramref name="over"/>. The next window starts at once, without settling.
+    /// </summary>
+    public bool Add(float seconds, bool isOver, float windowSeconds, out int frames, out int over)
+    {
+        frames = over = 0;
         if (_settle > 0)
         {
             _settle -= seconds;
             return false;
         }
-        // Without a measured work (nothing presented) a frame counts as all work.
-        if (!(work > 0)) work = seconds;
         _frames++;
-        if (work > Room / fasterRate) _tight++;
+        if (isOver) _over++;
         _elapsed += seconds;
-        if (_elapsed < WindowSeconds) return false;
-        var roomy = _tight <= _frames * TightShare;
-        Restart();
-        return roomy;
+        if (_elapsed < windowSeconds) return false;
+        (frames, over) = (_frames, _over);
+        (_elapsed, _frames, _over) = (0, 0, 0);
+        return true;
     }
 }
