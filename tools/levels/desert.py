@@ -21,8 +21,8 @@ LOOK = {
 }
 
 
-class DesertLevel(Level):
-    """A forest level's structure with the desert's pictures: dunes behind, cacti and rocks along the track."""
+class DesertLook:
+    """The desert's pictures for any level builder it is mixed into: dunes behind, cacti and rocks along the track."""
 
     def parallax(self):
         p = super().parallax()
@@ -35,6 +35,10 @@ class DesertLevel(Level):
         for s in sets:
             s["components"][0]["atlas"] = {"asset": "Level Art/Desert Scenery"}
         return sets
+
+
+class DesertLevel(DesertLook, Level):
+    """A forest level's structure with the desert's pictures."""
 
 
 def dunes(length_m, seed, height, rise, gaps=()):

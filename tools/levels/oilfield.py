@@ -15,6 +15,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
+from desert import DesertLook  # noqa: E402
 from forest import METERS_PER_UNIT, write  # noqa: E402
 from glacier import GlacierLevel, level as glacier_level, stage  # noqa: E402
 from harbour import frange, rnd  # noqa: E402
@@ -39,7 +40,7 @@ def oil(name, x0, x1, bottom, top, density, drag):
         {"type": "BoxCollider2D", "size": [rnd(w), rnd(h)], "offset": [0, rnd(-h / 2)]}]}
 
 
-class OilfieldLevel(GlacierLevel):
+class OilfieldLevel(DesertLook, GlacierLevel):
     """The glacier's level with pools of oil in place of water, no ice, and pump jacks behind the track."""
 
     music = "music_gameplay"
@@ -70,17 +71,6 @@ class OilfieldLevel(GlacierLevel):
                 x += every * r.uniform(0.7, 1.3)
         return out
 
-    def parallax(self):
-        p = super().parallax()
-        for layer, picture in zip(p["children"], ("Dunes Near", "Dunes Far")):
-            layer["components"][0]["picture"] = {"asset": "Level Art/" + picture}
-        return p
-
-    def scenery(self, end_x):
-        sets = super().scenery(end_x)
-        for s in sets:
-            s["components"][0]["atlas"] = {"asset": "Level Art/Desert Scenery"}
-        return sets
 
 
 # The oil field's kickers stand taller than the glacier's, and its landings lie lower: over the dry prairie the
