@@ -210,6 +210,26 @@ public sealed class MainMenuTests : MenuTest
         }
     }
 
+    [Fact]
+    public void A_neighbour_pages_wings_stay_out_of_the_view()
+    {
+        Scores(("forest01", Played()));
+        Open(MainScene.SceneName);
+        Menu.Navigate(Menu.worldPanel!, click: false);
+        Frames(2);
+        // The view shows a strip of the pages either side; the forest's final level sits at the desert page's left.
+        var view = FindAll<Tarnwick.Engine.UI.Mask>().Single(m => m.name == "Worlds").GetComponent<RectTransform>()!.worldBounds;
+        var forestLast = FindAll<LevelButton>().Single(b => b.level?.identifier == "forest06");
+        var desertPage = FindAll<LevelButton>().Single(b => b.level?.identifier == "desert01").transform.parent!.parent!;
+        var shift = desertPage.position.X - forestLast.transform.parent!.parent!.position.X;
+        foreach (var wing in forestLast.wings!.transform.children)
+        {
+            var bounds = wing.gameObject.GetComponent<RectTransform>()!.worldBounds;
+            var onDesertPage = Tarnwick.Engine.Rect.MinMax(bounds.xMin - shift, bounds.yMin, bounds.xMax - shift, bounds.yMax);
+            Assert.False(Overlap(onDesertPage, view), "the previous world's wing shows beside the current page");
+        }
+    }
+
     [Theory]
     [InlineData(1920, 1080, true)]
     [InlineData(1280, 720, true)]

@@ -2,18 +2,18 @@ namespace Tarnwick.Game.Tests.Menus;
 
 public sealed class PagingTests
 {
-    private static readonly float[] Pages = WorldPages.Offsets(3); // 0, -700, -1400
+    private static readonly float[] Pages = WorldPages.Offsets(3); // 0, -800, -1600
 
     [Theory]
     [InlineData(0f, 0f, 0)]
-    [InlineData(-349f, 0f, 0)]
-    [InlineData(-350f, 0f, 0)]       // exactly between pages 0 and 1: the lower page
-    [InlineData(-351f, 0f, 1)]
-    [InlineData(-1050f, 0f, 1)]      // between 1 and 2
-    [InlineData(-1400f, -9000f, 2)]  // a hard flick past the last page stays on it
+    [InlineData(-399f, 0f, 0)]
+    [InlineData(-400f, 0f, 0)]       // exactly between pages 0 and 1: the lower page
+    [InlineData(-401f, 0f, 1)]
+    [InlineData(-1200f, 0f, 1)]      // between 1 and 2
+    [InlineData(-1600f, -9000f, 2)]  // a hard flick past the last page stays on it
     [InlineData(0f, 9000f, 0)]       // and one before the first on the first
-    [InlineData(-700f, -700f, 1)]    // 0.5 s at -700/s lands on -1050: the tie goes to page 1
-    [InlineData(-700f, -702f, 2)]
+    [InlineData(-800f, -800f, 1)]    // 0.5 s at -800/s lands on -1200: the tie goes to page 1
+    [InlineData(-800f, -802f, 2)]
     public void A_released_drag_settles_on_the_nearest_page(float offset, float velocity, int page) =>
         Assert.Equal(page, Paging.FlickTarget(Pages, offset, velocity));
 
@@ -22,9 +22,9 @@ public sealed class PagingTests
 
     [Theory]
     [InlineData(1, new[] { 0f })]
-    [InlineData(2, new[] { 0f, -700f })]
-    [InlineData(4, new[] { 0f, -700f, -1400f, -2100f })]
-    public void World_pages_are_700_units_apart(int count, float[] offsets) =>
+    [InlineData(2, new[] { 0f, -800f })]
+    [InlineData(4, new[] { 0f, -800f, -1600f, -2400f })]
+    public void World_pages_are_800_units_apart(int count, float[] offsets) =>
         Assert.Equal(offsets, WorldPages.Offsets(count));
 
     [Theory]

@@ -1,9 +1,12 @@
 namespace Tarnwick.Game.Menus.Worlds;
 
-/// <summary>The geometry of the worlds carousel: one page per world, 700 layout units apart.</summary>
+/// <summary>
+/// The geometry of the worlds carousel: one page per world, 800 layout units apart. A page is wide enough that its
+/// grid, the last level's wings included, stays clear of the strip of its neighbours the view shows at each side.
+/// </summary>
 public static class WorldPages
 {
-    public const float PageWidth = 700f;
+    public const float PageWidth = 800f;
 
     /// <summary>The content width for <paramref name="count"/> pages.</summary>
     public static float ContentWidth(int count) => Math.Max(count - 1, 0) * PageWidth;
