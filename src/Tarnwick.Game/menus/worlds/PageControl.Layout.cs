@@ -20,6 +20,13 @@ public sealed partial class PageControl
         var dot = template.AddComponent<RectTransform>();
         dot.sizeDelta = new Vector2(34, 34);
         var toggle = template.AddComponent<Toggle>();
+        // A dark rim keeps the white dots readable over a pale world (the glacier's snow).
+        var rim = new GameObject("Rim", null);
+        rim.transform.SetParent(template.transform, false);
+        rim.AddComponent<RectTransform>().Place(Anchors.Centre, new Vector2(40, 40));
+        var rimImage = rim.AddComponent<Image>();
+        rimImage.color = new Color(0.1f, 0.16f, 0.24f, 0.35f);
+        rimImage.cornerRadius = 20;
         var off = new GameObject("Off", null);
         off.transform.SetParent(template.transform, false);
         off.AddComponent<RectTransform>().Stretch();
