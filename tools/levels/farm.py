@@ -79,6 +79,8 @@ class FarmCourse(Course):
 class FarmLevel(Level):
     """A forest level's structure with the farm's props and pictures."""
 
+    music = "music_farm"
+
     def build(self):
         scene = super().build()
         objects = scene["objects"]
@@ -108,32 +110,21 @@ class FarmLevel(Level):
             layer["components"][0]["picture"] = {"asset": "Level Art/" + picture}
         return p
 
-    def level_manager(self, end_x, start_y):
-        lm = super().level_manager(end_x, start_y)
-        lm["components"][0]["themeClip"] = {"asset": "Sounds/music_farm"}
-        return lm
-
     def scenery(self, end_x):
         """Barns, silos, haystacks and apple trees behind the track, a few farmsteads to a stretch."""
         r = self.random
-        sets = []
-        x = -30.0
         heights = {0: (4.0, 5.5), 1: (5.0, 7.0), 2: (1.6, 2.4), 3: (3.5, 5.5)}
-        while x < end_x + 40:
-            items = []
-            stop = x + 80
-            while x < stop:
-                x += r.uniform(3.0, 9.0)
-                if self.in_gap(x) or self.in_gap(x + 2) or self.in_gap(x - 2):
-                    continue
-                y = min(self.ground(x - 1.5), self.ground(x), self.ground(x + 1.5))
-                kind = r.choice([0, 1, 2, 2, 3, 3, 3])
-                lo, hi = heights[kind]
-                z = r.uniform(3.0, 7.0) if kind in (0, 1) else r.uniform(1.6, 4.5)
-                items.append({"kind": kind, "position": [rnd(x, 2), rnd(y - 0.4, 2), rnd(z, 2)], "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5})
-            sets.append({"name": "Scenery %d" % (len(sets) + 1), "components": [
-                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Farm Scenery"}, "kinds": 4, "paintJobs": 2, "cellAspect": 0.8,
-                 "tint": self.desc.get("tree_tint", [1, 1, 1, 1]), "items": items}]})
+
+        def item(x):
+            y = min(self.ground(x - 1.5), self.ground(x), self.ground(x + 1.5))
+            kind = r.choice([0, 1, 2, 2, 3, 3, 3])
+            lo, hi = heights[kind]
+            z = r.uniform(3.0, 7.0) if kind in (0, 1) else r.uniform(1.6, 4.5)
+            return {"kind": kind, "position": [rnd(x, 2), rnd(y - 0.4, 2), rnd(z, 2)], "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5}
+
+        sets = self.scenery_sets(end_x, "Farm Scenery", lambda: r.uniform(3.0, 9.0),
+                                 lambda x: self.in_gap(x) or self.in_gap(x + 2) or self.in_gap(x - 2), item,
+                                 tint=self.desc.get("tree_tint", [1, 1, 1, 1]), paintJobs=2)
         if self.desc.get("autumn"):
             # Late in the year the farmsteads show the atlas's second paint job.
             return [{"name": "Autumn Scenery", "components": [{"type": "SwapChildUVs"}], "children": sets}]

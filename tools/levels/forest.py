@@ -358,34 +358,44 @@ class Level:
             "children": groups,
         }
 
-    def scenery(self, end_x):
-        """Trees and bushes behind the track and rocks at its edge, in stretches of 80 units (one mesh each)."""
-        s = self.desc
-        r = self.random
-        density = s.get("trees", 0.5)
+    def scenery_sets(self, end_x, atlas, step, skip, item, tint=(1, 1, 1, 1), **look):
+        """Scenery in stretches of 80 units, one mesh each: from x = -30, `step()` on to the next place, `skip(x)`
+        leaves it empty, `item(x)` makes what stands there. Every world's scenery is laid out this way; the draws
+        from the level's random stream happen in that order, so a level comes out the same every time."""
         sets = []
         x = -30.0
         while x < end_x + 40:
             items = []
             stop = x + 80
             while x < stop:
-                x += r.uniform(1.2, 3.6) / density
-                if self.in_gap(x) or self.in_gap(x + 1.5) or self.in_gap(x - 1.5):
-                    continue
-                y = min(self.ground(x - 1), self.ground(x), self.ground(x + 1))
-                roll = r.random()
-                if roll < 0.45:
-                    items.append({"kind": 0, "position": [round(x, 2), round(y - 0.4, 2), round(r.uniform(1.6, 4.5), 2)], "height": round(r.uniform(4.5, 8.5), 2), "flip": r.random() < 0.5})
-                elif roll < 0.75:
-                    items.append({"kind": 1, "position": [round(x, 2), round(y - 0.4, 2), round(r.uniform(2.0, 5.0), 2)], "height": round(r.uniform(4.0, 6.5), 2), "flip": r.random() < 0.5})
-                elif roll < 0.92:
-                    items.append({"kind": 2, "position": [round(x, 2), round(y - 0.3, 2), round(r.uniform(1.15, 1.6), 2)], "height": round(r.uniform(1.0, 1.8), 2), "flip": r.random() < 0.5})
-                else:
-                    items.append({"kind": 3, "position": [round(x, 2), round(y - 0.25, 2), round(r.uniform(1.1, 1.4), 2)], "height": round(r.uniform(0.8, 1.4), 2), "flip": r.random() < 0.5})
+                x += step()
+                if not skip(x):
+                    items.append(item(x))
             sets.append({"name": "Scenery %d" % (len(sets) + 1), "components": [
-                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Forest Scenery"}, "kinds": 4, "cellAspect": 0.8,
-                 "tint": s.get("tree_tint", [1, 1, 1, 1]), "items": items}]})
+                {"type": "ScenerySet", "atlas": {"asset": "Level Art/" + atlas}, "kinds": 4, **look, "cellAspect": 0.8,
+                 "tint": list(tint), "items": items}]})
         return sets
+
+    def scenery(self, end_x):
+        """Trees and bushes behind the track and rocks at its edge."""
+        s = self.desc
+        r = self.random
+        density = s.get("trees", 0.5)
+        # kind: (share of the roll below which it is chosen, drop below the ground, depth range, height range)
+        kinds = [(0.45, 0.4, (1.6, 4.5), (4.5, 8.5)), (0.75, 0.4, (2.0, 5.0), (4.0, 6.5)),
+                 (0.92, 0.3, (1.15, 1.6), (1.0, 1.8)), (1.01, 0.25, (1.1, 1.4), (0.8, 1.4))]
+
+        def item(x):
+            y = min(self.ground(x - 1), self.ground(x), self.ground(x + 1))
+            roll = r.random()
+            kind = next(k for k, (share, *_) in enumerate(kinds) if roll < share)
+            _, drop, depth, height = kinds[kind]
+            return {"kind": kind, "position": [round(x, 2), round(y - drop, 2), round(r.uniform(*depth), 2)],
+                    "height": round(r.uniform(*height), 2), "flip": r.random() < 0.5}
+
+        return self.scenery_sets(end_x, "Forest Scenery", lambda: r.uniform(1.2, 3.6) / density,
+                                 lambda x: self.in_gap(x) or self.in_gap(x + 1.5) or self.in_gap(x - 1.5), item,
+                                 tint=s.get("tree_tint", [1, 1, 1, 1]))
 
 
 # ---- the forest's six levels ----

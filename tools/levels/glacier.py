@@ -87,26 +87,18 @@ class GlacierLevel(Level):
 
     def scenery(self, end_x):
         r = self.random
-        sets = []
-        x = -30.0
         heights = {0: (4.0, 7.0), 1: (1.0, 1.8), 2: (1.4, 1.9), 3: (1.6, 3.0)}
-        while x < end_x + 40:
-            items = []
-            stop = x + 80
-            while x < stop:
-                x += r.uniform(1.6, 4.2) / self.desc.get("trees", 0.45)
-                if self.in_pool(x):
-                    continue
-                y = min(self.ground(x - 1), self.ground(x), self.ground(x + 1))
-                kind = r.choice([0, 0, 0, 1, 1, 2, 3, 3])
-                lo, hi = heights[kind]
-                far = kind == 0 or kind == 3
-                items.append({"kind": kind, "position": [rnd(x, 2), rnd(y - 0.3, 2), rnd(r.uniform(1.8, 4.5) if far else r.uniform(1.2, 1.7), 2)],
-                              "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5})
-            sets.append({"name": "Scenery %d" % (len(sets) + 1), "components": [
-                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Glacier Scenery"}, "kinds": 4, "cellAspect": 0.8,
-                 "tint": [1, 1, 1, 1], "items": items}]})
-        return sets
+
+        def item(x):
+            y = min(self.ground(x - 1), self.ground(x), self.ground(x + 1))
+            kind = r.choice([0, 0, 0, 1, 1, 2, 3, 3])
+            lo, hi = heights[kind]
+            far = kind == 0 or kind == 3
+            return {"kind": kind, "position": [rnd(x, 2), rnd(y - 0.3, 2), rnd(r.uniform(1.8, 4.5) if far else r.uniform(1.2, 1.7), 2)],
+                    "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5}
+
+        return self.scenery_sets(end_x, "Glacier Scenery", lambda: r.uniform(1.6, 4.2) / self.desc.get("trees", 0.45),
+                                 self.in_pool, item)
 
     def in_pool(self, x):
         return any(a - 3 < x < b + 3 for a, b, _ in list(self.pools) + list(self.frozen))

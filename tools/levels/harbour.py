@@ -119,25 +119,17 @@ class HarbourLevel(Level):
     def scenery(self, end_x):
         """Bollards, crates, lamps and barrels along the quay, one mesh per 80 units."""
         r = self.random
-        sets = []
-        x = -30.0
         heights = {0: (0.8, 1.0), 1: (1.3, 1.9), 2: (3.0, 3.8), 3: (0.9, 1.2)}
-        while x < end_x + 40:
-            items = []
-            stop = x + 80
-            while x < stop:
-                x += r.uniform(2.5, 7.0)
-                if self.in_gap(x) or self.in_gap(x + 2) or self.in_gap(x - 2) or self.in_pool(x):
-                    continue
-                y = min(self.ground(x - 0.8), self.ground(x), self.ground(x + 0.8))
-                kind = r.choice([0, 0, 1, 1, 2, 3])
-                lo, hi = heights[kind]
-                items.append({"kind": kind, "position": [rnd(x, 2), rnd(y - 0.15, 2), rnd(r.uniform(1.25, 2.2), 2)],
-                              "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5})
-            sets.append({"name": "Scenery %d" % (len(sets) + 1), "components": [
-                {"type": "ScenerySet", "atlas": {"asset": "Level Art/Harbour Scenery"}, "kinds": 4, "cellAspect": 0.8,
-                 "tint": [1, 1, 1, 1], "items": items}]})
-        return sets
+
+        def item(x):
+            y = min(self.ground(x - 0.8), self.ground(x), self.ground(x + 0.8))
+            kind = r.choice([0, 0, 1, 1, 2, 3])
+            lo, hi = heights[kind]
+            return {"kind": kind, "position": [rnd(x, 2), rnd(y - 0.15, 2), rnd(r.uniform(1.25, 2.2), 2)],
+                    "height": rnd(r.uniform(lo, hi), 2), "flip": r.random() < 0.5}
+
+        return self.scenery_sets(end_x, "Harbour Scenery", lambda: r.uniform(2.5, 7.0),
+                                 lambda x: self.in_gap(x) or self.in_gap(x + 2) or self.in_gap(x - 2) or self.in_pool(x), item)
 
     def in_pool(self, x):
         return any(a - 3 < x < b + 3 for a, b, _ in self.pools)
