@@ -28,7 +28,6 @@ public sealed class DockScript : Behaviour
     public float minHeight = 1;
     public float surfaceOffset = 0.02f;
     public bool ceiling;
-    private int ceilingInt;
     public float sideHeight;
     public float minSideHeight;
     public List<Vector3> controlVertices = [new(-3, -1, 0), new(3, -1, 0)];
@@ -64,7 +63,6 @@ public sealed class DockScript : Behaviour
             return;
         }
         halfWidth = width * 0.5f;
-        ceilingInt = ceiling ? 1 : 0;
         var polygon = ColliderPoints(points, dockThicknes);
         var collider = GetComponent<PolygonCollider2D>() ?? gameObject.AddComponent<PolygonCollider2D>();
         collider.sharedMaterial = material;
