@@ -23,9 +23,9 @@ public sealed class NestedPrefabScript : Behaviour
     /// A new place called <paramref name="name"/> under <paramref name="parent"/>, filled from
     /// <paramref name="template"/> at once when <paramref name="parent"/> is showing, else when it first shows.
     /// </summary>
-    public static NestedPrefabScript Place(Transform parent, string name, GameObject template)
+    public static NestedPrefabScript Create(Transform parent, string name, GameObject template)
     {
-        var rt = UIElements.Create(name, parent);
+        var rt = UIStyle.Element(parent, name);
         // The template must be known before the place wakes up, so it is set while the place is still switched off.
         rt.gameObject.SetActive(false);
         var place = rt.Add<NestedPrefabScript>();

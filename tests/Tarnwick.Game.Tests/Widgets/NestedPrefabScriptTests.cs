@@ -71,7 +71,7 @@ public sealed class NestedPrefabScriptTests : WidgetTest
     public void The_template_is_built_on_the_place_at_scale_one_and_the_place_takes_its_size(Vector2 size, Vector2 offset, float scale)
     {
         var holder = UIStyle.Element(canvas.transform, "Holder").Place(Anchors.TopLeft, new Vector2(900, 600), new Vector2(100, -80));
-        var place = NestedPrefabScript.Place(holder.transform, "Place", Template("Card", size, offset, scale));
+        var place = NestedPrefabScript.Create(holder.transform, "Place", Template("Card", size, offset, scale));
         var own = place.GetComponent<RectTransform>()!;
         own.anchoredPosition = new Vector2(40, 25);
         Frames(1);
@@ -90,8 +90,8 @@ public sealed class NestedPrefabScriptTests : WidgetTest
         var group = row.Add<HorizontalLayoutGroup>();
         group.spacing = 20;
         group.childControlWidth = group.childControlHeight = false;
-        var small = NestedPrefabScript.Place(row.transform, "Small", Template("Small", new Vector2(200, 300)));
-        var large = NestedPrefabScript.Place(row.transform, "Large", Template("Large", new Vector2(380, 300)));
+        var small = NestedPrefabScript.Create(row.transform, "Small", Template("Small", new Vector2(200, 300)));
+        var large = NestedPrefabScript.Create(row.transform, "Large", Template("Large", new Vector2(380, 300)));
         Frames(1);
 
         var (a, b) = (small.built!.GetComponent<RectTransform>()!.worldBounds, large.built!.GetComponent<RectTransform>()!.worldBounds);

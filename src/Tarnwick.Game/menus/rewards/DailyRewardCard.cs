@@ -45,7 +45,7 @@ public sealed class DailyRewardCard : Behaviour
             Debug.LogWarning("Daily reward: no card template \"" + folder + cardData.card + "\" nor \"" + folder + FallbackTemplate + "\"; day " + day + " is not shown.");
             return null;
         }
-        var card = NestedPrefabScript.Place(parent, "Day " + day, template.gameObject).built?.GetComponent<DailyRewardCard>();
+        var card = NestedPrefabScript.Create(parent, "Day " + day, template.gameObject).built?.GetComponent<DailyRewardCard>();
         card?.Setup(cardData, day, today);
         return card;
     }
