@@ -177,14 +177,41 @@ public sealed class GameObject : EngineObject
 
     private void PropagateActive(bool now)
     {
-        activeCache = now;
-        EngineLoop.Current.ActiveChanged(this, now);
-        foreach (var child in transform.children)
+        if (now)
         {
-            var go = child.gameObject;
-            var childNow = now && go._activeSelf;
-            if (go.activeCache != childNow) go.PropagateActive(childNow);
+            // Waking, the whole tree counts as active before any of it wakes, as a tree added to a scene does: what
+            // a behaviour builds under itself while it wakes wakes at once, and is not woken a second time after.
+            var pool = _wakePool ??= new Stack<List<GameObject>>();
+            var woken = pool.Count > 0 ? pool.Pop() : new List<GameObject>();
+            MarkActive(woken);
+            try
+            {
+                // One waking may switch off, or destroy, what a later one was to wake.
+                foreach (var go in woken)
+                    if (go.activeCache && !go.destroyed) EngineLoop.Current.ActiveChanged(go, true);
+            }
+            finally
+            {
+                woken.Clear();
+                pool.Push(woken);
+            }
+            return;
         }
+        activeCache = false;
+        EngineLoop.Current.ActiveChanged(this, false);
+        foreach (var child in transform.children)
+            if (child.gameObject.activeCache) child.gameObject.PropagateActive(false);
+    }
+
+    // Lists of objects being woken, pooled (one per level of nesting) so switching on allocates nothing once warm.
+    [ThreadStatic] private static Stack<List<GameObject>>? _wakePool;
+
+    private void MarkActive(List<GameObject> woken)
+    {
+        activeCache = true;
+        woken.Add(this);
+        foreach (var child in transform.children)
+            if (child.gameObject is { _activeSelf: true, activeCache: false } go) go.MarkActive(woken);
     }
 
     internal void MoveToScene(Scene target)

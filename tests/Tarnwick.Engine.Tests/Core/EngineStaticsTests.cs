@@ -37,6 +37,7 @@ public sealed class EngineStaticsTests : IDisposable
         [typeof(SpriteRenderer)] = "quad meshes shared by pivot",
         [typeof(Visibility)] = "a scratch list, emptied before each use",
         [typeof(Snapshot<>)] = "per-thread pools of scratch lists",
+        [typeof(GameObject)] = "per-thread pools of the lists of objects being switched on",
         [typeof(TextLayout)] = "per-thread scratch lists",
         [typeof(Cloner)] = "fields per type, a reflection cache",
         [typeof(ComponentTypes)] = "component types per name, a reflection cache",

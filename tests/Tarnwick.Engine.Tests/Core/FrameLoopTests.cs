@@ -132,6 +132,70 @@ public sealed class FrameLoopTests : EngineFixture
         Assert.Equal((12, 11), (childCounter.enables, childCounter.disables));
     }
 
+    /// <summary>Builds a child with a recorder while it wakes (in Awake or OnEnable), and notes whether its first child counted as active then.</summary>
+    private sealed class BuildsChild : Behaviour
+    {
+        public bool inAwake;
+        public Recorder? built;
+        public bool? firstChildActive;
+        protected internal override void Awake() { if (inAwake) Build(); }
+        protected internal override void OnEnable() { if (!inAwake && built == null) Build(); }
+
+        private void Build()
+        {
+            firstChildActive = transform.childCount > 0 ? transform.GetChild(0).gameObject.activeInHierarchy : null;
+            var child = new GameObject("built");
+            child.transform.SetParent(transform, false);
+            built = child.AddComponent<Recorder>();
+        }
+    }
+
+    // A panel that fills itself when it opens builds under itself while it wakes; what it builds must be usable at
+    // once (woken), and its existing children already count as active, as they do when a tree is added to a scene.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void What_a_behaviour_builds_under_itself_while_it_wakes_wakes_at_once_and_only_once(bool inAwake)
+    {
+        var go = new GameObject("panel");
+        go.SetActive(false);
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(go.transform, false);
+        var builder = go.AddComponent<BuildsChild>();
+        builder.inAwake = inAwake;
+
+        go.SetActive(true);
+
+        Assert.True(builder.firstChildActive);
+        Assert.Equal(["Awake", "OnEnable"], builder.built!.log);
+        Loop.Frame(0.01f);
+        Assert.Equal(["Awake", "OnEnable", "Start"], builder.built.log.Take(3));
+    }
+
+    private sealed class SwitchesOff : Behaviour
+    {
+        public GameObject? other;
+        protected internal override void OnEnable() => other?.SetActive(false);
+    }
+
+    [Fact]
+    public void A_child_switched_off_by_its_parent_while_the_parent_wakes_never_wakes()
+    {
+        var go = new GameObject("parent");
+        go.SetActive(false);
+        var child = new GameObject("child");
+        child.transform.SetParent(go.transform, false);
+        var grandchild = new GameObject("grandchild");
+        grandchild.transform.SetParent(child.transform, false);
+        var recorder = grandchild.AddComponent<Recorder>();
+        go.AddComponent<SwitchesOff>().other = child;
+
+        go.SetActive(true);
+
+        Assert.Empty(recorder.log);
+        Assert.False(grandchild.activeInHierarchy);
+    }
+
     private sealed class SwitchesOther : Behaviour
     {
         public GameObject? other;

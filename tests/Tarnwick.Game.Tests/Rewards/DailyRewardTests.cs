@@ -64,8 +64,8 @@ public sealed class DailyRewardTests : ServerClientTest
         Assert.Equal(3, panel.todayCard!.day);
         Assert.Equal(Enumerable.Range(1, 7).Select(d => d.ToString()), panel.shownCards.Select(c => c.number!.text));
         // An unknown picture set, and a name that tries to reach another folder, both get the gift card.
-        Assert.StartsWith("Card gift", small.GetChild(3).gameObject.name);
-        Assert.StartsWith("Card gift", small.GetChild(4).gameObject.name);
+        Assert.StartsWith("Card gift", panel.shownCards[3].name);
+        Assert.StartsWith("Card gift", panel.shownCards[4].name);
         var shown = Await("/api/simple/state").Single().Json;
         Assert.Equal((3, "daily-reward"), (shown["day"]!.GetValue<int>(), shown["context"]!.GetValue<string>()));
     }

@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Persistence;
 using Tarnwick.Game.Server;
+using Tarnwick.Game.UI;
 
 namespace Tarnwick.Game.Menus.Rewards;
 
@@ -29,8 +30,10 @@ public sealed class DailyRewardCard : Behaviour
     public int day => _day;
 
     /// <summary>
-    /// A card for <paramref name="cardData"/> from the template named after its picture set in
-    /// <paramref name="folder"/>, else from the "gift" template there; none (logged) when both are missing.
+    /// A card for <paramref name="cardData"/> in a place of its own under <paramref name="parent"/>, from the template
+    /// named after its picture set in <paramref name="folder"/>, else from the "gift" template there; none (logged)
+    /// when both are missing. The place takes the template's size, so a row of places is as wide as its cards while
+    /// each card's animations scale and fade the card alone.
     /// </summary>
     public static DailyRewardCard? Instantiate(DailyReward.Card cardData, int day, int today, string folder, Transform parent)
     {
@@ -42,9 +45,8 @@ public sealed class DailyRewardCard : Behaviour
             Debug.LogWarning("Daily reward: no card template \"" + folder + cardData.card + "\" nor \"" + folder + FallbackTemplate + "\"; day " + day + " is not shown.");
             return null;
         }
-        var card = Instantiate(template, parent);
-        card.gameObject.SetActive(true);
-        card.Setup(cardData, day, today);
+        var card = NestedPrefabScript.Create(parent, "Day " + day, template.gameObject).built?.GetComponent<DailyRewardCard>();
+        card?.Setup(cardData, day, today);
         return card;
     }
 

@@ -38,13 +38,14 @@ public sealed partial class DailyRewardsPanel
         return panel;
     }
 
+    /// <summary>A row of day places; each keeps the size its card's template gave it.</summary>
     private static Transform Holder(RectTransform cards, string name)
     {
         var holder = UIStyle.Element(cards.transform, name);
         var row = holder.Add<HorizontalLayoutGroup>();
         row.spacing = 20;
         row.childAlignment = TextAnchor.MiddleCenter;
-        row.childControlWidth = row.childControlHeight = true;
+        row.childControlWidth = row.childControlHeight = false;
         return holder.transform;
     }
 

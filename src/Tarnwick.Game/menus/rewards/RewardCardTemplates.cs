@@ -60,9 +60,6 @@ public static class RewardCardTemplates
     {
         var root = TemplateElements.Root("Card " + card);
         root.sizeDelta = size;
-        var layout = root.gameObject.AddComponent<LayoutElement>();
-        layout.preferredWidth = size.X;
-        layout.preferredHeight = size.Y;
         root.gameObject.AddComponent<CanvasGroup>();
 
         var glow = TemplateElements.Child("glow", root).Stretch(-14, -14, -14, -14);
