@@ -4,9 +4,11 @@ show one of its elements each (content/Scenes/IceStage.json, FlagStage.json).
 
 A glacier level is a snowfield of long rises and dips, with stretches of bare ice where the wheels slip (slabs of
 ice laid on flats and on slopes), frozen pools (an ice lid over water, that holds), open pools of icy water to drive
-down into and out of, and slalom gates whose flags snap off when the vehicle clips them. The level builder is the
-forest's (see forest.py), the pools the harbour's (harbour.py); the pictures are painted by GlacierArt in the game.
-The JSON written here is committed and is what the game reads; run this script again after changing a description:
+down into and out of, slalom gates whose flags snap off when the vehicle clips them, and deep valleys without a fuel
+can from rim to rim, where the fuel saved rolling down is what carries the vehicle up the far side. The level
+builder is the forest's (see forest.py), the pools the harbour's (harbour.py); the pictures are painted by GlacierArt
+in the game. The JSON written here is committed and is what the game reads; run this script again after changing a
+description:
 
     python3 tools/levels/glacier.py
 """
@@ -144,6 +146,12 @@ def snowfield(length_m, seed, height, features, kick=None):
                 keys += [(round(x + 5, 1), round(h + 0.6, 2)), (round(x + 10, 1), h)]
                 x += 10
             keys += [(b + 6, h), (b + 14, h)]
+        elif kind == "valley":
+            # A long straight run down, a short bottom and a steeper straight climb out, up to the same snow.
+            depth = rest[0]
+            m = round(a + (b - a) * VALLEY_DOWN, 1)
+            keys += [(a - 12, h), (a - 4, h)] + line(a, h - 0.1, m - 6, h - depth + 0.4) + [(m, h - depth)] + \
+                    line(m + 6, h - depth + 0.4, b, h - 0.1) + [(b + 4, h), (b + 12, h)]
         elif kind in ("pool", "frozen"):
             depth = rest[0]
             keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + 4, h - depth * 0.5), (a + 8, h - depth),
@@ -161,6 +169,13 @@ def snowfield(length_m, seed, height, features, kick=None):
     return sorted(keys)
 
 
+def line(x0, y0, x1, y1, every=8):
+    """Keys along a straight line, close enough that the curve through them stays straight."""
+    n = max(1, int(round((x1 - x0) / every)))
+    return [(round(x0 + (x1 - x0) * i / n, 1), round(y0 + (y1 - y0) * i / n, 2)) for i in range(n + 1)]
+
+
+VALLEY_DOWN = 0.6   # the share of a valley's length that runs downhill
 GAP = 6      # units across every jump's gap
 # The landing hill below a jump's gap, as (run, fall) steps from the gap's far edge: steep where the vehicle comes
 # down, easing out at its foot.
@@ -168,10 +183,11 @@ LANDING = [(5, -2.2), (7, -2.0), (8, -0.8)]
 KICK = 1.8   # how far a kicker's lip rises above its run-up
 
 
-def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), kick=KICK, **look):
+def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), valleys=(), kick=KICK, **look):
     """A level description; distances in metres along the track. ice: (from, span, rise); pools and frozen:
     (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip), each off a kicker `kick`
-    high; caves: (from, span), a low roof of ice over bumps."""
+    high; caves: (from, span), a low roof of ice over bumps; valleys: (from, span, depth), a long slope down and a
+    steeper one up, with no fuel can between the rims."""
     u = lambda m: m / METERS_PER_UNIT
     end = u(length)
     wanted = [("ice", m, span, rise) for m, span, rise in ice]
@@ -179,6 +195,7 @@ def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), 
     wanted += [("frozen", m, span, d) for m, span, d in frozen]
     wanted += [("jump", m, GAP * METERS_PER_UNIT, drop) for m, drop in jumps]
     wanted += [("cave", m, span, 0) for m, span in caves]
+    wanted += [("valley", m, span, d) for m, span, d in valleys]
     features = []
     for kind, m, span, extra in spread(sorted(wanted, key=lambda f: f[1]), length):
         a, b = u(m), u(m + span)
@@ -206,7 +223,7 @@ def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), 
 
 # Ground each feature needs before and after it, in metres: a jump its long run-up and its landing hill, the
 # others a stretch of snow to settle on.
-ROOM = {"jump": (122, 78), "ice": (36, 36), "pool": (36, 36), "frozen": (36, 36), "cave": (36, 36)}
+ROOM = {"jump": (122, 78), "ice": (36, 36), "valley": (36, 36), "pool": (36, 36), "frozen": (36, 36), "cave": (36, 36)}
 
 
 def spread(features, length):
@@ -224,18 +241,28 @@ def spread(features, length):
 
 
 FUEL_EVERY = 64   # units between fuel cans
+VALLEY_CANS = (40, 30)   # units from the last can to a valley's rim, and from its far rim to the next
 
 
 def fuel_cans(features, end):
-    """A fuel can every FUEL_EVERY units, moved on past a pool (it would lie under the liquid) or a jump's gap and
-    landing (a vehicle flies over them)."""
+    """A fuel can every FUEL_EVERY units, moved on past a pool (it would lie under the liquid), a jump's gap and
+    landing (a vehicle flies over them) or a valley."""
     avoid = [(a - 3, b + 3) if k != "jump" else (a - 3, b + 22) for k, a, b, *_ in features if k in ("pool", "frozen", "jump")]
+    # The last can before a valley stands a run-up before its rim and the next one just past the far rim: rolling
+    # down saves the fuel that the climb out needs, and a tank emptied holding the throttle downhill runs dry on the
+    # way up.
+    valleys = [(a, b) for k, a, b, *_ in features if k == "valley"]
     cans = []
     x = 90.0
     while x < end - 40:
         for a, b in avoid:
             if a < x < b:
                 x = b + 2
+        for a, b in valleys:
+            if a - VALLEY_CANS[0] < x < b + VALLEY_CANS[1]:
+                if not cans or cans[-1] < a - VALLEY_CANS[0] - 20:
+                    cans.append(round(a - VALLEY_CANS[0], 1))
+                x = b + VALLEY_CANS[1]
         cans.append(round(x, 1))
         x += FUEL_EVERY
     return cans
@@ -250,12 +277,13 @@ LEVELS = {
     # and a row of slalom flags.
     "glacier01": level(41, 700, 3200, 50, [230, 460], height=3.0, ice=[(100, 45, 0), (220, 36, 1.5)], jumps=[(420, 6)],
                        kick=2.4, gates=[(540, 6, 12)]),
-    # An open pool of icy water, a longer slope of ice and a jump.
-    "glacier02": level(42, 850, 3700, 61, [280, 560], height=3.4, ice=[(100, 40, 0), (530, 45, 1.0)], pools=[(215, 30, 1.2)],
-                       jumps=[(405, 3)], kick=2.2, gates=[(640, 8, 11)]),
-    # The first frozen pool, ice going downhill, a cave of ice over bumps, and flags on the flats.
-    "glacier03": level(43, 1000, 4200, 70, [330, 660], height=3.6, ice=[(100, 40, -2.5), (670, 45, 1.5)], frozen=[(215, 35, 1.6)],
-                       jumps=[(410, 4)], caves=[(535, 60)], gates=[(40, 5, 12), (770, 7, 12)]),
+    # An open pool of icy water, a jump, and the first deep valley: held at full throttle all the way down, the tank
+    # runs dry on the climb out; rolled down, it gets there with fuel to spare, and faster.
+    "glacier02": level(42, 850, 3700, 56, [280, 560], height=3.4, ice=[(76, 40, 0)], pools=[(188, 30, 1.2)],
+                       jumps=[(376, 3)], kick=2.2, valleys=[(499, 265, 14)], gates=[(580, 5, 12)]),
+    # The first frozen pool, ice going downhill, a cave of ice over bumps, and a deeper valley with flags on its slope.
+    "glacier03": level(43, 1000, 4200, 67, [330, 660], height=3.6, ice=[(100, 40, -2.5)], frozen=[(215, 35, 1.6)],
+                       jumps=[(410, 4)], caves=[(535, 45)], valleys=[(652, 262, 15)], gates=[(40, 5, 12), (730, 6, 12)]),
     # Steeper ice, a pool and a frozen pool, two jumps off tall kickers.
     "glacier04": level(44, 1150, 4700, 84, [380, 760], height=3.8, ice=[(100, 45, 3.5), (1010, 50, 0)],
                        pools=[(430, 33, 1.6)], frozen=[(685, 39, 1.8)], jumps=[(305, 4), (885, 4)], caves=[(540, 70)], headroom=4.2,
