@@ -87,5 +87,37 @@ public class SuspensionTests
         Assert.InRange(Mathf.DeltaAngle(0, chassis.rotation), -4f, 4f);
     }
 
+    // The rope from the body to each wheel is what stops the arm: it must go taut exactly where the arm's hinge
+    // limits are on both sides (a limit changed without its rope lets the wheel fold, or stops it short) and hang
+    // slack where the wheel rests.
+    [Theory]
+    [InlineData("jeep")]
+    [InlineData("dirtbike")]
+    [InlineData("buggy")]
+    [InlineData("truck")]
+    [InlineData("monster")]
+    public void Each_wheels_rope_goes_taut_at_its_arms_limits(string vehicle)
+    {
+        using var world = new GameWorld();
+        var descriptor = VehicleDescriptor.Load(vehicle) ?? throw new InvalidOperationException("no " + vehicle);
+        var car = EngineObject.Instantiate(descriptor.prefab!, new Vector3(0, 5, 0), 0).GetComponent<CarScript>()!;
+        var chassis = car.chassis!.transform;
+        var ropes = car.chassis.GetComponents<DistanceJoint2D>();
+        foreach (var arm in car.chassis.GetComponentsInChildren<HingeJoint2D>().Where(h => h.useLimits && h.gameObject.name.StartsWith("pivot")))
+        {
+            var wheel = arm.connectedBody!.GetComponentInChildren<HingeJoint2D>()!.connectedBody!;
+            var rope = ropes.Single(r => r.connectedBody == wheel);
+            Assert.True(rope.maxDistanceOnly, $"{arm.transform.path}: the stop is a rope");
+            var pivot = Flat(chassis.InverseTransformPoint(arm.transform.position));
+            var toWheel = Flat(chassis.InverseTransformPoint(wheel.transform.position)) - pivot;
+            foreach (var limit in new[] { arm.limits.min, arm.limits.max })
+            {
+                var turned = Vector2.Transform(toWheel, Matrix3x2.CreateRotation(limit * Mathf.Deg2Rad));
+                Assert.Equal(rope.distance, Vector2.Distance(rope.anchor, pivot + turned), 0.002f);
+            }
+            Assert.True(Vector2.Distance(rope.anchor, pivot + toWheel) < rope.distance - 0.05f, $"{arm.transform.path}: the rope is slack at rest");
+        }
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
