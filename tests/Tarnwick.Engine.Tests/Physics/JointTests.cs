@@ -107,6 +107,75 @@ public class JointTests
         Assert.Equal(2.5f, Vector2.Distance(a.position, b.position), 0.05f);
     }
 
+    // A rope holds only from outside: thrown outwards the ball stops at the rope's length, thrown inwards it goes
+    // where it was thrown; a rigid link holds both ways.
+    [Theory]
+    [InlineData(true, 4f, 1.5f, 1.5f)]
+    [InlineData(true, -1f, 0.5f, 0.5f)]
+    [InlineData(false, 4f, 1.5f, 1.5f)]
+    [InlineData(false, -1f, 1.5f, 1.5f)]
+    public void A_distance_joint_keeps_its_bodies_apart_as_far_as_it_is_told(bool maxDistanceOnly, float throwSpeed, float least, float most)
+    {
+        using var scene = new PhysicsScene();
+        Physics2D.gravity = Vector2.Zero;
+        var post = PhysicsScene.Box(Vector2.Zero, size: 0.2f);
+        post.bodyType = RigidbodyType2D.Static;
+        var ball = PhysicsScene.Ball(new Vector2(1, 0), radius: 0.1f);
+        ball.drag = 0;
+        var link = post.gameObject.AddComponent<DistanceJoint2D>();
+        link.connectedBody = ball;
+        link.enableCollision = false;
+        link.maxDistanceOnly = maxDistanceOnly;
+        link.distance = 1.5f;
+
+        ball.velocity = new Vector2(throwSpeed, 0);
+        scene.Step(25);
+
+        Assert.InRange(ball.position.Length(), least - 0.02f, most + 0.02f);
+    }
+
+    // A heavy body on the end of a light arm: a hinge limit pushes on the arm alone and the body swings it far
+    // through the stop (15 degrees past it at 2 m/s, 30 at 5, and there it can stay); a rope from the frame to the
+    // body itself catches the swing within a step's travel of the limit.
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(-5f)]
+    [InlineData(5f)]
+    public void A_rope_to_the_heavy_end_of_a_light_arm_stops_it_at_the_hinge_limit(float swingSpeed)
+    {
+        using var scene = new PhysicsScene();
+        Physics2D.gravity = Vector2.Zero;
+        var frame = PhysicsScene.Box(Vector2.Zero, size: 0.2f);
+        frame.bodyType = RigidbodyType2D.Static;
+        var arm = PhysicsScene.Box(new Vector2(0.25f, 0), size: 0.1f, mass: 0.05f);
+        var weight = PhysicsScene.Ball(new Vector2(0.5f, 0), radius: 0.1f);
+        weight.mass = 0.3f;
+        var pivot = frame.gameObject.AddComponent<HingeJoint2D>();
+        pivot.connectedBody = arm;
+        pivot.useLimits = true;
+        pivot.limits = new JointAngleLimits2D { min = -25, max = 25 };
+        var end = arm.gameObject.AddComponent<HingeJoint2D>();
+        end.anchor = new Vector2(0.25f, 0);
+        end.connectedBody = weight;
+        foreach (var joint in new Joint2D[] { pivot, end }) joint.enableCollision = false;
+        // Anchored on the arm's line a little beyond the body, the rope is taut exactly where the arm meets either limit.
+        var rope = frame.gameObject.AddComponent<DistanceJoint2D>();
+        rope.anchor = new Vector2(0.6f, 0);
+        rope.connectedBody = weight;
+        rope.maxDistanceOnly = true;
+        rope.distance = 0.5f * MathF.Sqrt(1 + 1.2f * 1.2f - 2 * 1.2f * MathF.Cos(25 * Mathf.Deg2Rad));
+
+        weight.velocity = new Vector2(0, swingSpeed);
+        var worst = 0f;
+        for (var step = 0; step < 50; step++)
+        {
+            scene.Step(1);
+            worst = MathF.Max(worst, MathF.Abs(pivot.jointAngle) - 25);
+        }
+
+        Assert.True(worst < 8, $"the arm swung {worst:F1} degrees past its limit");
+    }
+
     [Theory]
     [InlineData(5f, true)]
     [InlineData(50f, false)]

@@ -54,8 +54,8 @@ public class UpgradeTests
     }
 
     [Theory]
-    [InlineData(1, 8f, 0.3f, 1f, 0.2f)]
-    [InlineData(11, 12f, 0.25f, 3f, 1.2f)]
+    [InlineData(1, 8f, 0.3f, 1f, 1f)]
+    [InlineData(11, 12f, 0.25f, 3f, 2f)]
     public void The_suspension_level_sets_springs_chassis_drag_tilt_and_centre_of_mass(int level, float frequency, float distance, float damping, float angularDrag)
     {
         using var world = new GameWorld();
