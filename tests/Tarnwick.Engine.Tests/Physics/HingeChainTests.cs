@@ -143,11 +143,11 @@ public class HingeChainTests
     /// that rests elsewhere) in a few. The most parts in the first five of 30 steps and the parts of the last are told apart.
     /// </summary>
     [Theory]
-    [InlineData(Touching.Nothing, 2, 2)]
-    [InlineData(Touching.RestingLoad, 5, 5)]
-    [InlineData(Touching.LoadGone, 5, 2)]
-    [InlineData(Touching.LoadBeside, 2, 2)]
-    public void A_firm_chain_is_solved_in_full_parts_only_while_it_carries_something_or_has_just_let_go(Touching touching, int firstParts, int lastParts)
+    [InlineData(Touching.Nothing, false, false)]
+    [InlineData(Touching.RestingLoad, true, true)]
+    [InlineData(Touching.LoadGone, true, false)]
+    [InlineData(Touching.LoadBeside, false, false)]
+    public void A_firm_chain_is_solved_in_full_parts_only_while_it_carries_something_or_has_just_let_go(Touching touching, bool fullFirst, bool fullLast)
     {
         using var scene = new PhysicsScene();
         var chain = Chain(24, thickness: 0.25f);
@@ -169,7 +169,6 @@ public class HingeChainTests
         }
 
         var parts = new List<long>();
-        // The very first step of a chain just built finds it still.
         var moving = 0f;
         for (var i = 0; i < 30; i++)
         {
@@ -180,7 +179,10 @@ public class HingeChainTests
         }
 
         Assert.True(moving > 0.5f, "the chain stood still: " + moving);
-        Assert.Equal((firstParts, lastParts), (parts.Take(5).Max(), parts[^1]));
+        long Expected(bool full) => full ? Physics2D.chainSubsteps : Physics2D.chainSwingSubsteps;
+        Assert.True(Physics2D.chainSubsteps > Physics2D.chainSwingSubsteps && Physics2D.chainSwingSubsteps > 1, "full parts, a few parts and one part must differ for the table to tell them apart");
+        // The very first step of a chain just built finds it still, so the first five are looked at.
+        Assert.Equal((Expected(fullFirst), Expected(fullLast)), (parts.Take(5).Max(), parts[^1]));
     }
 
     [Fact]
