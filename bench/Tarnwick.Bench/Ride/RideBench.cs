@@ -52,6 +52,8 @@ public sealed class RideBench : IBenchRunner
         long steadyBytes = 0, steadyBefore = 0;
         int gcBefore = 0;
         long physicsTicks = 0, logicTicks = 0;
+        // The solver's steps over the steady frames, parts of steps counted one each: one a frame unless plank chains are at work.
+        long solverStepsBefore = 0, solverStepsAfter = 0;
         // Methods met for the first time while racing are compiled then (first contact of a kind, first coin, ...).
         TimeSpan jitAtStart = default, jitWhileRacing = default;
         var race = new Stopwatch();
@@ -75,6 +77,7 @@ public sealed class RideBench : IBenchRunner
                     {
                         steady.Stop();
                         steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+                        solverStepsAfter = PhysicsWorld.Existing?.solverSteps ?? solverStepsBefore;
                     }
                     return true;
                 }
@@ -89,6 +92,7 @@ public sealed class RideBench : IBenchRunner
                 {
                     gcBefore = GC.CollectionCount(0);
                     steadyBefore = GC.GetAllocatedBytesForCurrentThread();
+                    solverStepsBefore = PhysicsWorld.Existing?.solverSteps ?? 0;
                     steady.Start();
                 }
                 if (steady.IsRunning)
@@ -123,6 +127,7 @@ public sealed class RideBench : IBenchRunner
             steadyMsPerFrame = Math.Round(steady.Elapsed.TotalMilliseconds / Math.Max(1, steadyFrames), 4),
             physicsMsPerFrame = Math.Round(physicsTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
             logicMsPerFrame = Math.Round(logicTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
+            solverStepsPerFrame = Math.Round((double)(solverStepsAfter - solverStepsBefore) / Math.Max(1, steadyFrames), 3),
             bytesPerFrame = Math.Round((double)steadyBytes / Math.Max(1, steadyFrames), 1),
             gen0Collections = GC.CollectionCount(0) - gcBefore,
         }));

@@ -31,6 +31,13 @@ public static class Physics2D
     /// <summary>Parts each such step is solved in: shorter parts hold a heavy load on light links far better than more passes do.</summary>
     public static int chainSubsteps { get; set; } = DefaultChainSubsteps;
     private const int DefaultChainSubsteps = 5;
+    /// <summary>
+    /// Parts of the steps where such a chain swings with nothing on it (falling into its sag, swinging on after a load):
+    /// in one part it stretches and hangs lower than it should; its links all weigh the same, so a few parts keep it
+    /// tight.
+    /// </summary>
+    public static int chainSwingSubsteps { get; set; } = DefaultChainSwingSubsteps;
+    private const int DefaultChainSwingSubsteps = 2;
 
     /// <summary>Whether ray casts report trigger colliders.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
@@ -84,6 +91,7 @@ public static class Physics2D
         chainVelocityIterations = DefaultVelocityIterations;
         chainPositionIterations = DefaultPositionIterations;
         chainSubsteps = DefaultChainSubsteps;
+        chainSwingSubsteps = DefaultChainSwingSubsteps;
         queriesHitTriggers = true;
         ResetCollisionMatrix();
     }

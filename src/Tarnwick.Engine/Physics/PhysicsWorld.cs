@@ -56,6 +56,9 @@ internal sealed class PhysicsWorld
 
     public int bodyCount => _bodies.Count;
 
+    /// <summary>Steps the solver has run, parts of steps counted one each: above one a frame, plank chains are at work.</summary>
+    public long solverSteps { get; private set; }
+
     /// <summary>Switches a body between static, kinematic and dynamic; its joints stay, and contacts that still touch afterwards are not reported as ended and begun again.</summary>
     public void SwitchType(Body body, BodyType type)
     {
@@ -72,12 +75,14 @@ internal sealed class PhysicsWorld
         foreach (var e in _effectors) e.Apply(dt);
 
         solver.Gravity = ToSolver(Physics2D.gravity);
-        var chains = FirmChainLoaded();
+        var parts = ChainParts(dt);
+        var chains = parts > 1;
         _iterations.VelocityIterations = chains ? Math.Max(Physics2D.velocityIterations, Physics2D.chainVelocityIterations) : Physics2D.velocityIterations;
         _iterations.PositionIterations = chains ? Math.Max(Physics2D.positionIterations, Physics2D.chainPositionIterations) : Physics2D.positionIterations;
         _iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         _iterations.TOIPositionIterations = 20;
-        var substeps = chains ? Math.Max(1, Physics2D.chainSubsteps) : 1;
+        var substeps = Math.Max(1, parts);
+        solverSteps += substeps;
         if (substeps == 1)
         {
             _iterations.AutoClearForces = true;
@@ -188,11 +193,12 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether a chain of firm hinges is at work this step: carrying a moving body that is not one of its own links,
-    /// or swinging. A chain of light links under a heavy load, or settling after one, needs the step solved in parts;
-    /// a chain at rest does not.
+    /// How many parts this step is solved in for the chains of firm hinges. A chain carrying a moving body that is not
+    /// one of its own links needs the most: light links under a heavy load. So does one that has just let go of its
+    /// load, for <see cref="ChainSpringBack"/>: it springs back hard. A chain that otherwise swings needs a few, or it
+    /// stretches and sags; a chain at rest needs none.
     /// </summary>
-    private bool FirmChainLoaded()
+    private int ChainParts(float dt)
     {
         _chainBodies.Clear();
         foreach (var j in _joints)
@@ -201,18 +207,30 @@ internal sealed class PhysicsWorld
             if (sj.BodyA is { BodyType: BodyType.Dynamic, Awake: true } a) _chainBodies.Add(a);
             if (sj.BodyB is { BodyType: BodyType.Dynamic, Awake: true } b) _chainBodies.Add(b);
         }
+        var swinging = false;
         foreach (var link in _chainBodies)
         {
-            if (link.LinearVelocity.LengthSquared() > ChainAtRest * ChainAtRest) return true;
+            if (link.LinearVelocity.LengthSquared() > ChainAtRest * ChainAtRest) swinging = true;
             for (var edge = link.ContactList; edge != null; edge = edge.Next)
                 if (edge.Other is { BodyType: BodyType.Dynamic } other && edge.Contact.IsTouching && !_chainBodies.Contains(other))
-                    return true;
+                {
+                    _chainUnloadedFor = 0;
+                    return Physics2D.chainSubsteps;
+                }
         }
-        return false;
+        _chainUnloadedFor += dt;
+        if (!swinging) return 1;
+        return _chainUnloadedFor <= ChainSpringBack ? Physics2D.chainSubsteps : Physics2D.chainSwingSubsteps;
     }
 
     /// <summary>Speed below which a link counts as still, in units per second.</summary>
     private const float ChainAtRest = 0.5f;
+
+    /// <summary>How long a chain that has let go of its load is still solved as if it carried it, in seconds.</summary>
+    private const float ChainSpringBack = 0.25f;
+
+    /// <summary>Time since a chain last carried something.</summary>
+    private float _chainUnloadedFor = ChainSpringBack;
 
     private readonly HashSet<Body> _chainBodies = new();
 

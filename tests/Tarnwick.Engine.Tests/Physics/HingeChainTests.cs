@@ -89,6 +89,102 @@ public class HingeChainTests
         Assert.True(fastest < 10, "a plank flew off at " + fastest);
     }
 
+    /// <summary>A ball of <paramref name="load"/> set down gently on the lowest plank of a chain that has settled into its sag.</summary>
+    private static Rigidbody2D SetDown(PhysicsScene scene, List<Rigidbody2D> chain, float load)
+    {
+        var lowest = chain.MinBy(p => p.position.Y)!;
+        var ball = PhysicsScene.Ball(lowest.position + new Vector2(0, 0.125f + 0.41f), radius: 0.4f);
+        ball.mass = load;
+        scene.Step(120);
+        return ball;
+    }
+
+    /// <summary>
+    /// The load left to rest on the chain, then lifted off: the stretched chain springs back on its own, in steps of
+    /// fewer parts than under the load, so the springing must not tear the hinges apart or fling a plank, and the
+    /// chain must come back to hang as tight as it did before the load.
+    /// </summary>
+    [Theory]
+    [InlineData(1.7f)]
+    [InlineData(4f)]
+    public void A_firm_chain_springs_back_in_one_piece_when_its_load_leaves(float load)
+    {
+        using var scene = new PhysicsScene();
+        var chain = Chain(24, thickness: 0.25f);
+        scene.Step(200);
+        Assert.True(WidestGap(chain) < 0.008f, "hinges stretched as the chain fell into its sag, by " + WidestGap(chain));
+        var unloaded = chain.Min(p => p.position.Y);
+        var ball = SetDown(scene, chain, load);
+        Assert.True(chain.Min(p => p.position.Y) < unloaded - 0.1f, "the load did not bend the chain: " + chain.Min(p => p.position.Y) + " against " + unloaded);
+
+        ball.position = new Vector2(6, 50);
+        ball.bodyType = RigidbodyType2D.Static;
+        float widest = 0, fastest = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            scene.Step();
+            widest = MathF.Max(widest, WidestGap(chain));
+            foreach (var rb in chain) fastest = MathF.Max(fastest, rb.velocity.Length());
+        }
+
+        Assert.True(widest < 0.25f, "hinges stretched springing back by " + widest);
+        Assert.True(fastest < 10, "a plank flew off at " + fastest);
+        // Stretched hinges show as a chain hanging lower than before; where a plank comes to rest against its
+        // neighbour the chain may hang a little higher.
+        Assert.True(WidestGap(chain) < 0.008f, "hinges left stretched by " + WidestGap(chain));
+        Assert.True(chain.Min(p => p.position.Y) > unloaded - 0.05f, "the chain hangs at " + chain.Min(p => p.position.Y) + " against " + unloaded + " before the load");
+    }
+
+    public enum Touching { Nothing, RestingLoad, LoadGone, LoadBeside }
+
+    /// <summary>
+    /// Parts cost a whole step each: a chain carrying something, or springing back the moment its load has gone, is
+    /// solved in the full number; one that only swings (into its sag, or on after the spring back, or beside a body
+    /// that rests elsewhere) in a few. The most parts in the first five of 30 steps and the parts of the last are told apart.
+    /// </summary>
+    [Theory]
+    [InlineData(Touching.Nothing, false, false)]
+    [InlineData(Touching.RestingLoad, true, true)]
+    [InlineData(Touching.LoadGone, true, false)]
+    [InlineData(Touching.LoadBeside, false, false)]
+    public void A_firm_chain_is_solved_in_full_parts_only_while_it_carries_something_or_has_just_let_go(Touching touching, bool fullFirst, bool fullLast)
+    {
+        using var scene = new PhysicsScene();
+        var chain = Chain(24, thickness: 0.25f);
+        if (touching == Touching.LoadBeside)
+        {
+            // On a ledge of its own past the far pin, clear of the last plank.
+            PhysicsScene.Ground(width: 2).transform.position = new Vector3(14, -0.7f, 0);
+            PhysicsScene.Ball(new Vector2(13.6f, 0.21f), radius: 0.4f).mass = 4;
+        }
+        else if (touching != Touching.Nothing)
+        {
+            scene.Step(200);
+            var ball = SetDown(scene, chain, 4);
+            if (touching == Touching.LoadGone)
+            {
+                ball.position = new Vector2(6, 50);
+                ball.bodyType = RigidbodyType2D.Static;
+            }
+        }
+
+        var parts = new List<long>();
+        var moving = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            var before = PhysicsWorld.Current.solverSteps;
+            scene.Step();
+            parts.Add(PhysicsWorld.Current.solverSteps - before);
+            foreach (var rb in chain) moving = MathF.Max(moving, rb.velocity.Length());
+        }
+
+        Assert.True(moving > 0.5f, "the chain stood still: " + moving);
+        long Expected(bool full) => full ? Physics2D.chainSubsteps : Physics2D.chainSwingSubsteps;
+        Assert.True(Physics2D.chainSubsteps > Physics2D.chainSwingSubsteps && Physics2D.chainSwingSubsteps > 1, "full parts, a few parts and one part must differ for the table to tell them apart");
+        // The very first step of a chain just built finds it still, so the first five are looked at.
+        Assert.Equal((Expected(fullFirst), Expected(fullLast)), (parts.Take(5).Max(), parts[^1]));
+    }
+
     [Fact]
     public void The_same_chain_without_firm_hinges_lets_the_heavier_load_through()
     {
