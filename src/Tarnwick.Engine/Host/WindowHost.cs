@@ -74,7 +74,7 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         LoadGamepadMappings(Path.Combine(Application.persistentDataPath, GamepadMappings.FileName));
-        Raylib.SetTargetFPS(options.targetFrameRate);
+        Raylib.SetTargetFPS(CapRate(options.targetFrameRate));
         GraphicsDevice.Opened(options.msaa);
         Application.hasWindow = true;
         Clipboard.read = () => Raylib.GetClipboardText_() ?? "";
@@ -119,7 +119,7 @@ public static class WindowHost
                 if (Raylib.WindowShouldClose()) break;
                 if (_pendingFrameRate is { } change)
                 {
-                    Raylib.SetTargetFPS(change.fps);
+                    Raylib.SetTargetFPS(CapRate(change.fps));
                     capped = change.fps > 0;
                     if (!capped) Time.frameWorkTime = 0;
                     if (change.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -158,6 +158,21 @@ public static class WindowHost
         }
         return frame;
     }
+
+    /// <summary>
+    /// How late raylib's frame cap lands: it presents the picture, then sleeps out what is left of its frame time,
+    /// and wakes a little after it. Measured at 60 a second under Xvfb, the frames came at 16.8–16.9 ms in the
+    /// median, so over half of them missed a display's 16.7 ms.
+    /// </summary>
+    internal const double CapLateness = 0.0004;
+
+    /// <summary>
+    /// The rate to ask raylib's cap for so that its frames come in time for <paramref name="framesPerSecond"/>: the
+    /// smallest whole rate whose frame is at least <see cref="CapLateness"/> shorter. With vertical sync the display
+    /// holds the frames to its own rate anyway; uncapped (0) stays uncapped.
+    /// </summary>
+    internal static int CapRate(int framesPerSecond) =>
+        framesPerSecond <= 0 ? 0 : (int)Math.Ceiling(1 / (1.0 / framesPerSecond - CapLateness) - 1e-9);
 
     /// <summary>Mesa's software rasteriser reads its thread count from here when the window's context is made.</summary>
     internal const string RasteriserThreadsVariable = "LP_NUM_THREADS";
