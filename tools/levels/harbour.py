@@ -233,20 +233,23 @@ def quay(length_m, seed, features):
 
 def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boats=None, sheds=()):
     end = length / METERS_PER_UNIT
-    to_units = lambda m: m / METERS_PER_UNIT
-    features = [("bridge", to_units(m), to_units(m) + bridge_span(span)) for m, span in bridges]
-    features += [("dock", to_units(m), to_units(m) + span, lift) for m, span, lift in docks]
-    features += [("pool", to_units(m), to_units(m) + span, depth) for m, span, depth in pools]
-    gaps = sorted((round(a, 1), round(b, 1)) for kind, a, b, *_ in features if kind != "pool")
+    # A feature's edges are rounded once, here, and the ground's keys and the gaps both use them: a gap rounded on
+    # its own could end before its far quay's first key, and the ground beyond would start without it (a bridge
+    # whose far quay lost its drop climbed to a deck end above that quay, and a bike reaching it went over).
+    to_units = lambda m: rnd(m / METERS_PER_UNIT)
+    features = [("bridge", to_units(m), rnd(to_units(m) + bridge_span(span))) for m, span in bridges]
+    features += [("dock", to_units(m), rnd(to_units(m) + span), lift) for m, span, lift in docks]
+    features += [("pool", to_units(m), rnd(to_units(m) + span), depth) for m, span, depth in pools]
+    gaps = sorted((a, b) for kind, a, b, *_ in features if kind != "pool")
     busy = [(a, b) for _, a, b, *_ in features]
     plan = dict(LOOK)
     plan.update({
         "seed": seed, "length": length, "coins": coins,
         "keys": quay(length, seed, features),
         "gaps": gaps,
-        "bridges": [(round(a, 1), round(b, 1)) for kind, a, b, *_ in features if kind == "bridge"],
-        "docks": [(round(a, 1), round(b, 1), f[0]) for kind, a, b, *f in features if kind == "dock"],
-        "pools": [(round(a, 1), round(b, 1), f[0]) for kind, a, b, *f in features if kind == "pool"],
+        "bridges": [(a, b) for kind, a, b, *_ in features if kind == "bridge"],
+        "docks": [(a, b, f[0]) for kind, a, b, *f in features if kind == "dock"],
+        "pools": [(a, b, f[0]) for kind, a, b, *f in features if kind == "pool"],
         "fuel": fuel_cans(busy, end),
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 44) if not near(x, busy)]
                      + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 1.2) for _, a, b, *_ in features],
