@@ -15,7 +15,7 @@ public sealed record TextLine(IReadOnlyList<PlacedGlyph> glyphs, float width);
 /// </summary>
 public static class TextLayout
 {
-    public static List<TextLine> Layout(string text, Font font, float size, bool bold, float maxWidth, bool wrap)
+    public static List<TextLine> Layout(ReadOnlySpan<char> text, Font font, float size, bool bold, float maxWidth, bool wrap)
     {
         var lines = new List<TextLine>();
         var limit = wrap && maxWidth > 0 ? maxWidth : float.PositiveInfinity;
@@ -24,7 +24,7 @@ public static class TextLayout
     }
 
     /// <summary>The width of the text on one line, without wrapping (its widest paragraph).</summary>
-    public static float Width(string text, Font font, float size, bool bold)
+    public static float Width(ReadOnlySpan<char> text, Font font, float size, bool bold)
     {
         // Unwrapped lines break only between paragraphs, so this is the laid-out width without building the lines.
         var widest = 0f;
@@ -42,9 +42,9 @@ public static class TextLayout
     }
 
     /// <summary>The paragraph that starts at <paramref name="start"/>, which moves on to the next one (-1 after the last).</summary>
-    private static ReadOnlySpan<char> Paragraph(string text, ref int start)
+    private static ReadOnlySpan<char> Paragraph(ReadOnlySpan<char> text, ref int start)
     {
-        var rest = text.AsSpan(start);
+        var rest = text[start..];
         var end = rest.IndexOf('\n');
         if (end < 0)
         {

@@ -5,7 +5,7 @@ namespace Tarnwick.Engine.Tests.UI;
 
 public class DrawListTests
 {
-    public enum Change { Move, Resize, Recolour, Fade, Fill, Outline, Round, Picture, Retext, TextColour, TextSize, ParentScale, Shadow }
+    public enum Change { Move, Resize, Recolour, Fade, Fill, Outline, Round, Picture, Retext, Rewrite, TextColour, TextSize, ParentScale, Shadow }
 
     // Graphics hand on last frame's command while they look the same; any change must show in the next frame.
     [Theory]
@@ -18,6 +18,7 @@ public class DrawListTests
     [InlineData(Change.Round)]
     [InlineData(Change.Picture)]
     [InlineData(Change.Retext)]
+    [InlineData(Change.Rewrite)]
     [InlineData(Change.TextColour)]
     [InlineData(Change.TextSize)]
     [InlineData(Change.ParentScale)]
@@ -46,6 +47,7 @@ public class DrawListTests
             case Change.Round: image.cornerRadius = 8; break;
             case Change.Picture: image.sprite = Sprite.Paint("dot", 4, 4, _ => Color.white); break;
             case Change.Retext: text.text = "12.4"; break;
+            case Change.Rewrite: text.SetText("12.4"); break;
             case Change.TextColour: text.color = Color.black; break;
             case Change.TextSize: text.fontSize = 40; break;
             case Change.ParentScale: panel.transform.localScale = new Vector3(1.1f, 1.1f, 1); break;
