@@ -49,8 +49,10 @@ public sealed class RideBench : IBenchRunner
 
         LevelManager? manager = null;
         int racingFrames = 0, steadyFrames = 0, totalFrames = 0;
-        long steadyBytes = 0, steadyBefore = 0;
-        int gcBefore = 0;
+        // Counted to the end of the last racing frame: the frame the ride ends in builds the end of the ride (its
+        // panel, the saved ride and ghost) and is reported on its own.
+        long steadyBytes = 0, steadyBefore = 0, finishingFrameBytes = 0;
+        int gcBefore = 0, steadyCollections = 0;
         long physicsTicks = 0, logicTicks = 0;
         // Methods met for the first time while racing are compiled then (first contact of a kind, first coin, ...).
         TimeSpan jitAtStart = default, jitWhileRacing = default;
@@ -74,7 +76,7 @@ public sealed class RideBench : IBenchRunner
                     if (steady.IsRunning)
                     {
                         steady.Stop();
-                        steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+                        finishingFrameBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore - steadyBytes;
                     }
                     return true;
                 }
@@ -96,6 +98,8 @@ public sealed class RideBench : IBenchRunner
                     steadyFrames++;
                     physicsTicks += EngineLoop.Current.LastFrame.physicsTicks;
                     logicTicks += EngineLoop.Current.LastFrame.logicTicks;
+                    steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+                    steadyCollections = GC.CollectionCount(0) - gcBefore;
                 }
                 return true;
             },
@@ -124,7 +128,9 @@ public sealed class RideBench : IBenchRunner
             physicsMsPerFrame = Math.Round(physicsTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
             logicMsPerFrame = Math.Round(logicTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
             bytesPerFrame = Math.Round((double)steadyBytes / Math.Max(1, steadyFrames), 1),
-            gen0Collections = GC.CollectionCount(0) - gcBefore,
+            steadyBytes,
+            finishingFrameBytes,
+            gen0Collections = steadyCollections,
         }));
         return manager?.cause is "finish" or "crash" or "fuel" ? 0 : 1;
     }
