@@ -7,8 +7,11 @@ public static class Formatters
 {
     public static string ToFormattedNumber(long number) => number.ToString("N0", Localization.CurrentCulture);
 
+    /// <summary>Coins shown as they are: the divider before any server client installs one, and after it has gone.</summary>
+    public static readonly Func<int> NoCoinsDivider = static () => 0;
+
     /// <summary>The divider coin amounts are shown with; the server client installs the remote configuration's.</summary>
-    public static Func<int> coinsDivider { get; set; } = static () => 0;
+    public static Func<int> coinsDivider { get; set; } = NoCoinsDivider;
 
     public static string ToFormattedCoins(long coins) => ToFormattedCoins(coins, coinsDivider());
 

@@ -34,6 +34,7 @@ public sealed class AlpineSkiingFlag : Behaviour
         parentTransform = transform.parent;
         parentPos = parentTransform?.position ?? transform.position;
         _updating = false;
+        ConfettiBurst.Ready(flagDetachFX);
     }
 
     protected override void OnBecameVisible()
@@ -72,7 +73,7 @@ public sealed class AlpineSkiingFlag : Behaviour
             // It falls through everything.
             foreach (var c in segment.GetComponents<Collider2D>()) c.isTrigger = true;
         }
-        if (flagDetachFX != null) Instantiate(flagDetachFX, transform.position, transform.rotation);
+        if (flagDetachFX != null) ConfettiBurst.Throw(flagDetachFX, transform.position, transform.rotation);
     }
 
     protected override void Update()

@@ -43,6 +43,8 @@ public sealed class OilScript : Behaviour
     /// <summary>Whether the pool is on screen, and so its surface is alive.</summary>
     public bool isVisible => _visible;
 
+    protected override void Start() => LiquidSplash.Ready(waterSplashFX);
+
     protected override void Awake()
     {
         Fit(rect.width, ref wavePointStep, out wavePointCount);

@@ -272,10 +272,14 @@ public class HudTests : RideFixture
     }
 
     // The counters change many times a second while racing: each change is written into its text's own buffer.
-    [Fact]
-    public void The_counters_change_from_frame_to_frame_without_allocating()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("cs")]
+    [InlineData("ja")]
+    public void The_counters_change_from_frame_to_frame_without_allocating(string language)
     {
         StartLevel();
+        Localization.Language = language;
         var panel = ui.ridePanel;
         void Ride(int frame)
         {
