@@ -111,36 +111,42 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float preferredWidth => GetPreferredWidth();
 
-    /// <summary>The text broken into lines at <paramref name="width"/> (the last answer is kept: layout and drawing ask often).</summary>
-    public List<TextLine> Lines(float width) => new(LaidOut(width));
+    /// <summary>The text broken into lines at <paramref name="width"/>, copied (the text lays out again into its own lists as it changes).</summary>
+    public List<TextLine> Lines(float width) => LaidOut(width).Select(l => new TextLine(l.glyphs.ToArray(), l.width)).ToList();
 
-    /// <summary>The kept lines themselves, for the layout and drawing that only read them.</summary>
+    /// <summary>The kept lines themselves, for the layout and drawing that only read them (the last answer is kept: they ask often).</summary>
     private List<TextLine> LaidOut(float width)
     {
         var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         var key = (_version, upperCase ? upperCaseCulture : null, resolvedFont, fontSize, bold, wrap ? width : 0, wrap);
-        if (_cache is { } c && c.key == key) return c.lines;
+        if (_laidOutFor == key) return _lines;
         var shown = shownChars;
-        var lines = shown.IsEmpty ? [] : TextLayout.Layout(shown, resolvedFont, fontSize, bold, width, wrap);
-        _cache = (key, lines);
-        return lines;
+        if (shown.IsEmpty) _lines.Clear();
+        else TextLayout.Layout(shown, resolvedFont, fontSize, bold, width, wrap, _lines, _glyphLists ??= new GlyphLists());
+        _laidOutFor = key;
+        return _lines;
     }
 
-    [NonSerialized] private ((int, CultureInfo?, Font, int, bool, float, bool) key, List<TextLine> lines)? _cache;
+    // The last layout, kept in lists of the text's own that the next layout fills again.
+    [NonSerialized] private (int, CultureInfo?, Font, int, bool, float, bool)? _laidOutFor;
+    [NonSerialized] private readonly List<TextLine> _lines = new();
+    [NonSerialized] private GlyphLists? _glyphLists;
 
     internal override void Draw(UIDrawList list, float alpha)
     {
         var c = drawnColor.WithAlpha(drawnColor.a * alpha);
         if (c.a <= 0.001f || chars.IsEmpty) return;
         var shadow = GetComponent<Shadow>();
-        if (shadow != null) Emit(list, shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha), shadow.effectDistance, ref _drawnShadow);
-        Emit(list, c, Vector2.Zero, ref _drawn);
+        if (shadow != null) Emit(list, shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha), shadow.effectDistance, ref _drawnShadow, ref _drawnShadowGlyphs);
+        Emit(list, c, Vector2.Zero, ref _drawn, ref _drawnGlyphs);
     }
 
     [NonSerialized] private GlyphsCommand? _drawn, _drawnShadow;
+    // The glyphs each command shows: refilled in place when the text changes and its look does not.
+    [NonSerialized] private List<(int, int, Vector2)>? _drawnGlyphs, _drawnShadowGlyphs;
     [NonSerialized] private List<(int, int, Vector2)>? _placing;
 
-    private void Emit(UIDrawList list, Color c, Vector2 offset, ref GlyphsCommand? last)
+    private void Emit(UIDrawList list, Color c, Vector2 offset, ref GlyphsCommand? last, ref List<(int, int, Vector2)>? lastGlyphs)
     {
         var r = rectTransform.rect;
         var lines = LaidOut(r.width);
@@ -167,9 +173,18 @@ public sealed class Text : Graphic, ILayoutElement
             }
         }
         if (glyphs.Count == 0) return;
-        // The same glyphs in the same places as last frame hand on the same command.
-        if (last == null || last.font != resolvedFont || last.bold != bold || last.size != size || last.color != c || !SameGlyphs(last.glyphs, glyphs))
-            last = new GlyphsCommand(resolvedFont, bold, size, c, glyphs.ToArray());
+        // The same look hands on the same command, its glyphs refilled if the text changed (a counter, a clock): the
+        // commands of a frame are drawn before the next is built, so nothing still reads the old glyphs.
+        if (last == null || lastGlyphs == null || last.font != resolvedFont || last.bold != bold || last.size != size || last.color != c)
+        {
+            lastGlyphs = new List<(int, int, Vector2)>(glyphs);
+            last = new GlyphsCommand(resolvedFont, bold, size, c, lastGlyphs);
+        }
+        else if (!SameGlyphs(lastGlyphs, glyphs))
+        {
+            lastGlyphs.Clear();
+            lastGlyphs.AddRange(glyphs);
+        }
         list.Add(last);
     }
 
