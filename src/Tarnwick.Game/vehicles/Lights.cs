@@ -43,6 +43,8 @@ public sealed class Lights : Behaviour
             _glass.transform.position = transform.position;
             _glass.SetActive(true);
         }
+        // A lamp given its glass after it woke makes it now.
+        else if (smashHeadlightFX != null) Instantiate(smashHeadlightFX, transform.position, 0);
         foreach (var t in childTransform)
             if (t != null) t.gameObject.SetActive(false);
         Destroy(this);
