@@ -49,8 +49,10 @@ public sealed class RideBench : IBenchRunner
 
         LevelManager? manager = null;
         int racingFrames = 0, steadyFrames = 0, totalFrames = 0;
-        long steadyBytes = 0, steadyBefore = 0;
-        int gcBefore = 0;
+        // Counted to the end of the last racing frame: the frame the ride ends in builds the end of the ride (its
+        // panel, the saved ride and ghost) and is reported on its own.
+        long steadyBytes = 0, steadyBefore = 0, finishingFrameBytes = 0;
+        int gcBefore = 0, steadyCollections = 0;
         long physicsTicks = 0, logicTicks = 0;
         // The solver's steps over the steady frames, parts of steps counted one each: one a frame unless plank chains are at work.
         long solverStepsBefore = 0, solverStepsAfter = 0;
@@ -76,8 +78,7 @@ public sealed class RideBench : IBenchRunner
                     if (steady.IsRunning)
                     {
                         steady.Stop();
-                        steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
-                        solverStepsAfter = PhysicsWorld.Existing?.solverSteps ?? solverStepsBefore;
+                        finishingFrameBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore - steadyBytes;
                     }
                     return true;
                 }
@@ -100,6 +101,9 @@ public sealed class RideBench : IBenchRunner
                     steadyFrames++;
                     physicsTicks += EngineLoop.Current.LastFrame.physicsTicks;
                     logicTicks += EngineLoop.Current.LastFrame.logicTicks;
+                    steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+                    steadyCollections = GC.CollectionCount(0) - gcBefore;
+                    solverStepsAfter = PhysicsWorld.Existing?.solverSteps ?? solverStepsBefore;
                 }
                 return true;
             },
@@ -129,7 +133,9 @@ public sealed class RideBench : IBenchRunner
             logicMsPerFrame = Math.Round(logicTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steadyFrames), 4),
             solverStepsPerFrame = Math.Round((double)(solverStepsAfter - solverStepsBefore) / Math.Max(1, steadyFrames), 3),
             bytesPerFrame = Math.Round((double)steadyBytes / Math.Max(1, steadyFrames), 1),
-            gen0Collections = GC.CollectionCount(0) - gcBefore,
+            steadyBytes,
+            finishingFrameBytes,
+            gen0Collections = steadyCollections,
         }));
         return manager?.cause is "finish" or "crash" or "fuel" ? 0 : 1;
     }

@@ -1,16 +1,27 @@
 namespace Tarnwick.Engine.Audio;
 
 /// <summary>One playing sound: a clip, where it is, and how loud relative to its source.</summary>
-internal sealed class Voice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
+internal sealed class Voice
 {
-    public readonly AudioSource source = source;
-    public readonly AudioClip clip = clip;
-    public readonly float volumeScale = volumeScale;
-    public readonly bool oneShot = oneShot;
+    public AudioSource source = null!;
+    public AudioClip clip = null!;
+    public float volumeScale;
+    public bool oneShot;
     public double position;
     public bool paused;
     public bool finished;
     public bool loop => !oneShot && source.loop;
+
+    public Voice Begin(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
+    {
+        this.source = source;
+        this.clip = clip;
+        this.volumeScale = volumeScale;
+        this.oneShot = oneShot;
+        position = 0;
+        paused = finished = false;
+        return this;
+    }
 }
 
 /// <summary>
@@ -22,7 +33,12 @@ public static class AudioSystem
 {
     public const int OutputRate = 44100;
 
-    private static readonly List<Voice> Voices = new();
+    private static readonly List<Voice> Voices = new(32);
+
+    // One-shot voices that have finished, kept to play the next one-shot (a coin's chime, a crash): nothing outside
+    // holds a one-shot's voice, so reusing it cannot be seen, and sounds started mid-ride make no garbage. A source's
+    // own voice is never reused: the source keeps it to answer whether it is still playing.
+    private static readonly Stack<Voice> SpareOneShots = new(32);
     private static readonly List<AudioMixer> Mixers = new();
     private static EngineLoop? _hooked;
     private static bool _toldSilent;
@@ -30,6 +46,7 @@ public static class AudioSystem
     internal static void Reset()
     {
         Voices.Clear();
+        SpareOneShots.Clear();
         Mixers.Clear();
         _hooked = null;
     }
@@ -45,7 +62,7 @@ public static class AudioSystem
             _toldSilent = true;
             Debug.Log("Audio: no sound device is open; sound runs silently.");
         }
-        var v = new Voice(source, clip, scale, oneShot);
+        var v = (oneShot && SpareOneShots.TryPop(out var spare) ? spare : new Voice()).Begin(source, clip, scale, oneShot);
         Voices.Add(v);
         return v;
     }
@@ -54,7 +71,12 @@ public static class AudioSystem
     {
         if (v == null) return;
         v.finished = true;
-        Voices.Remove(v);
+        if (Voices.Remove(v)) Retire(v);
+    }
+
+    private static void Retire(Voice v)
+    {
+        if (v.oneShot) SpareOneShots.Push(v);
     }
 
     internal static void StopAll(AudioSource source)
@@ -103,6 +125,7 @@ public static class AudioSystem
         var v = Voices[index];
         v.finished = true;
         Voices.RemoveAt(index);
+        Retire(v);
     }
 
     /// <summary>Mixes the next <paramref name="frames"/> stereo frames into <paramref name="output"/> (interleaved) and advances the voices.</summary>

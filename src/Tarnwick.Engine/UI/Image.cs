@@ -67,14 +67,15 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// The command for this picture (or plain rectangle) at these corners. A frame that looks like the last one hands
-    /// on the same command: most of a screen does not change, and drawing it then costs no allocation.
+    /// The command for this picture (or plain rectangle) at these corners. A frame that looks like the last one, or
+    /// differs only in where it is, hands on the same command: most of a screen does not change, and drawing it then
+    /// costs no allocation.
     /// </summary>
     private UICommand Command(ref UICommand? last, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, Color tint, bool grey, Rect uv,
         float radius, Color outline, float outlineWidth)
     {
         var rotation = transform.rotation;
-        if (last != null && SameCorners(last, c0, c1, c2, c3))
+        if (last != null && CornersOf(last) is { Length: 4 } drawnCorners)
         {
             var same = last switch
             {
@@ -83,7 +84,13 @@ public sealed class Image : Graphic
                 RectCommand x => texture == null && sprite == null && x.fill == tint && x.radius == radius && x.outline == outline && x.outlineWidth == outlineWidth,
                 _ => false,
             };
-            if (same) return last;
+            // Moved only (a marker sliding along its bar): last frame's command, its corners moved. The commands of a
+            // frame are drawn before the next is built, so nothing still reads the old corners.
+            if (same)
+            {
+                (drawnCorners[0], drawnCorners[1], drawnCorners[2], drawnCorners[3]) = (c0, c1, c2, c3);
+                return last;
+            }
         }
         Vector2[] corners = [c0, c1, c2, c3];
         if (texture != null) last = new TextureCommand(texture, corners, tint, grey, uv);
@@ -94,17 +101,13 @@ public sealed class Image : Graphic
 
     [NonSerialized] private UICommand? _drawn, _drawnShadow;
 
-    private static bool SameCorners(UICommand command, Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3)
+    private static Vector2[]? CornersOf(UICommand command) => command switch
     {
-        var c = command switch
-        {
-            TextureCommand x => x.corners,
-            SpriteCommand x => x.corners,
-            RectCommand x => x.corners,
-            _ => null,
-        };
-        return c is { Length: 4 } && c[0] == c0 && c[1] == c1 && c[2] == c2 && c[3] == c3;
-    }
+        TextureCommand x => x.corners,
+        SpriteCommand x => x.corners,
+        RectCommand x => x.corners,
+        _ => null,
+    };
 
     private static Color Grey(Color c)
     {

@@ -16,7 +16,49 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    public string text = "";
+    /// <summary>
+    /// The text shown. A value that changes while playing (a clock, a counter) is better written with
+    /// <see cref="SetText"/>: its characters go into the text's own buffer, and no string is made until one is read.
+    /// </summary>
+    public string text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            // The same characters again keep the laid-out lines.
+            if (_text == null ? value.AsSpan().SequenceEqual(chars) : value == _text)
+            {
+                _text ??= value;
+                return;
+            }
+            _text = value;
+            _version++;
+        }
+    }
+
+    /// <summary>Shows <paramref name="chars"/>, copied into the text's own buffer (which only grows), so that a value written anew each time it changes makes no garbage.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(this.chars)) return;
+        // Room from the start for a counter or a clock to grow by a few digits without a new buffer.
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(Math.Max(chars.Length, 16), 2 * _chars.Length)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _text = null;
+        _version++;
+    }
+
+    /// <summary>The characters shown, read without making a string of them.</summary>
+    public ReadOnlySpan<char> chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    // Either the string last given (_text) or, after SetText, the buffer's first _length characters (_text null).
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
+
+    /// <summary>Counts changes of the text, so the upper-cased text and the laid-out lines know when to be made again.</summary>
+    private int _version;
     public Font? font;
     public int fontSize = 36;
     public FontStyle fontStyle;
@@ -40,19 +82,27 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
-            if (!upperCase) return text ?? "";
-            // Asked for by layout and drawing every frame: upper-cased again only when the text or language changes.
-            if (_upper is not { } u || !ReferenceEquals(u.source, text) || u.culture != upperCaseCulture)
-                _upper = u = (text, upperCaseCulture, TextLayout.ToUpper(text ?? "", upperCaseCulture));
-            return u.shown;
+            if (!upperCase) return text;
+            return Upper();
         }
     }
 
-    [NonSerialized] private (string source, CultureInfo culture, string shown)? _upper;
+    /// <summary>The characters as drawn, read without making a string of them unless upper case is asked for.</summary>
+    private ReadOnlySpan<char> shownChars => upperCase ? Upper().AsSpan() : chars;
+
+    // Asked for by layout and drawing every frame: upper-cased again only when the text or language changes.
+    private string Upper()
+    {
+        if (_upper is not { } u || u.version != _version || u.culture != upperCaseCulture)
+            _upper = u = (_version, upperCaseCulture, TextLayout.ToUpper(text, upperCaseCulture));
+        return u.shown;
+    }
+
+    [NonSerialized] private (int version, CultureInfo culture, string shown)? _upper;
 
     public float lineHeight => fontSize * lineSpacing * 1.05f;
 
-    public float GetPreferredWidth() => TextLayout.Width(displayText, resolvedFont, fontSize, bold);
+    public float GetPreferredWidth() => TextLayout.Width(shownChars, resolvedFont, fontSize, bold);
 
     public float GetPreferredHeight(float width) => LaidOut(width).Count * lineHeight;
 
@@ -61,36 +111,42 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float preferredWidth => GetPreferredWidth();
 
-    /// <summary>The text broken into lines at <paramref name="width"/> (the last answer is kept: layout and drawing ask often).</summary>
-    public List<TextLine> Lines(float width) => new(LaidOut(width));
+    /// <summary>The text broken into lines at <paramref name="width"/>, copied (the text lays out again into its own lists as it changes).</summary>
+    public List<TextLine> Lines(float width) => LaidOut(width).Select(l => new TextLine(l.glyphs.ToArray(), l.width)).ToList();
 
-    /// <summary>The kept lines themselves, for the layout and drawing that only read them.</summary>
+    /// <summary>The kept lines themselves, for the layout and drawing that only read them (the last answer is kept: they ask often).</summary>
     private List<TextLine> LaidOut(float width)
     {
-        var shown = displayText;
         var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
-        var key = (shown, resolvedFont, fontSize, bold, wrap ? width : 0, wrap);
-        if (_cache is { } c && c.key == key) return c.lines;
-        var lines = string.IsNullOrEmpty(shown) ? [] : TextLayout.Layout(shown, resolvedFont, fontSize, bold, width, wrap);
-        _cache = (key, lines);
-        return lines;
+        var key = (_version, upperCase ? upperCaseCulture : null, resolvedFont, fontSize, bold, wrap ? width : 0, wrap);
+        if (_laidOutFor == key) return _lines;
+        var shown = shownChars;
+        if (shown.IsEmpty) _lines.Clear();
+        else TextLayout.Layout(shown, resolvedFont, fontSize, bold, width, wrap, _lines, _glyphLists ??= new GlyphLists());
+        _laidOutFor = key;
+        return _lines;
     }
 
-    [NonSerialized] private ((string, Font, int, bool, float, bool) key, List<TextLine> lines)? _cache;
+    // The last layout, kept in lists of the text's own that the next layout fills again.
+    [NonSerialized] private (int, CultureInfo?, Font, int, bool, float, bool)? _laidOutFor;
+    [NonSerialized] private readonly List<TextLine> _lines = new();
+    [NonSerialized] private GlyphLists? _glyphLists;
 
     internal override void Draw(UIDrawList list, float alpha)
     {
         var c = drawnColor.WithAlpha(drawnColor.a * alpha);
-        if (c.a <= 0.001f || string.IsNullOrEmpty(text)) return;
+        if (c.a <= 0.001f || chars.IsEmpty) return;
         var shadow = GetComponent<Shadow>();
-        if (shadow != null) Emit(list, shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha), shadow.effectDistance, ref _drawnShadow);
-        Emit(list, c, Vector2.Zero, ref _drawn);
+        if (shadow != null) Emit(list, shadow.effectColor.WithAlpha(shadow.effectColor.a * alpha), shadow.effectDistance, ref _drawnShadow, ref _drawnShadowGlyphs);
+        Emit(list, c, Vector2.Zero, ref _drawn, ref _drawnGlyphs);
     }
 
     [NonSerialized] private GlyphsCommand? _drawn, _drawnShadow;
+    // The glyphs each command shows: refilled in place when the text changes and its look does not.
+    [NonSerialized] private List<(int, int, Vector2)>? _drawnGlyphs, _drawnShadowGlyphs;
     [NonSerialized] private List<(int, int, Vector2)>? _placing;
 
-    private void Emit(UIDrawList list, Color c, Vector2 offset, ref GlyphsCommand? last)
+    private void Emit(UIDrawList list, Color c, Vector2 offset, ref GlyphsCommand? last, ref List<(int, int, Vector2)>? lastGlyphs)
     {
         var r = rectTransform.rect;
         var lines = LaidOut(r.width);
@@ -117,9 +173,18 @@ public sealed class Text : Graphic, ILayoutElement
             }
         }
         if (glyphs.Count == 0) return;
-        // The same glyphs in the same places as last frame hand on the same command.
-        if (last == null || last.font != resolvedFont || last.bold != bold || last.size != size || last.color != c || !SameGlyphs(last.glyphs, glyphs))
-            last = new GlyphsCommand(resolvedFont, bold, size, c, glyphs.ToArray());
+        // The same look hands on the same command, its glyphs refilled if the text changed (a counter, a clock): the
+        // commands of a frame are drawn before the next is built, so nothing still reads the old glyphs.
+        if (last == null || lastGlyphs == null || last.font != resolvedFont || last.bold != bold || last.size != size || last.color != c)
+        {
+            lastGlyphs = new List<(int, int, Vector2)>(glyphs);
+            last = new GlyphsCommand(resolvedFont, bold, size, c, lastGlyphs);
+        }
+        else if (!SameGlyphs(lastGlyphs, glyphs))
+        {
+            lastGlyphs.Clear();
+            lastGlyphs.AddRange(glyphs);
+        }
         list.Add(last);
     }
 

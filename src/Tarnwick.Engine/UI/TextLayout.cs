@@ -6,7 +6,28 @@ namespace Tarnwick.Engine.UI;
 /// <summary>One glyph of laid-out text: its codepoint, the face that draws it and its x offset in the line.</summary>
 public readonly record struct PlacedGlyph(int codepoint, int face, float x);
 
-public sealed record TextLine(IReadOnlyList<PlacedGlyph> glyphs, float width);
+public readonly record struct TextLine(IReadOnlyList<PlacedGlyph> glyphs, float width);
+
+/// <summary>
+/// The glyph lists a text's lines were laid out in, handed out again for its next layout: a text whose characters
+/// change (a counter, a clock) is laid out again without making new lists. Lines laid out before are then reused.
+/// </summary>
+public sealed class GlyphLists
+{
+    private readonly List<List<PlacedGlyph>> _lists = new();
+    private int _used;
+
+    /// <summary>Starts a layout: every list is free again.</summary>
+    public void Reset() => _used = 0;
+
+    public List<PlacedGlyph> Next()
+    {
+        if (_used == _lists.Count) _lists.Add(new List<PlacedGlyph>());
+        var list = _lists[_used++];
+        list.Clear();
+        return list;
+    }
+}
 
 /// <summary>
 /// Breaks text into lines. Lines break at explicit new lines, after ordinary spaces, hyphens and slashes, and
@@ -15,16 +36,24 @@ public sealed record TextLine(IReadOnlyList<PlacedGlyph> glyphs, float width);
 /// </summary>
 public static class TextLayout
 {
-    public static List<TextLine> Layout(string text, Font font, float size, bool bold, float maxWidth, bool wrap)
+    public static List<TextLine> Layout(ReadOnlySpan<char> text, Font font, float size, bool bold, float maxWidth, bool wrap)
     {
         var lines = new List<TextLine>();
-        var limit = wrap && maxWidth > 0 ? maxWidth : float.PositiveInfinity;
-        for (var at = 0; at >= 0;) LayoutParagraph(Paragraph(text, ref at), font, size, bold, limit, lines);
+        Layout(text, font, size, bold, maxWidth, wrap, lines, null);
         return lines;
     }
 
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="lines"/> (cleared first), each line's glyphs in a list from <paramref name="glyphLists"/> when given.</summary>
+    public static void Layout(ReadOnlySpan<char> text, Font font, float size, bool bold, float maxWidth, bool wrap, List<TextLine> lines, GlyphLists? glyphLists)
+    {
+        lines.Clear();
+        glyphLists?.Reset();
+        var limit = wrap && maxWidth > 0 ? maxWidth : float.PositiveInfinity;
+        for (var at = 0; at >= 0;) LayoutParagraph(Paragraph(text, ref at), font, size, bold, limit, lines, glyphLists);
+    }
+
     /// <summary>The width of the text on one line, without wrapping (its widest paragraph).</summary>
-    public static float Width(string text, Font font, float size, bool bold)
+    public static float Width(ReadOnlySpan<char> text, Font font, float size, bool bold)
     {
         // Unwrapped lines break only between paragraphs, so this is the laid-out width without building the lines.
         var widest = 0f;
@@ -42,9 +71,9 @@ public static class TextLayout
     }
 
     /// <summary>The paragraph that starts at <paramref name="start"/>, which moves on to the next one (-1 after the last).</summary>
-    private static ReadOnlySpan<char> Paragraph(string text, ref int start)
+    private static ReadOnlySpan<char> Paragraph(ReadOnlySpan<char> text, ref int start)
     {
-        var rest = text.AsSpan(start);
+        var rest = text[start..];
         var end = rest.IndexOf('\n');
         if (end < 0)
         {
@@ -60,7 +89,7 @@ public static class TextLayout
     [ThreadStatic] private static List<int>? t_codepoints, t_unitEnds;
     [ThreadStatic] private static List<float>? t_advances;
 
-    private static void LayoutParagraph(ReadOnlySpan<char> text, Font font, float size, bool bold, float maxWidth, List<TextLine> lines)
+    private static void LayoutParagraph(ReadOnlySpan<char> text, Font font, float size, bool bold, float maxWidth, List<TextLine> lines, GlyphLists? glyphLists)
     {
         var cps = t_codepoints ??= new List<int>();
         var advances = t_advances ??= new List<float>();
@@ -73,7 +102,7 @@ public static class TextLayout
             advances.Add(font.Advance(rune.Value, size, bold));
         }
         Units(cps, unitEnds);
-        var line = new List<PlacedGlyph>();
+        var line = glyphLists?.Next() ?? new List<PlacedGlyph>();
         float x = 0, inkWidth = 0;
         var start = 0;
         foreach (var end in unitEnds)
@@ -81,7 +110,7 @@ public static class TextLayout
             if (line.Count > 0 && x + Ink(cps, advances, start, end) > maxWidth + 0.01f)
             {
                 lines.Add(new TextLine(TrimEnd(line), inkWidth));
-                line = new List<PlacedGlyph>();
+                line = glyphLists?.Next() ?? new List<PlacedGlyph>();
                 x = inkWidth = 0;
             }
             for (var i = start; i < end; i++)
@@ -89,7 +118,7 @@ public static class TextLayout
                 if (line.Count > 0 && x + advances[i] > maxWidth + 0.01f && !IsSpace(cps[i]))
                 {
                     lines.Add(new TextLine(TrimEnd(line), inkWidth));
-                    line = new List<PlacedGlyph>();
+                    line = glyphLists?.Next() ?? new List<PlacedGlyph>();
                     x = inkWidth = 0;
                 }
                 line.Add(new PlacedGlyph(cps[i], font.FaceFor(cps[i], bold), x));
@@ -106,7 +135,8 @@ public static class TextLayout
     {
         var end = line.Count;
         while (end > 0 && IsSpace(line[end - 1].codepoint)) end--;
-        return end == line.Count ? line : line.GetRange(0, end);
+        line.RemoveRange(end, line.Count - end);
+        return line;
     }
 
     /// <summary>Width of a unit without its trailing spaces (they may hang past the line's end).</summary>

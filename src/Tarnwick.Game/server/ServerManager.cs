@@ -56,6 +56,8 @@ public sealed partial class ServerManager : Behaviour, IGhostDownloader
     {
         if (_instance != this) return;
         _instance = null;
+        // Read with no server manager, the divider would make a default configuration for every value shown.
+        Formatters.coinsDivider = Formatters.NoCoinsDivider;
         Privacy = null;
         if (GhostManager.downloader == this) GhostManager.downloader = null;
     }

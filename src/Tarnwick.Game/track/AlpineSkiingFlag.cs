@@ -34,7 +34,14 @@ public sealed class AlpineSkiingFlag : Behaviour
         parentTransform = transform.parent;
         parentPos = parentTransform?.position ?? transform.position;
         _updating = false;
+        ConfettiBurst.Ready(flagDetachFX);
+        _segmentColliders.Clear();
+        foreach (var segment in flagSegments)
+            if (segment != null) _segmentColliders.AddRange(segment.GetComponents<Collider2D>());
     }
+
+    // Found when the level starts, so a flag snapping off mid-ride makes no lists.
+    [NonSerialized] private readonly List<Collider2D> _segmentColliders = new();
 
     protected override void OnBecameVisible()
     {
@@ -69,10 +76,11 @@ public sealed class AlpineSkiingFlag : Behaviour
         {
             if (segment == null) continue;
             segment.GetComponent<Rigidbody2D>()?.AddForce(flagReleaseForce, ForceMode2D.Impulse);
-            // It falls through everything.
-            foreach (var c in segment.GetComponents<Collider2D>()) c.isTrigger = true;
         }
-        if (flagDetachFX != null) Instantiate(flagDetachFX, transform.position, transform.rotation);
+        // It falls through everything.
+        foreach (var c in _segmentColliders)
+            if (c) c.isTrigger = true;
+        if (flagDetachFX != null) ConfettiBurst.Throw(flagDetachFX, transform.position, transform.rotation);
     }
 
     protected override void Update()

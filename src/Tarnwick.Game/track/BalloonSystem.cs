@@ -36,23 +36,25 @@ public sealed class BalloonSystem : Behaviour
         if (sfxCheering != null) AudioManager.PlaySfxClip(sfxCheering, 1);
         if (count > 0) return;
         count++;
-        StartCoroutine(Show());
+        _nextPopAt = Time.time + delay;
     }
 
-    private IEnumerator<object?> Show()
+    // The balloons pop on a timer of the system's own rather than in a coroutine, which a checkpoint reached
+    // mid-ride would have to make.
+    [NonSerialized] private float _nextPopAt = float.PositiveInfinity;
+
+    protected override void Update()
     {
-        while (count < balloonsScript.Count)
+        if (count < 0 || count >= balloonsScript.Count || Time.time < _nextPopAt) return;
+        var balloon = balloonsScript[count];
+        if (balloon)
         {
-            yield return new WaitForSeconds(delay);
-            var balloon = balloonsScript[count];
-            if (balloon)
-            {
-                if (confetti != null) ConfettiBurst.Throw(confetti, balloon.Position(), 0);
-                if (sfxFireworks != null) AudioManager.PlaySfxClip(sfxFireworks, 1);
-                balloon.DestroyBalloon();
-            }
-            delay = 0.1f + 0.15f * (float)random.NextDouble();
-            count++;
+            if (confetti != null) ConfettiBurst.Throw(confetti, balloon.Position(), 0);
+            if (sfxFireworks != null) AudioManager.PlaySfxClip(sfxFireworks, 1);
+            balloon.DestroyBalloon();
         }
+        delay = 0.1f + 0.15f * (float)random.NextDouble();
+        count++;
+        _nextPopAt = Time.time + delay;
     }
 }

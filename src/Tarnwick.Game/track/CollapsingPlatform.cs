@@ -17,11 +17,13 @@ public sealed class CollapsingPlatform : Behaviour
     [NonSerialized] private Renderer? platform;
     [NonSerialized] private float waitSeconds = 1;
     [NonSerialized] private Rigidbody2D? rb;
+    [NonSerialized] private bool _falling;
+    [NonSerialized] private float _goneAt;
     [NonSerialized] private int _kart = -1;
     private readonly Random _random = new();
 
     /// <summary>It has started to fall.</summary>
-    public bool falling => rb != null;
+    public bool falling => _falling;
 
     public Renderer? look => platform;
 
@@ -34,6 +36,9 @@ public sealed class CollapsingPlatform : Behaviour
 
     protected override void Start()
     {
+        // Its body is made now, held static until it gives way, so that giving way mid-ride builds nothing.
+        rb = GetComponent<Rigidbody2D>() ?? gameObject.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Static;
         ConfettiBurst.Ready(platformDetachFX);
         ConfettiBurst.Ready(platformDestroyFX);
     }
@@ -51,9 +56,10 @@ public sealed class CollapsingPlatform : Behaviour
 
     private void Collapse(float drag, float? mass)
     {
-        if (rb != null) return;
-        StartCoroutine(FallAway());
-        rb = gameObject.AddComponent<Rigidbody2D>();
+        if (_falling) return;
+        _falling = true;
+        _goneAt = Time.time + waitSeconds;
+        rb ??= gameObject.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;
         rb.drag = drag;
         if (mass is { } m) rb.mass = m;
@@ -61,9 +67,16 @@ public sealed class CollapsingPlatform : Behaviour
         PlayCrack();
     }
 
-    private IEnumerator<object?> FallAway()
+    // Timed here rather than by a coroutine, which a platform giving way mid-ride would have to make.
+    protected override void Update()
     {
-        yield return new WaitForSeconds(waitSeconds);
+        if (!_falling || Time.time < _goneAt) return;
+        _goneAt = float.PositiveInfinity;
+        FallAway();
+    }
+
+    private void FallAway()
+    {
         if (platformDestroyFX != null && OnScreen())
         {
             var at = platform!.transform;

@@ -32,6 +32,7 @@ public sealed class OilScript : Behaviour
     [NonSerialized] public float impactThreshold = 5;
     [NonSerialized] public Mesh? mesh;
     [NonSerialized] public readonly List<GameObject> wavePoints = new();
+    [NonSerialized] private readonly List<Rigidbody2D> _pointBodies = new();
     [NonSerialized] public int wavePointCount;
     /// <summary>Spacing of the surface points: the authored spacing, refitted so that the points span the pool evenly.</summary>
     public float wavePointStep = 0.7f;
@@ -41,6 +42,8 @@ public sealed class OilScript : Behaviour
 
     /// <summary>Whether the pool is on screen, and so its surface is alive.</summary>
     public bool isVisible => _visible;
+
+    protected override void Start() => LiquidSplash.Ready(waterSplashFX);
 
     protected override void Awake()
     {
@@ -126,6 +129,7 @@ public sealed class OilScript : Behaviour
     private void MakeSurfacePoints(Rigidbody2D pool)
     {
         wavePoints.Clear();
+        _pointBodies.Clear();
         Rigidbody2D? previous = null;
         for (var i = 0; i <= wavePointCount; i++)
         {
@@ -142,7 +146,7 @@ public sealed class OilScript : Behaviour
             circle.radius = wavePointRadius;
             circle.isTrigger = true;
             // Held to its own rest place on the pool (named, not taken from where the point is when the spring is
-            // made: the points leave the world while the pool is off screen and come back where they were).
+            // made: the points hold still while the pool is off screen and go on from where they were).
             var rest = point.AddComponent<SpringJoint2D>();
             rest.connectedBody = pool;
             rest.connectedAnchor = restAt;
@@ -160,14 +164,18 @@ public sealed class OilScript : Behaviour
                 link.frequency = 10;
             }
             wavePoints.Add(point);
+            _pointBodies.Add(rb);
             previous = rb;
         }
     }
 
+    // Off screen the points hold still as static bodies instead of leaving the world: taking them out and putting
+    // them back built their bodies, shapes, joints and contacts anew each time the pool came into view.
     private void ShowSurface(bool show)
     {
         _visible = show;
-        foreach (var point in wavePoints) point.SetActive(show);
+        var type = show ? RigidbodyType2D.Dynamic : RigidbodyType2D.Static;
+        foreach (var point in _pointBodies) point.bodyType = type;
     }
 
     protected override void OnBecameVisible() => ShowSurface(true);

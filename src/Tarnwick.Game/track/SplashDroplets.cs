@@ -6,7 +6,8 @@ namespace Tarnwick.Game.Track;
 /// <summary>
 /// A burst of water drops thrown up along the object's up direction in a cone, falling back and fading; the speed is
 /// <see cref="startSpeed"/> times <see cref="startSpeedMultiplier"/>. The drops are one mesh moved in place each frame,
-/// made on the first throw and kept for the next, so a splash thrown again allocates nothing.
+/// made with the splash (before the ride, for the splashes a level readies) and kept for the next throw, so throwing
+/// a splash allocates nothing.
 /// </summary>
 public sealed class SplashDroplets : Behaviour
 {
@@ -29,6 +30,8 @@ public sealed class SplashDroplets : Behaviour
     [NonSerialized] private float _age;
     [NonSerialized] private bool _thrown;
     [NonSerialized] private GameObject? _holder;
+
+    protected override void Awake() => Build();
 
     /// <summary>Throws the drops from where the object is now, <paramref name="multiplier"/> times as fast as the start speed (at least once).</summary>
     public void Throw(float multiplier)

@@ -32,6 +32,8 @@ public sealed class WaterScript : Behaviour
     /// <summary>Whether the pool is on screen.</summary>
     public bool isVisible => _visible;
 
+    protected override void Start() => LiquidSplash.Ready(waterSplashFX);
+
     protected override void Awake()
     {
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();

@@ -14,6 +14,8 @@ public sealed class Lights : Behaviour
 
     [NonSerialized] private List<Transform> childTransform = new();
     [NonSerialized] private bool smashed;
+    // The glass, made when the vehicle is, so breaking the lamp mid-ride only lets it fly.
+    [NonSerialized] private GameObject? _glass;
 
     public bool isSmashed => smashed;
 
@@ -21,13 +23,28 @@ public sealed class Lights : Behaviour
     {
         childTransform.Clear();
         Collect(transform);
+        if (smashHeadlightFX == null) return;
+        _glass = Instantiate(smashHeadlightFX, transform.position, 0);
+        _glass.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A lamp that never broke takes its glass with it.
+        if (!smashed && _glass != null) Destroy(_glass);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (smashed) return;
         smashed = true;
-        if (smashHeadlightFX != null) Instantiate(smashHeadlightFX, transform.position, 0);
+        if (_glass != null)
+        {
+            _glass.transform.position = transform.position;
+            _glass.SetActive(true);
+        }
+        // A lamp given its glass after it woke makes it now.
+        else if (smashHeadlightFX != null) Instantiate(smashHeadlightFX, transform.position, 0);
         foreach (var t in childTransform)
             if (t != null) t.gameObject.SetActive(false);
         Destroy(this);

@@ -93,6 +93,38 @@ public class SourceTests : IDisposable
         Assert.Equal(0, AudioSystem.voiceCount);
     }
 
+    // A finished one-shot's voice plays the next one-shot, so sounds started while racing make no garbage; a
+    // source's own voice is never handed on, or a source whose clip had ended would seem to play again.
+    [Fact]
+    public void OneShotsOverAndOverAllocateNothingAndLeaveAnEndedSourceEnded()
+    {
+        SceneManager.CreateScene("audio");
+        var beep = AudioClip.Create("beep", new float[100], 1000);
+        var ended = new GameObject("ended").AddComponent<AudioSource>();
+        ended.clip = beep;
+        ended.Play();
+        var sfx = new GameObject("sfx").AddComponent<AudioSource>();
+        void Round()
+        {
+            sfx.PlayOneShot(beep);
+            sfx.PlayOneShot(beep, 0.5f);
+            AudioSystem.Update(0.2f);
+        }
+        Round();
+        Assert.False(ended.isPlaying);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.False(ended.isPlaying);
+        sfx.PlayOneShot(beep);
+        Assert.False(ended.isPlaying);
+        Assert.Equal(1, AudioSystem.voiceCount);
+        ended.Play();
+        Assert.True(ended.isPlaying);
+    }
+
     [Fact]
     public void ThePausedListenerHoldsOnlySourcesThatDoNotIgnoreIt()
     {

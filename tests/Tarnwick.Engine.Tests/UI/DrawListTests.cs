@@ -5,7 +5,7 @@ namespace Tarnwick.Engine.Tests.UI;
 
 public class DrawListTests
 {
-    public enum Change { Move, Resize, Recolour, Fade, Fill, Outline, Round, Picture, Retext, TextColour, TextSize, ParentScale, Shadow }
+    public enum Change { Move, Resize, Recolour, Fade, Fill, Outline, Round, Picture, Retext, Rewrite, TextColour, TextSize, ParentScale, Shadow }
 
     // Graphics hand on last frame's command while they look the same; any change must show in the next frame.
     [Theory]
@@ -18,6 +18,7 @@ public class DrawListTests
     [InlineData(Change.Round)]
     [InlineData(Change.Picture)]
     [InlineData(Change.Retext)]
+    [InlineData(Change.Rewrite)]
     [InlineData(Change.TextColour)]
     [InlineData(Change.TextSize)]
     [InlineData(Change.ParentScale)]
@@ -46,6 +47,7 @@ public class DrawListTests
             case Change.Round: image.cornerRadius = 8; break;
             case Change.Picture: image.sprite = Sprite.Paint("dot", 4, 4, _ => Color.white); break;
             case Change.Retext: text.text = "12.4"; break;
+            case Change.Rewrite: text.SetText("12.4"); break;
             case Change.TextColour: text.color = Color.black; break;
             case Change.TextSize: text.fontSize = 40; break;
             case Change.ParentScale: panel.transform.localScale = new Vector3(1.1f, 1.1f, 1); break;
@@ -80,6 +82,41 @@ public class DrawListTests
         UIRenderer.BuildFrame(list);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(6, list.commands.Count); // clip, shadow and card, text shadow and text, end of clip
+    }
+
+    // A HUD while racing: a clock written anew, with its shadow, and a marker sliding along its bar. Each is laid
+    // out and placed again into what it drew last frame.
+    [Fact]
+    public void ACounterAndAMovingMarkerAreDrawnAgainWithoutAllocating()
+    {
+        using var world = new UITestWorld();
+        var panel = world.Element("panel").Place(new Vector2(0.5f, 0.5f), new Vector2(600, 300));
+        var clock = world.Element("clock", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(300, 60)).Add<Text>();
+        clock.gameObject.AddComponent<Shadow>();
+        var marker = world.Element("marker", panel.transform).Place(new Vector2(0, 0.5f), new Vector2(20, 20));
+        marker.Add<Image>();
+        var list = new UIDrawList();
+        var chars = new char[16];
+        void Frame(int i)
+        {
+            (59.5f + i / 10f).TryFormat(chars, out var n, "0.0", System.Globalization.CultureInfo.InvariantCulture);
+            clock.SetText(chars.AsSpan(0, n));
+            marker.anchoredPosition = new Vector2(i, 0);
+            UITestWorld.Frame();
+            UIRenderer.BuildFrame(list);
+        }
+        for (var i = 0; i < 10; i++) Frame(i);
+        var startX = MarkerX();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 10; i < 200; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var glyphs = list.commands.OfType<GlyphsCommand>().Last();
+        Assert.Equal("79.4", string.Concat(glyphs.glyphs.Select(g => char.ConvertFromUtf32(g.codepoint))));
+        Assert.True(MarkerX() > startX + 100, $"the marker moved from {startX} to {MarkerX()}");
+
+        float MarkerX() => list.commands.OfType<RectCommand>().Single().corners[0].X;
     }
 
     /// <summary>Everything the frame's commands say, as text.</summary>

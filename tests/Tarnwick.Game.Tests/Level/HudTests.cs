@@ -270,4 +270,31 @@ public class HudTests : RideFixture
         Assert.InRange(changes.Count, 5, 8);
         Assert.Matches(@"^\d+\.\d\d$", ui.ridePanel.timeText.text);
     }
+
+    // The counters change many times a second while racing: each change is written into its text's own buffer.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("cs")]
+    [InlineData("ja")]
+    public void The_counters_change_from_frame_to_frame_without_allocating(string language)
+    {
+        StartLevel();
+        Localization.Language = language;
+        var panel = ui.ridePanel;
+        void Ride(int frame)
+        {
+            manager.racingTime = 55 + frame / 60f;
+            manager.meters = 990 + frame / 4f;
+            if (frame % 20 == 0) manager.coins += 7;
+            panel.Show(manager, refuelOffered: false);
+        }
+        for (var frame = 0; frame < 60; frame++) Ride(frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 60; frame < 360; frame++) Ride(frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal((Formatters.ToFormattedDistance(1079), Formatters.ToFormattedRideTimeWithTenths(manager.racingTime), Formatters.ToFormattedCoins(manager.coins)),
+            (panel.distanceText.text, panel.timeText.text, panel.coinsText.text));
+    }
 }

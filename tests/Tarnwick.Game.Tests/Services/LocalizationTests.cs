@@ -79,6 +79,38 @@ public class LocalizationTests : ServiceTest
         Assert.Equal("12\u202F345\u202Fm", Formatters.ToFormattedDistance(12345));
     }
 
+    // Ride times keep their hundredths through the float they are stored in, and a minute on show as m:ss.
+    [Theory]
+    [InlineData("en", 9.25f, "9.25", "9.2")]
+    [InlineData("en", 0f, "0.00", "0.0")]
+    [InlineData("en", 12.34f, "12.34", "12.3")]
+    [InlineData("en", 59.99f, "59.99", "59.9")]
+    [InlineData("en", 60f, "1:00.00", "1:00.0")]
+    [InlineData("en", 83.5f, "1:23.50", "1:23.5")]
+    [InlineData("en", 605.07f, "10:05.07", "10:05.0")]
+    [InlineData("en", -3f, "0.00", "0.0")]
+    [InlineData("fr", 83.5f, "1:23,50", "1:23,5")]
+    [InlineData("cs", 9.25f, "9,25", "9,2")]
+    public void RideTimesShowHundredthsOrTenthsWithTheLanguagesDecimalSeparator(string language, float time, string hundredths, string tenths)
+    {
+        Localization.Language = language;
+        Assert.Equal((hundredths, tenths), (Formatters.ToFormattedRideTimeWithHundredths(time), Formatters.ToFormattedRideTimeWithTenths(time)));
+    }
+
+    [Theory]
+    [InlineData("en", 0, 0, "0", "0\\u202Fm")]
+    [InlineData("en", 1234567, 0, "1,234,567", "1,234,567\\u202Fm")]
+    [InlineData("en", 1234567, 1000, "1,234", "1,234,567\\u202Fm")]
+    [InlineData("en", 999, 1000, "0", "999\\u202Fm")]
+    [InlineData("cs", 12345, 1, "12\u202F345", "12\u202F345\u202Fm")]
+    public void CoinsAndDistancesAreGroupedAndCoinsShownByTheDivider(string language, long value, int divider, string coins, string distance)
+    {
+        Localization.Language = language;
+        Assert.Equal((Unescape(coins), Unescape(distance)), (Formatters.ToFormattedCoins(value, divider), Formatters.ToFormattedDistance(value)));
+    }
+
+    private static string Unescape(string s) => System.Text.RegularExpressions.Regex.Unescape(s);
+
     [Fact]
     public void ALocalizedTextRedrawsWhenShownAndOnEveryChange()
     {

@@ -61,12 +61,27 @@ public class HeadlightTests
         beam.transform.SetParent(lamp.transform, false);
         lamp.SetActive(true);
 
+        // The glass is made with the lamp, kept out of sight until it breaks, so breaking mid-ride makes nothing.
+        var glass = Assert.Single(AllGlass());
+        Assert.False(glass.activeSelf);
+
         Step(world, null, 40);
 
-        Assert.Single(_smashes);
+        Assert.Equal(glass, Assert.Single(_smashes));
+        // Thrown from where the lamp broke (it went dark there and moves no more).
+        Assert.Equal(lamp.transform.position, glass.transform.position, new Vector3Within(0.05f));
         Assert.False(lamp.activeSelf);
         Assert.False(beam.activeInHierarchy);
         Assert.Null(lamp.GetComponent<Lights>());
+    }
+
+    private static IEnumerable<GameObject> AllGlass() =>
+        EngineObject.FindObjectsOfType<AutoDestroy>(includeInactive: true).Select(e => e.gameObject).Where(g => g.name.StartsWith("HeadlightSmash"));
+
+    private sealed class Vector3Within(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     [Fact]

@@ -59,12 +59,12 @@ public class OilScriptTests
         var pool = Pool(4.2f);       // six steps of 0.7
         world.Step(2);
         Assert.False(pool.isVisible);
-        Assert.All(pool.wavePoints, p => Assert.False(p.activeSelf));
+        Assert.All(pool.wavePoints, p => Assert.Equal(RigidbodyType2D.Static, p.GetComponent<Rigidbody2D>()!.bodyType));
 
         camera.transform.position = new Vector3(0, 0, -12);
         world.Step(2);
         Assert.True(pool.isVisible);
-        Assert.All(pool.wavePoints, p => Assert.True(p.activeSelf));
+        Assert.All(pool.wavePoints, p => Assert.Equal(RigidbodyType2D.Dynamic, p.GetComponent<Rigidbody2D>()!.bodyType));
         // Push one point down, as a vehicle driving in does.
         pool.wavePoints[3].GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -3);
         world.Step(3);
@@ -80,7 +80,37 @@ public class OilScriptTests
 
         camera.transform.position = new Vector3(100, 0, -12);
         world.Step(2);
-        Assert.All(pool.wavePoints, p => Assert.False(p.activeSelf));
+        Assert.All(pool.wavePoints, p => Assert.Equal(RigidbodyType2D.Static, p.GetComponent<Rigidbody2D>()!.bodyType));
+        // Held where they were while off screen, and going on from there when seen again.
+        var heldAt = pool.wavePoints[3].transform.localPosition.Y;
+        world.Step(30);
+        Assert.Equal(heldAt, pool.wavePoints[3].transform.localPosition.Y);
+        camera.transform.position = new Vector3(0, 0, -12);
+        world.Step(30);
+        Assert.NotEqual(heldAt, pool.wavePoints[3].transform.localPosition.Y);
+    }
+
+    [Fact]
+    public void A_pool_coming_into_view_and_going_out_again_allocates_nothing()
+    {
+        using var world = new GameWorld();
+        var camera = Harbour.CameraAt(100);
+        var pool = Pool(4.2f);
+        void Pass()
+        {
+            camera.transform.position = new Vector3(0, 0, -12);
+            world.Step(10);
+            pool.wavePoints[3].GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -3);
+            world.Step(10);
+            camera.transform.position = new Vector3(100, 0, -12);
+            world.Step(10);
+        }
+        Pass();
+        Pass();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) Pass();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -317,6 +317,38 @@ public class WaterScriptTests
         Assert.Equal(2, sounds.played);
     }
 
+    // A pool readies a splash when the level starts and a finished splash is thrown again: splashing while racing
+    // makes nothing, and a splash still in the air is never taken for the next.
+    [Fact]
+    public void Splashes_are_readied_and_thrown_again_without_allocating()
+    {
+        using var world = new GameWorld();
+        Harbour.CameraAt(0);
+        var (pool, _) = Pool();
+        var drops = new[] { Drop(-2, Vector2.Zero), Drop(0, Vector2.Zero), Drop(2, Vector2.Zero) };
+        world.Step(2);
+        Assert.Equal(0, Splashes());
+        // The first fills the physics library's contact pool.
+        drops[0].velocity = new Vector2(0, -4);
+        world.Step(10);
+        var first = Assert.Single(EngineObject.FindObjectsOfType<WaterSplashFX>());
+        world.Step(120);
+        Assert.Equal(0, Splashes());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        drops[1].velocity = new Vector2(0, -4);
+        world.Step(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, Assert.Single(EngineObject.FindObjectsOfType<WaterSplashFX>()));
+        Assert.Equal(0, allocated);
+
+        // A second later the first is still in the air: the next is made anew.
+        world.Step(45);
+        drops[2].velocity = new Vector2(0, -4);
+        world.Step(10);
+        Assert.Equal(2, Splashes());
+    }
+
     [Fact]
     public void A_splash_on_a_pool_off_screen_shows_but_plays_no_sound()
     {

@@ -95,6 +95,34 @@ public class CollapsingPlatformTests
         Assert.InRange(crack.volume, 0.4f, 1f);
     }
 
+    // Its body is made with the level and held static, and its fall is timed without a coroutine: giving way
+    // while racing builds nothing. The first platform to go fills the physics library's contact pool.
+    [Fact]
+    public void Giving_way_allocates_nothing()
+    {
+        using var world = new GameWorld();
+        Harbour.CameraAt(0);
+        var sounds = HeardSounds.Make();
+        var first = Platform(Vector2.Zero, sounds);
+        var second = Platform(new Vector2(4, 0), sounds);
+        // Plain templates for its debris would be made when thrown (readied bursts are pinned with the bursts).
+        second.platformDetachFX = second.platformDestroyFX = null;
+        Props.Ball(new Vector2(0, 1.6f), new Vector2(0, -6));
+        var ball = Props.Ball(new Vector2(4, 1.6f), Vector2.Zero);
+        Func<bool> firstGone = () => !first, secondFalling = () => second.falling;
+        Props.StepUntil(world, firstGone);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ball.velocity = new Vector2(0, -6);
+        Props.StepUntil(world, secondFalling);
+        world.Step(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(first);
+        Assert.True(second.falling);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0f, 1)]      // on screen when it goes: a last burst and a second crack
     [InlineData(400f, 0)]    // the camera is far away: it just goes

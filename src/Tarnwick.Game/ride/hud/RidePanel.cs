@@ -33,6 +33,9 @@ public sealed partial class RidePanel
     private float _shownTime = -1;
     private int _shownMeters = -1;
 
+    // The counters change many times a ride: each value is written here and copied into its text's own buffer.
+    private readonly char[] _written = new char[Formatters.MaxChars];
+
     /// <summary>
     /// The ride as it stands. The clock changes at most every tenth of a second and shows hundredths once the ride
     /// is finished; the coins count up towards the total; without a refuel offer an empty tank raises the alarm.
@@ -40,11 +43,11 @@ public sealed partial class RidePanel
     public void Show(LevelManager ride, bool refuelOffered)
     {
         var time = ride.racingTime;
-        if (ride.finished) SetText(timeText, Formatters.ToFormattedRideTimeWithHundredths(time));
+        if (ride.finished) timeText.SetText(_written.AsSpan(0, Formatters.WriteRideTime(_written, time, hundredths: true)));
         else if (time - _shownTime >= 0.1f)
         {
             _shownTime = time;
-            timeText.text = Formatters.ToFormattedRideTimeWithTenths(time);
+            timeText.SetText(_written.AsSpan(0, Formatters.WriteRideTime(_written, time, hundredths: false)));
         }
 
         fuelGauge.value = ride.fuel;
@@ -53,14 +56,14 @@ public sealed partial class RidePanel
         if (_shownCoins < ride.coins)
         {
             _shownCoins = NextCounterValue(_shownCoins, ride.coins);
-            coinsText.text = Formatters.ToFormattedCoins(_shownCoins);
+            coinsText.SetText(_written.AsSpan(0, Formatters.WriteCoins(_written, _shownCoins)));
         }
 
         var meters = (int)ride.meters;
         if (meters != _shownMeters)
         {
             _shownMeters = meters;
-            distanceText.text = Formatters.ToFormattedDistance(meters);
+            distanceText.SetText(_written.AsSpan(0, Formatters.WriteDistance(_written, meters)));
         }
 
         PlaceMarker(playerMarker, ride.progress);
