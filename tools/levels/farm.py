@@ -193,10 +193,11 @@ LEVELS = {
                    .ditch(9).hills(16, [2.5, -2.0, 3.5]).barn(6).hills(16, [-2.5, 3.0, -2.0]).ditch(10)
                    .hills(16, [2.0, -1.5, 3.0, -2.0]),
                    850, 3500, 62, [280, 560], 42, pumpkins=10, cows=3, fences=5, bales=4, hens=3, fuel=[110, 220, 330, 440]),
-    # Wheat fields: a long ditch to cross at speed, a barn with a rutted floor, and rolling hills.
+    # Wheat fields: a long ditch to cross at speed, a barn with a rutted floor, rolling hills, and a run down to a
+    # kicker over a gap, where holding go all the way flips the vehicle.
     "farm03": farm("farm03", FarmCourse().hills(16, [2.0, -1.5, 3.0, -2.0]).ditch(10).hills(15, [3.5, -2.5, 4.0, -3.0])
                    .ditch(10).hills(15, [3.0, -2.0]).barn(6).hills(15, [3.5, -2.5]).ditch(9)
-                   .hills(15, [2.5, -2.0, 3.5, -3.0, 3.0, -2.0, 2.5, -2.0]),
+                   .hills(15, [2.5, -2.0, 3.5, -3.0]).downhill_jump().hills(15, [3.0, -2.0, 2.5, -2.0]),
                    1000, 4000, 78, [330, 660], 43, pumpkins=12, cows=3, fences=6, bales=4, hens=3, fuel=[110, 230, 350, 460, 560]),
     # The dairy: steep pastures and herds of cows.
     "farm04": farm("farm04", FarmCourse().hills(15, [3.0, -2.0, 4.0, -2.5]).ditch(9).hills(14, [4.0, 3.5, -3.5, -3.0, 4.0])

@@ -106,7 +106,7 @@ class GlacierLevel(Level):
         return any(a - 3 < x < b + 3 for a, b, _ in list(self.pools) + list(self.frozen))
 
 
-def snowfield(length_m, seed, height, features, kick=None):
+def snowfield(length_m, seed, height, features):
     """Ground keys: a flat start, rises and dips 16 to 26 units apart, each feature's own keys (a level or steady
     slope under ice, ramps down into and out of a pool), and the usual run-out and wall after the finish."""
     r = random.Random(seed)
@@ -120,12 +120,11 @@ def snowfield(length_m, seed, height, features, kick=None):
     foot = sum(dx for dx, _ in LANDING)
     fall = -sum(dy for _, dy in LANDING)
     run = 64
-    kick = KICK if kick is None else kick
     for kind, a, b, *rest in features:
         h = round(r.uniform(0.4, 1.2) * height * 0.5, 2)
         if kind == "jump":
             # A level run-up, a kicker, a gap and a long landing hill below it whose foot meets the snow again.
-            drop = rest[0]
+            drop, kick = rest[0]
             lip = h + drop + fall
             keys = [k for k in keys if not (a - run - 16 <= k[0] <= b + foot + 22)]
             keys += [(a - run, h), (a - run * 0.55, h + (lip - kick - h) * 0.45), (a - 16, lip - kick), (a - 6, lip - kick),
@@ -185,15 +184,15 @@ KICK = 1.8   # how far a kicker's lip rises above its run-up
 
 def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), frozen=(), gates=(), jumps=(), caves=(), valleys=(), kick=KICK, **look):
     """A level description; distances in metres along the track. ice: (from, span, rise); pools and frozen:
-    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip), each off a kicker `kick`
-    high; caves: (from, span), a low roof of ice over bumps; valleys: (from, span, depth), a long slope down and a
-    steeper one up, with no fuel can between the rims."""
+    (from, span, depth); gates: (from, count, spacing); jumps: (lip, drop below the lip[, kicker height]), each off
+    a kicker `kick` high unless it gives its own; caves: (from, span), a low roof of ice over bumps; valleys: (from,
+    span, depth), a long slope down and a steeper one up, with no fuel can between the rims."""
     u = lambda m: m / METERS_PER_UNIT
     end = u(length)
     wanted = [("ice", m, span, rise) for m, span, rise in ice]
     wanted += [("pool", m, span, d) for m, span, d in pools]
     wanted += [("frozen", m, span, d) for m, span, d in frozen]
-    wanted += [("jump", m, GAP * METERS_PER_UNIT, drop) for m, drop in jumps]
+    wanted += [("jump", m, GAP * METERS_PER_UNIT, (drop, own[0] if own else kick)) for m, drop, *own in jumps]
     wanted += [("cave", m, span, 0) for m, span in caves]
     wanted += [("valley", m, span, d) for m, span, d in valleys]
     features = []
@@ -205,7 +204,7 @@ def level(seed, length, coins, time, checkpoints, height=3.0, ice=(), pools=(), 
     plan.update({k: v for k, v in look.items() if k != "headroom"})
     plan.update({
         "seed": seed, "length": length, "coins": coins, "time": time,
-        "keys": snowfield(length, seed, height, features, kick),
+        "keys": snowfield(length, seed, height, features),
         "gaps": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "jump"],
         "ice": [(round(a, 1), round(b, 1)) for k, a, b, *_ in features if k == "ice"],
         "ceilings": [(round(a, 1), round(b, 1), look.get("headroom", 4.6)) for k, a, b, *_ in features if k == "cave"],
@@ -288,13 +287,15 @@ LEVELS = {
     "glacier04": level(44, 1150, 4700, 84, [380, 760], height=3.8, ice=[(100, 45, 3.5), (1010, 50, 0)],
                        pools=[(430, 33, 1.6)], frozen=[(685, 39, 1.8)], jumps=[(305, 4), (885, 4)], caves=[(540, 70)], headroom=4.2,
                        kick=2.8, gates=[(770, 8, 11)]),
-    # Long sheets of ice on the slopes and a long slalom.
-    "glacier05": level(45, 1300, 5200, 96, [430, 860], height=4.0, ice=[(100, 60, 4.0), (700, 55, 0), (1150, 50, 2.0)],
-                       pools=[(830, 36, 1.2)], frozen=[(235, 33, 1.6)], jumps=[(430, 2), (1025, 2)], caves=[(555, 70)], headroom=4.2,
-                       kick=1.4, gates=[(630, 6, 10)]),
-    # The glacier's last level: everything once more, longer.
+    # Long sheets of ice on the slopes, and the deepest valley yet with a long slalom down its slope: rolled down,
+    # the climb out has fuel to spare; held at full throttle, the tank runs dry halfway up.
+    "glacier05": level(45, 1300, 5200, 86, [430, 860], height=4.0, ice=[(100, 60, 4.0), (1150, 50, 2.0)],
+                       frozen=[(235, 33, 1.6)], jumps=[(430, 2), (995, 2)], kick=1.4, valleys=[(589, 245, 17)],
+                       gates=[(630, 6, 10)]),
+    # The glacier's last level: everything once more, longer, and its second jump off a tall kicker that throws a
+    # nose held up by the throttle over onto the roof.
     "glacier06": level(46, 1500, 6200, 106, [500, 1000], height=4.2, ice=[(100, 55, 3.5), (705, 60, -3.5), (1280, 60, 2.0)],
-                       pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 3), (1045, 3)],
+                       pools=[(230, 36, 1.8), (1170, 33, 1.6)], frozen=[(840, 42, 2.0)], jumps=[(425, 3), (1045, 4, 2.8)],
                        caves=[(550, 80)], headroom=4.2, kick=1.4, gates=[(30, 5, 11), (1380, 8, 10)]),
 }
 

@@ -47,6 +47,36 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains(ride.GetProperty("cause").GetString(), new[] { "finish", "crash", "fuel" });
     }
 
+    // Levels laid out so that holding go is not enough: a valley whose climb out only a vehicle rolled down to its
+    // bottom has the fuel for, or a kicker that flips a vehicle whose nose the throttle holds up. The practised
+    // player still takes all three stars there with the free jeep.
+    public static TheoryData<string, string> HardLevels => new()
+    {
+        { "glacier02", "fuel" }, { "glacier03", "fuel" }, { "glacier05", "fuel" }, { "glacier06", "crash" }, { "farm03", "crash" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HardLevels))]
+    public void Holding_go_ends_the_ride_short_of_three_stars(string level, string end)
+    {
+        var naive = Ride(level, "naive");
+
+        Assert.Equal(end, naive.GetProperty("cause").GetString());
+        Assert.NotEqual("111", Stars(naive));
+    }
+
+    [Theory]
+    [MemberData(nameof(HardLevels))]
+    public void The_practised_player_takes_three_stars_where_holding_go_fails(string level, string _)
+    {
+        var skilled = Ride(level, "skilled");
+
+        Assert.Equal(("finish", "111"), (skilled.GetProperty("cause").GetString(), Stars(skilled)));
+    }
+
+    private static string Stars(JsonElement ride) =>
+        string.Concat(ride.GetProperty("stars").EnumerateArray().Select(s => s.GetBoolean() ? '1' : '0'));
+
     [Fact]
     public void An_unknown_level_is_refused_without_a_ride()
     {
@@ -54,6 +84,14 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Empty(lines);
+    }
+
+    private JsonElement Ride(string level, string bot)
+    {
+        var (code, lines) = Play(level, bot);
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(Assert.Single(lines));
+        return json.RootElement.Clone();
     }
 
     private (int code, string[] lines) Play(string level, string bot = "skilled")
