@@ -33,7 +33,10 @@ internal static class BoardCounts
                    """, ("@l", level), ("@c", scope), ("@b", bucket), ("@d", delta));
     }
 
-    /// <summary>The SQL for the number of places before bucket @b on level @l, over all players or in country @country.</summary>
-    public static string Before(bool inCountry) =>
-        $"(SELECT COALESCE(SUM(places), 0) FROM board_counts WHERE level = @l AND country = {(inCountry ? "@country" : "''")} AND bucket < @b)";
+    /// <summary>
+    /// The SQL for the number of places before bucket <paramref name="bucket"/> on level <paramref name="level"/>, in
+    /// country <paramref name="country"/> ('' for all players); each is an SQL expression.
+    /// </summary>
+    public static string Before(string level, string country, string bucket) =>
+        $"(SELECT COALESCE(SUM(k.places), 0) FROM board_counts k WHERE k.level = {level} AND k.country = {country} AND k.bucket < {bucket})";
 }

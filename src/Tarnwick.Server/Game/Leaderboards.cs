@@ -31,42 +31,67 @@ internal static class Leaderboards
 
     private sealed record Row(long Rank, Entry Entry, bool Highlighted, bool ThisRide = false);
 
-    public static JsonObject Build(ServerContext ctx, DbConnection c, Player me, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
+    /// <summary>
+    /// The board for the player of the pair (<paramref name="profile"/>, <paramref name="device"/>), or a 401 when
+    /// the pair is not registered. Every part of it (the player, the own best, the top rows, the rank, the rows
+    /// around, the ghost) is one statement of a single command, each statement finding the player and the own best
+    /// for itself: a read is one round trip to the database. A read around a named ride takes one more, for the
+    /// ride's place in the order, which only the server computes.
+    /// </summary>
+    public static JsonObject Build(ServerContext ctx, DbConnection c, Guid profile, Guid device, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
     {
         var settings = ctx.Settings.Leaderboard;
         var now = ctx.Now;
-        var own = c.QueryOne($"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE b.profile_id = @me AND b.level = @l{Scope.Shown}",
-            r => new OwnBest(Entry.Map(r), r.GetBoolean(Entry.Count)), ("@me", me.Id), ("@l", level.Id), ("@now", now));
+        var parameters = new List<(string, object?)>(Player.PairParameters(profile, device))
+        {
+            ("@l", level.Id), ("@now", now), ("@top", settings.TopRows), ("@around", settings.AroundRows),
+        };
 
         Entry? anchorRide = null;
         if (rideId is { } id)
         {
-            anchorRide = c.QueryOne("""
-                                    SELECT r.profile_id, 0, r.seq, @nick, @avatar, r.vehicle, r.distance, r.time, r.cause = 'finish', NULL, 0, NULL
-                                    FROM rides r WHERE r.uuid = @u AND r.profile_id = @me AND r.level = @l AND r.duel IS NULL
-                                    """,
-                r => Entry.Map(r) with { Key = RideOrder.Key(r.GetBoolean(8), r.GetInt32(6), r.GetDouble(7)) },
-                ("@u", id.ToString("D")), ("@me", me.Id), ("@l", level.Id), ("@nick", me.Nick), ("@avatar", me.Avatar))
-                ?? throw ApiException.NotFound("no such ride of yours on this level");
-            if (own is { } o && o.Entry.Seq == anchorRide.Seq) anchorRide = null;
+            parameters.Add(("@u", id.ToString("D")));
+            using (var found = c.QueryAll([Player.ByPairQuery, RideQuery], [.. parameters]))
+            {
+                Identity.Registered(found.NextOne(Player.Map));
+                anchorRide = found.NextOne(r => Entry.Map(r) with { Key = RideOrder.Key(r.GetBoolean(8), r.GetInt32(6), r.GetDouble(7)) })
+                             ?? throw ApiException.NotFound("no such ride of yours on this level");
+            }
+            parameters.AddRange([("@k", anchorRide.Key), ("@s", anchorRide.Seq), ("@b", RideOrder.Bucket(anchorRide.Key))]);
         }
+
+        // Around the named ride, or else around the own best.
+        var around = anchorRide is null ? Anchor.OwnBest : Anchor.Ride;
+        using var results = c.QueryAll(
+        [
+            Player.ByPairQuery, OwnQuery, TopQuery(scope), RankQuery(scope, Anchor.OwnBest),
+            .. anchorRide is null ? Array.Empty<string>() : [RankQuery(scope, Anchor.Ride)],
+            AboveQuery(scope, around), BelowQuery(scope, around), GhostQuery(scope), OwnGhostQuery,
+        ], [.. parameters]);
+        var me = Identity.Registered(results.NextOne(Player.Map));
+        var own = results.NextOne(r => new OwnBest(Entry.Map(r), r.GetBoolean(Entry.Count)));
+        var top = results.Next(Entry.Map);
+        // Without an own best the rank's statement counts from no place: its answer means nothing.
+        var ownRank = results.Next(r => r.GetInt64(0)).Single();
+        var rideRank = anchorRide is null ? 0 : results.Next(r => r.GetInt64(0)).Single();
+        var above = results.Next(Entry.Map);
+        var below = results.Next(Entry.Map);
+        var betterGhost = results.NextOne(r => Ghost(ctx, level, baseUrl, r, personal: false));
+        var ownGhost = results.NextOne(r => Ghost(ctx, level, baseUrl, r, personal: true));
+        // The named ride is the own best itself: the board is the own best's.
+        if (anchorRide is not null && own is { } o && o.Entry.Seq == anchorRide.Seq) anchorRide = null;
 
         var rows = new List<Row>();
-        var top = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY {InOrder} LIMIT @n",
-            Entry.Map, scope.Parameters(me, now, ("@l", level.Id), ("@n", settings.TopRows)));
         rows.AddRange(top.Select((e, i) => new Row(i + 1, e, e.Profile == me.Id)));
-
-        long? ownRank = own is { } best ? RankOf(c, me, now, level, scope, best.Entry.Key, best.Entry.Seq) : null;
         if (anchorRide is not null)
         {
-            var rank = RankOf(c, me, now, level, scope, anchorRide.Key, anchorRide.Seq);
-            rows.Add(new Row(rank, anchorRide, true, ThisRide: true));
-            AddAround(c, me, now, level, scope, anchorRide, rank, rankOfNextBelow: rank, settings.AroundRows, rows);
+            rows.Add(new Row(rideRank, anchorRide, true, ThisRide: true));
+            AddAround(me, above, below, rideRank, rankOfNextBelow: rideRank, rows);
         }
-        else if (own is { } best2 && ownRank > settings.TopRows)
+        else if (own is { } best && ownRank > settings.TopRows)
         {
-            rows.Add(new Row(ownRank.Value, best2.Entry, true));
-            AddAround(c, me, now, level, scope, best2.Entry, ownRank.Value, rankOfNextBelow: ownRank.Value + 1, settings.AroundRows, rows);
+            rows.Add(new Row(ownRank, best.Entry, true));
+            AddAround(me, above, below, ownRank, rankOfNextBelow: ownRank + 1, rows);
         }
 
         var ordered = rows
@@ -89,7 +114,7 @@ internal static class Leaderboards
         };
         if (scope == Scope.Country) reply["country"] = me.Country;
         if (own is { } mine) reply["rank"] = new JsonObject { ["rank"] = ownRank, ["flag"] = mine.Flag };
-        if (Ghost(ctx, c, me, now, level, scope, own?.Entry, baseUrl) is { } ghost) reply["ghost"] = ghost;
+        if ((betterGhost ?? ownGhost) is { } offer) reply["ghost"] = offer;
         return reply;
     }
 
@@ -108,69 +133,101 @@ internal static class Leaderboards
         ["personalBest"] = e.Profile == me.Id,
     };
 
-    // The plain bound on sort_key first: with it both databases read the order's index from (key, seq) on, where
-    // the OR alone leaves PostgreSQL reading it from the start.
-    private const string Better = "b.sort_key <= @k AND (b.sort_key < @k OR b.seq < @s)";
-    private const string Worse = "b.sort_key >= @k AND (b.sort_key > @k OR b.seq > @s)";
+    /// <summary>
+    /// The place a rank, the rows around and the ghost to race are read from, as SQL expressions: the player's own
+    /// best that shows, which each statement looks up itself (none when there is no such best: then the statements
+    /// compare with nothing and find nothing), or a ride's place given as the parameters @k, @s and @b.
+    /// </summary>
+    private sealed record Anchor(string Key, string Seq, string Bucket)
+    {
+        private static string Own(string column) =>
+            $"(SELECT o.{column} FROM bests o WHERE o.profile_id = {Scope.Me} AND o.level = @l{Scope.ShownOf("o")})";
 
-    // A key's bucket grows with the key, so a bound on the bucket holds every place the key's bound does; it lets
-    // the rows around a place start at the place in a country's index too, which holds its places by bucket.
-    private const string BucketBefore = "b.bucket <= @b AND ";
-    private const string BucketAfter = "b.bucket >= @b AND ";
+        public static readonly Anchor OwnBest = new(Own("sort_key"), Own("seq"), Own("bucket"));
+        public static readonly Anchor Ride = new("@k", "@s", "@b");
+
+        /// <summary>The own best, or past the end of the order without one: every place is better.</summary>
+        public static readonly Anchor OwnBestOrLast = new($"COALESCE({Own("sort_key")}, {long.MaxValue})", $"COALESCE({Own("seq")}, {long.MaxValue})", "NULL");
+
+        // The plain bound on sort_key first: with it both databases read the order's index from (key, seq) on, where
+        // the OR alone leaves PostgreSQL reading it from the start.
+        public string Better => $"b.sort_key <= {Key} AND (b.sort_key < {Key} OR b.seq < {Seq})";
+        public string Worse => $"b.sort_key >= {Key} AND (b.sort_key > {Key} OR b.seq > {Seq})";
+
+        // A key's bucket grows with the key, so a bound on the bucket holds every place the key's bound does; it lets
+        // the rows around a place start at the place in a country's index too, which holds its places by bucket.
+        public string BucketBefore => $"b.bucket <= {Bucket} AND ";
+        public string BucketAfter => $"b.bucket >= {Bucket} AND ";
+    }
 
     // The order of places, bucket first: the same order (a bucket is a stretch of keys), read straight from the
     // index over all players and from the country's index, which holds its places by bucket.
     private const string InOrder = "b.bucket, b.sort_key, b.seq";
     private const string InReverse = "b.bucket DESC, b.sort_key DESC, b.seq DESC";
 
+    /// <summary>The ride @u of the player @player on level @l, as a row of the board.</summary>
+    private const string RideQuery = """
+                                     SELECT r.profile_id, 0, r.seq, p.nick, p.avatar, r.vehicle, r.distance, r.time, r.cause = 'finish', NULL, 0, NULL
+                                     FROM rides r JOIN profiles p ON p.id = r.profile_id
+                                     WHERE r.uuid = @u AND p.uuid = @player AND r.level = @l AND r.duel IS NULL
+                                     """;
+
+    private static readonly string OwnQuery =
+        $"SELECT {Entry.Columns}, b.flag FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE p.uuid = @player AND b.level = @l{Scope.Shown}";
+
+    private static string TopQuery(Scope scope) =>
+        $"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l{scope.Condition}{Scope.Shown} ORDER BY {InOrder} LIMIT @top";
+
     /// <summary>
-    /// 1 + the shown places before (key, seq). Over all players or a country: the places of the buckets before the
-    /// key's own (<see cref="BoardCounts"/>), the better places within its bucket, less the hidden better places.
+    /// 1 + the shown places before the anchor. Over all players or a country: the places of the buckets before the
+    /// anchor's own (<see cref="BoardCounts"/>), the better places within its bucket, less the hidden better places.
     /// Among friends: a count of the friends' places.
     /// </summary>
-    private static long RankOf(DbConnection c, Player me, long now, LevelEntry level, Scope scope, long key, long seq)
+    private static string RankQuery(Scope scope, Anchor anchor)
     {
-        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", key), ("@s", seq), ("@b", RideOrder.Bucket(key)));
         if (scope == Scope.Friends)
-            return 1 + c.Scalar<long>($"SELECT COUNT(*) FROM {scope.From} WHERE b.level = @l AND {Better}{scope.Condition}{Scope.Shown}", parameters);
+            return $"SELECT 1 + COUNT(*) FROM {scope.From} WHERE b.level = @l AND {anchor.Better}{scope.Condition}{Scope.Shown}";
         // Over all players and in a country the profile is not needed to pick a place.
         const string from = "bests b";
-        return c.Scalar<long>($"SELECT 1 + {BoardCounts.Before(inCountry: scope == Scope.Country)}" +
-                              $" + (SELECT COUNT(*) FROM {from} WHERE b.level = @l AND b.bucket = @b AND {Better}{scope.Condition})" +
-                              $" - (SELECT COUNT(*) FROM {from} WHERE b.level = @l{Scope.Hidden} AND {Better}{scope.Condition})", parameters);
+        var country = scope == Scope.Country ? Scope.MyCountry : "''";
+        return $"SELECT 1 + {BoardCounts.Before("@l", country, anchor.Bucket)}" +
+               $" + (SELECT COUNT(*) FROM {from} WHERE b.level = @l AND b.bucket = {anchor.Bucket} AND {anchor.Better}{scope.Condition})" +
+               $" - (SELECT COUNT(*) FROM {from} WHERE b.level = @l{Scope.Hidden} AND {anchor.Better}{scope.Condition})";
     }
 
-    private static void AddAround(DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry anchor, long anchorRank,
-        long rankOfNextBelow, int count, List<Row> rows)
+    private static string AboveQuery(Scope scope, Anchor anchor) =>
+        $"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {anchor.BucketBefore}{anchor.Better}{scope.Condition}{Scope.Shown} ORDER BY {InReverse} LIMIT @around";
+
+    private static string BelowQuery(Scope scope, Anchor anchor) =>
+        $"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {anchor.BucketAfter}{anchor.Worse}{scope.Condition}{Scope.Shown} ORDER BY {InOrder} LIMIT @around";
+
+    private static void AddAround(Player me, List<Entry> above, List<Entry> below, long anchorRank, long rankOfNextBelow, List<Row> rows)
     {
-        var parameters = scope.Parameters(me, now, ("@l", level.Id), ("@k", anchor.Key), ("@s", anchor.Seq), ("@b", RideOrder.Bucket(anchor.Key)), ("@n", count));
-        var above = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {BucketBefore}{Better}{scope.Condition}{Scope.Shown} ORDER BY {InReverse} LIMIT @n",
-            Entry.Map, parameters);
         rows.AddRange(above.Select((e, i) => new Row(anchorRank - 1 - i, e, e.Profile == me.Id)));
-        var below = c.Query($"SELECT {Entry.Columns} FROM {scope.From} WHERE b.level = @l AND {BucketAfter}{Worse}{scope.Condition}{Scope.Shown} ORDER BY {InOrder} LIMIT @n",
-            Entry.Map, parameters);
         rows.AddRange(below.Select((e, i) => new Row(rankOfNextBelow + i, e, e.Profile == me.Id)));
     }
 
-    private static JsonObject? Ghost(ServerContext ctx, DbConnection c, Player me, long now, LevelEntry level, Scope scope, Entry? own, string baseUrl)
+    private const string GhostColumns = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM ";
+
+    /// <summary>The nearest better place with a stored ghost, another player's: the ghost to race.</summary>
+    private static string GhostQuery(Scope scope) =>
+        $"{GhostColumns}{scope.From} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> {Scope.Me} AND {Anchor.OwnBestOrLast.Better}{scope.Condition}{Scope.Shown}" +
+        " ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1";
+
+    /// <summary>The own best's ghost, raced when no better one is stored.</summary>
+    private const string OwnGhostQuery = $"{GhostColumns}bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND p.uuid = @player AND b.has_ghost = 1";
+
+    private static JsonObject Ghost(ServerContext ctx, LevelEntry level, string baseUrl, ResultRow r, bool personal) => new()
     {
-        const string columns = "SELECT b.ride, b.distance, b.time, b.progress, p.nick, p.avatar, p.style FROM ";
-        JsonObject Map(ResultRow r, bool personal) => new()
-        {
-            ["level"] = level.Id,
-            ["ride"] = r.GetString(0),
-            ["url"] = Duels.GhostUrl(baseUrl, Guid.Parse(r.GetString(0))),
-            ["distance"] = r.GetInt64(1),
-            ["time"] = r.GetDouble(2),
-            ["progress"] = r.GetDouble(3),
-            ["nick"] = r.GetString(4),
-            ["avatar"] = r.GetString(5),
-            ["driverStyle"] = r.IsDBNull(6) ? ctx.Settings.Profile.DriverStyle : r.GetString(6),
-            ["personalBest"] = personal,
-        };
-        var better = c.QueryOne($"{columns}{scope.From} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> @me AND {Better}{scope.Condition}{Scope.Shown} ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1",
-            r => Map(r, false), scope.Parameters(me, now, ("@l", level.Id), ("@k", own?.Key ?? long.MaxValue), ("@s", own?.Seq ?? long.MaxValue)));
-        return better ?? c.QueryOne($"{columns}bests b JOIN profiles p ON p.id = b.profile_id WHERE b.level = @l AND b.profile_id = @me AND b.has_ghost = 1",
-            r => Map(r, true), ("@l", level.Id), ("@me", me.Id));
-    }
+        ["level"] = level.Id,
+        ["ride"] = r.GetString(0),
+        ["url"] = Duels.GhostUrl(baseUrl, Guid.Parse(r.GetString(0))),
+        ["distance"] = r.GetInt64(1),
+        ["time"] = r.GetDouble(2),
+        ["progress"] = r.GetDouble(3),
+        ["nick"] = r.GetString(4),
+        ["avatar"] = r.GetString(5),
+        ["driverStyle"] = r.IsDBNull(6) ? ctx.Settings.Profile.DriverStyle : r.GetString(6),
+        ["personalBest"] = personal,
+    };
 }

@@ -57,6 +57,51 @@ internal static class SqlExtensions
         using var reader = command.ExecuteReader();
         return reader.Read() ? map(new ResultRow(reader)) : null;
     }
+
+    /// <summary>
+    /// Several statements as one command, every one with the same parameters: PostgreSQL receives them and sends
+    /// back their results in a single round trip, SQLite runs them one after another. The results are read in the
+    /// order of the statements.
+    /// </summary>
+    public static ResultSets QueryAll(this DbConnection connection, IEnumerable<string> statements, params (string, object?)[] parameters)
+    {
+        var command = connection.Command(string.Join(";\n", statements), parameters);
+        try
+        {
+            return new ResultSets(command, command.ExecuteReader());
+        }
+        catch
+        {
+            command.Dispose();
+            throw;
+        }
+    }
+}
+
+/// <summary>The results of <see cref="SqlExtensions.QueryAll"/>, one statement's at a time.</summary>
+internal sealed class ResultSets(DbCommand command, DbDataReader reader) : IDisposable
+{
+    private bool _started;
+
+    /// <summary>Every row of the next statement's result.</summary>
+    public List<T> Next<T>(Func<ResultRow, T> map)
+    {
+        if (_started && !reader.NextResult()) throw new InvalidOperationException("no result left: fewer statements than reads");
+        _started = true;
+        var row = new ResultRow(reader);
+        var list = new List<T>();
+        while (reader.Read()) list.Add(map(row));
+        return list;
+    }
+
+    /// <summary>The first row of the next statement's result, or none.</summary>
+    public T? NextOne<T>(Func<ResultRow, T> map) where T : class => Next(map).FirstOrDefault();
+
+    public void Dispose()
+    {
+        reader.Dispose();
+        command.Dispose();
+    }
 }
 
 /// <summary>
