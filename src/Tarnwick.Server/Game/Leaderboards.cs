@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using System.Data.Common;
 using Tarnwick.Server.Http;
 using Tarnwick.Server.Settings;
@@ -10,7 +12,7 @@ namespace Tarnwick.Server.Game;
 /// A level's leaderboard in one scope: the top rows, the rows around the player's best (or around a named ride),
 /// the player's rank, and a ghost to race: the nearest better ride with a stored ghost, else the player's own best.
 /// </summary>
-internal static class Leaderboards
+internal static partial class Leaderboards
 {
     /// <summary>A best on the board; <see cref="GhostRide"/> is its ride when its ghost is stored, so the row can offer it.</summary>
     private sealed record Entry(long Profile, long Key, long Seq, string Nick, string Avatar, string Vehicle, int Distance, double Time, bool Finished,
@@ -29,57 +31,90 @@ internal static class Leaderboards
 
     private sealed record OwnBest(Entry Entry, bool Flag);
 
+    private static OwnBest MapOwn(ResultRow r) => new(Entry.Map(r), r.GetBoolean(Entry.Count));
+
     private sealed record Row(long Rank, Entry Entry, bool Highlighted, bool ThisRide = false);
 
     /// <summary>
     /// The board for the player of the pair (<paramref name="profile"/>, <paramref name="device"/>), or a 401 when
-    /// the pair is not registered. Every part of it (the player, the own best, the top rows, the rank, the rows
-    /// around, the ghost) is one statement of a single command, each statement finding the player and the own best
-    /// for itself: a read is one round trip to the database. A read around a named ride takes one more, for the
-    /// ride's place in the order, which only the server computes.
+    /// the pair is not registered. Its parts (the player, the own best, the top rows, the rank, the rows around, the
+    /// ghost) are statements that start from the player (@me, @country) and the own best (@k, @s, @b). On
+    /// PostgreSQL, where each command is a round trip, each statement looks those up itself
+    /// (<see cref="WithLookups"/>) and the whole board is one command. On SQLite, which has no round trips but
+    /// prepares every statement afresh, the player and the own best are read first and the other statements take
+    /// them as parameters, each run only if the board needs it (the rows around a best in the top rows do not). A
+    /// board around a named ride reads the ride first (@rk, @rs, @rb), as its place in the order is computed here.
     /// </summary>
     public static JsonObject Build(ServerContext ctx, DbConnection c, Guid profile, Guid device, LevelEntry level, Scope scope, Guid? rideId, string baseUrl)
     {
         var settings = ctx.Settings.Leaderboard;
-        var now = ctx.Now;
+        var oneCommand = ctx.Database.ReadsInOneCommand;
         var parameters = new List<(string, object?)>(Player.PairParameters(profile, device))
         {
-            ("@l", level.Id), ("@now", now), ("@top", settings.TopRows), ("@around", settings.AroundRows),
+            ("@l", level.Id), ("@now", ctx.Now), ("@top", settings.TopRows), ("@around", settings.AroundRows),
         };
+        if (rideId is { } id) parameters.Add(("@u", id.ToString("D")));
 
-        Entry? anchorRide = null;
-        if (rideId is { } id)
+        Player? me = null;
+        OwnBest? own = null;
+        Entry? named = null;
+        if (rideId is not null || !oneCommand)
         {
-            parameters.Add(("@u", id.ToString("D")));
-            using (var found = c.QueryAll([Player.ByPairQuery, RideQuery], [.. parameters]))
+            using var first = c.QueryAll(oneCommand,
+                [Player.ByPairQuery, .. oneCommand ? Array.Empty<string>() : [OwnQuery], .. rideId is null ? Array.Empty<string>() : [RideQuery]],
+                [.. parameters]);
+            me = Identity.Registered(first.NextOne(Player.Map));
+            if (!oneCommand)
             {
-                Identity.Registered(found.NextOne(Player.Map));
-                anchorRide = found.NextOne(r => Entry.Map(r) with { Key = RideOrder.Key(r.GetBoolean(8), r.GetInt32(6), r.GetDouble(7)) })
-                             ?? throw ApiException.NotFound("no such ride of yours on this level");
+                own = first.NextOne(MapOwn);
+                parameters.AddRange([("@me", me.Id), ("@country", me.Country),
+                    ("@k", own?.Entry.Key), ("@s", own?.Entry.Seq), ("@b", own is { } o ? RideOrder.Bucket(o.Entry.Key) : null)]);
             }
-            parameters.AddRange([("@k", anchorRide.Key), ("@s", anchorRide.Seq), ("@b", RideOrder.Bucket(anchorRide.Key))]);
+            if (rideId is not null)
+            {
+                named = first.NextOne(r => Entry.Map(r) with { Key = RideOrder.Key(r.GetBoolean(8), r.GetInt32(6), r.GetDouble(7)) })
+                        ?? throw ApiException.NotFound("no such ride of yours on this level");
+                parameters.AddRange([("@rk", named.Key), ("@rs", named.Seq), ("@rb", RideOrder.Bucket(named.Key))]);
+            }
         }
 
         // Around the named ride, or else around the own best.
-        var around = anchorRide is null ? Anchor.OwnBest : Anchor.Ride;
-        using var results = c.QueryAll(
+        string[] statements =
         [
-            Player.ByPairQuery, OwnQuery, TopQuery(scope), RankQuery(scope, Anchor.OwnBest),
-            .. anchorRide is null ? Array.Empty<string>() : [RankQuery(scope, Anchor.Ride)],
-            AboveQuery(scope, around), BelowQuery(scope, around), GhostQuery(scope), OwnGhostQuery,
-        ], [.. parameters]);
-        var me = Identity.Registered(results.NextOne(Player.Map));
-        var own = results.NextOne(r => new OwnBest(Entry.Map(r), r.GetBoolean(Entry.Count)));
+            .. me is null ? [Player.ByPairQuery] : Array.Empty<string>(),
+            .. oneCommand ? [OwnQuery] : Array.Empty<string>(),
+            TopQuery(scope), RankQuery(scope, Anchor.Own),
+            .. named is null ? Array.Empty<string>() : [RankQuery(scope, Anchor.Ride)],
+            AboveQuery(scope, named is null ? Anchor.Own : Anchor.Ride), BelowQuery(scope, named is null ? Anchor.Own : Anchor.Ride),
+            GhostQuery(scope), OwnGhostQuery,
+        ];
+        using var results = c.QueryAll(oneCommand, oneCommand ? statements.Select(WithLookups).ToArray() : statements, [.. parameters]);
+        me ??= Identity.Registered(results.NextOne(Player.Map));
+        if (oneCommand) own = results.NextOne(MapOwn);
+        // The named ride is the own best itself: the board is the own best's (its place and the rows around are the same).
+        var anchorRide = named is not null && own?.Entry.Seq != named.Seq ? named : null;
         var top = results.Next(Entry.Map);
-        // Without an own best the rank's statement counts from no place: its answer means nothing.
-        var ownRank = results.Next(r => r.GetInt64(0)).Single();
-        var rideRank = anchorRide is null ? 0 : results.Next(r => r.GetInt64(0)).Single();
-        var above = results.Next(Entry.Map);
-        var below = results.Next(Entry.Map);
+        // The statements a board does not need are passed over; on their own, they do not run.
+        long Rank() => results.Next(r => r.GetInt64(0)).Single();
+        long ownRank = 0;
+        if (own is null) results.Skip();
+        else ownRank = Rank();
+        long rideRank = 0;
+        if (anchorRide is not null) rideRank = Rank();
+        else if (named is not null) results.Skip();
+        var aroundWanted = anchorRide is not null || (own is not null && ownRank > settings.TopRows);
+        List<Entry> Around()
+        {
+            if (aroundWanted) return results.Next(Entry.Map);
+            results.Skip();
+            return [];
+        }
+        var above = Around();
+        var below = Around();
         var betterGhost = results.NextOne(r => Ghost(ctx, level, baseUrl, r, personal: false));
-        var ownGhost = results.NextOne(r => Ghost(ctx, level, baseUrl, r, personal: true));
-        // The named ride is the own best itself: the board is the own best's.
-        if (anchorRide is not null && own is { } o && o.Entry.Seq == anchorRide.Seq) anchorRide = null;
+        JsonObject? ownGhost = null;
+        if (betterGhost is null) ownGhost = results.NextOne(r => Ghost(ctx, level, baseUrl, r, personal: true));
+        else results.Skip();
 
         var rows = new List<Row>();
         rows.AddRange(top.Select((e, i) => new Row(i + 1, e, e.Profile == me.Id)));
@@ -88,7 +123,7 @@ internal static class Leaderboards
             rows.Add(new Row(rideRank, anchorRide, true, ThisRide: true));
             AddAround(me, above, below, rideRank, rankOfNextBelow: rideRank, rows);
         }
-        else if (own is { } best && ownRank > settings.TopRows)
+        else if (own is { } best && aroundWanted)
         {
             rows.Add(new Row(ownRank, best.Entry, true));
             AddAround(me, above, below, ownRank, rankOfNextBelow: ownRank + 1, rows);
@@ -134,20 +169,13 @@ internal static class Leaderboards
     };
 
     /// <summary>
-    /// The place a rank, the rows around and the ghost to race are read from, as SQL expressions: the player's own
-    /// best that shows, which each statement looks up itself (none when there is no such best: then the statements
-    /// compare with nothing and find nothing), or a ride's place given as the parameters @k, @s and @b.
+    /// The place a rank and the rows around are read from, as parameters: the own best that shows (@k, @s, @b;
+    /// without one NULL, so the statements compare with nothing and find nothing), or a named ride's place.
     /// </summary>
     private sealed record Anchor(string Key, string Seq, string Bucket)
     {
-        private static string Own(string column) =>
-            $"(SELECT o.{column} FROM bests o WHERE o.profile_id = {Scope.Me} AND o.level = @l{Scope.ShownOf("o")})";
-
-        public static readonly Anchor OwnBest = new(Own("sort_key"), Own("seq"), Own("bucket"));
-        public static readonly Anchor Ride = new("@k", "@s", "@b");
-
-        /// <summary>The own best, or past the end of the order without one: every place is better.</summary>
-        public static readonly Anchor OwnBestOrLast = new($"COALESCE({Own("sort_key")}, {long.MaxValue})", $"COALESCE({Own("seq")}, {long.MaxValue})", "NULL");
+        public static readonly Anchor Own = new("@k", "@s", "@b");
+        public static readonly Anchor Ride = new("@rk", "@rs", "@rb");
 
         // The plain bound on sort_key first: with it both databases read the order's index from (key, seq) on, where
         // the OR alone leaves PostgreSQL reading it from the start.
@@ -159,6 +187,28 @@ internal static class Leaderboards
         public string BucketBefore => $"b.bucket <= {Bucket} AND ";
         public string BucketAfter => $"b.bucket >= {Bucket} AND ";
     }
+
+    /// <summary>What the statements take from the player and the own best, and the lookups that find each within a statement.</summary>
+    private static readonly Dictionary<string, string> Lookups = new()
+    {
+        ["@me"] = "(SELECT id FROM profiles WHERE uuid = @player)",
+        ["@country"] = "(SELECT country FROM profiles WHERE uuid = @player)",
+        ["@k"] = OwnLookup("sort_key"),
+        ["@s"] = OwnLookup("seq"),
+        ["@b"] = OwnLookup("bucket"),
+    };
+
+    private static string OwnLookup(string column) =>
+        $"(SELECT o.{column} FROM bests o JOIN profiles q ON q.id = o.profile_id WHERE q.uuid = @player AND o.level = @l{Scope.ShownOf("o")})";
+
+    [GeneratedRegex(@"@(me|country|k|s|b)\b")]
+    private static partial Regex LookedUp();
+
+    private static readonly ConcurrentDictionary<string, string> WithLookupsOf = new();
+
+    /// <summary>The statement with each of <see cref="Lookups"/> in place of its parameter: it needs nothing read before it.</summary>
+    private static string WithLookups(string statement) =>
+        WithLookupsOf.GetOrAdd(statement, sql => LookedUp().Replace(sql, m => Lookups[m.Value]));
 
     // The order of places, bucket first: the same order (a bucket is a stretch of keys), read straight from the
     // index over all players and from the country's index, which holds its places by bucket.
@@ -189,7 +239,7 @@ internal static class Leaderboards
             return $"SELECT 1 + COUNT(*) FROM {scope.From} WHERE b.level = @l AND {anchor.Better}{scope.Condition}{Scope.Shown}";
         // Over all players and in a country the profile is not needed to pick a place.
         const string from = "bests b";
-        var country = scope == Scope.Country ? Scope.MyCountry : "''";
+        var country = scope == Scope.Country ? "@country" : "''";
         return $"SELECT 1 + {BoardCounts.Before("@l", country, anchor.Bucket)}" +
                $" + (SELECT COUNT(*) FROM {from} WHERE b.level = @l AND b.bucket = {anchor.Bucket} AND {anchor.Better}{scope.Condition})" +
                $" - (SELECT COUNT(*) FROM {from} WHERE b.level = @l{Scope.Hidden} AND {anchor.Better}{scope.Condition})";
@@ -211,7 +261,8 @@ internal static class Leaderboards
 
     /// <summary>The nearest better place with a stored ghost, another player's: the ghost to race.</summary>
     private static string GhostQuery(Scope scope) =>
-        $"{GhostColumns}{scope.From} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> {Scope.Me} AND {Anchor.OwnBestOrLast.Better}{scope.Condition}{Scope.Shown}" +
+        $"{GhostColumns}{scope.From} WHERE b.level = @l AND b.has_ghost = 1 AND b.profile_id <> @me" +
+        $" AND b.sort_key <= COALESCE(@k, {long.MaxValue}) AND (b.sort_key < COALESCE(@k, {long.MaxValue}) OR b.seq < COALESCE(@s, {long.MaxValue})){scope.Condition}{Scope.Shown}" +
         " ORDER BY b.sort_key DESC, b.seq DESC LIMIT 1";
 
     /// <summary>The own best's ghost, raced when no better one is stored.</summary>

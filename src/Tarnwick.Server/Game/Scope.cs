@@ -4,25 +4,18 @@ namespace Tarnwick.Server.Game;
 /// A leaderboard scope as the SQL that picks its places: <see cref="From"/> gives bests "b" joined with profiles
 /// "p", <see cref="Condition"/> is added to the WHERE. The friends' board starts from the player's friends and looks
 /// up each one's place, so it reads as many places as the player has friends, however many play the level. The
-/// fragments are constants; the player (the profile UUID @player of the request) always travels as a parameter, and
-/// the fragments look up the profile themselves, so a board's statements need nothing read before them.
+/// fragments are constants; the player (@me) and country (@country) always travel as parameters.
 /// </summary>
 internal sealed record Scope(string Name, string From, string Condition)
 {
-    /// <summary>The requesting player's profile id.</summary>
-    public const string Me = "(SELECT id FROM profiles WHERE uuid = @player)";
-
-    /// <summary>The requesting player's country.</summary>
-    public const string MyCountry = "(SELECT country FROM profiles WHERE uuid = @player)";
-
     private const string AllPlaces = "bests b JOIN profiles p ON p.id = b.profile_id";
 
     public static readonly Scope Global = new("global", AllPlaces, "");
     // The place's own copy of the country, so the board reads the country's places from their index.
-    public static readonly Scope Country = new("country", AllPlaces, $" AND b.country = {MyCountry}");
+    public static readonly Scope Country = new("country", AllPlaces, " AND b.country = @country");
     // CROSS JOIN keeps the friends as the outer loop in SQLite's plan; PostgreSQL plans it as any join.
     public static readonly Scope Friends = new("friends",
-        $"(SELECT id FROM profiles WHERE uuid = @player UNION SELECT friend_id FROM friends WHERE profile_id = {Me} AND deleted = 0) f CROSS JOIN " + AllPlaces,
+        "(SELECT @me AS id UNION SELECT friend_id FROM friends WHERE profile_id = @me AND deleted = 0) f CROSS JOIN " + AllPlaces,
         " AND b.profile_id = f.id");
 
     public static Scope? Parse(string name) => name switch

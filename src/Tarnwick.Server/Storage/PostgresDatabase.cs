@@ -40,6 +40,8 @@ internal sealed class PostgresDatabase : Database
 
     public override string? DefaultGhostFolder => null;
 
+    public override bool ReadsInOneCommand => true;
+
     public override string NextRideSeq => "nextval('ride_seq')";
 
     public override DbConnection Open() => _source.OpenConnection();

@@ -59,16 +59,39 @@ internal static class SqlExtensions
     }
 
     /// <summary>
-    /// Several statements as one command, every one with the same parameters: PostgreSQL receives them and sends
-    /// back their results in a single round trip, SQLite runs them one after another. The results are read in the
-    /// order of the statements.
+    /// Several statements, every one with the same parameters, whose results are read in their order. Sent
+    /// <paramref name="together"/> they are one command, which PostgreSQL receives and answers in a single round
+    /// trip; otherwise each runs as its own command when its result is read, and one that is skipped never runs.
     /// </summary>
-    public static ResultSets QueryAll(this DbConnection connection, IEnumerable<string> statements, params (string, object?)[] parameters)
+    public static ResultSets QueryAll(this DbConnection connection, bool together, IReadOnlyList<string> statements, params (string, object?)[] parameters) =>
+        together ? ResultSets.Together(connection, statements, parameters) : new ResultSets(connection, statements, parameters, null, null);
+}
+
+/// <summary>The results of <see cref="SqlExtensions.QueryAll"/>, one statement's at a time.</summary>
+internal sealed class ResultSets : IDisposable
+{
+    private readonly DbConnection _connection;
+    private readonly IReadOnlyList<string> _statements;
+    private readonly (string, object?)[] _parameters;
+    private readonly DbCommand? _command;
+    private readonly DbDataReader? _reader;
+    private int _next;
+
+    internal ResultSets(DbConnection connection, IReadOnlyList<string> statements, (string, object?)[] parameters, DbCommand? command, DbDataReader? reader)
+    {
+        _connection = connection;
+        _statements = statements;
+        _parameters = parameters;
+        _command = command;
+        _reader = reader;
+    }
+
+    internal static ResultSets Together(DbConnection connection, IReadOnlyList<string> statements, (string, object?)[] parameters)
     {
         var command = connection.Command(string.Join(";\n", statements), parameters);
         try
         {
-            return new ResultSets(command, command.ExecuteReader());
+            return new ResultSets(connection, statements, parameters, command, command.ExecuteReader());
         }
         catch
         {
@@ -76,31 +99,38 @@ internal static class SqlExtensions
             throw;
         }
     }
-}
-
-/// <summary>The results of <see cref="SqlExtensions.QueryAll"/>, one statement's at a time.</summary>
-internal sealed class ResultSets(DbCommand command, DbDataReader reader) : IDisposable
-{
-    private bool _started;
 
     /// <summary>Every row of the next statement's result.</summary>
     public List<T> Next<T>(Func<ResultRow, T> map)
     {
-        if (_started && !reader.NextResult()) throw new InvalidOperationException("no result left: fewer statements than reads");
-        _started = true;
-        var row = new ResultRow(reader);
+        if (_next >= _statements.Count) throw new InvalidOperationException("no result left: fewer statements than reads");
+        var statement = _statements[_next];
+        if (_reader is null)
+        {
+            _next++;
+            return _connection.Query(statement, map, _parameters);
+        }
+        if (_next++ > 0 && !_reader.NextResult()) throw new InvalidOperationException("the command returned fewer results than it has statements");
+        var row = new ResultRow(_reader);
         var list = new List<T>();
-        while (reader.Read()) list.Add(map(row));
+        while (_reader.Read()) list.Add(map(row));
         return list;
     }
 
     /// <summary>The first row of the next statement's result, or none.</summary>
     public T? NextOne<T>(Func<ResultRow, T> map) where T : class => Next(map).FirstOrDefault();
 
+    /// <summary>Passes over the next statement's result: sent on its own, the statement never runs.</summary>
+    public void Skip()
+    {
+        if (_reader is null) _next++;
+        else Next(_ => 0);
+    }
+
     public void Dispose()
     {
-        reader.Dispose();
-        command.Dispose();
+        _reader?.Dispose();
+        _command?.Dispose();
     }
 }
 
