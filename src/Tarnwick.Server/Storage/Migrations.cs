@@ -157,6 +157,14 @@ internal static class Migrations
         DROP INDEX bests_rank;
         DROP INDEX bests_ride;
         """,
+        // A second level of counts, per hundred buckets, so a rank sums a hundred-odd rows instead of every bucket before.
+        """
+        CREATE TABLE board_groups(
+            level TEXT NOT NULL, country TEXT NOT NULL, grp INTEGER NOT NULL, places INTEGER NOT NULL,
+            PRIMARY KEY(level, country, grp)) WITHOUT ROWID;
+        INSERT INTO board_groups(level, country, grp, places)
+            SELECT level, country, bucket / 100, SUM(places) FROM board_counts GROUP BY level, country, bucket / 100;
+        """,
     ];
 
     /// <summary>
@@ -303,6 +311,13 @@ internal static class Migrations
         CREATE INDEX bests_country ON bests(level, country, bucket, sort_key, seq);
         DROP INDEX bests_rank;
         DROP INDEX bests_ride;
+        """,
+        """
+        CREATE TABLE board_groups(
+            level TEXT NOT NULL, country TEXT NOT NULL, grp BIGINT NOT NULL, places BIGINT NOT NULL,
+            PRIMARY KEY(level, country, grp));
+        INSERT INTO board_groups(level, country, grp, places)
+            SELECT level, country, bucket / 100, SUM(places) FROM board_counts GROUP BY level, country, bucket / 100;
         """,
     ];
 
