@@ -108,7 +108,9 @@ internal sealed class ResultSets : IDisposable
         if (_reader is null)
         {
             _next++;
-            return _connection.Query(statement, map, _parameters);
+            // Only the parameters the statement names: SQLite looks for each one given in the statement, under
+            // every prefix a parameter may have, so a long list of others costs a search each.
+            return _connection.Query(statement, map, [.. _parameters.Where(p => statement.Contains(p.Item1, StringComparison.Ordinal))]);
         }
         if (_next++ > 0 && !_reader.NextResult()) throw new InvalidOperationException("the command returned fewer results than it has statements");
         var row = new ResultRow(_reader);
