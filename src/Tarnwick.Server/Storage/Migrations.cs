@@ -165,6 +165,9 @@ internal static class Migrations
         INSERT INTO board_groups(level, country, grp, places)
             SELECT level, country, bucket / 100, SUM(places) FROM board_counts GROUP BY level, country, bucket / 100;
         """,
+        // The ghost to race is the nearest better place with a ghost: an index of those places alone. A new best has
+        // no ghost yet, so a ride that betters one writes no page of it; its ghost's arrival does.
+        "DROP INDEX bests_ghost; CREATE INDEX bests_ghost ON bests(level, sort_key, seq) WHERE has_ghost = 1;",
     ];
 
     /// <summary>
@@ -319,6 +322,7 @@ internal static class Migrations
         INSERT INTO board_groups(level, country, grp, places)
             SELECT level, country, bucket / 100, SUM(places) FROM board_counts GROUP BY level, country, bucket / 100;
         """,
+        "DROP INDEX bests_ghost; CREATE INDEX bests_ghost ON bests(level, sort_key, seq) WHERE has_ghost = 1;",
     ];
 
     public static int Latest => SqliteSteps.Length;
