@@ -55,6 +55,35 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
+    public async Task ANamedRideBelowTheTopIsRankedAmongThePlacesWithTheRowsAroundIt()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var riders = new List<TestClient>();
+        for (var i = 0; i < 15; i++)
+        {
+            var c = f.NewClient();
+            await c.StartAsync();
+            await c.RideAsync("forest01", 490 - i * 10, 30.0);
+            riders.Add(c);
+        }
+        // The leader's worse ride falls between the places of 370 m and 360 m: 13 places are better.
+        var (ride, _, _) = await riders[0].RideAsync("forest01", 365, 30.0);
+
+        var board = await riders[0].LeaderboardAsync("forest01", "global", ride);
+
+        var rows = board["rows"]!.AsArray().Select(r => (r!["rank"]!.GetValue<int>(), r["distance"]!.GetValue<int>(), r["thisRide"]!.GetValue<bool>()));
+        (int, int, bool)[] topTen = [.. Enumerable.Range(0, 10).Select(i => (i + 1, 490 - i * 10, false))];
+        Assert.Equal([.. topTen, (12, 380, false), (13, 370, false), (14, 365, true), (14, 360, false), (15, 350, false)], rows);
+        // The player's own rank is still the best's.
+        Assert.Equal(1, board["rank"]!["rank"]!.GetValue<int>());
+        // Named by its own best, the board is the best's: the leader sees the top rows alone.
+        var (best, _, _) = await riders[14].RideAsync("forest01", 495, 30.0);
+        var own = await riders[14].LeaderboardAsync("forest01", "global", best);
+        Assert.Equal(Enumerable.Range(1, 10), own["rows"]!.AsArray().Select(r => r!["rank"]!.GetValue<int>()));
+        Assert.DoesNotContain(own["rows"]!.AsArray(), r => r!["thisRide"]!.GetValue<bool>());
+    }
+
+    [Fact]
     public async Task AGiveUpBeforeTheStartLineTakesNoRow()
     {
         await using var f = await ServerFixture.StartAsync();

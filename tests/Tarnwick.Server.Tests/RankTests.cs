@@ -7,8 +7,8 @@ namespace Tarnwick.Server.Tests;
 /// <summary>
 /// Ranks are counted from the places per stretch of the order, not by reading every place before: they must come
 /// out as a plain count of the shown places before would, for places sharing a stretch, equal results, a player
-/// moving to another stretch, a place whose ghost never came, a place falling back when its ghost is turned down,
-/// and in a country.
+/// moving to another stretch, stretches on both sides of the edge of a group of them, a place whose ghost never
+/// came, a place falling back when its ghost is turned down, and in a country.
 /// </summary>
 public sealed class RankTests
 {
@@ -35,6 +35,12 @@ public sealed class RankTests
         ("en-GB", [new(480, 27.5, false)]),
         // The better ride's ghost is turned down, so the place falls back to the first ride.
         ("de-DE", [new(450, 26, false), new(490, 28, false, Ghost.Wrong)]),
+        // The last tenth of a group of stretches, just before the first's group: counted from the stretches alone.
+        ("de-DE", [new(500, 29.95, true)]),
+        // The first tenth of a later group: every place of the groups before counts.
+        ("en-GB", [new(500, 40.0, true)]),
+        // Moves from one group of stretches to an earlier one.
+        ("de-DE", [new(500, 52.3, true), new(500, 39.99, true)]),
         // Never rides here.
         ("en-GB", []),
     ];

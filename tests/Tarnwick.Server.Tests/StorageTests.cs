@@ -56,9 +56,11 @@ public sealed class StorageTests
             await client.StartAsync(language: "de-AT");
             await client.RideAsync("forest01", 420, 25.0);
         }
-        // The schema as it was one step before: no country on the places, and the two indexes that step drops.
+        // The schema as it was before that step: no country on the places, the two indexes that step drops, and
+        // none of the steps after it.
         using (var connection = database.Connect())
         using (var command = database.Command(connection, """
+                                         DROP TABLE board_groups;
                                          DROP INDEX bests_country; ALTER TABLE bests DROP COLUMN country;
                                          CREATE INDEX bests_rank ON bests(level, sort_key, seq, has_ghost, ghost_due);
                                          CREATE INDEX bests_ride ON bests(ride);
@@ -71,6 +73,37 @@ public sealed class StorageTests
         Assert.Equal("AT", board["country"]!.GetValue<string>());
         Assert.Equal(420, board["rows"]![0]!["distance"]!.GetValue<int>());
         Assert.Equal(1, board["rank"]!["rank"]!.GetValue<int>());
+    }
+
+    /// <summary>The places counted before the counts per group of stretches came are in those counts once the schema is brought forward.</summary>
+    [Fact]
+    public async Task PlacesFromBeforeTheGroupCountsKeepTheirRanks()
+    {
+        using var database = TestDatabase.CreateSqlite();
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        var options = new GameServerOptions { DatabasePath = database.Setting, GhostFolder = Path.Combine(database.Folder, "ghosts"), Clock = clock };
+        using var http = new HttpClient();
+        var clients = new List<TestClient>();
+        await using (var first = await GameServer.StartAsync(options))
+            // Three places a group of stretches apart (a stretch is a metre of an unfinished ride).
+            foreach (var distance in new[] { 490, 350, 200 })
+            {
+                var client = new TestClient(http, first.MasterAddress, first.ResultsAddress, clock);
+                await client.StartAsync();
+                await client.RideAsync("forest01", distance, 25.0);
+                clients.Add(client);
+            }
+        using (var connection = database.Connect())
+        using (var command = database.Command(connection, "DROP TABLE board_groups; PRAGMA user_version = 7;"))
+            command.ExecuteNonQuery();
+        await using var second = await GameServer.StartAsync(options);
+        var ranks = new List<int>();
+        foreach (var client in clients)
+        {
+            var again = new TestClient(http, second.MasterAddress, second.ResultsAddress, clock) { Profile = client.Profile, Device = client.Device };
+            ranks.Add((await again.LeaderboardAsync("forest01", "global"))["rank"]!["rank"]!.GetValue<int>());
+        }
+        Assert.Equal([1, 2, 3], ranks);
     }
 
     /// <summary>

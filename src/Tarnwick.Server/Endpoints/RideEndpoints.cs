@@ -47,7 +47,7 @@ internal static class RideEndpoints
 
     private static IResult Leaderboard(string level, string scope, HttpRequest request, ServerContext ctx)
     {
-        Identity.Headers(request);
+        var (profile, device) = Identity.Headers(request);
         var entry = ctx.Settings.FindLevel(level) ?? throw ApiException.NotFound("no such level");
         var s = Scope.Parse(scope) ?? throw ApiException.NotFound("the scope is friends, country or global");
         Guid? ride = null;
@@ -55,8 +55,8 @@ internal static class RideEndpoints
             ride = values.Count == 1 ? Ids.ParseUuid(values[0]) ?? throw ApiException.BadRequest("\"ride\" must be a UUID")
                 : throw ApiException.BadRequest("name one ride");
         var baseUrl = ctx.PublicAddress;
-        // The player and the board on one connection: a leaderboard read is the server's most frequent request.
-        return Reply.Json(ctx.Database.Read(c => Leaderboards.Build(ctx, c, Identity.Require(request, c), entry, s, ride, baseUrl)));
+        // The player and the board together: a leaderboard read is the server's most frequent request.
+        return Reply.Json(ctx.Database.Read(c => Leaderboards.Build(ctx, c, profile, device, entry, s, ride, baseUrl)));
     }
 
     private static IResult DownloadGhost(string ride, ServerContext ctx)

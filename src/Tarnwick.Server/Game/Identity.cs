@@ -25,7 +25,10 @@ internal static class Identity
     public static Player Require(HttpRequest request, DbConnection connection)
     {
         var (profile, device) = Headers(request);
-        return Player.ByPair(connection, profile, device)
-               ?? throw ApiException.Unauthorized("this profile and device are not registered together");
+        return Registered(Player.ByPair(connection, profile, device));
     }
+
+    /// <summary>The player the request's pair of UUIDs found, or a 401 when it found none.</summary>
+    public static Player Registered(Player? found) =>
+        found ?? throw ApiException.Unauthorized("this profile and device are not registered together");
 }

@@ -27,9 +27,15 @@ internal sealed record Player(
     public static Player? ByInvite(DbConnection c, string invite) =>
         c.QueryOne($"SELECT {Columns} FROM profiles p WHERE p.invite = @i", Map, ("@i", invite));
 
+    /// <summary>The profile of an active device @device that belongs to profile @player; none for any other pair.</summary>
+    public const string ByPairQuery = $"SELECT {Columns} FROM devices d JOIN profiles p ON p.id = d.profile_id " +
+                                      "WHERE d.uuid = @device AND d.active = 1 AND p.uuid = @player";
+
+    /// <summary>The parameters of <see cref="ByPairQuery"/>.</summary>
+    public static (string, object?)[] PairParameters(Guid profile, Guid device) =>
+        [("@player", profile.ToString("D")), ("@device", device.ToString("D"))];
+
     /// <summary>The profile of an active device that belongs to it; none for any other pair.</summary>
     public static Player? ByPair(DbConnection c, Guid profile, Guid device) =>
-        c.QueryOne($"SELECT {Columns} FROM devices d JOIN profiles p ON p.id = d.profile_id " +
-                   "WHERE d.uuid = @d AND d.active = 1 AND p.uuid = @p",
-            Map, ("@d", device.ToString("D")), ("@p", profile.ToString("D")));
+        c.QueryOne(ByPairQuery, Map, PairParameters(profile, device));
 }

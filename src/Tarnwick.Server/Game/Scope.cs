@@ -4,7 +4,7 @@ namespace Tarnwick.Server.Game;
 /// A leaderboard scope as the SQL that picks its places: <see cref="From"/> gives bests "b" joined with profiles
 /// "p", <see cref="Condition"/> is added to the WHERE. The friends' board starts from the player's friends and looks
 /// up each one's place, so it reads as many places as the player has friends, however many play the level. The
-/// fragments are constants; the player and country always travel as parameters.
+/// fragments are constants; the player (@me) and country (@country) always travel as parameters.
 /// </summary>
 internal sealed record Scope(string Name, string From, string Condition)
 {
@@ -30,11 +30,11 @@ internal sealed record Scope(string Name, string From, string Condition)
     /// A place shows on the boards once its ghost is in, or while the ghost may still arrive; a place whose ghost
     /// never came or was turned down does not show. Places from before ghosts were awaited have no due time.
     /// </summary>
-    public const string Shown = " AND (b.has_ghost = 1 OR b.ghost_due = 0 OR b.ghost_due > @now)";
+    public static string ShownOf(string place) => $" AND ({place}.has_ghost = 1 OR {place}.ghost_due = 0 OR {place}.ghost_due > @now)";
+
+    /// <summary><see cref="ShownOf"/> for the scope's places "b".</summary>
+    public static readonly string Shown = ShownOf("b");
 
     /// <summary>The places <see cref="Shown"/> leaves out.</summary>
     public const string Hidden = " AND b.has_ghost = 0 AND b.ghost_due BETWEEN 1 AND @now";
-
-    public (string, object?)[] Parameters(Player player, long now, params (string, object?)[] more) =>
-        [("@me", player.Id), ("@country", player.Country), ("@now", now), .. more];
 }

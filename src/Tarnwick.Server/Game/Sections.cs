@@ -48,9 +48,9 @@ internal static class Sections
     /// leaderboard counts one (from the places per bucket, see <see cref="BoardCounts"/>).
     /// </summary>
     public static List<(string Level, long Rank, bool Flag)> Ranks(DbConnection c, Player p, long now) =>
-        c.Query("""
+        c.Query($"""
                 SELECT b.level,
-                       1 + (SELECT COALESCE(SUM(k.places), 0) FROM board_counts k WHERE k.level = b.level AND k.country = '' AND k.bucket < b.bucket)
+                       1 + {BoardCounts.Before("b.level", "''", "b.bucket")}
                          + (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.bucket = b.bucket
                                 AND o.sort_key <= b.sort_key AND (o.sort_key < b.sort_key OR o.seq < b.seq))
                          - (SELECT COUNT(*) FROM bests o WHERE o.level = b.level AND o.has_ghost = 0 AND o.ghost_due BETWEEN 1 AND @now

@@ -27,6 +27,14 @@ internal abstract partial class Database : IDisposable
 
     public abstract DbConnection Open();
 
+    /// <summary>
+    /// Whether the statements of a read go best as one command (<see cref="SqlExtensions.QueryAll"/>), even when they
+    /// then repeat lookups: true where every command is a round trip and statements are prepared once per
+    /// connection (PostgreSQL); false where a command costs no round trip but every statement is prepared afresh,
+    /// and a command of several statements runs slower than the same statements one by one (SQLite).
+    /// </summary>
+    public abstract bool ReadsInOneCommand { get; }
+
     /// <summary>Runs a read on its own connection; it sees the last committed state.</summary>
     public T Read<T>(Func<DbConnection, T> read)
     {

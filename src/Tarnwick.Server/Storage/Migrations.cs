@@ -157,6 +157,17 @@ internal static class Migrations
         DROP INDEX bests_rank;
         DROP INDEX bests_ride;
         """,
+        // A second level of counts, per hundred buckets, so a rank sums a hundred-odd rows instead of every bucket before.
+        """
+        CREATE TABLE board_groups(
+            level TEXT NOT NULL, country TEXT NOT NULL, grp INTEGER NOT NULL, places INTEGER NOT NULL,
+            PRIMARY KEY(level, country, grp)) WITHOUT ROWID;
+        INSERT INTO board_groups(level, country, grp, places)
+            SELECT level, country, bucket / 100, SUM(places) FROM board_counts GROUP BY level, country, bucket / 100;
+        """,
+        // The ghost to race is the nearest better place with a ghost: an index of those places alone. A new best has
+        // no ghost yet, so a ride that betters one writes no page of it; its ghost's arrival does.
+        "DROP INDEX bests_ghost; CREATE INDEX bests_ghost ON bests(level, sort_key, seq) WHERE has_ghost = 1;",
     ];
 
     /// <summary>
@@ -304,6 +315,14 @@ internal static class Migrations
         DROP INDEX bests_rank;
         DROP INDEX bests_ride;
         """,
+        """
+        CREATE TABLE board_groups(
+            level TEXT NOT NULL, country TEXT NOT NULL, grp BIGINT NOT NULL, places BIGINT NOT NULL,
+            PRIMARY KEY(level, country, grp));
+        INSERT INTO board_groups(level, country, grp, places)
+            SELECT level, country, bucket / 100, SUM(places) FROM board_counts GROUP BY level, country, bucket / 100;
+        """,
+        "DROP INDEX bests_ghost; CREATE INDEX bests_ghost ON bests(level, sort_key, seq) WHERE has_ghost = 1;",
     ];
 
     public static int Latest => SqliteSteps.Length;

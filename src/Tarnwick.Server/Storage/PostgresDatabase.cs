@@ -18,9 +18,11 @@ internal sealed class PostgresDatabase : Database
     public PostgresDatabase(string connectionString)
     {
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
-        // The server sends the same few dozen statements over and over: prepared once per connection, each is
-        // planned once instead of at every request.
-        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) settings.MaxAutoPrepare = 64;
+        // The server sends the same statements over and over: prepared once per connection, each is planned once
+        // instead of at every request. There are some hundred and fifty of them (a leaderboard read alone is eight
+        // to ten, a set for each scope), so the room for them is larger than that: when it is full, each new one
+        // pushes out the one used longest ago, which is then planned again when it comes back.
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) settings.MaxAutoPrepare = 256;
         // The server never changes a session's settings, so a connection going back to the pool needs no reset.
         if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase)) settings.NoResetOnClose = true;
         _source = NpgsqlDataSource.Create(settings.ConnectionString);
@@ -37,6 +39,8 @@ internal sealed class PostgresDatabase : Database
     }
 
     public override string? DefaultGhostFolder => null;
+
+    public override bool ReadsInOneCommand => true;
 
     public override string NextRideSeq => "nextval('ride_seq')";
 

@@ -49,6 +49,8 @@ internal sealed class SqliteDatabase : Database
 
     public override string? DefaultGhostFolder { get; }
 
+    public override bool ReadsInOneCommand => false;
+
     public override string NextRideSeq => "(SELECT COALESCE(MAX(seq), 0) + 1 FROM rides)";
 
     /// <summary>Nothing to do: a write holds the whole file from its start.</summary>
