@@ -61,6 +61,12 @@ class FarmCourse(Course):
         """A long run down to a kicker over a gap, taken at speed; holding go all the way flips a vehicle in the air."""
         return self.to(14, -1.8).to(10, -1.2).jump(rise=2.4, gap=5, drop=2, run=6)
 
+    def crest_jump(self):
+        """A low crest, a short drop off it and a kicker over a gap, smaller than the run down to one: eased over
+        the crest and tilted in the air, the vehicle lands on its wheels; held at full throttle, it leaves the kicker
+        nose up, lands on its tail and goes over backwards."""
+        return self.to(10, 1.2).to(8, -1.6).jump(rise=2.0, gap=5, drop=2, run=6)
+
     def barn(self, bumps):
         """A long low barn over the track with a rutted floor: held at full throttle, a vehicle bounces its driver's
         head into the roof."""
@@ -184,10 +190,11 @@ def farm(name, course, length, coins, time, checkpoints, seed, pumpkins=0, cows=
 
 
 LEVELS = {
-    # Pastures: gentle hills, a first short ditch, pumpkins and a cow to push.
-    "farm01": farm("farm01", FarmCourse().hills(16, [2.0, -1.0, 2.5, -1.5]).ditch(7).hills(16, [2.5, -2.0, 3.0, -2.0, 2.0])
+    # Pastures: gentle hills, a first short ditch, a crest with a small kicker beyond it, pumpkins and a cow to push.
+    # The kicker's climb costs fuel: a fourth can on the last stretch leaves the tank a margin.
+    "farm01": farm("farm01", FarmCourse().hills(16, [2.0, -1.0, 2.5, -1.5]).ditch(7).hills(16, [2.5, -2.0]).crest_jump().hills(16, [3.0, -2.0, 2.0])
                    .ditch(8).hills(16, [2.0, -1.5, 3.0]).ditch(10).hills(16, [-2.5, 2.0, -1.0, 2.5, -2.0]),
-                   700, 3000, 56, [230, 460], 41, pumpkins=8, cows=2, fences=4, bales=3, hens=2, fuel=[110, 220, 330]),
+                   700, 3000, 60, [230, 460], 41, pumpkins=8, cows=2, fences=4, bales=3, hens=2, fuel=[110, 220, 330, 400]),
     # The orchard: longer climbs, two ditches and more to smash.
     "farm02": farm("farm02", FarmCourse().hills(16, [2.5, -1.5, 3.5, -2.0]).ditch(8).hills(14, [3.0, 3.0, -2.5, -3.0, 3.5])
                    .ditch(9).hills(16, [2.5, -2.0, 3.5]).barn(6).hills(16, [-2.5, 3.0, -2.0]).ditch(10)

@@ -52,7 +52,8 @@ public sealed class AutoplayTests : IDisposable
     // player still takes all three stars there with the free jeep.
     public static TheoryData<string, string> HardLevels => new()
     {
-        { "glacier02", "fuel" }, { "glacier03", "fuel" }, { "glacier05", "fuel" }, { "glacier06", "crash" }, { "farm03", "crash" },
+        { "glacier02", "fuel" }, { "glacier03", "fuel" }, { "glacier05", "fuel" }, { "glacier06", "crash" }, { "farm01", "crash" },
+        { "farm03", "crash" },
     };
 
     [Theory]
