@@ -17,7 +17,7 @@ import random
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from forest import Level, SCENES, METERS_PER_UNIT, samples, terrain  # noqa: E402
+from forest import Level, SCENES, METERS_PER_UNIT, samples, terrain, write_level_file  # noqa: E402
 
 LOOK = {
     "ground": "Harbour Ground", "sky": "Harbour Sky", "sky_color": [0.62, 0.78, 0.92, 1], "trees": 0.45,
@@ -219,6 +219,32 @@ def quay(length_m, seed, features):
             keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
             h = round(r.uniform(0.6, 1.4), 2)
             keys += [(a - 11, h), (a - 3, h), (a, h), (b, h - FAR_QUAY_DROP), (b + 5, h), (b + 12, h)]
+        elif kind == "kicker":
+            # A pier climbing from the quay to a loading ramp at the channel's edge, and across the channel a
+            # lower wharf whose landing falls away along the path of a vehicle coming down. Off the lip a vehicle
+            # is a second in the air: a nose left to itself, or lifted by holding go, comes up too far and goes over.
+            rise, drop = rest
+            keys = [k for k in keys if not (a - 58 <= k[0] <= b + 30)]
+            h = round(r.uniform(0.8, 1.2), 2)
+            top = h + PIER_HEIGHT
+            lip = top + rise
+            keys += [(a - 57, h), (a - 49, h), (a - 23, top), (a - 9, top), (a - 4.5, top + rise * 0.25),
+                     (a - 1.8, top + rise * 0.65), (a, lip), (b, lip - drop)]
+            x, y = b, lip - drop
+            for dx, dy in KICKER_LANDING:
+                x, y = x + dx, y + dy
+                keys.append((round(x, 1), round(y, 2)))
+            keys.append((round(x + 9, 1), round(y, 2)))
+        elif kind == "drydock":
+            # A dry dock: a long slipway down to its floor and a steeper ramp up out of it, straight enough that a
+            # vehicle rolls the whole way down. Held at full throttle the engine holds it to its top speed and burns
+            # fuel all the way down; let roll, it is faster and saves the tank for the climb out.
+            depth = rest[0]
+            keys = [k for k in keys if not (a - 14 <= k[0] <= b + 14)]
+            h = 1.0
+            m = round(a + (b - a) * DRYDOCK_DOWN, 1)
+            keys += [(a - 12, h), (a - 4, h)] + line(a, h - 0.1, m - 6, h - depth + 0.4) + [(m, h - depth)] + \
+                line(m + 6, h - depth + 0.4, b, h - 0.1) + [(b + 4, h), (b + 12, h)]
         else:
             # Level quay edges either side of the channel.
             keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
@@ -231,7 +257,24 @@ def quay(length_m, seed, features):
     return sorted(keys)
 
 
-def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boats=None, sheds=()):
+KICKER_LANDING = [(5, -1.0), (7, -0.6), (8, -0.2)]   # (run, fall) steps of the wharf below a kicker's channel
+KICKER_GAP = 5            # units across a kicker's channel
+PIER_HEIGHT = 4.5         # how far the pier before a kicker climbs above the quay
+DRYDOCK_DOWN = 0.6        # the share of a dry dock's length that runs downhill
+DRYDOCK_CANS = (40, 30)   # units from the last fuel can to a dry dock's rim, and from its far rim to the next
+
+
+def line(x0, y0, x1, y1, every=8):
+    """Keys along a straight line, close enough that the curve through them stays straight."""
+    n = max(1, int(round((x1 - x0) / every)))
+    return [(round(x0 + (x1 - x0) * i / n, 1), round(y0 + (y1 - y0) * i / n, 2)) for i in range(n + 1)]
+
+
+def level(seed, length, coins, time, checkpoints, bridges=(), docks=(), pools=(), boats=None, sheds=(), kickers=(), drydocks=()):
+    """A level description: where each feature starts in metres along the track, its span and heights in units.
+    bridges: (from, span); docks: (from, span, lift); pools: (from, span, depth); kickers: (lip, rise, drop below the
+    lip across the channel); drydocks: (from, span, depth), with no fuel can between the rims; sheds: (from, to) in
+    metres."""
     end = length / METERS_PER_UNIT
     # A feature's edges are rounded once, here, and the ground's keys and the gaps both use them: a gap rounded on
     # its own could end before its far quay's first key, and the ground beyond would start without it (a bridge
@@ -240,17 +283,20 @@ def level(seed, length, coins, checkpoints, bridges=(), docks=(), pools=(), boat
     features = [("bridge", to_units(m), rnd(to_units(m) + bridge_span(span))) for m, span in bridges]
     features += [("dock", to_units(m), rnd(to_units(m) + span), lift) for m, span, lift in docks]
     features += [("pool", to_units(m), rnd(to_units(m) + span), depth) for m, span, depth in pools]
-    gaps = sorted((a, b) for kind, a, b, *_ in features if kind != "pool")
-    busy = [(a, b) for _, a, b, *_ in features]
+    features += [("kicker", to_units(m), rnd(to_units(m) + KICKER_GAP), rise, drop) for m, rise, drop in kickers]
+    features += [("drydock", to_units(m), rnd(to_units(m) + span), depth) for m, span, depth in drydocks]
+    gaps = sorted((a, b) for kind, a, b, *_ in features if kind not in ("pool", "drydock"))
+    # A kicker's landing counts with it: a vehicle flies over anything standing there.
+    busy = [(a - (50 if kind == "kicker" else 0), b + (20 if kind == "kicker" else 0)) for kind, a, b, *_ in features]
     plan = dict(LOOK)
     plan.update({
-        "seed": seed, "length": length, "coins": coins,
+        "seed": seed, "length": length, "coins": coins, "time": time,
         "keys": quay(length, seed, features),
         "gaps": gaps,
         "bridges": [(a, b) for kind, a, b, *_ in features if kind == "bridge"],
         "docks": [(a, b, f[0]) for kind, a, b, *f in features if kind == "dock"],
         "pools": [(a, b, f[0]) for kind, a, b, *f in features if kind == "pool"],
-        "fuel": fuel_cans(busy, end),
+        "fuel": fuel_cans(busy, end, [(a, b) for kind, a, b, *_ in features if kind == "drydock"]),
         "coin_runs": [(round(x, 1), round(x + 9, 1), 6) for x in frange(26, end - 30, 44) if not near(x, busy)]
                      + [(round(a + 0.5, 1), round(b - 0.5, 1), max(3, int((b - a) / 1.6)), 1.2) for _, a, b, *_ in features],
         "checkpoints": checkpoints,
@@ -269,13 +315,20 @@ def bridge_span(span):
     return planks * PLANK_LENGTH - 0.004
 
 
-def fuel_cans(spans, end, every=95):
+def fuel_cans(spans, end, drydocks=(), every=95):
     """A fuel can every `every` units from 100, each next one counted from where the one before stands: a can that
     would stand on a feature moves back to the quay before it, and counting on from its old place would leave a
-    longer run to the next can just where the tank works hardest (a deep pool and a jetty left 137 units)."""
+    longer run to the next can just where the tank works hardest (a deep pool and a jetty left 137 units).
+    Before a dry dock the last can stands a run-up before its rim and the next one just past its far rim: rolling
+    down saves the fuel the climb out needs, and a tank emptied holding the throttle downhill runs dry on the way up."""
     cans = []
     x = 100
     while x < end - 60:
+        for a, b in drydocks:
+            if a - DRYDOCK_CANS[0] < x < b + DRYDOCK_CANS[1]:
+                if not cans or cans[-1] < a - DRYDOCK_CANS[0] - 20:
+                    cans.append(round(a - DRYDOCK_CANS[0], 1))
+                x = b + DRYDOCK_CANS[1]
         cans.append(round(clear(x, spans), 1))
         x = cans[-1] + every
     return cans
@@ -302,23 +355,24 @@ def near(x, spans):
 
 LEVELS = {
     # The quay: a short bridge, a first pool and a jetty.
-    "harbour01": level(21, 700, 3000, [230, 460], bridges=[(150, 6)], pools=[(300, 30, 1.2)], docks=[(400, 10, 0.5)]),
+    "harbour01": level(21, 700, 3000, 52, [230, 460], bridges=[(150, 6)], pools=[(300, 30, 1.2)], docks=[(400, 10, 0.5)],
+                       kickers=[(540, 2.6, 5.0)]),
     # Two bridges, the second long enough to sag and swing under the vehicle, and a deeper pool.
-    "harbour02": level(22, 850, 3500, [280, 560], bridges=[(180, 8), (470, 9)], pools=[(330, 35, 1.6)], docks=[(620, 12, 0.8)]),
+    "harbour02": level(22, 850, 3500, 64, [280, 560], bridges=[(180, 8), (470, 9)], pools=[(330, 35, 1.6)], docks=[(620, 12, 0.8)]),
     # Docks and pools one after another.
-    "harbour03": level(23, 1000, 4000, [330, 660], bridges=[(560, 6)], pools=[(160, 30, 1.4), (760, 39, 1.8)],
-                       docks=[(300, 14, 0.8), (440, 9, 0.4)]),
+    "harbour03": level(23, 1000, 4000, 67, [330, 660], bridges=[(520, 6)], pools=[(160, 30, 1.4)],
+                       docks=[(300, 14, 0.8), (440, 9, 0.4)], drydocks=[(600, 170, 12)]),
     # Three bridges, and a long shed over the quay.
-    "harbour04": level(24, 1150, 4500, [380, 760], bridges=[(200, 6), (520, 7), (880, 5)], pools=[(340, 35, 1.6), (700, 30, 1.4)],
+    "harbour04": level(24, 1150, 4500, 86, [380, 760], bridges=[(200, 6), (520, 7), (880, 5)], pools=[(340, 35, 1.6), (700, 30, 1.4)],
                        sheds=[(590, 650)],
                        docks=[(1000, 12, 0.9)]),
     # The longest bridge and two jetties.
-    "harbour05": level(25, 1300, 5000, [430, 860], bridges=[(300, 7), (760, 6)], pools=[(180, 33, 1.6), (960, 39, 2.0)],
-                       docks=[(520, 14, 1.0), (1100, 12, 0.6)], boats=[(-6, 11), (8, 17), (-14, 23)]),
+    "harbour05": level(25, 1300, 5000, 97, [430, 860], bridges=[(300, 7), (760, 6)], pools=[(180, 33, 1.6), (960, 39, 2.0)],
+                       docks=[(520, 14, 1.0), (1100, 12, 0.6)], kickers=[(640, 2.6, 5.0)], boats=[(-6, 11), (8, 17), (-14, 23)]),
     # The harbour's last level: everything once more, longer.
-    "harbour06": level(26, 1500, 6000, [500, 1000], bridges=[(200, 6), (600, 7), (1180, 6)],
-                       pools=[(330, 35, 1.8), (860, 39, 2.0), (1320, 30, 1.4)], docks=[(460, 14, 0.9), (1020, 16, 1.1)],
-                       boats=[(-6, 11), (8, 17), (-14, 23)]),
+    "harbour06": level(26, 1500, 6000, 106, [500, 1000], bridges=[(200, 6), (600, 7), (1180, 6)],
+                       pools=[(330, 35, 1.8), (1320, 30, 1.4)], docks=[(460, 14, 0.9), (1020, 16, 1.1)],
+                       drydocks=[(650, 175, 13)], kickers=[(1100, 2.6, 5.2)], boats=[(-6, 11), (8, 17), (-14, 23)]),
 }
 
 
@@ -342,13 +396,13 @@ def stage(name, plan, start_x):
 
 STAGES = {
     # The vehicle drops onto the middle of a long bridge.
-    "BridgeStage": (level(31, 200, 1000, [60, 120], bridges=[(30, 12)]), 26),
+    "BridgeStage": (level(31, 200, 1000, 60, [60, 120], bridges=[(30, 12)]), 26),
     # The vehicle starts on the edge of a pool and rolls in.
-    "WaterStage": (level(32, 200, 1000, [60, 120], pools=[(30, 36, 1.6)]), 16),
+    "WaterStage": (level(32, 200, 1000, 60, [60, 120], pools=[(30, 36, 1.6)]), 16),
     # A dock across a channel, the vehicle on its deck.
-    "DockStage": (level(33, 200, 1000, [60, 120], docks=[(30, 14, 0.8)]), 24),
+    "DockStage": (level(33, 200, 1000, 60, [60, 120], docks=[(30, 14, 0.8)]), 24),
     # Boats rowing after the camera on the open water.
-    "BoatStage": (level(34, 200, 1000, [60, 120], boats=[(-14, 10), (10, 15), (-20, 21)]), 6),
+    "BoatStage": (level(34, 200, 1000, 60, [60, 120], boats=[(-14, 10), (10, 15), (-20, 21)]), 6),
 }
 
 
@@ -361,8 +415,10 @@ def write(name, scene):
 
 def main():
     os.makedirs(SCENES, exist_ok=True)
+    last = list(LEVELS)[-1]
     for name, plan in LEVELS.items():
         write(name, HarbourLevel(plan).build())
+        write_level_file(name, plan, "harbour", name == last)
     for name, (plan, start_x) in STAGES.items():
         write(name, stage(name, plan, start_x))
 
