@@ -19,7 +19,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from forest import Level, METERS_PER_UNIT, write  # noqa: E402
-from harbour import frange, rnd, water  # noqa: E402
+from harbour import frange, rnd, valley, water  # noqa: E402
 from harbour import write as write_scene  # noqa: E402
 
 LOOK = {
@@ -148,9 +148,7 @@ def snowfield(length_m, seed, height, features):
         elif kind == "valley":
             # A long straight run down, a short bottom and a steeper straight climb out, up to the same snow.
             depth = rest[0]
-            m = round(a + (b - a) * VALLEY_DOWN, 1)
-            keys += [(a - 12, h), (a - 4, h)] + line(a, h - 0.1, m - 6, h - depth + 0.4) + [(m, h - depth)] + \
-                    line(m + 6, h - depth + 0.4, b, h - 0.1) + [(b + 4, h), (b + 12, h)]
+            keys += valley(a, b, h, depth, VALLEY_DOWN)
         elif kind in ("pool", "frozen"):
             depth = rest[0]
             keys += [(a - 12, h), (a - 4, h), (a, h - 0.1), (a + 4, h - depth * 0.5), (a + 8, h - depth),
@@ -166,12 +164,6 @@ def snowfield(length_m, seed, height, features):
     keys += [(round(end - 14, 1), top), (round(end + 12, 1), top), (round(end + 38, 1), top),
              (round(end + 50, 1), top + 3), (round(end + 62, 1), top + 8)]
     return sorted(keys)
-
-
-def line(x0, y0, x1, y1, every=8):
-    """Keys along a straight line, close enough that the curve through them stays straight."""
-    n = max(1, int(round((x1 - x0) / every)))
-    return [(round(x0 + (x1 - x0) * i / n, 1), round(y0 + (y1 - y0) * i / n, 2)) for i in range(n + 1)]
 
 
 VALLEY_DOWN = 0.6   # the share of a valley's length that runs downhill

@@ -242,9 +242,7 @@ def quay(length_m, seed, features):
             depth = rest[0]
             keys = [k for k in keys if not (a - 14 <= k[0] <= b + 14)]
             h = 1.0
-            m = round(a + (b - a) * DRYDOCK_DOWN, 1)
-            keys += [(a - 12, h), (a - 4, h)] + line(a, h - 0.1, m - 6, h - depth + 0.4) + [(m, h - depth)] + \
-                line(m + 6, h - depth + 0.4, b, h - 0.1) + [(b + 4, h), (b + 12, h)]
+            keys += valley(a, b, h, depth, DRYDOCK_DOWN)
         else:
             # Level quay edges either side of the channel.
             keys = [k for k in keys if not (a - 12 <= k[0] <= b + 12)]
@@ -268,6 +266,15 @@ def line(x0, y0, x1, y1, every=8):
     """Keys along a straight line, close enough that the curve through them stays straight."""
     n = max(1, int(round((x1 - x0) / every)))
     return [(round(x0 + (x1 - x0) * i / n, 1), round(y0 + (y1 - y0) * i / n, 2)) for i in range(n + 1)]
+
+
+def valley(a, b, h, depth, down):
+    """Ground keys for a long straight run down from a to `down` of the way to b, a short bottom `depth` below h and
+    a steeper straight climb out to b, with level ground either side: straight enough that a vehicle rolls the whole
+    way down, which is what makes rolling it cheaper on fuel than driving it."""
+    m = round(a + (b - a) * down, 1)
+    return [(a - 12, h), (a - 4, h)] + line(a, h - 0.1, m - 6, h - depth + 0.4) + [(m, h - depth)] + \
+        line(m + 6, h - depth + 0.4, b, h - 0.1) + [(b + 4, h), (b + 12, h)]
 
 
 def level(seed, length, coins, time, checkpoints, bridges=(), docks=(), pools=(), boats=None, sheds=(), kickers=(), drydocks=()):
