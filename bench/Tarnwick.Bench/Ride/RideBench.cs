@@ -53,6 +53,9 @@ public sealed class RideBench : IBenchRunner
         // panel, the saved ride and ghost) and is reported on its own.
         long steadyBytes = 0, steadyBefore = 0, finishingFrameBytes = 0;
         int gcBefore = 0, steadyCollections = 0;
+        // How many racing frames allocated at all: tells a ride whose every frame makes a little garbage from one
+        // whose allocation is a few events (a cow knocked over, the physics library's pools growing).
+        int framesAllocating = 0;
         long physicsTicks = 0, logicTicks = 0;
         // The solver's steps over the steady frames, parts of steps counted one each: one a frame unless plank chains are at work.
         long solverStepsBefore = 0, solverStepsAfter = 0;
@@ -101,7 +104,9 @@ public sealed class RideBench : IBenchRunner
                     steadyFrames++;
                     physicsTicks += EngineLoop.Current.LastFrame.physicsTicks;
                     logicTicks += EngineLoop.Current.LastFrame.logicTicks;
-                    steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+                    var bytesSoFar = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+                    if (bytesSoFar > steadyBytes) framesAllocating++;
+                    steadyBytes = bytesSoFar;
                     steadyCollections = GC.CollectionCount(0) - gcBefore;
                     solverStepsAfter = PhysicsWorld.Existing?.solverSteps ?? solverStepsBefore;
                 }
@@ -134,6 +139,7 @@ public sealed class RideBench : IBenchRunner
             solverStepsPerFrame = Math.Round((double)(solverStepsAfter - solverStepsBefore) / Math.Max(1, steadyFrames), 3),
             bytesPerFrame = Math.Round((double)steadyBytes / Math.Max(1, steadyFrames), 1),
             steadyBytes,
+            framesAllocating,
             finishingFrameBytes,
             gen0Collections = steadyCollections,
         }));
