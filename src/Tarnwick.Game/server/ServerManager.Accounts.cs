@@ -129,9 +129,24 @@ public sealed partial class ServerManager
         callback?.Invoke(reply != null);
     }
 
-    /// <summary>Registers the push-message service and token.</summary>
-    public static void RegisterDevice(string service, string token) => Run(s => s.Post(ServerContract.RegisterDevice,
-        new JsonObject { ["msgService"] = service, ["msgToken"] = token }));
+    /// <summary>
+    /// Registers the push-message service and token once the server has answered the start: until then a new player
+    /// is a stranger to it and the registration would be refused. <paramref name="done"/> is told whether the server
+    /// took it, so a refused one can be sent again on a later run.
+    /// </summary>
+    public static void RegisterDevice(string service, string token, Action<bool>? done = null) =>
+        Run(s => s.DoRegisterDevice(service, token, done));
+
+    private IEnumerator DoRegisterDevice(string service, string token, Action<bool>? done)
+    {
+        while (!_initialized) yield return null;
+        var request = Request(ServerContract.Post, ServerContract.RegisterDevice,
+            new JsonObject { ["msgService"] = service, ["msgToken"] = token }).Send();
+        yield return request;
+        var taken = request.isValid();
+        if (!taken) LogFailure(request);
+        done?.Invoke(taken);
+    }
 
     /// <summary>Sends a report whose reply nobody reads; a failure is only logged.</summary>
     private IEnumerator Post(string path, JsonObject body)
