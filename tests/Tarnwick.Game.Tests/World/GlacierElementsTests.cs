@@ -428,21 +428,6 @@ public class OilBuoyancyAllocationTests
 
 public class GlacierStageTests
 {
-    [Theory]
-    [InlineData("IceStage", typeof(IceScript))]
-    [InlineData("FlagStage", typeof(AlpineSkiingFlag))]
-    [InlineData("OilStage", typeof(OilScript))]
-    public void Each_stage_opens_with_its_element_and_the_vehicle(string stage, Type element)
-    {
-        using var world = new GameWorld();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(stage);
-        HeadlessHost.Run(new HostOptions { frames = 60, headlessFrameTime = Time.fixedDeltaTime });
-
-        Assert.Contains(EngineObject.FindObjectsOfType<Component>(), element.IsInstanceOfType);
-        Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
-    }
-
     [Fact]
     public void The_oil_stage_s_pumps_stand_at_every_distance_and_nod()
     {

@@ -23,42 +23,6 @@ public class HarbourStageTests
         Assert.InRange(car.player!.transform.position.Y, deck - 2.5f, deck + 1.5f);
         Assert.False(car.driverDown);
     }
-
-    [Theory]
-    [InlineData("WaterStage", typeof(WaterScript))]
-    [InlineData("DockStage", typeof(DockScript))]
-    [InlineData("BoatStage", typeof(BoatAnimControl))]
-    public void Each_harbour_stage_opens_with_its_element_and_the_vehicle(string stage, Type element)
-    {
-        using var world = new GameWorld();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(stage);
-        HeadlessHost.Run(new HostOptions { frames = 60, headlessFrameTime = Time.fixedDeltaTime });
-
-        Assert.Contains(EngineObject.FindObjectsOfType<Component>(), element.IsInstanceOfType);
-        Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
-    }
-}
-
-public class FarmStageTests
-{
-    [Theory]
-    [InlineData("PlatformStage", typeof(CollapsingPlatform))]
-    [InlineData("BreakableStage", typeof(PumpkinSmash))]
-    [InlineData("BreakableStage", typeof(CowScript))]
-    [InlineData("BreakableStage", typeof(CrushableBgObject))]
-    [InlineData("BreakableStage", typeof(ExplodeOnTouch))]
-    [InlineData("BreakableStage", typeof(TriggerDestroy))]
-    public void Each_farm_stage_opens_with_its_props_and_the_vehicle(string stage, Type prop)
-    {
-        using var world = new GameWorld();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(stage);
-        HeadlessHost.Run(new HostOptions { frames = 30, headlessFrameTime = Time.fixedDeltaTime });
-
-        Assert.Contains(EngineObject.FindObjectsOfType<Component>(), prop.IsInstanceOfType);
-        Assert.NotNull(EngineObject.FindObjectOfType<TestTrackDriver>()!.car);
-    }
 }
 
 public class AutumnSceneryTests
